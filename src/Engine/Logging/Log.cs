@@ -1,0 +1,54 @@
+using System.Diagnostics;
+
+namespace Ironmerge.Engine.Logging;
+
+/// <summary>
+/// The engine's debug log. Subscribers get every entry with its stack; the window build
+/// also echoes to the console. A subscriber that throws is dropped from that entry only.
+/// </summary>
+public static class Log
+{
+    public delegate void Handler(LogType type, string message, string stack);
+
+    private static readonly object s_gate = new();
+    private static Handler[] s_handlers = [];
+
+    /// <summary>Echo entries to standard error (on in the window build, off in tests).</summary>
+    public static bool ConsoleOutput { get; set; }
+
+    /// <summary>Capture a stack trace for info and warning entries too (errors always carry one).</summary>
+    public static bool StackForAll { get; set; }
+
+    public static void Subscribe(Handler handler)
+    {
+        lock (s_gate) s_handlers = [.. s_handlers, handler];
+    }
+
+    public static void Unsubscribe(Handler handler)
+    {
+        lock (s_gate) s_handlers = Array.FindAll(s_handlers, h => h != handler);
+    }
+
+    public static void Info(string message) => Write(LogType.Info, message, null);
+
+    public static void Warning(string message) => Write(LogType.Warning, message, null);
+
+    public static void Error(string message) => Write(LogType.Error, message, null);
+
+    public static void Exception(Exception exception) =>
+        Write(LogType.Exception, exception.GetType().FullName + ": " + exception.Message, exception.StackTrace ?? "");
+
+    private static void Write(LogType type, string message, string? stack)
+    {
+        var handlers = s_handlers;
+        if (handlers.Length == 0 && !ConsoleOutput) return;
+        stack ??= type >= LogType.Error || StackForAll ? new StackTrace(2, false).ToString() : "";
+        if (ConsoleOutput)
+            Console.Error.WriteLine($"[{type}] {message}");
+        foreach (var h in handlers)
+        {
+            try { h(type, message, stack); }
+            catch (Exception) { /* a broken subscriber must not break the caller */ }
+        }
+    }
+}

@@ -1,0 +1,9 @@
+namespace Ironmerge.Engine.Logging;
+
+public enum LogType
+{
+    Info,
+    Warning,
+    Error,
+    Exception,
+}
