@@ -1,0 +1,190 @@
+using Ironmerge.Engine.Logging;
+using Ironmerge.Engine.Objects;
+
+namespace Ironmerge.Engine.Assets;
+
+/// <summary>
+/// Read-only assets by path. Paths are relative and extension-less ("Data/binary/unitdef") and map to files
+/// under <see cref="Root"/>; templates are registered in code under their path. Background loads deliver
+/// exactly one completion on the main thread in a later frame, with null on a miss.
+/// </summary>
+public sealed class AssetCatalog : IDisposable
+{
+    private const long MaxFileBytes = 64L * 1024 * 1024;
+
+    private readonly World _world;
+    private readonly Dictionary<string, Template> _templates = new(StringComparer.Ordinal);
+    private readonly Dictionary<Type, Func<byte[], string, object?>> _decoders = [];
+    private readonly Dictionary<(string, Type), object> _cache = [];
+    private readonly Dictionary<string, string?> _resolved = new(StringComparer.Ordinal);
+    private int _pending;
+
+    internal AssetCatalog(World world, string? root)
+    {
+        _world = world;
+        Root = root ?? Path.Combine(AppContext.BaseDirectory, "assets");
+    }
+
+    public string Root { get; set; }
+
+    /// <summary>
+    /// Reads background loads at once and still delivers them on the next frame: the headless host uses this so
+    /// tests are deterministic.
+    /// </summary>
+    public bool ReadInForeground { get; set; }
+
+    /// <summary>Background loads whose completion has not run yet.</summary>
+    public int PendingLoads => Volatile.Read(ref _pending);
+
+    public void RegisterTemplate(string path, Func<GameObject> build) => _templates[path] = new Template(path, build);
+
+    public bool HasTemplate(string path) => _templates.ContainsKey(path);
+
+    public Template? GetTemplate(string path) => _templates.GetValueOrDefault(path);
+
+    public GameObject? Instantiate(string path, Transform? parent = null) => GetTemplate(path)?.Instantiate(parent);
+
+    /// <summary>How an asset of type T is made from a file's bytes (textures, audio clips, ...).</summary>
+    public void RegisterDecoder<T>(Func<byte[], string, T?> decode) where T : class =>
+        _decoders[typeof(T)] = (bytes, path) => decode(bytes, path);
+
+    /// <summary>The full file path of an asset path, or null when there is none (or the path is unsafe).</summary>
+    public string? ResolveFile(string path)
+    {
+        if (_resolved.TryGetValue(path, out var hit)) return hit;
+        string? found = null;
+        if (IsSafe(path))
+        {
+            var full = Path.Combine(Root, path);
+            if (File.Exists(full)) found = full;
+            else
+            {
+                var dir = Path.GetDirectoryName(full);
+                var name = Path.GetFileName(full);
+                if (dir != null && Directory.Exists(dir) && name.Length > 0)
+                {
+                    foreach (var f in Directory.EnumerateFiles(dir, name + ".*"))
+                    {
+                        found = f;
+                        break;
+                    }
+                }
+            }
+        }
+        lock (_resolved) _resolved[path] = found;
+        return found;
+    }
+
+    public bool Exists(string path) => _templates.ContainsKey(path) || ResolveFile(path) != null;
+
+    public byte[]? LoadBytes(string path)
+    {
+        var file = ResolveFile(path);
+        if (file == null) return null;
+        try
+        {
+            var info = new FileInfo(file);
+            if (info.Length > MaxFileBytes)
+            {
+                Log.Warning($"Asset too large: {path}");
+                return null;
+            }
+            return File.ReadAllBytes(file);
+        }
+        catch (IOException e) { Log.Warning($"Asset unreadable: {path}: {e.Message}"); }
+        catch (UnauthorizedAccessException e) { Log.Warning($"Asset unreadable: {path}: {e.Message}"); }
+        return null;
+    }
+
+    public string? LoadText(string path)
+    {
+        var bytes = LoadBytes(path);
+        if (bytes == null) return null;
+        using var reader = new StreamReader(new MemoryStream(bytes), detectEncodingFromByteOrderMarks: true);
+        return reader.ReadToEnd();
+    }
+
+    /// <summary>Loads at once: bytes, text, a template, or any type with a registered decoder. Null on a miss.</summary>
+    public T? Load<T>(string path) where T : class
+    {
+        if (typeof(T) == typeof(Template)) return GetTemplate(path) as T;
+        if (_cache.TryGetValue((path, typeof(T)), out var cached)) return (T)cached;
+        var bytes = LoadBytes(path);
+        return bytes == null ? null : Decode<T>(path, bytes);
+    }
+
+    /// <summary>Loads in the background; <paramref name="completion"/> runs once on the main thread, null on a miss.</summary>
+    public void LoadAsync<T>(string path, Action<T?> completion) where T : class
+    {
+        Interlocked.Increment(ref _pending);
+        if (typeof(T) == typeof(Template) || _cache.ContainsKey((path, typeof(T))))
+        {
+            var now = Load<T>(path);
+            _world.Post(() => Complete(completion, now));
+            return;
+        }
+        if (ReadInForeground)
+        {
+            var bytes = LoadBytes(path);
+            _world.Post(() => Complete(completion, bytes == null ? null : Decode<T>(path, bytes)));
+            return;
+        }
+        Task.Run(() =>
+        {
+            byte[]? bytes = null;
+            try { bytes = LoadBytes(path); }
+            catch (Exception e) { Log.Exception(e); }
+            _world.Post(() => Complete(completion, bytes == null ? null : Decode<T>(path, bytes)));
+        });
+    }
+
+    public void LoadBytesAsync(string path, Action<byte[]?> completion) => LoadAsync(path, completion);
+
+    /// <summary>Forgets decoded assets that nothing asks for any more (the next load decodes again).</summary>
+    public void UnloadUnused() => _cache.Clear();
+
+    private void Complete<T>(Action<T?> completion, T? value) where T : class
+    {
+        Interlocked.Decrement(ref _pending);
+        completion(value);
+    }
+
+    private T? Decode<T>(string path, byte[] bytes) where T : class
+    {
+        object? value;
+        if (typeof(T) == typeof(byte[])) return bytes as T;
+        if (typeof(T) == typeof(string))
+        {
+            using var reader = new StreamReader(new MemoryStream(bytes), detectEncodingFromByteOrderMarks: true);
+            return reader.ReadToEnd() as T;
+        }
+        if (!_decoders.TryGetValue(typeof(T), out var decode))
+        {
+            Log.Warning($"No decoder for {typeof(T).Name}: {path}");
+            return null;
+        }
+        try { value = decode(bytes, path); }
+        catch (Exception e)
+        {
+            Log.Warning($"Asset could not be decoded: {path}: {e.Message}");
+            return null;
+        }
+        if (value != null) _cache[(path, typeof(T))] = value;
+        return value as T;
+    }
+
+    private static bool IsSafe(string path)
+    {
+        if (string.IsNullOrEmpty(path) || Path.IsPathRooted(path) || path.Contains('\0')) return false;
+        foreach (var part in path.Split('/', '\\'))
+            if (part == "..") return false;
+        return true;
+    }
+
+    public void Dispose()
+    {
+        foreach (var v in _cache.Values)
+            if (v is IDisposable d) d.Dispose();
+        _cache.Clear();
+    }
+}

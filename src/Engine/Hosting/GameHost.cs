@@ -1,0 +1,54 @@
+using Ironmerge.Engine.Input;
+using Ironmerge.Engine.Objects;
+
+namespace Ironmerge.Engine.Hosting;
+
+/// <summary>
+/// Runs a world frame by frame. Both hosts step the same frame, in this order:
+/// <list type="number">
+/// <item>clocks advance (game time by the time scale, real time by the frame's length);</item>
+/// <item>input is polled and dispatched (<see cref="FramePhase.Input"/>: the UI event camera);</item>
+/// <item>fixed steps: FixedUpdate, then physics and trigger contacts (<see cref="FramePhase.FixedStep"/>);</item>
+/// <item>background-load and scene-load completions (<see cref="FramePhase.BeforeUpdate"/>);</item>
+/// <item>Start of newly active behaviours, then Update;</item>
+/// <item>routines resume (next frame, game and real seconds, custom waits);</item>
+/// <item>clip sampling and clip events (<see cref="FramePhase.Animation"/>);</item>
+/// <item>LateUpdate;</item>
+/// <item>drawing (<see cref="FramePhase.Render"/>), then overlays (<see cref="FramePhase.PostRender"/>);</item>
+/// <item>end-of-frame routine waits, then <see cref="FramePhase.EndOfFrame"/>.</item>
+/// </list>
+/// </summary>
+public abstract class GameHost : IDisposable
+{
+    private readonly Action _poll;
+
+    protected GameHost(World world, IInputSource input)
+    {
+        World = world;
+        InputSource = input;
+        _poll = () => InputSource.Poll(World.Input);
+    }
+
+    public World World { get; }
+
+    public IInputSource InputSource { get; }
+
+    public ScreenMetrics Screen { get; } = new();
+
+    /// <summary>The host in use; engine systems that draw or play sound read their backends from it.</summary>
+    public static GameHost? Current { get; private set; }
+
+    /// <summary>True for the window host: engine systems draw and play sound only then.</summary>
+    public abstract bool HasWindow { get; }
+
+    protected void MakeCurrent() => Current = this;
+
+    protected void RunFrame(float realDelta) => World.RunFrame(realDelta, _poll);
+
+    public virtual void Dispose()
+    {
+        World.Dispose();
+        if (Current == this) Current = null;
+        GC.SuppressFinalize(this);
+    }
+}

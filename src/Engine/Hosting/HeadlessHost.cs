@@ -1,0 +1,74 @@
+using Ironmerge.Engine.Input;
+using Ironmerge.Engine.Objects;
+using Ironmerge.Engine.Time;
+
+namespace Ironmerge.Engine.Hosting;
+
+/// <summary>
+/// Runs a world without a window or native library: the test steps frames with a chosen length, owns the
+/// clocks (game, real, wall) and feeds synthetic touches and keys. Days and hours pass by moving the clocks.
+/// </summary>
+public sealed class HeadlessHost : GameHost
+{
+    public const float DefaultDelta = 1f / 60f;
+
+    public HeadlessHost(string? assetRoot = null, DateTime? wallStart = null)
+        : this(new FakeWallClock(wallStart), new FakeMonotonicClock(), assetRoot)
+    {
+    }
+
+    private HeadlessHost(FakeWallClock wall, FakeMonotonicClock monotonic, string? assetRoot)
+        : base(new World(wall, monotonic, assetRoot), new HeadlessInput())
+    {
+        Wall = wall;
+        Monotonic = monotonic;
+        World.Assets.ReadInForeground = true;
+        MakeCurrent();
+    }
+
+    public override bool HasWindow => false;
+
+    public FakeWallClock Wall { get; }
+
+    public FakeMonotonicClock Monotonic { get; }
+
+    public HeadlessInput Input => (HeadlessInput)InputSource;
+
+    /// <summary>One frame of <paramref name="delta"/> real seconds (the wall and monotonic clocks move with it).</summary>
+    public void Step(float delta = DefaultDelta)
+    {
+        Monotonic.Advance(delta);
+        Wall.Advance(TimeSpan.FromSeconds(delta));
+        RunFrame(delta);
+    }
+
+    public void Step(int frames, float delta = DefaultDelta)
+    {
+        for (var i = 0; i < frames; i++) Step(delta);
+    }
+
+    /// <summary>Steps until the condition holds; returns false if it still does not after maxFrames.</summary>
+    public bool StepUntil(Func<bool> condition, int maxFrames = 600, float delta = DefaultDelta)
+    {
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return true;
+            Step(delta);
+        }
+        return condition();
+    }
+
+    /// <summary>
+    /// The application goes to the background for a while: pause, the wall and monotonic clocks move on
+    /// without frames, then resume.
+    /// </summary>
+    public void SpendInBackground(TimeSpan away)
+    {
+        World.NotifyFocus(false);
+        World.NotifyPause(true);
+        Wall.Advance(away);
+        Monotonic.Advance(away.TotalSeconds);
+        World.NotifyPause(false);
+        World.NotifyFocus(true);
+    }
+}

@@ -1,0 +1,9 @@
+namespace Ironmerge.Engine.Input;
+
+public enum TouchPhase
+{
+    Began,
+    Moved,
+    Stationary,
+    Ended,
+}

@@ -1,0 +1,440 @@
+using System.Collections.Concurrent;
+using Ironmerge.Engine.Assets;
+using Ironmerge.Engine.Input;
+using Ironmerge.Engine.Logging;
+using Ironmerge.Engine.Routines;
+using Ironmerge.Engine.Scenes;
+using Ironmerge.Engine.Time;
+
+namespace Ironmerge.Engine.Objects;
+
+/// <summary>
+/// Everything one running game holds: the object tree, the clocks, routines, scenes, assets and input.
+/// A host creates it and makes it <see cref="Current"/>; game code reaches it through that.
+/// </summary>
+public sealed class World : IDisposable
+{
+    private static World? s_current;
+
+    private readonly List<GameObject> _roots = [];
+    private readonly BehaviourList _update = new(static (b, i) => b.UpdateSlot = i);
+    private readonly BehaviourList _fixed = new(static (b, i) => b.FixedSlot = i);
+    private readonly BehaviourList _late = new(static (b, i) => b.LateSlot = i);
+    private readonly BehaviourList _events = new(static (b, i) => b.EventSlot = i);
+    private readonly List<Behaviour> _startQueue = [];
+    private readonly ConcurrentQueue<Action> _mainThread = new();
+    private readonly List<Action<World>>[] _systems;
+    private double _fixedAccumulator;
+
+    public World(IWallClock? wall = null, IMonotonicClock? monotonic = null, string? assetRoot = null)
+    {
+        _systems = new List<Action<World>>[Enum.GetValues<FramePhase>().Length];
+        for (var i = 0; i < _systems.Length; i++) _systems[i] = [];
+        Clock = new GameClock(wall ?? new SystemWallClock(), monotonic ?? new StopwatchClock());
+        Routines = new RoutineScheduler(this);
+        Input = new InputState();
+        Assets = new AssetCatalog(this, assetRoot);
+        Scenes = new SceneDirector(this);
+        MainThreadId = Environment.CurrentManagedThreadId;
+        s_current = this;
+    }
+
+    /// <summary>The world the running host steps. Game code never holds two.</summary>
+    public static World Current => s_current ?? throw new InvalidOperationException("No world is running: create a host first.");
+
+    public static bool HasCurrent => s_current != null;
+
+    public GameClock Clock { get; }
+
+    public RoutineScheduler Routines { get; }
+
+    public InputState Input { get; }
+
+    public AssetCatalog Assets { get; }
+
+    public SceneDirector Scenes { get; }
+
+    public int MainThreadId { get; }
+
+    public bool IsQuitRequested { get; private set; }
+
+    /// <summary>True between a pause notice and the matching resume.</summary>
+    public bool IsPaused { get; private set; }
+
+    public IReadOnlyList<GameObject> Roots => _roots;
+
+    /// <summary>Raised (after the behaviours' hooks) when the application pauses or resumes.</summary>
+    public event Action<bool>? ApplicationPaused;
+
+    public event Action<bool>? FocusChanged;
+
+    public event Action? QuitRequested;
+
+    public event Action? LowMemory;
+
+    /// <summary>Hooks an engine system into a phase of every frame.</summary>
+    public void AddSystem(FramePhase phase, Action<World> step) => _systems[(int)phase].Add(step);
+
+    public void RemoveSystem(FramePhase phase, Action<World> step) => _systems[(int)phase].Remove(step);
+
+    /// <summary>Runs an action on the main thread at the start of the next frame's update (safe from any thread).</summary>
+    public void Post(Action action) => _mainThread.Enqueue(action);
+
+    public void RequestQuit()
+    {
+        if (IsQuitRequested) return;
+        IsQuitRequested = true;
+        ForEachEventReceiver(static b => b.OnApplicationQuit());
+        SafeInvoke(QuitRequested);
+    }
+
+    public void NotifyPause(bool paused)
+    {
+        if (IsPaused == paused) return;
+        IsPaused = paused;
+        ForEachEventReceiver(b => b.OnApplicationPause(paused));
+        try { ApplicationPaused?.Invoke(paused); }
+        catch (Exception e) { Log.Exception(e); }
+    }
+
+    public void NotifyFocus(bool focus)
+    {
+        ForEachEventReceiver(b => b.OnApplicationFocus(focus));
+        try { FocusChanged?.Invoke(focus); }
+        catch (Exception e) { Log.Exception(e); }
+    }
+
+    public void NotifyLowMemory() => SafeInvoke(LowMemory);
+
+    public GameObject? FindByName(string name)
+    {
+        foreach (var r in _roots)
+        {
+            if (!r.ActiveInHierarchy) continue;
+            if (r.Name == name) return r;
+            var hit = FindActive(r.Transform, name);
+            if (hit != null) return hit;
+        }
+        return null;
+    }
+
+    public T? FindObjectOfType<T>() where T : class
+    {
+        foreach (var r in _roots)
+        {
+            var hit = r.GetComponentInChildren<T>();
+            if (hit != null) return hit;
+        }
+        return null;
+    }
+
+    /// <summary>One frame, in the documented order. Hosts call it; nothing else should.</summary>
+    internal void RunFrame(float realDelta, Action? pollInput)
+    {
+        Clock.BeginFrame(realDelta);
+
+        pollInput?.Invoke();
+        RunSystems(FramePhase.Input);
+
+        RunFixedSteps();
+
+        DrainMainThread();
+        RunSystems(FramePhase.BeforeUpdate);
+
+        RunStarts();
+        var n = _update.Count;
+        for (var i = 0; i < n; i++)
+        {
+            var b = _update[i];
+            if (b == null || !b.Started) continue;
+            try { b.Update(); }
+            catch (Exception e) { Log.Exception(e); }
+        }
+
+        Routines.ResumeFrame();
+        RunSystems(FramePhase.Animation);
+
+        n = _late.Count;
+        for (var i = 0; i < n; i++)
+        {
+            var b = _late[i];
+            if (b == null || !b.Started) continue;
+            try { b.LateUpdate(); }
+            catch (Exception e) { Log.Exception(e); }
+        }
+
+        RunSystems(FramePhase.Render);
+        RunSystems(FramePhase.PostRender);
+        Routines.ResumeEndOfFrame();
+        RunSystems(FramePhase.EndOfFrame);
+        Input.EndFrame();
+
+        _update.Compact();
+        _fixed.Compact();
+        _late.Compact();
+        _events.Compact();
+        Routines.Compact();
+    }
+
+    private void RunFixedSteps()
+    {
+        _fixedAccumulator += Clock.DeltaTime;
+        var step = Clock.FixedDeltaTime;
+        // A long hitch runs a bounded number of steps instead of freezing the frame catching up.
+        var budget = 8;
+        while (_fixedAccumulator + 1e-7 >= step && budget-- > 0)
+        {
+            _fixedAccumulator -= step;
+            Clock.FixedTime += step;
+            var n = _fixed.Count;
+            for (var i = 0; i < n; i++)
+            {
+                var b = _fixed[i];
+                if (b == null || !b.Started) continue;
+                try { b.FixedUpdate(); }
+                catch (Exception e) { Log.Exception(e); }
+            }
+            RunSystems(FramePhase.FixedStep);
+        }
+        if (budget < 0) _fixedAccumulator = 0;
+    }
+
+    private void RunStarts()
+    {
+        // Start runs once, on the first frame the behaviour is active and enabled, before its first Update.
+        for (var i = 0; i < _startQueue.Count; i++)
+        {
+            var b = _startQueue[i];
+            if (!b.IsAlive) continue;
+            if (!b.InEnabledState) continue;
+            b.StartQueued = false;
+            b.Started = true;
+            try { b.Start(); }
+            catch (Exception e) { Log.Exception(e); }
+        }
+        var keep = 0;
+        for (var i = 0; i < _startQueue.Count; i++)
+        {
+            var b = _startQueue[i];
+            if (b.IsAlive && b.StartQueued) _startQueue[keep++] = b;
+        }
+        _startQueue.RemoveRange(keep, _startQueue.Count - keep);
+    }
+
+    private void DrainMainThread()
+    {
+        var n = _mainThread.Count;
+        while (n-- > 0 && _mainThread.TryDequeue(out var action))
+        {
+            try { action(); }
+            catch (Exception e) { Log.Exception(e); }
+        }
+    }
+
+    private void RunSystems(FramePhase phase)
+    {
+        var list = _systems[(int)phase];
+        for (var i = 0; i < list.Count; i++)
+        {
+            try { list[i](this); }
+            catch (Exception e) { Log.Exception(e); }
+        }
+    }
+
+    // ---- tree and lifecycle bookkeeping ----
+
+    internal void AddRoot(GameObject go) => _roots.Add(go);
+
+    internal int RootIndex(GameObject go) => _roots.IndexOf(go);
+
+    internal void OnReparented(GameObject go, bool wasActive)
+    {
+        if (go.Transform.Parent == null)
+        {
+            if (!_roots.Contains(go)) _roots.Add(go);
+        }
+        else
+        {
+            _roots.Remove(go);
+        }
+        var nowActive = go.ActiveSelf && (go.Transform.Parent?.GameObject.ActiveInHierarchy ?? true);
+        if (nowActive != wasActive) RefreshActive(go);
+    }
+
+    internal void OnBehaviourAdded(Behaviour b)
+    {
+        b.Hooks = BehaviourHooks.For(b.GetType());
+        if (b.Hooks.ApplicationEvents) _events.Add(b);
+        if (!b.GameObject.ActiveInHierarchy) return;
+        Awaken(b);
+        RefreshEnabled(b);
+    }
+
+    private static void Awaken(Behaviour b)
+    {
+        if (b.Awoken) return;
+        b.Awoken = true;
+        try { b.Awake(); }
+        catch (Exception e) { Log.Exception(e); }
+    }
+
+    internal void RefreshActive(GameObject go)
+    {
+        var parentActive = go.Transform.Parent?.GameObject.ActiveInHierarchy ?? true;
+        ApplyActive(go, parentActive && go.ActiveSelf);
+    }
+
+    private void ApplyActive(GameObject go, bool active)
+    {
+        if (go.ActiveInHierarchy != active)
+        {
+            go.ActiveInHierarchy = active;
+            var comps = go.Components;
+            for (var i = 0; i < comps.Count; i++)
+            {
+                if (comps[i] is not Behaviour b || !b.IsAlive) continue;
+                if (active) Awaken(b);
+                else if (b.RoutineCount > 0) Routines.StopAll(b);
+                if (!b.IsAlive || !go.IsAlive) return;
+                RefreshEnabled(b);
+            }
+        }
+        var children = go.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var c = children[i].GameObject;
+            ApplyActive(c, active && c.ActiveSelf);
+        }
+    }
+
+    internal void RefreshEnabled(Behaviour b)
+    {
+        var should = b.IsAlive && b.Enabled && b.GameObject.ActiveInHierarchy;
+        if (should == b.InEnabledState) return;
+        b.InEnabledState = should;
+        if (should)
+        {
+            if (!b.Awoken) Awaken(b);
+            if (b.Hooks.Update) _update.Add(b);
+            if (b.Hooks.FixedUpdate) _fixed.Add(b);
+            if (b.Hooks.LateUpdate) _late.Add(b);
+            if (!b.Started && !b.StartQueued)
+            {
+                if (b.Hooks.Start) { b.StartQueued = true; _startQueue.Add(b); }
+                else b.Started = true;
+            }
+            try { b.OnEnable(); }
+            catch (Exception e) { Log.Exception(e); }
+        }
+        else
+        {
+            b.InEnabledState = true;
+            Disable(b);
+        }
+    }
+
+    private void Disable(Behaviour b)
+    {
+        b.InEnabledState = false;
+        _update.RemoveAt(b.UpdateSlot);
+        _fixed.RemoveAt(b.FixedSlot);
+        _late.RemoveAt(b.LateSlot);
+        try { b.OnDisable(); }
+        catch (Exception e) { Log.Exception(e); }
+    }
+
+    internal void DestroyObject(GameObject go)
+    {
+        if (go.ActiveInHierarchy) ApplyActive(go, false);
+        DestroyTree(go);
+        go.Transform.DetachForDestroy();
+        _roots.Remove(go);
+    }
+
+    private void DestroyTree(GameObject go)
+    {
+        if (!go.IsAlive) return;
+        go.MarkDead();
+        var children = go.Transform.Children;
+        for (var i = children.Count - 1; i >= 0; i--) DestroyTree(children[i].GameObject);
+        var comps = go.Components;
+        for (var i = 0; i < comps.Count; i++) KillComponent(comps[i]);
+        go.Transform.ClearChildrenForDestroy();
+    }
+
+    internal void DestroyComponent(Component c)
+    {
+        if (c is Behaviour b && b.InEnabledState) Disable(b);
+        KillComponent(c);
+        c.GameObject.RemoveComponentEntry(c);
+    }
+
+    private void KillComponent(Component c)
+    {
+        if (!c.IsAlive) return;
+        if (c is Behaviour b)
+        {
+            if (b.RoutineCount > 0) Routines.StopAll(b);
+            _update.RemoveAt(b.UpdateSlot);
+            _fixed.RemoveAt(b.FixedSlot);
+            _late.RemoveAt(b.LateSlot);
+            _events.RemoveAt(b.EventSlot);
+            b.InEnabledState = false;
+            if (b.Awoken)
+            {
+                try { b.OnDestroy(); }
+                catch (Exception e) { Log.Exception(e); }
+            }
+        }
+        c.MarkDead();
+    }
+
+    /// <summary>Destroys every root not marked to survive a scene switch.</summary>
+    internal void DestroySceneObjects()
+    {
+        for (var i = _roots.Count - 1; i >= 0; i--)
+        {
+            if (i >= _roots.Count) continue;
+            var r = _roots[i];
+            if (!r.SurvivesSceneSwitch) DestroyObject(r);
+        }
+    }
+
+    private void ForEachEventReceiver(Action<Behaviour> call)
+    {
+        var n = _events.Count;
+        for (var i = 0; i < n; i++)
+        {
+            var b = _events[i];
+            if (b == null || !b.IsAlive || !b.Awoken) continue;
+            try { call(b); }
+            catch (Exception e) { Log.Exception(e); }
+        }
+    }
+
+    private static GameObject? FindActive(Transform t, string name)
+    {
+        foreach (var c in t.Children)
+        {
+            if (!c.GameObject.ActiveInHierarchy) continue;
+            if (c.GameObject.Name == name) return c.GameObject;
+            var hit = FindActive(c, name);
+            if (hit != null) return hit;
+        }
+        return null;
+    }
+
+    private static void SafeInvoke(Action? a)
+    {
+        try { a?.Invoke(); }
+        catch (Exception e) { Log.Exception(e); }
+    }
+
+    public void Dispose()
+    {
+        for (var i = _roots.Count - 1; i >= 0; i--)
+            if (i < _roots.Count) DestroyObject(_roots[i]);
+        Assets.Dispose();
+        if (s_current == this) s_current = null;
+    }
+}

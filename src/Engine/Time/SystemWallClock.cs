@@ -1,0 +1,8 @@
+namespace Ironmerge.Engine.Time;
+
+public sealed class SystemWallClock : IWallClock
+{
+    public DateTime Now => DateTime.Now;
+
+    public DateTime UtcNow => DateTime.UtcNow;
+}
