@@ -1,0 +1,220 @@
+using Ironmerge.Engine.Logging;
+using Microsoft.Data.Sqlite;
+
+namespace Ironmerge.Engine.Storage;
+
+/// <summary>
+/// The preferences store: one SQLite file. Every entry is read into memory when the store opens; writes and
+/// deletes change the memory at once and reach the file only with <see cref="Flush"/>, all in one transaction.
+/// Main thread only. Dispose drops whatever was not flushed.
+/// </summary>
+public sealed class PreferencesStore : IPreferences, IDisposable
+{
+    public const string DefaultFileName = "prefs.db";
+
+    // SQLite codes for a file that is not a database or is damaged beyond reading.
+    private const int SqliteCorrupt = 11;
+    private const int SqliteNotADatabase = 26;
+
+    private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
+    // Changes since the last good flush: a value to write, or null for a delete.
+    private readonly Dictionary<string, object?> _pending = new(StringComparer.Ordinal);
+    private bool _pendingDeleteAll;
+    private SqliteConnection? _connection;
+
+    /// <summary>Opens (or creates) the store at <paramref name="path"/>. A file that is not a readable
+    /// database is moved aside (kept for recovery, never deleted) and a fresh store is started.</summary>
+    public PreferencesStore(string path)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        Path = System.IO.Path.GetFullPath(path);
+        Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
+        try
+        {
+            Open();
+        }
+        catch (SqliteException e) when (e.SqliteErrorCode is SqliteCorrupt or SqliteNotADatabase)
+        {
+            CloseConnection();
+            var aside = MoveAside();
+            Log.Error($"Preferences file {Path} could not be read ({e.Message}); kept as {aside}, starting empty.");
+            _values.Clear();
+            Open();
+        }
+    }
+
+    /// <summary>Opens the store in the player's data folder.</summary>
+    public static PreferencesStore OpenDefault() => new(DataFolder.PathOf(DefaultFileName));
+
+    public string Path { get; }
+
+    /// <summary>True while some change has not yet been flushed.</summary>
+    public bool HasPendingChanges => _pendingDeleteAll || _pending.Count > 0;
+
+    public bool HasKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return _values.ContainsKey(key);
+    }
+
+    /// <summary>The integer under <paramref name="key"/>; the default when it is missing or holds a text.</summary>
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return _values.TryGetValue(key, out var v) && v is long n && n is >= int.MinValue and <= int.MaxValue
+            ? (int)n
+            : defaultValue;
+    }
+
+    public void SetInt(string key, int value) => Set(key, (long)value);
+
+    /// <summary>The text under <paramref name="key"/>; the default when it is missing or holds an integer.</summary>
+    public string GetString(string key, string defaultValue = "")
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return _values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
+    }
+
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        Set(key, value);
+    }
+
+    public void DeleteKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        _values.Remove(key);
+        if (_pendingDeleteAll) _pending.Remove(key); // the file's copy goes with the pending delete-all
+        else _pending[key] = null;
+    }
+
+    public void DeleteAll()
+    {
+        _values.Clear();
+        _pending.Clear();
+        _pendingDeleteAll = true;
+    }
+
+    public bool Flush()
+    {
+        if (!HasPendingChanges) return true;
+        if (_connection is null)
+        {
+            Log.Warning($"Preferences flush after the store was closed: {Path}");
+            return false;
+        }
+        SqliteTransaction? tx = null;
+        try
+        {
+            tx = _connection.BeginTransaction();
+            if (_pendingDeleteAll) Execute(tx, "DELETE FROM prefs");
+            using var upsert = Command(tx,
+                "INSERT INTO prefs (key, value) VALUES ($key, $value) " +
+                "ON CONFLICT (key) DO UPDATE SET value = excluded.value");
+            var upsertKey = upsert.Parameters.Add("$key", SqliteType.Text);
+            var upsertValue = upsert.Parameters.Add("$value", SqliteType.Text);
+            using var delete = Command(tx, "DELETE FROM prefs WHERE key = $key");
+            var deleteKey = delete.Parameters.Add("$key", SqliteType.Text);
+            foreach (var (key, value) in _pending)
+            {
+                if (value is null)
+                {
+                    deleteKey.Value = key;
+                    delete.ExecuteNonQuery();
+                }
+                else
+                {
+                    upsertKey.Value = key;
+                    upsertValue.SqliteType = value is long ? SqliteType.Integer : SqliteType.Text;
+                    upsertValue.Value = value;
+                    upsert.ExecuteNonQuery();
+                }
+            }
+            tx.Commit();
+        }
+        catch (Exception e) when (e is SqliteException or InvalidOperationException or IOException)
+        {
+            try { tx?.Rollback(); }
+            catch (Exception) { /* the connection already rolled back */ }
+            Log.Warning($"Preferences flush failed, changes kept for the next flush: {e.Message}");
+            return false;
+        }
+        finally
+        {
+            tx?.Dispose();
+        }
+        _pending.Clear();
+        _pendingDeleteAll = false;
+        return true;
+    }
+
+    /// <summary>Closes the file. Changes that were not flushed are dropped.</summary>
+    public void Dispose() => CloseConnection();
+
+    private void Set(string key, object value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        _values[key] = value;
+        _pending[key] = value;
+    }
+
+    private void Open()
+    {
+        var builder = new SqliteConnectionStringBuilder
+        {
+            DataSource = Path,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            // A pooled connection would keep the file open after Dispose.
+            Pooling = false,
+            // Another process holding the file must not stall the game for long.
+            DefaultTimeout = 3,
+        };
+        _connection = new SqliteConnection(builder.ToString());
+        _connection.Open();
+        // WAL with FULL sync: a commit that returned is on the disk, a torn one is rolled back on the next open.
+        Execute(null, "PRAGMA journal_mode = WAL");
+        Execute(null, "PRAGMA synchronous = FULL");
+        Execute(null, "CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, value) WITHOUT ROWID");
+        using var select = Command(null, "SELECT key, value FROM prefs");
+        using var reader = select.ExecuteReader();
+        while (reader.Read())
+        {
+            var value = reader.GetValue(1);
+            if (value is long or string) _values[reader.GetString(0)] = value;
+        }
+    }
+
+    private void CloseConnection()
+    {
+        _connection?.Dispose();
+        _connection = null;
+    }
+
+    private string MoveAside()
+    {
+        var aside = $"{Path}.broken-{DateTime.Now:yyyyMMdd-HHmmss}";
+        for (var n = 2; File.Exists(aside); n++)
+            aside = $"{Path}.broken-{DateTime.Now:yyyyMMdd-HHmmss}-{n}";
+        File.Move(Path, aside);
+        foreach (var suffix in new[] { "-wal", "-shm", "-journal" })
+        {
+            if (File.Exists(Path + suffix)) File.Move(Path + suffix, aside + suffix);
+        }
+        return aside;
+    }
+
+    private SqliteCommand Command(SqliteTransaction? tx, string sql)
+    {
+        var command = _connection!.CreateCommand();
+        command.Transaction = tx;
+        command.CommandText = sql;
+        return command;
+    }
+
+    private void Execute(SqliteTransaction? tx, string sql)
+    {
+        using var command = Command(tx, sql);
+        command.ExecuteNonQuery();
+    }
+}
