@@ -1,0 +1,76 @@
+using Ironmerge.Engine.Objects;
+
+namespace Ironmerge.Game.Core;
+
+/// <summary>
+/// How one part of the game reaches a single manager. Scene components write themselves in when they are
+/// created; a slot whose component has been destroyed reads as empty. Main thread only, no locks.
+/// </summary>
+/// <remarks>
+/// Three registration rules are in use, each applied by the component itself:
+/// last one wins (most slots); first one kept and a later one stays idle (<see cref="SceneMgr"/>,
+/// <see cref="SoundAction"/>); first one kept and a later one removes its own object (<see cref="GameMgr"/>,
+/// <see cref="DynamicPoolMgr"/>, <see cref="PoolMgr"/>).
+/// </remarks>
+public static class Global
+{
+    private static CSceneManager? s_SceneMgr;
+    private static CGameManager? s_GameMgr;
+    private static DynamicPoolManager? s_DynamicPoolMgr;
+    private static CTimeManager? s_timeMgr;
+    private static CSoundAction? s_SoundAction;
+    private static CResourcesManager? s_ResMgr;
+    private static CGameSpeed? s_GameSpeed;
+    private static PoolManager? s_PoolMgr;
+
+    /// <summary>True while the scene switch runs.</summary>
+    public static bool IsLoading { get; set; }
+
+    public static CSceneManager? SceneMgr
+    {
+        get => s_SceneMgr.OrNull();
+        set => s_SceneMgr = value;
+    }
+
+    public static CGameManager? GameMgr
+    {
+        get => s_GameMgr.OrNull();
+        set => s_GameMgr = value;
+    }
+
+    public static DynamicPoolManager? DynamicPoolMgr
+    {
+        get => s_DynamicPoolMgr.OrNull();
+        set => s_DynamicPoolMgr = value;
+    }
+
+    public static CTimeManager? timeMgr
+    {
+        get => s_timeMgr.OrNull();
+        set => s_timeMgr = value;
+    }
+
+    public static CSoundAction? SoundAction
+    {
+        get => s_SoundAction.OrNull();
+        set => s_SoundAction = value;
+    }
+
+    public static CResourcesManager? ResMgr
+    {
+        get => s_ResMgr.OrNull();
+        set => s_ResMgr = value;
+    }
+
+    public static CGameSpeed? GameSpeed
+    {
+        get => s_GameSpeed.OrNull();
+        set => s_GameSpeed = value;
+    }
+
+    public static PoolManager? PoolMgr
+    {
+        get => s_PoolMgr.OrNull();
+        set => s_PoolMgr = value;
+    }
+}

@@ -1,0 +1,43 @@
+using Ironmerge.Engine.Logging;
+
+namespace Ironmerge.Game.Core;
+
+/// <summary>The locale and store of the build, the selected interface language and the build label.</summary>
+public static class GlobalLocal
+{
+    private static ELANGUAGE_TYPE s_SelectLanguage;
+
+    /// <summary>Copied from the application object at start-up.</summary>
+    public static ELOCAL Loacle { get; set; }
+
+    /// <summary>Copied from the application object at start-up.</summary>
+    public static EPAYMENT_STORE StoreType { get; set; }
+
+    public static ELOGO_TYPE LogoType => ELOGO_TYPE.CompanyOnly;
+
+    public static ELANGUAGE_TYPE SelectLanguage => s_SelectLanguage;
+
+    /// <summary>Where log reports would go. Empty: this build sends none.</summary>
+    public static string DumpUrl => "";
+
+    public static void SetSelectLanguage(ELANGUAGE_TYPE type) => s_SelectLanguage = type;
+
+    public static List<ELANGUAGE_TYPE> GetLanguageList() => [ELANGUAGE_TYPE.eng];
+
+    /// <summary>The version label of the title screen, e.g. "Ver_G_1.0.3" or "Ver_A_1.0.3_TEST_SERVER".</summary>
+    public static string GetBuildVer(EPAYMENT_STORE StoreType, string BuildNumber)
+    {
+        var text = new System.Text.StringBuilder("Ver");
+        switch (StoreType)
+        {
+            case EPAYMENT_STORE.EPAYMENT_STORE_GOOGLE: text.Append("_G"); break;
+            case EPAYMENT_STORE.EPAYMENT_STORE_SAMSUNGAPP: text.Append("_S"); break;
+            case EPAYMENT_STORE.EPAYMENT_STORE_ONE: text.Append("_O"); break;
+            case EPAYMENT_STORE.EPAYMENT_STORE_APPLE: text.Append("_A"); break;
+            default: Log.Warning("Out of Range"); break;
+        }
+        text.Append('_').Append(BuildNumber);
+        if (Global.GameMgr is { m_DebugWindow: true }) text.Append("_TEST_SERVER");
+        return text.ToString();
+    }
+}

@@ -1,0 +1,90 @@
+using Ironmerge.Engine.Hosting;
+using Ironmerge.Engine.Logging;
+using Ironmerge.Engine.Objects;
+using Ironmerge.Game.Core;
+
+namespace Ironmerge.Game.Tests.Core;
+
+public sealed class GlobalTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+
+    public void Dispose() => _host.Dispose();
+
+    private static T Create<T>(string name) where T : Component, new() => new GameObject(name).AddComponent<T>();
+
+    [Fact]
+    public void Slots_read_empty_before_their_component_exists_and_after_it_is_destroyed()
+    {
+        Assert.Null(Global.timeMgr);
+        Assert.Null(Global.GameMgr);
+
+        var time = Create<CTimeManager>("Time");
+        var game = Create<CGameManager>("Game");
+        Assert.Same(time, Global.timeMgr);
+        Assert.Same(game, Global.GameMgr);
+
+        GameObject.Destroy(time);
+        GameObject.Destroy(game.GameObject);
+        Assert.Null(Global.timeMgr);
+        Assert.Null(Global.GameMgr);
+    }
+
+    [Fact]
+    public void A_later_component_of_a_last_one_wins_slot_replaces_the_first()
+    {
+        var first = Create<CTimeManager>("Time 1");
+        var second = Create<CTimeManager>("Time 2");
+        Assert.Same(second, Global.timeMgr);
+        Assert.True(first.IsAlive);
+    }
+
+    [Fact]
+    public void A_later_scene_manager_stays_alive_but_unregistered()
+    {
+        var first = Create<CSceneManager>("Scene 1");
+        var second = Create<CSceneManager>("Scene 2");
+        Assert.Same(first, Global.SceneMgr);
+        Assert.True(second.IsAlive);
+        Assert.False(second.GameObject.SurvivesSceneSwitch);
+    }
+
+    [Fact]
+    public void A_second_application_object_in_a_later_scene_removes_its_own_object()
+    {
+        _host.World.Scenes.Register("login", () => Create<CGameManager>("Game (login)"));
+        _host.World.Scenes.Register("play", () => Create<CGameManager>("Game (play)"));
+        _host.World.Scenes.Load("login");
+        var first = Global.GameMgr!;
+
+        _host.World.Scenes.Load("play");
+
+        Assert.Same(first, Global.GameMgr);
+        Assert.True(first.IsAlive);
+        Assert.Null(GameObject.Find("Game (play)"));
+    }
+
+    [Fact]
+    public void A_destroyed_first_instance_lets_the_next_one_register()
+    {
+        var first = Create<CSceneManager>("Scene 1");
+        GameObject.Destroy(first.GameObject);
+        var second = Create<CSceneManager>("Scene 2");
+        Assert.Same(second, Global.SceneMgr);
+    }
+
+    [Theory]
+    [InlineData(EPAYMENT_STORE.EPAYMENT_STORE_GOOGLE, false, "Ver_G_1.2.3")]
+    [InlineData(EPAYMENT_STORE.EPAYMENT_STORE_SAMSUNGAPP, false, "Ver_S_1.2.3")]
+    [InlineData(EPAYMENT_STORE.EPAYMENT_STORE_ONE, false, "Ver_O_1.2.3")]
+    [InlineData(EPAYMENT_STORE.EPAYMENT_STORE_APPLE, true, "Ver_A_1.2.3_TEST_SERVER")]
+    [InlineData((EPAYMENT_STORE)7, false, "Ver_1.2.3")]
+    public void The_build_label_names_the_store_and_the_test_server(EPAYMENT_STORE store, bool testServer, string expected)
+    {
+        Create<CGameManager>("Game").m_DebugWindow = testServer;
+        using var log = new LogRecorder();
+
+        Assert.Equal(expected, GlobalLocal.GetBuildVer(store, "1.2.3"));
+        Assert.Equal(Enum.IsDefined(store) ? [] : ["Out of Range"], log.Of(LogType.Warning));
+    }
+}

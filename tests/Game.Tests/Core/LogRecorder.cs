@@ -1,0 +1,21 @@
+using Ironmerge.Engine.Logging;
+
+namespace Ironmerge.Game.Tests.Core;
+
+/// <summary>Collects the log entries written while it is alive.</summary>
+internal sealed class LogRecorder : IDisposable
+{
+    private readonly Log.Handler _handler;
+
+    public LogRecorder()
+    {
+        _handler = (type, message, _) => Entries.Add((type, message));
+        Log.Subscribe(_handler);
+    }
+
+    public List<(LogType Type, string Message)> Entries { get; } = [];
+
+    public IEnumerable<string> Of(LogType type) => Entries.Where(e => e.Type == type).Select(e => e.Message);
+
+    public void Dispose() => Log.Unsubscribe(_handler);
+}
