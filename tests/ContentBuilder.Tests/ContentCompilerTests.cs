@@ -1,0 +1,133 @@
+using Ironmerge.Game.Data.Tables;
+
+namespace Ironmerge.ContentBuilder.Tests;
+
+public sealed class ContentCompilerTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "ironmerge-content-" + Guid.NewGuid().ToString("N"));
+
+    public ContentCompilerTests() => CopyDirectory(ShippedContent, _dir);
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    public static string ShippedContent
+    {
+        get
+        {
+            var dir = new DirectoryInfo(AppContext.BaseDirectory);
+            while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Ironmerge.slnx"))) dir = dir.Parent;
+            return Path.Combine(dir!.FullName, "content");
+        }
+    }
+
+    [Fact]
+    public void TheShippedContentBuildsCleanly()
+    {
+        var compiler = ContentCompiler.Compile(ShippedContent);
+        Assert.Empty(compiler.Errors);
+        Assert.Equal(50, compiler.Outputs.Keys.Count(k => k.StartsWith("Data/binary/", StringComparison.Ordinal)));
+        foreach (var list in Enum.GetNames<EDATA_IN_COMMON_ASSET_NAME>()) Assert.Contains("Data/common/" + list, compiler.Outputs.Keys);
+        Assert.Contains("Data/language/interfacetextlist_eng", compiler.Outputs.Keys);
+        foreach (var table in TableCatalog.All)
+            Assert.Equal(0, compiler.Outputs["Data/binary/" + table.Name].Length % table.RecordSize);
+        Assert.Equal(172, compiler.Outputs["Data/binary/commontable"].Length);
+    }
+
+    // file, line to change, column to change (1-based), new cell text or an operation; then the expected place and text.
+    [Theory]
+    [InlineData("unitdef", 1, 3, "Raec", 1, 3, "unknown column 'Raec'")]
+    [InlineData("unitorder", 1, 2, "#gone", 1, 3, "missing column 'UnitId'")]
+    [InlineData("itemdef", 2, 3, "40000", 2, 3, "does not fit")]
+    [InlineData("unitdef", 2, 8, "fast", 2, 8, "not a number")]
+    [InlineData("unitdef", 2, 4, "Warlock", 2, 4, "not a EUNIT_CLASS")]
+    [InlineData("mergeexptable", 2, 2, "-1", 2, 2, "does not fit")]
+    [InlineData("coupon", 2, 1, "ABCDEFGHIJKLMNOPQRSTU", 2, 1, "longer than the field's 20")]
+    [InlineData("unitorder", 3, 0, "dup", 4, 1, "duplicate key 2 (first at row 3)")]
+    [InlineData("commontable", 2, 0, "dup", 3, 1, "exactly one row")]
+    [InlineData("unitdef", 2, 15, "9999", 2, 15, "LinkSkillId 9999 names no row of linkskill")]
+    [InlineData("skilldef", 2, 18, "777", 2, 18, "ActionId 777 names no row of skillaction")]
+    [InlineData("dropitemtable", 0, 0, "drop-key:600000", 0, 0, "no row 600000, which the game asks for (WolfRewardID)")]
+    [InlineData("dropitemtable", 0, 0, "drop-key:500007", 0, 0, "no row 500007, which the game asks for (LevelUpDropItemTableBeginID + level)")]
+    [InlineData("monsterdef", 0, 0, "drop-key:1003", 0, 0, "no row 1003")]
+    [InlineData("fundtable", 0, 0, "delete", 0, 0, "table fundtable has no source file")]
+    [InlineData("questdef", 2, 7, "99999", 2, 7, "")]
+    [InlineData("rewardtable", 2, 3, "5", 0, 0, "")]
+    public void AFaultySourceIsRefusedWithItsPlace(string table, int line, int column, string change, int row, int col, string text)
+    {
+        var file = Path.Combine(_dir, "tables", table + ".tsv");
+        Apply(file, line, column, change);
+        var compiler = ContentCompiler.Compile(_dir);
+        if (text.Length == 0)
+        {
+            // Plain values that point at nothing checkable stay accepted.
+            Assert.Empty(compiler.Errors);
+            return;
+        }
+        var error = Assert.Single(compiler.Errors, e => e.Message.Contains(text, StringComparison.Ordinal));
+        Assert.Equal(file, error.File);
+        Assert.Equal((row, col), (error.Row, error.Column));
+        Assert.StartsWith($"{file}({row},{col}): error", error.ToString());
+        Assert.Empty(compiler.Outputs);
+    }
+
+    [Theory]
+    [InlineData("skilldef", 2, 22, "FixTargetPos|Combination", "FixTargetPos|Combination")]
+    [InlineData("influencedef", 2, 14, "Infinite|Clear_Dead", "Clear_Dead|Infinite")]
+    [InlineData("influencedef", 2, 14, "-2147483647", "Clear_Dead|Infinite")]
+    [InlineData("unitdef", 2, 4, "2", "Magician")]
+    public void EnumsAndFlagsReadByNameOrValue(string table, int line, int column, string cell, string expected)
+    {
+        Apply(Path.Combine(_dir, "tables", table + ".tsv"), line, column, cell);
+        var compiler = ContentCompiler.Compile(_dir);
+        Assert.Empty(compiler.Errors);
+        var parsed = compiler.Tables[Enum.Parse<EDATA_IN_ASSET_NAME>(table)];
+        var value = parsed switch
+        {
+            ParsedTable<SSkillDEF> s => s.Rows[0].Record.Attrib.ToString(),
+            ParsedTable<SInfluenceDEF> i => i.Rows[0].Record.Attrib.ToString(),
+            ParsedTable<SUnitDEF> u => u.Rows[0].Record.Class.ToString(),
+            _ => "",
+        };
+        Assert.Equal(expected.Replace("|", ", "), value);
+    }
+
+    [Fact]
+    public void WritingLeavesUnchangedFilesAlone()
+    {
+        var compiler = ContentCompiler.Compile(_dir);
+        var assets = Path.Combine(_dir, "out");
+        Assert.Equal(compiler.Outputs.Count, compiler.WriteTo(assets));
+        Assert.Equal(0, compiler.WriteTo(assets));
+        Assert.Equal(compiler.Outputs["Data/binary/unitdef"], File.ReadAllBytes(Path.Combine(assets, "Data", "binary", "unitdef")));
+    }
+
+    private static void Apply(string file, int line, int column, string change)
+    {
+        if (change == "delete")
+        {
+            File.Delete(file);
+            return;
+        }
+        var lines = File.ReadAllLines(file).ToList();
+        if (change.StartsWith("drop-key:", StringComparison.Ordinal))
+            lines.RemoveAll(l => l.Split('\t')[0] == change["drop-key:".Length..]);
+        else if (change == "dup")
+            lines.Insert(line, lines[line - 1]);
+        else
+        {
+            var cells = lines[line - 1].Split('\t');
+            cells[column - 1] = change;
+            lines[line - 1] = string.Join('\t', cells);
+        }
+        File.WriteAllLines(file, lines);
+    }
+
+    private static void CopyDirectory(string from, string to)
+    {
+        foreach (var dir in Directory.EnumerateDirectories(from, "*", SearchOption.AllDirectories))
+            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, dir)));
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
+            File.Copy(file, Path.Combine(to, Path.GetRelativePath(from, file)));
+    }
+}

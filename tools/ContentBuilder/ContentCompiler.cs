@@ -1,0 +1,89 @@
+using System.Text;
+using Ironmerge.Game.Data.Tables;
+
+namespace Ironmerge.ContentBuilder;
+
+/// <summary>
+/// Reads content/ (tables/, common/, language/), checks it, and gives the asset files of the game by their
+/// asset path ("Data/binary/unitdef"). Nothing is written unless the whole content is sound.
+/// </summary>
+public sealed class ContentCompiler
+{
+    private readonly string _root;
+    private readonly List<ContentError> _errors = [];
+    private readonly Dictionary<EDATA_IN_ASSET_NAME, ParsedTable> _tables = [];
+
+    private ContentCompiler(string root) => _root = root;
+
+    public IReadOnlyList<ContentError> Errors => _errors;
+
+    public IReadOnlyDictionary<EDATA_IN_ASSET_NAME, ParsedTable> Tables => _tables;
+
+    /// <summary>Asset path to file bytes; empty when there are errors.</summary>
+    public Dictionary<string, byte[]> Outputs { get; } = new(StringComparer.Ordinal);
+
+    public static ContentCompiler Compile(string contentRoot)
+    {
+        var compiler = new ContentCompiler(contentRoot);
+        compiler.Run();
+        return compiler;
+    }
+
+    /// <summary>Writes the outputs under the asset folder, leaving files whose bytes are unchanged alone.</summary>
+    public int WriteTo(string assetRoot)
+    {
+        var written = 0;
+        foreach (var (path, bytes) in Outputs)
+        {
+            var file = Path.Combine(assetRoot, path);
+            if (File.Exists(file) && File.ReadAllBytes(file).AsSpan().SequenceEqual(bytes)) continue;
+            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+            File.WriteAllBytes(file, bytes);
+            written++;
+        }
+        return written;
+    }
+
+    private void Run()
+    {
+        foreach (var info in TableCatalog.All)
+        {
+            var rel = $"tables/{info.Name}.tsv";
+            var full = Path.Combine(_root, "tables", info.Name + ".tsv");
+            if (!File.Exists(full))
+            {
+                _errors.Add(new ContentError(Display(rel), 0, 0, $"table {info.Name} has no source file"));
+                continue;
+            }
+            var source = TsvFile.Parse(full, ReadText(full));
+            var parsed = info.Accept(new TableReader(source, Display(rel), _errors));
+            if (parsed != null) _tables[info.Asset] = parsed;
+        }
+        if (_errors.Count == 0) new ReferenceCheck(_tables, _errors).Run();
+        CopyTextFolder("common", TableCatalog.CommonFolder, Enum.GetNames<EDATA_IN_COMMON_ASSET_NAME>());
+        CopyTextFolder("language", TableCatalog.LanguageFolder, []);
+        if (_errors.Count > 0)
+        {
+            Outputs.Clear();
+            return;
+        }
+        foreach (var (asset, table) in _tables)
+            Outputs[TableCatalog.BinaryFolder + asset] = table.Encode();
+    }
+
+    private void CopyTextFolder(string folder, string assetFolder, string[] required)
+    {
+        var dir = Path.Combine(_root, folder);
+        foreach (var name in required)
+            if (!File.Exists(Path.Combine(dir, name + ".tsv")))
+                _errors.Add(new ContentError(Display($"{folder}/{name}.tsv"), 0, 0, $"list {name} has no source file"));
+        if (!Directory.Exists(dir)) return;
+        foreach (var file in Directory.EnumerateFiles(dir, "*.tsv").Order(StringComparer.Ordinal))
+            Outputs[assetFolder + Path.GetFileNameWithoutExtension(file)] = File.ReadAllBytes(file);
+    }
+
+    private static string ReadText(string file) =>
+        new StreamReader(file, Encoding.UTF8, detectEncodingFromByteOrderMarks: true).ReadToEnd();
+
+    private string Display(string relative) => Path.Combine(_root, relative);
+}

@@ -1,0 +1,208 @@
+using Ironmerge.Game.Core;
+using Ironmerge.Game.Data.Tables;
+using static Ironmerge.Game.Data.Tables.EDATA_IN_ASSET_NAME;
+
+namespace Ironmerge.ContentBuilder;
+
+/// <summary>The references between tables and the ids the game names itself; each must point at a row.</summary>
+internal sealed class ReferenceCheck(Dictionary<EDATA_IN_ASSET_NAME, ParsedTable> tables, List<ContentError> errors)
+{
+    private static readonly EDATA_IN_ASSET_NAME[] s_towers = [towerdata01, towerdata02, towerdata03, towerdata04];
+    private readonly Dictionary<EDATA_IN_ASSET_NAME, HashSet<int>> _keys = [];
+
+    public void Run()
+    {
+        Ref<SUnitDEF>(unitdef, nameof(SUnitDEF.LinkSkillId), r => r.LinkSkillId, linkskill);
+        Ref<SMonsterDEF>(monsterdef, nameof(SMonsterDEF.LinkSkillId), r => r.LinkSkillId, linkskill);
+        Ref<SLinkSkill>(linkskill, nameof(SLinkSkill.SkillId), r => r.SkillId, skilldef, zeroIsNone: false);
+        Ref<SSkillDEF>(skilldef, nameof(SSkillDEF.ActionId), r => r.ActionId, skillaction);
+        Ref<SSkillDEF>(skilldef, nameof(SSkillDEF.InfluenceId), r => r.InfluenceId, influencedef);
+        Ref<SSkillDEF>(skilldef, nameof(SSkillDEF.ChildSkillId), r => r.ChildSkillId, skilldef);
+        Ref<SSkillAction>(skillaction, nameof(SSkillAction.LinkId), r => r.LinkId, skillaction);
+        Ref<SInfluenceDEF>(influencedef, nameof(SInfluenceDEF.LinkId), r => r.LinkId, influencedef);
+        Ref<SGlobalSkillTable>(globalskilltable, nameof(SGlobalSkillTable.Id), r => r.Id, skilldef, zeroIsNone: false);
+        Ref<SGlobalSkillTable>(globalskilltable, nameof(SGlobalSkillTable.AttackPowerTableId), r => r.AttackPowerTableId, statusleveluptable);
+        Ref<SGlobalSkillTable>(globalskilltable, nameof(SGlobalSkillTable.CoolTimeTableId), r => r.CoolTimeTableId, statusleveluptable);
+        Ref<SGlobalSkillLearn>(globalskilllearn, nameof(SGlobalSkillLearn.GlobalSkillId), r => r.GlobalSkillId, skilldef, zeroIsNone: false);
+        Ref<SGlobalSkillLearn>(globalskilllearn, nameof(SGlobalSkillLearn.GlobalSkillId), r => r.GlobalSkillId, globalskilltable, zeroIsNone: false);
+
+        Ref<SUnitOrder>(unitorder, nameof(SUnitOrder.UnitId), r => r.UnitId, unitdef, zeroIsNone: false);
+        Ref<SEnterMonsterGroup>(entermonstergroup, nameof(SEnterMonsterGroup.MonsterId), r => r.MonsterId, monsterdef, zeroIsNone: false);
+        Ref<SLegendHeroDef>(legendherodef, nameof(SLegendHeroDef.UnitDefId), r => r.UnitDefId, unitdef, zeroIsNone: false);
+        Ref<SLegendHeroDef>(legendherodef, nameof(SLegendHeroDef.LevelUpTableId), r => r.LevelUpTableId, legendheroleveluptable, zeroIsNone: false);
+        Ref<SLegendHeroDef>(legendherodef, nameof(SLegendHeroDef.AbilityId), r => r.AbilityId, legendheroability, zeroIsNone: false);
+        Ref<SLegendHeroDef>(legendherodef, nameof(SLegendHeroDef.EnhancementId), r => r.EnhancementId, legendheroenhancement, zeroIsNone: false);
+        Ref<SLegendHeroDef>(legendherodef, nameof(SLegendHeroDef.EnhancementPriceId), r => r.EnhancementPriceId, legendheroenhancementprice, zeroIsNone: false);
+        Ref<SLegendHeroSkillTable>(legendheroskilltable, nameof(SLegendHeroSkillTable.SkillId), r => r.SkillId, skilldef, zeroIsNone: false);
+
+        Ref<SItemDEF>(itemdef, nameof(SItemDEF.AbillityId), r => r.AbillityId, itemability);
+        Ref<SItemDEF>(itemdef, nameof(SItemDEF.CraftId), r => r.CraftId, itemcraft);
+        Ref<SItemCraft>(itemcraft, nameof(SItemCraft.ItemId), r => r.ItemId, itemdef, zeroIsNone: false);
+        Ref<SCraftItemList>(craftitemlist, nameof(SCraftItemList.ItemCraftId), r => r.ItemCraftId, itemdef, zeroIsNone: false);
+        Ref<SRandomRewardTable>(randomrewardtable, nameof(SRandomRewardTable.ItemdId), r => r.ItemdId, itemdef, zeroIsNone: false);
+
+        foreach (var tower in s_towers)
+        {
+            Ref<STowerData>(tower, nameof(STowerData.EnterMonsterGroupId), r => r.EnterMonsterGroupId, entermonstergroup, zeroIsNone: false);
+            Ref<STowerData>(tower, nameof(STowerData.DropItemTableId), r => r.DropItemTableId, dropitemtable);
+            Ref<STowerData>(tower, nameof(STowerData.RepeatDropItemTableId), r => r.RepeatDropItemTableId, dropitemtable);
+        }
+        Ref<SBossDungeonTable>(bossdungeontable, nameof(SBossDungeonTable.DropTableId), r => r.DropTableId, dropitemtable, zeroIsNone: false);
+        Ref<SBossDungeonTable>(bossdungeontable, nameof(SBossDungeonTable.EnterMonsterGroupId), r => r.EnterMonsterGroupId, entermonstergroup, zeroIsNone: false);
+        Ref<SMonsterStgaeTable>(monsterstagetable, nameof(SMonsterStgaeTable.DropTableIdMonster), r => r.DropTableIdMonster, dropitemtable);
+        Ref<SArenaRankingRewardTable>(arenarankingrewardtable, nameof(SArenaRankingRewardTable.DropItemTableID), r => r.DropItemTableID, dropitemtable, zeroIsNone: false);
+        Ref<SArenaBattleRewardTable>(arenabattlerewardtable, nameof(SArenaBattleRewardTable.DropItemTableID), r => r.DropItemTableID, dropitemtable, zeroIsNone: false);
+        Ref<SConnectionTimeTable>(connectiontimetable, nameof(SConnectionTimeTable.RewardTableID), r => r.RewardTableID, rewardtable, zeroIsNone: false);
+        Ref<SFundTable>(fundtable, nameof(SFundTable.RewardTableID), r => r.RewardTableID, rewardtable, zeroIsNone: false);
+        Ref<SCoupon>(coupon, nameof(SCoupon.RewardTableID), r => r.RewardTableID, rewardtable, zeroIsNone: false);
+        Ref<SShopDef>(shopdef, nameof(SShopDef.RewardTableId), r => r.RewardTableId, rewardtable, zeroIsNone: false);
+        Ref<SBattleShopStatusDef>(battleshopstatusdef, nameof(SBattleShopStatusDef.LevelUpTableId), r => r.LevelUpTableId, statusleveluptable, zeroIsNone: false);
+
+        Reward<SDropItemTable>(dropitemtable, nameof(SDropItemTable.RewardValue), r => (r.RewardType, r.RewardValue));
+        Reward<SRewardTable>(rewardtable, nameof(SRewardTable.RewardValue1), r => (r.RewardType, r.RewardValue1));
+        Reward<SRouletteRewardTable>(rouletterewardtable, nameof(SRouletteRewardTable.RewardValue1), r => (r.RewardType, r.RewardValue1));
+        Reward<SQuestDef>(questdef, nameof(SQuestDef.RewardValue), r => (r.RewardType, r.RewardValue));
+        SummonRefs();
+
+        Contiguous(unitorder, 1);
+        Contiguous(characterexptable, 1);
+        Contiguous(globalskilllearn, 1);
+        foreach (var tower in s_towers) Contiguous(tower, 0);
+        MaxRowsPerKey<SDropItemTable>(dropitemtable, r => r.Id, 4);
+        MaxRowsPerKey<SFundTable>(fundtable, r => r.Id, 32);
+        MaxRowsPerKey<SArenaRankingRewardTable>(arenarankingrewardtable, r => r.Id, 32);
+
+        Constants();
+    }
+
+    private void Constants()
+    {
+        for (var id = GameConstants.MonsterIdBegin; id < GameConstants.MonsterIdEnd; id++)
+            Require(monsterdef, id, "normal monster id (MonsterIdBegin to MonsterIdEnd)");
+        for (var i = 0; i < GameConstants.BossIdMax; i++)
+            Require(monsterdef, GameConstants.BossIdStandard + i, "boss id (BossIdStandard + BossIdMax)");
+        foreach (var id in GameConstants.StageBossDropTables) Require(dropitemtable, id, "boss-stage drop table");
+        Require(dropitemtable, GameConstants.WolfRewardID, nameof(GameConstants.WolfRewardID));
+        Require(dropitemtable, GameConstants.WolfGoldRewardID, nameof(GameConstants.WolfGoldRewardID));
+        Require(dropitemtable, GameConstants.ReturnDropItemTableID, nameof(GameConstants.ReturnDropItemTableID));
+        if (Table<SCharacterExpTable>(characterexptable) is { } levels)
+            foreach (var (row, _) in levels.Rows)
+                if (row.level >= 2)
+                    Require(dropitemtable, GameConstants.LevelUpDropItemTableBeginID + row.level, nameof(GameConstants.LevelUpDropItemTableBeginID) + " + level");
+        Require(shopdef, GameConstants.LimitPackageId, nameof(GameConstants.LimitPackageId));
+        Require(connectiontimetable, GameConstants.ConnectionTimeRewardTableID, nameof(GameConstants.ConnectionTimeRewardTableID));
+        Require(fundtable, GameConstants.GrowthFundRewardTableID, nameof(GameConstants.GrowthFundRewardTableID));
+        Require(arenarankingrewardtable, GameConstants.AreanaRankingRewardId, nameof(GameConstants.AreanaRankingRewardId));
+        Require(arenabattlerewardtable, GameConstants.AreanaBattleRewardTableId_Win, nameof(GameConstants.AreanaBattleRewardTableId_Win));
+        Require(arenabattlerewardtable, GameConstants.AreanaBattleRewardTableId_Lose, nameof(GameConstants.AreanaBattleRewardTableId_Lose));
+        foreach (var id in GameConstants.LegendSummonTables) Require(summontable, id, "legend-hero summon");
+        foreach (var id in GameConstants.ArtifactSummonTables) Require(summontable, id, "artifact draw");
+        foreach (var id in GameConstants.TrainingStatusIds) Require(statusleveluptable, id, "hero training status");
+        foreach (var id in Enum.GetValues<ECONTENTS_ID>()) Require(contentslimit, (int)id, $"content {id}");
+    }
+
+    private void SummonRefs()
+    {
+        if (Table<SSummonTable>(summontable) is not { } summons) return;
+        var legends = Keys(legendherodef);
+        var items = Keys(itemdef);
+        foreach (var (row, line) in summons.Rows)
+        {
+            var target = Array.IndexOf(GameConstants.LegendSummonTables, row.Id) >= 0 ? (legends, "legendherodef")
+                : Array.IndexOf(GameConstants.ArtifactSummonTables, row.Id) >= 0 ? (items, "itemdef") : default;
+            if (target.Item1 != null && !target.Item1.Contains(row.SummonId))
+                Error(summons, line, nameof(SSummonTable.SummonId), $"SummonId {row.SummonId} names no row of {target.Item2}");
+        }
+    }
+
+    private void Reward<T>(EDATA_IN_ASSET_NAME from, string valueField, Func<T, (EREWARD_TYPE Type, int Value)> get)
+        where T : struct, ITableRecord<T>
+    {
+        if (Table<T>(from) is not { } table) return;
+        var itemTypes = new Dictionary<int, EITEM_TYPE>();
+        if (Table<SItemDEF>(itemdef) is { } items)
+            foreach (var (item, _) in items.Rows) itemTypes[item.Id] = item.Type;
+        foreach (var (row, line) in table.Rows)
+        {
+            var (type, value) = get(row);
+            string? problem = type switch
+            {
+                EREWARD_TYPE.ItemArtifact or EREWARD_TYPE.ItemMaterial when !itemTypes.TryGetValue(value, out var kind) =>
+                    $"item {value} is not in itemdef",
+                EREWARD_TYPE.ItemArtifact when itemTypes[value] != EITEM_TYPE.Artifact => $"item {value} is not an artifact",
+                EREWARD_TYPE.ItemMaterial when itemTypes[value] != EITEM_TYPE.Material => $"item {value} is not a material",
+                EREWARD_TYPE.ItemRandomRewardTable when !Keys(randomrewardtable).Contains(value) =>
+                    $"random reward table {value} is not in randomrewardtable",
+                EREWARD_TYPE.Hero when value != 0 && !Keys(unitorder).Contains(Keys(unitdef).Contains(value) ? OrderOf(value) : -1) =>
+                    $"hero {value} is not a unit of unitorder",
+                EREWARD_TYPE.LegendHero when !Keys(legendherodef).Contains(value) => $"legend hero {value} is not in legendherodef",
+                _ => null,
+            };
+            if (problem != null) Error(table, line, valueField, problem);
+        }
+    }
+
+    private int OrderOf(int unitId)
+    {
+        if (Table<SUnitOrder>(unitorder) is { } orders)
+            foreach (var (row, _) in orders.Rows)
+                if (row.UnitId == unitId) return row.Id;
+        return -1;
+    }
+
+    private void Ref<T>(EDATA_IN_ASSET_NAME from, string field, Func<T, int> get, EDATA_IN_ASSET_NAME to, bool zeroIsNone = true)
+        where T : struct, ITableRecord<T>
+    {
+        if (Table<T>(from) is not { } table) return;
+        var keys = Keys(to);
+        foreach (var (row, line) in table.Rows)
+        {
+            var id = get(row);
+            if (id == 0 && zeroIsNone) continue;
+            if (!keys.Contains(id)) Error(table, line, field, $"{field} {id} names no row of {to}");
+        }
+    }
+
+    private void Contiguous(EDATA_IN_ASSET_NAME name, int first)
+    {
+        if (!tables.TryGetValue(name, out var table) || table.Count == 0) return;
+        var keys = Keys(name);
+        for (var id = first; id < first + keys.Count; id++)
+            if (!keys.Contains(id))
+            {
+                errors.Add(new ContentError(table.File, 0, 0, $"{name} ids must run from {first} without gaps; {id} is missing"));
+                return;
+            }
+    }
+
+    private void MaxRowsPerKey<T>(EDATA_IN_ASSET_NAME name, Func<T, int> key, int max) where T : struct, ITableRecord<T>
+    {
+        if (Table<T>(name) is not { } table) return;
+        var counts = new Dictionary<int, int>();
+        foreach (var (row, line) in table.Rows)
+        {
+            var n = counts[key(row)] = counts.GetValueOrDefault(key(row)) + 1;
+            if (n == max + 1) Error(table, line, "Id", $"{name} {key(row)} has more than {max} rows");
+        }
+    }
+
+    private void Require(EDATA_IN_ASSET_NAME name, int id, string why)
+    {
+        if (Keys(name).Contains(id)) return;
+        var file = tables.TryGetValue(name, out var t) ? t.File : name.ToString();
+        errors.Add(new ContentError(file, 0, 0, $"{name} has no row {id}, which the game asks for ({why})"));
+    }
+
+    private ParsedTable<T>? Table<T>(EDATA_IN_ASSET_NAME name) where T : struct, ITableRecord<T> =>
+        tables.GetValueOrDefault(name) as ParsedTable<T>;
+
+    private HashSet<int> Keys(EDATA_IN_ASSET_NAME name)
+    {
+        if (!_keys.TryGetValue(name, out var keys))
+            _keys[name] = keys = tables.TryGetValue(name, out var t) ? t.IntKeys() : [];
+        return keys;
+    }
+
+    private void Error(ParsedTable table, int line, string field, string message) =>
+        errors.Add(new ContentError(table.File, line, table.ColumnOf(field), message));
+}
