@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Ironmerge.Engine.Hosting;
 using Ironmerge.Engine.Logging;
 
@@ -9,11 +10,7 @@ public static class Program
     {
         var headless = args.Contains("--headless");
         var frames = ReadInt(args, "--frames", -1);
-        if (!headless)
-        {
-            Console.Error.WriteLine("The window host is not built yet; run with --headless --frames N.");
-            return 2;
-        }
+        if (!headless) return RunWindow(frames, ReadString(args, "--screenshot"));
         Log.ConsoleOutput = true;
         using var host = new HeadlessHost();
         for (var i = 0; frames < 0 || i < frames; i++)
@@ -24,9 +21,25 @@ public static class Program
         return 0;
     }
 
+    // Kept out of Main so the headless path never loads the native window library.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static int RunWindow(int frames, string? screenshot)
+    {
+        using var host = new WindowHost("Ironmerge");
+        PlaceholderScene.Build(host.World);
+        host.Run(frames, screenshot);
+        return 0;
+    }
+
     private static int ReadInt(string[] args, string name, int fallback)
     {
         var i = Array.IndexOf(args, name);
         return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], out var v) ? v : fallback;
+    }
+
+    private static string? ReadString(string[] args, string name)
+    {
+        var i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
     }
 }

@@ -1,5 +1,6 @@
 using Ironmerge.Engine.Input;
 using Ironmerge.Engine.Objects;
+using Ironmerge.Engine.Rendering;
 
 namespace Ironmerge.Engine.Hosting;
 
@@ -22,10 +23,12 @@ public abstract class GameHost : IDisposable
 {
     private readonly Action _poll;
 
-    protected GameHost(World world, IInputSource input)
+    protected GameHost(World world, IInputSource input, IGraphicsDevice? graphics = null, ScreenMetrics? screen = null)
     {
         World = world;
         InputSource = input;
+        Graphics = graphics ?? new NullGraphicsDevice();
+        Screen = screen ?? new ScreenMetrics();
         _poll = () => InputSource.Poll(World.Input);
     }
 
@@ -33,7 +36,10 @@ public abstract class GameHost : IDisposable
 
     public IInputSource InputSource { get; }
 
-    public ScreenMetrics Screen { get; } = new();
+    public ScreenMetrics Screen { get; }
+
+    /// <summary>Where renderers and widgets draw: the window's canvas, or the null device headless.</summary>
+    public IGraphicsDevice Graphics { get; }
 
     /// <summary>The host in use; engine systems that draw or play sound read their backends from it.</summary>
     public static GameHost? Current { get; private set; }

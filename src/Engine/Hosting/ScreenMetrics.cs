@@ -28,6 +28,19 @@ public sealed class ScreenMetrics
         Offset = new Vector2((WindowWidth - VirtualWidth * Scale) / 2f, (WindowHeight - VirtualHeight * Scale) / 2f);
     }
 
+    /// <summary>
+    /// The first window size: the canvas at three quarters (540x960), shrunk to fit 90% of the monitor, keeping
+    /// the canvas's aspect.
+    /// </summary>
+    public static (int Width, int Height) InitialWindowSize(int monitorWidth, int monitorHeight)
+    {
+        var scale = 0.75f;
+        if (monitorWidth > 0 && monitorHeight > 0)
+            scale = Math.Min(scale, Math.Min(monitorWidth * 0.9f / VirtualWidth, monitorHeight * 0.9f / VirtualHeight));
+        scale = Math.Max(scale, 0.1f);
+        return ((int)MathF.Round(VirtualWidth * scale), (int)MathF.Round(VirtualHeight * scale));
+    }
+
     public Vector2 WindowToVirtual(Vector2 window) => (window - Offset) / Scale;
 
     public Vector2 VirtualToWindow(Vector2 canvas) => canvas * Scale + Offset;

@@ -1,0 +1,130 @@
+using Ironmerge.Engine.Input;
+using Ironmerge.Engine.Logging;
+using Ironmerge.Engine.Objects;
+using Ironmerge.Engine.Rendering;
+using Raylib_cs;
+
+namespace Ironmerge.Engine.Hosting;
+
+/// <summary>
+/// Runs the world in a resizable Raylib window: each frame draws the 720x1280 canvas into a render texture and
+/// shows it letterboxed. Escape is the back key, not an exit; closing the window asks the world to quit;
+/// minimising or losing focus pauses the world (no frames run) until the window is back.
+/// </summary>
+public sealed class WindowHost : GameHost
+{
+    private readonly RaylibGraphicsDevice _device;
+    private int _appliedFrameRate = int.MinValue;
+    private bool _seenFocus;
+    private bool _away;
+    private bool _disposed;
+
+    public WindowHost(string title = "Ironmerge", string? assetRoot = null)
+        : this(new ScreenMetrics(), title, assetRoot)
+    {
+    }
+
+    private WindowHost(ScreenMetrics screen, string title, string? assetRoot)
+        : base(new World(assetRoot: assetRoot), new RaylibInput(screen),
+            new RaylibGraphicsDevice(ScreenMetrics.VirtualWidth, ScreenMetrics.VirtualHeight), screen)
+    {
+        Log.ConsoleOutput = true;
+        _device = (RaylibGraphicsDevice)Graphics;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        var (w0, h0) = ScreenMetrics.InitialWindowSize(0, 0);
+        Raylib.InitWindow(w0, h0, title);
+        var monitor = Raylib.GetCurrentMonitor();
+        var (w, h) = ScreenMetrics.InitialWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        if (w != w0 || h != h0) Raylib.SetWindowSize(w, h);
+        Raylib.SetWindowMinSize(ScreenMetrics.VirtualWidth / 8, ScreenMetrics.VirtualHeight / 8);
+        // Escape belongs to the game as the back key.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        _device.Open();
+        Screen.SetWindowSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        MakeCurrent();
+    }
+
+    public override bool HasWindow => true;
+
+    /// <summary>
+    /// Runs frames until the world asks to quit or the window is closed; with <paramref name="maxFrames"/> &gt; 0
+    /// stops after that many world frames, first saving the canvas to <paramref name="screenshotPath"/> if given.
+    /// </summary>
+    public void Run(int maxFrames = -1, string? screenshotPath = null)
+    {
+        var frames = 0;
+        while (!World.IsQuitRequested)
+        {
+            if (Raylib.WindowShouldClose())
+            {
+                World.RequestQuit();
+                break;
+            }
+            ApplyFrameRate();
+            TrackAway();
+            Screen.SetWindowSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            if (!World.IsPaused)
+            {
+                var dt = Math.Clamp(Raylib.GetFrameTime(), 0f, 0.25f);
+                _device.BeginCanvas();
+                _device.Clear(Rendering.Color.Black);
+                RunFrame(dt);
+                _device.EndCanvas();
+                frames++;
+            }
+            _device.Present(Screen);
+            if (maxFrames > 0 && frames >= maxFrames)
+            {
+                if (screenshotPath != null) SaveScreenshot(screenshotPath);
+                break;
+            }
+        }
+    }
+
+    /// <summary>Writes the canvas (720x1280, no letterbox) as it was last drawn to a PNG file.</summary>
+    public bool SaveScreenshot(string path)
+    {
+        var ok = _device.SaveCanvas(path);
+        if (ok) Log.Info("Screenshot saved: " + path);
+        else Log.Warning("Screenshot could not be saved: " + path);
+        return ok;
+    }
+
+    private void ApplyFrameRate()
+    {
+        var fps = World.Clock.TargetFrameRate;
+        if (fps == _appliedFrameRate) return;
+        _appliedFrameRate = fps;
+        Raylib.SetTargetFPS(fps > 0 ? fps : 0);
+    }
+
+    private void TrackAway()
+    {
+        // Without a window manager the window may never get focus; focus only counts once it has been seen.
+        var focused = Raylib.IsWindowFocused();
+        if (focused) _seenFocus = true;
+        var away = Raylib.IsWindowMinimized() || (_seenFocus && !focused);
+        if (away == _away) return;
+        _away = away;
+        if (away)
+        {
+            World.NotifyFocus(false);
+            World.NotifyPause(true);
+        }
+        else
+        {
+            World.NotifyPause(false);
+            World.NotifyFocus(true);
+        }
+    }
+
+    public override void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        base.Dispose();
+        _device.Dispose();
+        Raylib.CloseWindow();
+    }
+}

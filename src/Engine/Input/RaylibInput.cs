@@ -1,0 +1,34 @@
+using Ironmerge.Engine.Hosting;
+using Raylib_cs;
+
+namespace Ironmerge.Engine.Input;
+
+/// <summary>The window's mouse and keyboard as touches and keys; Escape is the back key.</summary>
+public sealed class RaylibInput : IInputSource
+{
+    private readonly ScreenMetrics _screen;
+    private readonly MouseTouchMapper _mapper = new();
+
+    public RaylibInput(ScreenMetrics screen) => _screen = screen;
+
+    public void Poll(InputState state)
+    {
+        var sample = new PointerSample
+        {
+            WindowPosition = Raylib.GetMousePosition(),
+            LeftDown = Raylib.IsMouseButtonDown(MouseButton.Left),
+            RightDown = Raylib.IsMouseButtonDown(MouseButton.Right),
+            MiddleDown = Raylib.IsMouseButtonDown(MouseButton.Middle),
+            LeftPressed = Raylib.IsMouseButtonPressed(MouseButton.Left),
+            RightPressed = Raylib.IsMouseButtonPressed(MouseButton.Right),
+            MiddlePressed = Raylib.IsMouseButtonPressed(MouseButton.Middle),
+            Wheel = Raylib.GetMouseWheelMove(),
+            Back = Raylib.IsKeyPressed(KeyboardKey.Escape),
+            Submit = Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter),
+            Erase = Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace),
+        };
+        _mapper.Map(sample, _screen, state);
+        for (var cp = Raylib.GetCharPressed(); cp != 0; cp = Raylib.GetCharPressed())
+            MouseTouchMapper.AddTyped(state, cp);
+    }
+}

@@ -1,0 +1,96 @@
+using System.Numerics;
+using Ironmerge.Engine.Hosting;
+using Ironmerge.Engine.Input;
+
+namespace Ironmerge.Engine.Tests.Input;
+
+public sealed class MouseTouchMapperTests
+{
+    private readonly ScreenMetrics _screen = new();
+    private readonly MouseTouchMapper _mapper = new();
+    private readonly InputState _state = new();
+
+    public MouseTouchMapperTests() => _screen.SetWindowSize(540, 960);
+
+    private List<Touch> Frame(PointerSample s)
+    {
+        _state.EndFrame();
+        _mapper.Map(s, _screen, _state);
+        return [.. _state.Touches];
+    }
+
+    private static PointerSample At(float x, float y, bool left = false, bool leftPressed = false) =>
+        new() { WindowPosition = new Vector2(x, y), LeftDown = left, LeftPressed = leftPressed };
+
+    [Fact]
+    public void A_drag_begins_moves_rests_and_ends_in_virtual_pixels()
+    {
+        Assert.Empty(Frame(At(10, 10)));
+
+        var began = Assert.Single(Frame(At(54, 96, left: true, leftPressed: true)));
+        Assert.Equal(new Touch(Touch.MouseLeft, new Vector2(72, 128), Vector2.Zero, TouchPhase.Began), began);
+
+        var moved = Assert.Single(Frame(At(81, 96, left: true)));
+        Assert.Equal(TouchPhase.Moved, moved.Phase);
+        Assert.Equal(new Vector2(108, 128), moved.Position);
+        Assert.Equal(new Vector2(36, 0), moved.Delta);
+
+        Assert.Equal(TouchPhase.Stationary, Assert.Single(Frame(At(81, 96, left: true))).Phase);
+
+        var ended = Assert.Single(Frame(At(81, 120)));
+        Assert.Equal(TouchPhase.Ended, ended.Phase);
+        Assert.Equal(new Vector2(108, 160), ended.Position);
+
+        Assert.Empty(Frame(At(81, 120)));
+        Assert.Equal(new Vector2(108, 160), _state.PointerPosition);
+    }
+
+    [Fact]
+    public void A_click_within_one_frame_still_begins_and_then_ends()
+    {
+        Frame(At(0, 0));
+        Assert.Equal(TouchPhase.Began, Assert.Single(Frame(At(27, 48, left: false, leftPressed: true))).Phase);
+        var end = Assert.Single(Frame(At(27, 48)));
+        Assert.Equal(TouchPhase.Ended, end.Phase);
+        Assert.Equal(new Vector2(36, 64), end.Position);
+        Assert.Empty(Frame(At(27, 48)));
+    }
+
+    [Fact]
+    public void Each_button_is_its_own_touch_and_keys_and_wheel_pass_through()
+    {
+        var s = new PointerSample
+        {
+            WindowPosition = new Vector2(270, 480),
+            LeftDown = true, LeftPressed = true,
+            RightDown = true, RightPressed = true,
+            MiddleDown = true, MiddlePressed = true,
+            Wheel = -1.5f, Back = true, Submit = true, Erase = true,
+        };
+        var touches = Frame(s);
+        Assert.Equal([Touch.MouseLeft, Touch.MouseRight, Touch.MouseMiddle], touches.Select(t => t.Id));
+        Assert.All(touches, t => Assert.Equal(new Vector2(360, 640), t.Position));
+        Assert.Equal(-1.5f, _state.WheelDelta);
+        Assert.True(_state.BackPressed && _state.SubmitPressed && _state.ErasePressed);
+
+        s.RightDown = false;
+        s.Back = s.Submit = s.Erase = false;
+        s.Wheel = 0;
+        touches = Frame(s);
+        Assert.Equal(TouchPhase.Ended, touches.Single(t => t.Id == Touch.MouseRight).Phase);
+        Assert.False(_state.BackPressed);
+    }
+
+    [Theory]
+    [InlineData(0x41, "A")]
+    [InlineData(0xD55C, "\uD55C")]
+    [InlineData(0x1F600, "\U0001F600")] // outside the basic plane: a surrogate pair
+    [InlineData(0x08, "")] // backspace is a key, not text
+    [InlineData(0x0D, "")]
+    [InlineData(0xD800, "")] // a lone surrogate is not a character
+    public void Typed_code_points_become_text(int codepoint, string expected)
+    {
+        MouseTouchMapper.AddTyped(_state, codepoint);
+        Assert.Equal(expected, _state.TypedText);
+    }
+}
