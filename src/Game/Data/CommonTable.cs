@@ -12,9 +12,6 @@ namespace Ironmerge.Game.Data;
 /// </summary>
 public static class CommonTable
 {
-    /// <summary>Drop rows a boss grants at most.</summary>
-    private const int MaxRewardCount = 4;
-
     private const int BossDropTableId = 140000;
 
     /// <summary>The design rows; until wired, an empty common table.</summary>
@@ -148,7 +145,7 @@ public static class CommonTable
         Display.UpdateDataCoin();
         Display.SetBossCoinValue(coin.ToString());
 
-        for (var j = 0; j < MaxRewardCount && j < rows.Count; j++)
+        for (var j = 0; j < GlobalValue.MaxRewardCount && j < rows.Count; j++)
         {
             var row = rows[j];
             var amount = row.RewardWeight == 0f
@@ -166,8 +163,8 @@ public static class CommonTable
             Records.AddRewardValue(row.RewardType, granted, 0, true);
             Display.LogEventRewardStage(row.RewardType, (int)Math.Min(granted, int.MaxValue));
             if (j == 0 && !quiet)
-                Display.SetGetBossReward(row.RewardType, Display.ConvertIdleMU(granted.ToString(), 1),
-                    bonus != 0 ? Display.ConvertIdleMU(bonus.ToString(), 1) : null);
+                Display.SetGetBossReward(row.RewardType, GlobalUtill.ConvertIdleMU(granted.ToString(), 1),
+                    bonus != 0 ? GlobalUtill.ConvertIdleMU(bonus.ToString(), 1) : null);
         }
         if (quiet) return;
         Display.SetRewardBossTitle();
@@ -225,6 +222,5 @@ public static class CommonTable
         public void SetRewardBossTitle() { }
         public void PlayTweenBossReward() { }
         public void LogEventRewardStage(EREWARD_TYPE type, int value) { }
-        public string ConvertIdleMU(string number, int decimalPoint) => number;
     }
 }

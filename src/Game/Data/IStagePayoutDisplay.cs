@@ -23,7 +23,4 @@ public interface IStagePayoutDisplay
 
     /// <summary>The analytics reward event of a stage drop.</summary>
     void LogEventRewardStage(EREWARD_TYPE type, int value);
-
-    /// <summary>An amount in decimal digits as idle-number text.</summary>
-    string ConvertIdleMU(string number, int decimalPoint);
 }

@@ -57,7 +57,6 @@ internal sealed class CommonTableFake : ICommonTableData, IStagePayoutRecords, I
     public void SetRewardBossTitle() => Calls.Add("SetRewardBossTitle");
     public void PlayTweenBossReward() => Calls.Add("PlayTweenBossReward");
     public void LogEventRewardStage(EREWARD_TYPE type, int value) => Calls.Add($"LogEventRewardStage {type} {value}");
-    public string ConvertIdleMU(string number, int decimalPoint) => $"idle({number},{decimalPoint})";
 
     public void Dispose() =>
         (CommonTable.Data, CommonTable.Records, CommonTable.Battle, CommonTable.Display) = _saved;

@@ -137,7 +137,7 @@ public class CommonTableTests
         [
             "AddCoin 20", "UpdateDataCoin", "SetBossCoinValue 20",
             "AddRewardValue SkillPoint 16 0 True", "LogEventRewardStage SkillPoint 16",
-            "SetGetBossReward SkillPoint idle(16,1) idle(6,1)",
+            "SetGetBossReward SkillPoint 16 6",
             "AddRewardValue Cash 181 0 True", "LogEventRewardStage Cash 181",
             "AddRewardValue BlessedStone 0 0 True", "LogEventRewardStage BlessedStone 0",
             "SetRewardBossTitle", "PlayTweenBossReward",
@@ -156,6 +156,7 @@ public class CommonTableTests
         Assert.Equal("AddCoin 45", fake.Calls[0]);
         Assert.Contains($"AddRewardValue Cash {ulong.MaxValue} 0 True", fake.Calls);
         Assert.Contains($"LogEventRewardStage Cash {int.MaxValue}", fake.Calls);
+        Assert.Contains("SetGetBossReward Cash 18.4f -", fake.Calls);
     }
 
     [Fact]
