@@ -1,6 +1,8 @@
 using System.Runtime.CompilerServices;
 using Ironmerge.Engine.Hosting;
 using Ironmerge.Engine.Logging;
+using Ironmerge.Game.Core;
+using Ironmerge.Game.Data;
 
 namespace Ironmerge.Game;
 
@@ -13,6 +15,12 @@ public static class Program
         if (!headless) return RunWindow(frames, ReadString(args, "--screenshot"));
         Log.ConsoleOutput = true;
         using var host = new HeadlessHost();
+        // Until the title screen exists, the design data is loaded here.
+        Global.DataMgr.LoadAsset(() =>
+        {
+            if (Global.DataMgr.IsLoadFailed) Log.Error("Design data failed to load: " + string.Join(", ", Global.DataMgr.LoadErrors));
+            else Log.Info($"Design data loaded: {CDataManager.LoadAssetCount} assets");
+        });
         for (var i = 0; frames < 0 || i < frames; i++)
         {
             host.Step();

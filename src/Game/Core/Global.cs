@@ -1,4 +1,5 @@
 using Ironmerge.Engine.Objects;
+using Ironmerge.Game.Data;
 
 namespace Ironmerge.Game.Core;
 
@@ -22,6 +23,16 @@ public static class Global
     private static CResourcesManager? s_ResMgr;
     private static CGameSpeed? s_GameSpeed;
     private static PoolManager? s_PoolMgr;
+    private static CLoadCounter? s_LoadCounter;
+    private static CDataManager? s_DataMgr;
+
+    /// <summary>The counter of the design-data loads; made on first access, dropped by <see cref="DestroyLoadCounter"/>.</summary>
+    public static CLoadCounter LoadCounter => s_LoadCounter ??= new CLoadCounter();
+
+    /// <summary>The design data; made on first access and kept for the process.</summary>
+    public static CDataManager DataMgr => s_DataMgr ??= new CDataManager();
+
+    public static void DestroyLoadCounter() => s_LoadCounter = null;
 
     /// <summary>True while the scene switch runs.</summary>
     public static bool IsLoading { get; set; }

@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.Globalization;
+using System.Numerics;
 using System.Runtime.CompilerServices;
 
 namespace Ironmerge.Game.Data.Tables;
@@ -58,59 +59,32 @@ public abstract class RecordField<T> where T : struct
         return names != null ? $"'{s}' is neither a number nor a {names.Name} name" : $"'{s}' is not a whole number";
     }
 
-    internal sealed class Int32Field(string name, RecordLayout<T>.Accessor<int> at, Type? names)
-        : RecordField<T>(name, FieldKind.Int32, 4, 4)
+    /// <summary>A whole number of any width; an Int32 field may also take the names of an enumeration.</summary>
+    internal sealed class IntegerField<TNum> : RecordField<T> where TNum : struct, IBinaryInteger<TNum>, IMinMaxValue<TNum>
     {
-        public override Type? EnumType => names;
-        public override void Read(ref T r, ReadOnlySpan<byte> b) => at(ref r) = BinaryPrimitives.ReadInt32LittleEndian(b[Offset..]);
-        public override void Write(ref T r, Span<byte> b) => BinaryPrimitives.WriteInt32LittleEndian(b[Offset..], at(ref r));
-        public override object Get(ref T r) => at(ref r);
-        public override string? Parse(string cell, ref T r)
-        {
-            var error = ParseInteger(cell, int.MinValue, int.MaxValue, names, out var v);
-            if (error == null) at(ref r) = (int)v;
-            return error;
-        }
-    }
+        private static readonly bool s_unsigned = TNum.IsZero(TNum.MinValue);
+        private readonly RecordLayout<T>.Accessor<TNum> _at;
+        private readonly Type? _names;
 
-    internal sealed class UInt32Field(string name, RecordLayout<T>.Accessor<uint> at)
-        : RecordField<T>(name, FieldKind.UInt32, 4, 4)
-    {
-        public override void Read(ref T r, ReadOnlySpan<byte> b) => at(ref r) = BinaryPrimitives.ReadUInt32LittleEndian(b[Offset..]);
-        public override void Write(ref T r, Span<byte> b) => BinaryPrimitives.WriteUInt32LittleEndian(b[Offset..], at(ref r));
-        public override object Get(ref T r) => at(ref r);
-        public override string? Parse(string cell, ref T r)
+        public IntegerField(string name, FieldKind kind, RecordLayout<T>.Accessor<TNum> at, Type? names = null)
+            : base(name, kind, Unsafe.SizeOf<TNum>(), Math.Min(4, Unsafe.SizeOf<TNum>()))
         {
-            var error = ParseInteger(cell, 0, uint.MaxValue, null, out var v);
-            if (error == null) at(ref r) = (uint)v;
-            return error;
+            _at = at;
+            _names = names;
         }
-    }
 
-    internal sealed class Int64Field(string name, RecordLayout<T>.Accessor<long> at)
-        : RecordField<T>(name, FieldKind.Int64, 8, 4)
-    {
-        public override void Read(ref T r, ReadOnlySpan<byte> b) => at(ref r) = BinaryPrimitives.ReadInt64LittleEndian(b[Offset..]);
-        public override void Write(ref T r, Span<byte> b) => BinaryPrimitives.WriteInt64LittleEndian(b[Offset..], at(ref r));
-        public override object Get(ref T r) => at(ref r);
+        public override Type? EnumType => _names;
+
+        public override void Read(ref T r, ReadOnlySpan<byte> b) => _at(ref r) = TNum.ReadLittleEndian(b.Slice(Offset, Width), s_unsigned);
+
+        public override void Write(ref T r, Span<byte> b) => _at(ref r).WriteLittleEndian(b[Offset..]);
+
+        public override object Get(ref T r) => _at(ref r);
+
         public override string? Parse(string cell, ref T r)
         {
-            var error = ParseInteger(cell, long.MinValue, long.MaxValue, null, out var v);
-            if (error == null) at(ref r) = v;
-            return error;
-        }
-    }
-
-    internal sealed class Int16Field(string name, RecordLayout<T>.Accessor<short> at)
-        : RecordField<T>(name, FieldKind.Int16, 2, 2)
-    {
-        public override void Read(ref T r, ReadOnlySpan<byte> b) => at(ref r) = BinaryPrimitives.ReadInt16LittleEndian(b[Offset..]);
-        public override void Write(ref T r, Span<byte> b) => BinaryPrimitives.WriteInt16LittleEndian(b[Offset..], at(ref r));
-        public override object Get(ref T r) => at(ref r);
-        public override string? Parse(string cell, ref T r)
-        {
-            var error = ParseInteger(cell, short.MinValue, short.MaxValue, null, out var v);
-            if (error == null) at(ref r) = (short)v;
+            var error = ParseInteger(cell, long.CreateSaturating(TNum.MinValue), long.CreateSaturating(TNum.MaxValue), _names, out var v);
+            if (error == null) _at(ref r) = TNum.CreateChecked(v);
             return error;
         }
     }

@@ -17,13 +17,13 @@ public sealed class RecordLayout<T> where T : struct
     public int Size { get; private set; }
 
     public RecordLayout<T> I32(string name, Accessor<int> at, Type? names = null) =>
-        Add(new RecordField<T>.Int32Field(name, at, names));
+        Add(new RecordField<T>.IntegerField<int>(name, FieldKind.Int32, at, names));
 
-    public RecordLayout<T> U32(string name, Accessor<uint> at) => Add(new RecordField<T>.UInt32Field(name, at));
+    public RecordLayout<T> U32(string name, Accessor<uint> at) => Add(new RecordField<T>.IntegerField<uint>(name, FieldKind.UInt32, at));
 
-    public RecordLayout<T> I64(string name, Accessor<long> at) => Add(new RecordField<T>.Int64Field(name, at));
+    public RecordLayout<T> I64(string name, Accessor<long> at) => Add(new RecordField<T>.IntegerField<long>(name, FieldKind.Int64, at));
 
-    public RecordLayout<T> I16(string name, Accessor<short> at) => Add(new RecordField<T>.Int16Field(name, at));
+    public RecordLayout<T> I16(string name, Accessor<short> at) => Add(new RecordField<T>.IntegerField<short>(name, FieldKind.Int16, at));
 
     public RecordLayout<T> F32(string name, Accessor<float> at) => Add(new RecordField<T>.SingleField(name, at));
 

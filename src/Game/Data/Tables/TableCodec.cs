@@ -7,6 +7,19 @@ public static class TableCodec
     public static T? ByteArrToStruct<T>(ReadOnlySpan<byte> bytes) where T : struct, ITableRecord<T> =>
         bytes.Length == T.Layout.Size ? T.Layout.Decode(bytes) : null;
 
+    /// <summary>One record image to a boxed record of <paramref name="type"/>; null for a wrong length or an unknown type.</summary>
+    public static object? ByteArrToStruct(byte[] bytes, Type type)
+    {
+        foreach (var table in TableCatalog.All)
+            if (table.RecordType == type) return table.Accept(new Decoder(bytes));
+        return null;
+    }
+
+    private sealed class Decoder(byte[] bytes) : ITableVisitor<object?>
+    {
+        public object? Visit<T>(TableInfo<T> table) where T : struct, ITableRecord<T> => ByteArrToStruct<T>(bytes);
+    }
+
     /// <summary>The records of a whole file in file order; null when its length is not a whole number of records.</summary>
     public static List<T>? DecodeAll<T>(ReadOnlySpan<byte> file) where T : struct, ITableRecord<T>
     {

@@ -1,0 +1,183 @@
+using Ironmerge.Engine.Logging;
+using Ironmerge.Engine.Objects;
+using Ironmerge.Game.Core;
+using Ironmerge.Game.Data.Tables;
+
+namespace Ironmerge.Game.Data;
+
+/// <summary>
+/// The read-only design data: the fifty binary tables, the four common lists and the interface text.
+/// <see cref="LoadAsset"/> loads the 54 counted assets in the background and completes once, after the last.
+/// Main thread only.
+/// </summary>
+public partial class CDataManager
+{
+    /// <summary>The assets one <see cref="LoadAsset"/> counts: the tables and the common lists.</summary>
+    public const int LoadAssetCount = (int)EDATA_IN_ASSET_NAME.Max + 4;
+
+    private readonly List<string> m_LoadErrors = [];
+    private int m_LoadGeneration;
+
+    /// <summary>True once every counted asset of the last load has been read cleanly.</summary>
+    public bool m_bIsLoad;
+
+    /// <summary>The assets of the last load that were missing or unreadable, by name.</summary>
+    public IReadOnlyList<string> LoadErrors => m_LoadErrors;
+
+    /// <summary>The last load finished, but some asset could not be read (see <see cref="LoadErrors"/>).</summary>
+    public bool IsLoadFailed => m_LoadErrors.Count > 0;
+
+    /// <summary>Where background loads go; null asks the resource manager, or the engine's catalog without one.</summary>
+    internal Action<ERESOURCE_PATH, string, Action<byte[]?>>? AssetRequest { get; set; }
+
+    /// <summary>
+    /// Starts the background load of the 54 counted assets. <paramref name="Complete"/> runs once on the main
+    /// thread after the last has been read, also when some failed: then <see cref="IsLoadFailed"/> is set and
+    /// <see cref="m_bIsLoad"/> stays false.
+    /// </summary>
+    public void LoadAsset(Action? Complete)
+    {
+        if (m_bIsLoad)
+        {
+            Clear();
+            m_bIsLoad = false;
+            Log.Warning("Check System");
+        }
+        else Clear(); // a failed load may have left some tables filled
+        m_LoadErrors.Clear();
+        var generation = ++m_LoadGeneration;
+
+        var counter = Global.LoadCounter;
+        counter.CurLoadCnt = 0;
+        counter.Complete = Complete;
+        for (var v = EDATA_IN_ASSET_NAME.influencedef; v < EDATA_IN_ASSET_NAME.Max; v++)
+            LoadAssetDataBinary(v, Counted(generation));
+        for (var v = EDATA_IN_COMMON_ASSET_NAME.animationdef; v <= EDATA_IN_COMMON_ASSET_NAME.modelfilelist; v++)
+            LoadAssetCommonData(v, Counted(generation));
+    }
+
+    /// <summary>Loads one table in the background, reads it into its container, then calls <paramref name="Complete"/>.</summary>
+    public void LoadAssetDataBinary(EDATA_IN_ASSET_NAME inAssetName, Action Complete)
+    {
+        var name = inAssetName.ToString();
+        Request(ERESOURCE_PATH.Data_Binary, name, bytes =>
+        {
+            if (bytes == null) Fail($"Data table missing: {TableCatalog.BinaryFolder}{name}", name);
+            else
+            {
+                using var reader = new BinaryReader(new MemoryStream(bytes, writable: false));
+                if (!ReadTable(inAssetName, reader))
+                {
+                    var size = TableCatalog.Get(inAssetName).RecordSize;
+                    Fail($"Data table unreadable: {name} ({bytes.Length} bytes is not a whole number of {size}-byte records)", name);
+                }
+            }
+            Complete();
+        });
+    }
+
+    /// <summary>Loads one common list in the background, reads it, then calls <paramref name="Complete"/>.</summary>
+    public void LoadAssetCommonData(EDATA_IN_COMMON_ASSET_NAME inAssetName, Action Complete)
+    {
+        var name = inAssetName.ToString();
+        Request(ERESOURCE_PATH.Data_Common, name, bytes =>
+        {
+            if (bytes == null) Fail("TextAsset is missing: " + name, name);
+            else
+            {
+                var failed = false;
+                ReadCommonList(inAssetName, bytes, ref failed);
+                if (failed) Fail("TextAsset unreadable: " + name, name);
+            }
+            Complete();
+        });
+    }
+
+    /// <summary>Counts one finished load; the 54th sets the loaded state and runs the caller's completion once.</summary>
+    public void LoadAssetCallBackCompelte()
+    {
+        var counter = Global.LoadCounter;
+        counter.CurLoadCnt++;
+        if (counter.CurLoadCnt < LoadAssetCount) return;
+        m_bIsLoad = m_LoadErrors.Count == 0;
+        var complete = counter.Complete;
+        counter.Complete = null;
+        complete?.Invoke();
+    }
+
+    /// <summary>Empties every container (they stay in place for the next load).</summary>
+    public void Clear()
+    {
+        ClearCommonLists();
+        ClearTables();
+        m_bIsLoad = false;
+    }
+
+    public static void MultiplexClear<TKey, TValue>(Dictionary<TKey, TValue> container) where TKey : notnull => container.Clear();
+
+    public static void MultiplexClear<TValue>(List<TValue> container) => container.Clear();
+
+    /// <summary>One record image to a record of <paramref name="type"/>; null when the length is not its size.</summary>
+    public static object? ByteArrToStruct(byte[] bytes, Type type) => TableCodec.ByteArrToStruct(bytes, type);
+
+    /// <summary>
+    /// Hands the records of a table file to <paramref name="insert"/> in file order, one buffer reused for all.
+    /// A file that is not a whole number of records is refused before anything is inserted.
+    /// </summary>
+    public static bool BinaryReaderCall<T>(BinaryReader reader, Action<T> insert) where T : struct, ITableRecord<T>
+    {
+        var stream = reader.BaseStream;
+        stream.Position = 0;
+        var length = stream.Length;
+        var size = T.Layout.Size;
+        if (length % size != 0) return false;
+        var buffer = new byte[size];
+        for (long position = 0; position < length; position += size)
+        {
+            stream.ReadExactly(buffer);
+            if (TableCodec.ByteArrToStruct<T>(buffer) is not { } record) return false;
+            insert(record);
+        }
+        return true;
+    }
+
+    // Filled by the common-list readers: reads one delivered list; sets failed when it cannot be read.
+    partial void ReadCommonList(EDATA_IN_COMMON_ASSET_NAME inAssetName, byte[] bytes, ref bool failed);
+
+    partial void ClearCommonLists();
+
+    private static void InsertOne<TKey, T>(Dictionary<TKey, T> container, TKey key, T row, string table) where TKey : notnull
+    {
+        // The builder refuses duplicates; a hand-made file may still hold one: keep the first.
+        if (!container.TryAdd(key, row)) Log.Warning($"{table}: duplicate key {key}, row skipped");
+    }
+
+    private static void InsertList<T>(Dictionary<int, List<T>> container, int key, T row)
+    {
+        if (!container.TryGetValue(key, out var list)) container[key] = list = [];
+        list.Add(row);
+    }
+
+    private Action Counted(int generation) => () =>
+    {
+        // A completion of a load that a newer LoadAsset replaced must not count towards the new one.
+        if (generation == m_LoadGeneration) LoadAssetCallBackCompelte();
+    };
+
+    private void Fail(string message, string asset)
+    {
+        Log.Error(message);
+        m_LoadErrors.Add(asset);
+    }
+
+    private void Request(ERESOURCE_PATH kind, string name, Action<byte[]?> done)
+    {
+        if (AssetRequest != null) AssetRequest(kind, name, done);
+        else if (Global.ResMgr is { } res) res.LoadAsync<byte[]>(kind, name, done);
+        else
+        {
+            var folder = kind == ERESOURCE_PATH.Data_Binary ? TableCatalog.BinaryFolder : TableCatalog.CommonFolder;
+            World.Current.Assets.LoadAsync<byte[]>(folder + name, done);
+        }
+    }
+}

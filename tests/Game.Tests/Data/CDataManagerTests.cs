@@ -1,0 +1,197 @@
+using Ironmerge.Engine.Hosting;
+using Ironmerge.Engine.Logging;
+using Ironmerge.Game.Core;
+using Ironmerge.Game.Data;
+using Ironmerge.Game.Data.Tables;
+using Ironmerge.Game.Tests.Core;
+
+namespace Ironmerge.Game.Tests.Data;
+
+public sealed class CDataManagerTests : IDisposable
+{
+    private readonly LogRecorder _log = new();
+    private readonly CDataManager _data = new();
+    private readonly List<(string Name, Action<byte[]?> Done)> _pending = [];
+    private readonly Dictionary<string, byte[]?> _files = new(StringComparer.Ordinal);
+    private int _completions;
+
+    public CDataManagerTests()
+    {
+        var root = Path.Combine(AppContext.BaseDirectory, "assets", "Data");
+        foreach (var t in TableCatalog.All) _files[t.Name] = File.ReadAllBytes(Path.Combine(root, "binary", t.Name));
+        foreach (var l in Enum.GetNames<EDATA_IN_COMMON_ASSET_NAME>()) _files[l] = File.ReadAllBytes(Path.Combine(root, "common", l));
+        _data.AssetRequest = (_, name, done) => _pending.Add((name, done));
+    }
+
+    public void Dispose() => _log.Dispose();
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void TheCompletionRunsOnceAfterTheLastAssetInAnyOrder(int seed)
+    {
+        _data.LoadAsset(() => _completions++);
+        Assert.Equal(CDataManager.LoadAssetCount, _pending.Count);
+        var random = new Random(seed);
+        var order = seed == 0 ? Enumerable.Range(0, _pending.Count).Reverse().ToList()
+            : Enumerable.Range(0, _pending.Count).OrderBy(_ => random.Next()).ToList();
+        var requests = _pending.ToList();
+        for (var i = 0; i < order.Count; i++)
+        {
+            Assert.Equal(0, _completions);
+            Assert.False(_data.m_bIsLoad);
+            var (name, done) = requests[order[i]];
+            done(_files[name]);
+        }
+        Assert.Equal(1, _completions);
+        Assert.True(_data.m_bIsLoad);
+        Assert.False(_data.IsLoadFailed);
+        Assert.Empty(_log.Of(LogType.Error));
+    }
+
+    [Theory]
+    [InlineData("unitdef", null, "Data table missing: Data/binary/unitdef")]
+    [InlineData("skilldef", 87, "Data table unreadable: skilldef (87 bytes is not a whole number of 88-byte records)")]
+    [InlineData("filelist", null, "TextAsset is missing: filelist")]
+    public void AMissingOrUnreadableAssetEndsTheLoadAsAFailureThatNamesIt(string name, int? length, string error)
+    {
+        _files[name] = length is { } n ? new byte[n] : null;
+        Load();
+        Assert.Equal(1, _completions);
+        Assert.True(_data.IsLoadFailed);
+        Assert.False(_data.m_bIsLoad);
+        Assert.Equal([name], _data.LoadErrors);
+        Assert.Contains(error, _log.Of(LogType.Error));
+        if (name == "skilldef") Assert.Empty(_data.m_SkillDef);
+    }
+
+    [Fact]
+    public void ListRowsKeepFileOrderAndTowerTabsKeepTheirOwnKeys()
+    {
+        _files["dropitemtable"] = TableCodec.EncodeAll<SDropItemTable>(
+        [
+            new() { Id = 7, RewardValue = 1 }, new() { Id = 8, RewardValue = 2 },
+            new() { Id = 7, RewardValue = 3 }, new() { Id = 9, RewardValue = 4 }, new() { Id = 7, RewardValue = 5 },
+        ]);
+        _files["towerdata01"] = TableCodec.EncodeAll<STowerData>([new() { Id = 0, MapId = 11 }, new() { Id = 1, MapId = 12 }]);
+        _files["towerdata03"] = TableCodec.EncodeAll<STowerData>([new() { Id = 0, MapId = 31 }]);
+        _files["towerdata04"] = [];
+        Load();
+        Assert.Equal([1, 3, 5], _data.m_DropItemTable[7].Select(r => r.RewardValue));
+        Assert.Equal(11, _data.m_TowerDatas[0]![0].MapId);
+        Assert.Equal(31, _data.m_TowerDatas[2]![0].MapId);
+        Assert.Empty(_data.m_TowerDatas[3]!);
+        Assert.True(_data.m_bIsLoad);
+    }
+
+    [Fact]
+    public void CouponKeysAreExactTextUpToTheFirstZeroUnit()
+    {
+        var full = new string('Q', 20);
+        var cut = SCoupon.Layout.Encode(new SCoupon { Id = "SPRING", RewardTableID = 2 });
+        cut[14] = (byte)'X'; // a unit after the terminating zero does not belong to the code
+        _files["coupon"] = [.. SCoupon.Layout.Encode(new SCoupon { Id = full, RewardTableID = 1 }), .. cut,
+            .. SCoupon.Layout.Encode(new SCoupon { Id = "spring", RewardTableID = 3 })];
+        Load();
+        Assert.Equal(1, _data.m_Coupon[full].RewardTableID);
+        Assert.Equal(2, _data.m_Coupon["SPRING"].RewardTableID);
+        Assert.Equal(3, _data.m_Coupon["spring"].RewardTableID);
+        Assert.Equal(3, _data.m_Coupon.Count);
+    }
+
+    [Fact]
+    public void EmptyFilesCountItemlimitIsNeverReadAndDuplicatesAreSkipped()
+    {
+        _files["themalight"] = [];
+        _files["itemlimit"] = TableCodec.EncodeAll<SItemLimit>([new() { Id = 1 }, new() { Id = 2 }]);
+        _files["unitorder"] = TableCodec.EncodeAll<SUnitOrder>([new() { Id = 1, UnitId = 101 }, new() { Id = 1, UnitId = 999 }, new() { Id = 2, UnitId = 102 }]);
+        Load();
+        Assert.True(_data.m_bIsLoad);
+        Assert.Empty(_data.m_ThemaLight);
+        Assert.Empty(_data.m_ItemLimit);
+        Assert.Equal(101, _data.m_UnitOrder[1].UnitId);
+        Assert.Equal(2, _data.m_UnitOrder.Count);
+        Assert.Contains("unitorder: duplicate key 1, row skipped", _log.Of(LogType.Warning));
+    }
+
+    [Fact]
+    public void ASecondLoadWarnsAndHoldsExactlyTheFileRows()
+    {
+        Load();
+        var drops = _data.m_DropItemTable.Sum(d => d.Value.Count);
+        var units = _data.m_UnitDef.Count;
+        _pending.Clear();
+        Load();
+        Assert.Contains("Check System", _log.Of(LogType.Warning));
+        Assert.Equal(2, _completions);
+        Assert.True(_data.m_bIsLoad);
+        Assert.Equal(drops, _data.m_DropItemTable.Sum(d => d.Value.Count));
+        Assert.Equal(units, _data.m_UnitDef.Count);
+        Assert.Equal(_files["dropitemtable"]!.Length / 24, drops);
+    }
+
+    [Fact]
+    public void CompletionsOfAReplacedLoadDoNotCount()
+    {
+        _data.LoadAsset(() => _completions += 100);
+        var stale = _pending.ToList();
+        _pending.Clear();
+        _data.LoadAsset(() => _completions++);
+        foreach (var (name, done) in stale) done(_files[name]);
+        Assert.Equal(0, _completions);
+        foreach (var (name, done) in _pending.ToList()) done(_files[name]);
+        Assert.Equal(1, _completions);
+    }
+
+    [Fact]
+    public void TheShippedTablesLoadOnTheHostAndHoldWhatTheGameAsksFor()
+    {
+        using var host = new HeadlessHost();
+        var data = new CDataManager();
+        var done = 0;
+        data.LoadAsset(() => done++);
+        Assert.True(host.StepUntil(() => done > 0, maxFrames: 10));
+        Assert.Equal(1, done);
+        Assert.True(data.m_bIsLoad, string.Join(", ", data.LoadErrors));
+
+        for (var order = 1; order <= data.m_UnitOrder.Count; order++)
+        {
+            var unit = data.m_UnitDef[data.m_UnitOrder[order].UnitId];
+            Assert.True(data.m_LinkSkillList.ContainsKey(unit.LinkSkillId), $"unit {unit.Id}");
+        }
+        Assert.True(data.m_UnitOrder.Count >= 10);
+        Assert.Equal(3, data.m_UnitDef.Values.Select(u => u.Class).Distinct().Count());
+        foreach (var skill in data.m_LinkSkillList.Values.SelectMany(l => l).Select(l => data.m_SkillDef[l.SkillId]))
+            Assert.True(skill.ActionId == 0 || data.m_SkillAction.ContainsKey(skill.ActionId), $"skill {skill.Id}");
+        foreach (var id in Enumerable.Range(1, 11).Concat(Enumerable.Range(1000, 6)))
+            Assert.True(data.m_MonsterDef.ContainsKey(id), $"monster {id}");
+        var constantDrops = new[] { 110000, 120000, 130000, 140000, 600000, 600001, 700000 }
+            .Concat(data.m_CharacterExpTable.Keys.Where(l => l >= 2).Select(l => 500000 + l));
+        foreach (var id in constantDrops) Assert.True(data.m_DropItemTable.ContainsKey(id), $"drop table {id}");
+        foreach (var tab in data.m_TowerDatas)
+            foreach (var floor in tab!.Values) Assert.True(data.m_EnterMonsterGroup.ContainsKey(floor.EnterMonsterGroupId));
+        foreach (var content in Enum.GetValues<ECONTENTS_ID>()) Assert.True(data.m_Contentslimit.ContainsKey(content), $"{content}");
+        foreach (var learn in data.m_GlobalSkillLearn.Values) Assert.True(data.m_GlobalSkillTable.ContainsKey(learn.GlobalSkillId));
+        foreach (var hero in data.m_LegendHeroDef.Values) Assert.True(data.m_UnitDef.ContainsKey(hero.UnitDefId));
+        Assert.True(data.m_StatusLevelUpTable.ContainsKey(1010));
+        var common = data.m_CommonTable[1];
+        Assert.True(common.MonsterDefHP > 0 && common.StageNormalClearTime > 0);
+        Assert.NotEmpty(data.m_Coupon);
+        Assert.All(data.m_Coupon.Keys, k => Assert.Equal(k.ToUpperInvariant(), k));
+    }
+
+    [Fact]
+    public void TheGameGetsPastTheTableLoad()
+    {
+        Assert.Equal(0, Program.Main(["--headless", "--frames", "5"]));
+        Log.ConsoleOutput = false;
+        Assert.Contains("Design data loaded: 54 assets", _log.Of(LogType.Info));
+    }
+
+    private void Load()
+    {
+        _data.LoadAsset(() => _completions++);
+        foreach (var (name, done) in _pending.ToList()) done(_files[name]);
+    }
+}
