@@ -164,10 +164,11 @@ public sealed class CDataManagerTests : IDisposable
         Assert.Equal(3, data.m_UnitDef.Values.Select(u => u.Class).Distinct().Count());
         foreach (var skill in data.m_LinkSkillList.Values.SelectMany(l => l).Select(l => data.m_SkillDef[l.SkillId]))
             Assert.True(skill.ActionId == 0 || data.m_SkillAction.ContainsKey(skill.ActionId), $"skill {skill.Id}");
-        foreach (var id in Enumerable.Range(1, 11).Concat(Enumerable.Range(1000, 6)))
-            Assert.True(data.m_MonsterDef.ContainsKey(id), $"monster {id}");
-        var constantDrops = new[] { 110000, 120000, 130000, 140000, 600000, 600001, 700000 }
-            .Concat(data.m_CharacterExpTable.Keys.Where(l => l >= 2).Select(l => 500000 + l));
+        var monsters = Enumerable.Range(GlobalValue.MonsterIdBegin, GlobalValue.MonsterIdEnd - GlobalValue.MonsterIdBegin)
+            .Concat(Enumerable.Range(GlobalValue.BossIdStandard, GlobalValue.BossIdMax));
+        foreach (var id in monsters) Assert.True(data.m_MonsterDef.ContainsKey(id), $"monster {id}");
+        var constantDrops = new[] { 110000, 120000, 130000, 140000, GlobalValue.WolfRewardID, GlobalValue.WolfGoldRewardID, GlobalValue.ReturnDropItemTableID }
+            .Concat(data.m_CharacterExpTable.Keys.Where(l => l >= 2).Select(l => GlobalValue.LevelUpDropItemTableBeginID + l));
         foreach (var id in constantDrops) Assert.True(data.m_DropItemTable.ContainsKey(id), $"drop table {id}");
         foreach (var tab in data.m_TowerDatas)
             foreach (var floor in tab!.Values) Assert.True(data.m_EnterMonsterGroup.ContainsKey(floor.EnterMonsterGroupId));
@@ -175,6 +176,13 @@ public sealed class CDataManagerTests : IDisposable
         foreach (var learn in data.m_GlobalSkillLearn.Values) Assert.True(data.m_GlobalSkillTable.ContainsKey(learn.GlobalSkillId));
         foreach (var hero in data.m_LegendHeroDef.Values) Assert.True(data.m_UnitDef.ContainsKey(hero.UnitDefId));
         Assert.True(data.m_StatusLevelUpTable.ContainsKey(1010));
+        Assert.True(data.m_ConnectionTimeTable.ContainsKey(GlobalValue.ConnectionTimeRewardTableID));
+        Assert.True(data.m_FundTable.ContainsKey(GlobalValue.GrowthFundRewardTableID));
+        Assert.True(data.m_ShopDef.ContainsKey(GlobalValue.LimitPackageId));
+        Assert.True(data.m_ArenaRankingRewardTable.ContainsKey(GlobalValue.AreanaRankingRewardId));
+        Assert.True(data.m_ArenaBattleRewardTable.ContainsKey(GlobalValue.AreanaBattleRewardTableId_Win));
+        Assert.True(data.m_ArenaBattleRewardTable.ContainsKey(GlobalValue.AreanaBattleRewardTableId_Lose));
+        Assert.All(data.m_DropItemTable.Values, rows => Assert.True(rows.Count <= GlobalValue.MaxRewardCount));
         var common = data.m_CommonTable[1];
         Assert.True(common.MonsterDefHP > 0 && common.StageNormalClearTime > 0);
         Assert.NotEmpty(data.m_Coupon);
