@@ -1,18 +1,70 @@
+using Ironmerge.Engine.Logging;
 using Ironmerge.Engine.Objects;
+using Ironmerge.Engine.Storage;
 
 namespace Ironmerge.Game.Core;
 
-/// <summary>The application object. The first instance stays registered; a later one removes its own object.</summary>
+/// <summary>
+/// The application object: starts the game (options, interface text), saves the records when the
+/// application pauses or quits, handles the back key when no window is open and builds the configuration
+/// address. The first instance stays registered and survives scene switches; a later one removes its own object.
+/// </summary>
+/// <remarks>
+/// Scene settings (locale, store, switches) are set while the object is still inactive, before it wakes.
+/// On the desktop a minimised window or a lost focus is a pause and its return a resume; closing the
+/// window is a quit.
+/// </remarks>
 public class CGameManager : Behaviour
 {
+    /// <summary>The setting that holds the server address this build connects to.</summary>
+    public const string ServerAddressSetting = "ServerAddress";
+
+    /// <summary>The setting that holds the live server's address; any other address is a test server.</summary>
+    public const string LiveServerAddressSetting = "LiveServerAddress";
+
+    /// <summary>Real seconds away after which a signed-in player's return refreshes the online state.</summary>
+    private const double ReturnRefreshSeconds = 180;
+
+    private const int QuitBoxTextId = 3;
+    private const int PowerSavingModeWindowId = 30;
+
     public ELOCAL m_Locale = ELOCAL.Global;
+
+    /// <summary>The server address, host:port/path.</summary>
+    public string m_URL = "";
+
     public EPAYMENT_STORE m_StoreType = EPAYMENT_STORE.EPAYMENT_STORE_GOOGLE;
+    public CFPS? m_FpsComponent;
+
+    /// <summary>Frame-counter display switch.</summary>
+    public bool m_FPS;
 
     /// <summary>Test-server flag: the configured server address is not the live one.</summary>
     public bool m_DebugWindow;
 
+    /// <summary>Switch for the widget toolkit's debug overlay.</summary>
+    public bool m_DebugWidget;
+
+    public SGameOption m_Option = new();
+
+    private bool m_bPaused;
+
+    /// <summary>The player's arena character key.</summary>
+    public string ChaKey { get; set; } = "";
+
+    /// <summary>While set (the title screen loads data and records), pause and resume do nothing.</summary>
+    public bool PauseSave { get; set; }
+
+    /// <summary>Real seconds since start-up at the last pause.</summary>
+    public double PauseTime { get; set; }
+
     protected override void Awake()
     {
+        var settings = GameSettings.Current;
+        m_URL = settings.Get(ServerAddressSetting);
+        m_DebugWindow = m_URL != settings.Get(LiveServerAddressSetting);
+        if (m_DebugWindow) Log.Warning("CONNECT TEST SERVER*********************");
+        PauseSave = false;
         GlobalLocal.Loacle = m_Locale;
         GlobalLocal.StoreType = m_StoreType;
         if (Global.GameMgr != null)
@@ -21,6 +73,116 @@ public class CGameManager : Behaviour
             return;
         }
         Global.GameMgr = this;
+        m_FpsComponent ??= GetComponent<CFPS>();
+        m_Option.LoadData();
+        CoreLinks.Data.LoadAssetDynamicText_All();
+        // The screen would never dim on a phone; a desktop window has nothing to keep awake.
         GameObject.DontDestroyOnLoad(GameObject);
     }
+
+    protected override void Start()
+    {
+        m_Option.CheckSystem();
+        if (!m_DebugWidget) return;
+        Log.Warning("-----------------------------------------------");
+        Log.Warning("Widget debug mode: the toolkit's debug overlay is on");
+        Log.Warning("-----------------------------------------------");
+        CoreLinks.Ui.AddWidgetDebug(GameObject);
+    }
+
+    protected override void Update()
+    {
+        if (m_FpsComponent.IsLive())
+        {
+            if (m_FPS && !m_FpsComponent.Enabled) m_FpsComponent.ShowFps();
+            else if (!m_FPS && m_FpsComponent.Enabled) m_FpsComponent.HideFps();
+        }
+        if (World.Current.Input.BackPressed && CoreLinks.Data.IsLoad) OnBackKey();
+    }
+
+    protected override void OnApplicationPause(bool pause) => SetPaused(pause);
+
+    protected override void OnApplicationFocus(bool focus) => SetPaused(!focus);
+
+    protected override void OnApplicationQuit() => CoreLinks.Save.SaveAll();
+
+    /// <summary>The configuration address "http://{server}/{store folder}/{version}"; empty for a store without a folder.</summary>
+    public string GetURL(string Version)
+    {
+        var folder = m_StoreType switch
+        {
+            EPAYMENT_STORE.EPAYMENT_STORE_GOOGLE => "aos",
+            EPAYMENT_STORE.EPAYMENT_STORE_ONE => "ost",
+            EPAYMENT_STORE.EPAYMENT_STORE_APPLE => "ios",
+            _ => null,
+        };
+        if (folder == null)
+        {
+            Log.Warning($"Out of Range... {m_StoreType}");
+            return "";
+        }
+        return $"http://{m_URL}/{folder}/{Version}";
+    }
+
+    public void AppliactionQuit() => World.Current.RequestQuit();
+
+    // A trip to the background can arrive as both a focus loss and a pause: it counts once.
+    private void SetPaused(bool pause)
+    {
+        if (pause == m_bPaused) return;
+        m_bPaused = pause;
+        if (pause) OnPause();
+        else OnResume();
+    }
+
+    private void OnPause()
+    {
+        if (PauseSave) return;
+        CoreLinks.Save.SaveAll();
+        PauseTime = World.Current.Clock.RealtimeSinceStartup;
+        if (CoreLinks.Online.IsSigin) CoreLinks.Online.Disconnect();
+    }
+
+    private void OnResume()
+    {
+        if (PauseSave || !CoreLinks.Save.IsLoad) return;
+        var battle = CoreLinks.Battle;
+        if (battle.IsPowerSavingMode)
+        {
+            CoreLinks.Ui.HideWindow(PowerSavingModeWindowId);
+            battle.SetPowerSavingMode(false);
+        }
+        var online = CoreLinks.Online;
+        if (!online.IsSigin || World.Current.Clock.RealtimeSinceStartup - PauseTime <= ReturnRefreshSeconds) return;
+        CoreLinks.Save.CheckOfflineRewards();
+        online.ReloadConnect(versionMatches =>
+        {
+            if (!versionMatches) return;
+            online.RequestGiftListFirst();
+            online.RequestWareHouse();
+            if (CoreLinks.Data.IsContents(ECONTENTS_ID.Arena) && online.IsArena) online.RequestFindArenaRanking();
+        });
+    }
+
+    private void OnBackKey()
+    {
+        var ui = CoreLinks.Ui;
+        if (!ui.PopDisplayStack(true)) return;
+        if (IsPlayScene()) CoreLinks.Online.ShowQuitBanner();
+        var depth = ui.CreateMsgBoxYesNo(CoreLinks.Data.GetInterFaceText(QuitBoxTextId) ?? "", yes =>
+        {
+            if (IsPlayScene()) CoreLinks.Online.HideQuitBanner();
+            if (ui.HasWaitingWindow) ui.WaitingWindowSetDefaultDepth();
+            if (yes) AppliactionQuit();
+        });
+        if (depth == null)
+        {
+            // No box to answer: the banner must not stay up.
+            if (IsPlayScene()) CoreLinks.Online.HideQuitBanner();
+            return;
+        }
+        if (ui.HasWaitingWindow) ui.WaitingWindowSetDepth(depth.Value - 1);
+    }
+
+    private static bool IsPlayScene() => Global.SceneMgr?.CurrentFieldID == EMAP.play;
 }

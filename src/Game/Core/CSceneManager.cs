@@ -1,14 +1,118 @@
+using System.Collections;
+using Ironmerge.Engine.Logging;
 using Ironmerge.Engine.Objects;
+using Ironmerge.Engine.Routines;
 
 namespace Ironmerge.Game.Core;
 
-/// <summary>Switches from the title scene to the play scene. The first instance stays registered; a later one stays idle.</summary>
+/// <summary>
+/// Switches from the title scene to the play scene through the "loading" scene, drives the title's loading
+/// bar and tells the new scene's object when it is ready. The first instance stays registered; a later one
+/// stays idle.
+/// </summary>
 public class CSceneManager : Behaviour
 {
+    // Normal monsters 1 to 11, bosses 1000 to 1005.
+    private const int MonsterIdBegin = 1;
+    private const int MonsterIdEnd = 12;
+    private const int BossIdStandard = 1000;
+    private const int BossIdMax = 6;
+
+    private Action? m_EndCallback;
+    private Routine? m_LoadRoutine;
+    private bool m_Registered;
+
+    public ISceneBase? CurSceneBase { get; set; }
+
+    public EMAP CurrentFieldID { get; set; }
+
+    public EMAP LoadingFieldID { get; set; }
+
     protected override void Awake()
     {
         if (Global.SceneMgr != null) return;
         Global.SceneMgr = this;
+        m_Registered = true;
         GameObject.DontDestroyOnLoad(GameObject);
+        CurrentFieldID = EMAP.login;
+        CurSceneBase = CreateSceneBase(EMAP.login);
+    }
+
+    protected override void Start()
+    {
+        if (m_Registered) CurSceneBase?.Init();
+    }
+
+    /// <summary>Switches to <paramref name="mapName"/>; <paramref name="EndCallback"/> runs once when it is ready.</summary>
+    public virtual void LoadLevel_Scene(EMAP mapName, Action? EndCallback)
+    {
+        Global.SoundAction?.ClearBGM();
+        m_EndCallback = EndCallback;
+        LoadingFieldID = mapName;
+        LoadLevel_Scene(mapName.ToString());
+    }
+
+    /// <summary>Starts the switch to a scene by name, stopping one that is still running.</summary>
+    public void LoadLevel_Scene(string SceneName)
+    {
+        StopRoutine(m_LoadRoutine);
+        m_LoadRoutine = StartRoutine(Coroutine_LoadLevel_Scene(SceneName));
+    }
+
+    public ISceneBase CreateSceneBase(EMAP FieldID) => FieldID == EMAP.login ? new CSceneLogin() : new CSceneGame();
+
+    public bool IsGameScene() => CurrentFieldID == EMAP.play;
+
+    /// <summary>Prepares the pool of every monster and boss, then calls <paramref name="EndPreload"/>.</summary>
+    public void PreloadPoolFromMonster(Action? EndPreload)
+    {
+        if (CurrentFieldID != EMAP.play)
+        {
+            Log.Error("Out of Range");
+            return;
+        }
+        var battle = CoreLinks.Battle;
+        for (var id = MonsterIdBegin; id < MonsterIdEnd; id++) battle.PreloadMonster(id);
+        for (var i = 0; i < BossIdMax; i++) battle.PreloadMonster(BossIdStandard + i);
+        World.Current.Assets.UnloadUnused();
+        EndPreload?.Invoke();
+    }
+
+    public void EndCallBack()
+    {
+        var callback = m_EndCallback;
+        if (callback == null) return;
+        m_EndCallback = null;
+        callback();
+    }
+
+    private IEnumerator Coroutine_LoadLevel_Scene(string SceneName)
+    {
+        Global.IsLoading = true;
+        Global.SoundAction?.Enable(false);
+        var scenes = World.Current.Scenes;
+
+        yield return scenes.LoadAsync("loading");
+
+        var load = scenes.LoadAsync(SceneName);
+        var ui = CoreLinks.Ui;
+        while (!load.IsDone)
+        {
+            // The title left the bar at 0.2 once the records had loaded; the scene load fills the rest.
+            ui.SetLoginLoadingSlider(load.Progress * 0.8f + 0.2f);
+            yield return null;
+        }
+        ui.SetLoginLoadingSlider(1f);
+        yield return null;
+
+        CurSceneBase = CreateSceneBase(LoadingFieldID);
+        CurSceneBase.Init();
+        CurrentFieldID = LoadingFieldID;
+        LoadingFieldID = EMAP.None;
+        Global.SoundAction?.Enable(true);
+        CurSceneBase.CompleteLoadLevel();
+        CoreLinks.Ui.WaitingWindowStop(0);
+        Global.IsLoading = false;
+        m_LoadRoutine = null;
     }
 }

@@ -16,23 +16,18 @@ public sealed class CResourcesManagerTests : IDisposable
         ShopWindow = 7,
     }
 
-    private readonly string _root = Directory.CreateTempSubdirectory("ironmerge-res").FullName;
-    private readonly HeadlessHost _host;
+    private readonly CoreFixture _core = new();
     private readonly CResourcesManager _res;
 
     public CResourcesManagerTests()
     {
-        Directory.CreateDirectory(Path.Combine(_root, "Data", "binary"));
-        File.WriteAllBytes(Path.Combine(_root, "Data", "binary", "unitdef.bytes"), [7, 8, 9]);
-        _host = new HeadlessHost(_root);
+        _core.AddAsset("Data/binary/unitdef.bytes", [7, 8, 9]);
         _res = new GameObject("Resources").AddComponent<CResourcesManager>();
     }
 
-    public void Dispose()
-    {
-        _host.Dispose();
-        Directory.Delete(_root, recursive: true);
-    }
+    private HeadlessHost _host => _core.Host;
+
+    public void Dispose() => _core.Dispose();
 
     [Theory]
     [InlineData(ERESOURCE_PATH.Data_Binary, "Data/binary/")]

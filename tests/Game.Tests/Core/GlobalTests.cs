@@ -7,9 +7,10 @@ namespace Ironmerge.Game.Tests.Core;
 
 public sealed class GlobalTests : IDisposable
 {
-    private readonly HeadlessHost _host = new();
+    private readonly CoreFixture _core = new();
+    private HeadlessHost _host => _core.Host;
 
-    public void Dispose() => _host.Dispose();
+    public void Dispose() => _core.Dispose();
 
     private static T Create<T>(string name) where T : Component, new() => new GameObject(name).AddComponent<T>();
 

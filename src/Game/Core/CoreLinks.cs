@@ -1,0 +1,131 @@
+using Ironmerge.Engine.Objects;
+
+namespace Ironmerge.Game.Core;
+
+/// <summary>
+/// The neighbours the core services call, each behind a small interface. Until a neighbour is wired its
+/// link does nothing and answers neutrally; tests put recording fakes in and <see cref="Reset"/> afterwards.
+/// </summary>
+public static class CoreLinks
+{
+    private static IDataLink? s_Data;
+    private static ISaveLink? s_Save;
+    private static IBattleFlowLink? s_Battle;
+    private static IUiLink? s_Ui;
+    private static IOnlineLink? s_Online;
+    private static ISoundOutput? s_Sound;
+    private static IDeviceInfo? s_Device;
+
+    public static IDataLink Data
+    {
+        get => s_Data ??= new Unwired();
+        set => s_Data = value;
+    }
+
+    public static ISaveLink Save
+    {
+        get => s_Save ??= new Unwired();
+        set => s_Save = value;
+    }
+
+    public static IBattleFlowLink Battle
+    {
+        get => s_Battle ??= new Unwired();
+        set => s_Battle = value;
+    }
+
+    public static IUiLink Ui
+    {
+        get => s_Ui ??= new Unwired();
+        set => s_Ui = value;
+    }
+
+    public static IOnlineLink Online
+    {
+        get => s_Online ??= new Unwired();
+        set => s_Online = value;
+    }
+
+    public static ISoundOutput Sound
+    {
+        get => s_Sound ??= new SilentSoundOutput();
+        set => s_Sound = value;
+    }
+
+    public static IDeviceInfo Device
+    {
+        get => s_Device ??= new DesktopDeviceInfo();
+        set => s_Device = value;
+    }
+
+    /// <summary>Puts every link back to its default.</summary>
+    public static void Reset()
+    {
+        s_Data = null;
+        s_Save = null;
+        s_Battle = null;
+        s_Ui = null;
+        s_Online = null;
+        s_Sound = null;
+        s_Device = null;
+    }
+
+    private sealed class Unwired : IDataLink, ISaveLink, IBattleFlowLink, IUiLink, IOnlineLink
+    {
+        bool IDataLink.IsLoad => false;
+        public void LoadAssetDynamicText_All() { }
+        public bool IsContents(ECONTENTS_ID Id) => false;
+        public string? GetFileListPath(int Id) => null;
+        public string? GetInterFaceText(int Id) => null;
+
+        bool ISaveLink.IsLoad => false;
+        public void SaveAll() { }
+        public void CheckOfflineRewards() { }
+
+        public bool IsPowerSavingMode => false;
+        public bool SetPowerSavingMode(bool active) => false;
+        public void PreloadMonster(int MonID) { }
+
+        public bool PopDisplayStack(bool isAndroidBackBtn) => true;
+        public int? CreateMsgBoxYesNo(string BoxText, Action<bool> BoxEvent) => null;
+        public bool HasWaitingWindow => false;
+        public void WaitingWindowPlay(bool bCircleActive, bool bCollider, bool bBack, string? StrNotice) { }
+        public void WaitingWindowStop(float WaitingTime) { }
+        public void WaitingWindowSetDepth(int Depth) { }
+        public void WaitingWindowSetDefaultDepth() { }
+        public void HideWindow(int ID) { }
+        public void SetLoginLoadingSlider(float value) { }
+        public bool IsControllerInputScheme => false;
+        public void AddWidgetDebug(GameObject target) { }
+
+        public bool IsSigin => false;
+        public bool IsArena => false;
+        public void Disconnect() { }
+        public void ReloadConnect(Action<bool> callback) => callback(false);
+        public void RequestGiftListFirst() { }
+        public void RequestWareHouse() { }
+        public void RequestFindArenaRanking() { }
+        public void ShowQuitBanner() { }
+        public void HideQuitBanner() { }
+    }
+
+    /// <summary>Sources that keep their state and make no sound (the headless run).</summary>
+    private sealed class SilentSoundOutput : ISoundOutput
+    {
+        public ISoundSource AddSource(GameObject owner) => new SilentSource();
+
+        private sealed class SilentSource : ISoundSource
+        {
+            public ISoundClip? Clip { get; set; }
+            public bool Loop { get; set; }
+            public float Volume { get; set; } = 1f;
+            public float Pitch { get; set; } = 1f;
+            public bool Enabled { get; set; } = true;
+            public bool IsPlaying => false;
+            public void Play() { }
+            public void Stop() { }
+            public void Pause() { }
+            public void PlayOneShot(ISoundClip clip) { }
+        }
+    }
+}

@@ -1,0 +1,26 @@
+namespace Ironmerge.Game.Core;
+
+/// <summary>What the core services need of the server client, the sign-in and the ad banners.</summary>
+public interface IOnlineLink
+{
+    bool IsSigin { get; }
+
+    /// <summary>The server configuration has arrived and opens the arena.</summary>
+    bool IsArena { get; }
+
+    void Disconnect();
+
+    /// <summary>Quiet configuration fetch; the callback gets true exactly when the versions match.</summary>
+    void ReloadConnect(Action<bool> callback);
+
+    /// <summary>The gift list of the first kind (on start and on return).</summary>
+    void RequestGiftListFirst();
+
+    void RequestWareHouse();
+
+    void RequestFindArenaRanking();
+
+    void ShowQuitBanner();
+
+    void HideQuitBanner();
+}

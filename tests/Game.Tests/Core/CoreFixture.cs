@@ -1,0 +1,67 @@
+using Ironmerge.Engine.Hosting;
+using Ironmerge.Engine.Storage;
+using Ironmerge.Game.Core;
+
+namespace Ironmerge.Game.Tests.Core;
+
+/// <summary>
+/// A headless host with every core link, the preferences stores, the settings and the data folder replaced by
+/// fakes, so no test touches the player's real files. Disposing puts everything back.
+/// </summary>
+internal sealed class CoreFixture : IDisposable
+{
+    public const string TestServer = "test.example:9000/cfg";
+
+    public CoreFixture(string culture = "en-US", string? liveServer = TestServer)
+    {
+        AssetRoot = Directory.CreateTempSubdirectory("ironmerge-core").FullName;
+        DataFolder.Override = Path.Combine(AssetRoot, "player");
+        var settings = new Dictionary<string, string> { ["ServerAddress"] = TestServer };
+        if (liveServer != null) settings["LiveServerAddress"] = liveServer;
+        GameSettings.Current = GameSettings.FromValues(settings, _ => null);
+        GamePreferences.Plain = Prefs;
+        GamePreferences.Encrypted = Secure;
+        Device = new FakeDevice(culture);
+        CoreLinks.Data = Data;
+        CoreLinks.Save = Save;
+        CoreLinks.Battle = Battle;
+        CoreLinks.Ui = Ui;
+        CoreLinks.Online = Online;
+        CoreLinks.Sound = Sound;
+        CoreLinks.Device = Device;
+        Host = new HeadlessHost(AssetRoot);
+    }
+
+    public string AssetRoot { get; }
+    public HeadlessHost Host { get; }
+    public RecordingPreferences Prefs { get; } = new();
+    public RecordingPreferences Secure { get; } = new();
+    public FakeDevice Device { get; }
+    public FakeData Data { get; } = new();
+    public FakeSave Save { get; } = new();
+    public FakeBattle Battle { get; } = new();
+    public FakeUi Ui { get; } = new();
+    public FakeOnline Online { get; } = new();
+    public FakeSoundOutput Sound { get; } = new();
+
+    /// <summary>Writes an asset file under the asset root.</summary>
+    public void AddAsset(string path, byte[]? bytes = null)
+    {
+        var full = Path.Combine(AssetRoot, path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        File.WriteAllBytes(full, bytes ?? [1]);
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        CoreLinks.Reset();
+        GamePreferences.Plain = null;
+        GamePreferences.Encrypted = null;
+        GameSettings.Current = null!;
+        DataFolder.Override = null;
+        Global.IsLoading = false;
+        GlobalLocal.SetSelectLanguage(ELANGUAGE_TYPE.none);
+        Directory.Delete(AssetRoot, recursive: true);
+    }
+}
