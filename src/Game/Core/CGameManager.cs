@@ -73,6 +73,7 @@ public class CGameManager : Behaviour
             return;
         }
         Global.GameMgr = this;
+        GlobalValue.InitCommonLayerMaskField();
         m_FpsComponent ??= GetComponent<CFPS>();
         m_Option.LoadData();
         CoreLinks.Data.LoadAssetDynamicText_All();

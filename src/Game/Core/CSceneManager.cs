@@ -12,12 +12,6 @@ namespace Ironmerge.Game.Core;
 /// </summary>
 public class CSceneManager : Behaviour
 {
-    // Normal monsters 1 to 11, bosses 1000 to 1005.
-    private const int MonsterIdBegin = 1;
-    private const int MonsterIdEnd = 12;
-    private const int BossIdStandard = 1000;
-    private const int BossIdMax = 6;
-
     private Action? m_EndCallback;
     private Routine? m_LoadRoutine;
     private bool m_Registered;
@@ -72,8 +66,8 @@ public class CSceneManager : Behaviour
             return;
         }
         var battle = CoreLinks.Battle;
-        for (var id = MonsterIdBegin; id < MonsterIdEnd; id++) battle.PreloadMonster(id);
-        for (var i = 0; i < BossIdMax; i++) battle.PreloadMonster(BossIdStandard + i);
+        for (var id = GlobalValue.MonsterIdBegin; id < GlobalValue.MonsterIdEnd; id++) battle.PreloadMonster(id);
+        for (var i = 0; i < GlobalValue.BossIdMax; i++) battle.PreloadMonster(GlobalValue.BossIdStandard + i);
         World.Current.Assets.UnloadUnused();
         EndPreload?.Invoke();
     }

@@ -18,7 +18,7 @@ public static class CoreLinks
 
     public static IDataLink Data
     {
-        get => s_Data ??= new Unwired();
+        get => s_Data ??= new DesignDataLink();
         set => s_Data = value;
     }
 
@@ -70,15 +70,9 @@ public static class CoreLinks
         s_Device = null;
     }
 
-    private sealed class Unwired : IDataLink, ISaveLink, IBattleFlowLink, IUiLink, IOnlineLink
+    private sealed class Unwired : ISaveLink, IBattleFlowLink, IUiLink, IOnlineLink
     {
-        bool IDataLink.IsLoad => false;
-        public void LoadAssetDynamicText_All() { }
-        public bool IsContents(ECONTENTS_ID Id) => false;
-        public string? GetFileListPath(int Id) => null;
-        public string? GetInterFaceText(int Id) => null;
-
-        bool ISaveLink.IsLoad => false;
+        public bool IsLoad => false;
         public void SaveAll() { }
         public void CheckOfflineRewards() { }
 
