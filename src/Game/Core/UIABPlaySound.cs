@@ -38,27 +38,9 @@ public class UIABPlaySound : Behaviour
         if (m_ID != 0) Global.SoundAction?.PlaySFX(m_ID, 1f);
     }
 
-    public void OnHover(bool isOver)
-    {
-        if (trigger == Trigger.OnMouseOver)
-        {
-            if (mIsOver == isOver) return;
-            mIsOver = isOver;
-        }
-        if (canPlay && ((isOver && trigger == Trigger.OnMouseOver) || (!isOver && trigger == Trigger.OnMouseOut)))
-            PlaySFX();
-    }
+    public void OnHover(bool isOver) => OnState(isOver, Trigger.OnMouseOver, Trigger.OnMouseOut);
 
-    public void OnPress(bool isPressed)
-    {
-        if (trigger == Trigger.OnPress)
-        {
-            if (mIsOver == isPressed) return;
-            mIsOver = isPressed;
-        }
-        if (canPlay && ((isPressed && trigger == Trigger.OnPress) || (!isPressed && trigger == Trigger.OnRelease)))
-            PlaySFX();
-    }
+    public void OnPress(bool isPressed) => OnState(isPressed, Trigger.OnPress, Trigger.OnRelease);
 
     public void OnClick()
     {
@@ -68,6 +50,17 @@ public class UIABPlaySound : Behaviour
     public void OnSelect(bool isSelected)
     {
         if (canPlay && (!isSelected || CoreLinks.Ui.IsControllerInputScheme)) OnHover(isSelected);
+    }
+
+    // A hover or press plays on its way in (on) or out (off); the in-trigger ignores a repeat of the same state.
+    private void OnState(bool state, Trigger on, Trigger off)
+    {
+        if (trigger == on)
+        {
+            if (mIsOver == state) return;
+            mIsOver = state;
+        }
+        if (canPlay && trigger == (state ? on : off)) PlaySFX();
     }
 
     protected override void OnEnable()
