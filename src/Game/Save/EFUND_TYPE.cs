@@ -1,0 +1,7 @@
+namespace Ironmerge.Game.Save;
+
+/// <summary>The funds a player can own.</summary>
+public enum EFUND_TYPE
+{
+    Growth = 0,
+}

@@ -1,0 +1,429 @@
+using Ironmerge.Engine.Logging;
+using Ironmerge.Engine.Storage;
+using Ironmerge.Game.Core;
+using Ironmerge.Game.Save.Serialization;
+
+namespace Ironmerge.Game.Save;
+
+/// <summary>
+/// The single owner of the player's progress: nineteen records, each stored under its save key as the Base64
+/// text of its serialised form. Loading repairs what it reads and starts a record afresh (keeping the text it
+/// could not read); saving writes every record and flushes the store once; a cloud load replaces records only
+/// when every section it brought could be read. Main thread only.
+/// </summary>
+public sealed class UserDataManager
+{
+    public const string SaveKeyName = "UserSaveData";
+    public const string SaveKeyNameBossDungeonStep = "BossDungeonStep";
+    public const string SaveKeyNameTowerStep = "TowerStep";
+    public const string SaveKeyNameBattleUnit = "BattleUnit";
+    public const string SaveKeyNameItemArifact = "ItemArtifact";
+    public const string SaveKeyNameGlobalSkill = "GlobalSkill";
+    public const string SaveKeyNameCharacter = "Character";
+    public const string SaveKeyNameQuest = "Quest";
+    public const string SaveKeyNameStatus = "Status";
+    public const string SaveKeyNameTimer = "Timer";
+    public const string SaveKeyNameLegendHero = "LegendHero";
+    public const string SaveKeyNameRank = "Rank";
+    public const string SaveKeyNameRoulette = "Roulette";
+    public const string SaveKeyNameConnectionTime = "ConnectionTime";
+    public const string SaveKeyNameCoupon = "Coupon";
+    public const string SaveKeyNamePurchase = "Purchase";
+    public const string SaveKeyNameReturn = "Return";
+    public const string SaveKeyNameFund = "Fund";
+    public const string SaveKeyNameArena = "Arena";
+
+    /// <summary>How many unreadable texts are kept per save key.</summary>
+    public const int MaxBackups = 32;
+
+    private static readonly ETIME_ID[] s_boosts = [ETIME_ID.TrainingSchoolTime, ETIME_ID.GameSpeedTime, ETIME_ID.GoldBuffTime];
+
+    private readonly IPreferences m_Prefs;
+    private readonly IUserDataTables m_Tables;
+    private readonly Slot[] m_Slots;
+    private readonly object?[] m_Records;
+
+    public UserDataManager(IPreferences prefs, IUserDataTables tables)
+    {
+        ArgumentNullException.ThrowIfNull(prefs);
+        ArgumentNullException.ThrowIfNull(tables);
+        m_Prefs = prefs;
+        m_Tables = tables;
+        m_Slots =
+        [
+            Slot.Of<CUserSaveData>(SaveKeyName, r => r.InitFirstData(tables), r => r.CheckData(), r => r.CheckData(), PrepareUserData),
+            Slot.Of<CUserSaveDataBossDungeonStep>(SaveKeyNameBossDungeonStep, r => r.InitFirstData(), null, r => r.CheckData()),
+            Slot.Of<CUserSaveDataTowerStep>(SaveKeyNameTowerStep, r => r.InitFirstData(), null, r => r.CheckData()),
+            Slot.Of<CUserSaveDataBattleUnit>(SaveKeyNameBattleUnit, r => r.InitFirstData(), null, r => r.CheckData()),
+            Slot.Of<CUserSaveDataItemArtifact>(SaveKeyNameItemArifact, r => r.InitFirstData(), null, r => r.CheckData()),
+            Slot.Of<CUserSaveDataGlobalSkill>(SaveKeyNameGlobalSkill, r => r.InitFirstData(), null, r => r.CheckData(),
+                r => SaveGlobalSkillCoolTime?.Invoke(r)),
+            Slot.Of<CUserSaveDataCharacter>(SaveKeyNameCharacter, r => r.InitFirstData(), r => r.CheckData(tables), r => r.CheckData(tables)),
+            Slot.Of<CUserSaveDataQuest>(SaveKeyNameQuest, r => r.InitFirstData(), null, r => r.CheckData()),
+            Slot.Of<CUserSaveDataStatus>(SaveKeyNameStatus, r => r.InitFirstData(), r => r.CheckData(tables), r => r.CheckData(tables)),
+            Slot.Of<CUserSaveDataTimer>(SaveKeyNameTimer, r => r.InitFirstData(), r => r.CheckData(), r => r.CheckData(), PrepareTimer),
+            // The load repair reads the status record, loaded before it.
+            Slot.Of<CUserSaveDataLegendHero>(SaveKeyNameLegendHero, r => r.InitFirstData(), r => r.LoadCheckData(UserSaveDataStatus),
+                r => r.CheckData()),
+            Slot.Of<CUserSaveDataRank>(SaveKeyNameRank, r => r.InitFirstData(), null, null, cloud: false),
+            Slot.Of<CUserSaveDataRoulette>(SaveKeyNameRoulette, r => r.InitFirstData(), null, null),
+            Slot.Of<CUserSaveDataConnectionTime>(SaveKeyNameConnectionTime, r => r.InitFirstData(), null, null,
+                r => DestroyCheckConnectiongTime?.Invoke(r)),
+            Slot.Of<CUserSaveDataCoupon>(SaveKeyNameCoupon, r => r.InitFirstData(), null, null),
+            Slot.Of<CUserSaveDataPurchase>(SaveKeyNamePurchase, r => r.InitFirstData(), null, r => r.CheckData()),
+            Slot.Of<CUserSaveDataReturn>(SaveKeyNameReturn, r => r.InitFirstData(), null, null),
+            Slot.Of<CUserSaveDataArena>(SaveKeyNameArena, r => r.InitFirstData(), r => r.CheckData(), null),
+            Slot.Of<CUserSaveDataFund>(SaveKeyNameFund, r => r.InitFirstData(), r => r.CheckData(), null),
+        ];
+        m_Records = new object?[m_Slots.Length];
+    }
+
+    /// <summary>The save keys in the order the records are saved and loaded.</summary>
+    public static IReadOnlyList<string> SaveKeys { get; } =
+    [
+        SaveKeyName, SaveKeyNameBossDungeonStep, SaveKeyNameTowerStep, SaveKeyNameBattleUnit, SaveKeyNameItemArifact,
+        SaveKeyNameGlobalSkill, SaveKeyNameCharacter, SaveKeyNameQuest, SaveKeyNameStatus, SaveKeyNameTimer,
+        SaveKeyNameLegendHero, SaveKeyNameRank, SaveKeyNameRoulette, SaveKeyNameConnectionTime, SaveKeyNameCoupon,
+        SaveKeyNamePurchase, SaveKeyNameReturn, SaveKeyNameArena, SaveKeyNameFund,
+    ];
+
+    public CUserSaveData UserSaveData { get => Get<CUserSaveData>(0); set => Set(0, value); }
+    public CUserSaveDataBossDungeonStep UserSaveDataBossDungeonStep { get => Get<CUserSaveDataBossDungeonStep>(1); set => Set(1, value); }
+    public CUserSaveDataTowerStep UserSaveDataTowerStep { get => Get<CUserSaveDataTowerStep>(2); set => Set(2, value); }
+    public CUserSaveDataBattleUnit UserSaveDataBattleUnit { get => Get<CUserSaveDataBattleUnit>(3); set => Set(3, value); }
+    public CUserSaveDataItemArtifact UserSaveDataItemArtifact { get => Get<CUserSaveDataItemArtifact>(4); set => Set(4, value); }
+    public CUserSaveDataGlobalSkill UserSaveDataGlobalSkill { get => Get<CUserSaveDataGlobalSkill>(5); set => Set(5, value); }
+    public CUserSaveDataCharacter UserSaveDataCharacter { get => Get<CUserSaveDataCharacter>(6); set => Set(6, value); }
+    public CUserSaveDataQuest UserSaveDataQuest { get => Get<CUserSaveDataQuest>(7); set => Set(7, value); }
+    public CUserSaveDataStatus UserSaveDataStatus { get => Get<CUserSaveDataStatus>(8); set => Set(8, value); }
+    public CUserSaveDataTimer UserSaveDataTimer { get => Get<CUserSaveDataTimer>(9); set => Set(9, value); }
+    public CUserSaveDataLegendHero UserSaveDataLegendHero { get => Get<CUserSaveDataLegendHero>(10); set => Set(10, value); }
+    public CUserSaveDataRank UserSaveDataRank { get => Get<CUserSaveDataRank>(11); set => Set(11, value); }
+    public CUserSaveDataRoulette UserSaveDataRoulette { get => Get<CUserSaveDataRoulette>(12); set => Set(12, value); }
+    public CUserSaveDataConnectionTime UserSaveDataConnectionTime { get => Get<CUserSaveDataConnectionTime>(13); set => Set(13, value); }
+    public CUserSaveDataCoupon UserSaveDataCoupon { get => Get<CUserSaveDataCoupon>(14); set => Set(14, value); }
+    public CUserSaveDataPurchase UserSaveDataPurchase { get => Get<CUserSaveDataPurchase>(15); set => Set(15, value); }
+    public CUserSaveDataReturn UserSaveDataReturn { get => Get<CUserSaveDataReturn>(16); set => Set(16, value); }
+    public CUserSaveDataArena UserSaveDataArena { get => Get<CUserSaveDataArena>(17); set => Set(17, value); }
+    public CUserSaveDataFund UserSaveDataFund { get => Get<CUserSaveDataFund>(18); set => Set(18, value); }
+
+    /// <summary>The records have been loaded; until then nothing is saved.</summary>
+    public bool IsLoad { get; private set; }
+
+    /// <summary>The offline earnings are settled; while they are not, saving keeps the stored save time.</summary>
+    public bool IsGetOfflineReward { get; private set; }
+
+    /// <summary>The local wall clock.</summary>
+    public Func<DateTime> LocalNow { get; set; } = () => DateTime.Now;
+
+    /// <summary>Copies the shown global skills' cool-downs into the record before it is saved (when the battle HUD is loaded).</summary>
+    public Action<CUserSaveDataGlobalSkill>? SaveGlobalSkillCoolTime { get; set; }
+
+    /// <summary>
+    /// The run-time seconds left of a boost, or null while the run-time timers have not been armed from the timer
+    /// record (on the title screen): then the record's kept remainders are left as they are.
+    /// </summary>
+    public Func<ETIME_ID, float?>? RemainingTime { get; set; }
+
+    /// <summary>Writes the running play-time step's seconds left into the record before it is saved (when the timer manager exists).</summary>
+    public Action<CUserSaveDataConnectionTime>? DestroyCheckConnectiongTime { get; set; }
+
+    /// <summary>After a reset: hides every loaded window and shows the battle HUD and the merge board.</summary>
+    public Action? ShowDefalutWindow { get; set; }
+
+    /// <summary>The highest stage reached: the recall's kept stage when set and not below the current one.</summary>
+    public ulong GetLastStageNumber
+    {
+        get
+        {
+            var last = UserSaveDataReturn.m_LastStage;
+            var stage = UserSaveData.StageNumber;
+            return last != 0 && last >= stage ? last : stage;
+        }
+    }
+
+    public void SaveGetOfflineReward(bool isReward) => IsGetOfflineReward = isReward;
+
+    /// <summary>
+    /// Reads all nineteen records. A missing entry is a new game for that record. An entry that cannot be read
+    /// is logged, kept under a backup key and replaced by a first-play record; the others load as stored.
+    /// </summary>
+    public void LoadData()
+    {
+        IsGetOfflineReward = false;
+        var kept = false;
+        for (var i = 0; i < m_Slots.Length; i++)
+        {
+            var slot = m_Slots[i];
+            var text = m_Prefs.GetString(slot.Key, "");
+            if (text.Length != 0)
+            {
+                try
+                {
+                    var record = SaveDataSerializer.FromStoredText(slot.Type, text);
+                    m_Records[i] = record;
+                    slot.LoadRepair?.Invoke(record);
+                    continue;
+                }
+                catch (Exception e) when (e is not OutOfMemoryException)
+                {
+                    Log.Info(string.Format("error. {0}", e));
+                    KeepUnreadable(slot.Key, text);
+                    kept = true;
+                }
+            }
+            var fresh = slot.Create();
+            m_Records[i] = fresh;
+            slot.InitFirstData(fresh);
+        }
+        // The kept texts reach the disk before any save can overwrite what they replaced.
+        if (kept && !m_Prefs.Flush()) Log.Error("The unreadable save entries could not be flushed; they stay pending.");
+        CheckVersion();
+        IsLoad = true;
+    }
+
+    /// <summary>
+    /// Writes all nineteen records with one flush. Every record is serialised first; one that fails is logged
+    /// and keeps its last stored entry while the others are written. Nothing happens before <see cref="LoadData"/>.
+    /// </summary>
+    /// <returns>True when every record was written and the flush succeeded.</returns>
+    public bool SaveAll()
+    {
+        if (!IsLoad) return false;
+        var texts = new string?[m_Slots.Length];
+        for (var i = 0; i < m_Slots.Length; i++) texts[i] = Serialise(i);
+        var complete = true;
+        for (var i = 0; i < m_Slots.Length; i++)
+        {
+            if (texts[i] is { } text) m_Prefs.SetString(m_Slots[i].Key, text);
+            else complete = false;
+        }
+        return Flush() && complete;
+    }
+
+    public bool SaveFromUserData(bool save) => SaveOne(0, save);
+    public bool SaveFromBossDungeonStep(bool save) => SaveOne(1, save);
+    public bool SaveFromTowerStep(bool save) => SaveOne(2, save);
+    public bool SaveFromBattleUnit(bool save) => SaveOne(3, save);
+    public bool SaveFromItemArtifact(bool save) => SaveOne(4, save);
+    public bool SaveFromGlobalSkill(bool save) => SaveOne(5, save);
+    public bool SaveFromCharacter(bool save) => SaveOne(6, save);
+    public bool SaveFromQuest(bool save) => SaveOne(7, save);
+    public bool SaveFromStatus(bool save) => SaveOne(8, save);
+    public bool SaveFromTimer(bool save) => SaveOne(9, save);
+    public bool SaveFromLegendHero(bool save) => SaveOne(10, save);
+    public bool SaveFromRank(bool save) => SaveOne(11, save);
+    public bool SaveFromRoulette(bool save) => SaveOne(12, save);
+    public bool SaveFromConnectionTime(bool save) => SaveOne(13, save);
+    public bool SaveFromCoupon(bool save) => SaveOne(14, save);
+    public bool SaveFromPurchase(bool save) => SaveOne(15, save);
+    public bool SaveFromReturn(bool save) => SaveOne(16, save);
+    public bool SaveFromArena(bool save) => SaveOne(17, save);
+    public bool SaveFromFund(bool save) => SaveOne(18, save);
+
+    /// <summary>Brings the core record up to the current save version, applying what 0.1 or 0.2 lacked.</summary>
+    public void CheckVersion()
+    {
+        var data = UserSaveData;
+        if (data.Version == CUserSaveData.SAVE_DATA_VERSION) return;
+        if (data.Version == 0.1f)
+        {
+            // A charge of a full MaxCharge lands every balance exactly on MaxCharge.
+            if (m_Tables.GetPointTimerMaxCharge(EPOINT_TYPE.KeyArena) is { } maxCharge)
+                data.Points[EPOINT_TYPE.KeyArena] = (ulong)maxCharge;
+            else
+                Log.Warning("check system... PointType:" + EPOINT_TYPE.KeyArena);
+        }
+        else if (data.Version == 0.2f)
+        {
+            const ulong max = UserDataConst.MaxADBossDungeonChargeCount;
+            if (data.Points.TryGetValue(EPOINT_TYPE.ADSBossDungeonChargeCount, out var count))
+                data.Points[EPOINT_TYPE.ADSBossDungeonChargeCount] = count < max - 2 ? count + 2 : max;
+        }
+        data.Version = CUserSaveData.SAVE_DATA_VERSION;
+    }
+
+    /// <summary>Turns the records, in place, into those of a new game (the growth fund is kept) and saves them all.</summary>
+    public void ResetData()
+    {
+        UserSaveData.ClearData();
+        UserSaveData.InitFirstData(m_Tables);
+        UserSaveDataTowerStep.ClearData();
+        UserSaveDataTowerStep.InitFirstData();
+        UserSaveDataBossDungeonStep.ClearData();
+        UserSaveDataBossDungeonStep.InitFirstData();
+        UserSaveDataBattleUnit.ClearData();
+        UserSaveDataBattleUnit.InitFirstData();
+        UserSaveDataItemArtifact.ClearData();
+        UserSaveDataItemArtifact.InitFirstData();
+        UserSaveDataGlobalSkill.ClearData();
+        UserSaveDataGlobalSkill.InitFirstData();
+        UserSaveDataCharacter.ClearData();
+        UserSaveDataCharacter.InitFirstData();
+        UserSaveDataQuest.ClearData();
+        UserSaveDataQuest.InitFirstData();
+        UserSaveDataStatus.ClearData();
+        UserSaveDataStatus.InitFirstData();
+        UserSaveDataTimer.ClearData();
+        UserSaveDataTimer.InitFirstData();
+        UserSaveDataLegendHero.ClearData();
+        UserSaveDataLegendHero.InitFirstData();
+        UserSaveDataRank.ClearData();
+        UserSaveDataRank.InitFirstData();
+        UserSaveDataRoulette.ClearData();
+        UserSaveDataRoulette.InitFirstData();
+        UserSaveDataConnectionTime.InitFirstData();
+        UserSaveDataCoupon.InitFirstData();
+        UserSaveDataPurchase.ClearData();
+        UserSaveDataPurchase.InitFirstData();
+        UserSaveDataReturn.InitFirstData();
+        UserSaveDataArena.ClearData();
+        UserSaveDataArena.InitFirstData();
+        ShowDefalutWindow?.Invoke();
+        SaveAll();
+    }
+
+    /// <summary>Replaces one record by a section of a cloud load. See <see cref="ChangeData(IEnumerable{ValueTuple{string, byte[]}})"/>.</summary>
+    public bool ChangeData(string FieldName, byte[] bytes) => ChangeData([(FieldName, bytes)]);
+
+    /// <summary>
+    /// Replaces records by the sections of one cloud load (save key and the record's serialised bytes, trailing
+    /// zero bytes allowed). Every accepted section is read and repaired into a new record first; the live
+    /// records are replaced only when all of them succeeded, a later section of the same key winning. Keys
+    /// that are not accepted ("Rank" among them) are logged and skipped.
+    /// </summary>
+    /// <returns>False, with nothing replaced, when a section could not be read.</returns>
+    public bool ChangeData(IEnumerable<(string FieldName, byte[] Bytes)> sections)
+    {
+        ArgumentNullException.ThrowIfNull(sections);
+        var staged = new Dictionary<int, object>();
+        foreach (var (name, bytes) in sections)
+        {
+            var index = Array.FindIndex(m_Slots, s => s.Cloud && s.Key == name);
+            if (index < 0)
+            {
+                Log.Warning(string.Format("Out of Range... {0}", name));
+                continue;
+            }
+            var slot = m_Slots[index];
+            try
+            {
+                var record = SaveDataSerializer.Deserialize(slot.Type, bytes, bytes.Length);
+                slot.CloudRepair?.Invoke(record);
+                staged[index] = record;
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                Log.Error($"The cloud record {name} cannot be read; no record was replaced. {e.Message}");
+                return false;
+            }
+        }
+        foreach (var (index, record) in staged) m_Records[index] = record;
+        return true;
+    }
+
+    private bool SaveOne(int index, bool save)
+    {
+        if (!IsLoad)
+        {
+            Log.Warning($"{m_Slots[index].Key} is not saved: the records are not loaded.");
+            return false;
+        }
+        if (Serialise(index) is not { } text) return false;
+        m_Prefs.SetString(m_Slots[index].Key, text);
+        return !save || Flush();
+    }
+
+    /// <summary>The stored text of a record after its preparation; null (logged) when it cannot be written.</summary>
+    private string? Serialise(int index)
+    {
+        var slot = m_Slots[index];
+        var record = m_Records[index]!;
+        try
+        {
+            slot.Prepare?.Invoke(record);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // What the preparation copies in is secondary: the record is still worth saving.
+            Log.Error($"Preparing {slot.Key} for saving failed: {e}");
+        }
+        try
+        {
+            return SaveDataSerializer.ToStoredText(record);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            Log.Error($"{slot.Key} cannot be saved; its last stored entry stays. {e}");
+            return null;
+        }
+    }
+
+    private bool Flush()
+    {
+        if (m_Prefs.Flush()) return true;
+        Log.Error("The player records could not be flushed; they stay pending for the next save.");
+        return false;
+    }
+
+    private void KeepUnreadable(string key, string text)
+    {
+        for (var n = 1; n <= MaxBackups; n++)
+        {
+            var backup = BackupKey(key, n);
+            if (m_Prefs.HasKey(backup)) continue;
+            m_Prefs.SetString(backup, text);
+            m_Prefs.DeleteKey(key);
+            Log.Warning($"The unreadable {key} entry is kept as {backup}.");
+            return;
+        }
+        // Every backup is taken: the entry itself stays until a save overwrites it.
+        Log.Error($"The unreadable {key} entry could not be kept: {MaxBackups} backups exist.");
+    }
+
+    /// <summary>The key under which the n-th unreadable text of a save key is kept.</summary>
+    public static string BackupKey(string key, int n) => $"{key}.unreadable.{n}";
+
+    private void PrepareUserData(CUserSaveData record)
+    {
+        if (IsGetOfflineReward) record.SaveDateTime(LocalNow());
+    }
+
+    private void PrepareTimer(CUserSaveDataTimer record)
+    {
+        if (RemainingTime is not { } remaining) return;
+        foreach (var id in s_boosts)
+        {
+            if (remaining(id) is not { } seconds) continue;
+            if (seconds != 0) record.AddRemainTime(id, seconds);
+            else record.CheckRemoveRemainTime(id);
+        }
+    }
+
+    private T Get<T>(int index) where T : class =>
+        m_Records[index] as T ?? throw new InvalidOperationException("The player records are not loaded yet.");
+
+    private void Set(int index, object value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        m_Records[index] = value;
+    }
+
+    private sealed record Slot(
+        string Key,
+        Type Type,
+        Func<object> Create,
+        Action<object> InitFirstData,
+        Action<object>? LoadRepair,
+        Action<object>? CloudRepair,
+        Action<object>? Prepare,
+        bool Cloud)
+    {
+        public static Slot Of<T>(string key, Action<T> initFirstData, Action<T>? loadRepair, Action<T>? cloudRepair,
+            Action<T>? prepare = null, bool cloud = true)
+            where T : class, new() =>
+            new(key, typeof(T), () => new T(), r => initFirstData((T)r), Wrap(loadRepair), Wrap(cloudRepair), Wrap(prepare), cloud);
+
+        private static Action<object>? Wrap<T>(Action<T>? action) => action is null ? null : r => action((T)r);
+    }
+}
