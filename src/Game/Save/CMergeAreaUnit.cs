@@ -1,3 +1,5 @@
+using Ironmerge.Game.Core;
+
 namespace Ironmerge.Game.Save;
 
 /// <summary>One merge-board slot: the merge order of its hero (0 = empty) and its formation place (-1 = not fighting).</summary>
@@ -10,6 +12,6 @@ public class CMergeAreaUnit
     public void Clear()
     {
         OrderId = 0;
-        UnitMapPosIdx = UserDataConst.INVALID_VALUE;
+        UnitMapPosIdx = GlobalValue.INVALID_VALUE;
     }
 }

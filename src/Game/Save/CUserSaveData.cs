@@ -58,7 +58,7 @@ public class CUserSaveData
         SelectArtifactId = 1;
         StageNumber = 1;
         NormalStageType = CurStageType = ESTAGE_TYPE.Normal;
-        m_HeroRecruitmentCount = UserDataConst.DefHeroRecruitmentCount;
+        m_HeroRecruitmentCount = GlobalValue.DefHeroRecruitmentCount;
         // The starting 1000 coin; no daily quest can count it yet.
         mCoin = 1000;
         Points ??= new Dictionary<EPOINT_TYPE, ulong>();

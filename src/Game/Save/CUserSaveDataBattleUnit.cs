@@ -1,3 +1,5 @@
+using Ironmerge.Game.Core;
+
 namespace Ironmerge.Game.Save;
 
 /// <summary>The merge board: its slots in board order, and the highest merge order recorded.</summary>
@@ -11,9 +13,9 @@ public class CUserSaveDataBattleUnit
     public void InitFirstData()
     {
         MergeAreaUnit ??= new List<CMergeAreaUnit>();
-        if (MergeAreaUnit.Count != UserDataConst.DefMergeAreaCount)
+        if (MergeAreaUnit.Count != GlobalValue.DefMergeAreaCount)
         {
-            for (var i = 0; i < UserDataConst.DefMergeAreaCount; i++)
+            for (var i = 0; i < GlobalValue.DefMergeAreaCount; i++)
             {
                 var slot = new CMergeAreaUnit();
                 slot.Clear();

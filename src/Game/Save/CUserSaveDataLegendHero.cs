@@ -1,3 +1,5 @@
+using Ironmerge.Game.Core;
+
 namespace Ironmerge.Game.Save;
 
 /// <summary>The owned legend heroes by dbid, every legend hero ever collected, and the battle slots (dbid or -1).</summary>
@@ -18,7 +20,7 @@ public class CUserSaveDataLegendHero
         HeroInvens ??= new Dictionary<int, CLegendHeroData>();
         HeroCollection ??= new HashSet<int>();
         BattleArea ??= new List<int>();
-        for (var i = 0; i < UserDataConst.FirstLegendHeroSlot; i++) BattleArea.Add(UserDataConst.INVALID_VALUE);
+        for (var i = 0; i < GlobalValue.FirstLegendHeroSlot; i++) BattleArea.Add(GlobalValue.INVALID_VALUE);
     }
 
     public void CheckData()
@@ -28,7 +30,7 @@ public class CUserSaveDataLegendHero
         if (BattleArea is null)
         {
             BattleArea = new List<int>();
-            for (var i = 0; i < UserDataConst.FirstLegendHeroSlot; i++) BattleArea.Add(UserDataConst.INVALID_VALUE);
+            for (var i = 0; i < GlobalValue.FirstLegendHeroSlot; i++) BattleArea.Add(GlobalValue.INVALID_VALUE);
         }
     }
 
@@ -38,7 +40,7 @@ public class CUserSaveDataLegendHero
         CheckData();
         var level = status.GetStatusLevel(SlotStatusId);
         if (level == -1) return;
-        while (BattleArea.Count < level + 2) BattleArea.Add(UserDataConst.INVALID_VALUE);
+        while (BattleArea.Count < level + 2) BattleArea.Add(GlobalValue.INVALID_VALUE);
     }
 
     /// <summary>Empties the owned heroes and the slots; the last dbid and the collection stay.</summary>

@@ -236,7 +236,7 @@ public sealed class UserDataManager
         }
         else if (data.Version == 0.2f)
         {
-            const ulong max = UserDataConst.MaxADBossDungeonChargeCount;
+            var max = (ulong)GlobalValue.MaxADBossDungeonChargeCount;
             if (data.Points.TryGetValue(EPOINT_TYPE.ADSBossDungeonChargeCount, out var count))
                 data.Points[EPOINT_TYPE.ADSBossDungeonChargeCount] = count < max - 2 ? count + 2 : max;
         }
