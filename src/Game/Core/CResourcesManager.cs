@@ -1,6 +1,7 @@
 using Ironmerge.Engine.Assets;
 using Ironmerge.Engine.Logging;
 using Ironmerge.Engine.Objects;
+using Ironmerge.Engine.Rendering;
 
 namespace Ironmerge.Game.Core;
 
@@ -65,6 +66,13 @@ public class CResourcesManager : Behaviour
         var asset = World.Current.Assets.Load<T>(folder + PrefabPath);
         if (asset == null) Log.Info("Path: " + folder + PrefabPath);
         return asset;
+    }
+
+    /// <summary>Loads a texture at once; nothing (and no log) when it is missing.</summary>
+    public Texture? LoadTexture(ERESOURCE_PATH Type, string PrefabPath)
+    {
+        var folder = GetResourcePath(Type);
+        return folder == null ? null : World.Current.Assets.Load<Texture>(folder + PrefabPath);
     }
 
     /// <summary>

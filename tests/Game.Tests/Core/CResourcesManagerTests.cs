@@ -3,6 +3,7 @@ using Ironmerge.Engine.Assets;
 using Ironmerge.Engine.Hosting;
 using Ironmerge.Engine.Logging;
 using Ironmerge.Engine.Objects;
+using Ironmerge.Engine.Rendering;
 using Ironmerge.Game.Core;
 
 namespace Ironmerge.Game.Tests.Core;
@@ -59,6 +60,19 @@ public sealed class CResourcesManagerTests : IDisposable
         _host.World.Assets.RegisterTemplate("Prefabs/Map/Forest", () => new GameObject("Forest"));
         Assert.IsType<Template>(_res.Load(ERESOURCE_PATH.Prefabs_Map, "Forest"));
         Assert.Equal([7, 8, 9], (byte[]?)_res.Load(ERESOURCE_PATH.Data_Binary, "unitdef"));
+    }
+
+    [Fact]
+    public void A_texture_loads_at_once_from_its_folder_and_a_missing_one_is_not_logged()
+    {
+        _host.World.Assets.RegisterDecoder((bytes, path) => Texture.FromPixels(path, 1, 1, [.. bytes, 0, 0, 0]));
+        _core.AddAsset("Textures/Notice/banner.png", [255]);
+        using var log = new LogRecorder();
+
+        Assert.Equal("Textures/Notice/banner", _res.LoadTexture(ERESOURCE_PATH.Textures, "Notice/banner")?.Name);
+        Assert.Null(_res.LoadTexture(ERESOURCE_PATH.Textures, "Notice/none"));
+        Assert.Null(_res.LoadTexture(ERESOURCE_PATH.SFX, "Notice/banner"));
+        Assert.Equal([(LogType.Error, "check Add")], log.Entries);
     }
 
     [Fact]
