@@ -62,6 +62,7 @@ public sealed class ContentCompiler
         if (_errors.Count == 0) new ReferenceCheck(_tables, _errors).Run();
         CopyTextFolder("common", TableCatalog.CommonFolder, Enum.GetNames<EDATA_IN_COMMON_ASSET_NAME>());
         CopyTextFolder("language", TableCatalog.LanguageFolder, []);
+        new TextListCheck(_root, _errors).Run();
         if (_errors.Count > 0)
         {
             Outputs.Clear();
