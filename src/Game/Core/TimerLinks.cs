@@ -1,0 +1,104 @@
+using Ironmerge.Game.Data.Tables;
+
+namespace Ironmerge.Game.Core;
+
+/// <summary>
+/// The neighbours the timers call, each behind a small interface. Until a neighbour is wired its link does
+/// nothing and answers neutrally; tests put recording fakes in and <see cref="Reset"/> afterwards.
+/// </summary>
+public static class TimerLinks
+{
+    private static ITimerRecordLink? s_TimerRecord;
+    private static IUserRecordsLink? s_Records;
+    private static ITimerDataLink? s_Data;
+    private static ITimerGameLink? s_Game;
+    private static ITimerWindowLink? s_Windows;
+
+    public static ITimerRecordLink TimerRecord
+    {
+        get => s_TimerRecord ??= Unwired.Instance;
+        set => s_TimerRecord = value;
+    }
+
+    public static IUserRecordsLink Records
+    {
+        get => s_Records ??= Unwired.Instance;
+        set => s_Records = value;
+    }
+
+    public static ITimerDataLink Data
+    {
+        get => s_Data ??= Unwired.Instance;
+        set => s_Data = value;
+    }
+
+    public static ITimerGameLink Game
+    {
+        get => s_Game ??= Unwired.Instance;
+        set => s_Game = value;
+    }
+
+    public static ITimerWindowLink Windows
+    {
+        get => s_Windows ??= Unwired.Instance;
+        set => s_Windows = value;
+    }
+
+    /// <summary>Puts every link back to its default.</summary>
+    public static void Reset()
+    {
+        s_TimerRecord = null;
+        s_Records = null;
+        s_Data = null;
+        s_Game = null;
+        s_Windows = null;
+    }
+
+    private sealed class Unwired : ITimerRecordLink, IUserRecordsLink, ITimerDataLink, ITimerGameLink, ITimerWindowLink
+    {
+        public static readonly Unwired Instance = new();
+
+        public void Remove(ETIME_ID Id) { }
+        public void SetLastTime(ETIME_ID Id, float t) { }
+        public void AddLastTime(ETIME_ID Id, float AddSecond) { }
+        public void AddLastTrainingSchoolTime(bool isADS) { }
+        public void AddLastGameSpeedTime(bool isADS) { }
+        public void AddLastGoldBuffTime(bool isADS) { }
+        public void AddLastAutoSave() { }
+
+        public bool IsMaxChargePoint(EPOINT_TYPE type) => false;
+        public bool AddChargePoint(EPOINT_TYPE type, ulong value) => false;
+        public ulong GetPoint(EPOINT_TYPE type) => 0;
+        public void RemovePoint(EPOINT_TYPE type) { }
+        public bool IsADPass => false;
+        public ESTAGE_TYPE CurStageType => ESTAGE_TYPE.Normal;
+        public void SaveFromUserData(bool flush) { }
+        public void SaveAll() { }
+        // "Same day" keeps the unwired records from resetting anything.
+        public bool CheckDayUserData() => true;
+        public bool CheckDayRouletteHeroTime() => true;
+        public bool CheckDayQuest() => true;
+        public bool CheckDayArena() => true;
+        public bool CheckDayConnectionTime() => true;
+        public int GetConnectionTimeStep() => GlobalValue.MaxStepConnectionTime;
+        public void AddConnectionTimeFlag(int flag) { }
+        public bool NextConnectionTimeStep() => true;
+        public void SetConnectionTimeRemainTime(float seconds) { }
+        public void ClearGoldBuff() { }
+        public void SetTutorialStepsAfterTraining() { }
+
+        public SPointTimer? GetPointTimer(EPOINT_TYPE Id) => null;
+        public IReadOnlyList<SConnectionTimeTable>? GetConnectionTimeTable(int Id) => null;
+        public bool IsContents(ECONTENTS_ID Id) => false;
+
+        public bool IsPowerSavingMode => false;
+        public void PlayWolf() { }
+        public bool IsSigin => false;
+        public void RequestAutoSaveData() { }
+
+        public bool IsLoaded(int windowId) => false;
+        public bool IsShown(int windowId) => false;
+        public void Call(int windowId, string operation, object? argument = null) { }
+        public void ReloadReuseMsgBox(int windowId) { }
+    }
+}
