@@ -43,7 +43,7 @@ public partial class CTimeManager
         if (windows.IsShown(windowId)) windows.Call(windowId, operation, argument);
     }
 
-    private static bool IsPowerSaving => TimerLinks.Game.IsPowerSavingMode;
+    private static bool IsPowerSaving => CoreLinks.Battle.IsPowerSavingMode;
 
     private static void CallPowerSaving(string operation) => CallIfLoaded(WindowIds.PowerSavingModeWindow, operation);
 
@@ -224,13 +224,13 @@ public partial class CTimeManager
             case ETIME_ID.AutoSave:
                 if (!IsFieldStage) return false;
                 RemoveBoth(id);
-                if (TimerLinks.Game.IsSigin) TimerLinks.Game.RequestAutoSaveData();
+                if (CoreLinks.Online.IsSigin) TimerLinks.Game.RequestAutoSaveData();
                 else Log.Warning("Check System");
                 return true;
 
             case ETIME_ID.AutoLocalSave:
                 if (!IsFieldStage) return false;
-                records.SaveAll();
+                CoreLinks.Save.SaveAll();
                 if (data.DefTime <= 0) data.DefTime = DefaultLocalSaveSeconds;
                 data.UpdateTime(0);
                 return true;

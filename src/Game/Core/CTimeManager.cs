@@ -112,7 +112,7 @@ public partial class CTimeManager : Behaviour
             if (today == checkDate) continue;
 
             var records = TimerLinks.Records;
-            var data = TimerLinks.Data;
+            var data = CoreLinks.Data;
             if (data.IsContents(ECONTENTS_ID.Quest) && !records.CheckDayQuest())
                 CallIfLoaded(WindowIds.QuestWindow, "Load");
             if (!records.CheckDayConnectionTime())

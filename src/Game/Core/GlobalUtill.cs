@@ -17,9 +17,6 @@ public static partial class GlobalUtill
     /// <summary>Unit suffixes by groups of three digits: "", a..z, aa..ax, az (there is no "ay").</summary>
     public static readonly string[] strIdleMU = BuildIdleMU();
 
-    /// <summary>The interface text of an id; answered by the design data once it is loaded.</summary>
-    internal static Func<int, string?> InterfaceText { get; set; } = static _ => null;
-
     private static string[] BuildIdleMU()
     {
         var list = new List<string>(52) { "" };
@@ -193,16 +190,16 @@ public static partial class GlobalUtill
 
     public static string ConvertToUnitClassRangeType(EUNIT_CLASS unitClass) => unitClass switch
     {
-        EUNIT_CLASS.Fighter => InterfaceText(50) ?? "",
-        EUNIT_CLASS.Magician or EUNIT_CLASS.Ranger => InterfaceText(51) ?? "",
+        EUNIT_CLASS.Fighter => CoreLinks.Data.GetInterFaceText(50) ?? "",
+        EUNIT_CLASS.Magician or EUNIT_CLASS.Ranger => CoreLinks.Data.GetInterFaceText(51) ?? "",
         _ => ClassOutOfRange(unitClass),
     };
 
     public static string ConvertToUnitClassAttackRangeType(EUNIT_CLASS unitClass) => unitClass switch
     {
-        EUNIT_CLASS.Fighter => InterfaceText(60) ?? "",
-        EUNIT_CLASS.Magician => InterfaceText(61) ?? "",
-        EUNIT_CLASS.Ranger => InterfaceText(62) ?? "",
+        EUNIT_CLASS.Fighter => CoreLinks.Data.GetInterFaceText(60) ?? "",
+        EUNIT_CLASS.Magician => CoreLinks.Data.GetInterFaceText(61) ?? "",
+        EUNIT_CLASS.Ranger => CoreLinks.Data.GetInterFaceText(62) ?? "",
         _ => ClassOutOfRange(unitClass),
     };
 

@@ -9,6 +9,4 @@ public interface ITimerDataLink
 
     /// <summary>The rows of a play-time table in order, one per step; none when the table is absent.</summary>
     IReadOnlyList<SConnectionTimeTable>? GetConnectionTimeTable(int Id);
-
-    bool IsContents(ECONTENTS_ID Id);
 }

@@ -23,8 +23,6 @@ public interface IUserRecordsLink
     /// <summary>Writes the core record (and flushes when asked).</summary>
     void SaveFromUserData(bool flush);
 
-    void SaveAll();
-
     bool CheckDayUserData();
 
     bool CheckDayRouletteHeroTime();

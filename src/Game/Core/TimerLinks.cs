@@ -3,8 +3,8 @@ using Ironmerge.Game.Data.Tables;
 namespace Ironmerge.Game.Core;
 
 /// <summary>
-/// The neighbours the timers call, each behind a small interface. Until a neighbour is wired its link does
-/// nothing and answers neutrally; tests put recording fakes in and <see cref="Reset"/> afterwards.
+/// The neighbours the timers call beyond <see cref="CoreLinks"/>, each behind a small interface. Until a neighbour
+/// is wired its link does nothing and answers neutrally; tests put recording fakes in and <see cref="Reset"/> afterwards.
 /// </summary>
 public static class TimerLinks
 {
@@ -73,7 +73,6 @@ public static class TimerLinks
         public bool IsADPass => false;
         public ESTAGE_TYPE CurStageType => ESTAGE_TYPE.Normal;
         public void SaveFromUserData(bool flush) { }
-        public void SaveAll() { }
         // "Same day" keeps the unwired records from resetting anything.
         public bool CheckDayUserData() => true;
         public bool CheckDayRouletteHeroTime() => true;
@@ -89,11 +88,8 @@ public static class TimerLinks
 
         public SPointTimer? GetPointTimer(EPOINT_TYPE Id) => null;
         public IReadOnlyList<SConnectionTimeTable>? GetConnectionTimeTable(int Id) => null;
-        public bool IsContents(ECONTENTS_ID Id) => false;
 
-        public bool IsPowerSavingMode => false;
         public void PlayWolf() { }
-        public bool IsSigin => false;
         public void RequestAutoSaveData() { }
 
         public bool IsLoaded(int windowId) => false;

@@ -192,7 +192,7 @@ public sealed class CTimeManagerTests : IDisposable
     {
         Fakes.Loaded.Add(PlayGameWindow);
         Fakes.Loaded.Add(GoldBuffWindow);
-        Fakes.PowerSaving = true;
+        _scene.Battle.IsPowerSavingMode = true;
         Fakes.Loaded.Add(30);
         Timers.AddTimer(ETIME_ID.GoldBuffTime, Now - 1, 0);
 
@@ -254,7 +254,7 @@ public sealed class CTimeManagerTests : IDisposable
     public void Wolf_and_auto_saves_wait_out_a_fight_and_fire_on_the_first_frame_back_on_the_field(ESTAGE_TYPE fight)
     {
         Fakes.Stage = fight;
-        Fakes.SignedIn = true;
+        _scene.Online.IsSigin = true;
         Timers.AddTimer(ETIME_ID.EnterWolf, Now + 1, 300);
         Timers.AddTimer(ETIME_ID.AutoSave, Now + 1, 0);
         Timers.AddTimer(ETIME_ID.AutoLocalSave, Now + 1, 600);
@@ -262,12 +262,14 @@ public sealed class CTimeManagerTests : IDisposable
 
         _scene.Host.Step(120, 1f);
         Assert.Empty(Fakes.Calls);
+        Assert.Equal(0, _scene.Save.Saves);
         Assert.Equal(3, Timers.dicTimers.Count);
 
         Fakes.Stage = fight == ESTAGE_TYPE.Arena ? ESTAGE_TYPE.InfiniteBattle : ESTAGE_TYPE.Normal;
         _scene.Advance(0.02f);
 
-        Assert.Equal(["Record.Remove(EnterWolf)", "PlayWolf", "Record.Remove(AutoSave)", "RequestAutoSaveData", "SaveAll"], Fakes.Calls);
+        Assert.Equal(["Record.Remove(EnterWolf)", "PlayWolf", "Record.Remove(AutoSave)", "RequestAutoSaveData"], Fakes.Calls);
+        Assert.Equal(1, _scene.Save.Saves);
         Assert.Equal(600f, Timers.RemainingTime(ETIME_ID.AutoLocalSave), 0.01f);
         Assert.Equal([ETIME_ID.AutoLocalSave], Timers.dicTimers.Keys);
     }
@@ -288,7 +290,7 @@ public sealed class CTimeManagerTests : IDisposable
         Timers.AddTimer(ETIME_ID.AutoLocalSave, Now - 1, 0);
         Timers.StartTimer();
         _scene.Host.Step(10, 1f);
-        Assert.Equal(["SaveAll"], Fakes.Calls);
+        Assert.Equal(1, _scene.Save.Saves);
         Assert.Equal(590f, Timers.RemainingTime(ETIME_ID.AutoLocalSave), 0.05f);
     }
 

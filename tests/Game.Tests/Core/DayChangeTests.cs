@@ -15,7 +15,7 @@ public class DayChangeTests
     {
         var scene = new TimerScene(start);
         scene.Fakes.SameDay = false;
-        scene.Fakes.OpenContents.UnionWith([ECONTENTS_ID.Quest, ECONTENTS_ID.Arena]);
+        scene.Data.OpenContents.UnionWith([ECONTENTS_ID.Quest, ECONTENTS_ID.Arena]);
         scene.Fakes.Loaded.UnionWith([10, 11, 13, 16, 17, 25]);
         return scene;
     }
@@ -53,7 +53,7 @@ public class DayChangeTests
     public void Closed_contents_and_records_still_on_their_day_leave_the_windows_alone()
     {
         using var scene = Scene(new DateTime(2026, 3, 1, 23, 59, 59));
-        scene.Fakes.OpenContents.Clear();
+        scene.Data.OpenContents.Clear();
         scene.Fakes.SameDay = true;
         scene.Host.Step(3, 1f);
         Assert.Equal(["CheckDayConnectionTime", "CheckDayUserData", "CheckDayRouletteHeroTime"], scene.Fakes.Calls);

@@ -158,15 +158,14 @@ public class GlobalUtillTests
     [Fact]
     public void Unit_class_helpers_log_and_give_neutral_values_out_of_range()
     {
-        var saved = GlobalUtill.InterfaceText;
-        GlobalUtill.InterfaceText = id => "text" + id;
+        CoreLinks.Data = new FakeData();
         try
         {
             using var log = new LogCapture();
             Assert.Equal([0, 1, 2], new[] { EUNIT_CLASS.Fighter, EUNIT_CLASS.Magician, EUNIT_CLASS.Ranger }.Select(GlobalUtill.GetMapPos));
-            Assert.Equal("text50", GlobalUtill.ConvertToUnitClassRangeType(EUNIT_CLASS.Fighter));
-            Assert.Equal("text51", GlobalUtill.ConvertToUnitClassRangeType(EUNIT_CLASS.Ranger));
-            Assert.Equal("text61", GlobalUtill.ConvertToUnitClassAttackRangeType(EUNIT_CLASS.Magician));
+            Assert.Equal("text 50", GlobalUtill.ConvertToUnitClassRangeType(EUNIT_CLASS.Fighter));
+            Assert.Equal("text 51", GlobalUtill.ConvertToUnitClassRangeType(EUNIT_CLASS.Ranger));
+            Assert.Equal("text 61", GlobalUtill.ConvertToUnitClassAttackRangeType(EUNIT_CLASS.Magician));
             Assert.Empty(log.Entries);
 
             Assert.Equal(0, GlobalUtill.GetMapPos(EUNIT_CLASS.None));
@@ -176,7 +175,7 @@ public class GlobalUtillTests
         }
         finally
         {
-            GlobalUtill.InterfaceText = saved;
+            CoreLinks.Reset();
         }
     }
 

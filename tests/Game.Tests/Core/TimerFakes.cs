@@ -15,15 +15,12 @@ internal sealed class TimerFakes : ITimerRecordLink, IUserRecordsLink, ITimerDat
     public readonly List<string> Calls = [];
     public readonly Dictionary<EPOINT_TYPE, ulong> Points = [];
     public readonly Dictionary<EPOINT_TYPE, SPointTimer> PointTimers = [];
-    public readonly HashSet<ECONTENTS_ID> OpenContents = [];
     public readonly HashSet<int> Loaded = [];
     public readonly HashSet<int> Shown = [];
     public readonly List<SConnectionTimeTable> ConnectionRows = [];
 
     public ESTAGE_TYPE Stage = ESTAGE_TYPE.Normal;
     public bool AdPass;
-    public bool SignedIn;
-    public bool PowerSaving;
     public float BoostLength = 1800f;
     public int ConnectionStep;
     public bool SameDay = true;
@@ -94,8 +91,6 @@ internal sealed class TimerFakes : ITimerRecordLink, IUserRecordsLink, ITimerDat
 
     public void SaveFromUserData(bool flush) => Note($"SaveFromUserData({flush})");
 
-    public void SaveAll() => Note("SaveAll");
-
     private bool DayCheck(string name)
     {
         Note(name);
@@ -134,14 +129,8 @@ internal sealed class TimerFakes : ITimerRecordLink, IUserRecordsLink, ITimerDat
 
     public IReadOnlyList<SConnectionTimeTable>? GetConnectionTimeTable(int Id) => Id == 1 && ConnectionRows.Count > 0 ? ConnectionRows : null;
 
-    public bool IsContents(ECONTENTS_ID Id) => OpenContents.Contains(Id);
-
     // ---- battle flow and online ----
-    public bool IsPowerSavingMode => PowerSaving;
-
     public void PlayWolf() => Note("PlayWolf");
-
-    public bool IsSigin => SignedIn;
 
     public void RequestAutoSaveData() => Note("RequestAutoSaveData");
 
@@ -161,6 +150,10 @@ internal sealed class TimerScene : IDisposable
 {
     public readonly HeadlessHost Host;
     public readonly TimerFakes Fakes = new();
+    public readonly FakeData Data = new();
+    public readonly FakeSave Save = new();
+    public readonly FakeBattle Battle = new();
+    public readonly FakeOnline Online = new();
     public readonly CTimeManager Timers;
     public readonly CGameSpeed Speed;
 
@@ -172,6 +165,10 @@ internal sealed class TimerScene : IDisposable
         TimerLinks.Data = Fakes;
         TimerLinks.Game = Fakes;
         TimerLinks.Windows = Fakes;
+        CoreLinks.Data = Data;
+        CoreLinks.Save = Save;
+        CoreLinks.Battle = Battle;
+        CoreLinks.Online = Online;
         var go = new GameObject("Managers");
         Timers = go.AddComponent<CTimeManager>();
         Speed = go.AddComponent<CGameSpeed>();
@@ -184,7 +181,8 @@ internal sealed class TimerScene : IDisposable
 
     public void Dispose()
     {
-        TimerLinks.Reset();
         Host.Dispose();
+        TimerLinks.Reset();
+        CoreLinks.Reset();
     }
 }
