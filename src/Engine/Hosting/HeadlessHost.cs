@@ -1,5 +1,6 @@
 using Ironmerge.Engine.Input;
 using Ironmerge.Engine.Objects;
+using Ironmerge.Engine.Rendering;
 using Ironmerge.Engine.Time;
 
 namespace Ironmerge.Engine.Hosting;
@@ -12,13 +13,14 @@ public sealed class HeadlessHost : GameHost
 {
     public const float DefaultDelta = 1f / 60f;
 
-    public HeadlessHost(string? assetRoot = null, DateTime? wallStart = null)
-        : this(new FakeWallClock(wallStart), new FakeMonotonicClock(), assetRoot)
+    /// <param name="graphics">A device to draw on instead of the null device (tests that look at what is drawn).</param>
+    public HeadlessHost(string? assetRoot = null, DateTime? wallStart = null, IGraphicsDevice? graphics = null)
+        : this(new FakeWallClock(wallStart), new FakeMonotonicClock(), assetRoot, graphics)
     {
     }
 
-    private HeadlessHost(FakeWallClock wall, FakeMonotonicClock monotonic, string? assetRoot)
-        : base(new World(wall, monotonic, assetRoot), new HeadlessInput())
+    private HeadlessHost(FakeWallClock wall, FakeMonotonicClock monotonic, string? assetRoot, IGraphicsDevice? graphics)
+        : base(new World(wall, monotonic, assetRoot), new HeadlessInput(), graphics)
     {
         Wall = wall;
         Monotonic = monotonic;

@@ -40,6 +40,9 @@ public interface IGraphicsDevice
     /// afterwards it is an ordinary texture.</summary>
     TextureHandle CreateRenderTarget(int width, int height);
 
+    /// <summary>Whether texture coordinates beyond 0..1 repeat the image (scrolling surfaces) or stop at its edge (default).</summary>
+    void SetTextureRepeat(TextureHandle texture, bool repeat);
+
     /// <summary>Frees a texture; the handle then draws nothing. Unknown handles are ignored.</summary>
     void DestroyTexture(TextureHandle texture);
 

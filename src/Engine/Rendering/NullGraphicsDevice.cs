@@ -63,6 +63,10 @@ public sealed class NullGraphicsDevice : IGraphicsDevice
     public TextureHandle CreateRenderTarget(int width, int height) =>
         width > 0 && height > 0 ? Add(width, height) : TextureHandle.None;
 
+    public void SetTextureRepeat(TextureHandle texture, bool repeat)
+    {
+    }
+
     public void DestroyTexture(TextureHandle texture) => _textures.Remove(texture.Id);
 
     public (int Width, int Height) GetTextureSize(TextureHandle texture) =>

@@ -151,6 +151,11 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         return handle;
     }
 
+    public void SetTextureRepeat(TextureHandle texture, bool repeat)
+    {
+        if (TryGet(texture, out var tex)) Raylib.SetTextureWrap(tex, repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+    }
+
     public void DestroyTexture(TextureHandle texture)
     {
         if (!TryGet(texture, out var tex)) return;

@@ -34,6 +34,9 @@ public sealed class Texture
     /// <summary>Filtered when scaled (pixel art turns this off).</summary>
     public bool Smooth { get; }
 
+    /// <summary>Texture coordinates beyond 0..1 repeat the image (for scrolling surfaces); set before first use.</summary>
+    public bool Repeat { get; set; }
+
     /// <summary>The pixels, top row first, 4 bytes each; empty for a texture made from PNG bytes.</summary>
     public Span<byte> Pixels => _rgba;
 
@@ -70,6 +73,7 @@ public sealed class Texture
             _device = device;
             _dirty = false;
             _handle = _rgba != null ? device.CreateTexture(Width, Height, _rgba, Smooth) : device.LoadTexture(_encoded);
+            if (Repeat) device.SetTextureRepeat(_handle, true);
         }
         else if (_dirty && _rgba != null)
         {

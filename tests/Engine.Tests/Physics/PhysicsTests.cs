@@ -1,0 +1,127 @@
+using System.Numerics;
+using Ironmerge.Engine.Hosting;
+using Ironmerge.Engine.Objects;
+using Ironmerge.Engine.Physics;
+using Ironmerge.Engine.Rendering;
+
+namespace Ironmerge.Engine.Tests.Physics;
+
+public sealed class PhysicsTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+
+    public void Dispose() => _host.Dispose();
+
+    private sealed class Contacts : Behaviour, ITriggerListener
+    {
+        public readonly List<Collider> Seen = [];
+
+        public void OnTriggerEnter(Collider other) => Seen.Add(other);
+    }
+
+    private static BoxCollider Box(string name, Vector3 at, float size, bool trigger = false)
+    {
+        var go = new GameObject(name);
+        go.Transform.Position = at;
+        var box = go.AddComponent<BoxCollider>();
+        box.Size = new Vector3(size);
+        box.IsTrigger = trigger;
+        return box;
+    }
+
+    [Theory]
+    // speed, bullet box size, unit box size, fixed step: movement per step 0.6 (smaller than the boxes) up to 3 (bigger)
+    [InlineData(30f, 0.5f, 1f, 0.02f)]
+    [InlineData(30f, 0.2f, 0.3f, 0.05f)]
+    [InlineData(30f, 0.1f, 0.1f, 0.1f)]
+    [InlineData(300f, 0.2f, 0.5f, 0.02f)]
+    public void A_fast_trigger_reports_exactly_one_contact_even_when_a_step_outruns_the_box(float speed, float bullet, float unit, float step)
+    {
+        _host.World.Clock.FixedDeltaTime = step;
+        var target = Box("unit", new Vector3(10, 0, 0), unit);
+        var targetContacts = target.GameObject.AddComponent<Contacts>();
+        var shot = Box("bullet", Vector3.Zero, bullet, trigger: true);
+        var body = shot.GameObject.AddComponent<Rigidbody>();
+        body.Velocity = new Vector3(speed, 0, 0);
+        var shotContacts = shot.GameObject.AddComponent<Contacts>();
+
+        _host.Step(120, step);
+
+        Assert.Equal([target], shotContacts.Seen);
+        Assert.Equal([shot], targetContacts.Seen);
+        Assert.True(shot.Transform.Position.X > 20);
+    }
+
+    [Fact]
+    public void Contacts_need_a_trigger_and_a_body_and_an_enabled_collider()
+    {
+        var a = Box("a", Vector3.Zero, 1, trigger: true);
+        var seenA = a.GameObject.AddComponent<Contacts>();
+        var b = Box("b", new Vector3(0.9f, 0, 0), 1, trigger: true);
+        _host.Step(3);
+        Assert.Empty(seenA.Seen); // no body on either side
+
+        var solid = Box("solid", new Vector3(-0.5f, 0, 0), 1);
+        solid.GameObject.AddComponent<Rigidbody>();
+        var seenSolid = solid.GameObject.AddComponent<Contacts>();
+        _host.Step(3);
+        Assert.Equal([solid], seenA.Seen);
+        Assert.Equal([a], seenSolid.Seen);
+
+        // Apart by disabling, then touching again: a second contact.
+        a.Enabled = false;
+        _host.Step(2);
+        a.Enabled = true;
+        _host.Step(2);
+        Assert.Equal([solid, solid], seenA.Seen);
+        Assert.NotNull(b);
+    }
+
+    [Fact]
+    public void A_body_turns_at_most_the_given_degrees_per_step()
+    {
+        var go = new GameObject("missile");
+        var body = go.AddComponent<Rigidbody>();
+        body.TurnTowards(Vector3.UnitX, 20);
+        Assert.Equal(20f, Rotations.Angle(Quaternion.Identity, go.Transform.Rotation), 2);
+        for (var i = 0; i < 5; i++) body.TurnTowards(Vector3.UnitX, 20);
+        Assert.Equal(1f, Vector3.Dot(go.Transform.Forward, Vector3.UnitX), 3);
+    }
+
+    [Fact]
+    public void A_ray_from_a_screen_point_hits_the_nearest_collider_of_the_masked_layers_only()
+    {
+        Layers.Define(8, "Units");
+        Layers.Define(9, "Board");
+        var camGo = new GameObject("cam");
+        camGo.Transform.Position = new Vector3(0, 10, -10);
+        camGo.Transform.EulerAngles = new Vector3(45, 0, 0);
+        var cam = camGo.AddComponent<Camera>();
+        cam.OrthographicSize = 5;
+
+        var ahead = camGo.Transform.Position + camGo.Transform.Forward * 14f;
+        var board = Box("board", ahead + camGo.Transform.Forward * -6, 1); // nearest, other layer
+        board.GameObject.Layer = 9;
+        var front = Box("front", ahead + camGo.Transform.Forward * -2, 1);
+        front.GameObject.Layer = 8;
+        var back = Box("back", ahead + camGo.Transform.Forward * 2, 1);
+        back.GameObject.Layer = 8;
+        var aside = Box("aside", ahead + camGo.Transform.Right * 3, 1);
+        aside.GameObject.Layer = 8;
+
+        var ray = cam.ScreenPointToRay(new Vector2(360, 640));
+        Assert.True(Ironmerge.Engine.Physics.Physics.Raycast(ray, out var hit, 100, Layers.Mask("Units")));
+        Assert.Same(front, hit.Collider);
+        Assert.True(Ironmerge.Engine.Physics.Physics.Raycast(ray, out hit));
+        Assert.Same(board, hit.Collider);
+
+        var screenAside = cam.WorldToScreenPoint(aside.Transform.Position);
+        Assert.True(Ironmerge.Engine.Physics.Physics.Raycast(cam.ScreenPointToRay(new Vector2(screenAside.X, screenAside.Y)), out hit, 100, Layers.Mask("Units")));
+        Assert.Same(aside, hit.Collider);
+        Assert.False(Ironmerge.Engine.Physics.Physics.Raycast(cam.ScreenPointToRay(new Vector2(5, 5)), out _, 100, Layers.Mask("Units")));
+
+        var all = new List<RaycastHit>();
+        Assert.Equal(3, Ironmerge.Engine.Physics.Physics.RaycastAll(ray, all));
+        Assert.Equal([board, front, back], all.Select(h => h.Collider));
+    }
+}
