@@ -176,7 +176,12 @@ public partial class CDataManager
         else if (Global.ResMgr is { } res) res.LoadAsync<byte[]>(kind, name, done);
         else
         {
-            var folder = kind == ERESOURCE_PATH.Data_Binary ? TableCatalog.BinaryFolder : TableCatalog.CommonFolder;
+            var folder = kind switch
+            {
+                ERESOURCE_PATH.Data_Binary => TableCatalog.BinaryFolder,
+                ERESOURCE_PATH.Data_Language => TableCatalog.LanguageFolder,
+                _ => TableCatalog.CommonFolder,
+            };
             World.Current.Assets.LoadAsync<byte[]>(folder + name, done);
         }
     }

@@ -1,5 +1,6 @@
 using Ironmerge.Engine.Logging;
 using Ironmerge.Game.Data;
+using Ironmerge.Game.Tests.Core;
 
 namespace Ironmerge.Game.Tests.Data;
 
@@ -60,10 +61,10 @@ public class CTxtParserTests
     public void An_absent_column_logs_two_plain_lines_then_fails()
     {
         var p = Parse("Id\n1\n");
-        using var log = new LogCapture();
+        using var log = new LogRecorder();
         Assert.Throws<KeyNotFoundException>(() => p[0].ToINT("Level"));
         Assert.Equal(["CCols Key err: Level", "Key Value == null. Remove to Comment or check -> Key Value "],
-            log.Messages(LogType.Info));
+            log.Of(LogType.Info));
     }
 
     [Fact]
@@ -100,12 +101,12 @@ public class CTxtParserTests
     public void ToUShort_beyond_16_bits_warns_and_keeps_the_low_bits()
     {
         var rows = Parse("Key\n70000\nabc\n65535\n");
-        using var log = new LogCapture();
+        using var log = new LogRecorder();
         Assert.Equal((ushort)4464, rows[0].ToUShort("Key"));
         Assert.Equal((ushort)65535, rows[2].ToUShort("Key"));
         Assert.ThrowsAny<FormatException>(() => rows[1].ToUShort("Key"));
         Assert.Equal(["failed conversion Key:Key Value:70000", "failed conversion Key:Key Value:abc"],
-            log.Messages(LogType.Warning));
+            log.Of(LogType.Warning));
     }
 
     [Fact]
@@ -118,9 +119,9 @@ public class CTxtParserTests
         var cols = new CCols();
         cols.Add("Text", null);
         cols.Add("Text", "ignored");
-        using var log = new LogCapture();
+        using var log = new LogRecorder();
         Assert.Null(cols["Text"]);
-        Assert.Equal(["CCols Value err: Text"], log.Messages(LogType.Info));
+        Assert.Equal(["CCols Value err: Text"], log.Of(LogType.Info));
     }
 
     [Fact]

@@ -3,6 +3,7 @@ using Fractions;
 using Ironmerge.Engine.Logging;
 using Ironmerge.Game.Core;
 using Ironmerge.Game.Data;
+using Ironmerge.Game.Tests.Core;
 using Ironmerge.Game.Data.Tables;
 
 namespace Ironmerge.Game.Tests.Data;
@@ -75,9 +76,9 @@ public class CommonTableTests
     public void A_kind_out_of_range_logs_and_gives_zero(ETABLE_TYPE kind)
     {
         using var fake = Setup();
-        using var log = new LogCapture();
+        using var log = new LogRecorder();
         Assert.Equal(BigInteger.Zero, CommonTable.GetTable(kind, 10));
-        Assert.Equal(["out of range"], log.Messages(LogType.Error));
+        Assert.Equal(["out of range"], log.Of(LogType.Error));
     }
 
     [Theory]

@@ -1,0 +1,32 @@
+using Ironmerge.Game.Core;
+using Ironmerge.Game.Data;
+
+namespace Ironmerge.Game.Tests.Data;
+
+/// <summary>The compiled design data of the test's asset folder, loaded synchronously into a fresh manager.</summary>
+internal static class ShippedData
+{
+    public static readonly string Root = Path.Combine(AppContext.BaseDirectory, "assets");
+
+    public static CDataManager Load(ELANGUAGE_TYPE language = ELANGUAGE_TYPE.eng)
+    {
+        var data = new CDataManager { AssetRequest = Deliver };
+        data.LoadAsset(null);
+        Assert.True(data.m_bIsLoad, string.Join(", ", data.LoadErrors));
+        data.LoadAssetDynamicText(Ironmerge.Game.Data.Tables.EDATA_IN_ASSET_NAME.interfacetextlist, language, null);
+        return data;
+    }
+
+    /// <summary>Hands the file of an asset request over at once (null when there is none).</summary>
+    public static void Deliver(ERESOURCE_PATH kind, string name, Action<byte[]?> done)
+    {
+        var folder = kind switch
+        {
+            ERESOURCE_PATH.Data_Binary => "binary",
+            ERESOURCE_PATH.Data_Language => "language",
+            _ => "common",
+        };
+        var file = Path.Combine(Root, "Data", folder, name);
+        done(File.Exists(file) ? File.ReadAllBytes(file) : null);
+    }
+}
