@@ -1,5 +1,6 @@
 using Ironmerge.Engine.Objects;
 using Ironmerge.Game.Data;
+using Ironmerge.Game.Save;
 
 namespace Ironmerge.Game.Core;
 
@@ -25,6 +26,8 @@ public static class Global
     private static PoolManager? s_PoolMgr;
     private static CLoadCounter? s_LoadCounter;
     private static CDataManager? s_DataMgr;
+    private static CTutorialManager? s_tutorialMgr;
+    private static CQuestManager? s_questMgr;
 
     /// <summary>The counter of the design-data loads; made on first access, dropped by <see cref="DestroyLoadCounter"/>.</summary>
     public static CLoadCounter LoadCounter => s_LoadCounter ??= new CLoadCounter();
@@ -33,6 +36,15 @@ public static class Global
     public static CDataManager DataMgr => s_DataMgr ??= new CDataManager();
 
     public static void DestroyLoadCounter() => s_LoadCounter = null;
+
+    /// <summary>
+    /// The player records. Empty until the start-up puts in the manager over the game's preferences store and
+    /// design data; callers test for it.
+    /// </summary>
+    public static UserDataManager? userDataMgr { get; set; }
+
+    /// <summary>The daily-quest index; made on first access and kept for the process.</summary>
+    public static CQuestManager questMgr => s_questMgr ??= new CQuestManager();
 
     /// <summary>True while the scene switch runs.</summary>
     public static bool IsLoading { get; set; }
@@ -59,6 +71,12 @@ public static class Global
     {
         get => s_timeMgr.OrNull();
         set => s_timeMgr = value;
+    }
+
+    public static CTutorialManager? tutorialMgr
+    {
+        get => s_tutorialMgr.OrNull();
+        set => s_tutorialMgr = value;
     }
 
     public static CSoundAction? SoundAction
