@@ -1,0 +1,39 @@
+using System.Numerics;
+using Ironmerge.Engine.Rendering;
+
+namespace Ironmerge.Engine.Ui;
+
+/// <summary>One drawing step of the UI frame, in canvas pixels.</summary>
+public struct UiDrawCommand
+{
+    public UiDrawKind Kind;
+
+    /// <summary>The widget that asked for it.</summary>
+    public UiWidget Widget;
+
+    /// <summary>Index of the clip rectangle in <see cref="UiDrawList.Clips"/>, or -1 for none.</summary>
+    public int Clip;
+
+    public Color Color;
+
+    public TextureHandle Texture;
+
+    public QuadVertices Quad;
+
+    public FontHandle Font;
+
+    public string? Text;
+
+    public int Start;
+
+    public int Length;
+
+    /// <summary>Top left of the text run.</summary>
+    public Vector2 Position;
+
+    public float Size;
+
+    public float Spacing;
+
+    public readonly ReadOnlySpan<char> TextSpan => Text is null ? default : Text.AsSpan(Start, Length);
+}

@@ -1,0 +1,10 @@
+namespace Ironmerge.Engine.Ui;
+
+public enum UiDrawKind
+{
+    /// <summary>A textured (or plain, without texture) quad.</summary>
+    Quad,
+
+    /// <summary>A run of text on one line.</summary>
+    Text,
+}

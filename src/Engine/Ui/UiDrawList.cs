@@ -1,0 +1,106 @@
+using System.Numerics;
+using Ironmerge.Engine.Rendering;
+
+namespace Ironmerge.Engine.Ui;
+
+/// <summary>
+/// Everything the UI draws in one frame, in order, in canvas pixels: built from the panels and widgets after the
+/// frame's updates and handed to the graphics device. Reused from frame to frame, so it allocates nothing once
+/// warm. Tests read it to see what was drawn where.
+/// </summary>
+public sealed class UiDrawList
+{
+    private UiDrawCommand[] _commands = new UiDrawCommand[256];
+    private readonly List<Rect> _clips = [];
+
+    public int Count { get; private set; }
+
+    public ref readonly UiDrawCommand this[int index] => ref _commands[index];
+
+    public IReadOnlyList<Rect> Clips => _clips;
+
+    public void Clear()
+    {
+        Array.Clear(_commands, 0, Count);
+        Count = 0;
+        _clips.Clear();
+    }
+
+    public int AddClip(Rect clip)
+    {
+        _clips.Add(clip);
+        return _clips.Count - 1;
+    }
+
+    /// <summary>A clip rectangle that is the common part of an existing one (or none) and a new one.</summary>
+    public int AddClip(int within, Rect clip) => AddClip(within >= 0 ? _clips[within].Intersect(clip) : clip);
+
+    public void AddQuad(UiWidget widget, int clip, TextureHandle texture, in QuadVertices quad, Color color)
+    {
+        ref var c = ref Next();
+        c.Kind = UiDrawKind.Quad;
+        c.Widget = widget;
+        c.Clip = clip;
+        c.Texture = texture;
+        c.Quad = quad;
+        c.Color = color;
+    }
+
+    public void AddText(UiWidget widget, int clip, FontHandle font, string text, int start, int length, Vector2 position,
+        float size, float spacing, Color color)
+    {
+        ref var c = ref Next();
+        c.Kind = UiDrawKind.Text;
+        c.Widget = widget;
+        c.Clip = clip;
+        c.Font = font;
+        c.Text = text;
+        c.Start = start;
+        c.Length = length;
+        c.Position = position;
+        c.Size = size;
+        c.Spacing = spacing;
+        c.Color = color;
+    }
+
+    /// <summary>Whether a widget added anything this frame.</summary>
+    public bool Contains(UiWidget widget)
+    {
+        for (var i = 0; i < Count; i++)
+            if (_commands[i].Widget == widget) return true;
+        return false;
+    }
+
+    /// <summary>The index of a widget's first command, or -1.</summary>
+    public int IndexOf(UiWidget widget)
+    {
+        for (var i = 0; i < Count; i++)
+            if (_commands[i].Widget == widget) return i;
+        return -1;
+    }
+
+    /// <summary>Hands the list to the device, switching clip rectangles as the commands need.</summary>
+    public void Submit(IGraphicsDevice device)
+    {
+        var clip = -1;
+        for (var i = 0; i < Count; i++)
+        {
+            ref readonly var c = ref _commands[i];
+            if (c.Clip != clip)
+            {
+                if (clip >= 0) device.PopClip();
+                clip = c.Clip;
+                if (clip >= 0) device.PushClip(_clips[clip]);
+            }
+            if (c.Kind == UiDrawKind.Quad) device.DrawQuad(c.Texture, c.Quad, c.Color);
+            else device.DrawText(c.Font, c.TextSpan, c.Position, c.Size, c.Color, c.Spacing);
+        }
+        if (clip >= 0) device.PopClip();
+    }
+
+    private ref UiDrawCommand Next()
+    {
+        if (Count == _commands.Length) Array.Resize(ref _commands, _commands.Length * 2);
+        return ref _commands[Count++];
+    }
+}

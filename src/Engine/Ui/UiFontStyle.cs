@@ -1,0 +1,9 @@
+namespace Ironmerge.Engine.Ui;
+
+public enum UiFontStyle
+{
+    Normal,
+    Bold,
+    Italic,
+    BoldAndItalic,
+}

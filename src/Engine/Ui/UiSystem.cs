@@ -1,0 +1,295 @@
+using System.Numerics;
+using Ironmerge.Engine.Hosting;
+using Ironmerge.Engine.Objects;
+using Ironmerge.Engine.Rendering;
+
+namespace Ironmerge.Engine.Ui;
+
+/// <summary>
+/// The toolkit's per-world machinery: the UI roots, the walk that sorts widgets into their panels, touch dispatch
+/// in the input phase and the draw list after the world has drawn. One per world, made with the first root.
+/// </summary>
+internal sealed class UiSystem
+{
+    private readonly List<UiRoot> _roots = [];
+    private readonly List<PanelEntry> _panels = [];
+    private readonly List<PanelEntry> _sorted = [];
+    private readonly List<ColliderEntry> _colliders = [];
+    private int _panelCount;
+    private int _order;
+    private bool _collectWidgets;
+    private bool _collectColliders;
+
+    private UiSystem(World world)
+    {
+        World = world;
+        world.AddSystem(FramePhase.Input, static w => For(w).ProcessInput());
+        world.AddSystem(FramePhase.PostRender, static w => For(w).Render());
+    }
+
+    public static Vector2 ScreenSize => new(ScreenMetrics.VirtualWidth, ScreenMetrics.VirtualHeight);
+
+    public World World { get; }
+
+    public UiDrawList DrawList { get; } = new();
+
+    /// <summary>Every toggle of the world, for exclusive groups (hidden ones included).</summary>
+    public List<UiToggle> Toggles { get; } = [];
+
+    public UiRoot? FirstRoot
+    {
+        get
+        {
+            for (var i = 0; i < _roots.Count; i++)
+                if (_roots[i].IsAlive) return _roots[i];
+            return null;
+        }
+    }
+
+    public static UiSystem For(World world) => WorldServices<UiSystem>.Get(world, static w => new UiSystem(w));
+
+    public static UiSystem? Find(World world) => WorldServices<UiSystem>.Find(world);
+
+    public static UiSystem? Current => World.HasCurrent ? Find(World.Current) : null;
+
+    public void AddRoot(UiRoot root)
+    {
+        if (!_roots.Contains(root)) _roots.Add(root);
+    }
+
+    public void RemoveRoot(UiRoot root) => _roots.Remove(root);
+
+    // ---- input ----
+
+    private void ProcessInput()
+    {
+        var root = FirstRoot;
+        var events = root?.FindEventCamera();
+        if (events == null || !events.IsActiveAndEnabled) return;
+        Collect(widgets: false, colliders: true);
+        events.Process(World.Input, this);
+    }
+
+    /// <summary>The topmost touchable object under a screen point, from the colliders gathered this frame.</summary>
+    public GameObject? Raycast(Vector2 screen)
+    {
+        UiRoot? lastRoot = null;
+        var world = Vector3.Zero;
+        for (var i = 0; i < _colliders.Count; i++)
+        {
+            var e = _colliders[i];
+            var c = e.Collider;
+            if (!c.IsAlive || !c.IsActiveAndEnabled) continue;
+            if (!IsTouchable(c.GameObject)) continue;
+            if (e.Panel.Root != lastRoot)
+            {
+                lastRoot = e.Panel.Root;
+                var cam = lastRoot?.FindCamera();
+                world = cam != null ? cam.ScreenToWorld(screen) : new Vector3(screen.X, -screen.Y, 0);
+            }
+            if (e.Panel.HasClip && !e.Panel.ClipContains(world)) continue;
+            if (c.Contains(world)) return c.GameObject;
+        }
+        return null;
+    }
+
+    /// <summary>Colliders of disabled buttons take no touches.</summary>
+    private static bool IsTouchable(GameObject go)
+    {
+        var comps = go.Components;
+        for (var i = 0; i < comps.Count; i++)
+            if (comps[i] is UiButton b && b.IsAlive && (!b.Enabled || !b.IsEnabled)) return false;
+        return true;
+    }
+
+    // ---- drawing ----
+
+    private void Render()
+    {
+        var list = DrawList;
+        list.Clear();
+        if (FirstRoot == null) return;
+        Collect(widgets: true, colliders: false);
+        BuildDrawList(list);
+        var device = GameHost.Current?.Graphics;
+        if (device != null) list.Submit(device);
+    }
+
+    private void BuildDrawList(UiDrawList list)
+    {
+        _sorted.Clear();
+        for (var i = 0; i < _panelCount; i++)
+            if (_panels[i].Widgets.Count > 0) _sorted.Add(_panels[i]);
+        _sorted.Sort(PanelOrder.Instance);
+        Span<Vector3> corners = stackalloc Vector3[4];
+        for (var p = 0; p < _sorted.Count; p++)
+        {
+            var e = _sorted[p];
+            var cam = e.Root?.FindCamera();
+            var clip = -1;
+            Vector2 clipMin = default, clipMax = default;
+            if (e.HasClip && cam != null)
+            {
+                var a = cam.WorldToScreen(new Vector3(e.ClipMin, 0));
+                var b = cam.WorldToScreen(new Vector3(e.ClipMax, 0));
+                clipMin = Vector2.Min(a, b);
+                clipMax = Vector2.Max(a, b);
+                clip = list.AddClip(Rect.FromMinMax(clipMin, clipMax));
+            }
+            if (e.Alpha <= 0.001f) continue;
+            var ctx = new UiFillContext(cam, e.Alpha, clip);
+            e.Widgets.Sort(WidgetOrder.Instance);
+            for (var w = 0; w < e.Widgets.Count; w++)
+            {
+                var widget = e.Widgets[w];
+                if (e.HasClip)
+                {
+                    var (min, max) = widget.GetWorldRect();
+                    if (max.X < e.ClipMin.X || min.X > e.ClipMax.X || max.Y < e.ClipMin.Y || min.Y > e.ClipMax.Y) continue;
+                }
+                widget.Fill(list, ctx);
+            }
+        }
+    }
+
+    // ---- the walk ----
+
+    /// <summary>Sorts this frame's active widgets and colliders into the panels above them.</summary>
+    public void Collect(bool widgets, bool colliders)
+    {
+        _collectWidgets = widgets;
+        _collectColliders = colliders;
+        for (var i = 0; i < _panelCount; i++) _panels[i].Reset();
+        _panelCount = 0;
+        _order = 0;
+        if (colliders) _colliders.Clear();
+        for (var i = 0; i < _roots.Count; i++)
+        {
+            var r = _roots[i];
+            if (!r.IsAlive || !r.GameObject.ActiveInHierarchy) continue;
+            Walk(r.Transform, null, r);
+        }
+        if (colliders) _colliders.Sort(ColliderOrder.Instance);
+    }
+
+    private void Walk(Transform t, PanelEntry? current, UiRoot root)
+    {
+        var go = t.GameObject;
+        if (!go.ActiveInHierarchy) return;
+        var comps = go.Components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not UiPanel p || !p.IsAlive) continue;
+            if (!p.Enabled) return;
+            current = NewEntry(p, current, root);
+            break;
+        }
+        current ??= NewEntry(null, null, root);
+        for (var i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (!c.IsAlive) continue;
+            if (c is UiWidget w)
+            {
+                if (!w.Enabled) continue;
+                if (current.Panel != null) w.Panel = current.Panel;
+                w.WalkOrder = _order++;
+                if (_collectWidgets) current.Widgets.Add(w);
+            }
+            else if (_collectColliders && c is UiCollider col && col.Enabled)
+            {
+                _colliders.Add(new ColliderEntry(col, current, _order++, col.EffectiveDepth));
+            }
+        }
+        for (var i = 0; i < t.ChildCount; i++) Walk(t.GetChild(i), current, root);
+    }
+
+    private PanelEntry NewEntry(UiPanel? panel, PanelEntry? parent, UiRoot root)
+    {
+        if (_panelCount == _panels.Count) _panels.Add(new PanelEntry());
+        var e = _panels[_panelCount++];
+        e.Panel = panel;
+        e.Root = root;
+        e.Order = _order++;
+        e.Depth = panel?.Depth ?? parent?.Depth ?? 0;
+        e.Alpha = (panel?.Alpha ?? 1f) * (parent?.Alpha ?? 1f);
+        e.HasClip = parent?.HasClip ?? false;
+        e.ClipMin = parent?.ClipMin ?? default;
+        e.ClipMax = parent?.ClipMax ?? default;
+        if (panel?.GetWorldClipRect() is { } r)
+        {
+            if (e.HasClip)
+            {
+                e.ClipMin = Vector2.Max(e.ClipMin, r.Min);
+                e.ClipMax = Vector2.Max(Vector2.Min(e.ClipMax, r.Max), e.ClipMin);
+            }
+            else
+            {
+                e.ClipMin = r.Min;
+                e.ClipMax = r.Max;
+            }
+            e.HasClip = true;
+        }
+        return e;
+    }
+
+    internal sealed class PanelEntry
+    {
+        public readonly List<UiWidget> Widgets = [];
+        public UiPanel? Panel;
+        public UiRoot? Root;
+        public int Order;
+        public int Depth;
+        public float Alpha;
+        public bool HasClip;
+        public Vector2 ClipMin;
+        public Vector2 ClipMax;
+
+        public bool ClipContains(Vector3 p) => p.X >= ClipMin.X && p.X <= ClipMax.X && p.Y >= ClipMin.Y && p.Y <= ClipMax.Y;
+
+        public void Reset()
+        {
+            Widgets.Clear();
+            Panel = null;
+            Root = null;
+        }
+    }
+
+    private readonly record struct ColliderEntry(UiCollider Collider, PanelEntry Panel, int Order, int Depth);
+
+    private sealed class PanelOrder : IComparer<PanelEntry>
+    {
+        public static readonly PanelOrder Instance = new();
+
+        public int Compare(PanelEntry? a, PanelEntry? b)
+        {
+            var d = a!.Depth.CompareTo(b!.Depth);
+            return d != 0 ? d : a.Order.CompareTo(b.Order);
+        }
+    }
+
+    private sealed class WidgetOrder : IComparer<UiWidget>
+    {
+        public static readonly WidgetOrder Instance = new();
+
+        public int Compare(UiWidget? a, UiWidget? b)
+        {
+            var d = a!.Depth.CompareTo(b!.Depth);
+            return d != 0 ? d : a.WalkOrder.CompareTo(b.WalkOrder);
+        }
+    }
+
+    /// <summary>Topmost first: panel depth, then depth inside the panel, then the later in the tree.</summary>
+    private sealed class ColliderOrder : IComparer<ColliderEntry>
+    {
+        public static readonly ColliderOrder Instance = new();
+
+        public int Compare(ColliderEntry a, ColliderEntry b)
+        {
+            var d = b.Panel.Depth.CompareTo(a.Panel.Depth);
+            if (d != 0) return d;
+            d = b.Depth.CompareTo(a.Depth);
+            return d != 0 ? d : b.Order.CompareTo(a.Order);
+        }
+    }
+}
