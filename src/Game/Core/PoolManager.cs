@@ -1,10 +1,27 @@
+using System.Collections;
+using Ironmerge.Engine.Assets;
 using Ironmerge.Engine.Objects;
+using Ironmerge.Engine.Routines;
 
 namespace Ironmerge.Game.Core;
 
-/// <summary>The scene's pools of name cards and labels. The first instance stays; a later one removes its object.</summary>
+/// <summary>
+/// The pools listed with the scene (the unit name card), set up when the manager is created and culled once a
+/// game second. List the pools in <see cref="PrefabPoolCollection"/> while the object is still switched off; the
+/// manager sets them up when it is first switched on. The first instance stays; a later one removes its object.
+/// </summary>
 public class PoolManager : Behaviour
 {
+    public List<PrefabPool> PrefabPoolCollection = [];
+
+    /// <summary>The set-up pools, by the template's name.</summary>
+    public readonly Dictionary<string, PrefabPool> Pools = new(StringComparer.Ordinal);
+
+    private Transform m_Transform = null!;
+    private Routine? m_Update;
+
+    public Transform BaseTransform => m_Transform;
+
     protected override void Awake()
     {
         if (Global.PoolMgr != null)
@@ -13,5 +30,66 @@ public class PoolManager : Behaviour
             return;
         }
         Global.PoolMgr = this;
+        m_Transform = Transform;
+        InitializePrefabPools();
+        GameObject.DontDestroyOnLoad(GameObject);
+        StartUpdate();
+    }
+
+    /// <summary>Sets up every listed pool that has a template; one without is skipped.</summary>
+    public void InitializePrefabPools()
+    {
+        foreach (var pool in PrefabPoolCollection)
+        {
+            if (pool?.PrefabTemplate == null) continue;
+            pool.Prefab ??= PrefabPool.BuildTemplateObject(pool.PrefabTemplate, m_Transform);
+            if (pool.Prefab == null) continue;
+            pool.SetUp(m_Transform);
+            Pools[pool.Prefab.PrefabName] = pool;
+        }
+    }
+
+    public bool PoolExists(string PrefabName) => Pools.ContainsKey(PrefabName);
+
+    public bool PoolExists(GameObject? obj) => obj.IsLive() && obj.GetComponent<PoolObject>() is { } po && Pools.ContainsKey(po.PrefabName);
+
+    /// <summary>An instance of the pool, switched on; none without such a pool or under a full hard limit.</summary>
+    public GameObject? Spawn(string PrefabName) =>
+        Pools.TryGetValue(PrefabName, out var pool) ? pool.Spawn(pool.AllocBlock, m_Transform) : null;
+
+    /// <summary>An instance of the template's pool when it has one, else a plain new copy without a parent.</summary>
+    public GameObject Spawn(Template template)
+    {
+        if (Pools.TryGetValue(template.Name, out var pool) && pool.Spawn(pool.AllocBlock, m_Transform) is { } go) return go;
+        return template.Instantiate();
+    }
+
+    /// <summary>Takes an instance back into its pool; an object without one is destroyed.</summary>
+    public void Despawn(GameObject? obj)
+    {
+        if (!obj.IsLive()) return;
+        var po = obj.GetComponent<PoolObject>();
+        if (po == null || !Pools.TryGetValue(po.PrefabName, out var pool))
+        {
+            GameObject.Destroy(obj);
+            return;
+        }
+        pool.Despawn(obj);
+    }
+
+    public void StartUpdate()
+    {
+        StopRoutine(m_Update);
+        m_Update = StartRoutine(Co_Update());
+    }
+
+    private IEnumerator Co_Update()
+    {
+        var wait = new WaitForSeconds(1f);
+        while (true)
+        {
+            yield return wait;
+            foreach (var pool in PrefabPoolCollection) pool?.Poll();
+        }
     }
 }
