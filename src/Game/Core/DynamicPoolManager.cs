@@ -327,18 +327,14 @@ public class DynamicPoolManager : Behaviour
 
     public bool PoolExists(string PrefabName) => Pools.ContainsKey(PrefabName);
 
-    public bool PoolExists(GameObject? obj) => obj.IsLive() && obj.GetComponent<DynamicPoolObject>() is { } po && Pools.ContainsKey(po.PrefabName);
+    public bool PoolExists(GameObject? obj) => DynamicPrefabPool.Exists(Pools, obj);
 
     /// <summary>An instance of the pool, switched on; none without a loaded pool or under a full hard limit.</summary>
-    public GameObject? Spawn(string PrefabName) =>
-        Pools.TryGetValue(PrefabName, out var pool) ? pool.Spawn(pool.AllocBlock, BaseTransform) : null;
+    public GameObject? Spawn(string PrefabName) => DynamicPrefabPool.SpawnFrom(Pools, PrefabName, BaseTransform);
 
     /// <summary>An instance of the template's pool when it has one, else a plain new copy under the manager.</summary>
-    public GameObject Spawn(Template template)
-    {
-        if (Pools.TryGetValue(template.Name, out var pool) && pool.Spawn(pool.AllocBlock, BaseTransform) is { } go) return go;
-        return template.Instantiate(BaseTransform);
-    }
+    public GameObject Spawn(Template template) =>
+        DynamicPrefabPool.SpawnFrom(Pools, template.Name, BaseTransform) ?? template.Instantiate(BaseTransform);
 
     /// <summary>Like <see cref="Spawn(string)"/>, but the caller switches the instance on.</summary>
     public GameObject? SpawnWaitActive(string PrefabName)
@@ -369,17 +365,7 @@ public class DynamicPoolManager : Behaviour
     }
 
     /// <summary>Takes an instance back into its pool; an object without one is destroyed.</summary>
-    public void Despawn(GameObject? obj)
-    {
-        if (!obj.IsLive()) return;
-        var po = obj.GetComponent<DynamicPoolObject>();
-        if (po == null || !Pools.TryGetValue(po.PrefabName, out var pool))
-        {
-            GameObject.Destroy(obj);
-            return;
-        }
-        pool.Despawn(obj);
-    }
+    public void Despawn(GameObject? obj) => DynamicPrefabPool.DespawnTo(Pools, obj);
 
     /// <summary>Destroys the idle instances of that pool and unregisters it; instances that are out are destroyed on despawn.</summary>
     public void RemovePool(int PoolType, int FileID)

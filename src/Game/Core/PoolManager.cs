@@ -51,31 +51,16 @@ public class PoolManager : Behaviour
 
     public bool PoolExists(string PrefabName) => Pools.ContainsKey(PrefabName);
 
-    public bool PoolExists(GameObject? obj) => obj.IsLive() && obj.GetComponent<PoolObject>() is { } po && Pools.ContainsKey(po.PrefabName);
+    public bool PoolExists(GameObject? obj) => PrefabPool.Exists(Pools, obj);
 
     /// <summary>An instance of the pool, switched on; none without such a pool or under a full hard limit.</summary>
-    public GameObject? Spawn(string PrefabName) =>
-        Pools.TryGetValue(PrefabName, out var pool) ? pool.Spawn(pool.AllocBlock, m_Transform) : null;
+    public GameObject? Spawn(string PrefabName) => PrefabPool.SpawnFrom(Pools, PrefabName, m_Transform);
 
     /// <summary>An instance of the template's pool when it has one, else a plain new copy without a parent.</summary>
-    public GameObject Spawn(Template template)
-    {
-        if (Pools.TryGetValue(template.Name, out var pool) && pool.Spawn(pool.AllocBlock, m_Transform) is { } go) return go;
-        return template.Instantiate();
-    }
+    public GameObject Spawn(Template template) => PrefabPool.SpawnFrom(Pools, template.Name, m_Transform) ?? template.Instantiate();
 
     /// <summary>Takes an instance back into its pool; an object without one is destroyed.</summary>
-    public void Despawn(GameObject? obj)
-    {
-        if (!obj.IsLive()) return;
-        var po = obj.GetComponent<PoolObject>();
-        if (po == null || !Pools.TryGetValue(po.PrefabName, out var pool))
-        {
-            GameObject.Destroy(obj);
-            return;
-        }
-        pool.Despawn(obj);
-    }
+    public void Despawn(GameObject? obj) => PrefabPool.DespawnTo(Pools, obj);
 
     public void StartUpdate()
     {

@@ -158,6 +158,28 @@ public abstract class PrefabPoolBase<TObject> where TObject : PoolObjectBase
         for (var i = CullAbove; i <= Pool.Count; i++) GameObject.Destroy(Pool.Pop());
     }
 
+    /// <summary>The object is an instance of one of <paramref name="pools"/>.</summary>
+    internal static bool Exists<TPool>(Dictionary<string, TPool> pools, GameObject? obj) where TPool : PrefabPoolBase<TObject> =>
+        obj.IsLive() && obj.GetComponent<TObject>() is { } component && pools.ContainsKey(component.PrefabName);
+
+    /// <summary>An instance of the named pool, switched on; none without such a pool or under a full hard limit.</summary>
+    internal static GameObject? SpawnFrom<TPool>(Dictionary<string, TPool> pools, string name, Transform parent)
+        where TPool : PrefabPoolBase<TObject> =>
+        pools.TryGetValue(name, out var pool) ? pool.Spawn(pool.AllocBlock, parent) : null;
+
+    /// <summary>Takes an instance back into its pool among <paramref name="pools"/>; an object without one is destroyed.</summary>
+    internal static void DespawnTo<TPool>(Dictionary<string, TPool> pools, GameObject? obj) where TPool : PrefabPoolBase<TObject>
+    {
+        if (!obj.IsLive()) return;
+        var component = obj.GetComponent<TObject>();
+        if (component == null || !pools.TryGetValue(component.PrefabName, out var pool))
+        {
+            GameObject.Destroy(obj);
+            return;
+        }
+        pool.Despawn(obj);
+    }
+
     /// <summary>Destroys every idle instance.</summary>
     public void DestroyAll()
     {
