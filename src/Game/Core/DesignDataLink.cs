@@ -1,16 +1,13 @@
 namespace Ironmerge.Game.Core;
 
-/// <summary>
-/// The design data manager as the core services see it. The content unlocks answer neutrally until the manager
-/// provides them.
-/// </summary>
+/// <summary>The design data manager as the core services see it.</summary>
 public sealed class DesignDataLink : IDataLink
 {
     public bool IsLoad => Global.DataMgr.m_bIsLoad;
 
     public void LoadAssetDynamicText_All() => Global.DataMgr.LoadAssetDynamicText_All();
 
-    public bool IsContents(ECONTENTS_ID Id) => false;
+    public bool IsContents(ECONTENTS_ID Id) => Global.DataMgr.IsContents(Id);
 
     public string? GetFileListPath(int Id) => Global.DataMgr.GetFileListPath(Id);
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Fractions;
 using Ironmerge.Engine.Logging;
 using Ironmerge.Game.Core;
-using Ironmerge.Game.Data.Tables;
 
 namespace Ironmerge.Game.Data;
 
@@ -14,8 +13,14 @@ public static class CommonTable
 {
     private const int BossDropTableId = 140000;
 
-    /// <summary>The design rows; until wired, an empty common table.</summary>
-    public static ICommonTableData Data { get; set; } = new Unwired();
+    private static ICommonTableData? s_Data;
+
+    /// <summary>The design rows: the design data manager unless something else is put in.</summary>
+    public static ICommonTableData Data
+    {
+        get => s_Data ?? Global.DataMgr;
+        set => s_Data = value;
+    }
 
     /// <summary>The player records; until wired, stage 0 and nothing kept.</summary>
     public static IStagePayoutRecords Records { get; set; } = new Unwired();
@@ -200,11 +205,8 @@ public static class CommonTable
     private static ulong TruncateToUInt64(double value) =>
         value >= 18446744073709551615.0 ? ulong.MaxValue : value <= 0 ? 0UL : (ulong)Math.Truncate(value);
 
-    private sealed class Unwired : ICommonTableData, IStagePayoutRecords, IStageBattleState, IStagePayoutDisplay
+    private sealed class Unwired : IStagePayoutRecords, IStageBattleState, IStagePayoutDisplay
     {
-        public SCommonTable GetCommonTable() => default;
-        public SBossDungeonTable? GetBossDungeonTable(int Id) => null;
-        public IReadOnlyList<SDropItemTable>? GetDropItemTable(int Id) => null;
         public ulong StageNumber => 0;
         public Fraction HeroTotalAttackPower => Fraction.Zero;
         public float GetStatus(ESTATUS_TYPE type) => 0f;
