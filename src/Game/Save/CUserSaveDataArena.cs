@@ -1,4 +1,5 @@
 using System.Runtime.Serialization;
+using Ironmerge.Engine.Time;
 
 namespace Ironmerge.Game.Save;
 
@@ -31,5 +32,57 @@ public class CUserSaveDataArena
     {
         DicArenaMatch.Clear();
         RewardFlag = 0;
+    }
+
+    public int Win => win;
+
+    public int Lose => lose;
+
+    /// <summary>A fight's result the server accepted.</summary>
+    public void AddWin() => win++;
+
+    public void AddLose() => lose++;
+
+    /// <summary>True on the same day; otherwise the day's rank, results and claimed rewards restart and the result is false.</summary>
+    public bool CheckDay()
+    {
+        var today = Clock.Now.Date;
+        if (LastDateTime.Date == today) return true;
+        Rank = 0;
+        win = 0;
+        lose = 0;
+        RewardFlag = 0;
+        LastDateTime = today;
+        return false;
+    }
+
+    /// <summary>Any of the bits was claimed today.</summary>
+    public bool IsRewardFlag(int ValueFlag) => (RewardFlag & ValueFlag) != 0;
+
+    public void AddRewardFlag(int ValueFlag) => RewardFlag |= ValueFlag;
+
+    public void ClearRewardFlag() => RewardFlag = 0;
+
+    /// <summary>One opponent of a matching reply; a repeated key keeps the later entry.</summary>
+    public void AddArenaMatchData(int rank, string charKey, long score) =>
+        DicArenaMatch[charKey] = new CArenaUserData { Rank = rank, Score = score };
+
+    public void ClearArenaMatchData() => DicArenaMatch.Clear();
+
+    public CArenaUserData? GetArenaMatchList(string charKey) => DicArenaMatch.GetValueOrDefault(charKey);
+
+    public int ArenaMatchCount => DicArenaMatch.Count;
+
+    public int MaxArenaMatch => DicArenaMatch.Count;
+
+    public bool IsArenaMatchList => DicArenaMatch.Count > 0;
+
+    public IEnumerator<KeyValuePair<string, CArenaUserData>> GetEnumerator() => DicArenaMatch.GetEnumerator();
+
+    public void ClearRecord()
+    {
+        Rank = 0;
+        win = 0;
+        lose = 0;
     }
 }

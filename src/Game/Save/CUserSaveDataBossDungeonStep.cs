@@ -1,3 +1,5 @@
+using Ironmerge.Game.Core;
+
 namespace Ironmerge.Game.Save;
 
 /// <summary>The opened boss-dungeon steps with their clear counts, and all clears ever made.</summary>
@@ -13,4 +15,43 @@ public class CUserSaveDataBossDungeonStep
 
     /// <summary>Empties the steps; the total clear count stays.</summary>
     public void ClearData() => OpenBossDungeonStep.Clear();
+
+    public bool IsOpen(int Step) => OpenBossDungeonStep.ContainsKey(Step);
+
+    /// <summary>The clear count of an opened step (the fight is played at this count + 1).</summary>
+    public int GetClearValue(int Step) => OpenBossDungeonStep[Step];
+
+    /// <summary>A won dungeon fight of an opened step.</summary>
+    public void AddClear(int Step)
+    {
+        OpenBossDungeonStep[Step]++;
+        TotalClearCount++;
+    }
+
+    /// <summary>The hourglass: every opened step's clear count one lower, not below 0.</summary>
+    public void AllSubClear()
+    {
+        foreach (var step in OpenBossDungeonStep.Keys.ToArray())
+            OpenBossDungeonStep[step] = Math.Max(0, OpenBossDungeonStep[step] - 1);
+    }
+
+    /// <summary>
+    /// Opens the next step once the highest stage reached is at its opening stage; at most one per call.
+    /// False when every step is open already.
+    /// </summary>
+    public bool CheckOpen() => CheckOpen(Global.userDataMgr?.GetLastStageNumber ?? 0);
+
+    /// <summary><see cref="CheckOpen()"/> against a given highest stage reached.</summary>
+    public bool CheckOpen(ulong lastStage)
+    {
+        var next = OpenBossDungeonStep.Count + 1;
+        if (next > ProgressLinks.Data.BossDungeonTableMax || OpenBossDungeonStep.ContainsKey(next)) return false;
+        // A negative opening stage is never reached.
+        if (ProgressLinks.Data.GetBossDungeonTable(next) is { OpenStage: >= 0 } row && lastStage >= (ulong)row.OpenStage)
+            OpenBossDungeonStep.Add(next, 0);
+        return true;
+    }
+
+    /// <summary>The boss-dungeon leaderboard score.</summary>
+    public int RankScore => TotalClearCount;
 }

@@ -1,3 +1,5 @@
+using Ironmerge.Game.Core;
+
 namespace Ironmerge.Game.Save;
 
 /// <summary>The nickname and character level last sent with a leaderboard score.</summary>
@@ -15,5 +17,21 @@ public class CUserSaveDataRank
 
     public void ClearData()
     {
+    }
+
+    /// <summary>Takes the character's level and nickname; true when either changed, so the player's data is sent again.</summary>
+    public bool UpdateData()
+    {
+        if (Global.userDataMgr is not { IsLoad: true } records) return false;
+        return UpdateData(records.UserSaveDataCharacter);
+    }
+
+    /// <summary><see cref="UpdateData()"/> from a given character record.</summary>
+    public bool UpdateData(CUserSaveDataCharacter character)
+    {
+        var changed = Level != character.mLevel || NickName != character.mNickName;
+        Level = character.mLevel;
+        NickName = character.mNickName;
+        return changed;
     }
 }
