@@ -76,16 +76,28 @@ public sealed class UiPanel : Behaviour
     /// </summary>
     public Vector3 CalculateConstrainOffset(Vector2 min, Vector2 max)
     {
-        var (vMin, vMax) = GetLocalViewRect();
+        // The clip offset is added last: content scrolled back to its start then lands exactly on it.
+        Vector2 vMin, vMax, off;
+        if (IsClipping)
+        {
+            var c = new Vector2(ClipRegion.X, ClipRegion.Y);
+            var half = new Vector2(ClipRegion.Z, ClipRegion.W) * 0.5f;
+            (vMin, vMax, off) = (c - half, c + half, ClipOffset);
+        }
+        else
+        {
+            (vMin, vMax) = GetLocalViewRect();
+            off = Vector2.Zero;
+        }
         float dx, dy;
-        if (max.X - min.X <= vMax.X - vMin.X) dx = vMin.X - min.X;
-        else if (min.X > vMin.X) dx = vMin.X - min.X;
-        else if (max.X < vMax.X) dx = vMax.X - max.X;
+        if (max.X - min.X <= vMax.X - vMin.X) dx = (vMin.X - min.X) + off.X;
+        else if (min.X > vMin.X + off.X) dx = (vMin.X - min.X) + off.X;
+        else if (max.X < vMax.X + off.X) dx = (vMax.X - max.X) + off.X;
         else dx = 0;
 
-        if (max.Y - min.Y <= vMax.Y - vMin.Y) dy = vMax.Y - max.Y;
-        else if (max.Y < vMax.Y) dy = vMax.Y - max.Y;
-        else if (min.Y > vMin.Y) dy = vMin.Y - min.Y;
+        if (max.Y - min.Y <= vMax.Y - vMin.Y) dy = (vMax.Y - max.Y) + off.Y;
+        else if (max.Y < vMax.Y + off.Y) dy = (vMax.Y - max.Y) + off.Y;
+        else if (min.Y > vMin.Y + off.Y) dy = (vMin.Y - min.Y) + off.Y;
         else dy = 0;
         return new Vector3(dx, dy, 0);
     }

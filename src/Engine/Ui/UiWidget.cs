@@ -120,6 +120,16 @@ public abstract class UiWidget : Behaviour
         return (min, min + LocalSize);
     }
 
+    /// <summary>The four corners in the object's units: bottom left, top left, top right, bottom right.</summary>
+    public void GetLocalCorners(Span<Vector3> corners)
+    {
+        var (min, max) = GetLocalRect();
+        corners[0] = new Vector3(min.X, min.Y, 0);
+        corners[1] = new Vector3(min.X, max.Y, 0);
+        corners[2] = new Vector3(max.X, max.Y, 0);
+        corners[3] = new Vector3(max.X, min.Y, 0);
+    }
+
     /// <summary>The four corners in UI world units: bottom left, top left, top right, bottom right.</summary>
     public void GetWorldCorners(Span<Vector3> corners)
     {
