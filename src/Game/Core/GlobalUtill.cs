@@ -3,6 +3,7 @@ using System.Numerics;
 using System.Text;
 using Ironmerge.Engine.Logging;
 using Ironmerge.Engine.Objects;
+using Ironmerge.Engine.Rendering;
 using Ironmerge.Game.Data.Tables;
 
 namespace Ironmerge.Game.Core;
@@ -229,6 +230,22 @@ public static partial class GlobalUtill
     public static bool ConvertToBool(string text) => text == "Y";
 
     public static bool ConvertToBool(int value) => value != 0;
+
+    /// <summary>A colour from "r/g/b/a" in 0 to 255; anything else logs an error and gives four zeros.</summary>
+    public static Color ConvertToColor(string text)
+    {
+        var parts = text.Split('/');
+        var channels = new float[4];
+        var ok = parts.Length == 4;
+        for (var i = 0; ok && i < 4; i++)
+            ok = float.TryParse(parts[i], NumberStyles.Float, CultureInfo.InvariantCulture, out channels[i]);
+        if (!ok)
+        {
+            Log.Error("Error: string color" + text);
+            return new Color(0, 0, 0, 0);
+        }
+        return new Color(channels[0] / 255f, channels[1] / 255f, channels[2] / 255f, channels[3] / 255f);
+    }
 
     /// <summary>True when the exception reports a full disk.</summary>
     public static bool IsDiskFull(Exception exception)

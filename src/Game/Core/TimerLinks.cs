@@ -16,13 +16,13 @@ public static class TimerLinks
 
     public static ITimerRecordLink TimerRecord
     {
-        get => s_TimerRecord ??= Unwired.Instance;
+        get => s_TimerRecord ??= new TimerRecordLink();
         set => s_TimerRecord = value;
     }
 
     public static IUserRecordsLink Records
     {
-        get => s_Records ??= Unwired.Instance;
+        get => s_Records ??= new UserRecordsLink();
         set => s_Records = value;
     }
 
@@ -54,37 +54,9 @@ public static class TimerLinks
         s_Windows = null;
     }
 
-    private sealed class Unwired : ITimerRecordLink, IUserRecordsLink, ITimerDataLink, ITimerGameLink, ITimerWindowLink
+    private sealed class Unwired : ITimerDataLink, ITimerGameLink, ITimerWindowLink
     {
         public static readonly Unwired Instance = new();
-
-        public void Remove(ETIME_ID Id) { }
-        public void SetLastTime(ETIME_ID Id, float t) { }
-        public void AddLastTime(ETIME_ID Id, float AddSecond) { }
-        public void AddLastTrainingSchoolTime(bool isADS) { }
-        public void AddLastGameSpeedTime(bool isADS) { }
-        public void AddLastGoldBuffTime(bool isADS) { }
-        public void AddLastAutoSave() { }
-
-        public bool IsMaxChargePoint(EPOINT_TYPE type) => false;
-        public bool AddChargePoint(EPOINT_TYPE type, ulong value) => false;
-        public ulong GetPoint(EPOINT_TYPE type) => 0;
-        public void RemovePoint(EPOINT_TYPE type) { }
-        public bool IsADPass => false;
-        public ESTAGE_TYPE CurStageType => ESTAGE_TYPE.Normal;
-        public void SaveFromUserData(bool flush) { }
-        // "Same day" keeps the unwired records from resetting anything.
-        public bool CheckDayUserData() => true;
-        public bool CheckDayRouletteHeroTime() => true;
-        public bool CheckDayQuest() => true;
-        public bool CheckDayArena() => true;
-        public bool CheckDayConnectionTime() => true;
-        public int GetConnectionTimeStep() => GlobalValue.MaxStepConnectionTime;
-        public void AddConnectionTimeFlag(int flag) { }
-        public bool NextConnectionTimeStep() => true;
-        public void SetConnectionTimeRemainTime(float seconds) { }
-        public void ClearGoldBuff() { }
-        public void SetTutorialStepsAfterTraining() { }
 
         public SPointTimer? GetPointTimer(EPOINT_TYPE Id) => null;
         public IReadOnlyList<SConnectionTimeTable>? GetConnectionTimeTable(int Id) => null;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ironmerge.Engine.Objects;
 using Ironmerge.Game.Core;
 using Ironmerge.Game.Data.Tables;
 
@@ -44,9 +45,15 @@ public static class ProgressLinks
     /// <summary>The parts that exist already answer; the rest waits for its neighbour.</summary>
     private sealed class GameLink : IProgressGame
     {
-        public float TimerNow => 0f;
-        public void SetConnectingTimeData(float EndTime) { }
-        public void RemoveTimer(ETIME_ID id) { }
+        public float TimerNow => World.HasCurrent ? STimeData.Now : 0f;
+        public void SetConnectingTimeData(float EndTime) => Global.timeMgr?.SetConnectingTimeData(EndTime);
+
+        public void RemoveTimer(ETIME_ID id)
+        {
+            TimerLinks.TimerRecord.Remove(id);
+            Global.timeMgr?.RemoveTimer(id);
+        }
+
         public void AddRewardValue(EREWARD_TYPE type, ulong Value, int Value2, bool UpdateUI) { }
         public float GetStatus(ESTATUS_TYPE type) => 0f;
         public bool IsTutorialUnitOrder => Global.GameMgr?.m_Option.IsTutorialUnitOrder ?? false;

@@ -210,5 +210,12 @@ public class GlobalUtillTests
         Assert.True(GlobalUtill.IsDiskFull(new IOException("full", unchecked((int)0x80070070))));
         Assert.True(GlobalUtill.IsDiskFull(new IOException("full", unchecked((int)0x80070027))));
         Assert.False(GlobalUtill.IsDiskFull(new IOException("locked", unchecked((int)0x80070020))));
+
+        var colour = GlobalUtill.ConvertToColor("255/0/127.5/51");
+        Assert.Equal((1f, 0f, 0.5f, 0.2f), (colour.R, colour.G, colour.B, colour.A));
+        using var log = new LogCapture();
+        Assert.Equal(0f, GlobalUtill.ConvertToColor("1/2/3").A);
+        Assert.Equal(0f, GlobalUtill.ConvertToColor("1/2/x/4").R);
+        Assert.Equal(["Error: string color1/2/3", "Error: string color1/2/x/4"], log.Messages(LogType.Error));
     }
 }

@@ -1,0 +1,65 @@
+using Ironmerge.Game.Save;
+
+namespace Ironmerge.Game.Core;
+
+/// <summary>
+/// The player records as the timers see them, read through <see cref="Global.userDataMgr"/> while the records are
+/// loaded. The parts the records already offer answer; the point charges, passes, daily checks of the core and
+/// arena records, the play-time step advance and the gold buff answer neutrally until the records provide them.
+/// </summary>
+public sealed class UserRecordsLink : IUserRecordsLink
+{
+    private static UserDataManager? Loaded => Global.userDataMgr is { IsLoad: true } records ? records : null;
+
+    public bool IsMaxChargePoint(EPOINT_TYPE type) => false;
+
+    public bool AddChargePoint(EPOINT_TYPE type, ulong value) => false;
+
+    public ulong GetPoint(EPOINT_TYPE type) => Loaded?.UserSaveData.Points.GetValueOrDefault(type) ?? 0;
+
+    public void RemovePoint(EPOINT_TYPE type)
+    {
+    }
+
+    public bool IsADPass => GetPoint(EPOINT_TYPE.ADPass) != 0;
+
+    public ESTAGE_TYPE CurStageType => Loaded?.UserSaveData.CurStageType ?? ESTAGE_TYPE.Normal;
+
+    public void SaveFromUserData(bool flush) => Loaded?.SaveFromUserData(flush);
+
+    public bool CheckDayUserData() => true;
+
+    public bool CheckDayRouletteHeroTime() => true;
+
+    public bool CheckDayQuest() => Loaded?.UserSaveDataQuest.CheckDay() ?? true;
+
+    public bool CheckDayArena() => true;
+
+    public bool CheckDayConnectionTime() => true;
+
+    public int GetConnectionTimeStep() => Loaded?.UserSaveDataConnectionTime.m_Step ?? GlobalValue.MaxStepConnectionTime;
+
+    public void AddConnectionTimeFlag(int flag)
+    {
+        if (Loaded is { } records) records.UserSaveDataConnectionTime.m_ConnectionTimeFlags |= (ECONNECTION_TIME_FLAGS)flag;
+    }
+
+    public bool NextConnectionTimeStep() => true;
+
+    public void SetConnectionTimeRemainTime(float seconds)
+    {
+        if (Loaded is { } records) records.UserSaveDataConnectionTime.m_RemainTime = seconds;
+    }
+
+    public void ClearGoldBuff()
+    {
+    }
+
+    public void SetTutorialStepsAfterTraining()
+    {
+        var tutorial = Global.tutorialMgr;
+        if (tutorial == null) return;
+        tutorial.SetTutorialStep(ETUTORIAL_STEP.TrainingStep);
+        tutorial.SetTutorialStep(ETUTORIAL_STEP.DragAndDropStep);
+    }
+}
