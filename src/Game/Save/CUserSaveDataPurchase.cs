@@ -11,4 +11,11 @@ public class CUserSaveDataPurchase
     public void CheckData() => limit ??= new Dictionary<int, int>();
 
     public void ClearData() => limit.Clear();
+
+    public void AddCount(int RewardTableId, int Count) => limit[RewardTableId] = GetLimitCount(RewardTableId) + Count;
+
+    /// <summary>The product has been granted at least <paramref name="LimitCount"/> times.</summary>
+    public bool IsLimit(int RewardTableId, int LimitCount) => limit.ContainsKey(RewardTableId) && limit[RewardTableId] >= LimitCount;
+
+    public int GetLimitCount(int RewardTableId) => limit.GetValueOrDefault(RewardTableId);
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ironmerge.Engine.Objects;
 using Ironmerge.Game.Core;
+using Ironmerge.Game.Data;
 using Ironmerge.Game.Data.Tables;
 
 namespace Ironmerge.Game.Save;
@@ -18,7 +19,7 @@ public static class ProgressLinks
 
     public static IProgressData Data
     {
-        get => s_Data ??= Unwired.Instance;
+        get => s_Data ??= new DesignData();
         set => s_Data = value;
     }
 
@@ -30,7 +31,7 @@ public static class ProgressLinks
 
     public static IProgressWindows Windows
     {
-        get => s_Windows ??= Unwired.Instance;
+        get => s_Windows ??= new WindowsByName();
         set => s_Windows = value;
     }
 
@@ -61,30 +62,56 @@ public static class ProgressLinks
         public int Range(int min, int max) => max <= min ? min : Random.Shared.Next(min, max);
     }
 
-    private sealed class Unwired : IProgressData, IProgressWindows
+    /// <summary>The design data manager of the locator.</summary>
+    private sealed class DesignData : IProgressData
     {
-        public static readonly Unwired Instance = new();
+        private static CDataManager D => Global.DataMgr;
 
-        public int ConvertToUnitId(int Id) => 0;
-        public int MaxUnitOrder => 0;
-        public SUnitDEF? GetUnitDef(int id) => null;
-        public IReadOnlyList<SLinkSkill>? GetLinkSkillList(int Id) => null;
-        public SLegendHeroDef? GetLegendHeroDef(int Id) => null;
-        public SLegendHeroAbility? GetLegendHeroAbility(int Id) => null;
-        public SLegendHeroEnhancement? GetLegendHeroEnhancement(int Id) => null;
-        public int BossDungeonTableMax => 0;
-        public SBossDungeonTable? GetBossDungeonTable(int Id) => null;
-        public int MaxQuestCount => 0;
-        public int GetQuestDefLevelCount(int Id) => 0;
-        public SQuestDef? GetQuestDef(int Id, int Level) => null;
-        public bool IsContents(ECONTENTS_ID Id) => false;
-        public IReadOnlyList<SConnectionTimeTable>? GetConnectionTimeTable(int Id) => null;
+        public int ConvertToUnitId(int Id) => D.ConvertToUnitId(Id);
+        public int MaxUnitOrder => D.MaxUnitOrder;
+        public SUnitDEF? GetUnitDef(int id) => D.GetUnitDef(id);
+        public IReadOnlyList<SLinkSkill>? GetLinkSkillList(int Id) => D.GetLinkSkillList(Id);
+        public SLegendHeroDef? GetLegendHeroDef(int Id) => D.GetLegendHeroDef(Id);
+        public SLegendHeroAbility? GetLegendHeroAbility(int Id) => D.GetLegendHeroAbility(Id);
+        public SLegendHeroEnhancement? GetLegendHeroEnhancement(int Id) => D.GetLegendHeroEnhancement(Id);
+        public int BossDungeonTableMax => D.BossDungeonTableMax;
+        public SBossDungeonTable? GetBossDungeonTable(int Id) => D.GetBossDungeonTable(Id);
+        public int MaxQuestCount => D.MaxQuestCount;
+        public int GetQuestDefLevelCount(int Id) => D.GetQuestDefLevelCount(Id);
+        public SQuestDef? GetQuestDef(int Id, int Level) => D.GetQuestDef(Id, Level);
+        public bool IsContents(ECONTENTS_ID Id) => D.IsContents(Id);
+        public IReadOnlyList<SConnectionTimeTable>? GetConnectionTimeTable(int Id) => D.GetConnectionTimeTable(Id);
+    }
 
-        public void LegendHeroWindowUpdateUI() { }
-        public void CheckAlarmQuest(bool active) { }
-        public void QuestWindowUpdateUI(int QuestId) { }
-        public void QuestWindowUpdateUI_ADSEndTimer() { }
-        public void ConnectionTimeWindowUpdateUI_Timer() { }
+    /// <summary>
+    /// The refreshes go by window id and operation name to the window manager the timers refresh; the tutorial
+    /// window and the merge board wait for their screens.
+    /// </summary>
+    private sealed class WindowsByName : IProgressWindows
+    {
+        private const int PlayGameWindow = 3;
+        private const int QuestWindow = 10;
+        private const int LegendHeroWindow = 18;
+        private const int ConnectionTimeWindow = 25;
+
+        public void LegendHeroWindowUpdateUI() => CallIfLoaded(LegendHeroWindow, "UpdateUI");
+        public void CheckAlarmQuest(bool active) => CallIfLoaded(PlayGameWindow, "CheckAlarmQuest", active);
+        public void QuestWindowUpdateUI(int QuestId) => CallIfShown(QuestWindow, "UpdateUI", QuestId);
+        public void QuestWindowUpdateUI_ADSEndTimer() => CallIfShown(QuestWindow, "UpdateUI_ADSEndTimer");
+        public void ConnectionTimeWindowUpdateUI_Timer() => CallIfShown(ConnectionTimeWindow, "UpdateUI_Timer");
+
+        private static void CallIfLoaded(int windowId, string operation, object? argument = null)
+        {
+            var windows = TimerLinks.Windows;
+            if (windows.IsLoaded(windowId)) windows.Call(windowId, operation, argument);
+        }
+
+        private static void CallIfShown(int windowId, string operation, object? argument = null)
+        {
+            var windows = TimerLinks.Windows;
+            if (windows.IsShown(windowId)) windows.Call(windowId, operation, argument);
+        }
+
         public ITutorialWindow? TutorialWindow => null;
         public ITutorialWindow? ShowTutorialWindow() => null;
 
