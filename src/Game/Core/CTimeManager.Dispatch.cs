@@ -31,6 +31,10 @@ public partial class CTimeManager
 
     private readonly List<ETIME_ID> m_ScanIds = new(32);
 
+    // Boxed once: the running refreshes are called every frame.
+    private static readonly object s_True = true;
+    private static readonly object s_False = false;
+
     private static void CallIfLoaded(int windowId, string operation, object? argument = null)
     {
         var windows = TimerLinks.Windows;
@@ -119,7 +123,7 @@ public partial class CTimeManager
                 CallIfLoaded(WindowIds.RouletteWindow, "UpdateUI_EndADSTimer");
                 if (IsPowerSaving)
                     CallPowerSaving(id == ETIME_ID.ADS_RouletteHero ? "UpdateUI_RouletteHero" : "UpdateUI_RouletteItem");
-                CallIfLoaded(WindowIds.PlayGameWindow, "SetAlramRoulette", true);
+                CallIfLoaded(WindowIds.PlayGameWindow, "SetAlramRoulette", s_True);
                 return true;
 
             case ETIME_ID.ADS_QuestReset:
@@ -331,7 +335,7 @@ public partial class CTimeManager
                 if (full)
                 {
                     CallIfLoaded(WindowIds.RouletteWindow, "UpdateUI_EndFreeChargeTimer");
-                    CallIfLoaded(WindowIds.PlayGameWindow, "SetAlramRoulette", true);
+                    CallIfLoaded(WindowIds.PlayGameWindow, "SetAlramRoulette", s_True);
                     if (IsPowerSaving) CallPowerSaving(powerSavingOp);
                     return;
                 }
@@ -341,7 +345,7 @@ public partial class CTimeManager
                     return;
                 }
                 if (!TimerLinks.Windows.IsLoaded(WindowIds.RouletteWindow)) return;
-                TimerLinks.Windows.Call(WindowIds.RouletteWindow, "UpdateUI_FreeChargeTimer", true);
+                TimerLinks.Windows.Call(WindowIds.RouletteWindow, "UpdateUI_FreeChargeTimer", s_True);
                 if (records.GetPoint(GlobalUtill.ConvertToPointType(id)) == 1)
                     TimerLinks.Windows.Call(WindowIds.RouletteWindow, "ChanagePoint");
                 return;
@@ -352,17 +356,17 @@ public partial class CTimeManager
                     TimerLinks.Windows.Call(WindowIds.TowerWindow, "UpdateUIPoint");
                     TimerLinks.Windows.Call(WindowIds.TowerWindow, "UpdateAllCellData");
                 }
-                if (!full) CallIfLoaded(WindowIds.PlayGameWindow, "CheckAlarmCharge_Tower", true);
+                if (!full) CallIfLoaded(WindowIds.PlayGameWindow, "CheckAlarmCharge_Tower", s_True);
                 return;
 
             case ETIME_ID.KeyBossDungeon:
                 CallIfLoaded(WindowIds.BossDungeonWindow, "UpdateUIKey");
-                if (!full) CallIfLoaded(WindowIds.PlayGameWindow, "CheckAlarmCharge_BDungeon", true);
+                if (!full) CallIfLoaded(WindowIds.PlayGameWindow, "CheckAlarmCharge_BDungeon", s_True);
                 return;
 
             case ETIME_ID.KeyArena:
                 CallIfLoaded(WindowIds.ArenaWindow, "UpdateUIKeyArenaCount");
-                if (!full) CallIfLoaded(WindowIds.PlayGameWindow, "CheckAlarmCharge_Areana", true);
+                if (!full) CallIfLoaded(WindowIds.PlayGameWindow, "CheckAlarmCharge_Areana", s_True);
                 return;
         }
     }
@@ -374,7 +378,7 @@ public partial class CTimeManager
         {
             case ETIME_ID.RoulettePointHero:
             case ETIME_ID.RoulettePointItem:
-                CallIfShown(WindowIds.RouletteWindow, "UpdateUI_FreeChargeTimer", false);
+                CallIfShown(WindowIds.RouletteWindow, "UpdateUI_FreeChargeTimer", s_False);
                 return;
             case ETIME_ID.KeyTower:
                 CallIfShown(WindowIds.TowerWindow, "UpdateUI_FreeChargeTimer");
@@ -494,6 +498,6 @@ public partial class CTimeManager
             }
         }
         if (!windows.IsShown(WindowIds.ConnectionTimeWindow))
-            CallIfLoaded(WindowIds.PlayGameWindow, "CheckAlramConnectionTime", true);
+            CallIfLoaded(WindowIds.PlayGameWindow, "CheckAlramConnectionTime", s_True);
     }
 }
