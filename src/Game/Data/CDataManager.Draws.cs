@@ -10,8 +10,8 @@ public partial class CDataManager
     /// <summary>The status list that raises the recruitment count.</summary>
     private const int RecruitmentStatusId = 1010;
 
-    /// <summary>The player records the derived values read; until wired, a new player (stage 0, nothing raised).</summary>
-    public IDesignDataRecords Records { get; set; } = new NoRecords();
+    /// <summary>The player records the derived values read.</summary>
+    public IDesignDataRecords Records { get; set; } = new UserDataRecords();
 
     /// <summary>The game's own generator for the summon draw: an integer from min to max - 1.</summary>
     internal Func<int, int, int> WellRange { get; set; } = WellRandom.Range;
@@ -117,13 +117,5 @@ public partial class CDataManager
                 return GlobalValue.DefHeroRecruitmentCount;
             return GlobalValue.DefHeroRecruitmentCount + (int)row.StatusValue1;
         }
-    }
-
-    private sealed class NoRecords : IDesignDataRecords
-    {
-        public ulong GetLastStageNumber => 0;
-        public int GetStatusLevel(int Id) => -1;
-        public int CharacterLevel => 1;
-        public bool IsFlag(EFUND_TYPE type, EGROWTH_FUND_FLAGS flag) => false;
     }
 }

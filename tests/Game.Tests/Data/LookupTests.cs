@@ -1,9 +1,11 @@
+using Ironmerge.Engine.Hosting;
 using Ironmerge.Engine.Logging;
 using Ironmerge.Game.Core;
 using Ironmerge.Game.Data;
 using Ironmerge.Game.Data.Tables;
 using Ironmerge.Game.Save;
 using Ironmerge.Game.Tests.Core;
+using Ironmerge.Game.Tests.Save;
 
 namespace Ironmerge.Game.Tests.Data;
 
@@ -218,6 +220,37 @@ public sealed class LookupTests : IDisposable
         Assert.Null(tables.GetPointTimerMaxCharge(EPOINT_TYPE.Cash));
         Assert.True(tables.GetCharacterExpMax() > 1);
         Assert.True(tables.GetStatuseLevelUpTableMaxLevel(1010) > 0);
+    }
+
+    [Fact]
+    public void The_derived_values_read_the_players_records_through_the_locator()
+    {
+        using var host = new HeadlessHost();
+        var data = ShippedData.Load();
+        var records = new UserDataManager(new FakePreferences(), data);
+        records.LoadData();
+        Global.userDataMgr = records;
+        try
+        {
+            var stage = (ulong)data.GetContents(ECONTENTS_ID.Tower);
+            records.UserSaveData.StageNumber = stage - 1;
+            Assert.False(data.IsContents(ECONTENTS_ID.Tower));
+            records.UserSaveData.StageNumber = stage;
+            Assert.True(data.IsContents(ECONTENTS_ID.Tower));
+
+            var fund = data.GetFundTable(GlobalValue.GrowthFundRewardTableID)!;
+            records.UserSaveDataCharacter.mLevel = fund[0].Level;
+            records.UserSaveDataFund.Add(EFUND_TYPE.Growth);
+            Assert.True(data.IsFundGetReward(GlobalValue.GrowthFundRewardTableID));
+            records.UserSaveDataFund.AddFlag(EFUND_TYPE.Growth, EGROWTH_FUND_FLAGS.IsReward_0);
+            Assert.False(data.IsFundGetReward(GlobalValue.GrowthFundRewardTableID));
+
+            Assert.Equal(GlobalValue.DefHeroRecruitmentCount, data.CurHeroRecruitmentCount);
+        }
+        finally
+        {
+            Global.userDataMgr = null;
+        }
     }
 
     private static SSummonTable Summon(int id, int percent, int summon) => new() { Id = id, Percent = percent, SummonId = summon };
