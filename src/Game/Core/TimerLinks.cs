@@ -1,5 +1,3 @@
-using Ironmerge.Game.Data.Tables;
-
 namespace Ironmerge.Game.Core;
 
 /// <summary>
@@ -28,7 +26,7 @@ public static class TimerLinks
 
     public static ITimerDataLink Data
     {
-        get => s_Data ??= Unwired.Instance;
+        get => s_Data ??= new DesignTimerDataLink();
         set => s_Data = value;
     }
 
@@ -54,12 +52,9 @@ public static class TimerLinks
         s_Windows = null;
     }
 
-    private sealed class Unwired : ITimerDataLink, ITimerGameLink, ITimerWindowLink
+    private sealed class Unwired : ITimerGameLink, ITimerWindowLink
     {
         public static readonly Unwired Instance = new();
-
-        public SPointTimer? GetPointTimer(EPOINT_TYPE Id) => null;
-        public IReadOnlyList<SConnectionTimeTable>? GetConnectionTimeTable(int Id) => null;
 
         public void PlayWolf() { }
         public void RequestAutoSaveData() { }

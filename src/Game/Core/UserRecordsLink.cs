@@ -5,7 +5,7 @@ namespace Ironmerge.Game.Core;
 /// <summary>
 /// The player records as the timers see them, read through <see cref="Global.userDataMgr"/> while the records are
 /// loaded. The parts the records already offer answer; the point charges, passes, daily checks of the core and
-/// arena records, the play-time step advance and the gold buff answer neutrally until the records provide them.
+/// arena records and the gold buff answer neutrally until the records provide them.
 /// </summary>
 public sealed class UserRecordsLink : IUserRecordsLink
 {
@@ -35,20 +35,20 @@ public sealed class UserRecordsLink : IUserRecordsLink
 
     public bool CheckDayArena() => true;
 
-    public bool CheckDayConnectionTime() => true;
+    public bool CheckDayConnectionTime() => Loaded?.UserSaveDataConnectionTime.CheckDay() ?? true;
 
-    public int GetConnectionTimeStep() => Loaded?.UserSaveDataConnectionTime.m_Step ?? GlobalValue.MaxStepConnectionTime;
+    public int GetConnectionTimeStep() => Loaded?.UserSaveDataConnectionTime.GetStep() ?? GlobalValue.MaxStepConnectionTime;
 
     public void AddConnectionTimeFlag(int flag)
     {
-        if (Loaded is { } records) records.UserSaveDataConnectionTime.m_ConnectionTimeFlags |= (ECONNECTION_TIME_FLAGS)flag;
+        Loaded?.UserSaveDataConnectionTime.AddFlag((ECONNECTION_TIME_FLAGS)flag);
     }
 
-    public bool NextConnectionTimeStep() => true;
+    public bool NextConnectionTimeStep() => Loaded?.UserSaveDataConnectionTime.NextStep() ?? true;
 
     public void SetConnectionTimeRemainTime(float seconds)
     {
-        if (Loaded is { } records) records.UserSaveDataConnectionTime.m_RemainTime = seconds;
+        if (Loaded is { } records) records.UserSaveDataConnectionTime.RemainingTime = seconds;
     }
 
     public void ClearGoldBuff()

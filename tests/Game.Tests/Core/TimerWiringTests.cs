@@ -81,7 +81,9 @@ public sealed class TimerWiringTests : IDisposable
         _timers.SetConnectingTimeData(Now + 1);
         _timers.StartTimer();
         _host.Step(2f);
-        Assert.True(_records.UserSaveDataConnectionTime.m_ConnectionTimeFlags.HasFlag(ECONNECTION_TIME_FLAGS.IsOpen_5));
+        Assert.True(_records.UserSaveDataConnectionTime.IsFlag(ECONNECTION_TIME_FLAGS.IsOpen_5));
+        Assert.Equal(6, _records.UserSaveDataConnectionTime.GetStep());
+        Assert.False(_timers.ConnectingTimeData.IsActive);
     }
 
     [Fact]
