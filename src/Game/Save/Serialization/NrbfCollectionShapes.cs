@@ -39,7 +39,10 @@ internal sealed class NrbfArrayShape<T> : NrbfShape
         var items = records.GetArray(allowNulls: true);
         var result = new T[items.Length];
         for (var i = 0; i < items.Length; i++)
+        {
             if (items[i] is { } item) result[i] = (T)Element.Read(item, budget)!;
+            else if (Element.IsValueType) throw new SaveDataException($"{records.TypeName.FullName} holds a null structure");
+        }
         return result;
     }
 }

@@ -46,7 +46,7 @@ internal sealed class NrbfStreamBuilder
         return this;
     }
 
-    /// <summary>A one-dimensional array of class elements whose elements are all null.</summary>
+    /// <summary>A one-dimensional array of class elements (of the core library when <paramref name="libraryId"/> is 0), all null.</summary>
     public NrbfStreamBuilder NullArray(int id, string elementName, int libraryId, int length)
     {
         _out.Write((byte)7);
@@ -54,9 +54,9 @@ internal sealed class NrbfStreamBuilder
         _out.Write((byte)0);
         _out.Write(1);
         _out.Write(length);
-        _out.Write((byte)4);
+        _out.Write((byte)(libraryId == 0 ? 3 : 4));
         _out.Write(elementName);
-        _out.Write(libraryId);
+        if (libraryId != 0) _out.Write(libraryId);
         _out.Write((byte)14);
         _out.Write(length);
         return this;

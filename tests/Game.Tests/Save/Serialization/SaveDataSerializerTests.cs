@@ -215,6 +215,20 @@ public class SaveDataSerializerTests
     }
 
     [Fact]
+    public void A_map_whose_pairs_hold_a_null_is_refused()
+    {
+        var stream = new NrbfStreamBuilder().Library(2, Game)
+            .Class(1, typeof(CUserSaveDataPurchase).FullName!, 2, ("limit", new NrbfStreamBuilder.Ref(3)))
+            .Class(3, NrbfTypeNames.FullNameOf(typeof(Dictionary<int, int>)), 0, ("Version", 0), ("Comparer", null), ("HashSize", 3),
+                ("KeyValuePairs", new NrbfStreamBuilder.Ref(4)))
+            .NullArray(4, NrbfTypeNames.FullNameOf(typeof(KeyValuePair<int, int>)), 0, 1).End();
+
+        var e = Assert.Throws<SaveDataException>(() => SaveDataSerializer.Deserialize<CUserSaveDataPurchase>(stream));
+
+        Assert.Contains("null structure", e.Message);
+    }
+
+    [Fact]
     public void A_record_that_cannot_be_stored_is_refused_when_written()
     {
         var artifacts = new CUserSaveDataItemArtifact { Items = new Dictionary<int, int>(new ReverseComparer()) };

@@ -1,0 +1,102 @@
+// The legacy formatter and its surrogates, for the comparison only.
+#pragma warning disable SYSLIB0011, SYSLIB0050, SYSLIB0051
+using System.Runtime.Serialization;
+using System.Runtime.Serialization.Formatters.Binary;
+using BenchmarkDotNet.Attributes;
+using Ironmerge.Game.Core;
+using Ironmerge.Game.Save.Serialization;
+using Ironmerge.Game.Tests.Save;
+
+namespace Ironmerge.Bench.Save;
+
+/// <summary>
+/// Our writer and reader beside the framework's legacy formatter, on the nineteen records of a mid-game player.
+/// The setup also checks that each side reads what the other wrote. The legacy formatter lives here only.
+/// </summary>
+[MemoryDiagnoser]
+public class SaveFormatBench
+{
+    private object[] _records = [];
+    private byte[][] _ours = [];
+    private byte[][] _legacy = [];
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        // The benchmark process is generated apart from this project: its setting does not reach it.
+        AppContext.SetSwitch("System.Runtime.Serialization.EnableUnsafeBinaryFormatterSerialization", true);
+        _records = MidGamePlayer.Records();
+        _ours = [.. _records.Select(SaveDataSerializer.Serialize)];
+        _legacy = [.. _records.Select(r => WriteLegacy(r))];
+        for (var i = 0; i < _records.Length; i++)
+        {
+            var type = _records[i].GetType();
+            var legacyReadsOurs = Legacy().Deserialize(new MemoryStream(_ours[i]));
+            if (legacyReadsOurs.GetType() != type) throw new InvalidOperationException($"the legacy formatter misread our {type.Name}");
+            if (SaveDataSerializer.Deserialize(type, _legacy[i], _legacy[i].Length).GetType() != type)
+                throw new InvalidOperationException($"we misread the legacy {type.Name}");
+        }
+    }
+
+    [Benchmark(Baseline = true)]
+    public int WriteOurs()
+    {
+        var bytes = 0;
+        foreach (var record in _records)
+        {
+            using var stream = SaveDataSerializer.Write(record);
+            bytes += (int)stream.Length;
+        }
+        return bytes;
+    }
+
+    [Benchmark]
+    public int WriteLegacy()
+    {
+        var bytes = 0;
+        foreach (var record in _records) bytes += WriteLegacy(record).Length;
+        return bytes;
+    }
+
+    [Benchmark]
+    public int ReadOurs()
+    {
+        var count = 0;
+        for (var i = 0; i < _records.Length; i++)
+            if (SaveDataSerializer.Deserialize(_records[i].GetType(), _ours[i], _ours[i].Length) is not null) count++;
+        return count;
+    }
+
+    [Benchmark]
+    public int ReadLegacy()
+    {
+        var count = 0;
+        foreach (var bytes in _legacy)
+            if (Legacy().Deserialize(new MemoryStream(bytes)) is not null) count++;
+        return count;
+    }
+
+    private static byte[] WriteLegacy(object record)
+    {
+        var stream = new MemoryStream();
+        Legacy().Serialize(stream, record);
+        return stream.ToArray();
+    }
+
+    /// <summary>The legacy formatter, told that the timer-id comparer (not marked serialisable) has no state.</summary>
+    private static BinaryFormatter Legacy()
+    {
+        var selector = new SurrogateSelector();
+        selector.AddSurrogate(typeof(TimeDataComparer), new StreamingContext(StreamingContextStates.All), new StatelessSurrogate());
+        return new BinaryFormatter { SurrogateSelector = selector };
+    }
+
+    private sealed class StatelessSurrogate : ISerializationSurrogate
+    {
+        public void GetObjectData(object obj, SerializationInfo info, StreamingContext context)
+        {
+        }
+
+        public object SetObjectData(object obj, SerializationInfo info, StreamingContext context, ISurrogateSelector? selector) => obj;
+    }
+}
