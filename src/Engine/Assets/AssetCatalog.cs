@@ -17,6 +17,8 @@ public sealed class AssetCatalog : IDisposable
     private readonly Dictionary<Type, Func<byte[], string, object?>> _decoders = [];
     private readonly Dictionary<(string, Type), object> _cache = [];
     private readonly Dictionary<string, string?> _resolved = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Func<byte[]?>> _generators = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, byte[]> _generated = new(StringComparer.Ordinal);
     private int _pending;
 
     internal AssetCatalog(World world, string? root)
@@ -48,6 +50,35 @@ public sealed class AssetCatalog : IDisposable
     public void RegisterDecoder<T>(Func<byte[], string, T?> decode) where T : class =>
         _decoders[typeof(T)] = (bytes, path) => decode(bytes, path);
 
+    /// <summary>
+    /// An asset made in code (procedural sound and art) that loads like a file of that path when no such file
+    /// exists: its bytes are made on first load, kept, and go through the same decoders.
+    /// </summary>
+    public void RegisterGenerated(string path, Func<byte[]?> make)
+    {
+        lock (_generated) _generators[path] = make;
+    }
+
+    private byte[]? Generated(string path)
+    {
+        Func<byte[]?>? make;
+        lock (_generated)
+        {
+            if (_generated.TryGetValue(path, out var made)) return made;
+            if (!_generators.TryGetValue(path, out make)) return null;
+        }
+        byte[]? bytes;
+        try { bytes = make(); }
+        catch (Exception e)
+        {
+            Log.Warning($"Asset could not be made: {path}: {e.Message}");
+            return null;
+        }
+        if (bytes == null) return null;
+        lock (_generated) _generated[path] = bytes;
+        return bytes;
+    }
+
     /// <summary>The full file path of an asset path, or null when there is none (or the path is unsafe).</summary>
     public string? ResolveFile(string path)
     {
@@ -75,12 +106,16 @@ public sealed class AssetCatalog : IDisposable
         return found;
     }
 
-    public bool Exists(string path) => _templates.ContainsKey(path) || ResolveFile(path) != null;
+    public bool Exists(string path)
+    {
+        if (_templates.ContainsKey(path) || ResolveFile(path) != null) return true;
+        lock (_generated) return _generators.ContainsKey(path);
+    }
 
     public byte[]? LoadBytes(string path)
     {
         var file = ResolveFile(path);
-        if (file == null) return null;
+        if (file == null) return Generated(path);
         try
         {
             var info = new FileInfo(file);

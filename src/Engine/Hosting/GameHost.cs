@@ -1,3 +1,4 @@
+using Ironmerge.Engine.Audio;
 using Ironmerge.Engine.Input;
 using Ironmerge.Engine.Objects;
 using Ironmerge.Engine.Rendering;
@@ -23,12 +24,15 @@ public abstract class GameHost : IDisposable
 {
     private readonly Action _poll;
 
-    protected GameHost(World world, IInputSource input, IGraphicsDevice? graphics = null, ScreenMetrics? screen = null)
+    protected GameHost(World world, IInputSource input, IGraphicsDevice? graphics = null, ScreenMetrics? screen = null,
+        IAudioDevice? audio = null)
     {
         World = world;
         InputSource = input;
         Graphics = graphics ?? new NullGraphicsDevice();
+        Audio = audio ?? new NullAudioDevice();
         Screen = screen ?? new ScreenMetrics();
+        MediaAssets.Register(world.Assets);
         _poll = () => InputSource.Poll(World.Input);
     }
 
@@ -40,6 +44,9 @@ public abstract class GameHost : IDisposable
 
     /// <summary>Where renderers and widgets draw: the window's canvas, or the null device headless.</summary>
     public IGraphicsDevice Graphics { get; }
+
+    /// <summary>Where audio sources play: the sound card, or the null device headless (or without a card).</summary>
+    public IAudioDevice Audio { get; }
 
     /// <summary>The host in use; engine systems that draw or play sound read their backends from it.</summary>
     public static GameHost? Current { get; private set; }

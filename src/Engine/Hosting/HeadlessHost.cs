@@ -1,3 +1,4 @@
+using Ironmerge.Engine.Audio;
 using Ironmerge.Engine.Input;
 using Ironmerge.Engine.Objects;
 using Ironmerge.Engine.Rendering;
@@ -20,7 +21,7 @@ public sealed class HeadlessHost : GameHost
     }
 
     private HeadlessHost(FakeWallClock wall, FakeMonotonicClock monotonic, string? assetRoot, IGraphicsDevice? graphics)
-        : base(new World(wall, monotonic, assetRoot), new HeadlessInput(), graphics)
+        : base(new World(wall, monotonic, assetRoot), new HeadlessInput(), graphics, audio: new NullAudioDevice(() => monotonic.Seconds))
     {
         Wall = wall;
         Monotonic = monotonic;

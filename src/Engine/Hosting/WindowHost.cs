@@ -1,3 +1,4 @@
+using Ironmerge.Engine.Audio;
 using Ironmerge.Engine.Input;
 using Ironmerge.Engine.Logging;
 using Ironmerge.Engine.Objects;
@@ -26,7 +27,7 @@ public sealed class WindowHost : GameHost
 
     private WindowHost(ScreenMetrics screen, string title, string? assetRoot)
         : base(new World(assetRoot: assetRoot), new RaylibInput(screen),
-            new RaylibGraphicsDevice(ScreenMetrics.VirtualWidth, ScreenMetrics.VirtualHeight), screen)
+            new RaylibGraphicsDevice(ScreenMetrics.VirtualWidth, ScreenMetrics.VirtualHeight), screen, OpenAudio())
     {
         Log.ConsoleOutput = true;
         _device = (RaylibGraphicsDevice)Graphics;
@@ -46,6 +47,13 @@ public sealed class WindowHost : GameHost
     }
 
     public override bool HasWindow => true;
+
+    private static IAudioDevice OpenAudio()
+    {
+        Log.ConsoleOutput = true;
+        var clock = new Time.StopwatchClock();
+        return (IAudioDevice?)RaylibAudioDevice.TryOpen() ?? new NullAudioDevice(() => clock.Seconds);
+    }
 
     /// <summary>
     /// Runs frames until the world asks to quit or the window is closed; with <paramref name="maxFrames"/> &gt; 0
@@ -71,6 +79,7 @@ public sealed class WindowHost : GameHost
                 _device.Clear(Rendering.Color.Black);
                 RunFrame(dt);
                 _device.EndCanvas();
+                Audio.Update();
                 frames++;
             }
             _device.Present(Screen);
@@ -125,6 +134,7 @@ public sealed class WindowHost : GameHost
         _disposed = true;
         base.Dispose();
         _device.Dispose();
+        (Audio as IDisposable)?.Dispose();
         Raylib.CloseWindow();
     }
 }

@@ -1,0 +1,10 @@
+namespace Ironmerge.Engine.Audio;
+
+public enum Waveform
+{
+    Sine,
+    Square,
+    Triangle,
+    Saw,
+    Noise,
+}
