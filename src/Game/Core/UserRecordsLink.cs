@@ -4,8 +4,8 @@ namespace Ironmerge.Game.Core;
 
 /// <summary>
 /// The player records as the timers see them, read through <see cref="Global.userDataMgr"/> while the records are
-/// loaded. The parts the records already offer answer; the point charges, passes, daily checks of the core and
-/// arena records and the gold buff answer neutrally until the records provide them.
+/// loaded. The parts the records already offer answer; the point charges, passes, the core record's daily check
+/// and the gold buff answer neutrally until the records provide them.
 /// </summary>
 public sealed class UserRecordsLink : IUserRecordsLink
 {
@@ -33,7 +33,7 @@ public sealed class UserRecordsLink : IUserRecordsLink
 
     public bool CheckDayQuest() => Loaded?.UserSaveDataQuest.CheckDay() ?? true;
 
-    public bool CheckDayArena() => true;
+    public bool CheckDayArena() => Loaded?.UserSaveDataArena.CheckDay() ?? true;
 
     public bool CheckDayConnectionTime() => Loaded?.UserSaveDataConnectionTime.CheckDay() ?? true;
 

@@ -179,3 +179,25 @@ public sealed class PlayTimeAndShopTests : IDisposable
         Assert.Equal((3, 0), (purchase.GetLimitCount(30), purchase.GetLimitCount(31)));
     }
 }
+
+public sealed class ProgressTimerWiringTests : IDisposable
+{
+    private readonly ProgressFixture _f = new();
+
+    public void Dispose() => _f.Dispose();
+
+    [Fact]
+    public void The_timers_reach_the_arena_day_and_the_play_time_track()
+    {
+        _f.Data.ConnectionTimes[1] = [new SConnectionTimeTable { Id = 1, TitleTimeValue = 5 }];
+        var link = new Ironmerge.Game.Core.UserRecordsLink();
+
+        Assert.False(link.CheckDayArena());
+        Assert.True(link.CheckDayArena());
+        Assert.False(link.CheckDayConnectionTime());
+        Assert.True(link.CheckDayConnectionTime());
+        Assert.False(link.NextConnectionTimeStep());
+        Assert.Equal(1, link.GetConnectionTimeStep());
+        Assert.Equal([1000f + 300], _f.Game.ConnectingTimes);
+    }
+}
