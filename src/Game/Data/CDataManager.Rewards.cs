@@ -44,9 +44,8 @@ public partial class CDataManager
         EREWARD_TYPE.ADPass => "cash_pass_ad",
         EREWARD_TYPE.ADPass30Day => "cash_pass_ad_30",
         EREWARD_TYPE.BannerReomve => "banner_remove",
-        EREWARD_TYPE.Pass30DaySpeedTraining => value == 1 ? "pass30_speed_training" : "pass30_speed_training_s",
-        EREWARD_TYPE.Pass30DayGameSpeed => value == 1 ? "pass30_game_speed" : "pass30_game_speed_s",
-        EREWARD_TYPE.Pass30DayGoldBuff => value == 1 ? "pass30_gold_buff" : "pass30_gold_buff_s",
+        EREWARD_TYPE.Pass30DaySpeedTraining or EREWARD_TYPE.Pass30DayGameSpeed or EREWARD_TYPE.Pass30DayGoldBuff =>
+            Pass30SpriteName(type, plain: value == 1),
         EREWARD_TYPE.PassSpeedTraining => "speed_training",
         EREWARD_TYPE.PassGameSpeed => "game_speed",
         EREWARD_TYPE.PassGoldBuff => "gold_buff",
@@ -54,6 +53,18 @@ public partial class CDataManager
         EREWARD_TYPE.FundGrowth => "fund_growth",
         _ => PointSpriteName((int)type),
     };
+
+    /// <summary>A 30-day pass: its plain sprite, or the "_s" variant.</summary>
+    private static string Pass30SpriteName(EREWARD_TYPE type, bool plain)
+    {
+        var name = type switch
+        {
+            EREWARD_TYPE.Pass30DaySpeedTraining => "pass30_speed_training",
+            EREWARD_TYPE.Pass30DayGameSpeed => "pass30_game_speed",
+            _ => "pass30_gold_buff",
+        };
+        return plain ? name : name + "_s";
+    }
 
     /// <summary>The sprite of a shop reward; the empty text for a kind the shop does not picture.</summary>
     /// <remarks>The pass variants test <paramref name="value"/> against 0 here, against 1 in the reward icons.</remarks>
@@ -64,9 +75,8 @@ public partial class CDataManager
         EREWARD_TYPE.LegendHero => "shop_eh5",
         EREWARD_TYPE.ADPass => "shop_pass_ad",
         EREWARD_TYPE.ADPass30Day => "shop_pass_ad_30",
-        EREWARD_TYPE.Pass30DaySpeedTraining => value == 0 ? "pass30_speed_training" : "pass30_speed_training_s",
-        EREWARD_TYPE.Pass30DayGameSpeed => value == 0 ? "pass30_game_speed" : "pass30_game_speed_s",
-        EREWARD_TYPE.Pass30DayGoldBuff => value == 0 ? "pass30_gold_buff" : "pass30_gold_buff_s",
+        EREWARD_TYPE.Pass30DaySpeedTraining or EREWARD_TYPE.Pass30DayGameSpeed or EREWARD_TYPE.Pass30DayGoldBuff =>
+            Pass30SpriteName(rewardType, plain: value == 0),
         _ => RewardSpriteName(rewardType, value) ?? "",
     };
 
