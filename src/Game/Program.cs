@@ -12,6 +12,7 @@ public static class Program
     {
         var headless = args.Contains("--headless");
         var frames = ReadInt(args, "--frames", -1);
+        if (!headless && ReadString(args, "--demo") == "ui") return RunUiDemo(frames, ReadString(args, "--screenshot"));
         if (!headless) return RunWindow(frames, ReadString(args, "--screenshot"));
         Log.ConsoleOutput = true;
         using var host = new HeadlessHost();
@@ -35,6 +36,15 @@ public static class Program
     {
         using var host = new WindowHost("Ironmerge");
         PlaceholderScene.Build(host.World);
+        host.Run(frames, screenshot);
+        return 0;
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static int RunUiDemo(int frames, string? screenshot)
+    {
+        using var host = new WindowHost("Ironmerge UI");
+        UiDemoScene.Build(host.World);
         host.Run(frames, screenshot);
         return 0;
     }

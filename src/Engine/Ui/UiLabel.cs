@@ -224,6 +224,11 @@ public sealed class UiLabel : UiWidget
         if (!_processing) _dirty = true;
     }
 
+    protected override void UpdateGeometry()
+    {
+        if (!_processing && _overflow is UiOverflow.ResizeFreely or UiOverflow.ResizeHeight) Process();
+    }
+
     private static IGraphicsDevice Metrics => GameHost.Current?.Graphics ?? s_fallbackMetrics;
 
     /// <summary>Lays the text out again when it, its size or the font changed.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Ironmerge.Engine.Hosting;
 using Ironmerge.Engine.Objects;
 using Ironmerge.Engine.Rendering;
@@ -120,7 +121,7 @@ internal sealed class UiSystem
         _sorted.Clear();
         for (var i = 0; i < _panelCount; i++)
             if (_panels[i].Widgets.Count > 0) _sorted.Add(_panels[i]);
-        _sorted.Sort(PanelOrder.Instance);
+        CollectionsMarshal.AsSpan(_sorted).Sort(s_panelOrder);
         Span<Vector3> corners = stackalloc Vector3[4];
         for (var p = 0; p < _sorted.Count; p++)
         {
@@ -138,7 +139,7 @@ internal sealed class UiSystem
             }
             if (e.Alpha <= 0.001f) continue;
             var ctx = new UiFillContext(cam, e.Alpha, clip);
-            e.Widgets.Sort(WidgetOrder.Instance);
+            CollectionsMarshal.AsSpan(e.Widgets).Sort(s_widgetOrder);
             for (var w = 0; w < e.Widgets.Count; w++)
             {
                 var widget = e.Widgets[w];
@@ -169,7 +170,7 @@ internal sealed class UiSystem
             if (!r.IsAlive || !r.GameObject.ActiveInHierarchy) continue;
             Walk(r.Transform, null, r);
         }
-        if (colliders) _colliders.Sort(ColliderOrder.Instance);
+        if (colliders) CollectionsMarshal.AsSpan(_colliders).Sort(s_colliderOrder);
     }
 
     private void Walk(Transform t, PanelEntry? current, UiRoot root)
@@ -257,39 +258,25 @@ internal sealed class UiSystem
 
     private readonly record struct ColliderEntry(UiCollider Collider, PanelEntry Panel, int Order, int Depth);
 
-    private sealed class PanelOrder : IComparer<PanelEntry>
+    // Cached delegates: sorting a span with them allocates nothing.
+    private static readonly Comparison<PanelEntry> s_panelOrder = static (a, b) =>
     {
-        public static readonly PanelOrder Instance = new();
+        var d = a.Depth.CompareTo(b.Depth);
+        return d != 0 ? d : a.Order.CompareTo(b.Order);
+    };
 
-        public int Compare(PanelEntry? a, PanelEntry? b)
-        {
-            var d = a!.Depth.CompareTo(b!.Depth);
-            return d != 0 ? d : a.Order.CompareTo(b.Order);
-        }
-    }
-
-    private sealed class WidgetOrder : IComparer<UiWidget>
+    private static readonly Comparison<UiWidget> s_widgetOrder = static (a, b) =>
     {
-        public static readonly WidgetOrder Instance = new();
-
-        public int Compare(UiWidget? a, UiWidget? b)
-        {
-            var d = a!.Depth.CompareTo(b!.Depth);
-            return d != 0 ? d : a.WalkOrder.CompareTo(b.WalkOrder);
-        }
-    }
+        var d = a.Depth.CompareTo(b.Depth);
+        return d != 0 ? d : a.WalkOrder.CompareTo(b.WalkOrder);
+    };
 
     /// <summary>Topmost first: panel depth, then depth inside the panel, then the later in the tree.</summary>
-    private sealed class ColliderOrder : IComparer<ColliderEntry>
+    private static readonly Comparison<ColliderEntry> s_colliderOrder = static (a, b) =>
     {
-        public static readonly ColliderOrder Instance = new();
-
-        public int Compare(ColliderEntry a, ColliderEntry b)
-        {
-            var d = b.Panel.Depth.CompareTo(a.Panel.Depth);
-            if (d != 0) return d;
-            d = b.Depth.CompareTo(a.Depth);
-            return d != 0 ? d : b.Order.CompareTo(a.Order);
-        }
-    }
+        var d = b.Panel.Depth.CompareTo(a.Panel.Depth);
+        if (d != 0) return d;
+        d = b.Depth.CompareTo(a.Depth);
+        return d != 0 ? d : b.Order.CompareTo(a.Order);
+    };
 }

@@ -21,7 +21,11 @@ public abstract class UiWidget : Behaviour
 
     public int Width
     {
-        get => _width;
+        get
+        {
+            UpdateGeometry();
+            return _width;
+        }
         set
         {
             OnSizeSet();
@@ -31,7 +35,11 @@ public abstract class UiWidget : Behaviour
 
     public int Height
     {
-        get => _height;
+        get
+        {
+            UpdateGeometry();
+            return _height;
+        }
         set
         {
             OnSizeSet();
@@ -39,7 +47,7 @@ public abstract class UiWidget : Behaviour
         }
     }
 
-    public Vector2 LocalSize => new(_width, _height);
+    public Vector2 LocalSize => new(Width, Height);
 
     public UiPivot Pivot
     {
@@ -115,6 +123,7 @@ public abstract class UiWidget : Behaviour
     /// <summary>The widget's rectangle in its object's units (min and max corner, y up).</summary>
     public (Vector2 Min, Vector2 Max) GetLocalRect()
     {
+        UpdateGeometry();
         var p = PivotOffset;
         var min = new Vector2(-p.X * _width, -p.Y * _height);
         return (min, min + LocalSize);
@@ -175,6 +184,11 @@ public abstract class UiWidget : Behaviour
     }
 
     protected virtual void OnResized() => MarkAsChanged();
+
+    /// <summary>Brings a size that follows the content (a label's text) up to date before it is read.</summary>
+    protected virtual void UpdateGeometry()
+    {
+    }
 
     /// <summary>Called when code gives the widget a size of its own.</summary>
     protected virtual void OnSizeSet()

@@ -38,6 +38,24 @@ public sealed class UiLayoutTests : UiScene
     }
 
     [Fact]
+    public void A_label_in_a_row_is_measured_by_its_text_before_it_has_ever_drawn()
+    {
+        var table = UiTools.AddChild<UiTable>(Main, "table");
+        var rows = new List<UiSprite>();
+        for (var i = 0; i < 2; i++)
+        {
+            var row = Child(table.GameObject, "r" + i, 300, 60, UiPivot.TopLeft);
+            var label = UiTools.AddChild<UiLabel>(row.GameObject, "name");
+            label.FontSize = 20;
+            label.Text = "Hero";
+            label.Transform.LocalPosition = new Vector3(20, -30, 0);
+            rows.Add(row);
+        }
+        table.Reposition();
+        Assert.Equal(-60f, rows[1].Transform.LocalPosition.Y);
+    }
+
+    [Fact]
     public void A_table_of_two_columns_sizes_each_column_by_its_widest_child()
     {
         var table = UiTools.AddChild<UiTable>(Main, "table");
