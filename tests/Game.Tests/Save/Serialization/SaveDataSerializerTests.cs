@@ -73,6 +73,45 @@ public class SaveDataSerializerTests
         Assert.Equal("Ironmerge.Game.Save.CUserSaveData+PointTypeComparer", comparer.TypeName.FullName);
     }
 
+    public static TheoryData<Type, string> StoredMembers() => new()
+    {
+        { typeof(CUserSaveDataBossDungeonStep), "OpenBossDungeonStep TotalClearCount" },
+        { typeof(CUserSaveDataTowerStep), "OpenTowerStep" },
+        { typeof(CUserSaveDataBattleUnit), "MergeAreaUnit NewUnitOerderStep" },
+        { typeof(CMergeAreaUnit), "OrderId UnitMapPosIdx" },
+        { typeof(CUserSaveDataItemArtifact), "Items" },
+        { typeof(CUserSaveDataGlobalSkill), "Skills" },
+        { typeof(GlobalSkillSaveData), "AttackPowerLevel CoolTimeLevel RemainTime" },
+        { typeof(CUserSaveDataCharacter), "mNickName mLevel mExp" },
+        { typeof(CUserSaveDataQuest), "quests LastQuestDateTime mClearCount mRefreshCount" },
+        { typeof(CUserSaveDataQuest.CQuestData), "Level Count GetReward" },
+        { typeof(CUserSaveDataStatus), "status" },
+        { typeof(CUserSaveDataTimer), "timers remainTimers" },
+        { typeof(CUserSaveDataLegendHero), "LastDBId HeroInvens HeroCollection BattleArea" },
+        { typeof(CLegendHeroData), "LgendHeroId Level Enhancement Exp SkillLevels EquipmentItems UISlotIdx UnitMapPosIdx" },
+        { typeof(CUserSaveDataRank), "NickName Level" },
+        { typeof(CUserSaveDataRoulette), "m_HeroTableOrder" },
+        { typeof(CUserSaveDataConnectionTime), "m_ConnectionTimeFlags LastRewardTime m_Step m_RemainTime" },
+        { typeof(CUserSaveDataCoupon), "m_GetFlag" },
+        { typeof(CUserSaveDataPurchase), "limit" },
+        { typeof(CUserSaveDataReturn), "m_LastStage m_ReturnCount m_ReturnTimeReductionCount m_JumpStageCount" },
+        { typeof(CUserSaveDataArena), "win lose Rank LastDateTime RewardFlag DicArenaMatch" },
+        { typeof(CArenaUserData), "Rank Score" },
+        { typeof(CUserSaveDataFund), "m_DicGrowthFund" },
+    };
+
+    [Theory]
+    [MemberData(nameof(StoredMembers))]
+    public void Each_record_class_stores_exactly_its_members_in_order(Type type, string members)
+    {
+        var bytes = SaveDataSerializer.Serialize(Activator.CreateInstance(type)!);
+
+        var root = NrbfDecoder.DecodeClassRecord(new MemoryStream(bytes));
+
+        Assert.Equal(type.FullName, root.TypeName.FullName);
+        Assert.Equal(members.Split(' '), root.MemberNames);
+    }
+
     [Fact]
     public void Maps_keep_their_comparer_kind()
     {
