@@ -71,9 +71,9 @@ public class CUserSaveDataLegendHero
 
     public int GetLegendHeroID(int dbid) => HeroInvens.TryGetValue(dbid, out var hero) ? hero.LgendHeroId : GlobalValue.INVALID_VALUE;
 
-    public int GetHeroLevel(int dbid) => HeroInvens[dbid].Level;
+    public int GetHeroLevel(int dbid) => Owned(dbid)?.Level ?? 0;
 
-    public int GetHeroEnhancement(int dbid) => HeroInvens[dbid].Enhancement;
+    public int GetHeroEnhancement(int dbid) => Owned(dbid)?.Enhancement ?? 0;
 
     public int GetHeroSkillLevelIdx(int dbid, int skillIdx) =>
         HeroInvens.TryGetValue(dbid, out var hero) ? hero.SkillLevels[skillIdx] : GlobalValue.INVALID_VALUE;
@@ -107,9 +107,15 @@ public class CUserSaveDataLegendHero
         Global.userDataMgr?.SaveAll();
     }
 
-    public void LevelUp(int dbid) => HeroInvens[dbid].Level++;
+    public void LevelUp(int dbid)
+    {
+        if (Owned(dbid) is { } hero) hero.Level++;
+    }
 
-    public void EnhancementUp(int dbid) => HeroInvens[dbid].Enhancement++;
+    public void EnhancementUp(int dbid)
+    {
+        if (Owned(dbid) is { } hero) hero.Enhancement++;
+    }
 
     public void SkillLevelUp(int dbid, int skillIdx)
     {
@@ -189,7 +195,7 @@ public class CUserSaveDataLegendHero
     public BigInteger GetHeroAttackPower(int dbid, int CustomLevel)
     {
         var data = ProgressLinks.Data;
-        var hero = HeroInvens[dbid];
+        if (Owned(dbid) is not { } hero) return BigInteger.Zero;
         if (data.GetLegendHeroDef(hero.LgendHeroId) is not { } def || data.GetUnitDef(def.UnitDefId) is not { } unit
             || data.GetLegendHeroAbility(def.AbilityId) is not { } ability)
         {
@@ -227,6 +233,14 @@ public class CUserSaveDataLegendHero
         foreach (var dbid in BattleArea)
             if (dbid != GlobalValue.INVALID_VALUE && HeroInvens.ContainsKey(dbid)) total += GetHeroAttackPower(dbid, 0);
         return total;
+    }
+
+    /// <summary>An owned hero; the callers pass only dbids of this record, so another one is logged.</summary>
+    private CLegendHeroData? Owned(int dbid)
+    {
+        if (HeroInvens.TryGetValue(dbid, out var hero)) return hero;
+        Log.Warning(string.Format("Out of Range... {0}", dbid));
+        return null;
     }
 
     private static Fraction WithStatus(Fraction value, float status) =>

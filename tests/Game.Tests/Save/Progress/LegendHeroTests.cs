@@ -142,6 +142,21 @@ public sealed class LegendHeroTests : IDisposable
         Assert.Equal(-1, Heroes.FindSlotIdx(1));
     }
 
+    [Fact]
+    public void A_dbid_not_owned_is_logged_and_answers_neutrally()
+    {
+        using var log = new LogRecorder();
+
+        Heroes.LevelUp(5);
+        Heroes.EnhancementUp(5);
+
+        Assert.Equal((0, 0), (Heroes.GetHeroLevel(5), Heroes.GetHeroEnhancement(5)));
+        Assert.Equal(BigInteger.Zero, Heroes.GetHeroAttackPower(5, 0));
+        Assert.Equal(0, Heroes.LegendHeroCount);
+        Assert.All(log.Of(LogType.Warning), m => Assert.Equal("Out of Range... 5", m));
+        Assert.Equal(5, log.Of(LogType.Warning).Count());
+    }
+
     public static TheoryData<int, float, float, float, float, int, int> Powers => new()
     {
         // enhancement, statuses HP, LegendHP, Attack, LegendAttack, custom level, power
