@@ -28,6 +28,7 @@ public static class Global
     private static CDataManager? s_DataMgr;
     private static CTutorialManager? s_tutorialMgr;
     private static CQuestManager? s_questMgr;
+    private static CStatusManager? s_statusMgr;
 
     /// <summary>The counter of the design-data loads; made on first access, dropped by <see cref="DestroyLoadCounter"/>.</summary>
     public static CLoadCounter LoadCounter => s_LoadCounter ??= new CLoadCounter();
@@ -77,6 +78,13 @@ public static class Global
     {
         get => s_tutorialMgr.OrNull();
         set => s_tutorialMgr = value;
+    }
+
+    /// <summary>The player's status of the play scene; a later instance replaces the registered one.</summary>
+    public static CStatusManager? statusMgr
+    {
+        get => s_statusMgr.OrNull();
+        set => s_statusMgr = value;
     }
 
     public static CSoundAction? SoundAction

@@ -27,4 +27,10 @@ public class CUserSaveDataStatus
 
     /// <summary>The level bought of a status; -1 when never bought.</summary>
     public int GetStatusLevel(int Id) => status.TryGetValue(Id, out var level) ? level : -1;
+
+    /// <summary>A battle-shop purchase: the first one stores level 0, each later one adds a level.</summary>
+    public void LevelUpStatus(int Id) => status[Id] = status.TryGetValue(Id, out var level) ? level + 1 : 0;
+
+    /// <summary>The (id, level) pairs in the order of first purchase.</summary>
+    public Dictionary<int, int>.Enumerator GetEnumerator() => status.GetEnumerator();
 }

@@ -11,7 +11,7 @@ namespace Ironmerge.Game.Save;
 /// could not read); saving writes every record and flushes the store once; a cloud load replaces records only
 /// when every section it brought could be read. Main thread only.
 /// </summary>
-public sealed class UserDataManager
+public sealed partial class UserDataManager
 {
     public const string SaveKeyName = "UserSaveData";
     public const string SaveKeyNameBossDungeonStep = "BossDungeonStep";
@@ -114,7 +114,7 @@ public sealed class UserDataManager
     public bool IsGetOfflineReward { get; private set; }
 
     /// <summary>The local wall clock.</summary>
-    public Func<DateTime> LocalNow { get; set; } = () => DateTime.Now;
+    public Func<DateTime> LocalNow { get; set; } = () => RecordClock.Now;
 
     /// <summary>Copies the shown global skills' cool-downs into the record before it is saved (when the battle HUD is loaded).</summary>
     public Action<CUserSaveDataGlobalSkill>? SaveGlobalSkillCoolTime { get; set; }

@@ -1,0 +1,93 @@
+using Ironmerge.Game.Core;
+using Ironmerge.Game.Data.Tables;
+
+namespace Ironmerge.Game.Save;
+
+/// <summary>
+/// The neighbours of the core, timer, status, artifact, global-skill and character records and of the reward
+/// grant, each behind a small interface. Until a neighbour is wired its link answers neutrally; the window
+/// refreshes go to the timers' window link unless set here. Tests put recording fakes in and
+/// <see cref="Reset"/> afterwards.
+/// </summary>
+public static class RecordLinks
+{
+    /// <summary>A cloud auto-save a day apart when no configuration says otherwise.</summary>
+    public const float DefaultAutoSaveTime = 86400f;
+
+    private static IRecordData? s_Data;
+    private static ITimerWindowLink? s_Windows;
+    private static IRecordUiLink? s_Ui;
+    private static IRecordBattleLink? s_Battle;
+    private static IRecordOnlineLink? s_Online;
+
+    public static IRecordData Data
+    {
+        get => s_Data ??= Unwired.Instance;
+        set => s_Data = value;
+    }
+
+    /// <summary>The windows by id, refreshed by name; the same window manager the timers refresh.</summary>
+    public static ITimerWindowLink Windows
+    {
+        get => s_Windows ?? TimerLinks.Windows;
+        set => s_Windows = value;
+    }
+
+    public static IRecordUiLink Ui
+    {
+        get => s_Ui ??= Unwired.Instance;
+        set => s_Ui = value;
+    }
+
+    public static IRecordBattleLink Battle
+    {
+        get => s_Battle ??= Unwired.Instance;
+        set => s_Battle = value;
+    }
+
+    public static IRecordOnlineLink Online
+    {
+        get => s_Online ??= Unwired.Instance;
+        set => s_Online = value;
+    }
+
+    /// <summary>Puts every link back to its default.</summary>
+    public static void Reset()
+    {
+        s_Data = null;
+        s_Windows = null;
+        s_Ui = null;
+        s_Battle = null;
+        s_Online = null;
+    }
+
+    private sealed class Unwired : IRecordData, IRecordUiLink, IRecordBattleLink, IRecordOnlineLink
+    {
+        public static readonly Unwired Instance = new();
+
+        public SPointTimer? GetPointTimer(EPOINT_TYPE Id) => null;
+        public SCommonTable GetCommonTable() => default;
+        public SStatusLevelUpTable? GetStatusLevelUpTable(int Id, int Level) => null;
+        public int CurHeroRecruitmentCount => GlobalValue.DefHeroRecruitmentCount;
+        public SItemDEF? GetItemDef(int Id) => null;
+        public SItemAbility? GetItemAbility(int Id, int Level) => null;
+        public int GetItemAbilityMax(int Id) => -1;
+        public SGlobalSkillLearn? GetGlobalSkillLearn(int Id) => null;
+        public uint GetCharacterExp(int Level) => 0;
+        public int GetCharacterExpMax() => 0;
+        public int ConvertToUnitOrder(int UnitId) => 0;
+        public IReadOnlyList<SDropItemTable>? GetDropItemTable(int Id) => null;
+
+        public void ShowOfflineWindow(TimeSpan ts, string Stage, string strCoin, ulong skillValue, ulong DiamondGreenValue) { }
+        public void SetDragDropBattleArea(int sourcePosIdx) { }
+        public void UpdateUIFromUnitMerge(int idx, int UnitID, int OrderID, bool checkDie) { }
+        public void SetArtifactChanged() { }
+
+        public void SetHeroTotalAttackPower() { }
+        public void InitBattleUnitsStatus() { }
+        public CUserSaveDataItemArtifact? GetArenaOpponentArtifact() => null;
+
+        public float AutoSaveTime => DefaultAutoSaveTime;
+        public void LogEventLegendHeroId(int LegendHeroId) { }
+    }
+}

@@ -1,0 +1,26 @@
+using System.Numerics;
+using Fractions;
+using Ironmerge.Game.Core;
+using Ironmerge.Game.Data;
+
+namespace Ironmerge.Game.Save;
+
+/// <summary>The player records and the status as the growth formulas and the stage payouts see them (<see cref="CommonTable.Records"/>).</summary>
+public sealed class StagePayoutRecords : IStagePayoutRecords
+{
+    public ulong StageNumber => Global.userDataMgr is { IsLoad: true } records ? records.UserSaveData.StageNumber : 0UL;
+
+    public Fraction HeroTotalAttackPower => Global.statusMgr?.HeroTotalAttackPower ?? Fraction.Zero;
+
+    public float GetStatus(ESTATUS_TYPE type) => Global.statusMgr?.GetStatus(type) ?? 0f;
+
+    public void AddCoin(BigInteger coin)
+    {
+        if (Global.userDataMgr is { IsLoad: true } records) records.UserSaveData.AddCoin(coin);
+    }
+
+    public void AddRewardValue(EREWARD_TYPE type, ulong Value, int Value2, bool UpdateUI)
+    {
+        if (Global.userDataMgr is { IsLoad: true } records) records.AddRewardValue(type, Value, Value2, UpdateUI);
+    }
+}
