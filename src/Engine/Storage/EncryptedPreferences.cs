@@ -34,6 +34,11 @@ public sealed class EncryptedPreferences : IPreferences, IDisposable
     private readonly byte[] _nameKey;
     private readonly AesGcm _aes;
     private readonly Dictionary<string, string> _storedNames = new(StringComparer.Ordinal);
+    // Stored names whose value did not open: kept aside before anything overwrites them, so nothing is lost.
+    private readonly HashSet<string> _damaged = new(StringComparer.Ordinal);
+
+    /// <summary>Suffix of the entry that keeps a value which did not open, before it was overwritten or deleted.</summary>
+    public const string DamagedSuffix = ".damaged";
 
     /// <summary>Wraps <paramref name="inner"/> with raw key material of at least <see cref="MinKeyBytes"/> bytes.</summary>
     public EncryptedPreferences(IPreferences inner, byte[] key)
@@ -100,7 +105,12 @@ public sealed class EncryptedPreferences : IPreferences, IDisposable
         Seal(key, sealedBytes);
     }
 
-    public void DeleteKey(string key) => _inner.DeleteKey(StoredName(key));
+    public void DeleteKey(string key)
+    {
+        var name = StoredName(key);
+        KeepDamaged(name);
+        _inner.DeleteKey(name);
+    }
 
     /// <summary>Clears the whole inner store, plain entries included.</summary>
     public void DeleteAll() => _inner.DeleteAll();
@@ -138,9 +148,16 @@ public sealed class EncryptedPreferences : IPreferences, IDisposable
 
     private static Span<byte> PayloadOf(byte[] sealedBytes) => sealedBytes.AsSpan(NonceBytes + TagBytes + 1);
 
+    private void KeepDamaged(string name)
+    {
+        if (_damaged.Remove(name) && _inner.HasKey(name))
+            _inner.SetString(name + DamagedSuffix, _inner.GetString(name, ""));
+    }
+
     private void Seal(string key, byte[] sealedBytes)
     {
         var name = StoredName(key);
+        KeepDamaged(name);
         var nonce = sealedBytes.AsSpan(0, NonceBytes);
         RandomNumberGenerator.Fill(nonce);
         var body = sealedBytes.AsSpan(NonceBytes + TagBytes);
@@ -159,6 +176,7 @@ public sealed class EncryptedPreferences : IPreferences, IDisposable
         if (!Convert.TryFromBase64String(text, sealedBytes, out var length) || length < NonceBytes + TagBytes + 1)
         {
             Log.Warning($"Encrypted preference {key} is damaged; using the default.");
+            _damaged.Add(name);
             return null;
         }
         var body = sealedBytes.AsSpan(NonceBytes + TagBytes, length - NonceBytes - TagBytes);
@@ -170,6 +188,7 @@ public sealed class EncryptedPreferences : IPreferences, IDisposable
         catch (CryptographicException)
         {
             Log.Warning($"Encrypted preference {key} could not be decrypted; using the default.");
+            _damaged.Add(name);
             return null;
         }
         if (body[0] != kind) return null;

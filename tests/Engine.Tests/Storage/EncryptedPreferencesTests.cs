@@ -137,6 +137,30 @@ public sealed class EncryptedPreferencesTests : IDisposable
     }
 
     [Fact]
+    public void A_value_that_does_not_open_is_kept_aside_before_it_is_overwritten_or_deleted()
+    {
+        var inner = new MemoryPreferences();
+        using var prefs = new EncryptedPreferences(inner, s_rawKey);
+        prefs.SetString("UserSaveData", "progress");
+        prefs.SetString("Quest", "quests");
+        var names = inner.Entries.Keys.ToList();
+        inner.Entries[names[0]] = "edited-by-hand";
+        inner.Entries[names[1]] = "also-edited";
+
+        using var log = new LogCapture();
+        Assert.Equal("", prefs.GetString("UserSaveData"));
+        Assert.Equal("", prefs.GetString("Quest"));
+        prefs.SetString("UserSaveData", "fresh");
+        prefs.DeleteKey("Quest");
+
+        Assert.Equal("edited-by-hand", inner.Entries[names[0] + EncryptedPreferences.DamagedSuffix]);
+        Assert.Equal("also-edited", inner.Entries[names[1] + EncryptedPreferences.DamagedSuffix]);
+        Assert.Equal("fresh", prefs.GetString("UserSaveData"));
+        prefs.SetString("UserSaveData", "again");
+        Assert.Equal("edited-by-hand", inner.Entries[names[0] + EncryptedPreferences.DamagedSuffix]);
+    }
+
+    [Fact]
     public void Key_material_must_be_given()
     {
         var inner = new MemoryPreferences();
