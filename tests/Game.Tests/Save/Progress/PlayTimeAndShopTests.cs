@@ -201,3 +201,41 @@ public sealed class ProgressTimerWiringTests : IDisposable
         Assert.Equal([1000f + 300], _f.Game.ConnectingTimes);
     }
 }
+
+public sealed class ProgressWindowWiringTests : IDisposable
+{
+    private readonly ProgressFixture _f = new();
+    private readonly Ironmerge.Game.Tests.Core.TimerFakes _windows = new();
+
+    public ProgressWindowWiringTests()
+    {
+        Ironmerge.Game.Core.TimerLinks.Windows = _windows;
+        ProgressLinks.Windows = null!;
+    }
+
+    public void Dispose()
+    {
+        Ironmerge.Game.Core.TimerLinks.Reset();
+        _f.Dispose();
+    }
+
+    [Fact]
+    public void Refreshes_reach_the_windows_by_name_only_when_loaded_or_shown()
+    {
+        var windows = ProgressLinks.Windows;
+        windows.LegendHeroWindowUpdateUI();
+        windows.QuestWindowUpdateUI(2);
+        _windows.Loaded.Add(18);
+        _windows.Loaded.Add(3);
+        _windows.Loaded.Add(10);
+        _windows.Shown.Add(25);
+
+        windows.LegendHeroWindowUpdateUI();
+        windows.CheckAlarmQuest(true);
+        windows.QuestWindowUpdateUI(2);
+        windows.ConnectionTimeWindowUpdateUI_Timer();
+
+        Assert.Equal(["W18.UpdateUI", "W3.CheckAlarmQuest(True)", "W25.UpdateUI_Timer"], _windows.Calls);
+        Assert.Null(windows.TutorialWindow);
+    }
+}
