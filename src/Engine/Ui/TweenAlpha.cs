@@ -3,20 +3,17 @@ using Ironmerge.Engine.Objects;
 namespace Ironmerge.Engine.Ui;
 
 /// <summary>Fades the panel on its object, or else the widget on it.</summary>
-public sealed class TweenAlpha : UiTweener
+public sealed class TweenAlpha : UiValueTweener<float>
 {
-    public float From { get; set; } = 1f;
-
-    public float To { get; set; } = 1f;
-
-    public float Value
+    public TweenAlpha()
     {
-        get
-        {
-            var p = GetComponent<UiPanel>();
-            if (p != null) return p.Alpha;
-            return GetComponent<UiWidget>()?.Alpha ?? 1f;
-        }
+        From = 1f;
+        To = 1f;
+    }
+
+    public override float Value
+    {
+        get => CurrentAlpha(GameObject);
         set
         {
             var p = GetComponent<UiPanel>();
@@ -25,23 +22,17 @@ public sealed class TweenAlpha : UiTweener
         }
     }
 
-    protected override void OnUpdate(float factor, bool isFinished) => Value = From + (To - From) * factor;
+    protected override float Interpolate(float from, float to, float factor) => from + (to - from) * factor;
 
     /// <summary>Fades from the current alpha to <paramref name="alpha"/>.</summary>
     public static TweenAlpha Begin(GameObject gameObject, float duration, float alpha)
     {
-        var current = gameObject.GetComponent<UiPanel>()?.Alpha ?? gameObject.GetComponent<UiWidget>()?.Alpha ?? 1f;
         var t = gameObject.GetComponent<TweenAlpha>() ?? gameObject.AddComponent<TweenAlpha>();
-        t.From = current;
+        t.From = CurrentAlpha(gameObject);
         t.To = alpha;
         return Begin<TweenAlpha>(gameObject, duration);
     }
 
-    public void SetStartToCurrentValue() => From = Value;
-
-    public void SetEndToCurrentValue() => To = Value;
-
-    public void SetCurrentValueToStart() => Value = From;
-
-    public void SetCurrentValueToEnd() => Value = To;
+    private static float CurrentAlpha(GameObject go) =>
+        go.GetComponent<UiPanel>()?.Alpha ?? go.GetComponent<UiWidget>()?.Alpha ?? 1f;
 }

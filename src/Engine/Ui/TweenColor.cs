@@ -3,14 +3,16 @@ using Ironmerge.Engine.Rendering;
 
 namespace Ironmerge.Engine.Ui;
 
-/// <summary>Tints the widget on its object from <see cref="From"/> to <see cref="To"/>.</summary>
-public sealed class TweenColor : UiTweener
+/// <summary>Tints the widget on its object.</summary>
+public sealed class TweenColor : UiValueTweener<Color>
 {
-    public Color From { get; set; } = Color.White;
+    public TweenColor()
+    {
+        From = Color.White;
+        To = Color.White;
+    }
 
-    public Color To { get; set; } = Color.White;
-
-    public Color Value
+    public override Color Value
     {
         get => GetComponent<UiWidget>()?.Color ?? Color.White;
         set
@@ -19,9 +21,9 @@ public sealed class TweenColor : UiTweener
         }
     }
 
-    protected override void OnUpdate(float factor, bool isFinished) =>
-        Value = new Color(From.R + (To.R - From.R) * factor, From.G + (To.G - From.G) * factor,
-            From.B + (To.B - From.B) * factor, From.A + (To.A - From.A) * factor);
+    protected override Color Interpolate(Color from, Color to, float factor) =>
+        new(from.R + (to.R - from.R) * factor, from.G + (to.G - from.G) * factor,
+            from.B + (to.B - from.B) * factor, from.A + (to.A - from.A) * factor);
 
     public static TweenColor Begin(GameObject gameObject, float duration, Color color)
     {
@@ -30,12 +32,4 @@ public sealed class TweenColor : UiTweener
         t.To = color;
         return Begin<TweenColor>(gameObject, duration);
     }
-
-    public void SetStartToCurrentValue() => From = Value;
-
-    public void SetEndToCurrentValue() => To = Value;
-
-    public void SetCurrentValueToStart() => Value = From;
-
-    public void SetCurrentValueToEnd() => Value = To;
 }

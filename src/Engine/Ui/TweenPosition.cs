@@ -3,16 +3,12 @@ using Ironmerge.Engine.Objects;
 
 namespace Ironmerge.Engine.Ui;
 
-/// <summary>Moves its object from <see cref="From"/> to <see cref="To"/> (local position unless world space).</summary>
-public sealed class TweenPosition : UiTweener
+/// <summary>Moves its object from <see cref="UiValueTweener{T}.From"/> to <see cref="UiValueTweener{T}.To"/> (local position unless world space).</summary>
+public sealed class TweenPosition : UiValueTweener<Vector3>
 {
-    public Vector3 From { get; set; }
-
-    public Vector3 To { get; set; }
-
     public bool WorldSpace { get; set; }
 
-    public Vector3 Value
+    public override Vector3 Value
     {
         get => WorldSpace ? Transform.Position : Transform.LocalPosition;
         set
@@ -22,7 +18,7 @@ public sealed class TweenPosition : UiTweener
         }
     }
 
-    protected override void OnUpdate(float factor, bool isFinished) => Value = From + (To - From) * factor;
+    protected override Vector3 Interpolate(Vector3 from, Vector3 to, float factor) => from + (to - from) * factor;
 
     /// <summary>Moves from the current position to <paramref name="position"/>.</summary>
     public static TweenPosition Begin(GameObject gameObject, float duration, Vector3 position, bool worldSpace = false)
@@ -33,12 +29,4 @@ public sealed class TweenPosition : UiTweener
         t.To = position;
         return Begin<TweenPosition>(gameObject, duration);
     }
-
-    public void SetStartToCurrentValue() => From = Value;
-
-    public void SetEndToCurrentValue() => To = Value;
-
-    public void SetCurrentValueToStart() => Value = From;
-
-    public void SetCurrentValueToEnd() => Value = To;
 }

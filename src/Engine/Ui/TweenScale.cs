@@ -3,20 +3,22 @@ using Ironmerge.Engine.Objects;
 
 namespace Ironmerge.Engine.Ui;
 
-/// <summary>Scales its object from <see cref="From"/> to <see cref="To"/> (local scale).</summary>
-public sealed class TweenScale : UiTweener
+/// <summary>Scales its object (local scale).</summary>
+public sealed class TweenScale : UiValueTweener<Vector3>
 {
-    public Vector3 From { get; set; } = Vector3.One;
+    public TweenScale()
+    {
+        From = Vector3.One;
+        To = Vector3.One;
+    }
 
-    public Vector3 To { get; set; } = Vector3.One;
-
-    public Vector3 Value
+    public override Vector3 Value
     {
         get => Transform.LocalScale;
         set => Transform.LocalScale = value;
     }
 
-    protected override void OnUpdate(float factor, bool isFinished) => Value = From + (To - From) * factor;
+    protected override Vector3 Interpolate(Vector3 from, Vector3 to, float factor) => from + (to - from) * factor;
 
     public static TweenScale Begin(GameObject gameObject, float duration, Vector3 scale)
     {
@@ -25,12 +27,4 @@ public sealed class TweenScale : UiTweener
         t.To = scale;
         return Begin<TweenScale>(gameObject, duration);
     }
-
-    public void SetStartToCurrentValue() => From = Value;
-
-    public void SetEndToCurrentValue() => To = Value;
-
-    public void SetCurrentValueToStart() => Value = From;
-
-    public void SetCurrentValueToEnd() => Value = To;
 }

@@ -42,25 +42,14 @@ public sealed class UiLabel : UiWidget
     public string Text
     {
         get => _text;
-        set
-        {
-            value ??= "";
-            if (_text == value) return;
-            _text = value;
-            Invalidate();
-        }
+        set => SetLayout(ref _text, value ?? "");
     }
 
     /// <summary>The font; null uses the device's default font.</summary>
     public FontHandle? Font
     {
         get => _font;
-        set
-        {
-            if (_font == value) return;
-            _font = value;
-            Invalidate();
-        }
+        set => SetLayout(ref _font, value);
     }
 
     /// <summary>Size in UI units (the line's em).</summary>
@@ -78,12 +67,7 @@ public sealed class UiLabel : UiWidget
     public UiOverflow Overflow
     {
         get => _overflow;
-        set
-        {
-            if (_overflow == value) return;
-            _overflow = value;
-            Invalidate();
-        }
+        set => SetLayout(ref _overflow, value);
     }
 
     public bool ApplyGradient { get; set; }
@@ -124,24 +108,14 @@ public sealed class UiLabel : UiWidget
     public bool SupportEncoding
     {
         get => _supportEncoding;
-        set
-        {
-            if (_supportEncoding == value) return;
-            _supportEncoding = value;
-            Invalidate();
-        }
+        set => SetLayout(ref _supportEncoding, value);
     }
 
     /// <summary>False keeps the text on one line: no wrapping, line breaks shown as spaces.</summary>
     public bool Multiline
     {
         get => _multiline;
-        set
-        {
-            if (_multiline == value) return;
-            _multiline = value;
-            Invalidate();
-        }
+        set => SetLayout(ref _multiline, value);
     }
 
     /// <summary>Size of the laid-out text in UI units.</summary>
@@ -205,9 +179,9 @@ public sealed class UiLabel : UiWidget
         return sb.ToString();
     }
 
-    private void SetLayout(ref int field, int value)
+    private void SetLayout<T>(ref T field, T value)
     {
-        if (field == value) return;
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
         field = value;
         Invalidate();
     }
@@ -339,38 +313,35 @@ public sealed class UiLabel : UiWidget
         _clamped = false;
         _finalSize = size;
         _lineHeight = device.GetLineHeight(font, size) + _spacingY;
+        WrapLines(device, font, size, maxWidth, maxHeight);
+        var widest = 0f;
+        foreach (var l in _lines) widest = MathF.Max(widest, l.Width);
+        _printedSize = _lines.Count == 0 ? Vector2.Zero : new Vector2(widest, size + (_lines.Count - 1) * _lineHeight);
+    }
+
+    /// <summary>Splits the text into lines at line breaks and, past the width, at the last space (or anywhere).</summary>
+    private void WrapLines(IGraphicsDevice device, FontHandle font, float size, float maxWidth, float maxHeight)
+    {
         var text = _clean;
         var lineStart = 0;
         var x = 0f;
         var lastSpace = -1;
         var widthAtSpace = 0f;
-        var first = true;
         for (var i = 0; i < text.Length;)
         {
             var at = i;
             var cp = TextMetrics.NextCodepoint(text, ref i);
-            if (cp == '\n')
+            var first = at == lineStart;
+            var advance = device.GetAdvance(font, cp, size) + (first ? 0 : _spacingX);
+            // A line break, or a space where the line is full, ends the line and is swallowed.
+            if (cp == '\n' || (cp == ' ' && !first && x + advance > maxWidth + 0.01f))
             {
                 if (!AddLine(lineStart, at - lineStart, x, size, maxHeight)) return;
-                lineStart = i;
-                x = 0;
-                lastSpace = -1;
-                first = true;
+                (lineStart, x, lastSpace) = (i, 0f, -1);
                 continue;
             }
-            var advance = device.GetAdvance(font, cp, size) + (first ? 0 : _spacingX);
             if (!first && x + advance > maxWidth + 0.01f)
             {
-                if (cp == ' ')
-                {
-                    // A space at the break point is swallowed.
-                    if (!AddLine(lineStart, at - lineStart, x, size, maxHeight)) return;
-                    lineStart = i;
-                    x = 0;
-                    lastSpace = -1;
-                    first = true;
-                    continue;
-                }
                 if (lastSpace > lineStart)
                 {
                     if (!AddLine(lineStart, lastSpace - lineStart, widthAtSpace, size, maxHeight)) return;
@@ -380,12 +351,10 @@ public sealed class UiLabel : UiWidget
                 else
                 {
                     if (!AddLine(lineStart, at - lineStart, x, size, maxHeight)) return;
-                    lineStart = at;
-                    x = 0;
+                    (lineStart, x) = (at, 0f);
                 }
                 lastSpace = -1;
-                first = x == 0;
-                advance = device.GetAdvance(font, cp, size) + (first ? 0 : _spacingX);
+                advance = device.GetAdvance(font, cp, size) + (at == lineStart ? 0 : _spacingX);
             }
             if (cp == ' ')
             {
@@ -393,13 +362,8 @@ public sealed class UiLabel : UiWidget
                 widthAtSpace = x;
             }
             x += advance;
-            first = false;
         }
-        if (lineStart < text.Length || _lines.Count == 0 && text.Length > 0) AddLine(lineStart, text.Length - lineStart, x, size, maxHeight);
-        else if (text.Length > 0 && text[^1] == '\n') AddLine(text.Length, 0, 0, size, maxHeight);
-        var widest = 0f;
-        foreach (var l in _lines) widest = MathF.Max(widest, l.Width);
-        _printedSize = _lines.Count == 0 ? Vector2.Zero : new Vector2(widest, size + (_lines.Count - 1) * _lineHeight);
+        if (text.Length > 0) AddLine(lineStart, text.Length - lineStart, x, size, maxHeight);
     }
 
     private float Measure(IGraphicsDevice device, FontHandle font, ReadOnlySpan<char> text, float size)

@@ -1,3 +1,4 @@
+using Ironmerge.Engine.Animation;
 using Ironmerge.Engine.Objects;
 
 namespace Ironmerge.Engine.Ui;
@@ -31,7 +32,7 @@ public abstract class UiTweener : Behaviour
     public UiTweenMethod Method { get; set; }
 
     /// <summary>Shapes the eased factor; null leaves it straight.</summary>
-    public UiCurve? Curve { get; set; }
+    public AnimationCurve? Curve { get; set; }
 
     /// <summary>Runs on real time (true, the default) or on game time (false), which a time scale of 0 stops.</summary>
     public bool IgnoreTimeScale { get; set; } = true;

@@ -75,6 +75,7 @@ public sealed class UiLabelTests : UiScene
         clamp.Overflow = UiOverflow.ClampContent;
         clamp.SetDimensions(80, 45);
         Assert.Equal("one two\nthree", clamp.ProcessedText);
+        Assert.Equal(new Vector2(70, 45), clamp.PrintedSize);
 
         var shrink = Label("a long line of text");
         shrink.Overflow = UiOverflow.ShrinkContent;

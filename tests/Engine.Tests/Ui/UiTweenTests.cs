@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ironmerge.Engine.Animation;
 using Ironmerge.Engine.Objects;
 using Ironmerge.Engine.Ui;
 
@@ -140,29 +141,11 @@ public sealed class UiTweenTests : UiScene
     {
         var probe = Main.AddComponent<Probe>();
         probe.Duration = 1f;
-        probe.Curve = new UiCurve(new UiKeyframe(0, 0), new UiKeyframe(0.5f, 1), new UiKeyframe(1, 0));
+        probe.Curve = AnimationCurve.Polyline((0, 0), (0.5f, 1), (1, 0));
         Host.Step(5, 0.1f);
         Assert.Equal(1f, probe.Last, 3);
         Host.Step(5, 0.1f);
         Assert.Equal(0f, probe.Last, 3);
-    }
-
-    [Theory]
-    [InlineData(-1f, 2f)]
-    [InlineData(0f, 2f)]
-    [InlineData(0.5f, 3f)]
-    [InlineData(1f, 4f)]
-    [InlineData(9f, 4f)]
-    public void A_linear_curve_holds_its_end_values_outside_its_keys(float t, float expected) =>
-        Assert.Equal(expected, UiCurve.Linear(0, 2, 1, 4).Evaluate(t), 4);
-
-    [Fact]
-    public void A_flat_curve_eases_in_and_out_through_the_middle()
-    {
-        var c = UiCurve.EaseInOut(0, 0, 1, 10);
-        Assert.Equal(5f, c.Evaluate(0.5f), 4);
-        Assert.True(c.Evaluate(0.1f) < 1f);
-        Assert.Equal(1.2f, new UiCurve(new UiKeyframe(0, 0), new UiKeyframe(1.2f, 1)).LastKeyTime);
     }
 
     private sealed class Probe : UiTweener
