@@ -13,7 +13,7 @@ public static class Program
         var headless = args.Contains("--headless");
         var frames = ReadInt(args, "--frames", -1);
         if (!headless && ReadString(args, "--demo") == "ui") return RunUiDemo(frames, ReadString(args, "--screenshot"));
-        if (!headless) return RunWindow(frames, ReadString(args, "--screenshot"));
+        if (!headless) return RunWindow(frames, ReadString(args, "--screenshot"), ReadString(args, "--demo"));
         Log.ConsoleOutput = true;
         using var host = new HeadlessHost();
         // Until the title screen exists, the design data is loaded here.
@@ -32,10 +32,11 @@ public static class Program
 
     // Kept out of Main so the headless path never loads the native window library.
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private static int RunWindow(int frames, string? screenshot)
+    private static int RunWindow(int frames, string? screenshot, string? demo)
     {
         using var host = new WindowHost("Ironmerge");
-        PlaceholderScene.Build(host.World);
+        if (demo == "media") MediaDemo.Build(host.World);
+        else PlaceholderScene.Build(host.World);
         host.Run(frames, screenshot);
         return 0;
     }

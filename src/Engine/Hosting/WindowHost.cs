@@ -14,6 +14,9 @@ namespace Ironmerge.Engine.Hosting;
 /// </summary>
 public sealed class WindowHost : GameHost
 {
+    /// <summary>Glyphs are rasterised at this size; smaller text is mipmapped down, larger scaled up.</summary>
+    private const int InterfaceFontPixels = 48;
+
     private readonly RaylibGraphicsDevice _device;
     private int _appliedFrameRate = int.MinValue;
     private bool _seenFocus;
@@ -42,6 +45,8 @@ public sealed class WindowHost : GameHost
         // Escape belongs to the game as the back key.
         Raylib.SetExitKey(KeyboardKey.Null);
         _device.Open();
+        var fonts = FontLocator.InterfaceFonts();
+        if (fonts.Count > 0) _device.DefaultFont = _device.LoadFont(fonts, InterfaceFontPixels);
         Screen.SetWindowSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         MakeCurrent();
     }
