@@ -1,5 +1,4 @@
 using System.Runtime.Serialization;
-using Ironmerge.Engine.Time;
 
 namespace Ironmerge.Game.Save;
 
@@ -46,7 +45,7 @@ public class CUserSaveDataArena
     /// <summary>True on the same day; otherwise the day's rank, results and claimed rewards restart and the result is false.</summary>
     public bool CheckDay()
     {
-        var today = Clock.Now.Date;
+        var today = RecordClock.Now.Date;
         if (LastDateTime.Date == today) return true;
         Rank = 0;
         win = 0;

@@ -1,5 +1,4 @@
 using Ironmerge.Engine.Logging;
-using Ironmerge.Engine.Time;
 using Ironmerge.Game.Core;
 
 namespace Ironmerge.Game.Save;
@@ -40,7 +39,7 @@ public class CUserSaveDataConnectionTime
 
     public void RemoveFlag(ECONNECTION_TIME_FLAGS eFlag) => m_ConnectionTimeFlags &= ~eFlag;
 
-    public void SetLastRewardTime() => LastRewardTime = Clock.Now;
+    public void SetLastRewardTime() => LastRewardTime = RecordClock.Now;
 
     /// <summary>
     /// The running step's time ran out: the next step starts at its full length (armed by the timers). True when
@@ -57,7 +56,7 @@ public class CUserSaveDataConnectionTime
     /// <summary>True on the same day; otherwise the track restarts at step 0 with its timer armed, and the result is false.</summary>
     public bool CheckDay()
     {
-        var now = Clock.Now;
+        var now = RecordClock.Now;
         if (LastRewardTime.Date == now.Date) return true;
         LastRewardTime = now;
         ClearData();

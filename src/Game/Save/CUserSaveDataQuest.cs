@@ -1,5 +1,4 @@
 using Ironmerge.Engine.Logging;
-using Ironmerge.Engine.Time;
 using Ironmerge.Game.Core;
 using Ironmerge.Game.Data.Tables;
 
@@ -41,7 +40,7 @@ public class CUserSaveDataQuest
     /// <summary>True on the same day; otherwise the day starts over with three new quests and the result is false.</summary>
     public bool CheckDay()
     {
-        if (LastQuestDateTime.Date == Clock.Now.Date) return true;
+        if (LastQuestDateTime.Date == RecordClock.Now.Date) return true;
         mClearCount = 0;
         mRefreshCount = 0;
         ProgressLinks.Game.RemoveTimer(ETIME_ID.ADS_QuestReset);
@@ -60,7 +59,7 @@ public class CUserSaveDataQuest
         var data = ProgressLinks.Data;
         quests.Clear();
         Global.questMgr.Clear();
-        LastQuestDateTime = Clock.Now.Date;
+        LastQuestDateTime = RecordClock.Now.Date;
 
         var max = data.MaxQuestCount;
         var kinds = new HashSet<EQUEST_TYPE>();
@@ -136,7 +135,7 @@ public class CUserSaveDataQuest
         if (ProgressLinks.Data.GetQuestDef(QuestId, quest.Level) is not { } row || quest.Count < row.TypeValue) return false;
         quest.GetReward = true;
         mClearCount++;
-        LastQuestDateTime = Clock.Now;
+        LastQuestDateTime = RecordClock.Now;
         ProgressLinks.Game.AddRewardValue(row.RewardType, (ulong)Math.Max(0, row.RewardValue), 0, true);
         ProgressLinks.Game.LogEventQuestReward(row.RewardType, row.RewardValue);
         return true;

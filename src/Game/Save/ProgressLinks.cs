@@ -43,7 +43,7 @@ public static class ProgressLinks
         s_Windows = null;
     }
 
-    /// <summary>The parts that exist already answer; the rest waits for its neighbour.</summary>
+    /// <summary>The timers, the reward grant, the status and the options; analytics waits for the online services.</summary>
     private sealed class GameLink : IProgressGame
     {
         public float TimerNow => World.HasCurrent ? STimeData.Now : 0f;
@@ -51,12 +51,14 @@ public static class ProgressLinks
 
         public void RemoveTimer(ETIME_ID id)
         {
-            TimerLinks.TimerRecord.Remove(id);
+            if (Global.userDataMgr is { IsLoad: true } records) records.UserSaveDataTimer.Remove(id);
             Global.timeMgr?.RemoveTimer(id);
         }
 
-        public void AddRewardValue(EREWARD_TYPE type, ulong Value, int Value2, bool UpdateUI) { }
-        public float GetStatus(ESTATUS_TYPE type) => 0f;
+        public void AddRewardValue(EREWARD_TYPE type, ulong Value, int Value2, bool UpdateUI) =>
+            Global.userDataMgr?.AddRewardValue(type, Value, Value2, UpdateUI);
+
+        public float GetStatus(ESTATUS_TYPE type) => Global.statusMgr?.GetStatus(type) ?? 0f;
         public bool IsTutorialUnitOrder => Global.GameMgr?.m_Option.IsTutorialUnitOrder ?? false;
         public void LogEventQuestReward(EREWARD_TYPE type, int value) { }
         public int Range(int min, int max) => max <= min ? min : Random.Shared.Next(min, max);
@@ -84,33 +86,20 @@ public static class ProgressLinks
     }
 
     /// <summary>
-    /// The refreshes go by window id and operation name to the window manager the timers refresh; the tutorial
+    /// The refreshes go by window id and operation name to the window manager the records refresh; the tutorial
     /// window and the merge board wait for their screens.
     /// </summary>
     private sealed class WindowsByName : IProgressWindows
     {
-        private const int PlayGameWindow = 3;
         private const int QuestWindow = 10;
         private const int LegendHeroWindow = 18;
         private const int ConnectionTimeWindow = 25;
 
-        public void LegendHeroWindowUpdateUI() => CallIfLoaded(LegendHeroWindow, "UpdateUI");
-        public void CheckAlarmQuest(bool active) => CallIfLoaded(PlayGameWindow, "CheckAlarmQuest", active);
-        public void QuestWindowUpdateUI(int QuestId) => CallIfShown(QuestWindow, "UpdateUI", QuestId);
-        public void QuestWindowUpdateUI_ADSEndTimer() => CallIfShown(QuestWindow, "UpdateUI_ADSEndTimer");
-        public void ConnectionTimeWindowUpdateUI_Timer() => CallIfShown(ConnectionTimeWindow, "UpdateUI_Timer");
-
-        private static void CallIfLoaded(int windowId, string operation, object? argument = null)
-        {
-            var windows = TimerLinks.Windows;
-            if (windows.IsLoaded(windowId)) windows.Call(windowId, operation, argument);
-        }
-
-        private static void CallIfShown(int windowId, string operation, object? argument = null)
-        {
-            var windows = TimerLinks.Windows;
-            if (windows.IsShown(windowId)) windows.Call(windowId, operation, argument);
-        }
+        public void LegendHeroWindowUpdateUI() => RecordWindows.CallIfLoaded(LegendHeroWindow, "UpdateUI");
+        public void CheckAlarmQuest(bool active) => RecordWindows.CallIfLoaded(RecordWindows.PlayGameWindow, "CheckAlarmQuest", active);
+        public void QuestWindowUpdateUI(int QuestId) => RecordWindows.CallIfShown(QuestWindow, "UpdateUI", QuestId);
+        public void QuestWindowUpdateUI_ADSEndTimer() => RecordWindows.CallIfShown(QuestWindow, "UpdateUI_ADSEndTimer");
+        public void ConnectionTimeWindowUpdateUI_Timer() => RecordWindows.CallIfShown(ConnectionTimeWindow, "UpdateUI_Timer");
 
         public ITutorialWindow? TutorialWindow => null;
         public ITutorialWindow? ShowTutorialWindow() => null;
