@@ -49,7 +49,7 @@ public sealed class UiEventCamera : Behaviour
     /// <summary>Id of <see cref="CurrentTouch"/>: -1/-2/-3 for mouse buttons, 0.. for fingers; -100 when none.</summary>
     public static int CurrentTouchId => Active?._current?.Id ?? -100;
 
-    /// <summary>The object under the latest touch or pointer hit test (null when nothing was hit).</summary>
+    /// <summary>The object under the latest touch press, move or release, or wheel turn (null when nothing was hit).</summary>
     public static GameObject? LastHit => Active is { } a ? Live(a._lastHit) : null;
 
     public static GameObject? HoveredObject => Active is { } a ? Live(a._hovered) : null;
@@ -76,15 +76,16 @@ public sealed class UiEventCamera : Behaviour
     /// <summary>Ends every touch in flight: drag end and release, no click and no drop.</summary>
     public void CancelTouches()
     {
-        for (var i = _down.Count - 1; i >= 0; i--)
-        {
-            var t = _down[i];
-            _current = t;
-            if (t.DragStarted) Notify(t.Dragged, UiEvent.DragEnd);
-            Notify(t.Pressed, UiEvent.Press, false);
-            t.End();
-        }
-        _down.Clear();
+        for (var i = _down.Count - 1; i >= 0; i--) Cancel(_down[i]);
+    }
+
+    private void Cancel(UiTouch t)
+    {
+        _current = t;
+        if (t.DragStarted) Notify(t.Dragged, UiEvent.DragEnd);
+        Notify(t.Pressed, UiEvent.Press, false);
+        t.End();
+        _down.Remove(t);
     }
 
     protected internal override void OnApplicationFocus(bool focus)
@@ -134,7 +135,8 @@ public sealed class UiEventCamera : Behaviour
         switch (touch.Phase)
         {
             case TouchPhase.Began:
-                if (t.IsDown) Release(t, t.Current);
+                // A press of a touch we still hold as down: its release was missed, so it ends without a click.
+                if (t.IsDown) Cancel(t);
                 Press(t, touch.Position);
                 break;
             case TouchPhase.Moved:
@@ -215,7 +217,6 @@ public sealed class UiEventCamera : Behaviour
 
     private void SetHovered(GameObject? hit)
     {
-        _lastHit = hit;
         if (hit == _hovered) return;
         var old = _hovered;
         _hovered = hit;

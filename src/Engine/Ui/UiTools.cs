@@ -47,6 +47,23 @@ public static class UiTools
         for (var i = 0; i < t.ChildCount; i++) MarkParentAsChanged(t.GetChild(i).GameObject);
     }
 
+    /// <summary>One more than the highest widget depth at or under an object (0 without widgets): a new widget put
+    /// there with it draws over the rest.</summary>
+    public static int CalculateNextDepth(GameObject gameObject)
+    {
+        var depth = int.MinValue;
+        MaxDepth(gameObject.Transform, ref depth);
+        return depth == int.MinValue ? 0 : depth + 1;
+    }
+
+    private static void MaxDepth(Transform t, ref int depth)
+    {
+        var comps = t.GameObject.Components;
+        for (var i = 0; i < comps.Count; i++)
+            if (comps[i] is UiWidget w && w.IsAlive && w.Depth > depth) depth = w.Depth;
+        for (var i = 0; i < t.ChildCount; i++) MaxDepth(t.GetChild(i), ref depth);
+    }
+
     /// <summary>The nearest panel at or above an object.</summary>
     public static UiPanel? FindPanel(GameObject gameObject) => gameObject.GetComponentInParent<UiPanel>(true);
 }

@@ -203,6 +203,28 @@ public sealed class UiEventCameraTests : UiScene
     }
 
     [Fact]
+    public void The_next_depth_under_an_object_is_above_every_widget_there()
+    {
+        var card = UiTools.AddChild(Main, "card");
+        Assert.Equal(0, UiTools.CalculateNextDepth(card));
+        UiTools.AddChild<UiSprite>(card, "bar").Depth = 4;
+        UiTools.AddChild<UiLabel>(UiTools.AddChild(card, "texts"), "t").Depth = 9;
+        Assert.Equal(10, UiTools.CalculateNextDepth(card));
+    }
+
+    [Fact]
+    public void A_press_whose_release_was_missed_ends_without_a_click_when_the_touch_goes_down_again()
+    {
+        var r = Touchable(Main, "t", 0, 0);
+        Host.Input.Press(0, new Vector2(360, 640));
+        Host.Step();
+        // The same finger id goes down again without having been released.
+        UiSystem.Current!.World.Input.AddTouch(new Touch(0, new Vector2(360, 640), Vector2.Zero, TouchPhase.Began));
+        Host.Step();
+        Assert.Equal(["select", "press0", "release0", "press0"], r.Events);
+    }
+
+    [Fact]
     public void A_handler_that_throws_is_logged_and_the_others_on_the_object_still_hear_the_event()
     {
         var r = Touchable(Main, "t", 0, 0);
