@@ -3,14 +3,19 @@ using Ironmerge.Game.Save;
 
 namespace Ironmerge.Game.Data;
 
-/// <summary>The player records of <see cref="Global.userDataMgr"/>; a new player's answers while there are none.</summary>
+/// <summary>
+/// The player records of <see cref="Global.userDataMgr"/>; a new player's answers while there are none or they
+/// are not loaded yet (the records cannot be read before the load).
+/// </summary>
 public sealed class UserDataRecords : IDesignDataRecords
 {
-    public ulong GetLastStageNumber => Global.userDataMgr?.GetLastStageNumber ?? 0;
+    private static UserDataManager? Loaded => Global.userDataMgr is { IsLoad: true } m ? m : null;
 
-    public int GetStatusLevel(int Id) => Global.userDataMgr?.UserSaveDataStatus.GetStatusLevel(Id) ?? -1;
+    public ulong GetLastStageNumber => Loaded?.GetLastStageNumber ?? 0;
 
-    public int CharacterLevel => Global.userDataMgr?.UserSaveDataCharacter.mLevel ?? 1;
+    public int GetStatusLevel(int Id) => Loaded?.UserSaveDataStatus.GetStatusLevel(Id) ?? -1;
 
-    public bool IsFlag(EFUND_TYPE type, EGROWTH_FUND_FLAGS flag) => Global.userDataMgr?.UserSaveDataFund.IsFlag(type, flag) ?? false;
+    public int CharacterLevel => Loaded?.UserSaveDataCharacter.mLevel ?? 1;
+
+    public bool IsFlag(EFUND_TYPE type, EGROWTH_FUND_FLAGS flag) => Loaded?.UserSaveDataFund.IsFlag(type, flag) ?? false;
 }

@@ -228,10 +228,12 @@ public sealed class LookupTests : IDisposable
         using var host = new HeadlessHost();
         var data = ShippedData.Load();
         var records = new UserDataManager(new FakePreferences(), data);
-        records.LoadData();
         Global.userDataMgr = records;
         try
         {
+            // Before the load the records answer as a new player's instead of throwing.
+            Assert.False(data.IsContents(ECONTENTS_ID.Tower));
+            records.LoadData();
             var stage = (ulong)data.GetContents(ECONTENTS_ID.Tower);
             records.UserSaveData.StageNumber = stage - 1;
             Assert.False(data.IsContents(ECONTENTS_ID.Tower));
