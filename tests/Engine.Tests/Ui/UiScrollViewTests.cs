@@ -62,6 +62,29 @@ public sealed class UiScrollViewTests : UiScene
         Assert.Equal(0f, _panel.ClipOffset.Y);
     }
 
+    [Theory]
+    [InlineData(UiDragEffect.None, 0f)]
+    [InlineData(UiDragEffect.Momentum, 0f)]
+    [InlineData(UiDragEffect.MomentumAndSpring, -55f)] // the first 10 in full, then half of each step
+    public void Only_a_springing_view_can_be_pulled_past_its_start(UiDragEffect effect, float offsetWhileHeld)
+    {
+        Cells(10);
+        _view.DragEffect = effect;
+        Drag(new Vector2(360, 640), new Vector2(0, 100), steps: 10, release: false);
+        Assert.Equal(offsetWhileHeld, Offset, 0);
+    }
+
+    [Fact]
+    public void A_custom_movement_scales_each_direction_of_a_drag()
+    {
+        Cells(10);
+        _view.Movement = UiMovement.Custom;
+        _view.CustomMovement = new Vector2(0, 0.5f);
+        _view.RestrictWithinPanel = false;
+        Drag(new Vector2(360, 640), new Vector2(80, -200), steps: 4, release: false);
+        Assert.Equal(new Vector3(0, 100, 0), _view.Transform.LocalPosition);
+    }
+
     [Fact]
     public void Restricting_instantly_snaps_back_at_once_and_stops_a_running_spring()
     {
