@@ -482,8 +482,9 @@ public sealed class UiLabel : UiWidget
                 for (var b = 0; b < GradientBands; b++)
                 {
                     // The outer bands reach past the em so accents and descenders keep the end colours.
-                    var y0 = b == 0 ? p.Y - size : p.Y + size * b / GradientBands;
-                    var y1 = b == GradientBands - 1 ? p.Y + size * 2f : p.Y + size * (b + 1) / GradientBands;
+                    // Whole-pixel edges, so neighbouring bands meet without a seam.
+                    var y0 = b == 0 ? p.Y - size : MathF.Round(p.Y + size * b / GradientBands);
+                    var y1 = b == GradientBands - 1 ? p.Y + size * 2f : MathF.Round(p.Y + size * (b + 1) / GradientBands);
                     var band = list.AddClip(ctx.Clip, new Rect(p.X - size * 4f - 4096f, y0, 8192f + size * 8f, y1 - y0));
                     var g = Color.Lerp(GradientTop, GradientBottom, (b + 0.5f) / GradientBands);
                     var c = new Color(colour.R * g.R, colour.G * g.G, colour.B * g.B, colour.A * g.A);
