@@ -22,8 +22,8 @@ public static class CommonTable
         set => s_Data = value;
     }
 
-    /// <summary>The player records; until wired, stage 0 and nothing kept.</summary>
-    public static IStagePayoutRecords Records { get; set; } = new Unwired();
+    /// <summary>The player records and the status of the locator unless something else is put in.</summary>
+    public static IStagePayoutRecords Records { get; set; } = new Save.StagePayoutRecords();
 
     /// <summary>The battle flow; until wired, no fight and no boss.</summary>
     public static IStageBattleState Battle { get; set; } = new Unwired();
@@ -205,13 +205,8 @@ public static class CommonTable
     private static ulong TruncateToUInt64(double value) =>
         value >= 18446744073709551615.0 ? ulong.MaxValue : value <= 0 ? 0UL : (ulong)Math.Truncate(value);
 
-    private sealed class Unwired : IStagePayoutRecords, IStageBattleState, IStagePayoutDisplay
+    private sealed class Unwired : IStageBattleState, IStagePayoutDisplay
     {
-        public ulong StageNumber => 0;
-        public Fraction HeroTotalAttackPower => Fraction.Zero;
-        public float GetStatus(ESTATUS_TYPE type) => 0f;
-        public void AddCoin(BigInteger coin) { }
-        public void AddRewardValue(EREWARD_TYPE type, ulong Value, int Value2, bool UpdateUI) { }
         public int TowerTableId => -1;
         public int BossDungeonTableId => -1;
         public int BossDungeonLevel => 0;

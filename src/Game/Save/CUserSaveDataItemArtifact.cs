@@ -32,16 +32,19 @@ public class CUserSaveDataItemArtifact
     public int GetLevel(int ItemId) => Items.TryGetValue(ItemId, out var count) ? count : GlobalValue.INVALID_VALUE;
 
     /// <summary>Held and at the last of its ability levels or beyond.</summary>
-    public bool IsMaxLevel(int ItemId) =>
-        Items.TryGetValue(ItemId, out var level) && level >= RecordLinks.Data.GetItemAbilityMax(ItemId);
+    public bool IsMaxLevel(int ItemId) => Items.TryGetValue(ItemId, out var level) && level >= AbilityLevels(ItemId);
 
     /// <summary>One level more when held and the next level stays below the number of ability levels.</summary>
     public bool LevelUp(int ItemId)
     {
-        if (!Items.TryGetValue(ItemId, out var level) || level + 1 >= RecordLinks.Data.GetItemAbilityMax(ItemId)) return false;
+        if (!Items.TryGetValue(ItemId, out var level) || level + 1 >= AbilityLevels(ItemId)) return false;
         Items[ItemId] = level + 1;
         return true;
     }
+
+    /// <summary>The number of ability levels of an item; -1 without an item row.</summary>
+    private static int AbilityLevels(int ItemId) =>
+        RecordLinks.Data.GetItemDef(ItemId) is { } item ? RecordLinks.Data.GetItemAbilityMax(item.AbillityId) : -1;
 
     /// <summary>Adds the current ability of every held artifact into the player's status.</summary>
     public void Calc()

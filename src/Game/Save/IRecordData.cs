@@ -22,7 +22,7 @@ public interface IRecordData
     /// <summary>Row <paramref name="Level"/> (by position) of an ability id; nothing past its rows.</summary>
     SItemAbility? GetItemAbility(int Id, int Level);
 
-    /// <summary>The number of ability levels of an item (the rows of its ability id); -1 for an item without a row.</summary>
+    /// <summary>The number of levels (rows) of an ability id; -1 for an id without rows.</summary>
     int GetItemAbilityMax(int Id);
 
     SGlobalSkillLearn? GetGlobalSkillLearn(int Id);

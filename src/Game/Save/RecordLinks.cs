@@ -1,13 +1,14 @@
 using Ironmerge.Game.Core;
+using Ironmerge.Game.Data;
 using Ironmerge.Game.Data.Tables;
 
 namespace Ironmerge.Game.Save;
 
 /// <summary>
 /// The neighbours of the core, timer, status, artifact, global-skill and character records and of the reward
-/// grant, each behind a small interface. Until a neighbour is wired its link answers neutrally; the window
-/// refreshes go to the timers' window link unless set here. Tests put recording fakes in and
-/// <see cref="Reset"/> afterwards.
+/// grant, each behind a small interface. The design data is the locator's design data manager and the window
+/// refreshes go to the timers' window link unless set here; the other neighbours answer neutrally until wired.
+/// Tests put recording fakes in and <see cref="Reset"/> afterwards.
 /// </summary>
 public static class RecordLinks
 {
@@ -22,7 +23,7 @@ public static class RecordLinks
 
     public static IRecordData Data
     {
-        get => s_Data ??= Unwired.Instance;
+        get => s_Data ??= new DesignData();
         set => s_Data = value;
     }
 
@@ -61,22 +62,28 @@ public static class RecordLinks
         s_Online = null;
     }
 
-    private sealed class Unwired : IRecordData, IRecordUiLink, IRecordBattleLink, IRecordOnlineLink
+    /// <summary>The design data manager of the locator.</summary>
+    private sealed class DesignData : IRecordData
+    {
+        private static CDataManager D => Global.DataMgr;
+
+        public SPointTimer? GetPointTimer(EPOINT_TYPE Id) => D.GetPointTimer((int)Id);
+        public SCommonTable GetCommonTable() => D.GetCommonTable();
+        public SStatusLevelUpTable? GetStatusLevelUpTable(int Id, int Level) => D.GetStatusLevelUpTable(Id, Level);
+        public int CurHeroRecruitmentCount => D.CurHeroRecruitmentCount;
+        public SItemDEF? GetItemDef(int Id) => D.GetItemDef(Id);
+        public SItemAbility? GetItemAbility(int Id, int Level) => D.GetItemAbility(Id, Level);
+        public int GetItemAbilityMax(int Id) => D.GetItemAbilityMax(Id);
+        public SGlobalSkillLearn? GetGlobalSkillLearn(int Id) => D.GetGlobalSkillLearn(Id);
+        public uint GetCharacterExp(int Level) => D.GetCharacterExp(Level);
+        public int GetCharacterExpMax() => D.GetCharacterExpMax();
+        public int ConvertToUnitOrder(int UnitId) => D.ConvertToUnitOrder(UnitId);
+        public IReadOnlyList<SDropItemTable>? GetDropItemTable(int Id) => D.GetDropItemTable(Id);
+    }
+
+    private sealed class Unwired : IRecordUiLink, IRecordBattleLink, IRecordOnlineLink
     {
         public static readonly Unwired Instance = new();
-
-        public SPointTimer? GetPointTimer(EPOINT_TYPE Id) => null;
-        public SCommonTable GetCommonTable() => default;
-        public SStatusLevelUpTable? GetStatusLevelUpTable(int Id, int Level) => null;
-        public int CurHeroRecruitmentCount => GlobalValue.DefHeroRecruitmentCount;
-        public SItemDEF? GetItemDef(int Id) => null;
-        public SItemAbility? GetItemAbility(int Id, int Level) => null;
-        public int GetItemAbilityMax(int Id) => -1;
-        public SGlobalSkillLearn? GetGlobalSkillLearn(int Id) => null;
-        public uint GetCharacterExp(int Level) => 0;
-        public int GetCharacterExpMax() => 0;
-        public int ConvertToUnitOrder(int UnitId) => 0;
-        public IReadOnlyList<SDropItemTable>? GetDropItemTable(int Id) => null;
 
         public void ShowOfflineWindow(TimeSpan ts, string Stage, string strCoin, ulong skillValue, ulong DiamondGreenValue) { }
         public void SetDragDropBattleArea(int sourcePosIdx) { }

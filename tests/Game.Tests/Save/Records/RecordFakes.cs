@@ -45,11 +45,12 @@ internal sealed class FakeRecordData : IRecordData
     public static SPointTimer Timer(EPOINT_TYPE type, int maxCharge, int max, float chargeTime) =>
         new() { Id = (int)type, MaxCharge = maxCharge, Max = max, ChargeTime = chargeTime };
 
-    /// <summary>An item whose ability id is its own id, one ability row per level.</summary>
+    /// <summary>An item with ability id 10000 + its id, one ability row per level.</summary>
     public void AddItem(int itemId, params (ESTATUS_TYPE Type, float Value)[] levels)
     {
-        Items[itemId] = new SItemDEF { Id = itemId, AbillityId = itemId, MaxAmount = levels.Length };
-        Abilities[itemId] = levels.Select((l, i) => new SItemAbility { Id = itemId, Level = i + 1, StatusType = l.Type, Value = l.Value }).ToList();
+        var abilityId = 10000 + itemId;
+        Items[itemId] = new SItemDEF { Id = itemId, AbillityId = abilityId, MaxAmount = levels.Length };
+        Abilities[abilityId] = levels.Select((l, i) => new SItemAbility { Id = abilityId, Level = i + 1, StatusType = l.Type, Value = l.Value }).ToList();
     }
 
     /// <summary>A status level-up id, one row per level.</summary>
@@ -71,8 +72,7 @@ internal sealed class FakeRecordData : IRecordData
     public SItemAbility? GetItemAbility(int Id, int Level) =>
         Abilities.TryGetValue(Id, out var rows) && Level >= 0 && Level < rows.Count ? rows[Level] : null;
 
-    public int GetItemAbilityMax(int Id) =>
-        Items.TryGetValue(Id, out var item) ? Abilities.GetValueOrDefault(item.AbillityId)?.Count ?? 0 : -1;
+    public int GetItemAbilityMax(int Id) => Abilities.TryGetValue(Id, out var rows) ? rows.Count : -1;
 
     public SGlobalSkillLearn? GetGlobalSkillLearn(int Id) => Learns.TryGetValue(Id, out var row) ? row : null;
     public uint GetCharacterExp(int Level) => Level >= 1 && Level <= CharacterExp.Count ? CharacterExp[Level - 1] : 0;
