@@ -24,7 +24,7 @@ public static class CoreLinks
 
     public static ISaveLink Save
     {
-        get => s_Save ??= new Unwired();
+        get => s_Save ??= new UserDataSaveLink();
         set => s_Save = value;
     }
 
@@ -70,12 +70,8 @@ public static class CoreLinks
         s_Device = null;
     }
 
-    private sealed class Unwired : ISaveLink, IBattleFlowLink, IUiLink, IOnlineLink
+    private sealed class Unwired : IBattleFlowLink, IUiLink, IOnlineLink
     {
-        public bool IsLoad => false;
-        public void SaveAll() { }
-        public void CheckOfflineRewards() { }
-
         public bool IsPowerSavingMode => false;
         public bool SetPowerSavingMode(bool active) => false;
         public void PreloadMonster(int MonID) { }

@@ -1,37 +1,23 @@
+using Ironmerge.Game.Save;
+
 namespace Ironmerge.Game.Core;
 
-/// <summary>
-/// The persistent timer record as the timers see it. Removing an entry works on the loaded record; the
-/// operations that arm its timers answer nothing until the record provides them.
-/// </summary>
+/// <summary>The persistent timer record of the loaded player records as the timers see it; nothing while none is loaded.</summary>
 public sealed class TimerRecordLink : ITimerRecordLink
 {
-    public void Remove(ETIME_ID Id)
-    {
-        if (Global.userDataMgr is { IsLoad: true } records) records.UserSaveDataTimer.timers.Remove(Id);
-    }
+    private static CUserSaveDataTimer? Record => Global.userDataMgr is { IsLoad: true } records ? records.UserSaveDataTimer : null;
 
-    public void SetLastTime(ETIME_ID Id, float t)
-    {
-    }
+    public void Remove(ETIME_ID Id) => Record?.Remove(Id);
 
-    public void AddLastTime(ETIME_ID Id, float AddSecond)
-    {
-    }
+    public void SetLastTime(ETIME_ID Id, float t) => Record?.SetLastTime(Id, t);
 
-    public void AddLastTrainingSchoolTime(bool isADS)
-    {
-    }
+    public void AddLastTime(ETIME_ID Id, float AddSecond) => Record?.AddLastTime(Id, AddSecond);
 
-    public void AddLastGameSpeedTime(bool isADS)
-    {
-    }
+    public void AddLastTrainingSchoolTime(bool isADS) => Record?.AddLastTrainingSchoolTime(isADS);
 
-    public void AddLastGoldBuffTime(bool isADS)
-    {
-    }
+    public void AddLastGameSpeedTime(bool isADS) => Record?.AddLastGameSpeedTime(isADS);
 
-    public void AddLastAutoSave()
-    {
-    }
+    public void AddLastGoldBuffTime(bool isADS) => Record?.AddLastGoldBuffTime(isADS);
+
+    public void AddLastAutoSave() => Record?.AddLastAutoSave();
 }

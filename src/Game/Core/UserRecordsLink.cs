@@ -4,32 +4,29 @@ namespace Ironmerge.Game.Core;
 
 /// <summary>
 /// The player records as the timers see them, read through <see cref="Global.userDataMgr"/> while the records are
-/// loaded. The parts the records already offer answer; the point charges, passes, the core record's daily check
-/// and the gold buff answer neutrally until the records provide them.
+/// loaded, and the gold buff of the status manager.
 /// </summary>
 public sealed class UserRecordsLink : IUserRecordsLink
 {
     private static UserDataManager? Loaded => Global.userDataMgr is { IsLoad: true } records ? records : null;
 
-    public bool IsMaxChargePoint(EPOINT_TYPE type) => false;
+    public bool IsMaxChargePoint(EPOINT_TYPE type) => Loaded?.UserSaveData.IsMaxChargePoint(type) ?? false;
 
-    public bool AddChargePoint(EPOINT_TYPE type, ulong value) => false;
+    public bool AddChargePoint(EPOINT_TYPE type, ulong value) => Loaded?.UserSaveData.AddPoint(type, value, Charge: true) ?? false;
 
     public ulong GetPoint(EPOINT_TYPE type) => Loaded?.UserSaveData.Points.GetValueOrDefault(type) ?? 0;
 
-    public void RemovePoint(EPOINT_TYPE type)
-    {
-    }
+    public void RemovePoint(EPOINT_TYPE type) => Loaded?.UserSaveData.RemovePoint(type);
 
-    public bool IsADPass => GetPoint(EPOINT_TYPE.ADPass) != 0;
+    public bool IsADPass => Loaded?.UserSaveData.IsADPass ?? false;
 
     public ESTAGE_TYPE CurStageType => Loaded?.UserSaveData.CurStageType ?? ESTAGE_TYPE.Normal;
 
     public void SaveFromUserData(bool flush) => Loaded?.SaveFromUserData(flush);
 
-    public bool CheckDayUserData() => true;
+    public bool CheckDayUserData() => Loaded?.UserSaveData.CheckDay() ?? true;
 
-    public bool CheckDayRouletteHeroTime() => true;
+    public bool CheckDayRouletteHeroTime() => Loaded?.UserSaveData.CheckDayRouletteHeroTime() ?? true;
 
     public bool CheckDayQuest() => Loaded?.UserSaveDataQuest.CheckDay() ?? true;
 
@@ -51,9 +48,7 @@ public sealed class UserRecordsLink : IUserRecordsLink
         if (Loaded is { } records) records.UserSaveDataConnectionTime.RemainingTime = seconds;
     }
 
-    public void ClearGoldBuff()
-    {
-    }
+    public void ClearGoldBuff() => Global.statusMgr?.ClearGoldBuff();
 
     public void SetTutorialStepsAfterTraining()
     {
