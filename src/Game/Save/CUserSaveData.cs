@@ -256,22 +256,18 @@ public class CUserSaveData
     public void SaveLastADRouletteHeroTime() => LastADRouletteHeroTime = RecordClock.Now;
 
     /// <summary>True on the day of the last refill; otherwise refills the boss-dungeon video recharges and answers false.</summary>
-    public bool CheckDay()
-    {
-        var now = RecordClock.Now;
-        if (LastADTime.Date == now.Date) return true;
-        Points[EPOINT_TYPE.ADSBossDungeonChargeCount] = (ulong)GlobalValue.MaxADBossDungeonChargeCount;
-        LastADTime = now;
-        return false;
-    }
+    public bool CheckDay() => CheckDay(ref LastADTime, EPOINT_TYPE.ADSBossDungeonChargeCount, GlobalValue.MaxADBossDungeonChargeCount);
 
     /// <summary>True on the day of the last refill; otherwise refills the hero-wheel video resets and answers false.</summary>
-    public bool CheckDayRouletteHeroTime()
+    public bool CheckDayRouletteHeroTime() =>
+        CheckDay(ref LastADRouletteHeroTime, EPOINT_TYPE.ADRouletteHeroChargeCount, GlobalValue.MaxADRouletteHeroChargeCount);
+
+    private bool CheckDay(ref DateTime lastRefill, EPOINT_TYPE point, int count)
     {
         var now = RecordClock.Now;
-        if (LastADRouletteHeroTime.Date == now.Date) return true;
-        Points[EPOINT_TYPE.ADRouletteHeroChargeCount] = (ulong)GlobalValue.MaxADRouletteHeroChargeCount;
-        LastADRouletteHeroTime = now;
+        if (lastRefill.Date == now.Date) return true;
+        Points[point] = (ulong)count;
+        lastRefill = now;
         return false;
     }
 
