@@ -148,6 +148,8 @@ public class CUserSaveDataTimer
             Log.Warning(string.Format("Check System.... {0}", id));
             return true;
         }
+        // A charge never lands on a point already full: it would lower a balance above the charge maximum.
+        if (data.IsMaxChargePoint(type)) return true;
         if (total < Fraction.Zero) total = Fraction.Zero;
         var periods = ExactMath.Truncate(total / period);
         var n = periods >= ulong.MaxValue ? ulong.MaxValue : (ulong)periods + 1;

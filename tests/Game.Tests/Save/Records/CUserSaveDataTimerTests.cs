@@ -47,6 +47,19 @@ public sealed class CUserSaveDataTimerTests : IDisposable
     }
 
     [Fact]
+    public void A_key_timer_catching_up_on_keys_above_their_charge_maximum_leaves_them_and_ends()
+    {
+        Core.Points[EPOINT_TYPE.KeyArena] = 9;
+        Timer.timers[ETIME_ID.KeyArena] = Now.AddSeconds(-1500);
+
+        Timer.LoadData();
+
+        Assert.Equal(9UL, Core.GetPoint(EPOINT_TYPE.KeyArena));
+        Assert.False(Timer.timers.ContainsKey(ETIME_ID.KeyArena));
+        Assert.Null(_f.Left(ETIME_ID.KeyArena));
+    }
+
+    [Fact]
     public void A_boost_closed_with_300_seconds_left_runs_300_seconds_more_a_day_later()
     {
         var closed = Now.AddDays(-1);
