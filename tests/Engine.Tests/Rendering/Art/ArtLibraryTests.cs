@@ -1,0 +1,118 @@
+using System.Numerics;
+using Ironmerge.Engine.Animation;
+using Ironmerge.Engine.Hosting;
+using Ironmerge.Engine.Objects;
+using Ironmerge.Engine.Physics;
+using Ironmerge.Engine.Rendering;
+using Ironmerge.Engine.Rendering.Art;
+
+namespace Ironmerge.Engine.Tests.Rendering.Art;
+
+public sealed class ArtLibraryTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+
+    public ArtLibraryTests() => ArtLibrary.EnsureBuilt();
+
+    public void Dispose() => _host.Dispose();
+
+    private static int OpaquePixels(AtlasSprite s)
+    {
+        var px = s.Texture.Pixels;
+        var n = 0;
+        for (var y = (int)s.Region.Y; y < (int)s.Region.YMax; y++)
+            for (var x = (int)s.Region.X; x < (int)s.Region.XMax; x++)
+                if (px[(y * s.Texture.Width + x) * 4 + 3] > 128) n++;
+        return n;
+    }
+
+    [Theory]
+    [InlineData("UI_01", "frame_panel", 96, 96, true)]
+    [InlineData("UI_01", "btn_green", 160, 72, true)]
+    [InlineData("UI_02", "toggle_on", 96, 52, false)]
+    [InlineData("UI_unit01", "unit_mage_4", 96, 96, false)]
+    [InlineData("UI_unit01", "grade_frame_6", 100, 100, true)]
+    [InlineData("UI_Icon01", "icon_gold", 64, 64, false)]
+    [InlineData("UI_Icon01", "icon_settings", 64, 64, false)]
+    [InlineData("Figures", "swordsman_body_0", 48, 52, false)]
+    [InlineData("Effects", "fx_spark", 64, 64, false)]
+    public void Named_sprites_are_painted_at_their_native_size(string atlas, string name, int w, int h, bool sliced)
+    {
+        var s = AtlasLibrary.GetSprite(atlas, name);
+        Assert.NotNull(s);
+        Assert.Equal((w, h), (s.Width, s.Height));
+        Assert.Equal(sliced, !s.Border.IsNone);
+        Assert.InRange(OpaquePixels(s), w * h / 10, w * h);
+    }
+
+    [Fact]
+    public void Every_hero_class_has_a_body_head_and_portrait_per_grade_and_grades_differ_in_colour()
+    {
+        foreach (var kind in new[] { "swordsman", "mage", "archer" })
+            for (var g = 0; g < ArtStyle.Default.GradeCount; g++)
+            {
+                Assert.NotNull(AtlasLibrary.GetSprite("Figures", $"{kind}_body_{g}"));
+                Assert.NotNull(AtlasLibrary.GetSprite("Figures", $"{kind}_head_{g}"));
+                Assert.NotNull(AtlasLibrary.GetSprite("UI_unit01", $"unit_{kind}_{g}"));
+            }
+        var colours = Enumerable.Range(0, ArtStyle.Default.GradeCount).Select(ArtStyle.Default.Grade).ToList();
+        Assert.Equal(colours.Count, colours.Distinct().Count());
+        Assert.NotNull(ArtLibrary.Map("map_grass"));
+        Assert.Equal(512, ArtLibrary.Map("map_snow")!.Width);
+        Assert.Null(ArtLibrary.Map("map_nowhere"));
+    }
+
+    [Fact]
+    public void A_sprite_defined_by_the_game_joins_its_atlas()
+    {
+        ArtLibrary.Define("UI_Icon01", "icon_test_mark", 32, 32, p => p.Solid(Sdf.Circle(p.Center, 12), Color.Red));
+        var s = AtlasLibrary.GetSprite("UI_Icon01", "icon_test_mark");
+        Assert.NotNull(s);
+        Assert.NotNull(AtlasLibrary.GetSprite("UI_Icon01", "icon_gold"));
+        Assert.True(OpaquePixels(s) > 200);
+    }
+
+    [Theory]
+    [InlineData(FigureKind.Swordsman)]
+    [InlineData(FigureKind.Mage)]
+    [InlineData(FigureKind.Archer)]
+    [InlineData(FigureKind.Slime)]
+    [InlineData(FigureKind.Beast)]
+    [InlineData(FigureKind.Golem)]
+    [InlineData(FigureKind.Dragon)]
+    public void Figures_share_their_clips_and_every_track_drives_a_real_part(FigureKind kind)
+    {
+        var a = FigureFactory.Build("a", new FigureSpec(kind, 2, Color.Green));
+        var b = FigureFactory.Build("b", new FigureSpec(kind, 5, Scale: 2f));
+        var model = a.Transform.Find(FigureFactory.ModelName)!;
+        var pa = model.GameObject.GetComponent<ClipPlayer>()!;
+        var pb = b.GetComponentInChildren<ClipPlayer>()!;
+        Assert.NotNull(model.GameObject.GetComponent<Billboard>());
+        Assert.Equal(FigureFactory.CommonClips.Order(), pa.States.Select(s => s.Name).Order());
+        foreach (var name in FigureFactory.CommonClips)
+        {
+            Assert.Same(pa.GetClip(name), pb.GetClip(name));
+            foreach (var track in pa.GetClip(name)!.Tracks) Assert.NotNull(model.Find(track.Path));
+        }
+        Assert.All(a.GetComponentsInChildren<SpriteRenderer>(), r => Assert.NotNull(r.Sprite));
+        Assert.Equal(FigureFactory.HeightOf(kind) * 2f, b.GetComponent<BoxCollider>()!.Size.Y, 4);
+        Assert.True(pa.IsPlayingClip("Idle"));
+        Assert.Same(FigureFactory.SkillClip(kind, "Skill_A", 0.8f), FigureFactory.SkillClip(kind, "Skill_A", 0.8f));
+    }
+
+    [Fact]
+    public void A_figure_plays_its_death_to_the_end_and_fades_out()
+    {
+        var unit = FigureFactory.Build("hero", new FigureSpec(FigureKind.Swordsman));
+        var player = unit.GetComponentInChildren<ClipPlayer>()!;
+        var body = unit.Transform.Find("Model/Body")!;
+        player.CrossFade("Die", 0.1f);
+        _host.Step(30);
+        Assert.True(body.LocalEulerAngles.Z > 60);
+        _host.Step(40);
+        Assert.False(player.IsPlaying);
+        Assert.Equal(0f, player["Die"]!.NormalizedTime);
+        Assert.True(body.GameObject.GetComponent<SpriteRenderer>()!.Color.A < 0.05f);
+        Assert.Equal(new Vector3(0, 0, 0), unit.Transform.Position);
+    }
+}
