@@ -67,33 +67,45 @@ public sealed class WindowHost : GameHost
     public void Run(int maxFrames = -1, string? screenshotPath = null)
     {
         var frames = 0;
-        while (!World.IsQuitRequested)
+        while (Step(out var ran))
         {
-            if (Raylib.WindowShouldClose())
-            {
-                World.RequestQuit();
-                break;
-            }
-            ApplyFrameRate();
-            TrackAway();
-            Screen.SetWindowSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            if (!World.IsPaused)
-            {
-                var dt = Math.Clamp(Raylib.GetFrameTime(), 0f, 0.25f);
-                _device.BeginCanvas();
-                _device.Clear(Rendering.Color.Black);
-                RunFrame(dt);
-                _device.EndCanvas();
-                Audio.Update();
-                frames++;
-            }
-            _device.Present(Screen);
+            if (ran) frames++;
             if (maxFrames > 0 && frames >= maxFrames)
             {
                 if (screenshotPath != null) SaveScreenshot(screenshotPath);
                 break;
             }
         }
+    }
+
+    /// <summary>
+    /// One pass of the window loop: a world frame drawn into the canvas (none while paused), then the canvas
+    /// shown. False once the world asked to quit or the window was closed.
+    /// </summary>
+    public bool Step(out bool ranFrame)
+    {
+        ranFrame = false;
+        if (World.IsQuitRequested) return false;
+        if (Raylib.WindowShouldClose())
+        {
+            World.RequestQuit();
+            return false;
+        }
+        ApplyFrameRate();
+        TrackAway();
+        Screen.SetWindowSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (!World.IsPaused)
+        {
+            var dt = Math.Clamp(Raylib.GetFrameTime(), 0f, 0.25f);
+            _device.BeginCanvas();
+            _device.Clear(Rendering.Color.Black);
+            RunFrame(dt);
+            _device.EndCanvas();
+            Audio.Update();
+            ranFrame = true;
+        }
+        _device.Present(Screen);
+        return true;
     }
 
     /// <summary>Writes the canvas (720x1280, no letterbox) as it was last drawn to a PNG file.</summary>

@@ -24,6 +24,9 @@ public sealed class GameClock
 
     public float DeltaTime { get; private set; }
 
+    /// <summary>The game-time frame length smoothed over recent frames (steady motion despite uneven frames).</summary>
+    public float SmoothDeltaTime { get; private set; }
+
     /// <summary>Real seconds of frames run since start (not the time spent paused in the background).</summary>
     public double UnscaledTime { get; private set; }
 
@@ -61,5 +64,6 @@ public sealed class GameClock
         UnscaledTime += realDelta;
         DeltaTime = realDelta * _timeScale;
         Time += DeltaTime;
+        SmoothDeltaTime = FrameCount == 1 ? DeltaTime : SmoothDeltaTime + (DeltaTime - SmoothDeltaTime) * 0.2f;
     }
 }

@@ -97,6 +97,10 @@ public sealed class AudioTests : IDisposable
         Assert.True(hit.Samples.Max(MathF.Abs) > 0.1f);
         Assert.True(_host.World.Assets.Exists(SoundBank.MusicFolder + "bgm_title"));
         Assert.Null(_host.World.Assets.Load<AudioClip>(SoundBank.EffectFolder + "se_missing"));
+        AudioClip? later = null;
+        _host.World.Assets.LoadAsync<AudioClip>(SoundBank.EffectFolder + "se_coin", c => later = c);
+        _host.Step();
+        Assert.Equal("se_coin", later?.Name);
 
         var battle = SoundBank.Make("bgm_battle")!;
         Assert.Equal(8 * 4 * 60f / 132f, battle.Length, 2); // whole bars, so it loops without a seam
