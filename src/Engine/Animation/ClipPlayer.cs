@@ -12,7 +12,7 @@ namespace Ironmerge.Engine.Animation;
 /// stops at its end, keeps its last pose and rewinds (normalized time 0). Events of the clip last asked for fire
 /// when its time passes theirs, in order, by calling the named method on this object's behaviours.
 /// </summary>
-public sealed class ClipPlayer : Behaviour
+public sealed class ClipPlayer : Behaviour, ISlotted
 {
     private const int Channels = 13;
 
@@ -20,7 +20,7 @@ public sealed class ClipPlayer : Behaviour
     private readonly List<Part> _parts = [];
     private ClipState? _current;
     private int _serial;
-    internal int Slot = -1;
+    int ISlotted.Slot { get; set; } = -1;
 
     private sealed class Part
     {
@@ -181,7 +181,7 @@ public sealed class ClipPlayer : Behaviour
 
     private void RegisterIfNeeded()
     {
-        if (Slot < 0 && IsAlive && IsActiveAndEnabled) ClipSystem.For(GameObject.World).Add(this);
+        if (IsAlive && IsActiveAndEnabled) ClipSystem.For(GameObject.World).Add(this);
     }
 
     // ---- per-frame ----

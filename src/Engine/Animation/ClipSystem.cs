@@ -5,7 +5,7 @@ namespace Ironmerge.Engine.Animation;
 /// <summary>Advances every enabled clip player of a world once a frame (frame phase Animation) by scaled game time.</summary>
 internal sealed class ClipSystem
 {
-    private readonly List<ClipPlayer> _players = [];
+    private readonly SlotList<ClipPlayer> _players = new();
 
     private ClipSystem(World world) => world.AddSystem(FramePhase.Animation, Step);
 
@@ -13,23 +13,9 @@ internal sealed class ClipSystem
 
     public static ClipSystem? Find(World world) => WorldServices<ClipSystem>.Find(world);
 
-    public void Add(ClipPlayer p)
-    {
-        if (p.Slot >= 0) return;
-        p.Slot = _players.Count;
-        _players.Add(p);
-    }
+    public void Add(ClipPlayer p) => _players.Add(p);
 
-    public void Remove(ClipPlayer p)
-    {
-        var i = p.Slot;
-        if (i < 0 || i >= _players.Count || _players[i] != p) return;
-        var last = _players[^1];
-        _players[i] = last;
-        last.Slot = i;
-        _players.RemoveAt(_players.Count - 1);
-        p.Slot = -1;
-    }
+    public void Remove(ClipPlayer p) => _players.Remove(p);
 
     private void Step(World world)
     {

@@ -5,7 +5,7 @@ namespace Ironmerge.Engine.Particles;
 /// <summary>Simulates the enabled particle systems of a world once a frame (frame phase Animation).</summary>
 internal sealed class ParticleManager
 {
-    private readonly List<ParticleSystem> _systems = [];
+    private readonly SlotList<ParticleSystem> _systems = new();
 
     private ParticleManager(World world) => world.AddSystem(FramePhase.Animation, Step);
 
@@ -13,23 +13,9 @@ internal sealed class ParticleManager
 
     public static ParticleManager? Find(World world) => WorldServices<ParticleManager>.Find(world);
 
-    public void Add(ParticleSystem s)
-    {
-        if (s.Slot >= 0) return;
-        s.Slot = _systems.Count;
-        _systems.Add(s);
-    }
+    public void Add(ParticleSystem s) => _systems.Add(s);
 
-    public void Remove(ParticleSystem s)
-    {
-        var i = s.Slot;
-        if (i < 0 || i >= _systems.Count || _systems[i] != s) return;
-        var last = _systems[^1];
-        _systems[i] = last;
-        last.Slot = i;
-        _systems.RemoveAt(_systems.Count - 1);
-        s.Slot = -1;
-    }
+    public void Remove(ParticleSystem s) => _systems.Remove(s);
 
     private void Step(World world)
     {

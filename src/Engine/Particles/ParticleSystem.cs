@@ -11,7 +11,7 @@ namespace Ironmerge.Engine.Particles;
 /// <see cref="RateOverTime"/> per second and in bursts; a looping system starts the next cycle, one that is not
 /// stops emitting and is done once its last particle dies. Draw it with a <see cref="ParticleSystemRenderer"/>.
 /// </summary>
-public sealed class ParticleSystem : Behaviour
+public sealed class ParticleSystem : Behaviour, ISlotted
 {
     private Particle[] _particles = new Particle[64];
     private int _count;
@@ -21,7 +21,7 @@ public sealed class ParticleSystem : Behaviour
     private Random _random = new(7);
     private Bounds _bounds;
     private int _nextBurst;
-    internal int Slot = -1;
+    int ISlotted.Slot { get; set; } = -1;
 
     public float Duration { get; set; } = 1f;
 

@@ -4,11 +4,11 @@ using Ironmerge.Engine.Rendering;
 namespace Ironmerge.Engine.Physics;
 
 /// <summary>Base of the shapes ray casts and trigger contacts see. Registered while enabled and active.</summary>
-public abstract class Collider : Behaviour
+public abstract class Collider : Behaviour, ISlotted
 {
     private static int s_nextId;
     internal readonly int Id = Interlocked.Increment(ref s_nextId);
-    internal int Slot = -1;
+    int ISlotted.Slot { get; set; } = -1;
 
     /// <summary>A trigger reports contacts but does not block anything.</summary>
     public bool IsTrigger { get; set; }

@@ -14,8 +14,8 @@ internal sealed class PhysicsSystem
 {
     public static readonly Vector3 Gravity = new(0, -9.81f, 0);
 
-    private readonly List<Collider> _colliders = [];
-    private readonly List<Rigidbody> _bodies = [];
+    private readonly SlotList<Collider> _colliders = new();
+    private readonly SlotList<Rigidbody> _bodies = new();
     private HashSet<long> _touching = [];
     private HashSet<long> _next = [];
     private readonly List<(Collider A, Collider B)> _entered = [];
@@ -32,37 +32,19 @@ internal sealed class PhysicsSystem
 
     public static PhysicsSystem? Find(World world) => WorldServices<PhysicsSystem>.Find(world);
 
-    public IReadOnlyList<Collider> Colliders => _colliders;
+    public IReadOnlyList<Collider> Colliders => _colliders.Items;
 
-    public void Add(Collider c) => AddTo(_colliders, c, ref c.Slot);
+    public void Add(Collider c) => _colliders.Add(c);
 
-    public void Remove(Collider c) => RemoveFrom(_colliders, c, ref c.Slot, static (x, i) => x.Slot = i);
+    public void Remove(Collider c) => _colliders.Remove(c);
 
     public void Add(Rigidbody b)
     {
-        AddTo(_bodies, b, ref b.Slot);
+        _bodies.Add(b);
         b.StepStart = b.Transform.Position;
     }
 
-    public void Remove(Rigidbody b) => RemoveFrom(_bodies, b, ref b.Slot, static (x, i) => x.Slot = i);
-
-    private static void AddTo<T>(List<T> list, T item, ref int slot)
-    {
-        if (slot >= 0) return;
-        slot = list.Count;
-        list.Add(item);
-    }
-
-    private static void RemoveFrom<T>(List<T> list, T item, ref int slot, Action<T, int> setSlot) where T : class
-    {
-        var i = slot;
-        if (i < 0 || i >= list.Count || list[i] != item) return;
-        var last = list[^1];
-        list[i] = last;
-        setSlot(last, i);
-        list.RemoveAt(list.Count - 1);
-        slot = -1;
-    }
+    public void Remove(Rigidbody b) => _bodies.Remove(b);
 
     private void Step(World world)
     {

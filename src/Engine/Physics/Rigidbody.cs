@@ -7,9 +7,9 @@ namespace Ironmerge.Engine.Physics;
 /// Moves its object by its velocity at every fixed step, swept so that its colliders' trigger contacts are not
 /// missed at speed. No gravity unless asked for; a kinematic body is moved by code only.
 /// </summary>
-public sealed class Rigidbody : Behaviour
+public sealed class Rigidbody : Behaviour, ISlotted
 {
-    internal int Slot = -1;
+    int ISlotted.Slot { get; set; } = -1;
     internal Vector3 StepStart;
     internal Vector3 StepDelta;
 

@@ -11,7 +11,7 @@ namespace Ironmerge.Engine.Rendering;
 /// </summary>
 internal sealed class RenderSystem
 {
-    private readonly List<Renderer> _renderers = [];
+    private readonly SlotList<Renderer> _renderers = new();
     private readonly List<OneFrameMesh> _once = [];
     private Item[] _items = new Item[256];
     private Camera[] _order = new Camera[4];
@@ -37,25 +37,9 @@ internal sealed class RenderSystem
 
     public static RenderSystem? Find(World world) => WorldServices<RenderSystem>.Find(world);
 
-    public int RendererCount => _renderers.Count;
+    public void Add(Renderer r) => _renderers.Add(r);
 
-    public void Add(Renderer r)
-    {
-        if (r.Slot >= 0) return;
-        r.Slot = _renderers.Count;
-        _renderers.Add(r);
-    }
-
-    public void Remove(Renderer r)
-    {
-        var i = r.Slot;
-        if (i < 0 || i >= _renderers.Count || _renderers[i] != r) return;
-        var last = _renderers[^1];
-        _renderers[i] = last;
-        last.Slot = i;
-        _renderers.RemoveAt(_renderers.Count - 1);
-        r.Slot = -1;
-    }
+    public void Remove(Renderer r) => _renderers.Remove(r);
 
     public void DrawOnce(Mesh mesh, in Matrix4x4 localToWorld, Material material, int layer) =>
         _once.Add(new OneFrameMesh(mesh, localToWorld, material, layer));

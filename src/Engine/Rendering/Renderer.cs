@@ -7,12 +7,12 @@ namespace Ironmerge.Engine.Rendering;
 /// <see cref="Material"/> is this renderer's own copy, made from the shared one on first access, so writing it
 /// never changes other renderers. Drawn while enabled and active, by the cameras whose mask holds its layer.
 /// </summary>
-public abstract class Renderer : Behaviour
+public abstract class Renderer : Behaviour, ISlotted
 {
     private static Material? s_default;
     private Material? _shared;
     private Material? _instance;
-    internal int Slot = -1;
+    int ISlotted.Slot { get; set; } = -1;
 
     /// <summary>The material used when none is set: white, unlit by nothing, transparent queue.</summary>
     public static Material DefaultMaterial => s_default ??= new Material("Default");

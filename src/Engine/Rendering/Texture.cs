@@ -9,7 +9,7 @@ namespace Ironmerge.Engine.Rendering;
 /// </summary>
 public sealed class Texture
 {
-    private byte[]? _rgba;
+    private readonly byte[]? _rgba;
     private readonly byte[]? _encoded;
     private IGraphicsDevice? _device;
     private TextureHandle _handle;
@@ -90,7 +90,4 @@ public sealed class Texture
         _device = null;
         _handle = TextureHandle.None;
     }
-
-    /// <summary>Drops the CPU copy once uploaded, for big images that never change.</summary>
-    internal void DiscardPixels() => _rgba = null;
 }
