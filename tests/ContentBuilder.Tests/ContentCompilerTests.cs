@@ -101,7 +101,7 @@ public sealed class ContentCompilerTests : IDisposable
         Assert.Equal(compiler.Outputs["Data/binary/unitdef"], File.ReadAllBytes(Path.Combine(assets, "Data", "binary", "unitdef")));
     }
 
-    private static void Apply(string file, int line, int column, string change)
+    internal static void Apply(string file, int line, int column, string change)
     {
         if (change == "delete")
         {

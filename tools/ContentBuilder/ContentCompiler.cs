@@ -62,7 +62,9 @@ public sealed class ContentCompiler
         if (_errors.Count == 0) new ReferenceCheck(_tables, _errors).Run();
         CopyTextFolder("common", TableCatalog.CommonFolder, Enum.GetNames<EDATA_IN_COMMON_ASSET_NAME>());
         CopyTextFolder("language", TableCatalog.LanguageFolder, []);
-        new TextListCheck(_root, _errors).Run();
+        var lists = new TextListCheck(_root, _errors);
+        lists.Run();
+        if (_errors.Count == 0) new SkillActionCheck(_tables, lists.Lists["animationdef"], _errors).Run();
         if (_errors.Count > 0)
         {
             Outputs.Clear();

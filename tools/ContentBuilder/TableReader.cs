@@ -51,6 +51,8 @@ internal sealed class TableReader(TsvFile source, string displayPath, List<Conte
                     continue;
                 }
                 if (map[c] is not { } field) continue;
+                // 0 is every enumeration's empty value, also where it has no name (a skill aimed at the enemy side).
+                if (field.EnumType != null && cells[c].Trim() == "0") continue;
                 var problem = field.Parse(cells[c], ref record);
                 if (problem != null) { Error(line, c + 1, $"{field.Name}: {problem}"); ok = false; }
             }

@@ -24,12 +24,15 @@ internal sealed class TextListCheck(string root, List<ContentError> errors)
 
     private static readonly (string Column, Func<string, bool> Converts)[] s_TextColumns = [("Id", IsInt), ("Text", Any)];
 
+    /// <summary>The lists that were read, by file name ("filelist", "interfacetextlist_eng").</summary>
+    public Dictionary<string, TextList> Lists { get; } = [];
+
     public void Run()
     {
         // A missing common list is reported where the lists are copied.
         foreach (var (name, columns) in s_Lists)
             if (File.Exists(Source("common", name))) Read("common", name, columns);
-        Dictionary<string, HashSet<int>> languages = [];
+        Dictionary<string, TextList> languages = [];
         foreach (var language in Enum.GetNames<ELANGUAGE_TYPE>().Where(n => n != nameof(ELANGUAGE_TYPE.none)))
         {
             var name = "interfacetextlist_" + language;
@@ -38,15 +41,15 @@ internal sealed class TextListCheck(string root, List<ContentError> errors)
         if (!languages.TryGetValue(English, out var english)) return;
         foreach (var (language, ids) in languages)
         {
-            var missing = english.Where(id => !ids.Contains(id)).Order().ToList();
+            var missing = english.Ids.Where(id => !ids.Contains(id)).Order().ToList();
             if (missing.Count > 0)
                 errors.Add(new ContentError(Source("language", "interfacetextlist_" + language), 0, 0,
                     $"no text for {missing.Count} id(s) of interfacetextlist_{English}: {string.Join(", ", missing.Take(20))}"));
         }
     }
 
-    /// <summary>The ids of a list, or null when the file is missing or its header lacks a column.</summary>
-    private HashSet<int>? Read(string folder, string name, (string Column, Func<string, bool> Converts)[] columns)
+    /// <summary>The rows of a list, or null when the file is missing or its header lacks a column.</summary>
+    private TextList? Read(string folder, string name, (string Column, Func<string, bool> Converts)[] columns)
     {
         var path = Source(folder, name);
         if (!File.Exists(path))
@@ -65,7 +68,7 @@ internal sealed class TextListCheck(string root, List<ContentError> errors)
                 return null;
             }
         }
-        var ids = new Dictionary<int, int>();
+        var list = new TextList(path, file.Header);
         foreach (var (line, cells) in file.Rows)
         {
             if (cells.Length > file.Header.Length)
@@ -80,10 +83,10 @@ internal sealed class TextListCheck(string root, List<ContentError> errors)
                     errors.Add(new ContentError(path, line, index[c] + 1, $"'{cell}' is not a valid {columns[c].Column}"));
             }
             if (!int.TryParse(cells[index[0]], NumberStyles.Integer, CultureInfo.InvariantCulture, out var id)) continue;
-            if (!ids.TryAdd(id, line))
-                errors.Add(new ContentError(path, line, index[0] + 1, $"duplicate id {id} (first at row {ids[id]})"));
+            if (!list.Add(id, line, cells))
+                errors.Add(new ContentError(path, line, index[0] + 1, $"duplicate id {id} (first at row {list.LineOf(id)})"));
         }
-        return [.. ids.Keys];
+        return Lists[name] = list;
     }
 
     private string Source(string folder, string name) => Path.Combine(root, folder, name + ".tsv");
