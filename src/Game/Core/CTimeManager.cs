@@ -70,16 +70,10 @@ public partial class CTimeManager : Behaviour
         if (m_StartTimer) return;
         m_StartTimer = true;
         StartRoutine(Co_Update());
-        LinkRecords();
     }
 
-    /// <summary>From now on the record saves keep the boosts' seconds left and the play-time step's.</summary>
-    private static void LinkRecords()
-    {
-        if (Global.userDataMgr is not { } records) return;
-        records.RemainingTime = static id => Global.timeMgr is { m_StartTimer: true } timers ? timers.RemainingTime(id) : null;
-        records.DestroyCheckConnectiongTime = static _ => Global.timeMgr?.DestroyCheckConnectiongTime();
-    }
+    /// <summary>The per-frame scan runs: the table has been armed from the timer record.</summary>
+    internal bool IsTimerStarted => m_StartTimer;
 
     /// <summary>Arms the play-time timer to run out at the absolute unscaled time <paramref name="EndTime"/>.</summary>
     public void SetConnectingTimeData(float EndTime)

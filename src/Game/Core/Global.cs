@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Ironmerge.Engine.Objects;
 using Ironmerge.Game.Data;
 using Ironmerge.Game.Save;
@@ -26,6 +27,7 @@ public static class Global
     private static PoolManager? s_PoolMgr;
     private static CLoadCounter? s_LoadCounter;
     private static CDataManager? s_DataMgr;
+    private static UserDataManager? s_userDataMgr;
     private static CTutorialManager? s_tutorialMgr;
     private static CQuestManager? s_questMgr;
     private static CStatusManager? s_statusMgr;
@@ -39,10 +41,18 @@ public static class Global
     public static void DestroyLoadCounter() => s_LoadCounter = null;
 
     /// <summary>
-    /// The player records. Empty until the start-up puts in the manager over the game's preferences store and
-    /// design data; callers test for it.
+    /// The player records over the game's encrypted preferences store and the design data; made on first access
+    /// and kept for the process. Its records exist only once <see cref="UserDataManager.LoadData"/> has run: code
+    /// that may run earlier reads <see cref="LoadedUserDataMgr"/>. Tests put their own in; null drops it.
     /// </summary>
-    public static UserDataManager? userDataMgr { get; set; }
+    public static UserDataManager userDataMgr
+    {
+        get => s_userDataMgr ??= new UserDataManager(GamePreferences.Encrypted, DataMgr);
+        [param: AllowNull] set => s_userDataMgr = value;
+    }
+
+    /// <summary>The player records once they are loaded; null before, without making the manager.</summary>
+    public static UserDataManager? LoadedUserDataMgr => s_userDataMgr is { IsLoad: true } records ? records : null;
 
     /// <summary>The daily-quest index; made on first access and kept for the process.</summary>
     public static CQuestManager questMgr => s_questMgr ??= new CQuestManager();

@@ -5,7 +5,7 @@ namespace Ironmerge.Game.Core;
 /// <summary>The persistent timer record of the loaded player records as the timers see it; nothing while none is loaded.</summary>
 public sealed class TimerRecordLink : ITimerRecordLink
 {
-    private static CUserSaveDataTimer? Record => Global.userDataMgr is { IsLoad: true } records ? records.UserSaveDataTimer : null;
+    private static CUserSaveDataTimer? Record => Global.LoadedUserDataMgr?.UserSaveDataTimer;
 
     public void Remove(ETIME_ID Id) => Record?.Remove(Id);
 

@@ -8,7 +8,7 @@ namespace Ironmerge.Game.Core;
 /// </summary>
 public sealed class UserRecordsLink : IUserRecordsLink
 {
-    private static UserDataManager? Loaded => Global.userDataMgr is { IsLoad: true } records ? records : null;
+    private static UserDataManager? Loaded => Global.LoadedUserDataMgr;
 
     public bool IsMaxChargePoint(EPOINT_TYPE type) => Loaded?.UserSaveData.IsMaxChargePoint(type) ?? false;
 

@@ -9,7 +9,7 @@ namespace Ironmerge.Game.Data;
 /// </summary>
 public sealed class UserDataRecords : IDesignDataRecords
 {
-    private static UserDataManager? Loaded => Global.userDataMgr is { IsLoad: true } m ? m : null;
+    private static UserDataManager? Loaded => Global.LoadedUserDataMgr;
 
     public ulong GetLastStageNumber => Loaded?.GetLastStageNumber ?? 0;
 

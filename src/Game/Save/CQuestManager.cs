@@ -88,7 +88,7 @@ public sealed class CQuestManager
         ProgressLinks.Windows.CheckAlarmQuest(pending);
     }
 
-    private static CUserSaveDataQuest? Record => Global.userDataMgr is { IsLoad: true } records ? records.UserSaveDataQuest : null;
+    private static CUserSaveDataQuest? Record => Global.LoadedUserDataMgr?.UserSaveDataQuest;
 
     private static bool IsOnePerEvent(EQUEST_TYPE type) => type is EQUEST_TYPE.HeroGet or EQUEST_TYPE.WolfGet
         or EQUEST_TYPE.WolfGoldGet or EQUEST_TYPE.MonsterKill or EQUEST_TYPE.BossDungeonPlay;

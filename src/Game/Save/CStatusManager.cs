@@ -42,7 +42,7 @@ public class CStatusManager : Behaviour
     {
         ClearData();
         if (IsGoldBuff) Status[(int)ESTATUS_TYPE.CoinRate] += GlobalValue.GoldBuffMulValue;
-        Global.userDataMgr?.UserSaveDataItemArtifact.Calc();
+        Global.LoadedUserDataMgr?.UserSaveDataItemArtifact.Calc();
         CalcBattleShopLevel();
         ChangeBattleAreaCalcStatus();
     }
@@ -119,7 +119,7 @@ public class CStatusManager : Behaviour
     public void RecoveryGoldBuff()
     {
         Status[(int)ESTATUS_TYPE.CoinRate] = 0f;
-        if (Global.userDataMgr?.UserSaveDataItemArtifact is { } artifacts)
+        if (Global.LoadedUserDataMgr?.UserSaveDataItemArtifact is { } artifacts)
             foreach (var ability in artifacts.CurrentAbilities())
                 if (ability.StatusType == ESTATUS_TYPE.CoinRate) CalcArtifact(ability);
         foreach (var row in BattleShopRows())
@@ -149,7 +149,7 @@ public class CStatusManager : Behaviour
     /// </summary>
     private static IEnumerable<SStatusLevelUpTable> BattleShopRows()
     {
-        if (Global.userDataMgr?.UserSaveDataStatus is not { } record) yield break;
+        if (Global.LoadedUserDataMgr?.UserSaveDataStatus is not { } record) yield break;
         foreach (var (id, level) in record)
         {
             if (RecordLinks.Data.GetStatusLevelUpTable(id, level) is not { } row) continue;

@@ -101,7 +101,7 @@ public class CTutorialManager : Behaviour
     public void CheckFirstTutorialStep()
     {
         var window = ShownWindow();
-        if (Global.userDataMgr is not { IsLoad: true } records) return;
+        if (Global.LoadedUserDataMgr is not { } records) return;
         if (records.UserSaveDataReturn.m_LastStage != 0 || records.UserSaveData.StageNumber != 1) return;
         IsTutorial = true;
         if (window is null) return;

@@ -151,7 +151,7 @@ public class CUserSaveData
     {
         if (!Points.TryGetValue(type, out var balance) || balance < Value) return false;
         Points[type] = balance - Value;
-        if (type is EPOINT_TYPE.Cash or EPOINT_TYPE.BlessedStone) Global.userDataMgr?.SaveAll();
+        if (type is EPOINT_TYPE.Cash or EPOINT_TYPE.BlessedStone) Global.LoadedUserDataMgr?.SaveAll();
         return true;
     }
 
@@ -230,7 +230,7 @@ public class CUserSaveData
         // A clock set back gives no time away, never fewer recruitments.
         if (elapsed < TimeSpan.Zero) elapsed = TimeSpan.Zero;
         var period = ExactMath.FromFloat(RecordLinks.Data.GetCommonTable().TrainingRecruitmentTimeDEF);
-        var level = Global.userDataMgr?.UserSaveDataStatus.GetStatusLevel(RecruitmentTimeStatusId) ?? -1;
+        var level = Global.LoadedUserDataMgr?.UserSaveDataStatus.GetStatusLevel(RecruitmentTimeStatusId) ?? -1;
         if (level >= 0 && RecordLinks.Data.GetStatusLevelUpTable(RecruitmentTimeStatusId, level) is { } row)
             period -= ExactMath.FromFloat(row.StatusValue1);
         if (period <= Fraction.Zero)
@@ -287,8 +287,7 @@ public class CUserSaveData
     /// </summary>
     public void CheckOfflineRewards()
     {
-        var manager = Global.userDataMgr;
-        if (manager is null) return;
+        if (Global.LoadedUserDataMgr is not { } manager) return;
         if (manager.UserSaveDataReturn.m_LastStage == 0 && StageNumber == 1)
         {
             manager.SaveGetOfflineReward(true);

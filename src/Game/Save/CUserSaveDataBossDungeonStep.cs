@@ -39,7 +39,7 @@ public class CUserSaveDataBossDungeonStep
     /// Opens the next step once the highest stage reached is at its opening stage; at most one per call.
     /// False when every step is open already.
     /// </summary>
-    public bool CheckOpen() => CheckOpen(Global.userDataMgr?.GetLastStageNumber ?? 0);
+    public bool CheckOpen() => CheckOpen(Global.LoadedUserDataMgr?.GetLastStageNumber ?? 0);
 
     /// <summary><see cref="CheckOpen()"/> against a given highest stage reached.</summary>
     public bool CheckOpen(ulong lastStage)

@@ -104,7 +104,7 @@ public class CUserSaveDataLegendHero
         HeroInvens.Add(NextDBId, hero);
         HeroCollection.Add(legendHeroId);
         ProgressLinks.Windows.LegendHeroWindowUpdateUI();
-        Global.userDataMgr?.SaveAll();
+        Global.LoadedUserDataMgr?.SaveAll();
     }
 
     public void LevelUp(int dbid)

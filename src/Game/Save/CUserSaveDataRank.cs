@@ -22,7 +22,7 @@ public class CUserSaveDataRank
     /// <summary>Takes the character's level and nickname; true when either changed, so the player's data is sent again.</summary>
     public bool UpdateData()
     {
-        if (Global.userDataMgr is not { IsLoad: true } records) return false;
+        if (Global.LoadedUserDataMgr is not { } records) return false;
         return UpdateData(records.UserSaveDataCharacter);
     }
 

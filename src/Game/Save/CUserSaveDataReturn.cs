@@ -33,7 +33,7 @@ public class CUserSaveDataReturn
     public int JumpStageCount => m_JumpStageCount;
 
     /// <summary>A recall is played from the current stage: the highest stage is kept and the ad counters restart.</summary>
-    public void SetLastStage() => SetLastStage(Global.userDataMgr?.UserSaveData.StageNumber ?? 0);
+    public void SetLastStage() => SetLastStage(Global.LoadedUserDataMgr?.UserSaveData.StageNumber ?? 0);
 
     /// <summary><see cref="SetLastStage()"/> from a given current stage.</summary>
     public void SetLastStage(ulong stageNumber)

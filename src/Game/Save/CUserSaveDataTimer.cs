@@ -124,7 +124,7 @@ public class CUserSaveDataTimer
     /// <summary>Starts a charge period for a point below its charge maximum that no timer charges yet.</summary>
     public void CheckTimer(ETIME_ID id, EPOINT_TYPE pointType)
     {
-        if (Global.userDataMgr?.UserSaveData is not { } data) return;
+        if (Global.LoadedUserDataMgr?.UserSaveData is not { } data) return;
         if (!data.IsMaxChargePoint(pointType) && !timers.ContainsKey(id)) SetLastTime(id, 0f);
     }
 
@@ -142,7 +142,7 @@ public class CUserSaveDataTimer
         PlayTime = 0f;
         var row = RecordLinks.Data.GetPointTimer(type);
         var period = row is { } r ? ExactMath.FromFloat(r.ChargeTime) : Fraction.Zero;
-        if (period <= Fraction.Zero || Global.userDataMgr?.UserSaveData is not { } data)
+        if (period <= Fraction.Zero || Global.LoadedUserDataMgr?.UserSaveData is not { } data)
         {
             // Without a charge length there is nothing to count; the timer ends.
             Log.Warning(string.Format("Check System.... {0}", id));
@@ -186,7 +186,7 @@ public class CUserSaveDataTimer
                     else updates.Add((id, playTime));
                     break;
                 case ETIME_ID.ADPassDay:
-                    if (Global.userDataMgr is { } manager && manager.UserSaveData.GetPoint(EPOINT_TYPE.ADPass) != ulong.MaxValue)
+                    if (Global.LoadedUserDataMgr is { } manager && manager.UserSaveData.GetPoint(EPOINT_TYPE.ADPass) != ulong.MaxValue)
                     {
                         manager.UserSaveData.RemovePoint(EPOINT_TYPE.ADPass);
                         manager.SaveFromUserData(true);
@@ -242,7 +242,7 @@ public class CUserSaveDataTimer
             timeMgr.AddTimer(ETIME_ID.AutoLocalSave, unscaled + d, d);
         }
 
-        if (Global.userDataMgr?.UserSaveData is { } data)
+        if (Global.LoadedUserDataMgr?.UserSaveData is { } data)
         {
             if (data.IsADPass && data.GetPoint(EPOINT_TYPE.ADPass) != ulong.MaxValue && !IsRunning(ETIME_ID.ADPassDay))
                 data.RemovePoint(EPOINT_TYPE.ADPass);

@@ -51,12 +51,12 @@ public static class ProgressLinks
 
         public void RemoveTimer(ETIME_ID id)
         {
-            if (Global.userDataMgr is { IsLoad: true } records) records.UserSaveDataTimer.Remove(id);
+            Global.LoadedUserDataMgr?.UserSaveDataTimer.Remove(id);
             Global.timeMgr?.RemoveTimer(id);
         }
 
         public void AddRewardValue(EREWARD_TYPE type, ulong Value, int Value2, bool UpdateUI) =>
-            Global.userDataMgr?.AddRewardValue(type, Value, Value2, UpdateUI);
+            Global.LoadedUserDataMgr?.AddRewardValue(type, Value, Value2, UpdateUI);
 
         public float GetStatus(ESTATUS_TYPE type) => Global.statusMgr?.GetStatus(type) ?? 0f;
         public bool IsTutorialUnitOrder => Global.GameMgr?.m_Option.IsTutorialUnitOrder ?? false;

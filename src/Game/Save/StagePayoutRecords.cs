@@ -8,7 +8,7 @@ namespace Ironmerge.Game.Save;
 /// <summary>The player records and the status as the growth formulas and the stage payouts see them (<see cref="CommonTable.Records"/>).</summary>
 public sealed class StagePayoutRecords : IStagePayoutRecords
 {
-    public ulong StageNumber => Global.userDataMgr is { IsLoad: true } records ? records.UserSaveData.StageNumber : 0UL;
+    public ulong StageNumber => Global.LoadedUserDataMgr?.UserSaveData.StageNumber ?? 0UL;
 
     public Fraction HeroTotalAttackPower => Global.statusMgr?.HeroTotalAttackPower ?? Fraction.Zero;
 
@@ -16,11 +16,11 @@ public sealed class StagePayoutRecords : IStagePayoutRecords
 
     public void AddCoin(BigInteger coin)
     {
-        if (Global.userDataMgr is { IsLoad: true } records) records.UserSaveData.AddCoin(coin);
+        Global.LoadedUserDataMgr?.UserSaveData.AddCoin(coin);
     }
 
     public void AddRewardValue(EREWARD_TYPE type, ulong Value, int Value2, bool UpdateUI)
     {
-        if (Global.userDataMgr is { IsLoad: true } records) records.AddRewardValue(type, Value, Value2, UpdateUI);
+        Global.LoadedUserDataMgr?.AddRewardValue(type, Value, Value2, UpdateUI);
     }
 }

@@ -121,12 +121,17 @@ public sealed partial class UserDataManager
 
     /// <summary>
     /// The run-time seconds left of a boost, or null while the run-time timers have not been armed from the timer
-    /// record (on the title screen): then the record's kept remainders are left as they are.
+    /// record (on the title screen): then the record's kept remainders are left as they are. The locator's timer
+    /// manager by default, whichever of the two was made first.
     /// </summary>
-    public Func<ETIME_ID, float?>? RemainingTime { get; set; }
+    public Func<ETIME_ID, float?>? RemainingTime { get; set; } =
+        static id => Global.timeMgr is { IsTimerStarted: true } timers ? timers.RemainingTime(id) : null;
 
-    /// <summary>Writes the running play-time step's seconds left into the record before it is saved (when the timer manager exists).</summary>
-    public Action<CUserSaveDataConnectionTime>? DestroyCheckConnectiongTime { get; set; }
+    /// <summary>Writes the running play-time step's seconds left into the record before it is saved (once the run-time timers run).</summary>
+    public Action<CUserSaveDataConnectionTime>? DestroyCheckConnectiongTime { get; set; } = static _ =>
+    {
+        if (Global.timeMgr is { IsTimerStarted: true } timers) timers.DestroyCheckConnectiongTime();
+    };
 
     /// <summary>After a reset: hides every loaded window and shows the battle HUD and the merge board.</summary>
     public Action? ShowDefalutWindow { get; set; }

@@ -2,6 +2,7 @@ using Ironmerge.Engine.Hosting;
 using Ironmerge.Engine.Logging;
 using Ironmerge.Engine.Objects;
 using Ironmerge.Game.Core;
+using Ironmerge.Game.Save;
 
 namespace Ironmerge.Game.Tests.Core;
 
@@ -10,7 +11,11 @@ public sealed class GlobalTests : IDisposable
     private readonly CoreFixture _core = new();
     private HeadlessHost _host => _core.Host;
 
-    public void Dispose() => _core.Dispose();
+    public void Dispose()
+    {
+        Global.userDataMgr = null;
+        _core.Dispose();
+    }
 
     private static T Create<T>(string name) where T : Component, new() => new GameObject(name).AddComponent<T>();
 
@@ -72,6 +77,24 @@ public sealed class GlobalTests : IDisposable
         GameObject.Destroy(first.GameObject);
         var second = Create<CSceneManager>("Scene 2");
         Assert.Same(second, Global.SceneMgr);
+    }
+
+    [Fact]
+    public void The_player_records_are_made_on_first_access_over_the_encrypted_store()
+    {
+        Global.userDataMgr = null;
+        // Asking whether records are loaded makes no manager.
+        Assert.Null(Global.LoadedUserDataMgr);
+
+        var records = Global.userDataMgr;
+        Assert.Same(records, Global.userDataMgr);
+        Assert.Null(Global.LoadedUserDataMgr);
+
+        records.LoadData();
+        Assert.Same(records, Global.LoadedUserDataMgr);
+        Assert.True(records.SaveAll());
+        Assert.Equal(UserDataManager.SaveKeys, _core.Secure.WrittenKeys);
+        Assert.Empty(_core.Prefs.Writes);
     }
 
     [Theory]

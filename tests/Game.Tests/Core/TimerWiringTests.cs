@@ -75,6 +75,23 @@ public sealed class TimerWiringTests : IDisposable
     }
 
     [Fact]
+    public void Records_put_in_after_the_timers_started_still_keep_the_boosts_seconds_left()
+    {
+        _timers.StartTimer();
+        var later = new UserDataManager(new FakePreferences(), new FakeTables());
+        later.LoadData();
+        Global.userDataMgr = later;
+        _timers.AddTimer(ETIME_ID.GoldBuffTime, Now + 100, 0);
+        _timers.SetConnectingTimeData(Now + 50);
+        _host.Step(10f);
+
+        later.SaveAll();
+
+        Assert.Equal(90f, later.UserSaveDataTimer.remainTimers![ETIME_ID.GoldBuffTime], 0.05f);
+        Assert.Equal(40f, later.UserSaveDataConnectionTime.m_RemainTime, 0.05f);
+    }
+
+    [Fact]
     public void A_play_time_step_running_out_opens_its_flag_in_the_record()
     {
         _records.UserSaveDataConnectionTime.m_Step = 5;
