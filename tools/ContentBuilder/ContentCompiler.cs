@@ -64,7 +64,11 @@ public sealed class ContentCompiler
         CopyTextFolder("language", TableCatalog.LanguageFolder, []);
         var lists = new TextListCheck(_root, _errors);
         lists.Run();
-        if (_errors.Count == 0) new SkillActionCheck(_tables, lists.Lists["animationdef"], _errors).Run();
+        if (_errors.Count == 0)
+        {
+            new SkillActionCheck(_tables, lists.Lists["animationdef"], _errors).Run();
+            new FileListCheck(_tables, lists.Lists["filelist"], _errors).Run();
+        }
         if (_errors.Count > 0)
         {
             Outputs.Clear();

@@ -27,4 +27,29 @@ internal static class GameConstants
 
     /// <summary>Hero training statuses: recruitment count, recruitment, auto-summon and auto-merge times.</summary>
     public static readonly int[] TrainingStatusIds = [1010, 1011, 1012, 1013];
+
+    /// <summary>File-list effects the game spawns itself.</summary>
+    public static readonly (int Id, string Use)[] FixedEffects =
+    [
+        (1, "hit"), (2, "critical hit"), (3, "stun mark"), (6, "coin drop"), (7, "arrival teleport"), (9, "revival"),
+        (10, "skill lock mark"), (11, "attack speed mark"), (12, "boss death"), (13, "global skill cast"), (14, "departure teleport"),
+    ];
+
+    /// <summary>File-list maps the game builds itself: the six fields of the normal battle and the arena.</summary>
+    public static readonly (int Id, string Use)[] FixedMaps =
+        [(101, "field"), (102, "field"), (103, "field"), (104, "field"), (105, "field"), (106, "field"), (109, "arena")];
+
+    public static readonly (int Id, string Use)[] FixedSounds = [(150000, "merge"), (150001, "boss defeat fanfare"), (150002, "boss warning")];
+
+    public static readonly (int Id, string Use)[] FixedMusic = [(160000, "stage music"), (160001, "tower music"), (160002, "boss dungeon and arena music")];
+
+    /// <summary>The theme-light ids the scene looks up for a map: a field by its day-light step, a few maps at random, any other map 0.</summary>
+    public static int[] ThemaLightIds(int mapId) => mapId switch
+    {
+        >= 101 and <= 106 => [(mapId - 100) * 100, (mapId - 100) * 100 + 1, (mapId - 100) * 100 + 2],
+        107 => [700, 701, 702],
+        109 => [800, 801, 802],
+        110 => [1000, 1001, 1002],
+        _ => [0],
+    };
 }

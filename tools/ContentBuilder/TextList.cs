@@ -14,6 +14,9 @@ internal sealed class TextList(string path, string[] header)
     /// <summary>Keeps the first row of an id; false for a repeated id.</summary>
     public bool Add(int id, int line, string[] cells) => _rows.TryAdd(id, (line, cells));
 
+    /// <summary>1-based column of a header name, 0 when absent.</summary>
+    public int ColumnOf(string column) => Array.IndexOf(header, column) + 1;
+
     public int LineOf(int id) => _rows.TryGetValue(id, out var row) ? row.Line : 0;
 
     /// <summary>The cell of a row under a column name, or null when the id or the cell is absent.</summary>
