@@ -26,11 +26,13 @@ public sealed partial class UserDataManager
     /// Nothing is saved here except where a kind says so; the caller's next save writes the grant.
     /// </summary>
     /// <returns>
-    /// False when nothing was granted: a kind that cannot be granted, an id the design data does not hold, or a
-    /// hero without a free merge-board slot. The caller then keeps the gift or refuses the purchase.
+    /// False when nothing was granted: a kind that cannot be granted, an id the design data does not hold, a
+    /// hero without a free merge-board slot, or records not loaded yet. The caller then keeps the gift or
+    /// refuses the purchase.
     /// </returns>
     public bool AddRewardValue(EREWARD_TYPE type, ulong Value, int Value2, bool UpdateUI)
     {
+        if (!IsLoaded("Reward " + type)) return false;
         var data = UserSaveData;
         var id = unchecked((int)Value);
         switch (type)
@@ -170,6 +172,7 @@ public sealed partial class UserDataManager
     /// </summary>
     private bool AddDropTable(int DropTableID, ulong Mul, EDropGrant grant)
     {
+        if (!IsLoaded("Drop table " + DropTableID)) return false;
         var rows = RecordLinks.Data.GetDropItemTable(DropTableID);
         if (rows is null || rows.Count == 0) return false;
         if (rows.Count > GlobalValue.MaxRewardCount)
@@ -223,6 +226,14 @@ public sealed partial class UserDataManager
     }
 
     private static void SkipRow() => Log.Warning("Out of Range");
+
+    /// <summary>Whether the records can take a grant; a grant before the load is refused with a warning.</summary>
+    private bool IsLoaded(string grant)
+    {
+        if (IsLoad) return true;
+        Log.Warning(grant + " is not granted: the player records are not loaded.");
+        return false;
+    }
 
     /// <summary>Raises a key; a key that reaches its charge maximum stops its charge timer.</summary>
     private void AddKey(EPOINT_TYPE point, ETIME_ID timer, ulong Value)

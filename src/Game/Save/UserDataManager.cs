@@ -136,11 +136,12 @@ public sealed partial class UserDataManager
     /// <summary>After a reset: hides every loaded window and shows the battle HUD and the merge board.</summary>
     public Action? ShowDefalutWindow { get; set; }
 
-    /// <summary>The highest stage reached: the recall's kept stage when set and not below the current one.</summary>
+    /// <summary>The highest stage reached: the recall's kept stage when set and not below the current one; 0 before the load.</summary>
     public ulong GetLastStageNumber
     {
         get
         {
+            if (!IsLoad) return 0;
             var last = UserSaveDataReturn.m_LastStage;
             var stage = UserSaveData.StageNumber;
             return last != 0 && last >= stage ? last : stage;
@@ -229,7 +230,8 @@ public sealed partial class UserDataManager
     /// <summary>Brings the core record up to the current save version, applying what 0.1 or 0.2 lacked.</summary>
     public void CheckVersion()
     {
-        var data = UserSaveData;
+        // Before the load there is no core record to migrate; the load migrates it.
+        if (m_Records[0] is not CUserSaveData data) return;
         if (data.Version == CUserSaveData.SAVE_DATA_VERSION) return;
         if (data.Version == 0.1f)
         {
@@ -248,9 +250,13 @@ public sealed partial class UserDataManager
         data.Version = CUserSaveData.SAVE_DATA_VERSION;
     }
 
-    /// <summary>Turns the records, in place, into those of a new game (the growth fund is kept) and saves them all.</summary>
+    /// <summary>
+    /// Turns the records, in place, into those of a new game (the growth fund is kept) and saves them all. Before
+    /// the title screen has loaded them they are loaded first, so the stored progress is reset too.
+    /// </summary>
     public void ResetData()
     {
+        if (!IsLoad) LoadData();
         UserSaveData.ClearData();
         UserSaveData.InitFirstData(m_Tables);
         UserSaveDataTowerStep.ClearData();
@@ -298,9 +304,14 @@ public sealed partial class UserDataManager
     /// that are not accepted ("Rank" among them) are logged and skipped.
     /// </summary>
     /// <returns>False, with nothing replaced, when a section could not be read.</returns>
+    /// <remarks>
+    /// Before the title screen has loaded the records they are loaded first: the caller's save then writes the
+    /// received records instead of doing nothing, and a later load does not bring the old ones back.
+    /// </remarks>
     public bool ChangeData(IEnumerable<(string FieldName, byte[] Bytes)> sections)
     {
         ArgumentNullException.ThrowIfNull(sections);
+        if (!IsLoad) LoadData();
         var staged = new Dictionary<int, object>();
         foreach (var (name, bytes) in sections)
         {

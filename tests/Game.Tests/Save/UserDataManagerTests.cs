@@ -353,6 +353,57 @@ public class UserDataManagerTests
         Assert.Empty(manager.UserSaveDataArena.DicArenaMatch);
     }
 
+    [Fact]
+    public void Before_the_load_the_grants_refuse_and_the_stage_reads_0()
+    {
+        var manager = NewManager();
+        using var log = new LogRecorder();
+
+        Assert.False(manager.AddRewardValue(EREWARD_TYPE.Cash, 5, 0, true));
+        Assert.False(manager.AddDropTableValue(1));
+        Assert.False(manager.AddLevelupDropTableValue(1, 2));
+        Assert.False(manager.AddReturnDropTableValue(2));
+        Assert.Equal(0UL, manager.GetLastStageNumber);
+        manager.CheckVersion();
+
+        Assert.False(manager.IsLoad);
+        Assert.False(_prefs.HasPending);
+        Assert.Equal(4, log.Of(LogType.Warning).Count());
+    }
+
+    [Fact]
+    public void A_reset_before_the_load_resets_the_stored_progress_and_keeps_the_fund()
+    {
+        StoreMidGamePlayer();
+        var fund = _prefs.Committed["Fund"];
+        var manager = NewManager();
+
+        manager.ResetData();
+
+        Assert.True(manager.IsLoad);
+        Assert.Equal(fund, _prefs.Committed["Fund"]);
+        var reloaded = NewManager();
+        reloaded.LoadData();
+        Assert.Equal((1UL, "NickName"), (reloaded.UserSaveData.StageNumber, reloaded.UserSaveDataCharacter.mNickName));
+    }
+
+    [Fact]
+    public void A_cloud_load_before_the_local_load_is_what_the_next_save_writes()
+    {
+        StoreMidGamePlayer();
+        var manager = NewManager();
+        var cloud = new CUserSaveDataCharacter { mNickName = "cloud", mLevel = 7 };
+
+        Assert.True(manager.ChangeData("Character", SaveDataSerializer.Serialize(cloud)));
+        Assert.True(manager.SaveAll());
+
+        var reloaded = NewManager();
+        reloaded.LoadData();
+        Assert.Equal(("cloud", 7), (reloaded.UserSaveDataCharacter.mNickName, reloaded.UserSaveDataCharacter.mLevel));
+        // The records the cloud did not send are the stored ones.
+        Assert.Equal(1480UL, reloaded.UserSaveDataReturn.m_LastStage);
+    }
+
     public static TheoryData<string> CloudKeys() =>
         [.. UserDataManager.SaveKeys.Where(k => k != UserDataManager.SaveKeyNameRank)];
 
