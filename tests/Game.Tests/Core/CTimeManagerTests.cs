@@ -1,7 +1,6 @@
 using Ironmerge.Engine.Logging;
 using Ironmerge.Game.Core;
 using Ironmerge.Game.Data.Tables;
-using Ironmerge.Game.Tests.Data;
 
 namespace Ironmerge.Game.Tests.Core;
 
@@ -131,13 +130,13 @@ public sealed class CTimeManagerTests : IDisposable
     {
         ChargedPoint(EPOINT_TYPE.KeyTower, 5, 0, 1);
         Timers.AddTimer(ETIME_ID.KeyTower, Now - 1, 0);
-        using var log = new LogCapture();
+        using var log = new LogRecorder();
 
         Timers.StartTimer();
 
         Assert.False(Timers.Contains(ETIME_ID.KeyTower));
         Assert.Equal(1UL, Fakes.Points[EPOINT_TYPE.KeyTower]);
-        Assert.Equal(["Check System.... KeyTower"], log.Messages(LogType.Warning));
+        Assert.Equal(["Check System.... KeyTower"], log.Of(LogType.Warning));
     }
 
     [Fact]
@@ -230,12 +229,12 @@ public sealed class CTimeManagerTests : IDisposable
         Fakes.AdPass = true;
         Fakes.BoostLength = 0;
         Timers.AddTimer(ETIME_ID.TrainingSchoolTime, Now - 1, 0);
-        using var log = new LogCapture();
+        using var log = new LogRecorder();
 
         Timers.StartTimer();
 
         Assert.False(Timers.Contains(ETIME_ID.TrainingSchoolTime));
-        Assert.Equal(["Check System.... TrainingSchoolTime"], log.Messages(LogType.Warning));
+        Assert.Equal(["Check System.... TrainingSchoolTime"], log.Of(LogType.Warning));
     }
 
     [Fact]
@@ -278,10 +277,10 @@ public sealed class CTimeManagerTests : IDisposable
     public void Cloud_auto_save_due_without_a_signed_in_player_is_dropped_with_a_warning()
     {
         Timers.AddTimer(ETIME_ID.AutoSave, Now - 1, 0);
-        using var log = new LogCapture();
+        using var log = new LogRecorder();
         Timers.StartTimer();
         Assert.Equal(["Record.Remove(AutoSave)"], Fakes.Calls);
-        Assert.Equal(["Check System"], log.Messages(LogType.Warning));
+        Assert.Equal(["Check System"], log.Of(LogType.Warning));
     }
 
     [Fact]
@@ -440,11 +439,11 @@ public sealed class CTimeManagerTests : IDisposable
         Fakes.ConnectionStep = 0;
         Timers.SetConnectingTimeData(Now + 1);
         Timers.StartTimer();
-        using var log = new LogCapture();
+        using var log = new LogRecorder();
 
         _scene.Advance(2f);
 
         Assert.False(Timers.ConnectingTimeData.IsActive);
-        Assert.Equal(["Out of Range... 1"], log.Messages(LogType.Warning));
+        Assert.Equal(["Out of Range... 1"], log.Of(LogType.Warning));
     }
 }

@@ -2,7 +2,6 @@ using Ironmerge.Engine.Hosting;
 using Ironmerge.Engine.Logging;
 using Ironmerge.Engine.Objects;
 using Ironmerge.Game.Core;
-using Ironmerge.Game.Tests.Data;
 
 namespace Ironmerge.Game.Tests.Core;
 
@@ -111,7 +110,7 @@ public sealed class DynamicPoolManagerTests : IDisposable
     [Fact]
     public void Filling_logs_each_reason_it_cannot_and_leaves_the_pool_loading()
     {
-        using var log = new LogCapture();
+        using var log = new LogRecorder();
         _pools.InitNullPrefabPool(File, 7);
         Assert.Empty(log.Entries);
 
@@ -129,8 +128,8 @@ public sealed class DynamicPoolManagerTests : IDisposable
         _pools.InitNullPrefabPool(File, 7);
 
         Assert.Equal(["Error FileID: 1", "FileList == null FileID:5", "Out of Range...EDYNAMIC_POOL_TYPE: 7", "pp.Prefab != null fileID: 7"],
-            log.Messages(LogType.Error));
-        Assert.Equal(["ModelFile res == null"], log.Messages(LogType.Warning));
+            log.Of(LogType.Error));
+        Assert.Equal(["ModelFile res == null"], log.Of(LogType.Warning));
         Assert.Equal(EDYNAMIC_POOL_STATE.LoadAsset, _pools.GetPoolState("Plain"));
         Assert.Null(_pools.Spawn("Plain"));
     }
@@ -289,13 +288,13 @@ public sealed class DynamicPoolManagerTests : IDisposable
     {
         Register("Missing", fileId: 9);
         var calls = 0;
-        using var log = new LogCapture();
+        using var log = new LogRecorder();
         _pools.InitNullPrefabPoolAsync(File, 9, () => calls++);
         _pools.InitNullPrefabPoolAsync(File, 9, () => calls++);
         _host.Step();
 
         Assert.Equal(2, calls);
-        Assert.Equal(["POOL_TYPE_FILE res == null Id:9"], log.Messages(LogType.Warning));
+        Assert.Equal(["POOL_TYPE_FILE res == null Id:9"], log.Of(LogType.Warning));
         Assert.Equal(EDYNAMIC_POOL_STATE.EmptyPool, _pools.GetPoolState("Missing"));
 
         Template("Prefabs/Effect/Missing");
@@ -310,7 +309,7 @@ public sealed class DynamicPoolManagerTests : IDisposable
     public void Requests_that_cannot_start_a_fill_still_end_in_one_call()
     {
         var calls = 0;
-        using var log = new LogCapture();
+        using var log = new LogRecorder();
         _pools.AddNullPrefabPoolEvent(File, 7, () => calls++);
         _pools.InitNullPrefabPoolAsync(File, 7, () => calls++);
         Register("Plain", fileId: 8);
@@ -319,7 +318,7 @@ public sealed class DynamicPoolManagerTests : IDisposable
 
         _host.Step();
         Assert.Equal(3, calls);
-        Assert.Equal(["error.. FileID: 7", "PO == null"], log.Messages(LogType.Error).Concat(log.Messages(LogType.Warning)));
+        Assert.Equal(["error.. FileID: 7", "PO == null"], log.Of(LogType.Error).Concat(log.Of(LogType.Warning)));
     }
 
     [Fact]

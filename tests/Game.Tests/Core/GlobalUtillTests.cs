@@ -3,7 +3,6 @@ using Ironmerge.Engine.Logging;
 using Ironmerge.Engine.Objects;
 using Ironmerge.Game.Core;
 using Ironmerge.Game.Data.Tables;
-using Ironmerge.Game.Tests.Data;
 
 namespace Ironmerge.Game.Tests.Core;
 
@@ -48,9 +47,9 @@ public class GlobalUtillTests
         Assert.Equal("az", GlobalUtill.strIdleMU[51]);
         Assert.DoesNotContain("ay", GlobalUtill.strIdleMU);
 
-        using var log = new LogCapture();
+        using var log = new LogRecorder();
         Assert.Equal("1", GlobalUtill.ConvertIdleMU(Digits("1", 156), 0));
-        Assert.Equal("out of range: 52", Assert.Single(log.Messages(LogType.Warning)));
+        Assert.Equal("out of range: 52", Assert.Single(log.Of(LogType.Warning)));
         Assert.Equal("", GlobalUtill.GetIdleMU(-1));
     }
 
@@ -161,7 +160,7 @@ public class GlobalUtillTests
         CoreLinks.Data = new FakeData();
         try
         {
-            using var log = new LogCapture();
+            using var log = new LogRecorder();
             Assert.Equal([0, 1, 2], new[] { EUNIT_CLASS.Fighter, EUNIT_CLASS.Magician, EUNIT_CLASS.Ranger }.Select(GlobalUtill.GetMapPos));
             Assert.Equal("text 50", GlobalUtill.ConvertToUnitClassRangeType(EUNIT_CLASS.Fighter));
             Assert.Equal("text 51", GlobalUtill.ConvertToUnitClassRangeType(EUNIT_CLASS.Ranger));
@@ -170,8 +169,8 @@ public class GlobalUtillTests
 
             Assert.Equal(0, GlobalUtill.GetMapPos(EUNIT_CLASS.None));
             Assert.Equal("", GlobalUtill.ConvertToUnitClassRangeType((EUNIT_CLASS)7));
-            Assert.Equal(["Out of Range. None"], log.Messages(LogType.Warning));
-            Assert.Equal(["out of range  7"], log.Messages(LogType.Error));
+            Assert.Equal(["Out of Range. None"], log.Of(LogType.Warning));
+            Assert.Equal(["out of range  7"], log.Of(LogType.Error));
         }
         finally
         {
@@ -213,9 +212,9 @@ public class GlobalUtillTests
 
         var colour = GlobalUtill.ConvertToColor("255/0/127.5/51");
         Assert.Equal((1f, 0f, 0.5f, 0.2f), (colour.R, colour.G, colour.B, colour.A));
-        using var log = new LogCapture();
+        using var log = new LogRecorder();
         Assert.Equal(0f, GlobalUtill.ConvertToColor("1/2/3").A);
         Assert.Equal(0f, GlobalUtill.ConvertToColor("1/2/x/4").R);
-        Assert.Equal(["Error: string color1/2/3", "Error: string color1/2/x/4"], log.Messages(LogType.Error));
+        Assert.Equal(["Error: string color1/2/3", "Error: string color1/2/x/4"], log.Of(LogType.Error));
     }
 }
