@@ -35,17 +35,11 @@ public partial class CTimeManager
     private static readonly object s_True = true;
     private static readonly object s_False = false;
 
-    private static void CallIfLoaded(int windowId, string operation, object? argument = null)
-    {
-        var windows = TimerLinks.Windows;
-        if (windows.IsLoaded(windowId)) windows.Call(windowId, operation, argument);
-    }
+    private static void CallIfLoaded(int windowId, string operation, object? argument = null) =>
+        TimerLinks.Windows.CallIfLoaded(windowId, operation, argument);
 
-    private static void CallIfShown(int windowId, string operation, object? argument = null)
-    {
-        var windows = TimerLinks.Windows;
-        if (windows.IsShown(windowId)) windows.Call(windowId, operation, argument);
-    }
+    private static void CallIfShown(int windowId, string operation, object? argument = null) =>
+        TimerLinks.Windows.CallIfShown(windowId, operation, argument);
 
     private static bool IsPowerSaving => CoreLinks.Battle.IsPowerSavingMode;
 

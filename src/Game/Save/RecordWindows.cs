@@ -1,3 +1,5 @@
+using Ironmerge.Game.Core;
+
 namespace Ironmerge.Game.Save;
 
 /// <summary>The window ids the records and the reward grant refresh.</summary>
@@ -15,16 +17,10 @@ internal static class RecordWindows
     public const int ReuseMsgBoxBuff = 49;
 
     /// <summary>Calls a window's operation by name when the window is loaded.</summary>
-    public static void CallIfLoaded(int windowId, string operation, object? argument = null)
-    {
-        var windows = RecordLinks.Windows;
-        if (windows.IsLoaded(windowId)) windows.Call(windowId, operation, argument);
-    }
+    public static void CallIfLoaded(int windowId, string operation, object? argument = null) =>
+        RecordLinks.Windows.CallIfLoaded(windowId, operation, argument);
 
     /// <summary>Calls a window's operation by name when the window is shown.</summary>
-    public static void CallIfShown(int windowId, string operation, object? argument = null)
-    {
-        var windows = RecordLinks.Windows;
-        if (windows.IsShown(windowId)) windows.Call(windowId, operation, argument);
-    }
+    public static void CallIfShown(int windowId, string operation, object? argument = null) =>
+        RecordLinks.Windows.CallIfShown(windowId, operation, argument);
 }
