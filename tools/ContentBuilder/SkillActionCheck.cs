@@ -33,9 +33,11 @@ internal sealed class SkillActionCheck(IReadOnlyDictionary<EDATA_IN_ASSET_NAME, 
         var links = new Dictionary<int, List<int>>();
         foreach (var (row, _) in Table<SLinkSkill>(linkskill).Rows)
             (links.TryGetValue(row.Id, out var list) ? list : links[row.Id] = []).Add(row.SkillId);
+        var heroSkills = new HashSet<int>();
         foreach (var (unit, _) in Table<SUnitDEF>(unitdef).Rows)
-            foreach (var id in links.GetValueOrDefault(unit.LinkSkillId, [])) Run(id, User.Hero);
-        foreach (var (level, _) in Table<SLegendHeroSkillTable>(legendheroskilltable).Rows) Run(level.SkillId, User.Hero);
+            heroSkills.UnionWith(links.GetValueOrDefault(unit.LinkSkillId, []));
+        heroSkills.UnionWith(Table<SLegendHeroSkillTable>(legendheroskilltable).Rows.Select(r => r.Record.SkillId));
+        foreach (var id in heroSkills) Run(id, User.Hero);
         var monsterSkills = new HashSet<int>();
         foreach (var (monster, _) in Table<SMonsterDEF>(monsterdef).Rows)
             foreach (var id in links.GetValueOrDefault(monster.LinkSkillId, []))
@@ -43,11 +45,12 @@ internal sealed class SkillActionCheck(IReadOnlyDictionary<EDATA_IN_ASSET_NAME, 
                 monsterSkills.Add(id);
                 Run(id, User.Monster);
             }
-        foreach (var (learn, _) in Table<SGlobalSkillLearn>(globalskilllearn).Rows) Run(learn.GlobalSkillId, User.Global);
+        var globalSkills = Table<SGlobalSkillLearn>(globalskilllearn).Rows.Select(r => r.Record.GlobalSkillId).ToHashSet();
+        foreach (var id in globalSkills) Run(id, User.Global);
 
         foreach (var (row, line) in Actions.Rows) CheckAction(row, line, _users.GetValueOrDefault(row.Id));
         CheckClipTimings();
-        MonstersAimAtTheEnemySide(monsterSkills);
+        Aims(heroSkills, monsterSkills, globalSkills);
     }
 
     /// <summary>Walks the chain of a skill the way the runner builds it, noting who plays each step and with which stage.</summary>
@@ -159,14 +162,31 @@ internal sealed class SkillActionCheck(IReadOnlyDictionary<EDATA_IN_ASSET_NAME, 
             ? string.Create(CultureInfo.InvariantCulture, $"{stage.Count} hits from {stage.CastingTime} s every {stage.CountDelayTime} s")
             : "one hit";
 
-    /// <summary>A monster draws a hero to hit only for a skill aimed at the enemy side (Target 0); any other skill never starts.</summary>
-    private void MonstersAimAtTheEnemySide(HashSet<int> monsterSkills)
+    /// <summary>
+    /// A hit of Scope All lands on every battle hero and legend hero, whoever cast it; Scope None on the caster's target.
+    /// So hero attacks, hero debuffs and the global skills' hits are Scope None, hero buffs Scope All; a monster draws a
+    /// hero to hit only for a skill aimed at the enemy side (Target 0).
+    /// </summary>
+    private void Aims(HashSet<int> heroSkills, HashSet<int> monsterSkills, HashSet<int> globalSkills)
     {
         var defs = Table<SSkillDEF>(skilldef);
         foreach (var (row, line) in defs.Rows)
+        {
+            string? scope = (row.Type, row.Scope) switch
+            {
+                (ESKILL_TYPE.Active or ESKILL_TYPE.Debuff, ESKILL_SCOPE.All) when heroSkills.Contains(row.Id) =>
+                    $"skill {row.Id} is a hero's {row.Type} skill of Scope All, which lands on the player's own heroes; it is Scope None",
+                (ESKILL_TYPE.Buff, not ESKILL_SCOPE.All) when heroSkills.Contains(row.Id) =>
+                    $"skill {row.Id} is a hero's Buff of Scope {row.Scope}, which lands on the monster it aims at; it is Scope All",
+                (ESKILL_TYPE.Global_Active, ESKILL_SCOPE.All) when globalSkills.Contains(row.Id) =>
+                    $"skill {row.Id} is a global skill of Scope All, whose hits land on the player's own heroes; it is Scope None",
+                _ => null,
+            };
+            if (scope != null) errors.Add(new ContentError(defs.File, line, defs.ColumnOf(nameof(SSkillDEF.Scope)), scope));
             if (monsterSkills.Contains(row.Id) && row.Type is ESKILL_TYPE.Active && row.Target != 0)
                 errors.Add(new ContentError(defs.File, line, defs.ColumnOf(nameof(SSkillDEF.Target)),
                     $"skill {row.Id} is a monster's active skill aimed at {row.Target}: a monster only attacks with skills aimed at the enemy side (0)"));
+        }
     }
 
     private ParsedTable<T> Table<T>(EDATA_IN_ASSET_NAME name) where T : struct, ITableRecord<T> => (ParsedTable<T>)tables[name];
