@@ -50,6 +50,11 @@ public sealed class ContentCompilerTests : IDisposable
     [InlineData("dropitemtable", 0, 0, "drop-key:500007", 0, 0, "no row 500007, which the game asks for (LevelUpDropItemTableBeginID + level)")]
     [InlineData("monsterdef", 0, 0, "drop-key:1003", 0, 0, "no row 1003")]
     [InlineData("fundtable", 0, 0, "delete", 0, 0, "table fundtable has no source file")]
+    [InlineData("unitdef", 8, 6, "3", 8, 6, "unit 107 is the hero of merge order 7 with Grade 3: grades above 2 mark legend heroes")]
+    [InlineData("unitdef", 14, 6, "2", 14, 6, "unit 501 is legend hero 1 with Grade 2: legend heroes are grades 3 to 6")]
+    [InlineData("legendherodef", 2, 2, "107", 2, 2, "legend hero 1 links skill 1101, which has no levels in legendheroskilltable")]
+    [InlineData("legendheroskilltable", 10, 4, "5", 10, 4, "the last level of skill 3001 costs 5 points to raise past the table")]
+    [InlineData("legendheroskilltable", 7, 4, "0", 7, 4, "level 2 of skill 3001 costs 0 points, which marks the last level, but more levels follow")]
     [InlineData("questdef", 2, 7, "99999", 2, 7, "")]
     [InlineData("rewardtable", 2, 3, "5", 0, 0, "")]
     public void AFaultySourceIsRefusedWithItsPlace(string table, int line, int column, string change, int row, int col, string text)

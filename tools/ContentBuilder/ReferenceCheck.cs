@@ -63,6 +63,7 @@ internal sealed class ReferenceCheck(Dictionary<EDATA_IN_ASSET_NAME, ParsedTable
         Reward<SRouletteRewardTable>(rouletterewardtable, nameof(SRouletteRewardTable.RewardValue1), r => (r.RewardType, r.RewardValue1));
         Reward<SQuestDef>(questdef, nameof(SQuestDef.RewardValue), r => (r.RewardType, r.RewardValue));
         SummonRefs();
+        HeroGrades();
 
         Contiguous(unitorder, 1);
         Contiguous(characterexptable, 1);
@@ -99,6 +100,49 @@ internal sealed class ReferenceCheck(Dictionary<EDATA_IN_ASSET_NAME, ParsedTable
         foreach (var id in GameConstants.ArtifactSummonTables) Require(summontable, id, "artifact draw");
         foreach (var id in GameConstants.TrainingStatusIds) Require(statusleveluptable, id, "hero training status");
         foreach (var id in Enum.GetValues<ECONTENTS_ID>()) Require(contentslimit, (int)id, $"content {id}");
+    }
+
+    /// <summary>
+    /// A unit above grade 2 is run as a legend hero: each of its linked skills is looked up by level in
+    /// legendheroskilltable. So merge heroes stay at grades 0 to 2, legend heroes at 3 to 6 with levels for every
+    /// linked skill, and each skill's last level is the one that costs no points to raise.
+    /// </summary>
+    private void HeroGrades()
+    {
+        var units = Table<SUnitDEF>(unitdef)!;
+        var grades = units.Rows.ToDictionary(r => r.Record.Id, r => (r.Record.Grade, r.Record.LinkSkillId, r.Line));
+        foreach (var (order, _) in Table<SUnitOrder>(unitorder)!.Rows)
+            if (grades.TryGetValue(order.UnitId, out var unit) && unit.Grade is < 0 or > 2)
+                Error(units, unit.Line, nameof(SUnitDEF.Grade),
+                    $"unit {order.UnitId} is the hero of merge order {order.Id} with Grade {unit.Grade}: grades above 2 mark legend heroes (0 to 2)");
+
+        var levels = new Dictionary<int, List<(SLegendHeroSkillTable Row, int Line)>>();
+        var skillTable = Table<SLegendHeroSkillTable>(legendheroskilltable)!;
+        foreach (var (row, line) in skillTable.Rows)
+            (levels.TryGetValue(row.Id, out var list) ? list : levels[row.Id] = []).Add((row, line));
+        var links = Table<SLinkSkill>(linkskill)!.Rows.Select(r => r.Record).ToLookup(r => r.Id, r => r.SkillId);
+        var heroes = Table<SLegendHeroDef>(legendherodef)!;
+        foreach (var (hero, line) in heroes.Rows)
+        {
+            if (!grades.TryGetValue(hero.UnitDefId, out var unit)) continue;
+            if (unit.Grade is < 3 or > 6)
+                Error(units, unit.Line, nameof(SUnitDEF.Grade), $"unit {hero.UnitDefId} is legend hero {hero.Id} with Grade {unit.Grade}: legend heroes are grades 3 to 6");
+            foreach (var skill in links[unit.LinkSkillId])
+                if (!levels.ContainsKey(skill))
+                    Error(heroes, line, nameof(SLegendHeroDef.UnitDefId),
+                        $"legend hero {hero.Id} links skill {skill}, which has no levels in legendheroskilltable (the hero would lose it)");
+        }
+        foreach (var (skill, rows) in levels)
+            for (var i = 0; i < rows.Count; i++)
+            {
+                var (row, line) = rows[i];
+                if (i == rows.Count - 1 && row.LevelupPoint != 0)
+                    Error(skillTable, line, nameof(SLegendHeroSkillTable.LevelupPoint),
+                        $"the last level of skill {skill} costs {row.LevelupPoint} points to raise past the table; the last level costs 0");
+                else if (i < rows.Count - 1 && row.LevelupPoint <= 0)
+                    Error(skillTable, line, nameof(SLegendHeroSkillTable.LevelupPoint),
+                        $"level {row.level} of skill {skill} costs {row.LevelupPoint} points, which marks the last level, but more levels follow");
+            }
     }
 
     private void SummonRefs()
