@@ -205,7 +205,7 @@ public class DynamicPoolManager : Behaviour
             // Forget the failed registration so that a later request registers and loads again.
             if (record != null) PrefabPoolCollection!.Remove(record);
         }
-        else if (record != null && !Pools.ContainsKey(template.Name) && !Fill(record, template))
+        else if (record != null && !Pools.ContainsKey(template.Name) && !TryFill(record, template))
         {
             if (isModel) Log.Error(string.Format(CultureInfo.InvariantCulture, "PO == null AssetName: {0}", path));
             else Log.Warning("PO == null");
@@ -278,7 +278,7 @@ public class DynamicPoolManager : Behaviour
             var target = record;
             LoadTemplateAsync(source.Value.Kind, source.Value.Path, template =>
             {
-                if (template != null && target.Prefab == null && !Pools.ContainsKey(template.Name) && !Fill(target, template))
+                if (template != null && target.Prefab == null && !Pools.ContainsKey(template.Name) && !TryFill(target, template))
                     Log.Error("PO == null");
                 Done();
             });
@@ -294,6 +294,23 @@ public class DynamicPoolManager : Behaviour
         record.PrefabTemplate = template;
         AddLoaded(record);
         return true;
+    }
+
+    /// <summary>
+    /// <see cref="Fill"/> for a background load, whose waiting callers must be answered whatever the template's
+    /// builder does: one that throws is logged and leaves the pool unfilled.
+    /// </summary>
+    private bool TryFill(DynamicPrefabPool record, Template template)
+    {
+        try
+        {
+            return Fill(record, template);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            Log.Exception(e);
+            return false;
+        }
     }
 
     private void AddLoaded(DynamicPrefabPool record)

@@ -306,6 +306,30 @@ public sealed class DynamicPoolManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_template_whose_builder_throws_still_ends_every_background_request()
+    {
+        _host.World.Assets.RegisterTemplate("Prefabs/Effect/Broken", () => throw new InvalidOperationException("broken builder"));
+        _data.Files[10] = (ERESOURCE_PATH.Prefabs_Effect, "Broken");
+        _pools.AddPool("Broken", false, EDYNAMIC_POOL_TYPE.File, 10, 1, 1, false, 8, false, 8, 10f, 0);
+        var calls = 0;
+        var all = 0;
+        using var log = new LogRecorder();
+
+        _pools.InitNullPrefabPoolAsync(File, 10, () => calls++);
+        _pools.InitNullPrefabPoolAsync(File, 10, () => calls++);
+        _pools.InitializePrefabPools(() => all++);
+        _host.Step();
+
+        Assert.Equal(2, calls);
+        Assert.Equal(1, all);
+        Assert.Contains(log.Entries, e => e.Type == LogType.Exception);
+        // Nothing is left waiting: the next request starts a load of its own and is answered too.
+        _pools.InitNullPrefabPoolAsync(File, 10, () => calls++);
+        _host.Step();
+        Assert.Equal(3, calls);
+    }
+
+    [Fact]
     public void Requests_that_cannot_start_a_fill_still_end_in_one_call()
     {
         var calls = 0;
