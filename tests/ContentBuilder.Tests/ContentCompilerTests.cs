@@ -55,6 +55,9 @@ public sealed class ContentCompilerTests : IDisposable
     [InlineData("legendherodef", 2, 2, "107", 2, 2, "legend hero 1 links skill 1101, which has no levels in legendheroskilltable")]
     [InlineData("legendheroskilltable", 10, 4, "5", 10, 4, "the last level of skill 3001 costs 5 points to raise past the table")]
     [InlineData("legendheroskilltable", 7, 4, "0", 7, 4, "level 2 of skill 3001 costs 0 points, which marks the last level, but more levels follow")]
+    [InlineData("statusleveluptable", 184, 6, "0.1", 184, 6, "StatusValue1 0.1: GlobalSkillAttackPower levels are read from StatusValue2")]
+    [InlineData("statusleveluptable", 3, 7, "0.5", 3, 7, "StatusValue2 0.5: Attack levels are read from StatusValue1")]
+    [InlineData("globalskilltable", 2, 3, "2001", 2, 3, "CoolTimeTableId 2001 names GlobalSkillAttackPower levels, not GlobalSkillCoolTime")]
     [InlineData("questdef", 2, 7, "99999", 2, 7, "")]
     [InlineData("rewardtable", 2, 3, "5", 0, 0, "")]
     public void AFaultySourceIsRefusedWithItsPlace(string table, int line, int column, string change, int row, int col, string text)

@@ -64,6 +64,7 @@ internal sealed class ReferenceCheck(Dictionary<EDATA_IN_ASSET_NAME, ParsedTable
         Reward<SQuestDef>(questdef, nameof(SQuestDef.RewardValue), r => (r.RewardType, r.RewardValue));
         SummonRefs();
         HeroGrades();
+        StatusLevels();
 
         Contiguous(unitorder, 1);
         Contiguous(characterexptable, 1);
@@ -143,6 +144,37 @@ internal sealed class ReferenceCheck(Dictionary<EDATA_IN_ASSET_NAME, ParsedTable
                     Error(skillTable, line, nameof(SLegendHeroSkillTable.LevelupPoint),
                         $"level {row.level} of skill {skill} costs {row.LevelupPoint} points, which marks the last level, but more levels follow");
             }
+    }
+
+    /// <summary>
+    /// The global skills read their power and cool-time levels from StatusValue2; every other status level from
+    /// StatusValue1. A global skill's power and cool-time ids name level lists of those two kinds.
+    /// </summary>
+    private void StatusLevels()
+    {
+        var levels = Table<SStatusLevelUpTable>(statusleveluptable)!;
+        var kinds = new Dictionary<int, ESTATUS_TYPE>();
+        foreach (var (row, line) in levels.Rows)
+        {
+            kinds.TryAdd(row.Id, row.StatusType);
+            var global = row.StatusType is ESTATUS_TYPE.GlobalSkillAttackPower or ESTATUS_TYPE.GlobalSkillCoolTime;
+            if (global && row.StatusValue1 != 0)
+                Error(levels, line, nameof(SStatusLevelUpTable.StatusValue1),
+                    $"StatusValue1 {row.StatusValue1}: {row.StatusType} levels are read from StatusValue2 (StatusValue1 is 0)");
+            else if (!global && row.StatusValue2 != 0)
+                Error(levels, line, nameof(SStatusLevelUpTable.StatusValue2),
+                    $"StatusValue2 {row.StatusValue2}: {row.StatusType} levels are read from StatusValue1 (StatusValue2 is 0)");
+        }
+        var skills = Table<SGlobalSkillTable>(globalskilltable)!;
+        foreach (var (row, line) in skills.Rows)
+        {
+            if (kinds.TryGetValue(row.AttackPowerTableId, out var power) && power != ESTATUS_TYPE.GlobalSkillAttackPower)
+                Error(skills, line, nameof(SGlobalSkillTable.AttackPowerTableId),
+                    $"AttackPowerTableId {row.AttackPowerTableId} names {power} levels, not GlobalSkillAttackPower");
+            if (kinds.TryGetValue(row.CoolTimeTableId, out var cool) && cool != ESTATUS_TYPE.GlobalSkillCoolTime)
+                Error(skills, line, nameof(SGlobalSkillTable.CoolTimeTableId),
+                    $"CoolTimeTableId {row.CoolTimeTableId} names {cool} levels, not GlobalSkillCoolTime");
+        }
     }
 
     private void SummonRefs()
