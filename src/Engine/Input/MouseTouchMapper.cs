@@ -5,8 +5,10 @@ namespace Ironmerge.Engine.Input;
 
 /// <summary>
 /// Turns per-frame mouse samples into touches: a button going down begins a touch at the pointer (in virtual
-/// pixels), holding it moves or rests, letting go ends it. A click that went down and up between two frames
-/// still begins on one frame and ends on the next, so no press is lost.
+/// pixels), holding it moves or rests, letting go ends it. The window may look at the mouse more often than the
+/// game runs frames, so a press can be over before a frame sees it (only its release is reported, or a press
+/// without the button down): such a click still begins on one frame and ends on the next, so no press is lost.
+/// A button let go and pressed again between two frames ends its touch and begins a new one on the next frame.
 /// </summary>
 public sealed class MouseTouchMapper
 {
@@ -14,6 +16,7 @@ public sealed class MouseTouchMapper
 
     private readonly bool[] _down = new bool[3];
     private readonly bool[] _endNext = new bool[3];
+    private readonly bool[] _beginNext = new bool[3];
     private Vector2 _last;
     private bool _hasLast;
 
@@ -25,25 +28,35 @@ public sealed class MouseTouchMapper
         {
             var id = s_ids[b];
             var down = sample.Down(b);
+            var pressed = sample.Pressed(b);
             if (_endNext[b])
             {
-                // The click from last frame ends now, whatever the button does (a new press waits a frame).
+                // The click from last frame ends now, whatever the button does; a new press begins next frame.
                 _endNext[b] = false;
                 _down[b] = false;
+                _beginNext[b] = pressed;
                 state.AddTouch(new Touch(id, pos, delta, TouchPhase.Ended));
                 continue;
             }
             if (!_down[b])
             {
-                if (down || sample.Pressed(b))
+                if (down || pressed || sample.Released(b) || _beginNext[b])
                 {
                     state.AddTouch(new Touch(id, pos, Vector2.Zero, TouchPhase.Began));
                     _down[b] = true;
                     _endNext[b] = !down;
+                    _beginNext[b] = false;
                 }
                 continue;
             }
-            if (down)
+            if (down && pressed)
+            {
+                // Let go and pressed again since the last frame: two touches, one frame apart.
+                state.AddTouch(new Touch(id, pos, delta, TouchPhase.Ended));
+                _down[b] = false;
+                _beginNext[b] = true;
+            }
+            else if (down)
                 state.AddTouch(new Touch(id, pos, delta, delta == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved));
             else
             {

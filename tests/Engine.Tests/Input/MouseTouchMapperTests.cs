@@ -56,6 +56,34 @@ public sealed class MouseTouchMapperTests
         Assert.Empty(Frame(At(27, 48)));
     }
 
+    // Each frame is what the window reported for the left button (d down, p pressed, r released since it last
+    // looked) and the phase the frame must give (B began, S stationary, E ended, - no touch).
+    [Theory]
+    [InlineData("r", "B E -", "press and release between two frames: only the release is reported")]
+    [InlineData("p", "B E -", "a press reported without the button still down")]
+    [InlineData("pr", "B E -", "both reported")]
+    [InlineData("d d r", "B S E -", "a press whose own report was missed is still held")]
+    [InlineData("dp dp d d r", "B E B S E -", "let go and pressed again between two frames")]
+    [InlineData("r p", "B E B E -", "a second quick click while the first ends")]
+    [InlineData("r dp d d d", "B E B S S", "a held press while a quick click ends")]
+    public void A_press_that_a_frame_missed_still_begins_then_ends_on_the_next_frame(string reports, string phases, string why)
+    {
+        Frame(At(27, 48));
+        var frames = reports.Split(' ');
+        var expected = phases.Split(' ');
+        for (var i = 0; i < expected.Length; i++)
+        {
+            var r = i < frames.Length ? frames[i] : "";
+            var touches = Frame(new PointerSample
+            {
+                WindowPosition = new Vector2(27, 48),
+                LeftDown = r.Contains('d'), LeftPressed = r.Contains('p'), LeftReleased = r.Contains('r'),
+            });
+            var got = touches.Count == 0 ? "-" : Assert.Single(touches).Phase.ToString()[..1];
+            Assert.True(expected[i] == got, $"{why}: frame {i} gave {got}, expected {expected[i]}");
+        }
+    }
+
     [Fact]
     public void Each_button_is_its_own_touch_and_keys_and_wheel_pass_through()
     {
