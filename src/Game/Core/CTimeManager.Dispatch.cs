@@ -61,12 +61,31 @@ public partial class CTimeManager
         {
             if (id < ETIME_ID.RoulettePointHero || id > ETIME_ID.ADS_ArenaRefreshBattleList) continue;
             if (!dicTimers.TryGetValue(id, out var data)) continue;
+            // A neighbour failing in a refresh or an expiry must not end the scan and with it every other timer:
+            // the failure is logged, and a timer that an expiry left due is dropped below.
             if (data.EndTime > now)
             {
-                RunningRefresh(id);
+                try
+                {
+                    RunningRefresh(id);
+                }
+                catch (Exception e) when (e is not OutOfMemoryException)
+                {
+                    Log.Exception(e);
+                }
                 continue;
             }
-            if (!Expire(id, data, now)) continue;
+            bool handled;
+            try
+            {
+                handled = Expire(id, data, now);
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                Log.Exception(e);
+                handled = true;
+            }
+            if (!handled) continue;
             // Every expiry removes or re-arms its timer; one that is still due (a zero length from bad data)
             // would be handled again and again within the frame.
             if (dicTimers.TryGetValue(id, out var after) && after.EndTime <= now)
@@ -228,9 +247,10 @@ public partial class CTimeManager
 
             case ETIME_ID.AutoLocalSave:
                 if (!IsFieldStage) return false;
-                CoreLinks.Save.SaveAll();
+                // Armed again first: a save that fails must not end the periodic saves.
                 if (data.DefTime <= 0) data.DefTime = DefaultLocalSaveSeconds;
                 data.UpdateTime(0);
+                CoreLinks.Save.SaveAll();
                 return true;
 
             case ETIME_ID.Pass30DaySpeedTraining:
@@ -475,7 +495,8 @@ public partial class CTimeManager
         }
         else
         {
-            CallIfShown(WindowIds.ConnectionTimeWindow, "UpdateUI_NextStep", step);
+            // The next step is armed before any window hears of it: a failing refresh must not let the step
+            // that ran out be counted again next frame.
             var rows = TimerLinks.Data.GetConnectionTimeTable(GlobalValue.ConnectionTimeRewardTableID);
             var next = step + 1;
             if (rows != null && next >= 0 && next < rows.Count)
@@ -490,6 +511,7 @@ public partial class CTimeManager
                 Log.Warning(string.Format(CultureInfo.InvariantCulture, "Out of Range... {0}", next));
                 data.DefTime = 0;
             }
+            CallIfShown(WindowIds.ConnectionTimeWindow, "UpdateUI_NextStep", step);
         }
         if (!windows.IsShown(WindowIds.ConnectionTimeWindow))
             CallIfLoaded(WindowIds.PlayGameWindow, "CheckAlramConnectionTime", s_True);

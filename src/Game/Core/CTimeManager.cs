@@ -1,4 +1,5 @@
 using System.Collections;
+using Ironmerge.Engine.Logging;
 using Ironmerge.Engine.Objects;
 using Ironmerge.Engine.Routines;
 using Ironmerge.Engine.Time;
@@ -98,7 +99,15 @@ public partial class CTimeManager : Behaviour
             while (CheckTimer())
             {
             }
-            CheckRemainTimer();
+            try
+            {
+                CheckRemainTimer();
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                // The scan must outlive a failing window refresh.
+                Log.Exception(e);
+            }
             yield return null;
         }
     }
@@ -116,20 +125,31 @@ public partial class CTimeManager : Behaviour
 
             var records = TimerLinks.Records;
             var data = CoreLinks.Data;
-            if (data.IsContents(ECONTENTS_ID.Quest) && !records.CheckDayQuest())
-                CallIfLoaded(WindowIds.QuestWindow, "Load");
-            if (!records.CheckDayConnectionTime())
-                CallIfLoaded(WindowIds.ConnectionTimeWindow, "Load");
-            if (!records.CheckDayUserData())
-                CallIfLoaded(WindowIds.BossDungeonWindow, "UpdateUI_EndADSChargeTimer");
-            if (!records.CheckDayRouletteHeroTime())
-                CallIfLoaded(WindowIds.RouletteWindow, "UpdateUIADRouletteHeroCount");
-            if (data.IsContents(ECONTENTS_ID.Arena) && !records.CheckDayArena())
+            DayStep(() => data.IsContents(ECONTENTS_ID.Quest) && !records.CheckDayQuest(),
+                () => CallIfLoaded(WindowIds.QuestWindow, "Load"));
+            DayStep(() => !records.CheckDayConnectionTime(), () => CallIfLoaded(WindowIds.ConnectionTimeWindow, "Load"));
+            DayStep(() => !records.CheckDayUserData(), () => CallIfLoaded(WindowIds.BossDungeonWindow, "UpdateUI_EndADSChargeTimer"));
+            DayStep(() => !records.CheckDayRouletteHeroTime(),
+                () => CallIfLoaded(WindowIds.RouletteWindow, "UpdateUIADRouletteHeroCount"));
+            DayStep(() => data.IsContents(ECONTENTS_ID.Arena) && !records.CheckDayArena(), () =>
             {
                 CallIfLoaded(WindowIds.ArenaWindow, "UpdateUIArenaRecord");
                 CallIfLoaded(WindowIds.ArenaRankingRewardWindow, "UpdateAllCellData");
-            }
+            });
             checkDate = today;
+        }
+    }
+
+    /// <summary>One record's day check and its window refresh; a failure is logged and the other records still reset.</summary>
+    private static void DayStep(Func<bool> newDay, Action refresh)
+    {
+        try
+        {
+            if (newDay()) refresh();
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            Log.Exception(e);
         }
     }
 

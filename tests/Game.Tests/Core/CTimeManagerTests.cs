@@ -433,6 +433,62 @@ public sealed class CTimeManagerTests : IDisposable
         Assert.Equal(6, Fakes.ConnectionStep);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_window_failing_in_a_refresh_or_an_expiry_leaves_every_other_timer_running(bool whileRunning)
+    {
+        const int QuestWindow = 10;
+        Fakes.Failing.Add(QuestWindow);
+        if (whileRunning) Fakes.Shown.Add(QuestWindow);
+        else Fakes.Loaded.Add(QuestWindow);
+        Timers.AddTimer(ETIME_ID.ADS_QuestReset, Now + (whileRunning ? 100 : 1), 0);
+        Timers.AddTimer(ETIME_ID.ADS_Interstitial, Now + 3, 0);
+        Timers.AddTimer(ETIME_ID.AutoLocalSave, Now + 5, 600);
+        Fakes.ConnectionStep = 5;
+        Timers.SetConnectingTimeData(Now + 7);
+        using var log = new LogRecorder();
+        Timers.StartTimer();
+
+        _scene.Host.Step(10, 1f);
+
+        Assert.NotEmpty(log.Of(LogType.Exception));
+        Assert.False(Timers.Contains(ETIME_ID.ADS_Interstitial));
+        Assert.Equal(1, _scene.Save.Saves);
+        Assert.Equal(6, Fakes.ConnectionStep);
+        Assert.Equal(whileRunning, Timers.Contains(ETIME_ID.ADS_QuestReset));
+    }
+
+    [Fact]
+    public void A_failing_play_time_window_counts_the_step_that_ran_out_once()
+    {
+        for (var i = 0; i < 6; i++) Fakes.ConnectionRows.Add(new SConnectionTimeTable { Id = 1, TitleTimeValue = 5 * (i + 1) });
+        Fakes.ConnectionStep = 1;
+        Fakes.Shown.Add(ConnectionTimeWindow);
+        Fakes.Failing.Add(ConnectionTimeWindow);
+        Timers.SetConnectingTimeData(Now + 1);
+        Timers.StartTimer();
+
+        _scene.Host.Step(5, 1f);
+
+        Assert.Equal(2, Fakes.ConnectionStep);
+        Assert.Equal(["AddConnectionTimeFlag(2)"], Fakes.Calls.Where(c => c.StartsWith("AddConnectionTimeFlag", StringComparison.Ordinal)));
+        Assert.True(Timers.ConnectingTimeData.RemainingTime > 14 * 60);
+    }
+
+    [Fact]
+    public void A_local_auto_save_that_throws_still_saves_again_an_interval_later()
+    {
+        _scene.Save.Fail = true;
+        Timers.AddTimer(ETIME_ID.AutoLocalSave, Now + 1, 600);
+        Timers.StartTimer();
+
+        _scene.Host.Step(605, 1f);
+
+        Assert.Equal(2, _scene.Save.Saves);
+        Assert.True(Timers.Contains(ETIME_ID.AutoLocalSave));
+    }
+
     [Fact]
     public void Play_time_step_without_a_row_for_the_next_step_ends_the_track_with_a_warning()
     {

@@ -23,7 +23,15 @@ internal sealed class FakeSave : ISaveLink
     public int Saves { get; private set; }
     public int OfflineChecks { get; private set; }
 
-    public void SaveAll() => Saves++;
+    /// <summary>Every save throws after counting, as a store that cannot be written would.</summary>
+    public bool Fail { get; set; }
+
+    public void SaveAll()
+    {
+        Saves++;
+        if (Fail) throw new IOException("the store cannot be written");
+    }
+
     public void CheckOfflineRewards() => OfflineChecks++;
 }
 

@@ -1,3 +1,4 @@
+using Ironmerge.Engine.Logging;
 using Ironmerge.Game.Core;
 
 namespace Ironmerge.Game.Tests.Core;
@@ -37,6 +38,23 @@ public class DayChangeTests
 
         scene.Host.Step(200, 0.05f);
         Assert.Equal(AllChecks.Length, scene.Fakes.Calls.Count);
+    }
+
+    [Fact]
+    public void A_window_failing_in_its_day_refresh_leaves_the_other_records_resetting_every_day()
+    {
+        using var scene = Scene(new DateTime(2026, 3, 1, 23, 59, 59));
+        scene.Fakes.Failing.Add(25);
+        using var log = new LogRecorder();
+
+        scene.Host.Step(3, 1f);
+        Assert.Equal(AllChecks, scene.Fakes.Calls);
+        Assert.Single(log.Of(LogType.Exception));
+
+        scene.Fakes.Calls.Clear();
+        scene.Host.Wall.Set(new DateTime(2026, 3, 3, 12, 0, 0));
+        scene.Host.Step(2, 1f);
+        Assert.Equal(AllChecks, scene.Fakes.Calls);
     }
 
     [Fact]

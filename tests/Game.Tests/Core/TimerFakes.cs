@@ -17,6 +17,9 @@ internal sealed class TimerFakes : ITimerRecordLink, IUserRecordsLink, ITimerDat
     public readonly Dictionary<EPOINT_TYPE, SPointTimer> PointTimers = [];
     public readonly HashSet<int> Loaded = [];
     public readonly HashSet<int> Shown = [];
+
+    /// <summary>Windows whose every operation throws, as a faulty screen would.</summary>
+    public readonly HashSet<int> Failing = [];
     public readonly List<SConnectionTimeTable> ConnectionRows = [];
 
     public ESTAGE_TYPE Stage = ESTAGE_TYPE.Normal;
@@ -139,8 +142,11 @@ internal sealed class TimerFakes : ITimerRecordLink, IUserRecordsLink, ITimerDat
 
     public bool IsShown(int windowId) => Shown.Contains(windowId);
 
-    public void Call(int windowId, string operation, object? argument = null) =>
+    public void Call(int windowId, string operation, object? argument = null)
+    {
         Note(argument == null ? $"W{windowId}.{operation}" : $"W{windowId}.{operation}({argument})");
+        if (Failing.Contains(windowId)) throw new InvalidOperationException($"window {windowId} failed in {operation}");
+    }
 
     public void ReloadReuseMsgBox(int windowId) => Note($"ReloadReuseMsgBox({windowId})");
 }
