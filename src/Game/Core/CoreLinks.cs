@@ -48,7 +48,7 @@ public static class CoreLinks
 
     public static ISoundOutput Sound
     {
-        get => s_Sound ??= new SilentSoundOutput();
+        get => s_Sound ??= new AudioSoundOutput();
         set => s_Sound = value;
     }
 
@@ -97,25 +97,5 @@ public static class CoreLinks
         public void RequestFindArenaRanking() { }
         public void ShowQuitBanner() { }
         public void HideQuitBanner() { }
-    }
-
-    /// <summary>Sources that keep their state and make no sound (the headless run).</summary>
-    private sealed class SilentSoundOutput : ISoundOutput
-    {
-        public ISoundSource AddSource(GameObject owner) => new SilentSource();
-
-        private sealed class SilentSource : ISoundSource
-        {
-            public ISoundClip? Clip { get; set; }
-            public bool Loop { get; set; }
-            public float Volume { get; set; } = 1f;
-            public float Pitch { get; set; } = 1f;
-            public bool Enabled { get; set; } = true;
-            public bool IsPlaying => false;
-            public void Play() { }
-            public void Stop() { }
-            public void Pause() { }
-            public void PlayOneShot(ISoundClip clip) { }
-        }
     }
 }
