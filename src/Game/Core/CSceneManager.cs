@@ -104,7 +104,15 @@ public class CSceneManager : Behaviour
         CurrentFieldID = LoadingFieldID;
         LoadingFieldID = EMAP.None;
         Global.SoundAction?.Enable(true);
-        CurSceneBase.CompleteLoadLevel();
+        try
+        {
+            CurSceneBase.CompleteLoadLevel();
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // A failing start-up of the new scene must not leave the overlay up and the switch running for good.
+            Log.Exception(e);
+        }
         CoreLinks.Ui.WaitingWindowStop(0);
         Global.IsLoading = false;
         m_LoadRoutine = null;

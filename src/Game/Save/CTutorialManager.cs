@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Ironmerge.Engine.Logging;
 using Ironmerge.Engine.Objects;
 using Ironmerge.Engine.Routines;
 using Ironmerge.Engine.Time;
@@ -154,9 +155,22 @@ public class CTutorialManager : Behaviour
             if (m_EndTime[0] != 0f && m_EndTime[0] <= now)
             {
                 m_EndTime[0] = 0f;
-                SetTrainingStep();
+                ShowHint(SetTrainingStep);
             }
-            if (m_EndTime[1] != 0f && m_EndTime[1] <= now) SetStepDragAndDrop();
+            if (m_EndTime[1] != 0f && m_EndTime[1] <= now) ShowHint(SetStepDragAndDrop);
+        }
+    }
+
+    /// <summary>A hint the window fails to show is logged; the routine, which nothing would start again, goes on.</summary>
+    private static void ShowHint(Action show)
+    {
+        try
+        {
+            show();
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            Log.Exception(e);
         }
     }
 

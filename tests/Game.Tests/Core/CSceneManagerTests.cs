@@ -31,6 +31,26 @@ public sealed class CSceneManagerTests : IDisposable
     private FakeSoundSource Effects => _core.Sound.Sources[1];
 
     [Fact]
+    public void A_battle_start_up_that_throws_still_ends_the_switch_and_its_overlay()
+    {
+        using var log = new LogRecorder();
+        var calls = 0;
+
+        _scenes.LoadLevel_Scene(EMAP.play, () =>
+        {
+            calls++;
+            throw new InvalidOperationException("start-up failed");
+        });
+        _core.Host.Step(60);
+
+        Assert.Equal(1, calls);
+        Assert.Single(log.Of(LogType.Exception));
+        Assert.False(Global.IsLoading);
+        Assert.Equal(["Play(True,True,False,none)", "Stop(0)"], _core.Ui.Calls);
+        Assert.True(_scenes.IsGameScene());
+    }
+
+    [Fact]
     public void The_switch_goes_through_loading_to_play_and_starts_the_battle_while_still_loading()
     {
         Assert.Equal(EMAP.login, _scenes.CurrentFieldID);

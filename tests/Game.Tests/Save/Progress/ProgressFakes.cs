@@ -101,7 +101,14 @@ internal sealed class FakeTutorialWindow : ITutorialWindow
 
     public void SetActive(bool active) => Active = active;
     public void StartTutorialStaticStep(ETUTORIAL_STEP_STATIC step) => Calls.Add($"Start {(int)step}");
-    public void SetActiveStepTraining() => Calls.Add("Training");
+    /// <summary>The training hint throws, as a faulty window would.</summary>
+    public bool FailTraining { get; set; }
+
+    public void SetActiveStepTraining()
+    {
+        if (FailTraining) throw new InvalidOperationException("training hint failed");
+        Calls.Add("Training");
+    }
     public void SetActiveStepDragAndDrop(Vector3 from, Vector3 to) => Calls.Add($"Drag {from.X},{from.Y} -> {to.X},{to.Y}");
     public void CloseStep(ETUTORIAL_STEP step) => Calls.Add($"Close {step}");
     public void SetActiveBlockArea(bool active) => Calls.Add($"Block {active}");

@@ -1,7 +1,10 @@
 using System.Numerics;
+using Ironmerge.Engine.Logging;
 using Ironmerge.Engine.Objects;
 using Ironmerge.Game.Core;
 using Ironmerge.Game.Save;
+
+using Ironmerge.Game.Tests.Core;
 
 namespace Ironmerge.Game.Tests.Save.Progress;
 
@@ -45,6 +48,23 @@ public sealed class TutorialTests : IDisposable
         Assert.Equal(starts, _tutorial.IsTutorial);
         Assert.Equal(starts ? ["Start 0"] : [], _f.Windows.Tutorial!.Calls);
         Assert.Equal(starts, _f.Windows.Tutorial.Active);
+    }
+
+    [Fact]
+    public void A_hint_the_window_fails_to_show_leaves_the_hints_running()
+    {
+        Window.FailTraining = true;
+        using var log = new LogRecorder();
+        _tutorial.SetTutorialStep(ETUTORIAL_STEP.TrainingStep);
+        _f.Host.Step(31, 10f);
+        Assert.Single(log.Of(LogType.Exception));
+
+        Window.FailTraining = false;
+        _tutorial.SetTutorialStep(ETUTORIAL_STEP.TrainingStep);
+        _f.Host.Step(31, 10f);
+
+        Assert.Equal(["Training"], Window.Calls);
+        Assert.True(_tutorial.IsUpdateStep);
     }
 
     [Fact]
