@@ -58,6 +58,9 @@ public sealed class ContentCompilerTests : IDisposable
     [InlineData("statusleveluptable", 184, 6, "0.1", 184, 6, "StatusValue1 0.1: GlobalSkillAttackPower levels are read from StatusValue2")]
     [InlineData("statusleveluptable", 3, 7, "0.5", 3, 7, "StatusValue2 0.5: Attack levels are read from StatusValue1")]
     [InlineData("globalskilltable", 2, 3, "2001", 2, 3, "CoolTimeTableId 2001 names GlobalSkillAttackPower levels, not GlobalSkillCoolTime")]
+    [InlineData("questdef", 2, 2, "209001", 2, 2, "text 209001 is a quest name here and a skill description in skilldef (row 45): one text id serves one kind of text")]
+    [InlineData("skilldef", 2, 2, "41999", 2, 2, "NameId 41999 has no text in interfacetextlist_eng")]
+    [InlineData("itemdef", 2, 11, "3", 2, 11, "NameId 3 is one of the texts the game shows by their own ids (1 to 9999, 520000 to 539999)")]
     [InlineData("questdef", 2, 7, "99999", 2, 7, "")]
     [InlineData("rewardtable", 2, 3, "5", 0, 0, "")]
     public void AFaultySourceIsRefusedWithItsPlace(string table, int line, int column, string change, int row, int col, string text)

@@ -52,4 +52,9 @@ internal static class GameConstants
         110 => [1000, 1001, 1002],
         _ => [0],
     };
+
+    /// <summary>Interface texts the game shows by their own ids (messages, labels, pass names); no table may name them.</summary>
+    public const string GameTextIds = "1 to 9999, 520000 to 539999";
+
+    public static bool IsGameText(int id) => id is >= 1 and <= 9999 or >= 520000 and <= 539999;
 }
