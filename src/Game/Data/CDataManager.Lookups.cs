@@ -194,6 +194,8 @@ public partial class CDataManager : ICommonTableData, IUserDataTables
 
     public IEnumerator<KeyValuePair<int, SLegendHeroDef>> GetLegendHeroDefEnumerator() => m_LegendHeroDef.GetEnumerator();
 
+    bool IUserDataTables.IsLoad => m_bIsLoad;
+
     public int? GetPointTimerMaxCharge(EPOINT_TYPE type) =>
         m_PointTimer.TryGetValue((int)type, out var row) ? row.MaxCharge : null;
 

@@ -153,9 +153,16 @@ public sealed partial class UserDataManager
     /// <summary>
     /// Reads all nineteen records. A missing entry is a new game for that record. An entry that cannot be read
     /// is logged, kept under a backup key and replaced by a first-play record; the others load as stored.
+    /// Nothing is read while the design data has not loaded cleanly: the repairs would cap every level at the
+    /// rows of empty tables, and the next save would write that.
     /// </summary>
     public void LoadData()
     {
+        if (!m_Tables.IsLoad)
+        {
+            Log.Error("The player records are not loaded: the design data they are checked against has not loaded.");
+            return;
+        }
         IsGetOfflineReward = false;
         var kept = false;
         for (var i = 0; i < m_Slots.Length; i++)
@@ -257,6 +264,7 @@ public sealed partial class UserDataManager
     public void ResetData()
     {
         if (!IsLoad) LoadData();
+        if (!IsLoad) return;
         UserSaveData.ClearData();
         UserSaveData.InitFirstData(m_Tables);
         UserSaveDataTowerStep.ClearData();
@@ -312,6 +320,7 @@ public sealed partial class UserDataManager
     {
         ArgumentNullException.ThrowIfNull(sections);
         if (!IsLoad) LoadData();
+        if (!IsLoad) return false;
         var staged = new Dictionary<int, object>();
         foreach (var (name, bytes) in sections)
         {

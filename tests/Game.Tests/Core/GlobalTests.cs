@@ -90,7 +90,20 @@ public sealed class GlobalTests : IDisposable
         Assert.Same(records, Global.userDataMgr);
         Assert.Null(Global.LoadedUserDataMgr);
 
-        records.LoadData();
+        // The records are checked against the locator's design data: nothing loads before it has.
+        var dataLoaded = Global.DataMgr.m_bIsLoad;
+        try
+        {
+            Global.DataMgr.m_bIsLoad = false;
+            records.LoadData();
+            Assert.Null(Global.LoadedUserDataMgr);
+            Global.DataMgr.m_bIsLoad = true;
+            records.LoadData();
+        }
+        finally
+        {
+            Global.DataMgr.m_bIsLoad = dataLoaded;
+        }
         Assert.Same(records, Global.LoadedUserDataMgr);
         Assert.True(records.SaveAll());
         Assert.Equal(UserDataManager.SaveKeys, _core.Secure.WrittenKeys);

@@ -22,6 +22,8 @@ internal sealed class FakeTables : IUserDataTables
 
     public int CharacterExpMax { get; set; } = 50;
 
+    public bool IsLoad { get; set; } = true;
+
     public int? GetPointTimerMaxCharge(EPOINT_TYPE type) => MaxCharge.TryGetValue(type, out var max) ? max : null;
 
     public int GetStatuseLevelUpTableMaxLevel(int id) => StatusRows.GetValueOrDefault(id);

@@ -372,6 +372,26 @@ public class UserDataManagerTests
     }
 
     [Fact]
+    public void Without_loaded_design_data_the_stored_progress_is_neither_read_nor_overwritten()
+    {
+        StoreMidGamePlayer();
+        var stored = new Dictionary<string, string>(_prefs.Committed);
+        _tables.IsLoad = false;
+        var manager = NewManager();
+        using var log = new LogRecorder();
+
+        manager.LoadData();
+        manager.ResetData();
+
+        Assert.False(manager.IsLoad);
+        Assert.False(manager.ChangeData("Character", SaveDataSerializer.Serialize(new CUserSaveDataCharacter())));
+        Assert.False(manager.SaveAll());
+        Assert.Equal(stored, _prefs.Committed);
+        Assert.False(_prefs.HasPending);
+        Assert.NotEmpty(log.Of(LogType.Error));
+    }
+
+    [Fact]
     public void A_reset_before_the_load_resets_the_stored_progress_and_keeps_the_fund()
     {
         StoreMidGamePlayer();
