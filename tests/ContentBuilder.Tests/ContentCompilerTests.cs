@@ -61,6 +61,10 @@ public sealed class ContentCompilerTests : IDisposable
     [InlineData("questdef", 2, 2, "209001", 2, 2, "text 209001 is a quest name here and a skill description in skilldef (row 45): one text id serves one kind of text")]
     [InlineData("skilldef", 2, 2, "41999", 2, 2, "NameId 41999 has no text in interfacetextlist_eng")]
     [InlineData("itemdef", 2, 11, "3", 2, 11, "NameId 3 is one of the texts the game shows by their own ids (1 to 9999, 520000 to 539999)")]
+    [InlineData("unitdef", 2, 2, "99999", 2, 2, "IconId 99999 names no row of atlasfilelist")]
+    [InlineData("monsterdef", 2, 8, "77777", 2, 8, "ModelId 77777 names no model file of modelfilelist")]
+    [InlineData("monsterdef", 2, 3, "Boss", 2, 3, "monster 1 is a stage monster but of Class Boss; a stage monster is Normal")]
+    [InlineData("monsterdef", 19, 3, "Normal", 19, 3, "monster 3001 is a tower floor's monster but of Class Normal")]
     [InlineData("questdef", 2, 7, "99999", 2, 7, "")]
     [InlineData("rewardtable", 2, 3, "5", 0, 0, "")]
     public void AFaultySourceIsRefusedWithItsPlace(string table, int line, int column, string change, int row, int col, string text)

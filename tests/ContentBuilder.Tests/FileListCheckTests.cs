@@ -22,8 +22,9 @@ public sealed class FileListCheckTests : IDisposable
     [InlineData("common/filelist", 0, 0, "drop-key:150002", "common/filelist", 0, 0, "filelist has no row 150002, which the game asks for (boss warning)")]
     [InlineData("tables/themalight", 5, 1, "4", "tables/themalight", 5, 1, "theme light 4 is never looked up")]
     [InlineData("tables/themalight", 0, 0, "drop-key:0", "tables/themalight", 0, 0, "themalight has no row 0, which the game asks for (light of map 111)")]
+    [InlineData("common/atlasfilelist", 3, 2, "1", "tables/unitdef", 2, 2, "IconId 10101 is an atlas row of Type 1, not a sprite the screens set (Type 0)")]
     [InlineData("tables/themalight", 0, 0, "drop-key:801", "tables/themalight", 0, 0, "themalight has no row 801, which the game asks for (light of map 109)")]
-    public void A_file_list_id_of_the_wrong_kind_is_refused(string file, int line, int column, string change, string errorFile, int row, int col, string text)
+    public void A_list_id_of_the_wrong_kind_is_refused(string file, int line, int column, string change, string errorFile, int row, int col, string text)
     {
         ContentCompilerTests.Apply(Path.Combine(_dir, file + ".tsv"), line, column, change);
         var compiler = ContentCompiler.Compile(_dir);

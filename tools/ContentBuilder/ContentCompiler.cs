@@ -69,6 +69,7 @@ public sealed class ContentCompiler
             new SkillActionCheck(_tables, lists.Lists["animationdef"], _errors).Run();
             new FileListCheck(_tables, lists.Lists["filelist"], _errors).Run();
             new TextIdCheck(_tables, lists.Lists["interfacetextlist_eng"], _errors).Run();
+            new IconModelCheck(_tables, lists.Lists["atlasfilelist"], lists.Lists["modelfilelist"], _errors).Run();
         }
         if (_errors.Count > 0)
         {

@@ -64,6 +64,7 @@ internal sealed class ReferenceCheck(Dictionary<EDATA_IN_ASSET_NAME, ParsedTable
         Reward<SQuestDef>(questdef, nameof(SQuestDef.RewardValue), r => (r.RewardType, r.RewardValue));
         SummonRefs();
         HeroGrades();
+        MonsterClasses();
         StatusLevels();
 
         Contiguous(unitorder, 1);
@@ -175,6 +176,27 @@ internal sealed class ReferenceCheck(Dictionary<EDATA_IN_ASSET_NAME, ParsedTable
                 Error(skills, line, nameof(SGlobalSkillTable.CoolTimeTableId),
                     $"CoolTimeTableId {row.CoolTimeTableId} names {cool} levels, not GlobalSkillCoolTime");
         }
+    }
+
+    /// <summary>A monster's class picks its growth values: stage monsters are Normal and Boss, tower floors bring tower monsters, dungeon levels dungeon bosses.</summary>
+    private void MonsterClasses()
+    {
+        var monsters = Table<SMonsterDEF>(monsterdef)!;
+        var classes = monsters.Rows.ToDictionary(r => r.Record.Id, r => (r.Record.Class, r.Line));
+        var reported = new HashSet<int>();
+        void Expect(int id, string use, params EMONSTER_CLASS[] allowed)
+        {
+            if (classes.TryGetValue(id, out var monster) && Array.IndexOf(allowed, monster.Class) < 0 && reported.Add(id))
+                Error(monsters, monster.Line, nameof(SMonsterDEF.Class), $"monster {id} is {use} but of Class {monster.Class}; {use} is {string.Join(" or ", allowed)}");
+        }
+        for (var id = GameConstants.MonsterIdBegin; id < GameConstants.MonsterIdEnd; id++) Expect(id, "a stage monster", EMONSTER_CLASS.Normal);
+        for (var i = 0; i < GameConstants.BossIdMax; i++) Expect(GameConstants.BossIdStandard + i, "a stage boss", EMONSTER_CLASS.Boss);
+        var groups = Table<SEnterMonsterGroup>(entermonstergroup)!.Rows.Select(r => r.Record).ToLookup(r => r.Id, r => r.MonsterId);
+        foreach (var tower in s_towers)
+            foreach (var group in Table<STowerData>(tower)!.Rows.Select(r => r.Record.EnterMonsterGroupId).Distinct())
+                foreach (var id in groups[group]) Expect(id, "a tower floor's monster", EMONSTER_CLASS.TowerNormal, EMONSTER_CLASS.TowerBoss);
+        foreach (var group in Table<SBossDungeonTable>(bossdungeontable)!.Rows.Select(r => r.Record.EnterMonsterGroupId).Distinct())
+            foreach (var id in groups[group]) Expect(id, "a boss-dungeon monster", EMONSTER_CLASS.BossDungeon, EMONSTER_CLASS.Raid);
     }
 
     private void SummonRefs()
