@@ -65,6 +65,8 @@ public sealed class ContentCompilerTests : IDisposable
     [InlineData("monsterdef", 2, 8, "77777", 2, 8, "ModelId 77777 names no model file of modelfilelist")]
     [InlineData("monsterdef", 2, 3, "Boss", 2, 3, "monster 1 is a stage monster but of Class Boss; a stage monster is Normal")]
     [InlineData("monsterdef", 19, 3, "Normal", 19, 3, "monster 3001 is a tower floor's monster but of Class Normal")]
+    [InlineData("influencedef", 5, 11, "5", 5, 11, "the chain of influence 4 loops back to influence 4")]
+    [InlineData("dropitemtable", 133, 2, "10", 133, 2, "drop 600001 already pays coin in row 132; a second coin row is ignored")]
     [InlineData("questdef", 2, 7, "99999", 2, 7, "")]
     [InlineData("rewardtable", 2, 3, "5", 0, 0, "")]
     public void AFaultySourceIsRefusedWithItsPlace(string table, int line, int column, string change, int row, int col, string text)

@@ -65,6 +65,7 @@ internal sealed class ReferenceCheck(Dictionary<EDATA_IN_ASSET_NAME, ParsedTable
         SummonRefs();
         HeroGrades();
         MonsterClasses();
+        Chains();
         StatusLevels();
 
         Contiguous(unitorder, 1);
@@ -197,6 +198,28 @@ internal sealed class ReferenceCheck(Dictionary<EDATA_IN_ASSET_NAME, ParsedTable
                 foreach (var id in groups[group]) Expect(id, "a tower floor's monster", EMONSTER_CLASS.TowerNormal, EMONSTER_CLASS.TowerBoss);
         foreach (var group in Table<SBossDungeonTable>(bossdungeontable)!.Rows.Select(r => r.Record.EnterMonsterGroupId).Distinct())
             foreach (var id in groups[group]) Expect(id, "a boss-dungeon monster", EMONSTER_CLASS.BossDungeon, EMONSTER_CLASS.Raid);
+    }
+
+    /// <summary>An influence applies its LinkId chain, which must end; a drop pays the coin of one row only.</summary>
+    private void Chains()
+    {
+        var influences = Table<SInfluenceDEF>(influencedef)!;
+        var links = influences.Rows.ToDictionary(r => r.Record.Id, r => r.Record.LinkId);
+        foreach (var (row, line) in influences.Rows)
+        {
+            var seen = new HashSet<int> { row.Id };
+            for (var id = row.LinkId; id != 0 && links.TryGetValue(id, out var next); id = next)
+                if (!seen.Add(id))
+                {
+                    Error(influences, line, nameof(SInfluenceDEF.LinkId), $"the chain of influence {row.Id} loops back to influence {id}");
+                    break;
+                }
+        }
+        var drops = Table<SDropItemTable>(dropitemtable)!;
+        var coinRow = new Dictionary<int, int>();
+        foreach (var (row, line) in drops.Rows)
+            if (row.Coin != 0 && !coinRow.TryAdd(row.Id, line))
+                Error(drops, line, nameof(SDropItemTable.Coin), $"drop {row.Id} already pays coin in row {coinRow[row.Id]}; a second coin row is ignored");
     }
 
     private void SummonRefs()
