@@ -1,3 +1,4 @@
+using Ironmerge.Engine.Logging;
 using Ironmerge.Game.Core;
 
 namespace Ironmerge.Game.Save;
@@ -18,13 +19,21 @@ public class CUserSaveDataBossDungeonStep
 
     public bool IsOpen(int Step) => OpenBossDungeonStep.ContainsKey(Step);
 
-    /// <summary>The clear count of an opened step (the fight is played at this count + 1).</summary>
-    public int GetClearValue(int Step) => OpenBossDungeonStep[Step];
+    /// <summary>The clear count of an opened step (the fight is played at this count + 1); 0 for a step not opened.</summary>
+    public int GetClearValue(int Step) => OpenBossDungeonStep.GetValueOrDefault(Step);
 
-    /// <summary>A won dungeon fight of an opened step.</summary>
+    /// <summary>
+    /// A won dungeon fight of an opened step. A step that is not open (its record was replaced during the fight)
+    /// is logged and counts nothing, instead of failing the end of the fight.
+    /// </summary>
     public void AddClear(int Step)
     {
-        OpenBossDungeonStep[Step]++;
+        if (!OpenBossDungeonStep.TryGetValue(Step, out var count))
+        {
+            Log.Warning(string.Format("Out of Range... BossDungeonStep:{0}", Step));
+            return;
+        }
+        OpenBossDungeonStep[Step] = count + 1;
         TotalClearCount++;
     }
 

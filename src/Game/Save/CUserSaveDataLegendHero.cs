@@ -75,8 +75,15 @@ public class CUserSaveDataLegendHero
 
     public int GetHeroEnhancement(int dbid) => Owned(dbid)?.Enhancement ?? 0;
 
-    public int GetHeroSkillLevelIdx(int dbid, int skillIdx) =>
-        HeroInvens.TryGetValue(dbid, out var hero) ? hero.SkillLevels[skillIdx] : GlobalValue.INVALID_VALUE;
+    /// <summary>
+    /// The level of a skill of an owned hero. A skill past the hero's list (the unit gained a linked skill in the
+    /// design data after the hero was made) has never been raised: 0.
+    /// </summary>
+    public int GetHeroSkillLevelIdx(int dbid, int skillIdx)
+    {
+        if (!HeroInvens.TryGetValue(dbid, out var hero) || skillIdx < 0) return GlobalValue.INVALID_VALUE;
+        return skillIdx < hero.SkillLevels.Count ? hero.SkillLevels[skillIdx] : 0;
+    }
 
     public bool IsCollections(int LegendHeroId) => HeroCollection.Contains(LegendHeroId);
 
@@ -117,9 +124,12 @@ public class CUserSaveDataLegendHero
         if (Owned(dbid) is { } hero) hero.Enhancement++;
     }
 
+    /// <summary>Raises a skill of an owned hero; a skill past the hero's list is added at level 0 first.</summary>
     public void SkillLevelUp(int dbid, int skillIdx)
     {
-        if (HeroInvens.TryGetValue(dbid, out var hero)) hero.SkillLevels[skillIdx]++;
+        if (!HeroInvens.TryGetValue(dbid, out var hero) || skillIdx < 0) return;
+        while (hero.SkillLevels.Count <= skillIdx) hero.SkillLevels.Add(0);
+        hero.SkillLevels[skillIdx]++;
     }
 
     /// <summary>Removes an owned hero; the collection keeps its legend hero id.</summary>

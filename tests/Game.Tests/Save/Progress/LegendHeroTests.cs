@@ -90,6 +90,20 @@ public sealed class LegendHeroTests : IDisposable
     }
 
     [Fact]
+    public void A_skill_the_unit_gained_after_the_hero_was_made_reads_0_and_can_be_raised()
+    {
+        Heroes.AddLegendHero(Knight);
+        Assert.Equal(2, Heroes.HeroInvens[1].SkillLevels.Count);
+
+        Assert.Equal(0, Heroes.GetHeroSkillLevelIdx(1, 3));
+        Heroes.SkillLevelUp(1, 3);
+
+        Assert.Equal([0, 0, 0, 1], Heroes.HeroInvens[1].SkillLevels);
+        Assert.Equal(1, Heroes.GetHeroSkillLevelIdx(1, 3));
+        Assert.Equal(-1, Heroes.GetHeroSkillLevelIdx(1, -1));
+    }
+
+    [Fact]
     public void A_hero_placed_off_the_field_takes_the_place_the_roster_gives_it_later()
     {
         Heroes.AddLegendHero(Knight);

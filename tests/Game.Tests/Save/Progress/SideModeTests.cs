@@ -1,5 +1,7 @@
+using Ironmerge.Engine.Logging;
 using Ironmerge.Game.Data.Tables;
 using Ironmerge.Game.Save;
+using Ironmerge.Game.Tests.Core;
 
 namespace Ironmerge.Game.Tests.Save.Progress;
 
@@ -42,6 +44,21 @@ public sealed class SideModeTests : IDisposable
 
         Assert.Equal([1, 0, 3], dungeon.OpenBossDungeonStep.Values);
         Assert.Equal(1, dungeon.TotalClearCount);
+    }
+
+    [Fact]
+    public void A_step_that_is_not_open_reads_0_clears_and_a_win_on_it_counts_nothing()
+    {
+        var dungeon = _f.Records.UserSaveDataBossDungeonStep;
+        dungeon.OpenBossDungeonStep[1] = 2;
+        using var log = new LogRecorder();
+
+        Assert.Equal(0, dungeon.GetClearValue(2));
+        dungeon.AddClear(2);
+
+        Assert.Equal([1], dungeon.OpenBossDungeonStep.Keys);
+        Assert.Equal(0, dungeon.TotalClearCount);
+        Assert.Equal(["Out of Range... BossDungeonStep:2"], log.Of(LogType.Warning));
     }
 
     [Fact]
