@@ -85,8 +85,9 @@ public sealed class SGameOption
         IsAlram_MobileNotifications = prefs.GetInt(KeyAlarmMobileNotifications, 1) == 1;
         IsTutorialUnitOrder = prefs.GetInt(KeyIsTutorialUnitOrder, 0) == 1;
         Language = prefs.GetInt(KeyLanguage, 0);
-        // The system's choice stays in memory: "Language" is written only when the player picks one.
-        if (Language == (int)ELANGUAGE_TYPE.none) SetDefaultLanguage();
+        // The system's choice stays in memory: "Language" is written only when the player picks one. A stored
+        // value that names no language would load no interface text at all; it counts as none.
+        if (Language == (int)ELANGUAGE_TYPE.none || !Enum.IsDefined((ELANGUAGE_TYPE)Language)) SetDefaultLanguage();
         GlobalLocal.SetSelectLanguage((ELANGUAGE_TYPE)Language);
         IsReview = prefs.GetInt(KeyIsReview, 0) == 1;
     }

@@ -39,6 +39,21 @@ public sealed class SGameOptionTests : IDisposable
         Assert.False(_core.Prefs.HasKey("Language"));
     }
 
+    [Theory]
+    [InlineData(99)]
+    [InlineData(-3)]
+    public void A_stored_language_that_names_none_falls_back_to_the_system_choice(int stored)
+    {
+        _core.Prefs.Seed("Language", stored);
+        var option = new SGameOption();
+
+        option.LoadData();
+
+        Assert.Equal((int)ELANGUAGE_TYPE.eng, option.Language);
+        Assert.Equal(ELANGUAGE_TYPE.eng, GlobalLocal.SelectLanguage);
+        Assert.Equal(stored, _core.Prefs.Stored("Language"));
+    }
+
     [Fact]
     public void Stored_entries_are_read_back_from_their_keys_and_only_1_is_true()
     {
