@@ -65,11 +65,19 @@ public partial class CDataManager
             if (bytes == null) Fail($"Data table missing: {TableCatalog.BinaryFolder}{name}", name);
             else
             {
-                using var reader = new BinaryReader(new MemoryStream(bytes, writable: false));
-                if (!ReadTable(inAssetName, reader))
+                try
                 {
-                    var size = TableCatalog.Get(inAssetName).RecordSize;
-                    Fail($"Data table unreadable: {name} ({bytes.Length} bytes is not a whole number of {size}-byte records)", name);
+                    using var reader = new BinaryReader(new MemoryStream(bytes, writable: false));
+                    if (!ReadTable(inAssetName, reader))
+                    {
+                        var size = TableCatalog.Get(inAssetName).RecordSize;
+                        Fail($"Data table unreadable: {name} ({bytes.Length} bytes is not a whole number of {size}-byte records)", name);
+                    }
+                }
+                catch (Exception e)
+                {
+                    // Still counted: the load must complete, reporting the table as failed.
+                    Fail($"Data table unreadable: {name} ({e.Message})", name);
                 }
             }
             Complete();
@@ -86,7 +94,12 @@ public partial class CDataManager
             else
             {
                 var failed = false;
-                ReadCommonList(inAssetName, bytes, ref failed);
+                try { ReadCommonList(inAssetName, bytes, ref failed); }
+                catch (Exception e)
+                {
+                    Log.Exception(e);
+                    failed = true;
+                }
                 if (failed) Fail("TextAsset unreadable: " + name, name);
             }
             Complete();
