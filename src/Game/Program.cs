@@ -36,6 +36,7 @@ public static class Program
     {
         using var host = new WindowHost("Ironmerge");
         if (demo == "media") MediaDemo.Build(host.World);
+        else if (demo == "text") TextDemoScene.Build(host.World);
         else PlaceholderScene.Build(host.World);
         host.Run(frames, screenshot);
         return 0;
