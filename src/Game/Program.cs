@@ -3,6 +3,7 @@ using Ironmerge.Engine.Hosting;
 using Ironmerge.Engine.Logging;
 using Ironmerge.Game.Core;
 using Ironmerge.Game.Data;
+using Ironmerge.Game.Ui;
 
 namespace Ironmerge.Game;
 
@@ -12,6 +13,7 @@ public static class Program
     {
         var headless = args.Contains("--headless");
         var frames = ReadInt(args, "--frames", -1);
+        GameArt.Install();
         if (!headless && ReadString(args, "--demo") == "ui") return RunUiDemo(frames, ReadString(args, "--screenshot"));
         if (!headless) return RunWindow(frames, ReadString(args, "--screenshot"), ReadString(args, "--demo"));
         Log.ConsoleOutput = true;
@@ -20,7 +22,11 @@ public static class Program
         Global.DataMgr.LoadAsset(() =>
         {
             if (Global.DataMgr.IsLoadFailed) Log.Error("Design data failed to load: " + string.Join(", ", Global.DataMgr.LoadErrors));
-            else Log.Info($"Design data loaded: {CDataManager.LoadAssetCount} assets");
+            else
+            {
+                Log.Info($"Design data loaded: {CDataManager.LoadAssetCount} assets");
+                GameArt.Apply(Global.DataMgr);
+            }
         });
         for (var i = 0; frames < 0 || i < frames; i++)
         {

@@ -9,7 +9,8 @@ namespace Ironmerge.Engine.Rendering.Art;
 /// <see cref="AtlasLibrary"/>: the interface atlases "UI_01" (frames, buttons, bars), "UI_02" (switches,
 /// fields, ribbons), "UI_unit01" (unit portraits and grade frames) and "UI_Icon01" (icons), and the world atlases
 /// "Figures" (unit parts), "Effects" (effect sprites); map backgrounds are whole textures (<see cref="Map"/>).
-/// More sprites can be defined before <see cref="EnsureBuilt"/> runs.
+/// More sprites can be defined before <see cref="EnsureBuilt"/> runs; defined later, each repaints its atlas, so
+/// many at once go inside one <see cref="Batch"/>. Sprites paint in parallel (a paint must touch only its painter).
 /// </summary>
 public static class ArtLibrary
 {
@@ -23,6 +24,9 @@ public static class ArtLibrary
     private static readonly object s_gate = new();
     private static readonly Dictionary<string, List<Definition>> s_defs = new(StringComparer.Ordinal);
     private static readonly Dictionary<string, Texture> s_maps = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, Atlas> s_packed = new(StringComparer.Ordinal);
+    private static readonly HashSet<string> s_dirty = new(StringComparer.Ordinal);
+    private static int s_batch;
     private static bool s_built;
     private static bool s_defaultsDefined;
 
@@ -37,19 +41,56 @@ public static class ArtLibrary
             if (!s_defs.TryGetValue(atlas, out var list)) s_defs[atlas] = list = [];
             list.RemoveAll(d => d.Sprite == sprite);
             list.Add(new Definition(sprite, width, height, paint, border, pivot));
-            if (s_built) Pack(atlas, list);
+            if (!s_built) return;
+            if (s_batch > 0) s_dirty.Add(atlas);
+            else Pack(atlas, list);
         }
     }
 
-    /// <summary>Paints every atlas once and registers it; later calls do nothing.</summary>
+    /// <summary>
+    /// Holds back the repaint of sprites defined after the build until the returned scope ends, then paints each
+    /// touched atlas once.
+    /// </summary>
+    public static IDisposable Batch()
+    {
+        lock (s_gate) s_batch++;
+        return new BatchScope();
+    }
+
+    private sealed class BatchScope : IDisposable
+    {
+        private bool _done;
+
+        public void Dispose()
+        {
+            lock (s_gate)
+            {
+                if (_done) return;
+                _done = true;
+                if (--s_batch > 0) return;
+                PackAll(s_dirty.ToList());
+                s_dirty.Clear();
+            }
+        }
+    }
+
+    /// <summary>
+    /// Paints every atlas once and registers it; later calls only register again an atlas that was removed from
+    /// (or replaced in) the <see cref="AtlasLibrary"/>.
+    /// </summary>
     public static void EnsureBuilt()
     {
         lock (s_gate)
         {
-            if (s_built) return;
+            if (s_built)
+            {
+                foreach (var (name, atlas) in s_packed)
+                    if (!ReferenceEquals(AtlasLibrary.Get(name), atlas)) AtlasLibrary.Register(atlas);
+                return;
+            }
             var watch = Stopwatch.StartNew();
             DefineDefaults();
-            foreach (var (atlas, list) in s_defs) Pack(atlas, list);
+            PackAll(s_defs.Keys.ToList());
             s_built = true;
             Log.Info($"Art painted: {s_defs.Sum(d => d.Value.Count)} sprites in {s_defs.Count} atlases, {watch.ElapsedMilliseconds} ms");
         }
@@ -88,16 +129,39 @@ public static class ArtLibrary
             foreach (var d in list) Define(atlas, d.Sprite, d.Width, d.Height, d.Paint, d.Border, d.Pivot);
     }
 
-    private static void Pack(string atlas, List<Definition> list)
+    private static void PackAll(List<string> atlases)
     {
-        var builder = new AtlasBuilder(atlas);
-        foreach (var d in list)
+        var built = new Atlas[atlases.Count];
+        Parallel.For(0, atlases.Count, i => built[i] = Paint(atlases[i], s_defs[atlases[i]]));
+        foreach (var atlas in built) Register(atlas);
+    }
+
+    private static void Pack(string atlas, List<Definition> list) => Register(Paint(atlas, list));
+
+    private static void Register(Atlas atlas)
+    {
+        s_packed[atlas.Name] = atlas;
+        AtlasLibrary.Register(atlas);
+    }
+
+    private static Atlas Paint(string atlas, List<Definition> list)
+    {
+        var images = new PixelImage[list.Count];
+        var failures = new string?[list.Count];
+        Parallel.For(0, list.Count, i =>
         {
-            var img = new PixelImage(d.Width, d.Height);
-            try { d.Paint(new Painter(img)); }
-            catch (Exception e) { Log.Warning($"Sprite {atlas}/{d.Sprite} could not be painted: {e.Message}"); }
-            builder.Add(d.Sprite, img, d.Border, d.Pivot);
+            var d = list[i];
+            images[i] = new PixelImage(d.Width, d.Height);
+            try { d.Paint(new Painter(images[i])); }
+            catch (Exception e) { failures[i] = e.Message; }
+        });
+        var builder = new AtlasBuilder(atlas);
+        for (var i = 0; i < list.Count; i++)
+        {
+            var d = list[i];
+            if (failures[i] != null) Log.Warning($"Sprite {atlas}/{d.Sprite} could not be painted: {failures[i]}");
+            builder.Add(d.Sprite, images[i], d.Border, d.Pivot);
         }
-        AtlasLibrary.Register(builder.Build());
+        return builder.Build();
     }
 }

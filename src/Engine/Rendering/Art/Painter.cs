@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 
 namespace Ironmerge.Engine.Rendering.Art;
@@ -5,6 +6,8 @@ namespace Ironmerge.Engine.Rendering.Art;
 /// <summary>Paints shapes onto a picture with smooth edges, in the style's outline and sheen.</summary>
 public sealed class Painter
 {
+    private const int Block = 8;
+
     public Painter(PixelImage image, ArtStyle? style = null)
     {
         Image = image;
@@ -23,7 +26,8 @@ public sealed class Painter
 
     /// <summary>
     /// Fills a shape with a colour running from top to bottom over the rows it covers; <paramref name="area"/>
-    /// limits the pixels looked at (the whole picture by default).
+    /// limits the pixels looked at (the whole picture by default). Blocks of pixels the shape is far from are
+    /// skipped, so a shape must be a distance in spirit: its value may change by at most 2 per pixel.
     /// </summary>
     public void Fill(Shape shape, Color top, Color bottom, Rect? area = null)
     {
@@ -32,23 +36,51 @@ public sealed class Painter
         var x1 = Math.Min(Width, (int)MathF.Ceiling(a.XMax));
         var ya = Math.Max(0, (int)MathF.Floor(a.Y));
         var yb = Math.Min(Height, (int)MathF.Ceiling(a.YMax));
-        int y0 = -1, y1 = -1;
-        for (var y = ya; y < yb && y0 < 0; y++)
-            for (var x = x0; x < x1; x++)
-                if (shape(new Vector2(x + 0.5f, y + 0.5f)) <= 0.5f) { y0 = y; break; }
-        if (y0 < 0) return;
-        for (var y = yb - 1; y >= y0 && y1 < 0; y--)
-            for (var x = x0; x < x1; x++)
-                if (shape(new Vector2(x + 0.5f, y + 0.5f)) <= 0.5f) { y1 = y; break; }
-        var span = Math.Max(1f, y1 - y0);
-        for (var y = y0; y <= y1; y++)
+        var w = x1 - x0;
+        var h = yb - ya;
+        if (w <= 0 || h <= 0) return;
+        var d = ArrayPool<float>.Shared.Rent(w * h);
+        try
         {
-            var c = Color.Lerp(top, bottom, (y - y0) / span);
-            for (var x = x0; x < x1; x++)
+            int y0 = int.MaxValue, y1 = -1;
+            for (var ty = ya; ty < yb; ty += Block)
             {
-                var cover = Math.Clamp(0.5f - shape(new Vector2(x + 0.5f, y + 0.5f)), 0f, 1f);
-                if (cover > 0) Image.Blend(x, y, c, cover);
+                var tyEnd = Math.Min(yb, ty + Block);
+                for (var tx = x0; tx < x1; tx += Block)
+                {
+                    var txEnd = Math.Min(x1, tx + Block);
+                    var half = new Vector2(txEnd - tx, tyEnd - ty) / 2f;
+                    var far = shape(new Vector2(tx, ty) + half) > 2f * half.Length() + 1f;
+                    for (var y = ty; y < tyEnd; y++)
+                    {
+                        var row = (y - ya) * w - x0;
+                        for (var x = tx; x < txEnd; x++)
+                        {
+                            var v = far ? float.MaxValue : shape(new Vector2(x + 0.5f, y + 0.5f));
+                            d[row + x] = v;
+                            if (v > 0.5f) continue;
+                            if (y < y0) y0 = y;
+                            if (y > y1) y1 = y;
+                        }
+                    }
+                }
             }
+            if (y1 < 0) return;
+            var span = Math.Max(1f, y1 - y0);
+            for (var y = y0; y <= y1; y++)
+            {
+                var c = Color.Lerp(top, bottom, (y - y0) / span);
+                var row = (y - ya) * w - x0;
+                for (var x = x0; x < x1; x++)
+                {
+                    var cover = Math.Clamp(0.5f - d[row + x], 0f, 1f);
+                    if (cover > 0) Image.Blend(x, y, c, cover);
+                }
+            }
+        }
+        finally
+        {
+            ArrayPool<float>.Shared.Return(d);
         }
     }
 

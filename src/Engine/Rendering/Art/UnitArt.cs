@@ -47,7 +47,7 @@ internal static class UnitArt
                 var k = kind;
                 Part($"{Key(kind)}_body_{g}", 48, 52, p => Torso(p, k, grade));
                 Part($"{Key(kind)}_head_{g}", 48, 48, p => Head(p, k, grade));
-                ArtLibrary.Define(ArtLibrary.UiUnit01, $"unit_{Key(kind)}_{g}", 96, 96, p => Portrait(p, k, grade));
+                ArtLibrary.Define(ArtLibrary.UiUnit01, $"unit_{Key(kind)}_{g}", 96, 96, p => Portraits.Hero(p, k, grade));
             }
         }
         for (var g = 0; g < s.GradeCount; g++)
@@ -153,21 +153,5 @@ internal static class UnitArt
                 break;
         }
         p.Fill(Sdf.Union(Sdf.Circle(V(19, 28), 2.2f), Sdf.Circle(V(30, 28), 2.2f)), s.Ink);
-    }
-
-    private static void Portrait(Painter p, FigureKind kind, Color grade)
-    {
-        var s = p.Style;
-        p.Solid(Sdf.Circle(V(48, 48), 44), s.Darker(grade, 0.35f), 2);
-        p.Solid(Sdf.RoundedRect(new Rect(22, 62, 52, 40), 14), grade);
-        p.Solid(Sdf.Circle(V(48, 44), 20), s.Skin);
-        var hat = kind switch
-        {
-            FigureKind.Mage => Sdf.Polygon(V(22, 40), V(74, 40), V(56, 8), V(44, 10)),
-            FigureKind.Swordsman => Sdf.Intersect(Sdf.Circle(V(48, 42), 24), Sdf.RoundedRect(new Rect(20, 14, 56, 24), 6)),
-            _ => Sdf.Intersect(Sdf.Circle(V(48, 44), 23), Sdf.RoundedRect(new Rect(20, 18, 56, 18), 8)),
-        };
-        p.Solid(hat, kind == FigureKind.Swordsman ? s.Steel : s.Lighter(grade, 0.1f));
-        p.Fill(Sdf.Union(Sdf.Circle(V(41, 48), 3), Sdf.Circle(V(55, 48), 3)), s.Ink);
     }
 }

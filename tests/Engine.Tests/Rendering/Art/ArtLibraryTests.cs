@@ -72,6 +72,32 @@ public sealed class ArtLibraryTests : IDisposable
         Assert.True(OpaquePixels(s) > 200);
     }
 
+    [Fact]
+    public void Sprites_defined_in_a_batch_paint_their_atlas_once_when_it_ends()
+    {
+        var before = AtlasLibrary.Get("UI_02");
+        using (ArtLibrary.Batch())
+        {
+            ArtLibrary.Define("UI_02", "test_a", 16, 16, p => p.Fill(_ => -1f, Color.Red));
+            ArtLibrary.Define("UI_02", "test_b", 16, 16, p => p.Fill(_ => -1f, Color.Blue));
+            Assert.Same(before, AtlasLibrary.Get("UI_02"));
+        }
+        var after = AtlasLibrary.Get("UI_02")!;
+        Assert.NotSame(before, after);
+        Assert.True(after.Contains("test_a") && after.Contains("test_b") && after.Contains("toggle_on"));
+    }
+
+    [Fact]
+    public void A_painted_atlas_taken_out_of_the_library_comes_back_on_the_next_look()
+    {
+        var painted = AtlasLibrary.Get("UI_Icon01");
+        AtlasLibrary.Remove("UI_Icon01");
+        AtlasLibrary.Register(new Atlas("UI_unit01", Texture.FromPixels("stand-in", 1, 1, new byte[4])));
+        Assert.NotNull(ArtLibrary.Sprite("UI_Icon01", "icon_gold"));
+        Assert.Same(painted, AtlasLibrary.Get("UI_Icon01"));
+        Assert.NotNull(AtlasLibrary.GetSprite("UI_unit01", "unit_mage_4"));
+    }
+
     [Theory]
     [InlineData(FigureKind.Swordsman)]
     [InlineData(FigureKind.Mage)]
