@@ -25,7 +25,7 @@ public static class Program
             else
             {
                 Log.Info($"Design data loaded: {CDataManager.LoadAssetCount} assets");
-                GameArt.Apply(Global.DataMgr);
+                GameArt.Apply(Global.DataMgr, host.World.Assets);
             }
         });
         for (var i = 0; frames < 0 || i < frames; i++)

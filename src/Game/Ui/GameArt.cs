@@ -1,3 +1,4 @@
+using Ironmerge.Engine.Assets;
 using Ironmerge.Engine.Rendering;
 using Ironmerge.Engine.Rendering.Art;
 using Ironmerge.Game.Data;
@@ -10,7 +11,8 @@ namespace Ironmerge.Game.Ui;
 /// "UI_unit01", the table icons of "UI_Icon01" and the shop's legend-hero picture of "UI_02". Grades read by
 /// colour, hero classes by headgear, bosses by their crown, and every icon carries one glyph.
 /// <see cref="Install"/> paints the fixed pictures at start-up; <see cref="Apply"/> paints the pictures of the
-/// design data's rows (portraits and item icons take their class, grade and rank from the rows) after each load.
+/// design data's rows (portraits and item icons take their class, grade and rank from the rows) and makes the
+/// assets its file and model lists name, after each load.
 /// </summary>
 public static partial class GameArt
 {
@@ -54,11 +56,13 @@ public static partial class GameArt
     }
 
     /// <summary>
-    /// Paints the picture of every icon row of loaded design data: unit portraits, item icons, and a stand-in for
-    /// a row the art has no look for (see <see cref="Fallbacks"/>). A picture whose facts did not change since the
-    /// last call is left as it is, so only changed atlases are painted again.
+    /// Paints the picture of every icon row of loaded design data (unit portraits, item icons) and, given the
+    /// world's asset catalog, registers the assets of its file and model lists (unit figures, effects, maps,
+    /// monster skins). A row the art has no look for gets a stand-in and is listed in <see cref="Fallbacks"/>.
+    /// A picture whose facts did not change since the last call is left as it is, so only changed atlases are
+    /// painted again. Call it after every successful load of the design data.
     /// </summary>
-    public static void Apply(CDataManager data)
+    public static void Apply(CDataManager data, AssetCatalog? assets = null)
     {
         Install();
         lock (s_Gate)
@@ -70,6 +74,7 @@ public static partial class GameArt
                 DefineItems(data);
                 DefineOtherRows(data);
             }
+            if (assets != null) RegisterAssets(assets, data);
         }
     }
 

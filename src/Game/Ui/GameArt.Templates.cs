@@ -1,0 +1,286 @@
+using System.Numerics;
+using Ironmerge.Engine.Animation;
+using Ironmerge.Engine.Assets;
+using Ironmerge.Engine.Objects;
+using Ironmerge.Engine.Particles;
+using Ironmerge.Engine.Rendering;
+using Ironmerge.Engine.Rendering.Art;
+using Ironmerge.Game.Core;
+using Ironmerge.Game.Data;
+
+namespace Ironmerge.Game.Ui;
+
+// The assets of the file and model lists, made in code: unit figures, effects, battlefield maps and monster skins.
+public static partial class GameArt
+{
+    /// <summary>Animation ids of the hero skill clips start here; monster skill clips start at <see cref="MonsterClipsFrom"/>.</summary>
+    private const int HeroClipsFrom = 100;
+    private const int MonsterClipsFrom = 100000;
+    private const float BossScale = 1.5f;
+
+    private enum EEffect { Burst, BigBurst, Aura, Rise, Column, Fall, Bullet }
+
+    /// <summary>How an effect moves and its two colours.</summary>
+    private sealed record EffectLook(EEffect Kind, uint Color, uint Alt);
+
+    private static readonly Dictionary<string, EffectLook> s_EffectLooks = new(StringComparer.Ordinal)
+    {
+        ["Common/hit"] = new(EEffect.Burst, 0xFFF1B0, 0xFFD86B),
+        ["Common/hit_critical"] = new(EEffect.BigBurst, 0xFF9A3D, 0xFFE07A),
+        ["Common/stun_mark"] = new(EEffect.Aura, 0xFFE07A, 0xFFFFFF),
+        ["Common/coin_drop"] = new(EEffect.Fall, 0xF2C14E, 0xFFE9A0),
+        ["Common/teleport_in"] = new(EEffect.Column, 0x7FD3FF, 0xFFFFFF),
+        ["Common/revival"] = new(EEffect.Rise, 0x9FE870, 0xFFFFFF),
+        ["Common/skill_lock_mark"] = new(EEffect.Aura, 0x8A8F98, 0xC9D3DE),
+        ["Common/speed_mark"] = new(EEffect.Aura, 0x5CB85C, 0xB8F0B0),
+        ["Common/boss_death"] = new(EEffect.BigBurst, 0xD9534F, 0xF2C14E),
+        ["Common/global_cast"] = new(EEffect.Column, 0x9B59B6, 0xE0B0FF),
+        ["Common/teleport_out"] = new(EEffect.Column, 0x7FD3FF, 0xFFFFFF),
+        ["Bullet/magic_bolt"] = new(EEffect.Bullet, 0x7FD3FF, 0xFFFFFF),
+        ["Bullet/arrow"] = new(EEffect.Bullet, 0xC9D3DE, 0x8B5A2B),
+        ["Bullet/fireball"] = new(EEffect.Bullet, 0xFF7A3D, 0xFFD86B),
+        ["Cast/bolt_cast"] = new(EEffect.Burst, 0x7FD3FF, 0xFFFFFF),
+        ["Cast/cleave"] = new(EEffect.Burst, 0xC9D3DE, 0xE67E22),
+        ["Cast/fire_cast"] = new(EEffect.Burst, 0xFF7A3D, 0xFFD86B),
+        ["Cast/quake"] = new(EEffect.BigBurst, 0x8B5A2B, 0xC48A4E),
+        ["Cast/roar"] = new(EEffect.BigBurst, 0xD9534F, 0xE67E22),
+        ["Cast/legend_strike"] = new(EEffect.BigBurst, 0xF2C14E, 0xFFFFFF),
+        ["Cast/legend_flurry"] = new(EEffect.Burst, 0xBFE6FF, 0x4A90D9),
+        ["Cast/legend_haste"] = new(EEffect.Rise, 0x5CB85C, 0xF2C14E),
+        ["Global/meteor"] = new(EEffect.Fall, 0xFF7A3D, 0xD9534F),
+        ["Global/lightning_storm"] = new(EEffect.Fall, 0x7FD3FF, 0xFFFFFF),
+        ["Global/battle_cry"] = new(EEffect.Rise, 0xD9534F, 0xF2C14E),
+        ["Global/blizzard"] = new(EEffect.Fall, 0xBFE6FF, 0xFFFFFF),
+        ["Hit/hit_slash"] = new(EEffect.Burst, 0xC9D3DE, 0xFFFFFF),
+        ["Hit/hit_bolt"] = new(EEffect.Burst, 0x7FD3FF, 0xFFFFFF),
+        ["Hit/hit_arrow"] = new(EEffect.Burst, 0xC9D3DE, 0x8B5A2B),
+        ["Hit/hit_cleave"] = new(EEffect.BigBurst, 0xE67E22, 0xC9D3DE),
+        ["Hit/hit_fire"] = new(EEffect.BigBurst, 0xFF7A3D, 0xFFD86B),
+        ["Hit/hit_smash"] = new(EEffect.BigBurst, 0x8B5A2B, 0xF4E9D0),
+        ["Hit/hit_claw"] = new(EEffect.Burst, 0xD9534F, 0xF4E9D0),
+        ["Hit/hit_burst"] = new(EEffect.BigBurst, 0xF2C14E, 0xFFFFFF),
+        ["Hit/hit_flurry"] = new(EEffect.Burst, 0xBFE6FF, 0x4A90D9),
+        ["Status/stun"] = new(EEffect.Aura, 0xFFE07A, 0xFFFFFF),
+        ["Status/haste"] = new(EEffect.Aura, 0x5CB85C, 0xB8F0B0),
+        ["Status/sharp_eyes"] = new(EEffect.Aura, 0xF2C14E, 0xFFFFFF),
+        ["Status/steadfast"] = new(EEffect.Aura, 0x4A90D9, 0xBFE6FF),
+        ["Status/weakened"] = new(EEffect.Aura, 0x9B59B6, 0x5A4A5A),
+        ["Status/fury"] = new(EEffect.Aura, 0xD9534F, 0xFF9A3D),
+    };
+
+    /// <summary>The background painted for each battlefield map.</summary>
+    private static readonly Dictionary<string, string> s_MapLooks = new(StringComparer.Ordinal)
+    {
+        ["Field/field_01"] = "map_grass",
+        ["Field/field_02"] = "map_desert",
+        ["Field/field_03"] = "map_snow",
+        ["Field/field_04"] = "map_cave",
+        ["Field/field_05"] = "map_lava",
+        ["Field/field_06"] = "map_grass",
+        ["Arena/arena"] = "map_arena",
+        ["Tower/tower_01"] = "map_cave",
+        ["Tower/tower_02"] = "map_snow",
+        ["Tower/tower_03"] = "map_lava",
+        ["Tower/tower_04"] = "map_desert",
+        ["Dungeon/dungeon_01"] = "map_cave",
+        ["Dungeon/dungeon_02"] = "map_lava",
+        ["Dungeon/dungeon_03"] = "map_snow",
+    };
+
+    private static Material? s_EffectMaterial;
+
+    private static Material? s_BackdropMaterial;
+
+    private static Material EffectMaterial => s_EffectMaterial ??= new Material("Effect") { Blend = BlendMode.Additive, Lit = false, RenderQueue = 3100 };
+
+    private static Material BackdropMaterial => s_BackdropMaterial ??= new Material("Backdrop") { RenderQueue = 1000 };
+
+    /// <summary>
+    /// Registers in <paramref name="assets"/> every asset the design data's file and model lists name: a template
+    /// for each unit, effect and map row, a generated image for each texture row. Sounds are served by the engine.
+    /// </summary>
+    private static void RegisterAssets(AssetCatalog assets, CDataManager data)
+    {
+        RegisterUnits(assets, data);
+        foreach (var row in data.m_FileList.Values)
+        {
+            switch (row.PathType)
+            {
+                case ERESOURCE_PATH.Prefabs_Effect_Pool or ERESOURCE_PATH.Prefabs_Effect:
+                    RegisterEffect(assets, row.FileName);
+                    break;
+                case ERESOURCE_PATH.Prefabs_Map:
+                    RegisterMap(assets, row.FileName);
+                    break;
+                case ERESOURCE_PATH.Textures:
+                    RegisterSkin(assets, data, row);
+                    break;
+            }
+        }
+    }
+
+    private static void RegisterUnits(AssetCatalog assets, CDataManager data)
+    {
+        var heroClips = data.m_AnimationList.Values.Where(a => a.Id is >= HeroClipsFrom and < MonsterClipsFrom).ToArray();
+        var monsterClips = data.m_AnimationList.Values.Where(a => a.Id >= MonsterClipsFrom).ToArray();
+        var used = new HashSet<int>();
+        foreach (var unit in data.m_UnitDef.Values)
+        {
+            if (data.GetModelFileName(unit.ModelId, true) is not { } file || !used.Add(unit.ModelId)) continue;
+            RegisterFigure(assets, file, new FigureSpec(HeroKind(unit.Class), unit.Grade), heroClips);
+        }
+        foreach (var model in data.m_MonsterDef.Values.GroupBy(m => m.ModelId))
+        {
+            if (data.GetModelFileName(model.Key, true) is not { } file || !used.Add(model.Key)) continue;
+            var look = Array.Find(s_MonsterLooks, l => l.Model == file);
+            if (look == null) s_Fallbacks.Add($"model {model.Key}: {file}");
+            look ??= s_PlainMonster;
+            var boss = model.Any(m => IsBoss(m.Class));
+            RegisterFigure(assets, file, new FigureSpec(look.Kind, 0, Color.FromHex(look.Tint), boss ? BossScale : 1f), monsterClips);
+        }
+        foreach (var row in data.m_ModelFileList.Values)
+        {
+            if (used.Contains(row.Id) || string.IsNullOrEmpty(row.FileName)) continue;
+            s_Fallbacks.Add($"model {row.Id}: {row.FileName} (no unit uses it)");
+            RegisterFigure(assets, row.FileName, new FigureSpec(s_PlainMonster.Kind, 0, Color.FromHex(s_PlainMonster.Tint)), monsterClips);
+        }
+    }
+
+    /// <summary>A unit figure with the common clips and the skill clips of its band.</summary>
+    private static void RegisterFigure(AssetCatalog assets, string file, FigureSpec spec, SAnimationDEF[] skills)
+    {
+        var name = file[(file.LastIndexOf('/') + 1)..];
+        assets.RegisterTemplate("Prefabs/Unit/" + file, () =>
+        {
+            var figure = FigureFactory.Build(name, spec);
+            var player = figure.GetComponentInChildren<ClipPlayer>()!;
+            foreach (var clip in skills)
+                if (player.GetClip(clip.AniName) == null)
+                    player.AddClip(FigureFactory.SkillClip(spec.Kind, clip.AniName, Math.Max(0.6f, clip.ReturnEventTime + 0.4f)));
+            return figure;
+        });
+    }
+
+    private static void RegisterEffect(AssetCatalog assets, string file)
+    {
+        if (!s_EffectLooks.TryGetValue(file, out var look))
+        {
+            s_Fallbacks.Add($"effect: {file}");
+            look = new EffectLook(file.StartsWith("Bullet/", StringComparison.Ordinal) ? EEffect.Bullet : EEffect.Burst, 0xFFFFFF, 0xF2C14E);
+        }
+        var name = file[(file.LastIndexOf('/') + 1)..];
+        assets.RegisterTemplate("Prefabs/Effect/" + file, () => BuildEffect(name, look));
+    }
+
+    private static GameObject BuildEffect(string name, EffectLook look)
+    {
+        var go = new GameObject(name);
+        go.SetActive(false);
+        var ps = go.AddComponent<ParticleSystem>();
+        ps.StartColor = Color.FromHex(look.Color);
+        ps.StartColorAlt = Color.FromHex(look.Alt);
+        ps.ColorOverLifetime = ColorGradient.Between(Color.White, new Color(1, 1, 1, 0));
+        ps.SizeOverLifetime = AnimationCurve.Linear(0, 1, 1, 0.3f);
+        ps.RateOverTime = 0;
+        ps.Loop = false;
+        var big = look.Kind == EEffect.BigBurst;
+        switch (look.Kind)
+        {
+            case EEffect.Burst or EEffect.BigBurst:
+                ps.Duration = big ? 0.8f : 0.5f;
+                ps.Bursts.Add(new ParticleBurst(0, big ? 40 : 18));
+                ps.StartLifetime = new MinMax(0.2f, big ? 0.7f : 0.45f);
+                ps.StartSpeed = new MinMax(1.5f, big ? 5f : 3f);
+                ps.StartSize = new MinMax(0.1f, big ? 0.4f : 0.25f);
+                break;
+            case EEffect.Aura:
+                ps.Loop = true;
+                ps.RateOverTime = 12;
+                ps.Shape = EmitterShape.Circle;
+                ps.ShapeRadius = 0.35f;
+                ps.StartLifetime = new MinMax(0.5f, 0.9f);
+                ps.StartSpeed = new MinMax(0.1f, 0.4f);
+                ps.StartSize = new MinMax(0.08f, 0.18f);
+                ps.GravityModifier = -0.1f;
+                break;
+            case EEffect.Rise or EEffect.Column:
+                ps.Duration = 1f;
+                ps.RateOverTime = look.Kind == EEffect.Column ? 60 : 30;
+                ps.Shape = EmitterShape.Circle;
+                ps.ShapeRadius = look.Kind == EEffect.Column ? 0.3f : 0.5f;
+                ps.StartLifetime = new MinMax(0.5f, 1f);
+                ps.StartSpeed = new MinMax(0.2f, 0.6f);
+                ps.StartSize = new MinMax(0.1f, 0.25f);
+                ps.GravityModifier = look.Kind == EEffect.Column ? -1.2f : -0.5f;
+                break;
+            case EEffect.Fall:
+                ps.Duration = 1.2f;
+                ps.RateOverTime = 40;
+                ps.Shape = EmitterShape.Circle;
+                ps.ShapeRadius = 1.5f;
+                ps.StartLifetime = new MinMax(0.6f, 1.1f);
+                ps.StartSpeed = new MinMax(0.5f, 1.5f);
+                ps.StartSize = new MinMax(0.15f, 0.4f);
+                ps.GravityModifier = 1f;
+                break;
+            default:
+                // A bullet: its head sprite and a trail while it flies.
+                ps.Loop = true;
+                ps.RateOverTime = 40;
+                ps.StartLifetime = new MinMax(0.15f, 0.3f);
+                ps.StartSpeed = new MinMax(0f, 0.3f);
+                ps.StartSize = new MinMax(0.08f, 0.16f);
+                var head = new GameObject("Head").AddComponent<SpriteRenderer>();
+                head.Transform.SetParent(go.Transform, false);
+                head.Sprite = AtlasLibrary.GetSprite(ArtLibrary.Effects, "fx_bullet");
+                head.Color = Color.FromHex(look.Color);
+                head.SharedMaterial = EffectMaterial;
+                break;
+        }
+        var renderer = go.AddComponent<ParticleSystemRenderer>();
+        renderer.SharedMaterial = EffectMaterial;
+        go.SetActive(true);
+        return go;
+    }
+
+    private static void RegisterMap(AssetCatalog assets, string file)
+    {
+        if (!s_MapLooks.TryGetValue(file, out var background))
+        {
+            s_Fallbacks.Add($"map: {file}");
+            background = "map_grass";
+        }
+        var name = file[(file.LastIndexOf('/') + 1)..];
+        assets.RegisterTemplate("Prefabs/Map/" + file, () =>
+        {
+            var map = new GameObject(name);
+            var backdrop = new GameObject("Backdrop").AddComponent<SpriteRenderer>();
+            backdrop.Transform.SetParent(map.Transform, false);
+            backdrop.Texture = ArtLibrary.Map(background);
+            backdrop.Size = new Vector2(8.5f, 8.5f);
+            backdrop.SharedMaterial = BackdropMaterial;
+            return map;
+        });
+    }
+
+    /// <summary>A monster skin: scales in the colour of the monster that wears it (gray when none does).</summary>
+    private static void RegisterSkin(AssetCatalog assets, CDataManager data, SFileList row)
+    {
+        var wearer = data.m_MonsterDef.Values.Where(m => m.MaterialId == row.Id)
+            .Select(m => data.GetModelFileName(m.ModelId, true)).FirstOrDefault(f => f != null);
+        var tint = Color.FromHex((Array.Find(s_MonsterLooks, l => l.Model == wearer) ?? s_PlainMonster).Tint);
+        assets.RegisterGenerated("Textures/" + row.FileName, () =>
+        {
+            var img = new PixelImage(64, 64);
+            var p = new Painter(img);
+            p.Fill(_ => -1f, tint);
+            for (var y = 0; y < 5; y++)
+                for (var x = 0; x < 5; x++)
+                {
+                    var c = new Vector2(x * 16 + (y % 2) * 8, y * 16);
+                    p.Stroke(Sdf.Circle(c, 9), 2, p.Style.Darker(tint, 0.3f));
+                }
+            return PngEncoder.Encode(img);
+        });
+    }
+}
