@@ -172,73 +172,51 @@ public static partial class GameArt
         assets.RegisterTemplate("Prefabs/Effect/" + file, () => BuildEffect(name, look));
     }
 
+    /// <summary>How an effect kind emits: once in a burst, or at a rate for its duration (an aura and a bullet trail loop).</summary>
+    private sealed record Emission(bool Loop, float Duration, int Burst, float Rate, EmitterShape Shape, float Radius,
+        MinMax Life, MinMax Speed, MinMax Size, float Gravity);
+
+    private static readonly Dictionary<EEffect, Emission> s_Emissions = new()
+    {
+        [EEffect.Burst] = new(false, 0.5f, 18, 0, EmitterShape.Sphere, 0, new(0.2f, 0.45f), new(1.5f, 3f), new(0.1f, 0.25f), 0),
+        [EEffect.BigBurst] = new(false, 0.8f, 40, 0, EmitterShape.Sphere, 0, new(0.2f, 0.7f), new(1.5f, 5f), new(0.1f, 0.4f), 0),
+        [EEffect.Aura] = new(true, 1f, 0, 12, EmitterShape.Circle, 0.35f, new(0.5f, 0.9f), new(0.1f, 0.4f), new(0.08f, 0.18f), -0.1f),
+        [EEffect.Rise] = new(false, 1f, 0, 30, EmitterShape.Circle, 0.5f, new(0.5f, 1f), new(0.2f, 0.6f), new(0.1f, 0.25f), -0.5f),
+        [EEffect.Column] = new(false, 1f, 0, 60, EmitterShape.Circle, 0.3f, new(0.5f, 1f), new(0.2f, 0.6f), new(0.1f, 0.25f), -1.2f),
+        [EEffect.Fall] = new(false, 1.2f, 0, 40, EmitterShape.Circle, 1.5f, new(0.6f, 1.1f), new(0.5f, 1.5f), new(0.15f, 0.4f), 1f),
+        [EEffect.Bullet] = new(true, 1f, 0, 40, EmitterShape.Sphere, 0, new(0.15f, 0.3f), new(0f, 0.3f), new(0.08f, 0.16f), 0),
+    };
+
     private static GameObject BuildEffect(string name, EffectLook look)
     {
         var go = new GameObject(name);
         go.SetActive(false);
+        var e = s_Emissions[look.Kind];
         var ps = go.AddComponent<ParticleSystem>();
+        ps.Loop = e.Loop;
+        ps.Duration = e.Duration;
+        if (e.Burst > 0) ps.Bursts.Add(new ParticleBurst(0, e.Burst));
+        ps.RateOverTime = e.Rate;
+        ps.Shape = e.Shape;
+        ps.ShapeRadius = e.Radius;
+        ps.StartLifetime = e.Life;
+        ps.StartSpeed = e.Speed;
+        ps.StartSize = e.Size;
+        ps.GravityModifier = e.Gravity;
         ps.StartColor = Color.FromHex(look.Color);
         ps.StartColorAlt = Color.FromHex(look.Alt);
         ps.ColorOverLifetime = ColorGradient.Between(Color.White, new Color(1, 1, 1, 0));
         ps.SizeOverLifetime = AnimationCurve.Linear(0, 1, 1, 0.3f);
-        ps.RateOverTime = 0;
-        ps.Loop = false;
-        var big = look.Kind == EEffect.BigBurst;
-        switch (look.Kind)
+        if (look.Kind == EEffect.Bullet)
         {
-            case EEffect.Burst or EEffect.BigBurst:
-                ps.Duration = big ? 0.8f : 0.5f;
-                ps.Bursts.Add(new ParticleBurst(0, big ? 40 : 18));
-                ps.StartLifetime = new MinMax(0.2f, big ? 0.7f : 0.45f);
-                ps.StartSpeed = new MinMax(1.5f, big ? 5f : 3f);
-                ps.StartSize = new MinMax(0.1f, big ? 0.4f : 0.25f);
-                break;
-            case EEffect.Aura:
-                ps.Loop = true;
-                ps.RateOverTime = 12;
-                ps.Shape = EmitterShape.Circle;
-                ps.ShapeRadius = 0.35f;
-                ps.StartLifetime = new MinMax(0.5f, 0.9f);
-                ps.StartSpeed = new MinMax(0.1f, 0.4f);
-                ps.StartSize = new MinMax(0.08f, 0.18f);
-                ps.GravityModifier = -0.1f;
-                break;
-            case EEffect.Rise or EEffect.Column:
-                ps.Duration = 1f;
-                ps.RateOverTime = look.Kind == EEffect.Column ? 60 : 30;
-                ps.Shape = EmitterShape.Circle;
-                ps.ShapeRadius = look.Kind == EEffect.Column ? 0.3f : 0.5f;
-                ps.StartLifetime = new MinMax(0.5f, 1f);
-                ps.StartSpeed = new MinMax(0.2f, 0.6f);
-                ps.StartSize = new MinMax(0.1f, 0.25f);
-                ps.GravityModifier = look.Kind == EEffect.Column ? -1.2f : -0.5f;
-                break;
-            case EEffect.Fall:
-                ps.Duration = 1.2f;
-                ps.RateOverTime = 40;
-                ps.Shape = EmitterShape.Circle;
-                ps.ShapeRadius = 1.5f;
-                ps.StartLifetime = new MinMax(0.6f, 1.1f);
-                ps.StartSpeed = new MinMax(0.5f, 1.5f);
-                ps.StartSize = new MinMax(0.15f, 0.4f);
-                ps.GravityModifier = 1f;
-                break;
-            default:
-                // A bullet: its head sprite and a trail while it flies.
-                ps.Loop = true;
-                ps.RateOverTime = 40;
-                ps.StartLifetime = new MinMax(0.15f, 0.3f);
-                ps.StartSpeed = new MinMax(0f, 0.3f);
-                ps.StartSize = new MinMax(0.08f, 0.16f);
-                var head = new GameObject("Head").AddComponent<SpriteRenderer>();
-                head.Transform.SetParent(go.Transform, false);
-                head.Sprite = AtlasLibrary.GetSprite(ArtLibrary.Effects, "fx_bullet");
-                head.Color = Color.FromHex(look.Color);
-                head.SharedMaterial = EffectMaterial;
-                break;
+            // A bullet: its head sprite, with the particles as its trail while it flies.
+            var head = new GameObject("Head").AddComponent<SpriteRenderer>();
+            head.Transform.SetParent(go.Transform, false);
+            head.Sprite = AtlasLibrary.GetSprite(ArtLibrary.Effects, "fx_bullet");
+            head.Color = Color.FromHex(look.Color);
+            head.SharedMaterial = EffectMaterial;
         }
-        var renderer = go.AddComponent<ParticleSystemRenderer>();
-        renderer.SharedMaterial = EffectMaterial;
+        go.AddComponent<ParticleSystemRenderer>().SharedMaterial = EffectMaterial;
         go.SetActive(true);
         return go;
     }
