@@ -47,14 +47,14 @@ public static partial class GameArt
     private sealed record MonsterFacts(MonsterLook Look, bool Boss);
 
     /// <summary>A hero's silhouette by its class.</summary>
-    internal static FigureKind HeroKind(EUNIT_CLASS type) => type switch
+    private static FigureKind HeroKind(EUNIT_CLASS type) => type switch
     {
         EUNIT_CLASS.Magician => FigureKind.Mage,
         EUNIT_CLASS.Ranger => FigureKind.Archer,
         _ => FigureKind.Swordsman,
     };
 
-    internal static bool IsBoss(EMONSTER_CLASS type) => type is EMONSTER_CLASS.Boss or EMONSTER_CLASS.TowerBoss or EMONSTER_CLASS.BossDungeon;
+    private static bool IsBoss(EMONSTER_CLASS type) => type is EMONSTER_CLASS.Boss or EMONSTER_CLASS.TowerBoss or EMONSTER_CLASS.BossDungeon;
 
     private static void DefineUnits(CDataManager data)
     {
