@@ -147,16 +147,16 @@ public static partial class GameArt
     }
 
     /// <summary>A unit figure with the common clips and the skill clips of its band.</summary>
-    private static void RegisterFigure(AssetCatalog assets, string file, FigureSpec spec, SAnimationDEF[] skills)
+    private static void RegisterFigure(AssetCatalog assets, string file, FigureSpec look, SAnimationDEF[] skills)
     {
         var name = file[(file.LastIndexOf('/') + 1)..];
         assets.RegisterTemplate("Prefabs/Unit/" + file, () =>
         {
-            var figure = FigureFactory.Build(name, spec);
+            var figure = FigureFactory.Build(name, look);
             var player = figure.GetComponentInChildren<ClipPlayer>()!;
             foreach (var clip in skills)
                 if (player.GetClip(clip.AniName) == null)
-                    player.AddClip(FigureFactory.SkillClip(spec.Kind, clip.AniName, Math.Max(0.6f, clip.ReturnEventTime + 0.4f)));
+                    player.AddClip(FigureFactory.SkillClip(look.Kind, clip.AniName, Math.Max(0.6f, clip.ReturnEventTime + 0.4f)));
             return figure;
         });
     }

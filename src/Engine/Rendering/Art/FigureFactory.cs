@@ -29,20 +29,20 @@ public static class FigureFactory
     private sealed record Rig(PartDef[] Parts, Vector3 ColliderSize, float Height);
 
     /// <summary>Makes a figure under <paramref name="parent"/> (or at the root), playing "Idle".</summary>
-    public static GameObject Build(string name, FigureSpec spec, Transform? parent = null)
+    public static GameObject Build(string name, FigureSpec look, Transform? parent = null)
     {
         ArtLibrary.EnsureBuilt();
-        var rig = RigOf(spec.Kind);
+        var rig = RigOf(look.Kind);
         var root = new GameObject(name);
         if (parent != null) root.Transform.SetParent(parent, false);
         var box = root.AddComponent<BoxCollider>();
-        box.Size = rig.ColliderSize * spec.Scale;
-        box.Center = new Vector3(0, rig.ColliderSize.Y * spec.Scale / 2f, 0);
+        box.Size = rig.ColliderSize * look.Scale;
+        box.Center = new Vector3(0, rig.ColliderSize.Y * look.Scale / 2f, 0);
 
         var model = new GameObject(ModelName);
         model.SetActive(false);
         model.Transform.SetParent(root.Transform, false);
-        model.Transform.LocalScale = new Vector3(spec.Scale);
+        model.Transform.LocalScale = new Vector3(look.Scale);
         var made = new Dictionary<string, Transform>(StringComparer.Ordinal) { [""] = model.Transform };
         var order = 0;
         foreach (var part in rig.Parts)
@@ -51,15 +51,15 @@ public static class FigureFactory
             go.Transform.SetParent(made[part.Parent], false);
             go.Transform.LocalPosition = new Vector3(part.At, part.Z);
             var r = go.AddComponent<SpriteRenderer>();
-            r.Sprite = AtlasLibrary.GetSprite(ArtLibrary.Figures, part.Sprite(spec.Grade));
+            r.Sprite = AtlasLibrary.GetSprite(ArtLibrary.Figures, part.Sprite(look.Grade));
             r.SortingOrder = order++;
-            if (part.Tinted && spec.Tint is { } tint) r.Color = tint;
+            if (part.Tinted && look.Tint is { } tint) r.Color = tint;
             made[PathOf(part)] = go.Transform;
         }
         model.AddComponent<Billboard>();
         var player = model.AddComponent<ClipPlayer>();
         player.PlayAutomatically = false;
-        foreach (var clip in ClipsFor(spec.Kind)) player.AddClip(clip);
+        foreach (var clip in ClipsFor(look.Kind)) player.AddClip(clip);
         player.Clip = player.GetClip("Idle");
         model.SetActive(true);
         player.Play("Idle");
