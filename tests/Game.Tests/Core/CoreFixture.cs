@@ -1,4 +1,5 @@
 using Ironmerge.Engine.Hosting;
+using Ironmerge.Engine.Objects;
 using Ironmerge.Engine.Storage;
 using Ironmerge.Game.Core;
 
@@ -50,6 +51,21 @@ internal sealed class CoreFixture : IDisposable
         var full = Path.Combine(AssetRoot, path);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
         File.WriteAllBytes(full, bytes ?? [1]);
+    }
+
+    /// <summary>
+    /// The sound managers with one effect clip on disk under <paramref name="fileId"/>, and clips decoded as fakes.
+    /// </summary>
+    public CSoundAction AddSoundWithEffect(int fileId, string path)
+    {
+        Host.World.Assets.RegisterDecoder<ISoundClip>((_, p) => new FakeClip(p));
+        Data.FileList[fileId] = path;
+        AddAsset(path + ".ogg");
+        var sound = new GameObject("Sound");
+        sound.AddComponent<CResourcesManager>();
+        var action = sound.AddComponent<CSoundAction>();
+        action.CreateSE();
+        return action;
     }
 
     public void Dispose()

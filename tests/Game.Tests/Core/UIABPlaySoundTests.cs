@@ -17,12 +17,7 @@ public sealed class UIABPlaySoundTests : IDisposable
 
     public UIABPlaySoundTests()
     {
-        _core.Host.World.Assets.RegisterDecoder<ISoundClip>((_, path) => new FakeClip(path));
-        _core.Data.FileList[Click] = "Sounds/SFX/click";
-        _core.AddAsset("Sounds/SFX/click.ogg");
-        var sound = new GameObject("Sound");
-        sound.AddComponent<CResourcesManager>();
-        sound.AddComponent<CSoundAction>().CreateSE();
+        _core.AddSoundWithEffect(Click, "Sounds/SFX/click");
         _widget = new GameObject("Widget");
     }
 
