@@ -1,6 +1,7 @@
 using Ironmerge.Engine.Logging;
 using Ironmerge.Engine.Objects;
 using Ironmerge.Engine.Storage;
+using Ironmerge.Game.Ui;
 
 namespace Ironmerge.Game.Core;
 
@@ -26,7 +27,6 @@ public class CGameManager : Behaviour
     private const double ReturnRefreshSeconds = 180;
 
     private const int QuitBoxTextId = 3;
-    private const int PowerSavingModeWindowId = 30;
 
     public ELOCAL m_Locale = ELOCAL.Global;
 
@@ -150,7 +150,7 @@ public class CGameManager : Behaviour
         var battle = CoreLinks.Battle;
         if (battle.IsPowerSavingMode)
         {
-            CoreLinks.Ui.HideWindow(PowerSavingModeWindowId);
+            CoreLinks.Ui.HideWindow(EWINDOW_ID.PowerSavingModeWindow);
             battle.SetPowerSavingMode(false);
         }
         var online = CoreLinks.Online;

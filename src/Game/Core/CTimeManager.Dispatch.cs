@@ -1,5 +1,6 @@
 using System.Globalization;
 using Ironmerge.Engine.Logging;
+using Ironmerge.Game.Ui;
 
 namespace Ironmerge.Game.Core;
 
@@ -8,42 +9,21 @@ public partial class CTimeManager
 {
     private const float DefaultLocalSaveSeconds = 600f;
 
-    /// <summary>Window ids the timers refresh.</summary>
-    private static class WindowIds
-    {
-        public const int PlayGameWindow = 3;
-        public const int ShopWindow = 7;
-        public const int QuestWindow = 10;
-        public const int RouletteWindow = 11;
-        public const int TowerWindow = 12;
-        public const int BossDungeonWindow = 13;
-        public const int ArenaWindow = 16;
-        public const int ArenaRankingRewardWindow = 17;
-        public const int SpeedTrainingWindow = 23;
-        public const int GoldBuffWindow = 24;
-        public const int ConnectionTimeWindow = 25;
-        public const int ReturnWindow = 26;
-        public const int StageJumpWindow = 27;
-        public const int PowerSavingModeWindow = 30;
-        public const int AttackSpeedWindow = 41;
-        public const int ReuseMsgBoxBuff = 49;
-    }
-
     private readonly List<ETIME_ID> m_ScanIds = new(32);
 
     // Boxed once: the running refreshes are called every frame.
     private static readonly object s_True = true;
     private static readonly object s_False = false;
 
-    private static void CallIfLoaded(int windowId, string operation, object? argument = null) =>
+    private static void CallIfLoaded(EWINDOW_ID windowId, string operation, object? argument = null) =>
         TimerLinks.Windows.CallIfLoaded(windowId, operation, argument);
 
-    private static void CallIfShown(int windowId, string operation, object? argument = null) =>
+    private static void CallIfShown(EWINDOW_ID windowId, string operation, object? argument = null) =>
         TimerLinks.Windows.CallIfShown(windowId, operation, argument);
 
     private static bool IsPowerSaving => CoreLinks.Battle.IsPowerSavingMode;
 
-    private static void CallPowerSaving(string operation) => CallIfLoaded(WindowIds.PowerSavingModeWindow, operation);
+    private static void CallPowerSaving(string operation) => CallIfLoaded(EWINDOW_ID.PowerSavingModeWindow, operation);
 
     private static bool IsFieldStage => TimerLinks.Records.CurStageType is ESTAGE_TYPE.Normal or ESTAGE_TYPE.InfiniteBattle;
 
@@ -127,21 +107,21 @@ public partial class CTimeManager
             case ETIME_ID.RouletteHeroInit:
             case ETIME_ID.ADS_RouletteHeroInit:
                 RemoveBoth(id);
-                CallIfLoaded(WindowIds.RouletteWindow, "UpdateUI_EndADSTimer");
+                CallIfLoaded(EWINDOW_ID.RouletteWindow, "UpdateUI_EndADSTimer");
                 return true;
 
             case ETIME_ID.ADS_RouletteHero:
             case ETIME_ID.ADS_RouletteItem:
                 RemoveBoth(id);
-                CallIfLoaded(WindowIds.RouletteWindow, "UpdateUI_EndADSTimer");
+                CallIfLoaded(EWINDOW_ID.RouletteWindow, "UpdateUI_EndADSTimer");
                 if (IsPowerSaving)
                     CallPowerSaving(id == ETIME_ID.ADS_RouletteHero ? "UpdateUI_RouletteHero" : "UpdateUI_RouletteItem");
-                CallIfLoaded(WindowIds.PlayGameWindow, "SetAlramRoulette", s_True);
+                CallIfLoaded(EWINDOW_ID.PlayGameWindow, "SetAlramRoulette", s_True);
                 return true;
 
             case ETIME_ID.ADS_QuestReset:
                 RemoveBoth(id);
-                CallIfLoaded(WindowIds.QuestWindow, "UpdateUI_ADSEndTimer");
+                CallIfLoaded(EWINDOW_ID.QuestWindow, "UpdateUI_ADSEndTimer");
                 return true;
 
             case ETIME_ID.ADPassDay:
@@ -149,12 +129,12 @@ public partial class CTimeManager
                 if (records.GetPoint(EPOINT_TYPE.ADPass) == ulong.MaxValue) return true;
                 records.RemovePoint(EPOINT_TYPE.ADPass);
                 records.SaveFromUserData(true);
-                CallIfLoaded(WindowIds.ShopWindow, "UpdateAllCellData");
-                CallIfShown(WindowIds.SpeedTrainingWindow, "UpdateUIBtnState");
-                CallIfShown(WindowIds.AttackSpeedWindow, "UpdateUIBtnState");
-                CallIfShown(WindowIds.GoldBuffWindow, "UpdateUIBtnState");
-                TimerLinks.Windows.ReloadReuseMsgBox(WindowIds.ReuseMsgBoxBuff);
-                CallIfLoaded(WindowIds.PlayGameWindow, "CheckAndLoadBanner");
+                CallIfLoaded(EWINDOW_ID.ShopWindow, "UpdateAllCellData");
+                CallIfShown(EWINDOW_ID.SpeedTrainingWindow, "UpdateUIBtnState");
+                CallIfShown(EWINDOW_ID.AttackSpeedWindow, "UpdateUIBtnState");
+                CallIfShown(EWINDOW_ID.GoldBuffWindow, "UpdateUIBtnState");
+                TimerLinks.Windows.ReloadReuseMsgBox(EWINDOW_ID.ReuseMsgBoxBuff);
+                CallIfLoaded(EWINDOW_ID.PlayGameWindow, "CheckAndLoadBanner");
                 return true;
 
             case ETIME_ID.TrainingSchoolTime:
@@ -164,15 +144,15 @@ public partial class CTimeManager
                     return true;
                 }
                 RemoveBoth(id);
-                CallIfLoaded(WindowIds.SpeedTrainingWindow, "UpdateUI_EndTimer");
-                CallIfLoaded(WindowIds.PlayGameWindow, "UpdateUI_EndTimer");
+                CallIfLoaded(EWINDOW_ID.SpeedTrainingWindow, "UpdateUI_EndTimer");
+                CallIfLoaded(EWINDOW_ID.PlayGameWindow, "UpdateUI_EndTimer");
                 if (IsPowerSaving) CallPowerSaving("UpdateUI_EndTimer");
                 records.SetTutorialStepsAfterTraining();
                 return true;
 
             case ETIME_ID.ADS_TrainingSchool:
                 RemoveBoth(id);
-                CallIfLoaded(WindowIds.SpeedTrainingWindow, "UpdateUI_EndADSTimer");
+                CallIfLoaded(EWINDOW_ID.SpeedTrainingWindow, "UpdateUI_EndADSTimer");
                 return true;
 
             case ETIME_ID.GameSpeedTime:
@@ -184,14 +164,14 @@ public partial class CTimeManager
                 TimerLinks.TimerRecord.Remove(id);
                 Global.GameSpeed?.SetSpeed(EGAME_SPEED_TYPE.Def);
                 dicTimers.Remove(id);
-                CallIfLoaded(WindowIds.AttackSpeedWindow, "UpdateUI_EndTimer");
-                CallIfLoaded(WindowIds.PlayGameWindow, "UpdateUI_EndTimerGameSpeed");
+                CallIfLoaded(EWINDOW_ID.AttackSpeedWindow, "UpdateUI_EndTimer");
+                CallIfLoaded(EWINDOW_ID.PlayGameWindow, "UpdateUI_EndTimerGameSpeed");
                 if (IsPowerSaving) CallPowerSaving("UpdateUI_EndTimerGameSpeed");
                 return true;
 
             case ETIME_ID.ADS_GameSpeed:
                 RemoveBoth(id);
-                CallIfLoaded(WindowIds.AttackSpeedWindow, "UpdateUI_EndADSTimer");
+                CallIfLoaded(EWINDOW_ID.AttackSpeedWindow, "UpdateUI_EndADSTimer");
                 return true;
 
             case ETIME_ID.GoldBuffTime:
@@ -203,14 +183,14 @@ public partial class CTimeManager
                 TimerLinks.TimerRecord.Remove(id);
                 records.ClearGoldBuff();
                 dicTimers.Remove(id);
-                CallIfLoaded(WindowIds.GoldBuffWindow, "UpdateUI_EndTimer");
-                CallIfLoaded(WindowIds.PlayGameWindow, "UpdateUI_EndGoldBuffTimer");
+                CallIfLoaded(EWINDOW_ID.GoldBuffWindow, "UpdateUI_EndTimer");
+                CallIfLoaded(EWINDOW_ID.PlayGameWindow, "UpdateUI_EndGoldBuffTimer");
                 if (IsPowerSaving) CallPowerSaving("UpdateUI_EndGoldBuffTimer");
                 return true;
 
             case ETIME_ID.ADS_GoldBuff:
                 RemoveBoth(id);
-                CallIfLoaded(WindowIds.GoldBuffWindow, "UpdateUI_EndADSTimer");
+                CallIfLoaded(EWINDOW_ID.GoldBuffWindow, "UpdateUI_EndADSTimer");
                 return true;
 
             case ETIME_ID.ADS_Interstitial:
@@ -219,23 +199,23 @@ public partial class CTimeManager
 
             case ETIME_ID.ADS_BossDungeonKeyLimit:
                 RemoveBoth(id);
-                CallIfLoaded(WindowIds.BossDungeonWindow, "UpdateUI_EndADSChargeTimer");
+                CallIfLoaded(EWINDOW_ID.BossDungeonWindow, "UpdateUI_EndADSChargeTimer");
                 return true;
 
             case ETIME_ID.ReturnTime:
                 RemoveBoth(id);
-                CallIfLoaded(WindowIds.ReturnWindow, "UpdateUI_EndTimer");
-                CallIfLoaded(WindowIds.PlayGameWindow, "UpdateUI_EndTimerReturn");
+                CallIfLoaded(EWINDOW_ID.ReturnWindow, "UpdateUI_EndTimer");
+                CallIfLoaded(EWINDOW_ID.PlayGameWindow, "UpdateUI_EndTimerReturn");
                 return true;
 
             case ETIME_ID.ADS_ReturnTime:
                 RemoveBoth(id);
-                CallIfLoaded(WindowIds.ReturnWindow, "UpdateUI_EndADSTimer");
+                CallIfLoaded(EWINDOW_ID.ReturnWindow, "UpdateUI_EndADSTimer");
                 return true;
 
             case ETIME_ID.ADS_StageJump:
                 RemoveBoth(id);
-                CallIfLoaded(WindowIds.StageJumpWindow, "UpdateUI_EndADSTimer");
+                CallIfLoaded(EWINDOW_ID.StageJumpWindow, "UpdateUI_EndADSTimer");
                 return true;
 
             case ETIME_ID.AutoSave:
@@ -254,20 +234,20 @@ public partial class CTimeManager
                 return true;
 
             case ETIME_ID.Pass30DaySpeedTraining:
-                EndPass(id, EPOINT_TYPE.Pass30DaySpeedTraining, WindowIds.SpeedTrainingWindow);
+                EndPass(id, EPOINT_TYPE.Pass30DaySpeedTraining, EWINDOW_ID.SpeedTrainingWindow);
                 return true;
 
             case ETIME_ID.Pass30DayGameSpeed:
-                EndPass(id, EPOINT_TYPE.Pass30DayGameSpeed, WindowIds.AttackSpeedWindow);
+                EndPass(id, EPOINT_TYPE.Pass30DayGameSpeed, EWINDOW_ID.AttackSpeedWindow);
                 return true;
 
             case ETIME_ID.Pass30DayGoldBuff:
-                EndPass(id, EPOINT_TYPE.Pass30DayGoldBuff, WindowIds.GoldBuffWindow);
+                EndPass(id, EPOINT_TYPE.Pass30DayGoldBuff, EWINDOW_ID.GoldBuffWindow);
                 return true;
 
             case ETIME_ID.ADS_ArenaRefreshBattleList:
                 RemoveBoth(id);
-                CallIfLoaded(WindowIds.ArenaWindow, "UpdateUI_EndADSRefreshBattleTimer");
+                CallIfLoaded(EWINDOW_ID.ArenaWindow, "UpdateUI_EndADSRefreshBattleTimer");
                 return true;
 
             default:
@@ -282,14 +262,14 @@ public partial class CTimeManager
         return records.IsADPass || records.GetPoint(pass30Day) != 0;
     }
 
-    private void EndPass(ETIME_ID id, EPOINT_TYPE point, int windowId)
+    private void EndPass(ETIME_ID id, EPOINT_TYPE point, EWINDOW_ID windowId)
     {
         var records = TimerLinks.Records;
         RemoveBoth(id);
         records.RemovePoint(point);
         records.SaveFromUserData(true);
         CallIfLoaded(windowId, "UpdateUIBtnState");
-        TimerLinks.Windows.ReloadReuseMsgBox(WindowIds.ReuseMsgBoxBuff);
+        TimerLinks.Windows.ReloadReuseMsgBox(EWINDOW_ID.ReuseMsgBoxBuff);
     }
 
     /// <summary>
@@ -348,8 +328,8 @@ public partial class CTimeManager
                 var powerSavingOp = id == ETIME_ID.RoulettePointHero ? "UpdateUI_RouletteHero" : "UpdateUI_RouletteItem";
                 if (full)
                 {
-                    CallIfLoaded(WindowIds.RouletteWindow, "UpdateUI_EndFreeChargeTimer");
-                    CallIfLoaded(WindowIds.PlayGameWindow, "SetAlramRoulette", s_True);
+                    CallIfLoaded(EWINDOW_ID.RouletteWindow, "UpdateUI_EndFreeChargeTimer");
+                    CallIfLoaded(EWINDOW_ID.PlayGameWindow, "SetAlramRoulette", s_True);
                     if (IsPowerSaving) CallPowerSaving(powerSavingOp);
                     return;
                 }
@@ -358,29 +338,29 @@ public partial class CTimeManager
                     CallPowerSaving(powerSavingOp);
                     return;
                 }
-                if (!TimerLinks.Windows.IsLoaded(WindowIds.RouletteWindow)) return;
-                TimerLinks.Windows.Call(WindowIds.RouletteWindow, "UpdateUI_FreeChargeTimer", s_True);
+                if (!TimerLinks.Windows.IsLoaded(EWINDOW_ID.RouletteWindow)) return;
+                TimerLinks.Windows.Call(EWINDOW_ID.RouletteWindow, "UpdateUI_FreeChargeTimer", s_True);
                 if (records.GetPoint(GlobalUtill.ConvertToPointType(id)) == 1)
-                    TimerLinks.Windows.Call(WindowIds.RouletteWindow, "ChanagePoint");
+                    TimerLinks.Windows.Call(EWINDOW_ID.RouletteWindow, "ChanagePoint");
                 return;
 
             case ETIME_ID.KeyTower:
-                if (TimerLinks.Windows.IsLoaded(WindowIds.TowerWindow))
+                if (TimerLinks.Windows.IsLoaded(EWINDOW_ID.TowerWindow))
                 {
-                    TimerLinks.Windows.Call(WindowIds.TowerWindow, "UpdateUIPoint");
-                    TimerLinks.Windows.Call(WindowIds.TowerWindow, "UpdateAllCellData");
+                    TimerLinks.Windows.Call(EWINDOW_ID.TowerWindow, "UpdateUIPoint");
+                    TimerLinks.Windows.Call(EWINDOW_ID.TowerWindow, "UpdateAllCellData");
                 }
-                if (!full) CallIfLoaded(WindowIds.PlayGameWindow, "CheckAlarmCharge_Tower", s_True);
+                if (!full) CallIfLoaded(EWINDOW_ID.PlayGameWindow, "CheckAlarmCharge_Tower", s_True);
                 return;
 
             case ETIME_ID.KeyBossDungeon:
-                CallIfLoaded(WindowIds.BossDungeonWindow, "UpdateUIKey");
-                if (!full) CallIfLoaded(WindowIds.PlayGameWindow, "CheckAlarmCharge_BDungeon", s_True);
+                CallIfLoaded(EWINDOW_ID.BossDungeonWindow, "UpdateUIKey");
+                if (!full) CallIfLoaded(EWINDOW_ID.PlayGameWindow, "CheckAlarmCharge_BDungeon", s_True);
                 return;
 
             case ETIME_ID.KeyArena:
-                CallIfLoaded(WindowIds.ArenaWindow, "UpdateUIKeyArenaCount");
-                if (!full) CallIfLoaded(WindowIds.PlayGameWindow, "CheckAlarmCharge_Areana", s_True);
+                CallIfLoaded(EWINDOW_ID.ArenaWindow, "UpdateUIKeyArenaCount");
+                if (!full) CallIfLoaded(EWINDOW_ID.PlayGameWindow, "CheckAlarmCharge_Areana", s_True);
                 return;
         }
     }
@@ -392,70 +372,70 @@ public partial class CTimeManager
         {
             case ETIME_ID.RoulettePointHero:
             case ETIME_ID.RoulettePointItem:
-                CallIfShown(WindowIds.RouletteWindow, "UpdateUI_FreeChargeTimer", s_False);
+                CallIfShown(EWINDOW_ID.RouletteWindow, "UpdateUI_FreeChargeTimer", s_False);
                 return;
             case ETIME_ID.KeyTower:
-                CallIfShown(WindowIds.TowerWindow, "UpdateUI_FreeChargeTimer");
+                CallIfShown(EWINDOW_ID.TowerWindow, "UpdateUI_FreeChargeTimer");
                 return;
             case ETIME_ID.KeyBossDungeon:
-                CallIfShown(WindowIds.BossDungeonWindow, "UpdateUI_FreeChargeTimer");
+                CallIfShown(EWINDOW_ID.BossDungeonWindow, "UpdateUI_FreeChargeTimer");
                 return;
             case ETIME_ID.KeyArena:
-                CallIfShown(WindowIds.ArenaWindow, "UpdateUI_FreeChargeTimer");
+                CallIfShown(EWINDOW_ID.ArenaWindow, "UpdateUI_FreeChargeTimer");
                 return;
             case ETIME_ID.RouletteHeroInit:
             case ETIME_ID.ADS_RouletteHeroInit:
-                if (!IsPowerSaving) CallIfShown(WindowIds.RouletteWindow, "UpdateUI_Timer");
+                if (!IsPowerSaving) CallIfShown(EWINDOW_ID.RouletteWindow, "UpdateUI_Timer");
                 return;
             case ETIME_ID.ADS_RouletteHero:
             case ETIME_ID.ADS_RouletteItem:
                 if (IsPowerSaving)
                     CallPowerSaving(id == ETIME_ID.ADS_RouletteHero ? "UpdateUI_RouletteHeroADSTimer" : "UpdateUI_RouletteItemADSTimer");
                 else
-                    CallIfShown(WindowIds.RouletteWindow, "UpdateUI_Timer");
+                    CallIfShown(EWINDOW_ID.RouletteWindow, "UpdateUI_Timer");
                 return;
             case ETIME_ID.ADS_QuestReset:
-                CallIfShown(WindowIds.QuestWindow, "UpdateUI_ADSTimer");
+                CallIfShown(EWINDOW_ID.QuestWindow, "UpdateUI_ADSTimer");
                 return;
             case ETIME_ID.TrainingSchoolTime:
-                BoostRunningRefresh(WindowIds.SpeedTrainingWindow, "UpdateUI_Timer", "UpdateUI_Timer");
+                BoostRunningRefresh(EWINDOW_ID.SpeedTrainingWindow, "UpdateUI_Timer", "UpdateUI_Timer");
                 return;
             case ETIME_ID.ADS_TrainingSchool:
-                CallIfShown(WindowIds.SpeedTrainingWindow, "UpdateUI_ADSTimer");
+                CallIfShown(EWINDOW_ID.SpeedTrainingWindow, "UpdateUI_ADSTimer");
                 return;
             case ETIME_ID.GameSpeedTime:
-                BoostRunningRefresh(WindowIds.AttackSpeedWindow, "UpdateUI_TimerGameSpeed", "UpdateUI_TimerGameSpeed");
+                BoostRunningRefresh(EWINDOW_ID.AttackSpeedWindow, "UpdateUI_TimerGameSpeed", "UpdateUI_TimerGameSpeed");
                 return;
             case ETIME_ID.ADS_GameSpeed:
-                CallIfShown(WindowIds.AttackSpeedWindow, "UpdateUI_ADSTimer");
+                CallIfShown(EWINDOW_ID.AttackSpeedWindow, "UpdateUI_ADSTimer");
                 return;
             case ETIME_ID.GoldBuffTime:
-                BoostRunningRefresh(WindowIds.GoldBuffWindow, "UpdateUI_GoldBuffTimer", "UpdateUI_GoldBuffTimer");
+                BoostRunningRefresh(EWINDOW_ID.GoldBuffWindow, "UpdateUI_GoldBuffTimer", "UpdateUI_GoldBuffTimer");
                 return;
             case ETIME_ID.ADS_GoldBuff:
-                CallIfShown(WindowIds.GoldBuffWindow, "UpdateUI_ADSTimer");
+                CallIfShown(EWINDOW_ID.GoldBuffWindow, "UpdateUI_ADSTimer");
                 return;
             case ETIME_ID.ADS_BossDungeonKeyLimit:
-                CallIfShown(WindowIds.BossDungeonWindow, "UpdateUI_ADSChargeTimer");
+                CallIfShown(EWINDOW_ID.BossDungeonWindow, "UpdateUI_ADSChargeTimer");
                 return;
             case ETIME_ID.ReturnTime:
-                CallIfShown(WindowIds.ReturnWindow, "UpdateUI_Timer");
-                CallIfLoaded(WindowIds.PlayGameWindow, "UpdateUI_TimerReturn");
+                CallIfShown(EWINDOW_ID.ReturnWindow, "UpdateUI_Timer");
+                CallIfLoaded(EWINDOW_ID.PlayGameWindow, "UpdateUI_TimerReturn");
                 return;
             case ETIME_ID.ADS_ReturnTime:
-                CallIfShown(WindowIds.ReturnWindow, "UpdateUI_ADSTimer");
+                CallIfShown(EWINDOW_ID.ReturnWindow, "UpdateUI_ADSTimer");
                 return;
             case ETIME_ID.ADS_StageJump:
-                CallIfShown(WindowIds.StageJumpWindow, "UpdateUI_ADSTimer");
+                CallIfShown(EWINDOW_ID.StageJumpWindow, "UpdateUI_ADSTimer");
                 return;
             case ETIME_ID.ADS_ArenaRefreshBattleList:
-                CallIfShown(WindowIds.ArenaWindow, "UpdateUI_ADSRefreshBattleTimer");
+                CallIfShown(EWINDOW_ID.ArenaWindow, "UpdateUI_ADSRefreshBattleTimer");
                 return;
         }
     }
 
     /// <summary>A running boost: the power-saving screen's label, else the boost window's and the battle screen's.</summary>
-    private static void BoostRunningRefresh(int windowId, string powerSavingOp, string battleOp)
+    private static void BoostRunningRefresh(EWINDOW_ID windowId, string powerSavingOp, string battleOp)
     {
         if (IsPowerSaving)
         {
@@ -463,7 +443,7 @@ public partial class CTimeManager
             return;
         }
         CallIfShown(windowId, "UpdateUI_Timer");
-        CallIfLoaded(WindowIds.PlayGameWindow, battleOp);
+        CallIfLoaded(EWINDOW_ID.PlayGameWindow, battleOp);
     }
 
     /// <summary>One step of the play-time reward timer: opens the step that has run out and arms the next one.</summary>
@@ -476,7 +456,7 @@ public partial class CTimeManager
         if (step >= GlobalValue.MaxStepConnectionTime) return;
         if (data.RemainingTime > 0)
         {
-            CallIfShown(WindowIds.ConnectionTimeWindow, "UpdateUI_Timer");
+            CallIfShown(EWINDOW_ID.ConnectionTimeWindow, "UpdateUI_Timer");
             return;
         }
 
@@ -487,10 +467,10 @@ public partial class CTimeManager
         if (records.NextConnectionTimeStep())
         {
             data.DefTime = 0;
-            if (windows.IsLoaded(WindowIds.ConnectionTimeWindow))
+            if (windows.IsLoaded(EWINDOW_ID.ConnectionTimeWindow))
             {
-                windows.Call(WindowIds.ConnectionTimeWindow, "UpdateUI_NextStep", step);
-                windows.Call(WindowIds.ConnectionTimeWindow, "UpdateUI_EndTimer");
+                windows.Call(EWINDOW_ID.ConnectionTimeWindow, "UpdateUI_NextStep", step);
+                windows.Call(EWINDOW_ID.ConnectionTimeWindow, "UpdateUI_EndTimer");
             }
         }
         else
@@ -511,9 +491,9 @@ public partial class CTimeManager
                 Log.Warning(string.Format(CultureInfo.InvariantCulture, "Out of Range... {0}", next));
                 data.DefTime = 0;
             }
-            CallIfShown(WindowIds.ConnectionTimeWindow, "UpdateUI_NextStep", step);
+            CallIfShown(EWINDOW_ID.ConnectionTimeWindow, "UpdateUI_NextStep", step);
         }
-        if (!windows.IsShown(WindowIds.ConnectionTimeWindow))
-            CallIfLoaded(WindowIds.PlayGameWindow, "CheckAlramConnectionTime", s_True);
+        if (!windows.IsShown(EWINDOW_ID.ConnectionTimeWindow))
+            CallIfLoaded(EWINDOW_ID.PlayGameWindow, "CheckAlramConnectionTime", s_True);
     }
 }

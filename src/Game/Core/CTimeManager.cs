@@ -3,6 +3,7 @@ using Ironmerge.Engine.Logging;
 using Ironmerge.Engine.Objects;
 using Ironmerge.Engine.Routines;
 using Ironmerge.Engine.Time;
+using Ironmerge.Game.Ui;
 
 namespace Ironmerge.Game.Core;
 
@@ -126,15 +127,15 @@ public partial class CTimeManager : Behaviour
             var records = TimerLinks.Records;
             var data = CoreLinks.Data;
             DayStep(() => data.IsContents(ECONTENTS_ID.Quest) && !records.CheckDayQuest(),
-                () => CallIfLoaded(WindowIds.QuestWindow, "Load"));
-            DayStep(() => !records.CheckDayConnectionTime(), () => CallIfLoaded(WindowIds.ConnectionTimeWindow, "Load"));
-            DayStep(() => !records.CheckDayUserData(), () => CallIfLoaded(WindowIds.BossDungeonWindow, "UpdateUI_EndADSChargeTimer"));
+                () => CallIfLoaded(EWINDOW_ID.QuestWindow, "Load"));
+            DayStep(() => !records.CheckDayConnectionTime(), () => CallIfLoaded(EWINDOW_ID.ConnectionTimeWindow, "Load"));
+            DayStep(() => !records.CheckDayUserData(), () => CallIfLoaded(EWINDOW_ID.BossDungeonWindow, "UpdateUI_EndADSChargeTimer"));
             DayStep(() => !records.CheckDayRouletteHeroTime(),
-                () => CallIfLoaded(WindowIds.RouletteWindow, "UpdateUIADRouletteHeroCount"));
+                () => CallIfLoaded(EWINDOW_ID.RouletteWindow, "UpdateUIADRouletteHeroCount"));
             DayStep(() => data.IsContents(ECONTENTS_ID.Arena) && !records.CheckDayArena(), () =>
             {
-                CallIfLoaded(WindowIds.ArenaWindow, "UpdateUIArenaRecord");
-                CallIfLoaded(WindowIds.ArenaRankingRewardWindow, "UpdateAllCellData");
+                CallIfLoaded(EWINDOW_ID.ArenaWindow, "UpdateUIArenaRecord");
+                CallIfLoaded(EWINDOW_ID.ArenaRankingRewardWindow, "UpdateAllCellData");
             });
             checkDate = today;
         }
@@ -173,7 +174,7 @@ public partial class CTimeManager : Behaviour
         m_Paused = false;
 
         m_ConnectingTimeData.EndTime += away;
-        CallIfShown(WindowIds.ConnectionTimeWindow, "UpdateUI_Timer");
+        CallIfShown(EWINDOW_ID.ConnectionTimeWindow, "UpdateUI_Timer");
         foreach (var id in s_ShiftedBoosts)
         {
             if (!dicTimers.TryGetValue(id, out var data)) continue;

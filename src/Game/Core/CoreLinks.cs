@@ -1,4 +1,5 @@
 using Ironmerge.Engine.Objects;
+using Ironmerge.Game.Ui;
 
 namespace Ironmerge.Game.Core;
 
@@ -83,7 +84,7 @@ public static class CoreLinks
         public void WaitingWindowStop(float WaitingTime) { }
         public void WaitingWindowSetDepth(int Depth) { }
         public void WaitingWindowSetDefaultDepth() { }
-        public void HideWindow(int ID) { }
+        public void HideWindow(EWINDOW_ID ID) { }
         public void SetLoginLoadingSlider(float value) { }
         public bool IsControllerInputScheme => false;
         public void AddWidgetDebug(GameObject target) { }

@@ -1,3 +1,4 @@
+using Ironmerge.Game.Ui;
 namespace Ironmerge.Game.Core;
 
 /// <summary>
@@ -7,13 +8,13 @@ namespace Ironmerge.Game.Core;
 public interface ITimerWindowLink
 {
     /// <summary>The window manager holds an instance of the window.</summary>
-    bool IsLoaded(int windowId);
+    bool IsLoaded(EWINDOW_ID windowId);
 
     /// <summary>The window is loaded and its object active.</summary>
-    bool IsShown(int windowId);
+    bool IsShown(EWINDOW_ID windowId);
 
-    void Call(int windowId, string operation, object? argument = null);
+    void Call(EWINDOW_ID windowId, string operation, object? argument = null);
 
     /// <summary>Reloads a kept message box of the window manager.</summary>
-    void ReloadReuseMsgBox(int windowId);
+    void ReloadReuseMsgBox(EWINDOW_ID windowId);
 }

@@ -1,4 +1,5 @@
 using Ironmerge.Engine.Objects;
+using Ironmerge.Game.Ui;
 
 namespace Ironmerge.Game.Core;
 
@@ -22,7 +23,7 @@ public interface IUiLink
     void WaitingWindowSetDefaultDepth();
 
     /// <summary>Deactivates the window of that id when it is loaded.</summary>
-    void HideWindow(int ID);
+    void HideWindow(EWINDOW_ID ID);
 
     /// <summary>Sets the title window's loading bar (0 to 1) when the title window exists.</summary>
     void SetLoginLoadingSlider(float value);

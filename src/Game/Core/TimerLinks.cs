@@ -1,3 +1,5 @@
+using Ironmerge.Game.Ui;
+
 namespace Ironmerge.Game.Core;
 
 /// <summary>
@@ -59,9 +61,9 @@ public static class TimerLinks
         public void PlayWolf() { }
         public void RequestAutoSaveData() { }
 
-        public bool IsLoaded(int windowId) => false;
-        public bool IsShown(int windowId) => false;
-        public void Call(int windowId, string operation, object? argument = null) { }
-        public void ReloadReuseMsgBox(int windowId) { }
+        public bool IsLoaded(EWINDOW_ID windowId) => false;
+        public bool IsShown(EWINDOW_ID windowId) => false;
+        public void Call(EWINDOW_ID windowId, string operation, object? argument = null) { }
+        public void ReloadReuseMsgBox(EWINDOW_ID windowId) { }
     }
 }

@@ -1,5 +1,6 @@
 using Ironmerge.Engine.Logging;
 using Ironmerge.Game.Core;
+using Ironmerge.Game.Ui;
 
 namespace Ironmerge.Game.Save;
 
@@ -40,8 +41,8 @@ public class CUserSaveDataGlobalSkill
         if ((row.LearnStage > 0 && (ulong)row.LearnStage > Stage) || Skills.ContainsKey(next)) return GlobalValue.INVALID_VALUE;
         Add(next);
         var windows = RecordLinks.Windows;
-        if (windows.IsLoaded(RecordWindows.BattleShopWindow))
-            windows.Call(RecordWindows.BattleShopWindow, "ReloadGlobalSkill", windows.IsShown(RecordWindows.BattleShopWindow));
+        if (windows.IsLoaded(EWINDOW_ID.BattleShopWindow))
+            windows.Call(EWINDOW_ID.BattleShopWindow, "ReloadGlobalSkill", windows.IsShown(EWINDOW_ID.BattleShopWindow));
         return n;
     }
 

@@ -3,6 +3,7 @@ using Ironmerge.Engine.Objects;
 using Ironmerge.Game.Core;
 using Ironmerge.Game.Data;
 using Ironmerge.Game.Data.Tables;
+using Ironmerge.Game.Ui;
 
 namespace Ironmerge.Game.Save;
 
@@ -91,15 +92,11 @@ public static class ProgressLinks
     /// </summary>
     private sealed class WindowsByName : IProgressWindows
     {
-        private const int QuestWindow = 10;
-        private const int LegendHeroWindow = 18;
-        private const int ConnectionTimeWindow = 25;
-
-        public void LegendHeroWindowUpdateUI() => RecordWindows.CallIfLoaded(LegendHeroWindow, "UpdateUI");
-        public void CheckAlarmQuest(bool active) => RecordWindows.CallIfLoaded(RecordWindows.PlayGameWindow, "CheckAlarmQuest", active);
-        public void QuestWindowUpdateUI(int QuestId) => RecordWindows.CallIfShown(QuestWindow, "UpdateUI", QuestId);
-        public void QuestWindowUpdateUI_ADSEndTimer() => RecordWindows.CallIfShown(QuestWindow, "UpdateUI_ADSEndTimer");
-        public void ConnectionTimeWindowUpdateUI_Timer() => RecordWindows.CallIfShown(ConnectionTimeWindow, "UpdateUI_Timer");
+        public void LegendHeroWindowUpdateUI() => RecordWindows.CallIfLoaded(EWINDOW_ID.LegendHeroWindow, "UpdateUI");
+        public void CheckAlarmQuest(bool active) => RecordWindows.CallIfLoaded(EWINDOW_ID.PlayGameWindow, "CheckAlarmQuest", active);
+        public void QuestWindowUpdateUI(int QuestId) => RecordWindows.CallIfShown(EWINDOW_ID.QuestWindow, "UpdateUI", QuestId);
+        public void QuestWindowUpdateUI_ADSEndTimer() => RecordWindows.CallIfShown(EWINDOW_ID.QuestWindow, "UpdateUI_ADSEndTimer");
+        public void ConnectionTimeWindowUpdateUI_Timer() => RecordWindows.CallIfShown(EWINDOW_ID.ConnectionTimeWindow, "UpdateUI_Timer");
 
         public ITutorialWindow? TutorialWindow => null;
         public ITutorialWindow? ShowTutorialWindow() => null;

@@ -3,6 +3,7 @@ using System.Numerics;
 using Ironmerge.Engine.Logging;
 using Ironmerge.Game.Core;
 using Ironmerge.Game.Data.Tables;
+using Ironmerge.Game.Ui;
 
 namespace Ironmerge.Game.Save;
 
@@ -12,11 +13,11 @@ public sealed partial class UserDataManager
     private const int ReturnDropTableID = 700000;
 
     /// <summary>The 30-day passes: their point, their timer, the boost window that shows them.</summary>
-    private static readonly (EPOINT_TYPE Point, ETIME_ID Timer, int Window)[] s_passes =
+    private static readonly (EPOINT_TYPE Point, ETIME_ID Timer, EWINDOW_ID Window)[] s_passes =
     [
-        (EPOINT_TYPE.Pass30DaySpeedTraining, ETIME_ID.Pass30DaySpeedTraining, RecordWindows.SpeedTrainingWindow),
-        (EPOINT_TYPE.Pass30DayGameSpeed, ETIME_ID.Pass30DayGameSpeed, RecordWindows.AttackSpeedWindow),
-        (EPOINT_TYPE.Pass30DayGoldBuff, ETIME_ID.Pass30DayGoldBuff, RecordWindows.GoldBuffWindow),
+        (EPOINT_TYPE.Pass30DaySpeedTraining, ETIME_ID.Pass30DaySpeedTraining, EWINDOW_ID.SpeedTrainingWindow),
+        (EPOINT_TYPE.Pass30DayGameSpeed, ETIME_ID.Pass30DayGameSpeed, EWINDOW_ID.AttackSpeedWindow),
+        (EPOINT_TYPE.Pass30DayGoldBuff, ETIME_ID.Pass30DayGoldBuff, EWINDOW_ID.GoldBuffWindow),
     ];
 
     /// <summary>
@@ -134,11 +135,11 @@ public sealed partial class UserDataManager
                 return true;
             case EREWARD_TYPE.HeroRecruitmentCount:
                 data.SetHeroRecruitmentCount(id);
-                RecordWindows.CallIfLoaded(RecordWindows.MainMenuWindow, "UpdateUIHeroRecruitmentCount");
+                RecordWindows.CallIfLoaded(EWINDOW_ID.MainMenuWindow, "UpdateUIHeroRecruitmentCount");
                 return true;
             case EREWARD_TYPE.FundGrowth:
                 if (Value != 0) UserSaveDataFund.Add(EFUND_TYPE.Growth);
-                RecordWindows.CallIfLoaded(RecordWindows.FundWindow, "ReloadUI");
+                RecordWindows.CallIfLoaded(EWINDOW_ID.FundWindow, "ReloadUI");
                 return true;
             default:
                 Log.Error(string.Format(CultureInfo.InvariantCulture, "Out of Range... EREWARD_TYPE: {0} Value:{1}", type, Value));
@@ -267,8 +268,8 @@ public sealed partial class UserDataManager
         if (ProgressLinks.Data.GetLegendHeroDef(legendHeroId) is null) return false;
         UserSaveDataLegendHero.AddLegendHero(legendHeroId);
         var windows = RecordLinks.Windows;
-        if (windows.IsShown(RecordWindows.LegendHeroSelectWindow)) windows.Call(RecordWindows.LegendHeroSelectWindow, "UpdateAllCellData");
-        else if (windows.IsLoaded(RecordWindows.LegendHeroSelectWindow)) windows.Call(RecordWindows.LegendHeroSelectWindow, "ReloadUI");
+        if (windows.IsShown(EWINDOW_ID.LegendHeroSelectWindow)) windows.Call(EWINDOW_ID.LegendHeroSelectWindow, "UpdateAllCellData");
+        else if (windows.IsLoaded(EWINDOW_ID.LegendHeroSelectWindow)) windows.Call(EWINDOW_ID.LegendHeroSelectWindow, "ReloadUI");
         RecordLinks.Online.LogEventLegendHeroId(legendHeroId);
         return true;
     }
@@ -316,7 +317,7 @@ public sealed partial class UserDataManager
     /// A value other than 0 adds one 30-day pass (its timer extended by a period and by what is left of a timed
     /// ad pass's day); 0 takes the pass away.
     /// </summary>
-    private void SetPass30Day(CUserSaveData data, (EPOINT_TYPE Point, ETIME_ID Timer, int Window) pass, ulong Value)
+    private void SetPass30Day(CUserSaveData data, (EPOINT_TYPE Point, ETIME_ID Timer, EWINDOW_ID Window) pass, ulong Value)
     {
         var timer = UserSaveDataTimer;
         if (Value != 0)
@@ -331,7 +332,7 @@ public sealed partial class UserDataManager
         timer.Remove(pass.Timer);
         Global.timeMgr?.RemoveTimer(pass.Timer);
         RecordWindows.CallIfShown(pass.Window, "UpdateUIBtnState");
-        RecordLinks.Windows.ReloadReuseMsgBox(RecordWindows.ReuseMsgBoxBuff);
+        RecordLinks.Windows.ReloadReuseMsgBox(EWINDOW_ID.ReuseMsgBoxBuff);
     }
 
     /// <summary>What shows the ad pass: the boost windows' buttons, the top banner, the boost box and the shop.</summary>
@@ -339,10 +340,10 @@ public sealed partial class UserDataManager
     {
         foreach (var pass in s_passes) RecordWindows.CallIfShown(pass.Window, "UpdateUIBtnState");
         CallHud("CheckAndLoadBanner");
-        RecordLinks.Windows.ReloadReuseMsgBox(RecordWindows.ReuseMsgBoxBuff);
-        RecordWindows.CallIfLoaded(RecordWindows.ShopWindow, "UpdateAllCellData");
+        RecordLinks.Windows.ReloadReuseMsgBox(EWINDOW_ID.ReuseMsgBoxBuff);
+        RecordWindows.CallIfLoaded(EWINDOW_ID.ShopWindow, "UpdateAllCellData");
     }
 
     private static void CallHud(string operation, object? argument = null) =>
-        RecordWindows.CallIfLoaded(RecordWindows.PlayGameWindow, operation, argument);
+        RecordWindows.CallIfLoaded(EWINDOW_ID.PlayGameWindow, operation, argument);
 }

@@ -1,3 +1,4 @@
+using Ironmerge.Game.Ui;
 using System.Globalization;
 using Ironmerge.Engine.Objects;
 using Ironmerge.Game.Core;
@@ -86,7 +87,7 @@ internal sealed class FakeUi : IUiLink
     public void WaitingWindowStop(float WaitingTime) => Calls.Add($"Stop({WaitingTime})");
     public void WaitingWindowSetDepth(int Depth) => Calls.Add($"SetDepth({Depth})");
     public void WaitingWindowSetDefaultDepth() => Calls.Add("SetDeflutDepth");
-    public void HideWindow(int ID) => Calls.Add($"HideWindow({ID})");
+    public void HideWindow(EWINDOW_ID ID) => Calls.Add($"HideWindow({(int)ID})");
     public void SetLoginLoadingSlider(float value) => Slider.Add(value);
     public void AddWidgetDebug(GameObject target) => DebugTargets.Add(target);
 }

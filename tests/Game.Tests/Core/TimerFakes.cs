@@ -1,3 +1,4 @@
+using Ironmerge.Game.Ui;
 using System.Globalization;
 using Ironmerge.Engine.Hosting;
 using Ironmerge.Engine.Objects;
@@ -138,17 +139,17 @@ internal sealed class TimerFakes : ITimerRecordLink, IUserRecordsLink, ITimerDat
     public void RequestAutoSaveData() => Note("RequestAutoSaveData");
 
     // ---- windows ----
-    public bool IsLoaded(int windowId) => Loaded.Contains(windowId) || Shown.Contains(windowId);
+    public bool IsLoaded(EWINDOW_ID window) => Loaded.Contains((int)window) || Shown.Contains((int)window);
 
-    public bool IsShown(int windowId) => Shown.Contains(windowId);
+    public bool IsShown(EWINDOW_ID window) => Shown.Contains((int)window);
 
-    public void Call(int windowId, string operation, object? argument = null)
+    public void Call(EWINDOW_ID window, string operation, object? argument = null)
     {
-        Note(argument == null ? $"W{windowId}.{operation}" : $"W{windowId}.{operation}({argument})");
-        if (Failing.Contains(windowId)) throw new InvalidOperationException($"window {windowId} failed in {operation}");
+        Note(argument == null ? $"W{(int)window}.{operation}" : $"W{(int)window}.{operation}({argument})");
+        if (Failing.Contains((int)window)) throw new InvalidOperationException($"window {(int)window} failed in {operation}");
     }
 
-    public void ReloadReuseMsgBox(int windowId) => Note($"ReloadReuseMsgBox({windowId})");
+    public void ReloadReuseMsgBox(EWINDOW_ID window) => Note($"ReloadReuseMsgBox({(int)window})");
 }
 
 /// <summary>A headless host with a timer component and the game speed, every timer neighbour a recording fake.</summary>

@@ -1,3 +1,4 @@
+using Ironmerge.Game.Ui;
 using System.Globalization;
 using Ironmerge.Game.Core;
 using Ironmerge.Game.Data.Tables;
@@ -98,13 +99,13 @@ internal sealed class FakeWindows : ITimerWindowLink
         }
     }
 
-    public bool IsLoaded(int windowId) => Loaded.Contains(windowId);
-    public bool IsShown(int windowId) => Shown.Contains(windowId);
+    public bool IsLoaded(EWINDOW_ID window) => Loaded.Contains((int)window);
+    public bool IsShown(EWINDOW_ID window) => Shown.Contains((int)window);
 
-    public void Call(int windowId, string operation, object? argument = null) =>
-        Calls.Add(argument is null ? $"W{windowId}.{operation}" : string.Create(CultureInfo.InvariantCulture, $"W{windowId}.{operation}({argument})"));
+    public void Call(EWINDOW_ID window, string operation, object? argument = null) =>
+        Calls.Add(argument is null ? $"W{(int)window}.{operation}" : string.Create(CultureInfo.InvariantCulture, $"W{(int)window}.{operation}({argument})"));
 
-    public void ReloadReuseMsgBox(int windowId) => Calls.Add($"ReloadReuseMsgBox({windowId})");
+    public void ReloadReuseMsgBox(EWINDOW_ID window) => Calls.Add($"ReloadReuseMsgBox({(int)window})");
 }
 
 /// <summary>Records what the records ask of the typed windows, the battlefield and the online services.</summary>
