@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Ironmerge.Engine.Hosting;
@@ -56,7 +57,7 @@ public class UiFrameBench
             name.Transform.LocalPosition = new Vector3(120, -35, 0);
             name.Depth = 2;
             var value = UiTools.AddChild<UiLabel>(row.GameObject, "value");
-            value.Text = (i * 1234).ToString();
+            value.Text = (i * 1234).ToString(CultureInfo.InvariantCulture);
             value.ApplyGradient = true;
             value.Pivot = UiPivot.Right;
             value.Transform.LocalPosition = new Vector3(660, -65, 0);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Ironmerge.Engine.Hosting;
 using Ironmerge.Engine.Objects;
@@ -45,7 +46,7 @@ internal sealed class PlaceholderScene
         var n = 0;
         "FPS ".AsSpan().CopyTo(_fpsText);
         n += 4;
-        ((int)MathF.Round(_fps)).TryFormat(_fpsText.AsSpan(n), out var written);
+        ((int)MathF.Round(_fps)).TryFormat(_fpsText.AsSpan(n), out var written, default, CultureInfo.InvariantCulture);
         n += written;
         g.DrawText(g.DefaultFont, _fpsText.AsSpan(0, n), new Vector2(24, 24), 28, Color.FromHex(0x9FE870));
     }

@@ -243,5 +243,6 @@ internal sealed unsafe class MergedFont : RaylibFont
         _atlas = default;
         foreach (var g in _glyphs) Raylib.UnloadImage(g.Image);
         _glyphs.Clear();
+        base.Dispose();
     }
 }

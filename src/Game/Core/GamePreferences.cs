@@ -15,12 +15,14 @@ public static class GamePreferences
     public static IPreferences Plain
     {
         get => s_Plain ??= PreferencesStore.OpenDefault();
-        [param: AllowNull] set => s_Plain = value;
+        [param: AllowNull]
+        set => s_Plain = value;
     }
 
     public static IPreferences Encrypted
     {
         get => s_Encrypted ??= EncryptedPreferences.FromSettings(Plain, GameSettings.Current);
-        [param: AllowNull] set => s_Encrypted = value;
+        [param: AllowNull]
+        set => s_Encrypted = value;
     }
 }

@@ -48,7 +48,8 @@ public static class Global
     public static UserDataManager userDataMgr
     {
         get => s_userDataMgr ??= new UserDataManager(GamePreferences.Encrypted, DataMgr);
-        [param: AllowNull] set => s_userDataMgr = value;
+        [param: AllowNull]
+        set => s_userDataMgr = value;
     }
 
     /// <summary>The player records once they are loaded; null before, without making the manager.</summary>

@@ -40,9 +40,12 @@ public sealed class CTxtParser
                 columns = [.. cells];
                 continue;
             }
+            // The text readers catch this very type for a row wider than its header.
             if (cells.Length > columns.Count)
+#pragma warning disable CA2201
                 throw new IndexOutOfRangeException(
                     $"row {m_Rows.Count} has {cells.Length} cells, the header {columns.Count}");
+#pragma warning restore CA2201
             var row = new CCols();
             m_Rows.Add(row);
             for (var k = 0; k < cells.Length; k++) row.Add(columns[k], cells[k]);

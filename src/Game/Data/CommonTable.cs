@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Fractions;
 using Ironmerge.Engine.Logging;
@@ -133,7 +134,7 @@ public static class CommonTable
         var coin = WithCoinRate(GetTable(ETABLE_TYPE.MonsterCoin, Records.StageNumber));
         Records.AddCoin(coin);
         Display.UpdateDataCoin();
-        if (!Battle.IsPowerSavingMode) Display.PlayGetCoin(coin.ToString());
+        if (!Battle.IsPowerSavingMode) Display.PlayGetCoin(coin.ToString(CultureInfo.InvariantCulture));
     }
 
     /// <summary>Pays a killed boss of the current stage: its coin and up to four drop rows.</summary>
@@ -148,7 +149,7 @@ public static class CommonTable
         var quiet = Battle.IsPowerSavingMode;
         Records.AddCoin(coin);
         Display.UpdateDataCoin();
-        Display.SetBossCoinValue(coin.ToString());
+        Display.SetBossCoinValue(coin.ToString(CultureInfo.InvariantCulture));
 
         for (var j = 0; j < GlobalValue.MaxRewardCount && j < rows.Count; j++)
         {
@@ -168,8 +169,8 @@ public static class CommonTable
             Records.AddRewardValue(row.RewardType, granted, 0, true);
             Display.LogEventRewardStage(row.RewardType, (int)Math.Min(granted, int.MaxValue));
             if (j == 0 && !quiet)
-                Display.SetGetBossReward(row.RewardType, GlobalUtill.ConvertIdleMU(granted.ToString(), 1),
-                    bonus != 0 ? GlobalUtill.ConvertIdleMU(bonus.ToString(), 1) : null);
+                Display.SetGetBossReward(row.RewardType, GlobalUtill.ConvertIdleMU(granted.ToString(CultureInfo.InvariantCulture), 1),
+                    bonus != 0 ? GlobalUtill.ConvertIdleMU(bonus.ToString(CultureInfo.InvariantCulture), 1) : null);
         }
         if (quiet) return;
         Display.SetRewardBossTitle();

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Ironmerge.Engine.Logging;
 using Ironmerge.Game.Core;
 
@@ -37,7 +38,7 @@ public sealed class CQuestManager
     {
         if (ProgressLinks.Data.GetQuestDef(QuestId, Level) is not { } row)
         {
-            Log.Warning(string.Format("Out of Range... {0}", QuestId));
+            Log.Warning(string.Format(CultureInfo.InvariantCulture, "Out of Range... {0}", QuestId));
             return;
         }
         m_DicQuest[row.Type] = new SQuestData { questDef = row, ClearCount = row.TypeValue };

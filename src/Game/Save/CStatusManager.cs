@@ -1,3 +1,4 @@
+using System.Globalization;
 using Fractions;
 using Ironmerge.Engine.Logging;
 using Ironmerge.Engine.Objects;
@@ -162,7 +163,7 @@ public class CStatusManager : Behaviour
     private static bool IsArrayStatus(ESTATUS_TYPE type)
     {
         if (type > 0 && type < ESTATUS_TYPE.Max) return true;
-        Log.Warning(string.Format("Out of Range... {0}", type));
+        Log.Warning(string.Format(CultureInfo.InvariantCulture, "Out of Range... {0}", type));
         return false;
     }
 }

@@ -174,7 +174,7 @@ public class CUserSaveData
     {
         if (type is not (EPOINT_TYPE.ADPass or EPOINT_TYPE.BannerReomve or EPOINT_TYPE.Pass30DaySpeedTraining
             or EPOINT_TYPE.Pass30DayGameSpeed or EPOINT_TYPE.Pass30DayGoldBuff)) return;
-        if (!Points.Remove(type)) Log.Warning(string.Format("check system... PointType:{0}", type));
+        if (!Points.Remove(type)) Log.Warning(string.Format(CultureInfo.InvariantCulture, "check system... PointType:{0}", type));
     }
 
     /// <summary>An ad pass is held, permanent or timed.</summary>

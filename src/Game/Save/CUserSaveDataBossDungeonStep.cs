@@ -1,3 +1,4 @@
+using System.Globalization;
 using Ironmerge.Engine.Logging;
 using Ironmerge.Game.Core;
 
@@ -30,7 +31,7 @@ public class CUserSaveDataBossDungeonStep
     {
         if (!OpenBossDungeonStep.TryGetValue(Step, out var count))
         {
-            Log.Warning(string.Format("Out of Range... BossDungeonStep:{0}", Step));
+            Log.Warning(string.Format(CultureInfo.InvariantCulture, "Out of Range... BossDungeonStep:{0}", Step));
             return;
         }
         OpenBossDungeonStep[Step] = count + 1;

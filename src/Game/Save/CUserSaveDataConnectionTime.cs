@@ -1,3 +1,4 @@
+using System.Globalization;
 using Ironmerge.Engine.Logging;
 using Ironmerge.Game.Core;
 
@@ -80,7 +81,7 @@ public class CUserSaveDataConnectionTime
         var rows = ProgressLinks.Data.GetConnectionTimeTable(GlobalValue.ConnectionTimeRewardTableID);
         if (rows is null || step < 0 || step >= rows.Count)
         {
-            Log.Warning(string.Format("Out of Range... {0}", step));
+            Log.Warning(string.Format(CultureInfo.InvariantCulture, "Out of Range... {0}", step));
             return null;
         }
         return rows[step].TitleTimeValue * 60f;

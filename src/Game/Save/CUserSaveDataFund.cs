@@ -1,3 +1,4 @@
+using System.Globalization;
 using Ironmerge.Engine.Logging;
 
 namespace Ironmerge.Game.Save;
@@ -18,7 +19,7 @@ public class CUserSaveDataFund
     public void Add(EFUND_TYPE fundType)
     {
         if (!m_DicGrowthFund.TryAdd(fundType, EGROWTH_FUND_FLAGS.None))
-            Log.Warning(string.Format("Why? Type: {0}", fundType));
+            Log.Warning(string.Format(CultureInfo.InvariantCulture, "Why? Type: {0}", fundType));
     }
 
     /// <summary>The fund is owned and any of the steps is collected.</summary>

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Ironmerge.Engine.Logging;
 using Ironmerge.Game.Core;
 using Ironmerge.Game.Ui;
@@ -20,7 +21,7 @@ public class CUserSaveDataGlobalSkill
     public void Add(int skillid)
     {
         if (!Skills.TryAdd(skillid, new GlobalSkillSaveData()))
-            Log.Warning(string.Format("check system... Id:{0}", skillid));
+            Log.Warning(string.Format(CultureInfo.InvariantCulture, "check system... Id:{0}", skillid));
     }
 
     public bool IsLearnSkill(int SkillId) => Skills.ContainsKey(SkillId);
@@ -73,7 +74,7 @@ public class CUserSaveDataGlobalSkill
     private GlobalSkillSaveData? Learned(int SkillId)
     {
         if (Skills.TryGetValue(SkillId, out var skill)) return skill;
-        Log.Error(string.Format("check system... Id:{0}", SkillId));
+        Log.Error(string.Format(CultureInfo.InvariantCulture, "check system... Id:{0}", SkillId));
         return null;
     }
 }

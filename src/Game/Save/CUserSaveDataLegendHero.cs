@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Fractions;
 using Ironmerge.Engine.Logging;
@@ -93,7 +94,7 @@ public class CUserSaveDataLegendHero
         var data = ProgressLinks.Data;
         if (data.GetLegendHeroDef(legendHeroId) is not { } def)
         {
-            Log.Warning(string.Format("check system id: {0}", legendHeroId));
+            Log.Warning(string.Format(CultureInfo.InvariantCulture, "check system id: {0}", legendHeroId));
             return;
         }
         var hero = new CLegendHeroData
@@ -209,7 +210,7 @@ public class CUserSaveDataLegendHero
         if (data.GetLegendHeroDef(hero.LgendHeroId) is not { } def || data.GetUnitDef(def.UnitDefId) is not { } unit
             || data.GetLegendHeroAbility(def.AbilityId) is not { } ability)
         {
-            Log.Warning(string.Format("check system id: {0}", hero.LgendHeroId));
+            Log.Warning(string.Format(CultureInfo.InvariantCulture, "check system id: {0}", hero.LgendHeroId));
             return BigInteger.Zero;
         }
         var level = (ulong)Math.Max(0, CustomLevel != 0 ? CustomLevel : hero.Level);
@@ -231,10 +232,10 @@ public class CUserSaveDataLegendHero
     }
 
     public string GetHeroAttackPowerFromString(int dbid, int decimalPoint) =>
-        GlobalUtill.ConvertIdleMU(GetHeroAttackPower(dbid, 0).ToString(), decimalPoint);
+        GlobalUtill.ConvertIdleMU(GetHeroAttackPower(dbid, 0).ToString(CultureInfo.InvariantCulture), decimalPoint);
 
     public string GetHeroAttackPowerFromStringCustom(int dbid, int Level, int decimalPoint) =>
-        GlobalUtill.ConvertIdleMU(GetHeroAttackPower(dbid, Level).ToString(), decimalPoint);
+        GlobalUtill.ConvertIdleMU(GetHeroAttackPower(dbid, Level).ToString(CultureInfo.InvariantCulture), decimalPoint);
 
     /// <summary>The power of the heroes in the battle slots; the arena shows it as the player's legend power.</summary>
     public BigInteger GetTotalLegendHeroAttackPower()
@@ -249,7 +250,7 @@ public class CUserSaveDataLegendHero
     private CLegendHeroData? Owned(int dbid)
     {
         if (HeroInvens.TryGetValue(dbid, out var hero)) return hero;
-        Log.Warning(string.Format("Out of Range... {0}", dbid));
+        Log.Warning(string.Format(CultureInfo.InvariantCulture, "Out of Range... {0}", dbid));
         return null;
     }
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Ironmerge.Engine.Logging;
 using Ironmerge.Game.Core;
 using Ironmerge.Game.Data.Tables;
@@ -104,7 +105,7 @@ public class CUserSaveDataQuest
     {
         if (!quests.TryGetValue(QuestId, out var quest))
         {
-            Log.Error(string.Format("QuestId:{0}", QuestId));
+            Log.Error(string.Format(CultureInfo.InvariantCulture, "QuestId:{0}", QuestId));
             return false;
         }
         if (quest.GetReward) return false;
@@ -116,7 +117,7 @@ public class CUserSaveDataQuest
     {
         if (!quests.TryGetValue(QuestId, out var quest))
         {
-            Log.Error(string.Format("QuestId:{0}", QuestId));
+            Log.Error(string.Format(CultureInfo.InvariantCulture, "QuestId:{0}", QuestId));
             return false;
         }
         return quest.Count >= MaxValue && !quest.GetReward;

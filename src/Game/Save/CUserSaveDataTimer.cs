@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Runtime.Serialization;
 using Ironmerge.Game.Core;
 
@@ -74,7 +75,7 @@ public class CUserSaveDataTimer
             case ETIME_ID.ADS_ArenaRefreshBattleList: return 180f;
         }
         if (RecordLinks.Data.GetPointTimer(GlobalUtill.ConvertToPointType(Id)) is { } row) return row.ChargeTime;
-        Log.Warning(string.Format("Check System.... {0}", Id));
+        Log.Warning(string.Format(CultureInfo.InvariantCulture, "Check System.... {0}", Id));
         return 0f;
     }
 
@@ -145,7 +146,7 @@ public class CUserSaveDataTimer
         if (period <= Fraction.Zero || Global.LoadedUserDataMgr?.UserSaveData is not { } data)
         {
             // Without a charge length there is nothing to count; the timer ends.
-            Log.Warning(string.Format("Check System.... {0}", id));
+            Log.Warning(string.Format(CultureInfo.InvariantCulture, "Check System.... {0}", id));
             return true;
         }
         // A charge never lands on a point already full: it would lower a balance above the charge maximum.
@@ -202,13 +203,13 @@ public class CUserSaveDataTimer
                     break;
                 case ETIME_ID.AutoLocalSave:
                 case ETIME_ID.None:
-                    Log.Warning(string.Format("Out of Range... {0}", id));
+                    Log.Warning(string.Format(CultureInfo.InvariantCulture, "Out of Range... {0}", id));
                     break;
                 case < ETIME_ID.None:
                     removals.Add(id);
                     break;
                 default:
-                    Log.Warning(string.Format("Out of Range... {0}", id));
+                    Log.Warning(string.Format(CultureInfo.InvariantCulture, "Out of Range... {0}", id));
                     break;
             }
         }
@@ -224,7 +225,7 @@ public class CUserSaveDataTimer
             }
             else
             {
-                Log.Warning(string.Format("Out of Range... {0}", id));
+                Log.Warning(string.Format(CultureInfo.InvariantCulture, "Out of Range... {0}", id));
             }
         }
         remainTimers.Clear();

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Ironmerge.Engine.Logging;
 using Ironmerge.Engine.Storage;
 using Ironmerge.Game.Core;
@@ -180,7 +181,7 @@ public sealed partial class UserDataManager
                 }
                 catch (Exception e) when (e is not OutOfMemoryException)
                 {
-                    Log.Info(string.Format("error. {0}", e));
+                    Log.Info(string.Format(CultureInfo.InvariantCulture, "error. {0}", e));
                     KeepUnreadable(slot.Key, text);
                     kept = true;
                 }
@@ -327,7 +328,7 @@ public sealed partial class UserDataManager
             var index = Array.FindIndex(m_Slots, s => s.Cloud && s.Key == name);
             if (index < 0)
             {
-                Log.Warning(string.Format("Out of Range... {0}", name));
+                Log.Warning(string.Format(CultureInfo.InvariantCulture, "Out of Range... {0}", name));
                 continue;
             }
             var slot = m_Slots[index];

@@ -68,8 +68,8 @@ public sealed class ClipPlayerTests : IDisposable
         player.Play("walk");
 
         _host.Step(28, Dt); // 3.5 s
-        Assert.Equal(["Hit@4", "Hit@12", "Hit@20", "Hit@28"], rx.Calls.Where(c => c.StartsWith("Hit")));
-        Assert.Equal(["First@1", "First@8", "First@16", "First@24"], rx.Calls.Where(c => c.StartsWith("First")));
+        Assert.Equal(["Hit@4", "Hit@12", "Hit@20", "Hit@28"], rx.Calls.Where(c => c.StartsWith("Hit", StringComparison.Ordinal)));
+        Assert.Equal(["First@1", "First@8", "First@16", "First@24"], rx.Calls.Where(c => c.StartsWith("First", StringComparison.Ordinal)));
         Assert.True(player.IsPlayingClip("walk"));
         Assert.Equal(3.5f, player["walk"]!.Time, 4);
         Assert.True(player["walk"]!.NormalizedTime > 3);

@@ -38,7 +38,7 @@ public sealed class FontCoverageTests
         var set = FontCoverage.Read(TinyFont());
         Assert.NotNull(set);
         Assert.Equal([(int)'A', 'B', 'C'], set.Order());
-        Assert.Null(FontCoverage.Read(TinyFont()[..20]));
+        Assert.Null(FontCoverage.Read(TinyFont().AsSpan()[..20]));
         Assert.Null(FontCoverage.Read("not a font"u8.ToArray()));
     }
 

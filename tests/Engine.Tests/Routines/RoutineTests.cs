@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Collections;
 using Ironmerge.Engine.Hosting;
 using Ironmerge.Engine.Objects;
@@ -31,7 +32,7 @@ public sealed class RoutineTests : IDisposable
     private int ResumeFrame(List<string> log, int max = 200)
     {
         for (var i = 0; i < max && log.Count < 2; i++) _host.Step();
-        return log.Count < 2 ? -1 : int.Parse(log[1].Split('@')[1]);
+        return log.Count < 2 ? -1 : int.Parse(log[1].Split('@')[1], CultureInfo.InvariantCulture);
     }
 
     [Theory]

@@ -13,8 +13,8 @@ public sealed class SceneDirectorTests : IDisposable
     public void A_background_load_reports_rising_progress_and_keeps_only_surviving_objects()
     {
         var scenes = _host.World.Scenes;
-        scenes.Register("login", () => new GameObject("LoginRoot"));
-        scenes.Register("play", () => new GameObject("PlayRoot"));
+        scenes.Register("login", () => _ = new GameObject("LoginRoot"));
+        scenes.Register("play", () => _ = new GameObject("PlayRoot"));
         scenes.Load("login");
         var keeper = new GameObject("Manager");
         GameObject.DontDestroyOnLoad(keeper);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Diagnostics;
 using System.Reflection;
 using Ironmerge.Engine.Storage;
@@ -53,7 +54,7 @@ public sealed class StoreCrashTests : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var arg in new[] { "exec", ProbePath(), dbPath, Keys.ToString(), ValueBytes.ToString() })
+        foreach (var arg in new[] { "exec", ProbePath(), dbPath, Keys.ToString(CultureInfo.InvariantCulture), ValueBytes.ToString(CultureInfo.InvariantCulture) })
             start.ArgumentList.Add(arg);
 
         using var process = Process.Start(start)!;

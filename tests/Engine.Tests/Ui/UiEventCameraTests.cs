@@ -41,7 +41,7 @@ public sealed class UiEventCameraTests : UiScene
         var under = Touchable(panel, "under", 0, 0, depth: 1);
         Click(new Vector2(360, 640));
         Assert.Contains("click-1", top.Events);
-        Assert.DoesNotContain(under.Events, e => e.StartsWith("click"));
+        Assert.DoesNotContain(under.Events, e => e.StartsWith("click", StringComparison.Ordinal));
     }
 
     [Theory]

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Ironmerge.Engine.Objects;
 using Ironmerge.Game.Core;
 
@@ -25,6 +26,6 @@ public sealed class CFPSTests : IDisposable
         Assert.Equal("300", label.Text);
 
         _core.Host.Step(80, 1f / 30);
-        Assert.InRange(int.Parse(label.Text), 30, 31);
+        Assert.InRange(int.Parse(label.Text, CultureInfo.InvariantCulture), 30, 31);
     }
 }

@@ -14,7 +14,7 @@ public sealed class CSceneManagerTests : IDisposable
     public CSceneManagerTests()
     {
         foreach (var name in new[] { "login", "loading", "play" })
-            _core.Host.World.Scenes.Register(name, () => { _built.Add(name); new GameObject(name + " root"); });
+            _core.Host.World.Scenes.Register(name, () => { _built.Add(name); _ = new GameObject(name + " root"); });
         _core.Host.World.Scenes.Load("login");
         _built.Clear();
         var managers = new GameObject("Managers");

@@ -37,7 +37,7 @@ public sealed class DynamicPoolManagerTests : IDisposable
         _pools = new GameObject("Pools").AddComponent<DynamicPoolManager>();
         Template("Prefabs/Effect/Spark");
         Template("Prefabs/Unit/Hero/Knight");
-        _host.World.Assets.RegisterTemplate("Prefabs/Effect/Plain", () => new GameObject("Plain"));
+        _host.World.Assets.RegisterTemplate("Prefabs/Effect/Plain", () => _ = new GameObject("Plain"));
         _data.Files[7] = (ERESOURCE_PATH.Prefabs_Effect, "Spark");
         _data.Files[8] = (ERESOURCE_PATH.Prefabs_Effect, "Plain");
         _data.Files[9] = (ERESOURCE_PATH.Prefabs_Effect, "Missing");
@@ -397,7 +397,7 @@ public sealed class DynamicPoolManagerTests : IDisposable
         _pools.InitNullPrefabPool(File, 7);
         _pools.InitNullPrefabPool(Model, 3);
         var droppedIdle = dropped.Pool!.ToArray();
-        _host.World.Scenes.Register("play", () => new GameObject("field"));
+        _host.World.Scenes.Register("play", () => _ = new GameObject("field"));
 
         _host.World.Scenes.Load("play");
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Fractions;
 using Ironmerge.Engine.Logging;
@@ -20,8 +21,8 @@ public class CommonTableTests
     [InlineData(ulong.MaxValue, long.MaxValue, 0.15f, "70617394523100158577839924499644016335560642806791756840")]
     public void The_growth_formula_is_exact_and_rounds_half_up(ulong standard, long def, float weight, string expected)
     {
-        Assert.Equal(new Fraction(BigInteger.Parse(expected)), CommonTable.CalcTableRound(standard, def, weight));
-        Assert.Equal(BigInteger.Parse(expected), CommonTable.CalcTable(standard, def, weight));
+        Assert.Equal(new Fraction(BigInteger.Parse(expected, CultureInfo.InvariantCulture)), CommonTable.CalcTableRound(standard, def, weight));
+        Assert.Equal(BigInteger.Parse(expected, CultureInfo.InvariantCulture), CommonTable.CalcTable(standard, def, weight));
     }
 
     [Theory]
@@ -66,7 +67,7 @@ public class CommonTableTests
     public void Every_growth_kind_reads_its_base_weight_standard_and_multiplier(ETABLE_TYPE kind, ulong standard, string expected)
     {
         using var fake = Setup();
-        Assert.Equal(BigInteger.Parse(expected), CommonTable.GetTable(kind, standard));
+        Assert.Equal(BigInteger.Parse(expected, CultureInfo.InvariantCulture), CommonTable.GetTable(kind, standard));
     }
 
     [Theory]

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Fractions;
 using Ironmerge.Game.Data;
@@ -18,14 +19,14 @@ public class ExactMathTests
     [InlineData(float.NaN, "0", "1")]
     [InlineData(float.PositiveInfinity, "0", "1")]
     public void A_float_enters_as_its_decimal_value_to_seven_digits(float value, string n, string d) =>
-        Assert.Equal(new Fraction(BigInteger.Parse(n), BigInteger.Parse(d)), ExactMath.FromFloat(value));
+        Assert.Equal(new Fraction(BigInteger.Parse(n, CultureInfo.InvariantCulture), BigInteger.Parse(d, CultureInfo.InvariantCulture)), ExactMath.FromFloat(value));
 
     [Theory]
     [InlineData(0.1, "1", "10")]
     [InlineData(1.0 / 3, "333333333333333", "1000000000000000")]
     [InlineData(0.7, "7", "10")]
     public void A_double_enters_to_fifteen_digits(double value, string n, string d) =>
-        Assert.Equal(new Fraction(BigInteger.Parse(n), BigInteger.Parse(d)), ExactMath.FromDouble(value));
+        Assert.Equal(new Fraction(BigInteger.Parse(n, CultureInfo.InvariantCulture), BigInteger.Parse(d, CultureInfo.InvariantCulture)), ExactMath.FromDouble(value));
 
     [Theory]
     [InlineData(5, 2, 2, 3, 3)]

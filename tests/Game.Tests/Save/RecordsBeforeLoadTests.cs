@@ -49,7 +49,8 @@ public sealed class RecordsBeforeLoadTests : IDisposable
             {
                 _status.AddGoldBuff();
                 _status.ClearGoldBuff();
-            },
+            }
+            ,
             "recall" => () => new CUserSaveDataReturn().SetLastStage(),
             "boss dungeon opening" => () => new CUserSaveDataBossDungeonStep().CheckOpen(),
             "recruitment regain" => () => new CUserSaveData().CheckHeroRecruitmentCount(),

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Buffers.Binary;
 using System.Reflection;
 using Ironmerge.Game.Data.Tables;
@@ -64,7 +65,7 @@ public class RecordLayoutTests
     {
         var parts = line.Split(' ');
         var type = typeof(SUnitDEF).Assembly.GetType("Ironmerge.Game.Data.Tables." + parts[0])!;
-        var size = int.Parse(parts[1]);
+        var size = int.Parse(parts[1], CultureInfo.InvariantCulture);
         var fields = parts.Skip(2).Select(ParseField).ToList();
 
         var image = new byte[size];
@@ -87,7 +88,7 @@ public class RecordLayoutTests
                     expected[name] = raw;
                     break;
                 default:
-                    var units = int.Parse(kind["text".Length..]);
+                    var units = int.Parse(kind["text".Length..], CultureInfo.InvariantCulture);
                     var text = new string(Enumerable.Range(0, units).Select(u => (char)('A' + (u + i) % 26)).ToArray());
                     for (var u = 0; u < units; u++) BinaryPrimitives.WriteUInt16LittleEndian(at[(u * 2)..], text[u]);
                     expected[name] = text;
@@ -102,7 +103,7 @@ public class RecordLayoutTests
         foreach (var (name, value) in expected)
         {
             var actual = type.GetField(name)!.GetValue(record)!;
-            if (actual.GetType().IsEnum) actual = Convert.ToInt32(actual);
+            if (actual.GetType().IsEnum) actual = Convert.ToInt32(actual, CultureInfo.InvariantCulture);
             Assert.True(value.Equals(actual), $"{parts[0]}.{name}: expected {value}, read {actual}");
         }
         Assert.Equal(image, Encode(type, record!));
@@ -163,7 +164,7 @@ public class RecordLayoutTests
     {
         var colon = text.IndexOf(':');
         var at = text.IndexOf('@');
-        return (text[..colon], text[(colon + 1)..at], int.Parse(text[(at + 1)..]));
+        return (text[..colon], text[(colon + 1)..at], int.Parse(text[(at + 1)..], CultureInfo.InvariantCulture));
     }
 
     private static object? Decode(Type type, byte[] image) =>

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Formats.Nrbf;
 using System.Numerics;
 using Ironmerge.Game.Core;
@@ -45,7 +46,7 @@ public class SaveDataSerializerTests
     [InlineData("1000000000000000000000000000000000000000000000000000000000000007")]
     public void Coin_keeps_any_big_integer(string value)
     {
-        var record = new CUserSaveData { mCoin = BigInteger.Parse(value) };
+        var record = new CUserSaveData { mCoin = BigInteger.Parse(value, CultureInfo.InvariantCulture) };
 
         var back = SaveDataSerializer.FromStoredText<CUserSaveData>(SaveDataSerializer.ToStoredText(record));
 
