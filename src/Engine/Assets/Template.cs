@@ -19,22 +19,28 @@ public sealed class Template
     /// <summary>The template's name: the last segment of its path (pools key by it).</summary>
     public string Name => Path[(Path.LastIndexOf('/') + 1)..];
 
-    /// <summary>Builds an instance as a root, or under a parent keeping the builder's local placement.</summary>
-    public GameObject Instantiate(Transform? parent = null)
-    {
-        var go = _build();
-        if (parent != null) go.Transform.SetParent(parent, false);
-        return go;
-    }
+    /// <summary>
+    /// Builds an instance as a root, or under a parent keeping the builder's local placement. Its behaviours wake
+    /// (Awake, OnEnable) after the builder and the parenting, so they see what the builder set and where they hang.
+    /// </summary>
+    public GameObject Instantiate(Transform? parent = null) => Build(parent, false);
 
     /// <summary>Builds an instance as a child: local placement reset and the parent's layer throughout.</summary>
-    public GameObject InstantiateAsChild(Transform parent)
-    {
-        var go = Instantiate(parent);
-        go.Transform.LocalPosition = Vector3.Zero;
-        go.Transform.LocalRotation = Quaternion.Identity;
-        go.Transform.LocalScale = Vector3.One;
-        Layers.SetRecursively(go, parent.GameObject.Layer);
-        return go;
-    }
+    public GameObject InstantiateAsChild(Transform parent) => Build(parent, true);
+
+    private GameObject Build(Transform? parent, bool asChild) =>
+        (parent?.GameObject.World ?? World.Current).BuildDeferred(() =>
+        {
+            var go = _build();
+            if (parent == null) return go;
+            go.Transform.SetParent(parent, false);
+            if (asChild)
+            {
+                go.Transform.LocalPosition = Vector3.Zero;
+                go.Transform.LocalRotation = Quaternion.Identity;
+                go.Transform.LocalScale = Vector3.One;
+                Layers.SetRecursively(go, parent.GameObject.Layer);
+            }
+            return go;
+        });
 }

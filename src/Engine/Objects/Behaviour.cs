@@ -17,6 +17,7 @@ public abstract class Behaviour : Component
     internal bool Started;
     internal bool StartQueued;
     internal bool InEnabledState;
+    internal bool WakeDeferred;
     internal int UpdateSlot = -1;
     internal int FixedSlot = -1;
     internal int LateSlot = -1;

@@ -22,6 +22,9 @@ public sealed class World : IDisposable
     private readonly BehaviourList _late = new(static (b, i) => b.LateSlot = i);
     private readonly BehaviourList _events = new(static (b, i) => b.EventSlot = i);
     private readonly List<Behaviour> _startQueue = [];
+    private List<Behaviour> _deferredWake = [];
+    private List<Behaviour>? _spareWake;
+    private int _deferDepth;
     private readonly ConcurrentQueue<Action> _mainThread = new();
     private readonly List<Action<World>>[] _systems;
     private double _fixedAccumulator;
@@ -265,9 +268,50 @@ public sealed class World : IDisposable
     {
         b.Hooks = BehaviourHooks.For(b.GetType());
         if (b.Hooks.ApplicationEvents) _events.Add(b);
+        if (_deferDepth > 0)
+        {
+            b.WakeDeferred = true;
+            _deferredWake.Add(b);
+            return;
+        }
         if (!b.GameObject.ActiveInHierarchy) return;
         Awaken(b);
         RefreshEnabled(b);
+    }
+
+    /// <summary>
+    /// Runs a builder with waking held back: behaviours it adds get Awake and OnEnable only once it returns (or
+    /// throws), so they see the fields it set. Nested builds wake with the outermost one.
+    /// </summary>
+    internal T BuildDeferred<T>(Func<T> build)
+    {
+        _deferDepth++;
+        try
+        {
+            return build();
+        }
+        finally
+        {
+            if (--_deferDepth == 0) WakeDeferred();
+        }
+    }
+
+    private void WakeDeferred()
+    {
+        // Awake may build more (a batch of its own) or switch objects off; each behaviour sees the state of its turn.
+        var batch = _deferredWake;
+        _deferredWake = _spareWake ?? [];
+        _spareWake = null;
+        for (var i = 0; i < batch.Count; i++)
+        {
+            var b = batch[i];
+            b.WakeDeferred = false;
+            if (!b.IsAlive || !b.GameObject.ActiveInHierarchy) continue;
+            Awaken(b);
+            RefreshEnabled(b);
+        }
+        batch.Clear();
+        _spareWake = batch;
     }
 
     private static void Awaken(Behaviour b)
@@ -292,7 +336,7 @@ public sealed class World : IDisposable
             var comps = go.Components;
             for (var i = 0; i < comps.Count; i++)
             {
-                if (comps[i] is not Behaviour b || !b.IsAlive) continue;
+                if (comps[i] is not Behaviour b || !b.IsAlive || b.WakeDeferred) continue;
                 if (active) Awaken(b);
                 else if (b.RoutineCount > 0) Routines.StopAll(b);
                 if (!b.IsAlive || !go.IsAlive) return;
@@ -309,6 +353,7 @@ public sealed class World : IDisposable
 
     internal void RefreshEnabled(Behaviour b)
     {
+        if (b.WakeDeferred) return;
         var should = b.IsAlive && b.Enabled && b.GameObject.ActiveInHierarchy;
         if (should == b.InEnabledState) return;
         b.InEnabledState = should;
