@@ -76,6 +76,12 @@ public interface IGraphicsDevice
     /// <summary>The blend mode for everything drawn next (default <see cref="BlendMode.Alpha"/>; reset every frame).</summary>
     void SetBlendMode(BlendMode mode);
 
+    /// <summary>
+    /// While on, textures give only their shape (alpha) and the tint is the whole colour: a material's added colour
+    /// (a white hit flash) is a silhouette drawn additively over the normal draw. Off at the start of every frame.
+    /// </summary>
+    void SetSilhouette(bool on);
+
     // ---- shapes and images ----
 
     /// <summary>
@@ -90,6 +96,13 @@ public interface IGraphicsDevice
     /// v down the image). Use it for transformed, skewed or flipped sprites.
     /// </summary>
     void DrawQuad(TextureHandle texture, in QuadVertices quad, Color tint);
+
+    /// <summary>
+    /// Like <see cref="DrawQuad"/>, but only where <paramref name="mask"/> is opaque: the mask's region
+    /// <paramref name="maskUv"/> (0..1, its top left at p0, its bottom right at p2) lies over the quad. A skin texture
+    /// drawn in the shape of a sprite. The quad's own texture coordinates must be axis-aligned (p0 and p2 opposite).
+    /// </summary>
+    void DrawMaskedQuad(TextureHandle texture, in QuadVertices quad, TextureHandle mask, Rect maskUv, Color tint);
 
     /// <summary>
     /// Draws triangles: <paramref name="indices"/> pick three vertices per triangle; <paramref name="uvs"/> (0..1) may

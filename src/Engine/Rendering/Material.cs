@@ -46,6 +46,7 @@ public sealed class Material
         RenderQueue = source.RenderQueue;
         Blend = source.Blend;
         Lit = source.Lit;
+        AddsColor = source.AddsColor;
         foreach (var kv in source._colors) _colors[kv.Key] = kv.Value;
         foreach (var kv in source._floats) _floats[kv.Key] = kv.Value;
         foreach (var kv in source._textures) _textures[kv.Key] = kv.Value;
@@ -59,6 +60,12 @@ public sealed class Material
 
     /// <summary>The scene light's colour and intensity tint it (effects and interface turn this off).</summary>
     public bool Lit { get; set; } = true;
+
+    /// <summary>
+    /// "_Color" adds light to the texture (over its opaque pixels) instead of multiplying it: black leaves the
+    /// picture as it is, white turns it white (hit flashes). Its alpha scales the added light.
+    /// </summary>
+    public bool AddsColor { get; set; }
 
     /// <summary>The id of a property name, the same for every material of the process.</summary>
     public static int PropertyToId(string name)

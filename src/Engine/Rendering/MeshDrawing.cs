@@ -32,7 +32,24 @@ internal static class MeshDrawing
             for (var i = 0; i < verts.Length; i++) s_uvs[i] = mesh.Uv[i] * scale + off;
             uvs = s_uvs.AsSpan(0, verts.Length);
         }
-        var handle = tex?.GetHandle(ctx.Device) ?? TextureHandle.None;
-        ctx.Device.DrawMesh(handle, s_points.AsSpan(0, verts.Length), uvs, mesh.Colors, mesh.Triangles, ctx.Tint(material, own));
+        var pass = new MeshPass
+        {
+            Texture = tex?.GetHandle(ctx.Device) ?? TextureHandle.None,
+            Mesh = mesh,
+            Points = verts.Length,
+            Uvs = uvs.Length,
+        };
+        ctx.Draw(material, own, ref pass);
+    }
+
+    private struct MeshPass : IColorPass
+    {
+        public TextureHandle Texture;
+        public Mesh Mesh;
+        public int Points;
+        public int Uvs;
+
+        public readonly void Draw(IGraphicsDevice device, Color tint, bool silhouette) =>
+            device.DrawMesh(Texture, s_points.AsSpan(0, Points), s_uvs.AsSpan(0, Uvs), Mesh.Colors, Mesh.Triangles, tint);
     }
 }

@@ -109,9 +109,15 @@ public sealed class NullGraphicsDevice : IGraphicsDevice
     {
     }
 
+    public void SetSilhouette(bool on)
+    {
+    }
+
     public void DrawTexture(TextureHandle texture, Rect source, Rect destination, Vector2 origin, float rotation, Color tint) => DrawCalls++;
 
     public void DrawQuad(TextureHandle texture, in QuadVertices quad, Color tint) => DrawCalls++;
+
+    public void DrawMaskedQuad(TextureHandle texture, in QuadVertices quad, TextureHandle mask, Rect maskUv, Color tint) => DrawCalls++;
 
     public void DrawMesh(TextureHandle texture, ReadOnlySpan<Vector2> positions, ReadOnlySpan<Vector2> uvs,
         ReadOnlySpan<Color> colors, ReadOnlySpan<int> indices, Color tint) => DrawCalls++;

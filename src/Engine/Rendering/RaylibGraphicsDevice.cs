@@ -26,6 +26,13 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
     private Matrix3x2 _camera = Matrix3x2.Identity;
     private float _cameraScale = 1f;
     private BlendMode _blend = BlendMode.Alpha;
+    private bool _silhouette;
+    private Shader _silhouetteShader;
+    private Shader _maskShader;
+    private int _maskTexLoc = -1;
+    private int _maskUvLoc = -1;
+    private int _maskQuadUvLoc = -1;
+    private bool _shadersTried;
 
     public RaylibGraphicsDevice(int canvasWidth, int canvasHeight)
     {
@@ -57,6 +64,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         Rlgl.DisableBackfaceCulling();
         _blend = BlendMode.Alpha;
         ApplyBlend(BlendMode.Alpha);
+        _silhouette = false;
         _clipDepth = 0;
         _inCamera = false;
         _inTarget = false;
@@ -72,6 +80,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
             Raylib.EndScissorMode();
         }
         _inCamera = false;
+        SetSilhouette(false);
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
     }
@@ -252,6 +261,63 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         ApplyBlend(mode);
     }
 
+    public void SetSilhouette(bool on)
+    {
+        if (on == _silhouette) return;
+        EnsureShaders();
+        if (_silhouetteShader.Id == 0) return;
+        _silhouette = on;
+        if (on) Raylib.BeginShaderMode(_silhouetteShader);
+        else Raylib.EndShaderMode();
+    }
+
+    // Both shaders keep raylib's default vertex stage; only the fragment differs.
+    private const string SilhouetteFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main() { finalColor = vec4(fragColor.rgb, fragColor.a * texture(texture0, fragTexCoord).a); }
+        """;
+
+    private const string MaskFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform sampler2D maskTex;
+        uniform vec4 quadUv;
+        uniform vec4 maskUv;
+        out vec4 finalColor;
+        void main() {
+            vec2 st = (fragTexCoord - quadUv.xy) / (quadUv.zw - quadUv.xy);
+            float a = texture(maskTex, mix(maskUv.xy, maskUv.zw, st)).a;
+            vec4 c = texture(texture0, fragTexCoord) * fragColor;
+            finalColor = vec4(c.rgb, c.a * a);
+        }
+        """;
+
+    private void EnsureShaders()
+    {
+        if (_shadersTried) return;
+        _shadersTried = true;
+        _silhouetteShader = LoadShader(SilhouetteFragment, "silhouette");
+        _maskShader = LoadShader(MaskFragment, "mask");
+        if (_maskShader.Id == 0) return;
+        _maskTexLoc = Raylib.GetShaderLocation(_maskShader, "maskTex");
+        _maskUvLoc = Raylib.GetShaderLocation(_maskShader, "maskUv");
+        _maskQuadUvLoc = Raylib.GetShaderLocation(_maskShader, "quadUv");
+    }
+
+    private static Shader LoadShader(string fragment, string name)
+    {
+        var shader = Raylib.LoadShaderFromMemory(null, fragment);
+        if (shader.Id != 0 && shader.Id != Rlgl.GetShaderIdDefault()) return shader;
+        Log.Warning("The " + name + " shader did not compile; added colours and skins draw plainly");
+        return default;
+    }
+
     // GL blend factors. Alpha accumulates separately so the canvas and render targets stay opaque where something
     // opaque lies beneath: the window then shows exactly the colours drawn.
     private const int GlZero = 0, GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlDstColor = 0x0306, GlFuncAdd = 0x8006;
@@ -348,6 +414,25 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
             return;
         }
         EmitQuad(id, quad, tint, _inCamera);
+    }
+
+    public void DrawMaskedQuad(TextureHandle texture, in QuadVertices quad, TextureHandle mask, Rect maskUv, Color tint)
+    {
+        EnsureShaders();
+        if (_maskShader.Id == 0 || _silhouette || !TryGet(mask, out var maskTex) || !TryGet(texture, out _))
+        {
+            DrawQuad(texture, quad, tint);
+            return;
+        }
+        if (_targets.ContainsKey(mask.Id)) maskUv = new Rect(maskUv.X, 1 - maskUv.Y, maskUv.Width, -maskUv.Height);
+        Raylib.BeginShaderMode(_maskShader);
+        var quadUv = new Vector4(quad.Uv0.X, quad.Uv0.Y, quad.Uv2.X, quad.Uv2.Y);
+        var region = new Vector4(maskUv.X, maskUv.Y, maskUv.XMax, maskUv.YMax);
+        Raylib.SetShaderValue(_maskShader, _maskQuadUvLoc, &quadUv, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(_maskShader, _maskUvLoc, &region, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValueTexture(_maskShader, _maskTexLoc, maskTex);
+        DrawQuad(texture, quad, tint);
+        Raylib.EndShaderMode();
     }
 
     private void EmitQuad(uint textureId, in QuadVertices q, Color tint, bool transform)
@@ -608,6 +693,8 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
     public void Dispose()
     {
         _fonts.Dispose();
+        if (_silhouetteShader.Id != 0) Raylib.UnloadShader(_silhouetteShader);
+        if (_maskShader.Id != 0) Raylib.UnloadShader(_maskShader);
         for (var i = 1; i < _textures.Count; i++) DestroyTexture(new TextureHandle(i));
         if (_canvas.Id != 0) Raylib.UnloadRenderTexture(_canvas);
         _canvas = default;

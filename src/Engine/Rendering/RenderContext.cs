@@ -29,11 +29,47 @@ public readonly struct RenderContext
         return new Vector2(p.X, p.Y);
     }
 
-    /// <summary>The colour a material and a renderer's own colour give under this light.</summary>
+    /// <summary>
+    /// The colour a material and a renderer's own colour multiply the texture by under this light (a material that
+    /// adds its colour multiplies by the renderer's colour and the light only).
+    /// </summary>
     public Color Tint(Material material, Color own)
     {
-        var c = material.Color * own;
+        var c = material.AddsColor ? own : material.Color * own;
         if (!material.Lit) return c;
         return new Color(c.R * LightTint.R, c.G * LightTint.G, c.B * LightTint.B, c.A);
     }
+
+    /// <summary>
+    /// Draws something in a material's colours: once with the tint; again, added, with what the tint has above 1
+    /// (a light brighter than 1, which a byte colour would clip); and, for a material that adds its colour, that
+    /// colour as a silhouette added on top (a hit flash). Leaves the material's blend mode in force.
+    /// </summary>
+    internal void Draw<T>(Material material, Color own, ref T pass)
+        where T : struct, IColorPass
+    {
+        var tint = Tint(material, own);
+        pass.Draw(Device, new Color(Math.Min(tint.R, 1), Math.Min(tint.G, 1), Math.Min(tint.B, 1), tint.A), false);
+        var over = new Color(Math.Clamp(tint.R - 1, 0, 1), Math.Clamp(tint.G - 1, 0, 1), Math.Clamp(tint.B - 1, 0, 1), tint.A);
+        var overflows = over.R + over.G + over.B > 0;
+        var add = material.AddsColor ? material.Color : Color.Clear;
+        var adds = add.R + add.G + add.B > 0 && add.A > 0;
+        if (!overflows && !adds) return;
+        Device.SetBlendMode(BlendMode.Additive);
+        if (overflows) pass.Draw(Device, over, false);
+        if (adds)
+        {
+            Device.SetSilhouette(true);
+            pass.Draw(Device, new Color(add.R, add.G, add.B, add.A * own.A), true);
+            Device.SetSilhouette(false);
+        }
+        Device.SetBlendMode(material.Blend);
+    }
+}
+
+/// <summary>One draw of a renderer in a given colour (a struct, so passes cost no allocation).</summary>
+internal interface IColorPass
+{
+    /// <summary>Draws once; <paramref name="silhouette"/> asks for the shape only (a skin's sprite, not the skin).</summary>
+    void Draw(IGraphicsDevice device, Color tint, bool silhouette);
 }

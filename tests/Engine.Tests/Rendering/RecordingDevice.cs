@@ -10,6 +10,12 @@ internal sealed class RecordingDevice : IGraphicsDevice
 
     public readonly List<(string Kind, Color Color, Vector2 At)> Calls = [];
 
+    /// <summary>Per call of <see cref="Calls"/>: the texture drawn, the blend mode and whether only its shape counted.</summary>
+    public readonly List<(TextureHandle Texture, BlendMode Blend, bool Silhouette, TextureHandle Mask, Vector2 Uv0)> Looks = [];
+
+    private BlendMode _blend;
+    private bool _silhouette;
+
     public bool IsVisible => true;
     public int CanvasWidth => _inner.CanvasWidth;
     public int CanvasHeight => _inner.CanvasHeight;
@@ -29,11 +35,14 @@ internal sealed class RecordingDevice : IGraphicsDevice
     public void EndCamera() { }
     public void PushClip(Rect clip) => Calls.Add(("clip", Color.Clear, clip.Min));
     public void PopClip() { }
-    public void SetBlendMode(BlendMode mode) { }
+    public void SetBlendMode(BlendMode mode) => _blend = mode;
+    public void SetSilhouette(bool on) => _silhouette = on;
     public void DrawTexture(TextureHandle texture, Rect source, Rect destination, Vector2 origin, float rotation, Color tint) => Calls.Add(("texture", tint, destination.Min));
-    public void DrawQuad(TextureHandle texture, in QuadVertices quad, Color tint) => Calls.Add(("quad", tint, (quad.P0 + quad.P2) / 2));
+    public void DrawQuad(TextureHandle texture, in QuadVertices quad, Color tint) => Drew("quad", tint, (quad.P0 + quad.P2) / 2, texture, default, quad.Uv0);
+    public void DrawMaskedQuad(TextureHandle texture, in QuadVertices quad, TextureHandle mask, Rect maskUv, Color tint) =>
+        Drew("quad", tint, (quad.P0 + quad.P2) / 2, texture, mask, quad.Uv0);
     public void DrawMesh(TextureHandle texture, ReadOnlySpan<Vector2> positions, ReadOnlySpan<Vector2> uvs, ReadOnlySpan<Color> colors, ReadOnlySpan<int> indices, Color tint) =>
-        Calls.Add(("mesh", tint, positions.Length > 0 ? positions[0] : default));
+        Drew("mesh", tint, positions.Length > 0 ? positions[0] : default, texture);
     public void DrawRect(Rect rect, Color color) => Calls.Add(("rect", color, rect.Min));
     public void DrawRoundedRect(Rect rect, float radius, Color color) => Calls.Add(("rect", color, rect.Min));
     public void DrawRectOutline(Rect rect, float thickness, Color color) => Calls.Add(("outline", color, rect.Min));
@@ -47,6 +56,13 @@ internal sealed class RecordingDevice : IGraphicsDevice
     public float GetLineHeight(FontHandle font, float size) => _inner.GetLineHeight(font, size);
     public Vector2 MeasureText(FontHandle font, ReadOnlySpan<char> text, float size, float spacing = 0) => TextMetrics.Measure(this, font, text, size, spacing);
     public void DrawText(FontHandle font, ReadOnlySpan<char> text, Vector2 position, float size, Color color, float spacing = 0) => Calls.Add(("text", color, position));
+
+    private void Drew(string kind, Color tint, Vector2 at, TextureHandle texture, TextureHandle mask = default, Vector2 uv0 = default)
+    {
+        while (Looks.Count < Calls.Count) Looks.Add(default);
+        Calls.Add((kind, tint, at));
+        Looks.Add((texture, _blend, _silhouette, mask, uv0));
+    }
 
     public IEnumerable<Color> Quads => Calls.Where(c => c.Kind is "quad" or "mesh").Select(c => c.Color);
 }
