@@ -25,9 +25,10 @@ public abstract class GameHost : IDisposable
     private readonly Action _poll;
 
     protected GameHost(World world, IInputSource input, IGraphicsDevice? graphics = null, ScreenMetrics? screen = null,
-        IAudioDevice? audio = null)
+        IAudioDevice? audio = null, IPlatformLinks? links = null)
     {
         World = world;
+        Links = links ?? new RecordingLinks();
         InputSource = input;
         Graphics = graphics ?? new NullGraphicsDevice();
         Audio = audio ?? new NullAudioDevice();
@@ -47,6 +48,9 @@ public abstract class GameHost : IDisposable
 
     /// <summary>Where audio sources play: the sound card, or the null device headless (or without a card).</summary>
     public IAudioDevice Audio { get; }
+
+    /// <summary>The link opener and clipboard: the desktop's with a window, a recording one headless.</summary>
+    public IPlatformLinks Links { get; }
 
     /// <summary>The host in use; engine systems that draw or play sound read their backends from it.</summary>
     public static GameHost? Current { get; private set; }

@@ -37,6 +37,9 @@ public sealed class HeadlessHost : GameHost
 
     public HeadlessInput Input => (HeadlessInput)InputSource;
 
+    /// <summary>The links the game opened and its clipboard.</summary>
+    public RecordingLinks RecordedLinks => (RecordingLinks)Links;
+
     /// <summary>One frame of <paramref name="delta"/> real seconds (the wall and monotonic clocks move with it).</summary>
     public void Step(float delta = DefaultDelta)
     {

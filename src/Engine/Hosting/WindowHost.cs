@@ -30,7 +30,8 @@ public sealed class WindowHost : GameHost
 
     private WindowHost(ScreenMetrics screen, string title, string? assetRoot)
         : base(new World(assetRoot: assetRoot), new RaylibInput(screen),
-            new RaylibGraphicsDevice(ScreenMetrics.VirtualWidth, ScreenMetrics.VirtualHeight), screen, OpenAudio())
+            new RaylibGraphicsDevice(ScreenMetrics.VirtualWidth, ScreenMetrics.VirtualHeight), screen, OpenAudio(),
+            new DesktopLinks(Raylib.GetClipboardText_, Raylib.SetClipboardText))
     {
         Log.ConsoleOutput = true;
         _device = (RaylibGraphicsDevice)Graphics;
