@@ -83,12 +83,33 @@ public class SaveFormatBench
         return stream.ToArray();
     }
 
-    /// <summary>The legacy formatter, told that the timer-id comparer (not marked serialisable) has no state.</summary>
+    /// <summary>
+    /// The legacy formatter, told that the timer-id comparer (not marked serialisable) has no state, and where our
+    /// records' design names (in their fixed library) live.
+    /// </summary>
     private static BinaryFormatter Legacy()
     {
         var selector = new SurrogateSelector();
         selector.AddSurrogate(typeof(TimeDataComparer), new StreamingContext(StreamingContextStates.All), new StatelessSurrogate());
-        return new BinaryFormatter { SurrogateSelector = selector };
+        return new BinaryFormatter { SurrogateSelector = selector, Binder = new DesignNameBinder() };
+    }
+
+    private sealed class DesignNameBinder : SerializationBinder
+    {
+        private static readonly System.Reflection.Assembly s_game = typeof(TimeDataComparer).Assembly;
+        private static readonly Dictionary<string, Type> s_byDesignName = s_game.GetTypes()
+            .Where(t => t.Namespace is not null && !t.IsGenericTypeDefinition)
+            .GroupBy(t => t.FullName![(t.Namespace!.Length + 1)..], StringComparer.Ordinal)
+            .ToDictionary(g => g.Key, g => g.First(), StringComparer.Ordinal);
+
+        public override Type? BindToType(string assemblyName, string typeName) =>
+            Type.GetType(typeName + ", " + assemblyName, Resolve, Find, throwOnError: true);
+
+        private static System.Reflection.Assembly Resolve(System.Reflection.AssemblyName name) =>
+            name.Name == "IronmergeRecords" ? s_game : System.Reflection.Assembly.Load(name);
+
+        private static Type? Find(System.Reflection.Assembly? assembly, string name, bool ignoreCase) =>
+            assembly == s_game && s_byDesignName.TryGetValue(name, out var type) ? type : assembly?.GetType(name, false, ignoreCase);
     }
 
     private sealed class StatelessSurrogate : ISerializationSurrogate

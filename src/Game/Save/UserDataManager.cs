@@ -153,7 +153,9 @@ public sealed partial class UserDataManager
 
     /// <summary>
     /// Reads all nineteen records. A missing entry is a new game for that record. An entry that cannot be read
-    /// is logged, kept under a backup key and replaced by a first-play record; the others load as stored.
+    /// is logged, kept under a backup key and replaced by a first-play record; the others load as stored. A
+    /// record whose repair fails keeps the values it was read with (and what the repair mended before failing);
+    /// its text is kept under a backup key too.
     /// Nothing is read while the design data has not loaded cleanly: the repairs would cap every level at the
     /// rows of empty tables, and the next save would write that.
     /// </summary>
@@ -172,18 +174,30 @@ public sealed partial class UserDataManager
             var text = m_Prefs.GetString(slot.Key, "");
             if (text.Length != 0)
             {
+                object? record = null;
                 try
                 {
-                    var record = SaveDataSerializer.FromStoredText(slot.Type, text);
-                    m_Records[i] = record;
-                    slot.LoadRepair?.Invoke(record);
-                    continue;
+                    record = SaveDataSerializer.FromStoredText(slot.Type, text);
                 }
                 catch (Exception e) when (e is not OutOfMemoryException)
                 {
                     Log.Info(string.Format(CultureInfo.InvariantCulture, "error. {0}", e));
-                    KeepUnreadable(slot.Key, text);
-                    kept = true;
+                    kept |= KeepAside(slot.Key, text, unreadable: true);
+                }
+                if (record is not null)
+                {
+                    m_Records[i] = record;
+                    try
+                    {
+                        slot.LoadRepair?.Invoke(record);
+                    }
+                    catch (Exception e) when (e is not OutOfMemoryException)
+                    {
+                        // The stored progress is worth more than a full repair: keep what was read, and its text.
+                        Log.Info(string.Format(CultureInfo.InvariantCulture, "error. {0}", e));
+                        kept |= KeepAside(slot.Key, text, unreadable: false);
+                    }
+                    continue;
                 }
             }
             var fresh = slot.Create();
@@ -392,19 +406,34 @@ public sealed partial class UserDataManager
         return false;
     }
 
-    private void KeepUnreadable(string key, string text)
+    /// <summary>
+    /// Keeps a stored text under the first free backup key (once: a text kept already is not kept again). An
+    /// unreadable entry is then deleted so the record starts afresh; a readable one stays until the next save.
+    /// </summary>
+    /// <returns>True when something was written that must reach the disk.</returns>
+    private bool KeepAside(string key, string text, bool unreadable)
     {
         for (var n = 1; n <= MaxBackups; n++)
         {
             var backup = BackupKey(key, n);
-            if (m_Prefs.HasKey(backup)) continue;
-            m_Prefs.SetString(backup, text);
-            m_Prefs.DeleteKey(key);
-            Log.Warning($"The unreadable {key} entry is kept as {backup}.");
-            return;
+            if (m_Prefs.HasKey(backup))
+            {
+                if (m_Prefs.GetString(backup, "") != text) continue;
+                if (!unreadable) return false;
+            }
+            else
+            {
+                m_Prefs.SetString(backup, text);
+            }
+            if (unreadable) m_Prefs.DeleteKey(key);
+            Log.Warning(unreadable
+                ? $"The unreadable {key} entry is kept as {backup}."
+                : $"The {key} entry could not be fully repaired; its values are kept as read and its text as {backup}.");
+            return true;
         }
         // Every backup is taken: the entry itself stays until a save overwrites it.
-        Log.Error($"The unreadable {key} entry could not be kept: {MaxBackups} backups exist.");
+        Log.Error($"The {key} entry could not be kept aside: {MaxBackups} backups exist.");
+        return false;
     }
 
     /// <summary>The key under which the n-th unreadable text of a save key is kept.</summary>

@@ -24,9 +24,13 @@ internal sealed class FakeTables : IUserDataTables
 
     public bool IsLoad { get; set; } = true;
 
+    /// <summary>A status id whose row count cannot be read: asking for it throws.</summary>
+    public int? FailingStatusId { get; set; }
+
     public int? GetPointTimerMaxCharge(EPOINT_TYPE type) => MaxCharge.TryGetValue(type, out var max) ? max : null;
 
-    public int GetStatuseLevelUpTableMaxLevel(int id) => StatusRows.GetValueOrDefault(id);
+    public int GetStatuseLevelUpTableMaxLevel(int id) =>
+        id == FailingStatusId ? throw new InvalidOperationException("the status table cannot be read") : StatusRows.GetValueOrDefault(id);
 
     public int GetCharacterExpMax() => CharacterExpMax;
 }

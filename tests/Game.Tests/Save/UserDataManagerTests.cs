@@ -173,24 +173,59 @@ public class UserDataManagerTests
         Assert.NotNull(manager.UserSaveDataTimer.remainTimers);
     }
 
-    [Fact]
-    public void A_record_that_cannot_be_written_keeps_its_last_entry_and_the_others_are_saved()
+    /// <summary>Records the reader would refuse, or that cannot be stored at all.</summary>
+    public static TheoryData<string, string> Unwritable() => new()
+    {
+        { "ItemArtifact", "a comparer of its own" },
+        { "LegendHero", "a null hero" },
+        { "BattleUnit", "a null board slot" },
+        { "Quest", "a null quest" },
+        { "UserSaveData", "coin too large to read back" },
+        { "Character", "a nickname longer than a save may be" },
+        { "Status", "more entries than a save may read back" },
+    };
+
+    private static void Break(UserDataManager manager, string what)
+    {
+        switch (what)
+        {
+            case "a comparer of its own": manager.UserSaveDataItemArtifact.Items = new Dictionary<int, int>(new OddComparer()) { [1] = 1 }; break;
+            case "a null hero": manager.UserSaveDataLegendHero.HeroInvens[77] = null!; break;
+            case "a null board slot": manager.UserSaveDataBattleUnit.MergeAreaUnit[3] = null!; break;
+            case "a null quest": manager.UserSaveDataQuest.quests[5] = null!; break;
+            case "coin too large to read back": manager.UserSaveData.mCoin = System.Numerics.BigInteger.Pow(2, 32 * 1030); break;
+            case "a nickname longer than a save may be": manager.UserSaveDataCharacter.mNickName = new string('n', SaveDataSerializer.MaxBytes); break;
+            case "more entries than a save may read back":
+                for (var id = 0; id < 600_000; id++) manager.UserSaveDataStatus.status[10_000 + id] = 1;
+                break;
+            default: throw new ArgumentOutOfRangeException(nameof(what));
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Unwritable))]
+    public void A_record_the_reader_would_refuse_is_not_written_and_keeps_its_last_entry(string key, string what)
     {
         StoreMidGamePlayer();
         var stored = new Dictionary<string, string>(_prefs.Committed);
         var manager = NewManager();
         manager.LoadData();
-        manager.UserSaveData.StageNumber = 2000;
-        manager.UserSaveDataItemArtifact.Items = new Dictionary<int, int>(new OddComparer()) { [1] = 1 };
+        manager.UserSaveDataRank.Level = 99;
+        Break(manager, what);
         using var log = new LogRecorder();
 
         Assert.False(manager.SaveAll());
+        var saveOne = typeof(UserDataManager).GetMethod("SaveFrom" + (key == "UserSaveData" ? "UserData" : key))!;
+        Assert.False((bool)saveOne.Invoke(manager, [true])!);
 
-        Assert.Equal(2, _prefs.Flushes);
-        Assert.Equal(stored["ItemArtifact"], _prefs.Committed["ItemArtifact"]);
-        Assert.Equal(2000UL, SaveDataSerializer.FromStoredText<CUserSaveData>(_prefs.Committed["UserSaveData"]).StageNumber);
+        Assert.Equal(stored[key], _prefs.Committed[key]);
+        Assert.Equal(99, SaveDataSerializer.FromStoredText<CUserSaveDataRank>(_prefs.Committed["Rank"]).Level);
         Assert.Equal(18, _prefs.LastFlushOrder.Count);
-        Assert.Contains(log.Of(LogType.Error), m => m.StartsWith("ItemArtifact cannot be saved", StringComparison.Ordinal));
+        Assert.Contains(log.Of(LogType.Error), m => m.StartsWith(key + " cannot be saved", StringComparison.Ordinal));
+        // What was kept still loads.
+        var reloaded = NewManager();
+        reloaded.LoadData();
+        RecordAssert.Equal(MidGamePlayer.Records()[UserDataManager.SaveKeys.ToList().IndexOf(key)], RecordOf(reloaded, key));
     }
 
     private sealed class OddComparer : IEqualityComparer<int>
@@ -198,6 +233,33 @@ public class UserDataManagerTests
         public bool Equals(int x, int y) => x == y;
 
         public int GetHashCode(int obj) => obj;
+    }
+
+    [Fact]
+    public void A_record_whose_repair_fails_keeps_what_it_was_read_with()
+    {
+        StoreMidGamePlayer();
+        var status = new CUserSaveDataStatus();
+        status.status[1001] = 12;   // repaired to the table's ten rows before the failure
+        status.status[5005] = 300;  // the repair throws here
+        status.status[1003] = 40;   // never reached
+        var text = SaveDataSerializer.ToStoredText(status);
+        _prefs.Committed["Status"] = text;
+        _tables.FailingStatusId = 5005;
+        var manager = NewManager();
+        using var log = new LogRecorder();
+
+        manager.LoadData();
+
+        Assert.Equal(new Dictionary<int, int> { [1001] = 9, [5005] = 300, [1003] = 40 }, manager.UserSaveDataStatus.status);
+        Assert.Equal(text, _prefs.Committed["Status"]);
+        Assert.Equal(text, _prefs.Committed[UserDataManager.BackupKey("Status", 1)]);
+        Assert.Contains(log.Of(LogType.Info), m => m.StartsWith("error. ", StringComparison.Ordinal));
+        RecordAssert.Equal(MidGamePlayer.Records()[6], manager.UserSaveDataCharacter);
+
+        // The same failure on the next start keeps no second copy.
+        NewManager().LoadData();
+        Assert.False(_prefs.Committed.ContainsKey(UserDataManager.BackupKey("Status", 2)));
     }
 
     [Fact]
@@ -315,13 +377,17 @@ public class UserDataManagerTests
         var manager = NewManager();
 
         manager.LoadData();
-        manager.CheckVersion();
 
         var points = manager.UserSaveData.Points;
         Assert.Equal(keysAfter, points.TryGetValue(EPOINT_TYPE.KeyArena, out var a) ? a : null);
         Assert.Equal(chargesAfter, points.TryGetValue(EPOINT_TYPE.ADSBossDungeonChargeCount, out var b) ? b : null);
         Assert.Equal(CUserSaveData.SAVE_DATA_VERSION, manager.UserSaveData.Version);
         Assert.Equal(points.Count, (keysAfter is null ? 0 : 1) + (chargesAfter is null ? 0 : 1));
+        // Migrated once: the saved record is of the current version and loads unchanged.
+        Assert.True(manager.SaveAll());
+        var reloaded = NewManager();
+        reloaded.LoadData();
+        Assert.Equal(points, reloaded.UserSaveData.Points);
     }
 
     [Fact]

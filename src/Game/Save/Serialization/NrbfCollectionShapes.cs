@@ -65,6 +65,7 @@ internal sealed class NrbfListShape<T> : NrbfClassShape
         var list = (List<T>)value;
         var items = new T[list.Capacity];
         list.CopyTo(items);
+        for (var i = 0; i < list.Count; i++) NrbfCollections.RequireElement(items[i], ClrType);
         members.Add(new NrbfMember("_items", _items, items));
         members.Add(new NrbfMember("_size", _int, list.Count));
         members.Add(new NrbfMember("_version", _int, 0));
@@ -78,7 +79,7 @@ internal sealed class NrbfListShape<T> : NrbfClassShape
         if (items is null || size < 0 || size > items.Length)
             throw new SaveDataException($"{record.TypeName.FullName} has {size} of {items?.Length} items");
         var list = new List<T>(size);
-        for (var i = 0; i < size; i++) list.Add(NrbfCollections.RequireElement(items[i]));
+        for (var i = 0; i < size; i++) list.Add(NrbfCollections.RequireElement(items[i], ClrType));
         return list;
     }
 }
@@ -113,6 +114,7 @@ internal sealed class NrbfDictionaryShape<TKey, TValue> : NrbfClassShape
         if (size == 0) return;
         var pairs = new KeyValuePair<TKey, TValue>[map.Count];
         ((ICollection<KeyValuePair<TKey, TValue>>)map).CopyTo(pairs, 0);
+        foreach (var pair in pairs) NrbfCollections.RequireElement(pair.Value, ClrType);
         members.Add(new NrbfMember("KeyValuePairs", _pairs, pairs));
     }
 
@@ -127,7 +129,7 @@ internal sealed class NrbfDictionaryShape<TKey, TValue> : NrbfClassShape
         var map = new Dictionary<TKey, TValue>(pairs?.Length ?? 0, comparer);
         foreach (var (key, value) in pairs ?? [])
         {
-            if (!map.TryAdd(NrbfCollections.RequireElement(key), NrbfCollections.RequireElement(value)))
+            if (!map.TryAdd(NrbfCollections.RequireElement(key, ClrType), NrbfCollections.RequireElement(value, ClrType)))
                 throw new SaveDataException($"{record.TypeName.FullName} repeats the key {key}");
         }
         return map;
@@ -192,6 +194,7 @@ internal sealed class NrbfSetShape<T> : NrbfClassShape
         if (size == 0) return;
         var elements = new T[set.Count];
         set.CopyTo(elements);
+        foreach (var element in elements) NrbfCollections.RequireElement(element, ClrType);
         members.Add(new NrbfMember("Elements", _elements, elements));
     }
 
@@ -202,7 +205,7 @@ internal sealed class NrbfSetShape<T> : NrbfClassShape
         var comparer = _comparers.Read(record, budget);
         var elements = record.HasMember("Elements") ? (T[]?)_elements.Read(record.GetRawValue("Elements"), budget) : null;
         var set = new HashSet<T>(elements?.Length ?? 0, comparer);
-        foreach (var element in elements ?? []) set.Add(NrbfCollections.RequireElement(element));
+        foreach (var element in elements ?? []) set.Add(NrbfCollections.RequireElement(element, ClrType));
         return set;
     }
 }
@@ -270,7 +273,12 @@ internal sealed class NrbfComparers<TKey>
 
 internal static class NrbfCollections
 {
-    /// <summary>Containers of records never hold nulls.</summary>
-    public static T RequireElement<T>(T value) =>
-        value is null && default(T) is null ? throw new SaveDataException("a container holds a null") : value;
+    /// <summary>Containers of records never hold nulls: the reader refuses them, so the writer does too.</summary>
+    public static T RequireElement<T>(T value, Type container) =>
+        value is null && default(T) is null ? throw new SaveDataException($"a {NameOf(container)} holds a null") : value;
+
+    /// <summary>"List of CLegendHeroData" for the log, rather than the framework's generic name.</summary>
+    private static string NameOf(Type type) => type.IsGenericType
+        ? type.Name[..type.Name.IndexOf('`', StringComparison.Ordinal)] + " of " + string.Join(" and ", type.GetGenericArguments().Select(a => a.Name))
+        : type.Name;
 }

@@ -105,7 +105,8 @@ internal sealed class NrbfEnumShape : NrbfClassShape
 /// </summary>
 internal sealed class NrbfBigIntegerShape : NrbfClassShape
 {
-    private const int MaxWords = 1024;
+    /// <summary>The most 32-bit words of a stored big integer.</summary>
+    public const int MaxWords = 1024;
     private readonly NrbfPrimitiveShape _int;
     private readonly NrbfShape _words;
 
@@ -129,6 +130,7 @@ internal sealed class NrbfBigIntegerShape : NrbfClassShape
         }
         var bytes = BigInteger.Abs(n).ToByteArray(isUnsigned: true, isBigEndian: false);
         var words = new uint[(bytes.Length + 3) / 4];
+        if (words.Length > MaxWords) throw new SaveDataException("a big integer is too long to be read back");
         for (var i = 0; i < bytes.Length; i++) words[i / 4] |= (uint)bytes[i] << (8 * (i % 4));
         members.Add(new NrbfMember("_sign", _int, n.Sign));
         members.Add(new NrbfMember("_bits", _words, words));

@@ -6,12 +6,15 @@ namespace Ironmerge.Game.Save.Serialization;
 
 /// <summary>
 /// Type and library names as the stream carries them. Framework types go by the names of the original
-/// framework libraries, so streams stay readable by any reader of the format; our own types by their assembly.
-/// Matching compares simple library names only, so a version bump of the game never orphans a save.
+/// framework libraries, so streams stay readable by any reader of the format. Our own types go by their design
+/// names (no namespace, nested types after a '+') in one fixed library that does not follow the assembly.
+/// Matching ignores libraries and the namespace of our types, so renaming the assembly or a namespace never
+/// orphans a save, and saves that carry the earlier namespaced names still load.
 /// </summary>
 internal static class NrbfTypeNames
 {
     public const string CoreLibrary = "mscorlib, Version=4.0.0.0, Culture=neutral, PublicKeyToken=b77a5c561934e089";
+    public const string RecordLibrary = "IronmergeRecords, Version=1.0.0.0, Culture=neutral, PublicKeyToken=null";
     public const string SetLibrary = "System.Core, Version=4.0.0.0, Culture=neutral, PublicKeyToken=b77a5c561934e089";
     public const string NumericsLibrary = "System.Numerics, Version=4.0.0.0, PublicKeyToken=b77a5c561934e089";
 
@@ -24,13 +27,17 @@ internal static class NrbfTypeNames
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(HashSet<>)) return SetLibrary;
         if (type == typeof(BigInteger)) return NumericsLibrary;
         if (type.Assembly == typeof(object).Assembly) return CoreLibrary;
-        return type.Assembly.FullName ?? throw new SaveDataException($"{type} has no assembly name.");
+        return IsOurs(type) ? RecordLibrary : type.Assembly.FullName ?? throw new SaveDataException($"{type} has no assembly name.");
     }
+
+    /// <summary>One of the game's own types, named by its design name.</summary>
+    public static bool IsOurs(Type type) => type.Assembly == typeof(NrbfTypeNames).Assembly;
 
     /// <summary>The full type name in the stream, generic arguments qualified by their libraries.</summary>
     public static string FullNameOf(Type type)
     {
         if (type.IsArray) return FullNameOf(type.GetElementType()!) + "[]";
+        if (IsOurs(type)) return type.IsNested ? FullNameOf(type.DeclaringType!) + "+" + type.Name : type.Name;
         if (!type.IsGenericType) return type.FullName ?? throw new SaveDataException($"{type} has no full name.");
         return Generic(type.GetGenericTypeDefinition().FullName!, type.GetGenericArguments());
     }
@@ -51,7 +58,7 @@ internal static class NrbfTypeNames
     public static string KeyOf(string fullName, string library) =>
         KeyOf(TypeName.Parse((fullName + ", " + library).AsSpan(), s_parseOptions));
 
-    /// <summary>The matching key of a name read from a stream: names with simple library names, nothing else.</summary>
+    /// <summary>The matching key of a name read from a stream: type names alone, ours without their namespace.</summary>
     public static string KeyOf(TypeName name)
     {
         var sb = new StringBuilder();
@@ -85,9 +92,18 @@ internal static class NrbfTypeNames
                 Append(sb, arguments[i]);
                 sb.Append(']');
             }
-            sb.Append("]|").Append(definition.AssemblyName?.Name);
+            sb.Append(']');
             return;
         }
-        sb.Append(name.FullName).Append('|').Append(name.AssemblyName?.Name);
+        sb.Append(WithoutOurNamespace(name.FullName));
+    }
+
+    /// <summary>"Ironmerge.Game.Save.CUserSaveData+PointTypeComparer" as "CUserSaveData+PointTypeComparer"; framework names whole.</summary>
+    private static ReadOnlySpan<char> WithoutOurNamespace(string fullName)
+    {
+        if (fullName.StartsWith("System.", StringComparison.Ordinal)) return fullName;
+        var nested = fullName.IndexOf('+', StringComparison.Ordinal);
+        var dot = (nested < 0 ? fullName : fullName[..nested]).LastIndexOf('.');
+        return fullName.AsSpan(dot + 1);
     }
 }

@@ -16,6 +16,7 @@ internal sealed class NrbfWriter
     private readonly Dictionary<string, ClassLayout> _layouts = new(StringComparer.Ordinal);
     private readonly Queue<(object Value, NrbfShape Shape, int Id)> _pending = new();
     private int _nextId = 1;
+    private int _items;
     private object? _lastLookedUp;
     private int _lastId;
 
@@ -51,6 +52,7 @@ internal sealed class NrbfWriter
 
     private void WriteClass(object value, NrbfClassShape shape, int id)
     {
+        Count(1);
         var members = new List<NrbfMember>();
         shape.GetMembers(value, members);
         foreach (var member in members)
@@ -152,6 +154,7 @@ internal sealed class NrbfWriter
 
     private void WriteArray(Array array, NrbfShape shape, int id)
     {
+        Count(array.Length);
         var element = shape.Element!;
         if (element is NrbfPrimitiveShape primitive)
         {
@@ -187,6 +190,14 @@ internal sealed class NrbfWriter
             else WriteReference(item, element);
         }
         WriteNulls(ref nulls);
+    }
+
+    /// <summary>Counts records and elements as the reader's budget does: a stream it would refuse is never written.</summary>
+    private void Count(int items)
+    {
+        _items += items;
+        if (_items > SaveDataSerializer.MaxItems)
+            throw new SaveDataException($"the record holds more than the {SaveDataSerializer.MaxItems} items a save may read back");
     }
 
     private void WriteNulls(ref int count)

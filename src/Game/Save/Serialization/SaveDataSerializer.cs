@@ -14,15 +14,22 @@ public static class SaveDataSerializer
     public const int MaxBytes = 4 << 20;
 
     /// <summary>The most elements and records one stream may make.</summary>
-    private const int MaxItems = 1 << 20;
+    internal const int MaxItems = 1 << 20;
 
     /// <summary>The record's stream in a memory stream whose whole buffer (<c>GetBuffer</c>) is the stored form.</summary>
+    /// <exception cref="SaveDataException">The record cannot be stored, or would be refused when read back.</exception>
     public static MemoryStream Write(object record)
     {
         ArgumentNullException.ThrowIfNull(record);
         var shape = NrbfShapes.Record(record.GetType());
         var stream = new MemoryStream();
         NrbfWriter.Write(stream, record, shape);
+        var stored = stream.Capacity;
+        if (stored > MaxBytes)
+        {
+            stream.Dispose();
+            throw new SaveDataException($"the record takes {stored} bytes, more than the {MaxBytes} a save may read back");
+        }
         return stream;
     }
 

@@ -60,8 +60,8 @@ public class SaveDataSerializerTests
 
         var root = NrbfDecoder.DecodeClassRecord(new MemoryStream(bytes));
 
-        Assert.Equal("Ironmerge.Game.Save.CUserSaveData", root.TypeName.FullName);
-        Assert.Equal("Ironmerge", root.TypeName.AssemblyName?.Name);
+        Assert.Equal("CUserSaveData", root.TypeName.FullName);
+        Assert.Equal("IronmergeRecords", root.TypeName.AssemblyName?.Name);
         Assert.Equal(
             ["Version", "SaveTime", "mCoin", "Points", "ItemMaterials", "m_HeroRecruitmentCount", "StageNumber", "MaxMergeAreaSlot",
                 "EnablePlanarShadow", "NormalStageType", "CurStageType", "OpenMenuUI", "SelectUnitOrderStep", "SelectArtifactId",
@@ -70,8 +70,10 @@ public class SaveDataSerializerTests
         Assert.Equal(1432UL, root.GetUInt64("StageNumber"));
         Assert.Equal(0.3f, root.GetSingle("Version"));
         Assert.Equal(ESTAGE_TYPE.Tower, (ESTAGE_TYPE)root.GetClassRecord("CurStageType")!.GetInt32("value__"));
-        var comparer = root.GetClassRecord("Points")!.GetClassRecord("Comparer")!;
-        Assert.Equal("Ironmerge.Game.Save.CUserSaveData+PointTypeComparer", comparer.TypeName.FullName);
+        var points = root.GetClassRecord("Points")!;
+        Assert.Equal("EPOINT_TYPE", points.TypeName.GetGenericArguments()[0].FullName);
+        Assert.Equal("IronmergeRecords", points.TypeName.GetGenericArguments()[0].AssemblyName?.Name);
+        Assert.Equal("CUserSaveData+PointTypeComparer", points.GetClassRecord("Comparer")!.TypeName.FullName);
     }
 
     public static TheoryData<Type, string> StoredMembers() => new()
@@ -109,7 +111,8 @@ public class SaveDataSerializerTests
 
         var root = NrbfDecoder.DecodeClassRecord(new MemoryStream(bytes));
 
-        Assert.Equal(type.FullName, root.TypeName.FullName);
+        Assert.Equal(type.FullName![(type.Namespace!.Length + 1)..], root.TypeName.FullName);
+        Assert.Equal(NrbfTypeNames.RecordLibrary, root.TypeName.AssemblyName?.FullName);
         Assert.Equal(members.Split(' '), root.MemberNames);
     }
 
@@ -154,6 +157,56 @@ public class SaveDataSerializerTests
         Assert.All(bytes[streamLength..], b => Assert.Equal(0, b));
         Assert.Equal(rank.NickName, SaveDataSerializer.FromStoredText<CUserSaveDataRank>(text).NickName);
         Assert.Equal(bytes, SaveDataSerializer.Serialize(rank));
+    }
+
+    /// <summary>The mid-game player as stored by a build that named types by namespace and assembly.</summary>
+    private static Dictionary<string, string> AssemblyNamedSave()
+    {
+        using var stream = typeof(SaveDataSerializerTests).Assembly.GetManifestResourceStream("midgame-assembly-names.tsv")!;
+        using var reader = new StreamReader(stream);
+        return reader.ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries)
+            .Select(line => line.Split('\t')).ToDictionary(cells => cells[0], cells => cells[1]);
+    }
+
+    [Fact]
+    public void A_save_with_namespaced_type_names_of_an_earlier_build_loads()
+    {
+        var stored = AssemblyNamedSave();
+        var expected = MidGamePlayer.Records();
+
+        for (var i = 0; i < expected.Length; i++)
+        {
+            var text = stored[UserDataManager.SaveKeys[i]];
+            Assert.Contains("Ironmerge.Game.", System.Text.Encoding.UTF8.GetString(Convert.FromBase64String(text)), StringComparison.Ordinal);
+            RecordAssert.Equal(expected[i], SaveDataSerializer.FromStoredText(expected[i].GetType(), text));
+        }
+    }
+
+    public static TheoryData<string, string, string> NamesAndLibraries() => new()
+    {
+        { "design names, another library", "", "Elsewhere.Records, Version=3.1.0.0, Culture=neutral, PublicKeyToken=null" },
+        { "namespaced names, a renamed assembly", "Ironmerge.Game.Save.", "Renamed, Version=9.0.0.0, Culture=neutral, PublicKeyToken=null" },
+        { "namespaced names, today's assembly", "Ironmerge.Game.Save.", Game },
+        { "another namespace", "Studio.Records.", "Studio" },
+    };
+
+    /// <summary>A timer record with one timer: a map keyed by our enumeration with our comparer, all named as given.</summary>
+    [Theory]
+    [MemberData(nameof(NamesAndLibraries))]
+    public void Types_are_matched_by_their_names_whatever_library_holds_them(string what, string ns, string library)
+    {
+        var key = ns.Replace("Save.", "Core.", StringComparison.Ordinal) + "ETIME_ID";
+        var stream = new NrbfStreamBuilder().Library(2, library)
+            .Class(1, ns + "CUserSaveDataTimer", 2, ("timers", new NrbfStreamBuilder.Ref(3)), ("remainTimers", null))
+            .Class(3, $"System.Collections.Generic.Dictionary`2[[{key}, {library}],[System.DateTime, {NrbfTypeNames.CoreLibrary}]]", 0,
+                ("Version", 0), ("Comparer", new NrbfStreamBuilder.Ref(4)), ("HashSize", 0))
+            .Class(4, ns.Replace("Save.", "Core.", StringComparison.Ordinal) + "TimeDataComparer", 2).End();
+
+        var timer = SaveDataSerializer.Deserialize<CUserSaveDataTimer>(stream);
+
+        Assert.IsType<TimeDataComparer>(timer.timers.Comparer);
+        Assert.Empty(timer.timers);
+        Assert.NotNull(what);
     }
 
     [Fact]
