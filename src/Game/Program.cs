@@ -1,6 +1,7 @@
 using System.Runtime.CompilerServices;
 using Ironmerge.Engine.Hosting;
 using Ironmerge.Engine.Logging;
+using Ironmerge.Engine.Storage;
 using Ironmerge.Game.Core;
 using Ironmerge.Game.Data;
 using Ironmerge.Game.Ui;
@@ -9,13 +10,76 @@ namespace Ironmerge.Game;
 
 public static class Program
 {
+    /// <summary>Exit code of a run that could not start or finish its work (no display, data folder, screenshot).</summary>
+    public const int FailureExitCode = 1;
+
     public static int Main(string[] args)
     {
-        var headless = args.Contains("--headless");
-        var frames = ReadInt(args, "--frames", -1);
-        GameArt.Install();
-        if (!headless && ReadString(args, "--demo") == "ui") return RunUiDemo(frames, ReadString(args, "--screenshot"));
-        if (!headless) return RunWindow(frames, ReadString(args, "--screenshot"), ReadString(args, "--demo"));
+        var line = CommandLine.Parse(args, Environment.CurrentDirectory, out var error);
+        if (line == null)
+        {
+            Console.Error.WriteLine($"ironmerge: {error} (see --help)");
+            return CommandLine.UsageExitCode;
+        }
+        if (line.Help)
+        {
+            Console.WriteLine(CommandLine.HelpText());
+            return 0;
+        }
+        if (!line.Headless && DisplayProbe.Problem() is { } noWindow)
+        {
+            Console.Error.WriteLine($"{noWindow}; run it under Xvfb: xvfb-run -a ./play");
+            return FailureExitCode;
+        }
+        // Demos never touch the player's data; the game holds its folder for as long as it runs.
+        DataFolderLock? folderLock = null;
+        if (line.SelectedDemo == null && !TryHoldDataFolder(out folderLock)) return FailureExitCode;
+        using (folderLock)
+        {
+            GameArt.Install();
+            if (line.Headless) return RunHeadless(line.Frames);
+            try
+            {
+                return RunWindow(line);
+            }
+            catch (DisplayUnavailableException e)
+            {
+                Console.Error.WriteLine($"{e.Message}; run it under Xvfb: xvfb-run -a ./play");
+                return FailureExitCode;
+            }
+        }
+    }
+
+    private static bool TryHoldDataFolder(out DataFolderLock? held)
+    {
+        held = null;
+        string folder;
+        try
+        {
+            folder = DataFolder.Locate();
+        }
+        catch (InvalidOperationException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return false;
+        }
+        switch (DataFolderLock.TryAcquire(folder, out held, out var problem))
+        {
+            case DataFolderLock.Outcome.Acquired:
+                return true;
+            case DataFolderLock.Outcome.InUse:
+                Console.Error.WriteLine($"Ironmerge is already running on the data folder {folder}; this start leaves it alone.");
+                return false;
+            default:
+                Console.Error.WriteLine(
+                    $"The player's data folder {folder} cannot be used ({problem}). " +
+                    $"Set {DataFolder.EnvironmentVariable} to a folder the game can write.");
+                return false;
+        }
+    }
+
+    private static int RunHeadless(int frames)
+    {
         Log.ConsoleOutput = true;
         using var host = new HeadlessHost();
         // Until the title screen exists, the design data is loaded here.
@@ -38,34 +102,17 @@ public static class Program
 
     // Kept out of Main so the headless path never loads the native window library.
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private static int RunWindow(int frames, string? screenshot, string? demo)
+    private static int RunWindow(CommandLine line)
     {
         using var host = new WindowHost("Ironmerge");
-        if (demo == "media") MediaDemo.Build(host.World);
-        else if (demo == "text") TextDemoScene.Build(host.World);
+        if (line.SelectedDemo is { } demo) demo.Build(host.World);
         else PlaceholderScene.Build(host.World);
-        host.Run(frames, screenshot);
+        host.Run(line.Frames);
+        if (line.Screenshot is { } shot && !host.SaveScreenshot(shot))
+        {
+            Console.Error.WriteLine($"The screenshot could not be written to {shot}.");
+            return FailureExitCode;
+        }
         return 0;
-    }
-
-    [MethodImpl(MethodImplOptions.NoInlining)]
-    private static int RunUiDemo(int frames, string? screenshot)
-    {
-        using var host = new WindowHost("Ironmerge UI");
-        UiDemoScene.Build(host.World);
-        host.Run(frames, screenshot);
-        return 0;
-    }
-
-    private static int ReadInt(string[] args, string name, int fallback)
-    {
-        var i = Array.IndexOf(args, name);
-        return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], out var v) ? v : fallback;
-    }
-
-    private static string? ReadString(string[] args, string name)
-    {
-        var i = Array.IndexOf(args, name);
-        return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
     }
 }

@@ -39,6 +39,12 @@ public sealed class WindowHost : GameHost
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         var (w0, h0) = ScreenMetrics.InitialWindowSize(0, 0);
         Raylib.InitWindow(w0, h0, title);
+        if (!Raylib.IsWindowReady())
+        {
+            // Every later Raylib call would touch a window that does not exist and crash the process.
+            (Audio as IDisposable)?.Dispose();
+            throw new DisplayUnavailableException();
+        }
         var monitor = Raylib.GetCurrentMonitor();
         var (w, h) = ScreenMetrics.InitialWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
         if (w != w0 || h != h0) Raylib.SetWindowSize(w, h);

@@ -15,11 +15,16 @@ public static class DataFolder
     /// <summary>The folder's full path, created if missing.</summary>
     public static string Ensure()
     {
-        var path = Resolve(Override, Environment.GetEnvironmentVariable,
-            Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+        var path = Locate();
         Directory.CreateDirectory(path);
         return path;
     }
+
+    /// <summary>The folder's full path, without creating it.</summary>
+    /// <exception cref="InvalidOperationException">There is no home folder and no override.</exception>
+    public static string Locate() =>
+        Resolve(Override, Environment.GetEnvironmentVariable,
+            Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
 
     /// <summary>The full path of a file directly inside the folder (which is created if missing).</summary>
     public static string PathOf(string fileName)
