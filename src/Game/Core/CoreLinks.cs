@@ -1,4 +1,3 @@
-using Ironmerge.Engine.Objects;
 using Ironmerge.Game.Ui;
 
 namespace Ironmerge.Game.Core;
@@ -37,7 +36,7 @@ public static class CoreLinks
 
     public static IUiLink Ui
     {
-        get => s_Ui ??= new Unwired();
+        get => s_Ui ??= new WindowManagerUiLink();
         set => s_Ui = value;
     }
 
@@ -71,23 +70,11 @@ public static class CoreLinks
         s_Device = null;
     }
 
-    private sealed class Unwired : IBattleFlowLink, IUiLink, IOnlineLink
+    private sealed class Unwired : IBattleFlowLink, IOnlineLink
     {
         public bool IsPowerSavingMode => false;
         public bool SetPowerSavingMode(bool active) => false;
         public void PreloadMonster(int MonID) { }
-
-        public bool PopDisplayStack(bool isAndroidBackBtn) => true;
-        public int? CreateMsgBoxYesNo(string BoxText, Action<bool> BoxEvent) => null;
-        public bool HasWaitingWindow => false;
-        public void WaitingWindowPlay(bool bCircleActive, bool bCollider, bool bBack, string? StrNotice) { }
-        public void WaitingWindowStop(float WaitingTime) { }
-        public void WaitingWindowSetDepth(int Depth) { }
-        public void WaitingWindowSetDefaultDepth() { }
-        public void HideWindow(EWINDOW_ID ID) { }
-        public void SetLoginLoadingSlider(float value) { }
-        public bool IsControllerInputScheme => false;
-        public void AddWidgetDebug(GameObject target) { }
 
         public bool IsSigin => false;
         public bool IsArena => false;

@@ -2,6 +2,7 @@ using System.Diagnostics.CodeAnalysis;
 using Ironmerge.Engine.Objects;
 using Ironmerge.Game.Data;
 using Ironmerge.Game.Save;
+using Ironmerge.Game.Ui;
 
 namespace Ironmerge.Game.Core;
 
@@ -31,6 +32,7 @@ public static class Global
     private static CTutorialManager? s_tutorialMgr;
     private static CQuestManager? s_questMgr;
     private static CStatusManager? s_statusMgr;
+    private static CWindowManager? s_WindowMgr;
 
     /// <summary>The counter of the design-data loads; made on first access, dropped by <see cref="DestroyLoadCounter"/>.</summary>
     public static CLoadCounter LoadCounter => s_LoadCounter ??= new CLoadCounter();
@@ -54,6 +56,13 @@ public static class Global
 
     /// <summary>The player records once they are loaded; null before, without making the manager.</summary>
     public static UserDataManager? LoadedUserDataMgr => s_userDataMgr is { IsLoad: true } records ? records : null;
+
+    /// <summary>The window manager; made on first access and kept for the process. Tests put their own in; null drops it.</summary>
+    public static CWindowManager WindowMgr
+    {
+        get => s_WindowMgr ??= new CWindowManager();
+        [param: AllowNull] set => s_WindowMgr = value;
+    }
 
     /// <summary>The daily-quest index; made on first access and kept for the process.</summary>
     public static CQuestManager questMgr => s_questMgr ??= new CQuestManager();

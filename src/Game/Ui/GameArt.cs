@@ -48,6 +48,7 @@ public static partial class GameArt
                 {
                     DefineVocabulary();
                     DefineIcons();
+                    DefineWindows();
                     Fixed(ArtLibrary.Ui02, "shop_legend_hero", ShopSize, Glyphs.LegendCard);
                 }
             }

@@ -1,0 +1,75 @@
+using Ironmerge.Engine.Assets;
+using Ironmerge.Engine.Objects;
+using Ironmerge.Engine.Rendering;
+using Ironmerge.Engine.Ui;
+using Ironmerge.Game.Core;
+
+namespace Ironmerge.Game.Ui;
+
+/// <summary>
+/// The persistent holder of the two parents of windows (screens under the main root, popups under the popup root),
+/// the message-box templates and the four shared atlases. The first instance registers in the window manager and
+/// survives scene switches; a later one removes its own object.
+/// </summary>
+public class CWindowRoot : Behaviour
+{
+    public UiRoot? m_UiRoot;
+    public UiEventCamera? m_UICamera;
+    public UiCamera? m_UICamera2D;
+    public GameObject? m_MainUIRoot;
+    public GameObject? m_PopupUIRoot;
+    public GameObject? m_LoadingWindow;
+    public Template? m_MsgBox_Prefab;
+    public Template? m_MsgBoxReward;
+    public Template? m_MsgBoxRewards;
+    public Template? m_MsgBoxRewardArtifact;
+    public Template? m_MsgBoxGiftWolf;
+    public Template? m_MsgBoxLevelUp;
+    public Template? m_MsgBoxSummon;
+    public Template? m_MsgBoxReview;
+    public Atlas? m_AtlasDef;
+    public Atlas? m_AtlasDef2;
+    public Atlas? m_AtlasIconUnit;
+    public Atlas? m_AtlasIcon01;
+
+    protected override void Awake()
+    {
+        var manager = Global.WindowMgr;
+        if (manager.m_WindowRoot.IsLive() && manager.m_WindowRoot != this)
+        {
+            GameObject.Destroy(GameObject);
+            return;
+        }
+        manager.m_WindowRoot = this;
+        Global.DataMgr.GetAtlasName = manager.GetAtlasName;
+        GameObject.DontDestroyOnLoad(GameObject);
+    }
+
+    /// <summary>
+    /// Builds the game's window root: the toolkit's UI root with its camera and parents, the templates of the boxes
+    /// that exist, the shared atlases and the waiting overlay, shown from the first frame and hidden at its start.
+    /// The window layouts are registered in the world's asset catalog first.
+    /// </summary>
+    public static CWindowRoot Create()
+    {
+        WindowLayouts.Register(World.Current.Assets);
+        var ui = UiRoot.Create();
+        var go = ui.GameObject;
+        go.SetActive(false);
+        var root = go.AddComponent<CWindowRoot>();
+        root.m_UiRoot = ui;
+        root.m_UICamera = ui.EventCamera;
+        root.m_UICamera2D = ui.Camera;
+        root.m_MainUIRoot = ui.MainParent?.GameObject;
+        root.m_PopupUIRoot = ui.PopupParent?.GameObject;
+        root.m_MsgBox_Prefab = WindowLayouts.MsgBox;
+        root.m_MsgBoxReview = WindowLayouts.MsgBoxReview;
+        root.m_AtlasDef = AtlasLibrary.Get("UI_01");
+        root.m_AtlasDef2 = AtlasLibrary.Get("UI_02");
+        root.m_AtlasIconUnit = AtlasLibrary.Get("UI_unit01");
+        root.m_AtlasIcon01 = AtlasLibrary.Get("UI_Icon01");
+        if (root.m_PopupUIRoot != null) WindowLayouts.WaitingWindow.InstantiateAsChild(root.m_PopupUIRoot.Transform);
+        go.SetActive(true);
+        return root;
+    }
+}

@@ -1,0 +1,41 @@
+using System.Numerics;
+using Ironmerge.Engine.Assets;
+using Ironmerge.Engine.Objects;
+using Ironmerge.Engine.Rendering;
+using Ironmerge.Game.Screens.Main;
+
+namespace Ironmerge.Game.Ui;
+
+// Stand-in layouts of the windows whose screens are not built yet: a framed panel carrying the window class.
+public static partial class WindowLayouts
+{
+    /// <summary>The window class of every id that has a layout, as the game addresses it.</summary>
+    public static readonly IReadOnlyDictionary<EWINDOW_ID, Type> WindowClasses = new Dictionary<EWINDOW_ID, Type>
+    {
+        [EWINDOW_ID.OptionWindow] = typeof(COptionWindow),
+        [EWINDOW_ID.FadeWindow] = typeof(CFadeWindow),
+    };
+
+    private static void RegisterPlaceholders(AssetCatalog assets)
+    {
+        foreach (var (id, type) in WindowClasses)
+        {
+            if (id == EWINDOW_ID.FadeWindow) continue;
+            Register(assets, id, () => BuildPlaceholder(id, type));
+        }
+    }
+
+    private static GameObject BuildPlaceholder(EWINDOW_ID id, Type type)
+    {
+        var depth = CWindowManager.IsMainRootId(id) ? ((int)id <= 4 ? 10 : 20) : 50;
+        var go = new GameObject(id.ToString()) { Layer = Engine.Ui.UiTools.UiLayer };
+        go.SetActive(false);
+        go.AddComponent<Engine.Ui.UiPanel>().Depth = depth;
+        var window = go.AddComponent(type);
+        var frame = Sprite(go, Engine.Rendering.Art.ArtLibrary.Ui01, "frame_panel", 640, 900, Vector3.Zero, 0);
+        frame.Type = Engine.Ui.UiSpriteType.Sliced;
+        frame.GameObject.AddComponent<Engine.Ui.UiCollider>();
+        Label(go, id.ToString(), 40, new Vector3(0, 380, 0), Color.White);
+        return Done(window);
+    }
+}
