@@ -1,3 +1,4 @@
+using System.Globalization;
 using Ironmerge.Engine.Logging;
 using Microsoft.Data.Sqlite;
 
@@ -12,9 +13,9 @@ public sealed class PreferencesStore : IPreferences, IDisposable
 {
     public const string DefaultFileName = "prefs.db";
 
-    // SQLite codes for a file that is not a database or is damaged beyond reading.
-    private const int SqliteCorrupt = 11;
-    private const int SqliteNotADatabase = 26;
+    // SQLite codes of another connection holding the file: not damage, so the file is left where it is.
+    private const int SqliteBusy = 5;
+    private const int SqliteLocked = 6;
 
     private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
     // Changes since the last good flush: a value to write, or null for a delete.
@@ -22,25 +23,33 @@ public sealed class PreferencesStore : IPreferences, IDisposable
     private bool _pendingDeleteAll;
     private SqliteConnection? _connection;
 
-    /// <summary>Opens (or creates) the store at <paramref name="path"/>. A file that is not a readable
-    /// database is moved aside (kept for recovery, never deleted) and a fresh store is started.</summary>
+    /// <summary>Opens (or creates) the store at <paramref name="path"/>. A file that cannot serve as the store
+    /// (not a database, damaged, of another program, a folder, opened read-only) is moved aside, kept for
+    /// recovery and never deleted, with one error naming both paths, and a fresh store is started. When even
+    /// that fails the store keeps its values in memory only and every flush fails.</summary>
     public PreferencesStore(string path)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         Path = System.IO.Path.GetFullPath(path);
         Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
+        var problem = TryOpen();
+        if (problem == null) return;
+        string aside;
         try
         {
-            Open();
+            aside = MoveAside();
         }
-        catch (SqliteException e) when (e.SqliteErrorCode is SqliteCorrupt or SqliteNotADatabase)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            CloseConnection();
-            var aside = MoveAside();
-            Log.Error($"Preferences file {Path} could not be read ({e.Message}); kept as {aside}, starting empty.");
-            _values.Clear();
-            Open();
+            Log.Error($"The preferences file {Path} {problem} and could not be set aside ({e.Message}); " +
+                      "nothing will be saved this session.");
+            return;
         }
+        var fresh = TryOpen();
+        Log.Error(fresh == null
+            ? $"The preferences file {Path} {problem}; it was kept as {aside} and a fresh store was started."
+            : $"The preferences file {Path} {problem}; it was kept as {aside}, but the fresh store failed too " +
+              $"({fresh}); nothing will be saved this session.");
     }
 
     /// <summary>Opens the store in the player's data folder.</summary>
@@ -159,6 +168,34 @@ public sealed class PreferencesStore : IPreferences, IDisposable
         _pending[key] = value;
     }
 
+    /// <summary>Opens the file as the store and reads every entry; null when that worked, else what is wrong
+    /// with the file (the connection is then closed and nothing is read).</summary>
+    private string? TryOpen()
+    {
+        _values.Clear();
+        if (Directory.Exists(Path)) return "is a folder, not a file";
+        try
+        {
+            Open();
+            return null;
+        }
+        catch (SqliteException e) when (e.SqliteErrorCode is SqliteBusy or SqliteLocked)
+        {
+            CloseConnection();
+            throw;
+        }
+        catch (SqliteException e)
+        {
+            CloseConnection();
+            return $"could not be read ({e.Message})";
+        }
+        catch (StoreFault e)
+        {
+            CloseConnection();
+            return e.Message;
+        }
+    }
+
     private void Open()
     {
         var builder = new SqliteConnectionStringBuilder
@@ -172,6 +209,15 @@ public sealed class PreferencesStore : IPreferences, IDisposable
         };
         _connection = new SqliteConnection(builder.ToString());
         _connection.Open();
+        // Damage SQLite would otherwise report only as missing rows.
+        var check = Scalar("PRAGMA quick_check(1)");
+        if (!string.Equals(check, "ok", StringComparison.Ordinal))
+            throw new StoreFault($"failed its integrity check ({check})");
+        // SQLite opens a file it may not write (a damaged header, a read-only mount) read-only without a word,
+        // and every flush would fail; it knows only once the header has been read, that is after the check.
+        if (SQLitePCL.raw.sqlite3_db_readonly(_connection.Handle, "main") == 1)
+            throw new StoreFault("opened read-only");
+        CheckSchema();
         // WAL with FULL sync: a commit that returned is on the disk, a torn one is rolled back on the next open.
         Execute(null, "PRAGMA journal_mode = WAL");
         Execute(null, "PRAGMA synchronous = FULL");
@@ -185,6 +231,36 @@ public sealed class PreferencesStore : IPreferences, IDisposable
         }
     }
 
+    // The file is ours when it is empty or holds exactly our one table with its two columns.
+    private void CheckSchema()
+    {
+        var tables = new List<string>();
+        using (var list = Command(null, "SELECT name FROM sqlite_schema WHERE type = 'table'"))
+        using (var reader = list.ExecuteReader())
+        {
+            while (reader.Read()) tables.Add(reader.GetString(0));
+        }
+        if (tables.Count == 0) return;
+        if (tables is not ["prefs"])
+            throw new StoreFault($"holds the tables of another program ({string.Join(", ", tables)})");
+        var columns = new List<string>();
+        using (var info = Command(null, "SELECT name FROM pragma_table_info('prefs')"))
+        using (var reader = info.ExecuteReader())
+        {
+            while (reader.Read()) columns.Add(reader.GetString(0));
+        }
+        if (columns is not ["key", "value"])
+            throw new StoreFault($"has a prefs table of another layout ({string.Join(", ", columns)})");
+    }
+
+    private string? Scalar(string sql)
+    {
+        using var command = Command(null, sql);
+        return command.ExecuteScalar() as string;
+    }
+
+    private sealed class StoreFault(string message) : Exception(message);
+
     private void CloseConnection()
     {
         _connection?.Dispose();
@@ -193,10 +269,11 @@ public sealed class PreferencesStore : IPreferences, IDisposable
 
     private string MoveAside()
     {
-        var aside = $"{Path}.broken-{DateTime.Now:yyyyMMdd-HHmmss}";
-        for (var n = 2; File.Exists(aside); n++)
-            aside = $"{Path}.broken-{DateTime.Now:yyyyMMdd-HHmmss}-{n}";
-        File.Move(Path, aside);
+        var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var aside = $"{Path}.broken-{stamp}";
+        for (var n = 2; File.Exists(aside) || Directory.Exists(aside); n++) aside = $"{Path}.broken-{stamp}-{n}";
+        if (Directory.Exists(Path)) Directory.Move(Path, aside);
+        else File.Move(Path, aside);
         foreach (var suffix in new[] { "-wal", "-shm", "-journal" })
         {
             if (File.Exists(Path + suffix)) File.Move(Path + suffix, aside + suffix);

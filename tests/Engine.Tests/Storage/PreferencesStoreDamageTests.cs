@@ -1,0 +1,122 @@
+using Ironmerge.Engine.Logging;
+using Ironmerge.Engine.Storage;
+using Microsoft.Data.Sqlite;
+
+namespace Ironmerge.Engine.Tests.Storage;
+
+/// <summary>Files that cannot serve as the store: each is kept aside untouched, said once, and play goes on fresh.</summary>
+public sealed class PreferencesStoreDamageTests : IDisposable
+{
+    private const int Rows = 400;
+
+    private readonly TempFolder _folder = new();
+
+    private string DbPath => _folder.File(PreferencesStore.DefaultFileName);
+
+    public void Dispose() => _folder.Dispose();
+
+    [Theory]
+    [InlineData("truncated", "could not be read")]
+    [InlineData("bytes flipped in its pages", "integrity check")]
+    [InlineData("a header it may not write", "read-only")]
+    [InlineData("a folder in its place", "is a folder")]
+    [InlineData("another program's tables", "another program")]
+    [InlineData("a prefs table of another layout", "another layout")]
+    public void A_damaged_file_is_kept_aside_with_one_message_and_a_fresh_store_starts(string damage, string said)
+    {
+        Damage(damage);
+        var before = Snapshot(DbPath);
+
+        using (var log = new LogCapture())
+        using (var store = new PreferencesStore(DbPath))
+        {
+            var error = Assert.Single(log.Entries);
+            Assert.Equal(LogType.Error, error.Type);
+            var aside = Assert.Single(Directory.GetFileSystemEntries(_folder.Path, PreferencesStore.DefaultFileName + ".broken-*"));
+            Assert.Contains(DbPath, error.Message, StringComparison.Ordinal);
+            Assert.Contains(aside, error.Message, StringComparison.Ordinal);
+            Assert.Contains(said, error.Message, StringComparison.Ordinal);
+            Assert.Equal(before, Snapshot(aside));
+
+            Assert.False(store.HasKey("k1"));
+            store.SetInt("fresh", 7);
+            Assert.True(store.Flush());
+        }
+        using (var log = new LogCapture())
+        using (var reopened = new PreferencesStore(DbPath))
+        {
+            Assert.Empty(log.Entries);
+            Assert.Equal(7, reopened.GetInt("fresh"));
+        }
+    }
+
+    [Fact]
+    public void An_empty_file_is_a_new_store_without_a_message()
+    {
+        File.WriteAllBytes(DbPath, []);
+
+        using var log = new LogCapture();
+        using var store = new PreferencesStore(DbPath);
+
+        Assert.Empty(log.Entries);
+        Assert.Empty(Directory.GetFileSystemEntries(_folder.Path, "*.broken-*"));
+        store.SetString("a", "b");
+        Assert.True(store.Flush());
+    }
+
+    private void Damage(string damage)
+    {
+        switch (damage)
+        {
+            case "a folder in its place":
+                Directory.CreateDirectory(DbPath);
+                File.WriteAllText(Path.Combine(DbPath, "note"), "kept");
+                return;
+            case "another program's tables":
+                Execute("CREATE TABLE scores (name TEXT, points INTEGER); INSERT INTO scores VALUES ('a', 1)");
+                return;
+            case "a prefs table of another layout":
+                Execute("CREATE TABLE prefs (id INTEGER, key TEXT, value); INSERT INTO prefs VALUES (1, 'k1', 'v')");
+                return;
+        }
+        using (var store = new PreferencesStore(DbPath))
+        {
+            for (var i = 0; i < Rows; i++) store.SetString("k" + i, new string((char)('a' + (i % 26)), 120));
+            Assert.True(store.Flush());
+        }
+        var bytes = File.ReadAllBytes(DbPath);
+        Assert.True(bytes.Length >= 8 * 4096, "the fixture should span several pages");
+        switch (damage)
+        {
+            case "truncated":
+                File.WriteAllBytes(DbPath, bytes[..(bytes.Length / 2 + 100)]);
+                break;
+            case "bytes flipped in its pages":
+                // Page 1 holds the header and the schema; the damage lies in the pages of the rows.
+                for (var at = 2 * 4096 + 40; at < bytes.Length; at += 4096) bytes[at] ^= 0x5A;
+                File.WriteAllBytes(DbPath, bytes);
+                break;
+            default:
+                // The file format's write version: above 2 SQLite opens the file read-only.
+                bytes[18] = 3;
+                File.WriteAllBytes(DbPath, bytes);
+                break;
+        }
+    }
+
+    private void Execute(string sql)
+    {
+        using var connection = new SqliteConnection($"Data Source={DbPath};Pooling=False");
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
+    }
+
+    // The bytes of a file, or of every file in a folder, to prove nothing was changed.
+    private static string Snapshot(string path) =>
+        Directory.Exists(path)
+            ? string.Join("|", Directory.GetFiles(path).Order(StringComparer.Ordinal)
+                .Select(f => Path.GetFileName(f) + ":" + Convert.ToHexString(File.ReadAllBytes(f))))
+            : Convert.ToHexString(File.ReadAllBytes(path));
+}
