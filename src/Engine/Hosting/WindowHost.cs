@@ -51,6 +51,7 @@ public sealed class WindowHost : GameHost
         Raylib.SetWindowMinSize(ScreenMetrics.VirtualWidth / 8, ScreenMetrics.VirtualHeight / 8);
         // Escape belongs to the game as the back key.
         Raylib.SetExitKey(KeyboardKey.Null);
+        RaylibInput.OnWindowOpened();
         _device.Open();
         var fonts = FontLocator.InterfaceFonts();
         if (fonts.Count > 0) _device.DefaultFont = _device.LoadFont(fonts, InterfaceFontPixels);

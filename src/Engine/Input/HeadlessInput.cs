@@ -23,7 +23,8 @@ public sealed class HeadlessInput : IInputSource
 
     public void Move(int id, Vector2 position) => _queued.Add((id, position, TouchPhase.Moved));
 
-    public void Release(int id) => _queued.Add((id, _down.GetValueOrDefault(id, PointerPosition), TouchPhase.Ended));
+    /// <summary>Lets go where the touch last was, counting a press or move queued for it and not yet delivered.</summary>
+    public void Release(int id) => _queued.Add((id, LastPosition(id), TouchPhase.Ended));
 
     public void Release(int id, Vector2 position) => _queued.Add((id, position, TouchPhase.Ended));
 
@@ -38,6 +39,13 @@ public sealed class HeadlessInput : IInputSource
     public void PressErase() => _erase = true;
 
     public void Type(string text) => _typed += text;
+
+    private Vector2 LastPosition(int id)
+    {
+        for (var i = _queued.Count - 1; i >= 0; i--)
+            if (_queued[i].Id == id) return _queued[i].Pos;
+        return _down.GetValueOrDefault(id, PointerPosition);
+    }
 
     public void Poll(InputState state)
     {

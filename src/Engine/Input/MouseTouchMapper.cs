@@ -5,20 +5,32 @@ namespace Ironmerge.Engine.Input;
 
 /// <summary>
 /// Turns per-frame mouse samples into touches: a button going down begins a touch at the pointer (in virtual
-/// pixels), holding it moves or rests, letting go ends it. The window may look at the mouse more often than the
-/// game runs frames, so a press can be over before a frame sees it (only its release is reported, or a press
-/// without the button down): such a click still begins on one frame and ends on the next, so no press is lost.
-/// A button let go and pressed again between two frames ends its touch and begins a new one on the next frame.
+/// pixels), holding it moves or rests, letting go ends it. Between two frames a button may go down and up
+/// several times (a short tap, a touchpad click, a double click): every edge the window reports is kept and
+/// handed on one per frame, so a click always begins on one frame and ends on the next, and two clicks are two.
 /// </summary>
 public sealed class MouseTouchMapper
 {
     private static readonly int[] s_ids = [Touch.MouseLeft, Touch.MouseRight, Touch.MouseMiddle];
 
-    private readonly bool[] _down = new bool[3];
-    private readonly bool[] _endNext = new bool[3];
-    private readonly bool[] _beginNext = new bool[3];
+    /// <summary>Edges beyond this many clicks in one gap are dropped (in pairs, so the button state stays right).</summary>
+    private const int MaxQueuedEdges = 8;
+
+    private readonly ButtonTrack[] _buttons = [new(), new(), new()];
     private Vector2 _last;
     private bool _hasLast;
+
+    private sealed class ButtonTrack
+    {
+        /// <summary>The button as the window last reported it.</summary>
+        public bool Level;
+
+        /// <summary>The touch as the game sees it.</summary>
+        public bool TouchDown;
+
+        /// <summary>Edges not handed on yet, alternating; the first is the opposite of <see cref="TouchDown"/>.</summary>
+        public int Pending;
+    }
 
     public void Map(in PointerSample sample, ScreenMetrics screen, InputState state)
     {
@@ -26,43 +38,19 @@ public sealed class MouseTouchMapper
         var delta = _hasLast ? pos - _last : Vector2.Zero;
         for (var b = 0; b < 3; b++)
         {
+            var t = _buttons[b];
+            Record(t, sample, b);
             var id = s_ids[b];
-            var down = sample.Down(b);
-            var pressed = sample.Pressed(b);
-            if (_endNext[b])
+            if (t.Pending > 0)
             {
-                // The click from last frame ends now, whatever the button does; a new press begins next frame.
-                _endNext[b] = false;
-                _down[b] = false;
-                _beginNext[b] = pressed;
-                state.AddTouch(new Touch(id, pos, delta, TouchPhase.Ended));
-                continue;
+                t.Pending--;
+                t.TouchDown = !t.TouchDown;
+                state.AddTouch(t.TouchDown
+                    ? new Touch(id, pos, Vector2.Zero, TouchPhase.Began)
+                    : new Touch(id, pos, delta, TouchPhase.Ended));
             }
-            if (!_down[b])
-            {
-                if (down || pressed || sample.Released(b) || _beginNext[b])
-                {
-                    state.AddTouch(new Touch(id, pos, Vector2.Zero, TouchPhase.Began));
-                    _down[b] = true;
-                    _endNext[b] = !down;
-                    _beginNext[b] = false;
-                }
-                continue;
-            }
-            if (down && pressed)
-            {
-                // Let go and pressed again since the last frame: two touches, one frame apart.
-                state.AddTouch(new Touch(id, pos, delta, TouchPhase.Ended));
-                _down[b] = false;
-                _beginNext[b] = true;
-            }
-            else if (down)
+            else if (t.TouchDown)
                 state.AddTouch(new Touch(id, pos, delta, delta == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved));
-            else
-            {
-                state.AddTouch(new Touch(id, pos, delta, TouchPhase.Ended));
-                _down[b] = false;
-            }
         }
         _last = pos;
         _hasLast = true;
@@ -71,6 +59,18 @@ public sealed class MouseTouchMapper
         state.BackPressed = sample.Back;
         state.SubmitPressed = sample.Submit;
         state.ErasePressed = sample.Erase;
+    }
+
+    private static void Record(ButtonTrack t, in PointerSample sample, int b)
+    {
+        var down = sample.Down(b);
+        var edges = Math.Max(sample.Presses[b], sample.Pressed(b) ? 1 : 0) + Math.Max(sample.Releases[b], sample.Released(b) ? 1 : 0);
+        // An even count leaves the button where it was, an odd one flips it; a missed report is filled in.
+        var flipped = down != t.Level;
+        if (edges % 2 != (flipped ? 1 : 0)) edges++;
+        t.Level = down;
+        t.Pending += edges;
+        while (t.Pending > MaxQueuedEdges) t.Pending -= 2;
     }
 
     /// <summary>Adds a typed character (a Unicode code point), dropping control characters.</summary>

@@ -11,6 +11,9 @@ public sealed class RaylibInput : IInputSource
 
     public RaylibInput(ScreenMetrics screen) => _screen = screen;
 
+    /// <summary>Starts counting button edges between frames; needs the window to exist.</summary>
+    public static void OnWindowOpened() => GlfwButtonHook.Install();
+
     public void Poll(InputState state)
     {
         var sample = new PointerSample
@@ -30,6 +33,7 @@ public sealed class RaylibInput : IInputSource
             Submit = Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter),
             Erase = Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace),
         };
+        GlfwButtonHook.Take(ref sample);
         _mapper.Map(sample, _screen, state);
         for (var cp = Raylib.GetCharPressed(); cp != 0; cp = Raylib.GetCharPressed())
             MouseTouchMapper.AddTyped(state, cp);

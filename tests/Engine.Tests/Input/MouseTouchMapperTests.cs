@@ -84,6 +84,41 @@ public sealed class MouseTouchMapperTests
         }
     }
 
+    // What the window counted for the left button between two frames (its state reports nothing, as with a
+    // click shorter than the gap), and the phases the following frames give.
+    [Theory]
+    [InlineData(1, 1, false, "B E -")]
+    [InlineData(2, 2, false, "B E B E -")]
+    [InlineData(2, 1, true, "B E B S S")]
+    [InlineData(50, 50, false, "B E B E B E B E -")]
+    public void Counted_clicks_between_two_frames_each_begin_and_end(int presses, int releases, bool down, string phases)
+    {
+        Frame(At(27, 48));
+        var s = At(27, 48, left: down);
+        s.Presses[0] = presses;
+        s.Releases[0] = releases;
+        var got = new List<string> { Phase(Frame(s)) };
+        while (got.Count < phases.Split(' ').Length) got.Add(Phase(Frame(At(27, 48, left: down))));
+        Assert.Equal(phases, string.Join(' ', got));
+    }
+
+    private static string Phase(List<Touch> touches) => touches.Count == 0 ? "-" : Assert.Single(touches).Phase.ToString()[..1];
+
+    [Fact]
+    public void The_window_library_symbols_for_counting_clicks_are_found_and_a_bad_file_reads_as_none()
+    {
+        var lib = Path.Combine(AppContext.BaseDirectory, "runtimes", "linux-x64", "native", "libraylib.so");
+        if (!OperatingSystem.IsLinux()) return;
+        var found = ElfSymbols.Read(lib, ["PollInputEvents", "glfwSetMouseButtonCallback"]);
+        Assert.NotNull(found);
+        Assert.Equal(2, found.Count);
+        Assert.All(found.Values, v => Assert.NotEqual(0UL, v));
+
+        Assert.Null(ElfSymbols.Parse([0x7F, (byte)'E', (byte)'L', (byte)'F', 2, 1, 0, 0], ["x"]));
+        var truncated = File.ReadAllBytes(lib).AsSpan(0, 4096).ToArray();
+        Assert.Null(ElfSymbols.Parse(truncated, ["PollInputEvents"]));
+    }
+
     [Fact]
     public void Each_button_is_its_own_touch_and_keys_and_wheel_pass_through()
     {

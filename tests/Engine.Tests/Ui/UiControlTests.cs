@@ -54,6 +54,23 @@ public sealed class UiControlTests : UiScene
         Assert.Equal(0, clicks);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void Clicks_pressed_and_released_before_one_frame_each_click_the_button_once(int clicks)
+    {
+        var button = Control<UiButton>("quick");
+        var got = 0;
+        button.AddClick(() => got++);
+        for (var i = 0; i < clicks; i++)
+        {
+            Host.Input.Press(-1, new Vector2(360, 640));
+            Host.Input.Release(-1);
+        }
+        Host.Step(2 * clicks + 2);
+        Assert.Equal(clicks, got);
+    }
+
     [Fact]
     public void Actions_added_or_removed_while_the_list_runs_take_effect_from_the_next_run()
     {
