@@ -1,3 +1,4 @@
+using System.Net;
 using Ironmerge.Engine.Logging;
 using Ironmerge.Engine.Objects;
 using Ironmerge.Engine.Storage;
@@ -107,7 +108,10 @@ public class CGameManager : Behaviour
 
     protected override void OnApplicationQuit() => CoreLinks.Save.SaveAll();
 
-    /// <summary>The configuration address "http://{server}/{store folder}/{version}"; empty for a store without a folder.</summary>
+    /// <summary>
+    /// The configuration address "https://{server}/{store folder}/{version}" ("http" only for a loopback host, a
+    /// local test server); empty for a store without a folder.
+    /// </summary>
     public string GetURL(string Version)
     {
         var folder = m_StoreType switch
@@ -122,7 +126,18 @@ public class CGameManager : Behaviour
             Log.Warning($"Out of Range... {m_StoreType}");
             return "";
         }
-        return $"http://{m_URL}/{folder}/{Version}";
+        var scheme = IsLoopbackHost(m_URL) ? "http" : "https";
+        return $"{scheme}://{m_URL}/{folder}/{Version}";
+    }
+
+    // The host of "host:port/path", "[v6]:port/path" or "host/path".
+    private static bool IsLoopbackHost(string address)
+    {
+        var host = address.StartsWith('[')
+            ? address[1..Math.Max(1, address.IndexOf(']', StringComparison.Ordinal))]
+            : address.Split(':', '/')[0];
+        return host.Equals("localhost", StringComparison.OrdinalIgnoreCase)
+               || (IPAddress.TryParse(host, out var ip) && IPAddress.IsLoopback(ip));
     }
 
     public void AppliactionQuit() => World.Current.RequestQuit();

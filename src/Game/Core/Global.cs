@@ -61,7 +61,8 @@ public static class Global
     public static CWindowManager WindowMgr
     {
         get => s_WindowMgr ??= new CWindowManager();
-        [param: AllowNull] set => s_WindowMgr = value;
+        [param: AllowNull]
+        set => s_WindowMgr = value;
     }
 
     /// <summary>The daily-quest index; made on first access and kept for the process.</summary>

@@ -1,5 +1,6 @@
 using Ironmerge.Engine.Logging;
 using Ironmerge.Engine.Objects;
+using Ironmerge.Engine.Storage;
 using Ironmerge.Game.Core;
 
 namespace Ironmerge.Game.Tests.Core;
@@ -66,9 +67,9 @@ public sealed class CGameManagerTests : IDisposable
     }
 
     [Theory]
-    [InlineData(EPAYMENT_STORE.EPAYMENT_STORE_GOOGLE, "http://test.example:9000/cfg/aos/1.0.4")]
-    [InlineData(EPAYMENT_STORE.EPAYMENT_STORE_ONE, "http://test.example:9000/cfg/ost/1.0.4")]
-    [InlineData(EPAYMENT_STORE.EPAYMENT_STORE_APPLE, "http://test.example:9000/cfg/ios/1.0.4")]
+    [InlineData(EPAYMENT_STORE.EPAYMENT_STORE_GOOGLE, "https://test.example:9000/cfg/aos/1.0.4")]
+    [InlineData(EPAYMENT_STORE.EPAYMENT_STORE_ONE, "https://test.example:9000/cfg/ost/1.0.4")]
+    [InlineData(EPAYMENT_STORE.EPAYMENT_STORE_APPLE, "https://test.example:9000/cfg/ios/1.0.4")]
     [InlineData(EPAYMENT_STORE.EPAYMENT_STORE_SAMSUNGAPP, "")]
     [InlineData((EPAYMENT_STORE)9, "")]
     public void The_configuration_address_uses_the_store_folder(EPAYMENT_STORE store, string expected)
@@ -78,6 +79,41 @@ public sealed class CGameManagerTests : IDisposable
 
         Assert.Equal(expected, game.GetURL("1.0.4"));
         Assert.Equal(expected.Length == 0 ? [$"Out of Range... {store}"] : [], log.Of(LogType.Warning));
+    }
+
+    [Theory]
+    [InlineData("127.0.0.1:9000/cfg", "http")]
+    [InlineData("127.8.9.10/cfg", "http")]
+    [InlineData("localhost:9000/cfg", "http")]
+    [InlineData("[::1]:9000/cfg", "http")]
+    [InlineData("10.0.0.1:9000/cfg", "https")]
+    [InlineData("localhost.example.com:9000/cfg", "https")]
+    [InlineData("127.0.0.1.example.com/cfg", "https")]
+    [InlineData("[2001:db8::1]:9000/cfg", "https")]
+    public void The_configuration_address_is_https_except_for_a_loopback_test_server(string server, string scheme)
+    {
+        var game = CreateGame();
+        game.m_URL = server;
+
+        Assert.Equal($"{scheme}://{server}/aos/1.0.4", game.GetURL("1.0.4"));
+    }
+
+    [Fact]
+    public void The_shipped_settings_name_a_live_server_that_never_resolves_so_the_build_is_no_test_build()
+    {
+        var shipped = GameSettings.Load(Path.Combine(AppContext.BaseDirectory, GameSettings.FileName), _ => null);
+        var live = shipped.Get(CGameManager.LiveServerAddressSetting);
+        Assert.Equal(live, shipped.Get(CGameManager.ServerAddressSetting));
+        // A name under the reserved ".invalid" domain: nothing can answer it until a real server exists.
+        Assert.EndsWith(".invalid", live.Split(':', '/')[0], StringComparison.Ordinal);
+        GameSettings.Current = shipped;
+        using var log = new LogRecorder();
+
+        var game = CreateGame();
+
+        Assert.False(game.m_DebugWindow);
+        Assert.DoesNotContain("CONNECT TEST SERVER*********************", log.Of(LogType.Warning));
+        Assert.StartsWith("https://" + live + "/", game.GetURL("1.0.4"), StringComparison.Ordinal);
     }
 
     [Theory]
