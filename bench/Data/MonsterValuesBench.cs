@@ -13,10 +13,14 @@ public class MonsterValuesBench
     {
         private readonly SCommonTable _row = new()
         {
-            MonsterDefHP = 120, MonsterHPWeight = 0.153f,
-            MonsterDefAtt = 12, MonsterAttWeight = 0.121f,
-            MonsterDefDEF = 5, MonsterDEFWeight = 0.087f,
-            MonsterDefCoin = 8, MonsterCoinWeight = 0.1337f,
+            MonsterDefHP = 120,
+            MonsterHPWeight = 0.153f,
+            MonsterDefAtt = 12,
+            MonsterAttWeight = 0.121f,
+            MonsterDefDEF = 5,
+            MonsterDEFWeight = 0.087f,
+            MonsterDefCoin = 8,
+            MonsterCoinWeight = 0.1337f,
         };
 
         public SCommonTable GetCommonTable() => _row;

@@ -59,7 +59,11 @@ public sealed class ContentCompiler
             var parsed = info.Accept(new TableReader(source, Display(rel), _errors));
             if (parsed != null) _tables[info.Asset] = parsed;
         }
-        if (_errors.Count == 0) new ReferenceCheck(_tables, _errors).Run();
+        if (_errors.Count == 0)
+        {
+            new ReferenceCheck(_tables, _errors).Run();
+            new DesignRuleCheck(_tables, _errors).Run();
+        }
         CopyTextFolder("common", TableCatalog.CommonFolder, Enum.GetNames<EDATA_IN_COMMON_ASSET_NAME>());
         CopyTextFolder("language", TableCatalog.LanguageFolder, []);
         var lists = new TextListCheck(_root, _errors);

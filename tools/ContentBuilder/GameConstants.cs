@@ -13,6 +13,7 @@ internal static class GameConstants
     public const int ReturnDropItemTableID = 700000;
     public const int LimitPackageId = 1;
     public const int ConnectionTimeRewardTableID = 1;
+    public const int MaxStepConnectionTime = 6;
     public const int GrowthFundRewardTableID = 1;
     public const int AreanaRankingRewardId = 1;
     public const int AreanaBattleRewardTableId_Win = 100;

@@ -206,15 +206,8 @@ internal sealed class ReferenceCheck(Dictionary<EDATA_IN_ASSET_NAME, ParsedTable
         var influences = Table<SInfluenceDEF>(influencedef)!;
         var links = influences.Rows.ToDictionary(r => r.Record.Id, r => r.Record.LinkId);
         foreach (var (row, line) in influences.Rows)
-        {
-            var seen = new HashSet<int> { row.Id };
-            for (var id = row.LinkId; id != 0 && links.TryGetValue(id, out var next); id = next)
-                if (!seen.Add(id))
-                {
-                    Error(influences, line, nameof(SInfluenceDEF.LinkId), $"the chain of influence {row.Id} loops back to influence {id}");
-                    break;
-                }
-        }
+            if (DesignRuleCheck.LoopOf(row.Id, links) is { } id)
+                Error(influences, line, nameof(SInfluenceDEF.LinkId), $"the chain of influence {row.Id} loops back to influence {id}");
         var drops = Table<SDropItemTable>(dropitemtable)!;
         var coinRow = new Dictionary<int, int>();
         foreach (var (row, line) in drops.Rows)

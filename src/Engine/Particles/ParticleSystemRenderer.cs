@@ -63,7 +63,13 @@ public sealed class ParticleSystemRenderer : Renderer
 
     private static QuadVertices Quad(Vector2 a, Vector2 b, Vector2 c, Vector2 d) => new()
     {
-        P0 = a, P1 = b, P2 = c, P3 = d,
-        Uv0 = new Vector2(0, 0), Uv1 = new Vector2(1, 0), Uv2 = new Vector2(1, 1), Uv3 = new Vector2(0, 1),
+        P0 = a,
+        P1 = b,
+        P2 = c,
+        P3 = d,
+        Uv0 = new Vector2(0, 0),
+        Uv1 = new Vector2(1, 0),
+        Uv2 = new Vector2(1, 1),
+        Uv3 = new Vector2(0, 1),
     };
 }

@@ -74,6 +74,7 @@ public class CGameManager : Behaviour
             return;
         }
         Global.GameMgr = this;
+        GameLayers.Define();
         GlobalValue.InitCommonLayerMaskField();
         m_FpsComponent ??= GetComponent<CFPS>();
         m_Option.LoadData();

@@ -26,7 +26,7 @@ public static class CommonTable
     /// <summary>The player records and the status of the locator unless something else is put in.</summary>
     public static IStagePayoutRecords Records { get; set; } = new Save.StagePayoutRecords();
 
-    /// <summary>The battle flow; until wired, no fight and no boss.</summary>
+    /// <summary>The battle flow; until wired, the main stage of the records with no tower or dungeon fight.</summary>
     public static IStageBattleState Battle { get; set; } = new Unwired();
 
     /// <summary>The HUD, the battle background and analytics; until wired, nothing is shown.</summary>
@@ -109,6 +109,18 @@ public static class CommonTable
             _ => null,
         };
         return mul is { } m ? MulTruncate(value, ExactMath.FromFloat(m)) : value;
+    }
+
+    /// <summary>
+    /// The boss drop table of a main stage: 100000 + 10000 x its boss kind (110000 to 140000), or -1 with a
+    /// warning when the stage has no boss kind.
+    /// </summary>
+    public static int StageDropTableIDBoss(ulong StageNumber)
+    {
+        var kind = GlobalUtill.CalcStageDropTableID(StageNumber);
+        if (kind is >= 1 and <= 4) return 100000 + 10000 * kind;
+        Log.Warning(string.Format(System.Globalization.CultureInfo.InvariantCulture, "check system... {0}", kind));
+        return -1;
     }
 
     /// <summary>The last cleared stage: one below the current, at least 1.</summary>
@@ -211,7 +223,7 @@ public static class CommonTable
         public int TowerTableId => -1;
         public int BossDungeonTableId => -1;
         public int BossDungeonLevel => 0;
-        public int StageDropTableIDBoss => -1;
+        public int StageDropTableIDBoss => CommonTable.StageDropTableIDBoss(Records.StageNumber);
         public bool IsPowerSavingMode => false;
         public void UpdateDataCoin() { }
         public void PlayGetCoin(string coin) { }

@@ -77,7 +77,9 @@ public sealed class MouseTouchMapperTests
             var touches = Frame(new PointerSample
             {
                 WindowPosition = new Vector2(27, 48),
-                LeftDown = r.Contains('d'), LeftPressed = r.Contains('p'), LeftReleased = r.Contains('r'),
+                LeftDown = r.Contains('d'),
+                LeftPressed = r.Contains('p'),
+                LeftReleased = r.Contains('r'),
             });
             var got = touches.Count == 0 ? "-" : Assert.Single(touches).Phase.ToString()[..1];
             Assert.True(expected[i] == got, $"{why}: frame {i} gave {got}, expected {expected[i]}");
@@ -125,10 +127,16 @@ public sealed class MouseTouchMapperTests
         var s = new PointerSample
         {
             WindowPosition = new Vector2(270, 480),
-            LeftDown = true, LeftPressed = true,
-            RightDown = true, RightPressed = true,
-            MiddleDown = true, MiddlePressed = true,
-            Wheel = -1.5f, Back = true, Submit = true, Erase = true,
+            LeftDown = true,
+            LeftPressed = true,
+            RightDown = true,
+            RightPressed = true,
+            MiddleDown = true,
+            MiddlePressed = true,
+            Wheel = -1.5f,
+            Back = true,
+            Submit = true,
+            Erase = true,
         };
         var touches = Frame(s);
         Assert.Equal([Touch.MouseLeft, Touch.MouseRight, Touch.MouseMiddle], touches.Select(t => t.Id));

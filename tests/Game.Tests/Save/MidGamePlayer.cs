@@ -142,7 +142,10 @@ internal static class MidGamePlayer
         {
             var hero = new CLegendHeroData
             {
-                LgendHeroId = 100 + dbid % 25, Level = 1 + dbid * 2, Enhancement = dbid % 6, UISlotIdx = dbid <= 6 ? dbid - 1 : -1,
+                LgendHeroId = 100 + dbid % 25,
+                Level = 1 + dbid * 2,
+                Enhancement = dbid % 6,
+                UISlotIdx = dbid <= 6 ? dbid - 1 : -1,
                 UnitMapPosIdx = dbid <= 6 ? dbid % 3 : -1,
             };
             hero.SkillLevels.AddRange([dbid % 4, dbid % 3, 1]);

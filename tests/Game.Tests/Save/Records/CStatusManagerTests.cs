@@ -110,7 +110,11 @@ public sealed class CStatusManagerTests : IDisposable
     {
         Status.CalcCharacter(new SCharacterAbility
         {
-            AttackRate = 0.5f, LegendCriticalAttackRate = 0.25f, MagicAttackSpeed = 0.125f, RegistDamageRate = 0.2f, OffLineCoinRate = 2f,
+            AttackRate = 0.5f,
+            LegendCriticalAttackRate = 0.25f,
+            MagicAttackSpeed = 0.125f,
+            RegistDamageRate = 0.2f,
+            OffLineCoinRate = 2f,
         });
 
         Assert.Equal((0.5f, 0.25f, 0.125f, 0.2f, 2f),

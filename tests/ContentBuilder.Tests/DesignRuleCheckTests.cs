@@ -1,0 +1,77 @@
+namespace Ironmerge.ContentBuilder.Tests;
+
+/// <summary>Rows that load and point at real rows but that the game could not use, each refused at its place.</summary>
+public sealed class DesignRuleCheckTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "ironmerge-rules-" + Guid.NewGuid().ToString("N"));
+
+    public DesignRuleCheckTests() => ContentCompilerTests.CopyDirectory(ContentCompilerTests.ShippedContent, _dir);
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    // The table; its edits ("line:column=cell", ";"-separated, or drop-key:ID, or drop-line:N); the place and text of the error.
+    [Theory]
+    [InlineData("pointtimer", "drop-key:RoulettePointHero", 0, 0, "pointtimer has no row RoulettePointHero (101), whose ChargeTime the timer RoulettePointHero runs")]
+    [InlineData("pointtimer", "11:4=0", 11, 4, "ChargeTime 0: the timer ADPassDay would run 0 seconds")]
+    [InlineData("dropitemtable", "212:4=PointArena", 212, 4, "RewardType PointArena: the reward dispatch grants nothing of this kind")]
+    [InlineData("rewardtable", "2:2=RoulettePointHero", 2, 2, "RewardType RoulettePointHero: the reward dispatch grants nothing")]
+    [InlineData("questdef", "2:6=GoldBuff", 2, 6, "RewardType GoldBuff: the reward dispatch grants nothing")]
+    [InlineData("rouletterewardtable", "3:3=PassGameSpeed", 3, 3, "RewardType PassGameSpeed: the reward dispatch grants nothing")]
+    [InlineData("dropitemtable", "6:4=ItemMaterial;6:5=101", 6, 4, "boss-stage drop 110000 grants RewardValue as an amount; a ItemMaterial row would grant item or hero id 101")]
+    [InlineData("dropitemtable", "38:6=5", 38, 6, "RewardWeight 5: an item row of a drop grants one item, and its reward text shows RewardWeight as the count (1)")]
+    [InlineData("coupon", "2:1=Welcome2025", 2, 1, "coupon 'Welcome2025' has small letters")]
+    [InlineData("skilldef", "3:20=1002", 3, 20, "the ChildSkillId chain of skill 1002 loops back to skill 1002")]
+    [InlineData("summontable", "2:2=2999", 7, 2, "the Percent of summon 1 add up to 9999, not 10000")]
+    [InlineData("summontable", "23:2=1501", 32, 2, "the Percent of summon 101 add up to 10001, not 10000")]
+    [InlineData("connectiontimetable", "drop-line:4", 6, 1, "play-time track 1 has 5 steps; the game pays 6 a day")]
+    [InlineData("fundtable", "3:2=5", 3, 2, "fund 1 step of Level 5 follows one of Level 5; the levels must rise")]
+    [InlineData("randomrewardtable", "2:3=4", 2, 3, "GetMin 4 is above GetMax 3")]
+    [InlineData("commontable", "2:31=0", 2, 31, "StageNormalClearTime 0 is the boss clear timer's length; it must be above 0")]
+    [InlineData("commontable", "2:39=0", 2, 39, "TrainingRecruitmentTimeDEF 0 is the recruitment refill interval")]
+    [InlineData("commontable", "2:40=0", 2, 40, "TrainingTotalTime 0 is the speed-training boost's length")]
+    [InlineData("commontable", "2:4=0", 2, 4, "MonsterDefHP 0 is the base of every monster's hit points")]
+    [InlineData("shopdef", "4:5=cash_100", 4, 5, "PurchaseId 'cash_100' is already the product of row 3")]
+    [InlineData("rouletterewardtable", "2:6=0;3:6=0", 3, 6, "every row of wheel 1 position 0 has Prob 0: that position draws nothing")]
+    public void A_row_the_game_could_not_use_is_refused(string table, string edits, int row, int col, string text)
+    {
+        var file = Path.Combine(_dir, "tables", table + ".tsv");
+        Edit(file, edits);
+        var compiler = ContentCompiler.Compile(_dir);
+        var error = Assert.Single(compiler.Errors, e => e.Message.Contains(text, StringComparison.Ordinal));
+        Assert.Equal((file, row, col), (error.File, error.Row, error.Column));
+        Assert.Empty(compiler.Outputs);
+    }
+
+    [Theory]
+    [InlineData("rewardtable", "2:2=PassSpeedTraining")] // a shop product shows it and starts the boost itself
+    [InlineData("shopdef", "4:5=")] // empty purchase ids are the shop's to fill
+    [InlineData("rouletterewardtable", "2:6=0")] // the position still draws its other row
+    public void Rows_the_game_can_use_stay_accepted(string table, string edits)
+    {
+        Edit(Path.Combine(_dir, "tables", table + ".tsv"), edits);
+        var compiler = ContentCompiler.Compile(_dir);
+        Assert.Empty(compiler.Errors);
+    }
+
+    private static void Edit(string file, string edits)
+    {
+        if (edits.StartsWith("drop-key:", StringComparison.Ordinal))
+        {
+            ContentCompilerTests.Apply(file, 0, 0, edits);
+            return;
+        }
+        var lines = File.ReadAllLines(file).ToList();
+        if (edits.StartsWith("drop-line:", StringComparison.Ordinal)) lines.RemoveAt(int.Parse(edits["drop-line:".Length..], System.Globalization.CultureInfo.InvariantCulture) - 1);
+        else
+            foreach (var edit in edits.Split(';'))
+            {
+                var (place, cell) = (edit[..edit.IndexOf('=', StringComparison.Ordinal)], edit[(edit.IndexOf('=', StringComparison.Ordinal) + 1)..]);
+                var line = int.Parse(place[..place.IndexOf(':', StringComparison.Ordinal)], System.Globalization.CultureInfo.InvariantCulture);
+                var column = int.Parse(place[(place.IndexOf(':', StringComparison.Ordinal) + 1)..], System.Globalization.CultureInfo.InvariantCulture);
+                var cells = lines[line - 1].Split('\t');
+                cells[column - 1] = cell;
+                lines[line - 1] = string.Join('\t', cells);
+            }
+        File.WriteAllLines(file, lines);
+    }
+}
