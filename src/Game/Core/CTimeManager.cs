@@ -11,7 +11,7 @@ namespace Ironmerge.Game.Core;
 /// The named countdown timers of the running game (point regeneration, boosts, advert cooldowns, passes, the
 /// wolf, the recall, the auto-saves) and the play-time reward step. Timers count on the unscaled monotonic clock;
 /// only the timer record adds them. Also runs the daily reset check, the background shift of the boosts and the
-/// cloud auto-save retry. A later instance replaces the registered one.
+/// cloud and local save retries. A later instance replaces the registered one.
 /// </summary>
 public partial class CTimeManager : Behaviour
 {
@@ -25,6 +25,7 @@ public partial class CTimeManager : Behaviour
     private float m_PauseTime;
     private bool m_Paused;
     private Routine? m_WaitingAutoSave;
+    private Routine? m_WaitingLocalSave;
 
     /// <summary>A rewarded video of a boost is about to send the game to the background.</summary>
     public bool IsADView { get; set; }
@@ -201,6 +202,26 @@ public partial class CTimeManager : Behaviour
 
     /// <summary>True while a failed cloud auto-save waits for its retry.</summary>
     public bool IsWaitingAutoSave => m_WaitingAutoSave is { IsRunning: true };
+
+    /// <summary>
+    /// The outcome of a local save: a failure saves all records again after 300 game seconds (a later failure
+    /// restarts the wait), a success drops a waiting retry.
+    /// </summary>
+    public void RecvLocalSave(bool isSuccess)
+    {
+        StopRoutine(m_WaitingLocalSave);
+        m_WaitingLocalSave = isSuccess ? null : StartRoutine(Co_WaitingLocalSave());
+    }
+
+    /// <summary>True while a failed local save waits for its retry.</summary>
+    public bool IsWaitingLocalSave => m_WaitingLocalSave is { IsRunning: true };
+
+    private IEnumerator Co_WaitingLocalSave()
+    {
+        yield return new WaitForSeconds(AutoSaveRetrySeconds);
+        m_WaitingLocalSave = null;
+        CoreLinks.Save.SaveAll();
+    }
 
     private IEnumerator Co_WaitingAutoSaveData()
     {

@@ -14,4 +14,10 @@ public interface IRecordUiLink
 
     /// <summary>Tells a loaded artifact window that its list must be rebuilt when it is next shown.</summary>
     void SetArtifactChanged();
+
+    /// <summary>Tells the player that progress is not saved (the save is retried); once per failed save.</summary>
+    void ShowSaveFailed(SaveFailure failure);
+
+    /// <summary>A save succeeded after a reported failure: the notice can go.</summary>
+    void HideSaveFailed();
 }

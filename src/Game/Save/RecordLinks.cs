@@ -1,3 +1,4 @@
+using Ironmerge.Engine.Logging;
 using Ironmerge.Game.Core;
 using Ironmerge.Game.Data;
 using Ironmerge.Game.Data.Tables;
@@ -85,10 +86,21 @@ public static class RecordLinks
     {
         public static readonly Unwired Instance = new();
 
+        private bool m_SaveNoticeLogged;
+
         public void ShowOfflineWindow(TimeSpan ts, string Stage, string strCoin, ulong skillValue, ulong DiamondGreenValue) { }
         public void SetDragDropBattleArea(int sourcePosIdx) { }
         public void UpdateUIFromUnitMerge(int idx, int UnitID, int OrderID, bool checkDie) { }
         public void SetArtifactChanged() { }
+
+        public void ShowSaveFailed(SaveFailure failure)
+        {
+            if (m_SaveNoticeLogged) return;
+            m_SaveNoticeLogged = true;
+            Log.Warning("No window shows failed saves yet: the player is not told that progress is not saved (stand-in).");
+        }
+
+        public void HideSaveFailed() { }
 
         public void SetHeroTotalAttackPower() { }
         public void InitBattleUnitsStatus() { }

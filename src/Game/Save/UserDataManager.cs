@@ -114,6 +114,14 @@ public sealed partial class UserDataManager
     /// <summary>The offline earnings are settled; while they are not, saving keeps the stored save time.</summary>
     public bool IsGetOfflineReward { get; private set; }
 
+    /// <summary>
+    /// Hears the outcome of every save that reached the store (or failed to): by default the locator's timer
+    /// manager, which retries a failed save after 300 game seconds and drops a pending retry after a good one.
+    /// </summary>
+    public Action<bool>? SaveResult { get; set; } = static ok => Global.timeMgr?.RecvLocalSave(ok);
+
+    private bool m_SaveFailedShown;
+
     /// <summary>The local wall clock.</summary>
     public Func<DateTime> LocalNow { get; set; } = () => RecordClock.Now;
 
@@ -166,6 +174,12 @@ public sealed partial class UserDataManager
             Log.Error("The player records are not loaded: the design data they are checked against has not loaded.");
             return;
         }
+        // Reading again over the live records would drop what has not been saved: save it first, or read nothing.
+        if (IsLoad && !SaveAll())
+        {
+            Log.Error("The player records are not read again: the progress in memory could not be saved first.");
+            return;
+        }
         IsGetOfflineReward = false;
         var kept = false;
         for (var i = 0; i < m_Slots.Length; i++)
@@ -213,6 +227,7 @@ public sealed partial class UserDataManager
     /// <summary>
     /// Writes all nineteen records with one flush. Every record is serialised first; one that fails is logged
     /// and keeps its last stored entry while the others are written. Nothing happens before <see cref="LoadData"/>.
+    /// A failure is reported to the player and retried (see <see cref="SaveResult"/>).
     /// </summary>
     /// <returns>True when every record was written and the flush succeeded.</returns>
     public bool SaveAll()
@@ -220,13 +235,13 @@ public sealed partial class UserDataManager
         if (!IsLoad) return false;
         var texts = new string?[m_Slots.Length];
         for (var i = 0; i < m_Slots.Length; i++) texts[i] = Serialise(i);
-        var complete = true;
+        List<string>? unsaved = null;
         for (var i = 0; i < m_Slots.Length; i++)
         {
             if (texts[i] is { } text) m_Prefs.SetString(m_Slots[i].Key, text);
-            else complete = false;
+            else (unsaved ??= []).Add(m_Slots[i].Key);
         }
-        return Flush() && complete;
+        return Report(unsaved, Flush());
     }
 
     public bool SaveFromUserData(bool save) => SaveOne(0, save);
@@ -369,9 +384,38 @@ public sealed partial class UserDataManager
             Log.Warning($"{m_Slots[index].Key} is not saved: the records are not loaded.");
             return false;
         }
-        if (Serialise(index) is not { } text) return false;
+        if (Serialise(index) is not { } text) return Report([m_Slots[index].Key], flushed: true);
         m_Prefs.SetString(m_Slots[index].Key, text);
-        return !save || Flush();
+        // A write left pending is not yet a save: only a flush tells success.
+        return !save || Report(null, Flush());
+    }
+
+    /// <summary>
+    /// Tells the player about a failed save, or that saving works again after one, and hands the outcome to
+    /// <see cref="SaveResult"/>. Never throws: a failing window must not turn a save into a crash.
+    /// </summary>
+    private bool Report(List<string>? unsaved, bool flushed)
+    {
+        var ok = flushed && unsaved is null;
+        try
+        {
+            if (!ok)
+            {
+                m_SaveFailedShown = true;
+                RecordLinks.Ui.ShowSaveFailed(new SaveFailure(unsaved ?? [], StoreRefused: !flushed));
+            }
+            else if (m_SaveFailedShown)
+            {
+                m_SaveFailedShown = false;
+                RecordLinks.Ui.HideSaveFailed();
+            }
+            SaveResult?.Invoke(ok);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            Log.Exception(e);
+        }
+        return ok;
     }
 
     /// <summary>The stored text of a record after its preparation; null (logged) when it cannot be written.</summary>

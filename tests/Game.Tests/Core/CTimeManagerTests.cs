@@ -387,6 +387,26 @@ public sealed class CTimeManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_failed_local_save_saves_all_again_after_300_game_seconds_and_a_good_save_drops_the_retry()
+    {
+        Timers.RecvLocalSave(false);
+        _scene.Host.Step(100, 1f);
+        Timers.RecvLocalSave(false);
+        _scene.Host.Step(250, 1f);
+        Assert.Equal(0, _scene.Save.Saves);
+
+        _scene.Host.Step(51, 1f);
+        Assert.Equal(1, _scene.Save.Saves);
+        Assert.False(Timers.IsWaitingLocalSave);
+
+        Timers.RecvLocalSave(false);
+        Timers.RecvLocalSave(true);
+        _scene.Host.Step(400, 1f);
+        Assert.Equal(1, _scene.Save.Saves);
+        Assert.False(Timers.IsWaitingLocalSave);
+    }
+
+    [Fact]
     public void The_retry_wait_counts_game_time()
     {
         Timers.RecvAutoSave(false);

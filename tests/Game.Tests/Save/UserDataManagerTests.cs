@@ -6,10 +6,18 @@ using Ironmerge.Game.Tests.Core;
 
 namespace Ironmerge.Game.Tests.Save;
 
-public class UserDataManagerTests
+public sealed class UserDataManagerTests : IDisposable
 {
     private readonly FakePreferences _prefs = new();
     private readonly FakeTables _tables = new();
+    private readonly Records.FakeRecordNeighbours _windows = new();
+
+    public UserDataManagerTests()
+    {
+        RecordLinks.Ui = _windows;
+    }
+
+    public void Dispose() => RecordLinks.Reset();
 
     private UserDataManager NewManager() => new(_prefs, _tables);
 
@@ -222,6 +230,8 @@ public class UserDataManagerTests
         Assert.Equal(99, SaveDataSerializer.FromStoredText<CUserSaveDataRank>(_prefs.Committed["Rank"]).Level);
         Assert.Equal(18, _prefs.LastFlushOrder.Count);
         Assert.Contains(log.Of(LogType.Error), m => m.StartsWith(key + " cannot be saved", StringComparison.Ordinal));
+        Assert.All(_windows.SaveFailures, f => Assert.Equal((key, false), (Assert.Single(f.UnsavedRecords), f.StoreRefused)));
+        Assert.Equal(2, _windows.SaveFailures.Count);
         // What was kept still loads.
         var reloaded = NewManager();
         reloaded.LoadData();
@@ -271,10 +281,39 @@ public class UserDataManagerTests
 
         Assert.False(manager.SaveAll());
         Assert.True(_prefs.HasPending);
+        Assert.False(manager.SaveFromCoupon(true));
+        Assert.True(manager.SaveFromCoupon(false)); // written, not yet saved: nothing to tell
+        Assert.Equal(2, _windows.SaveFailures.Count);
+        Assert.All(_windows.SaveFailures, f => Assert.Equal((0, true), (f.UnsavedRecords.Count, f.StoreRefused)));
 
         _prefs.FailFlush = false;
         Assert.True(manager.SaveFromCoupon(true));
         Assert.Equal(19, _prefs.Committed.Count);
+        Assert.Equal(["ShowSaveFailed", "ShowSaveFailed", "HideSaveFailed"], _windows.Calls);
+        Assert.True(manager.SaveAll());
+        Assert.Equal(3, _windows.Calls.Count);
+    }
+
+    [Fact]
+    public void Loading_again_saves_the_progress_in_memory_first_or_reads_nothing()
+    {
+        var manager = NewManager();
+        manager.LoadData();
+        manager.UserSaveData.StageNumber = 77;
+
+        manager.LoadData();
+
+        Assert.Equal(77UL, manager.UserSaveData.StageNumber);
+        Assert.Equal(77UL, SaveDataSerializer.FromStoredText<CUserSaveData>(_prefs.Committed["UserSaveData"]).StageNumber);
+
+        _prefs.FailFlush = true;
+        var core = manager.UserSaveData;
+        using var log = new LogRecorder();
+        manager.LoadData();
+
+        Assert.Same(core, manager.UserSaveData);
+        Assert.Contains(log.Of(LogType.Error), m => m.StartsWith("The player records are not read again", StringComparison.Ordinal));
+        Assert.True(Assert.Single(_windows.SaveFailures).StoreRefused);
     }
 
     [Fact]

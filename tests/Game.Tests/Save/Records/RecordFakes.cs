@@ -129,6 +129,16 @@ internal sealed class FakeRecordNeighbours : IRecordUiLink, IRecordBattleLink, I
 
     public void SetArtifactChanged() => Calls.Add("SetArtifactChanged");
 
+    public List<SaveFailure> SaveFailures { get; } = [];
+
+    public void ShowSaveFailed(SaveFailure failure)
+    {
+        SaveFailures.Add(failure);
+        Calls.Add("ShowSaveFailed");
+    }
+
+    public void HideSaveFailed() => Calls.Add("HideSaveFailed");
+
     public void SetHeroTotalAttackPower()
     {
         Calls.Add("SetHeroTotalAttackPower");

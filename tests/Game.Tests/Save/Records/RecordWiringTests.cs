@@ -64,6 +64,32 @@ public sealed class RecordWiringTests : IDisposable
     }
 
     [Fact]
+    public void A_save_the_store_refuses_is_shown_to_the_player_and_retried_until_it_is_written()
+    {
+        Timer.LoadData();
+        _f.Prefs.FailFlush = true;
+
+        _f.Host.Step(601f);
+
+        var failure = Assert.Single(_f.Neighbours.SaveFailures);
+        Assert.True(failure.StoreRefused);
+        Assert.Empty(failure.UnsavedRecords);
+        Assert.True(_f.Prefs.HasPending);
+        Assert.True(_f.Timers.IsWaitingLocalSave);
+        _f.Host.Step(299f);
+        Assert.Equal(1, _f.Prefs.Flushes);
+
+        _f.Prefs.FailFlush = false;
+        _f.Host.Step(2f);
+
+        Assert.Equal(UserDataManager.SaveKeys.Order(), _f.Prefs.Committed.Keys.Order());
+        Assert.Equal("HideSaveFailed", _f.Neighbours.Calls[^1]);
+        Assert.False(_f.Timers.IsWaitingLocalSave);
+        _f.Host.Step(250f);
+        Assert.Equal(2, _f.Prefs.Flushes);
+    }
+
+    [Fact]
     public void The_core_services_reach_the_records_offline_earnings()
     {
         Assert.True(CoreLinks.Save.IsLoad);
