@@ -39,6 +39,7 @@ public sealed class CommandLine
             UiDemoScene.Build),
         new("text", "a few interface texts of each of the eight languages, from the game's text files",
             TextDemoScene.Build),
+        .. BattlefieldScene.Demos,
     ];
 
     private readonly Dictionary<string, string?> _given = new(StringComparer.Ordinal);

@@ -5,6 +5,7 @@ using Ironmerge.Engine.Objects;
 using Ironmerge.Engine.Particles;
 using Ironmerge.Engine.Rendering;
 using Ironmerge.Engine.Rendering.Art;
+using Ironmerge.Game.Ui;
 
 namespace Ironmerge.Game;
 
@@ -43,13 +44,7 @@ internal static class MediaDemo
         light.Color = Color.FromHex(0xFFF1DC);
         light.Intensity = 1.05f;
 
-        var backdrop = new GameObject("Backdrop");
-        backdrop.Transform.Position = new Vector3(0, 0.23f, 6);
-        backdrop.Transform.EulerAngles = new Vector3(19, 0, 0);
-        var bg = backdrop.AddComponent<SpriteRenderer>();
-        bg.Texture = ArtLibrary.Map("map_grass");
-        bg.Size = new Vector2(8.5f, 8.5f);
-        bg.SharedMaterial = new Material("Backdrop") { RenderQueue = 1000 };
+        GameArt.BuildPlace("Backdrop", "meadow").Transform.Position = new Vector3(0, 0, 0.4f);
 
         var heroes = new[]
         {

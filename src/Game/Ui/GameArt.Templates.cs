@@ -68,32 +68,9 @@ public static partial class GameArt
         ["Status/fury"] = new(EEffect.Aura, 0xD9534F, 0xFF9A3D),
     };
 
-    /// <summary>The background painted for each battlefield map.</summary>
-    private static readonly Dictionary<string, string> s_MapLooks = new(StringComparer.Ordinal)
-    {
-        ["Field/field_01"] = "map_grass",
-        ["Field/field_02"] = "map_desert",
-        ["Field/field_03"] = "map_snow",
-        ["Field/field_04"] = "map_cave",
-        ["Field/field_05"] = "map_lava",
-        ["Field/field_06"] = "map_grass",
-        ["Arena/arena"] = "map_arena",
-        ["Tower/tower_01"] = "map_cave",
-        ["Tower/tower_02"] = "map_snow",
-        ["Tower/tower_03"] = "map_lava",
-        ["Tower/tower_04"] = "map_desert",
-        ["Dungeon/dungeon_01"] = "map_cave",
-        ["Dungeon/dungeon_02"] = "map_lava",
-        ["Dungeon/dungeon_03"] = "map_snow",
-    };
-
     private static Material? s_EffectMaterial;
 
-    private static Material? s_BackdropMaterial;
-
     private static Material EffectMaterial => s_EffectMaterial ??= new Material("Effect") { Blend = BlendMode.Additive, Lit = false, RenderQueue = 3100 };
-
-    private static Material BackdropMaterial => s_BackdropMaterial ??= new Material("Backdrop") { RenderQueue = 1000 };
 
     /// <summary>
     /// Registers in <paramref name="assets"/> every asset the design data's file and model lists name: a template
@@ -219,26 +196,6 @@ public static partial class GameArt
         go.AddComponent<ParticleSystemRenderer>().SharedMaterial = EffectMaterial;
         go.SetActive(true);
         return go;
-    }
-
-    private static void RegisterMap(AssetCatalog assets, string file)
-    {
-        if (!s_MapLooks.TryGetValue(file, out var background))
-        {
-            s_Fallbacks.Add($"map: {file}");
-            background = "map_grass";
-        }
-        var name = file[(file.LastIndexOf('/') + 1)..];
-        assets.RegisterTemplate("Prefabs/Map/" + file, () =>
-        {
-            var map = new GameObject(name);
-            var backdrop = new GameObject("Backdrop").AddComponent<SpriteRenderer>();
-            backdrop.Transform.SetParent(map.Transform, false);
-            backdrop.Texture = ArtLibrary.Map(background);
-            backdrop.Size = new Vector2(8.5f, 8.5f);
-            backdrop.SharedMaterial = BackdropMaterial;
-            return map;
-        });
     }
 
     /// <summary>A monster skin: scales in the colour of the monster that wears it (gray when none does).</summary>

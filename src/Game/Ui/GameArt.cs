@@ -50,6 +50,7 @@ public static partial class GameArt
                     DefineIcons();
                     DefineWindows();
                     Fixed(ArtLibrary.Ui02, "shop_legend_hero", ShopSize, Glyphs.LegendCard);
+                    DefinePlaces();
                 }
             }
         }

@@ -8,7 +8,8 @@ namespace Ironmerge.Engine.Rendering.Art;
 /// Every generated picture, by atlas and sprite name, painted once per process and registered in
 /// <see cref="AtlasLibrary"/>: the interface atlases "UI_01" (frames, buttons, bars), "UI_02" (switches,
 /// fields, ribbons), "UI_unit01" (unit portraits and grade frames) and "UI_Icon01" (icons), and the world atlases
-/// "Figures" (unit parts), "Effects" (effect sprites); map backgrounds are whole textures (<see cref="Map"/>).
+/// "Figures" (unit parts), "Effects" (effect sprites); whole textures (ground tiles, skies) are painted on first use
+/// (<see cref="DefineTexture"/>, <see cref="Texture"/>).
 /// More sprites can be defined before <see cref="EnsureBuilt"/> runs; defined later, each repaints its atlas, so
 /// many at once go inside one <see cref="Batch"/>. Sprites paint in parallel (a paint must touch only its painter).
 /// </summary>
@@ -23,12 +24,15 @@ public static class ArtLibrary
 
     private static readonly object s_gate = new();
     private static readonly Dictionary<string, List<Definition>> s_defs = new(StringComparer.Ordinal);
-    private static readonly Dictionary<string, Texture> s_maps = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, Texture> s_textures = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, TextureDefinition> s_textureDefs = new(StringComparer.Ordinal);
     private static readonly Dictionary<string, Atlas> s_packed = new(StringComparer.Ordinal);
     private static readonly HashSet<string> s_dirty = new(StringComparer.Ordinal);
     private static int s_batch;
     private static bool s_built;
     private static bool s_defaultsDefined;
+
+    private sealed record TextureDefinition(int Width, int Height, bool Repeat, Action<Painter> Paint);
 
     private sealed record Definition(string Sprite, int Width, int Height, Action<Painter> Paint, SpriteBorder Border, Vector2? Pivot);
 
@@ -103,14 +107,32 @@ public static class ArtLibrary
         return AtlasLibrary.GetSprite(atlas, sprite);
     }
 
-    /// <summary>A map background (512x512, tiling sideways) by name: "map_grass", "map_desert", ...; null when unknown.</summary>
-    public static Texture? Map(string name)
+    /// <summary>
+    /// Adds (or replaces) a whole texture painted on its first use, <paramref name="repeat"/> for one that tiles;
+    /// a replaced one is painted again when next asked for.
+    /// </summary>
+    public static void DefineTexture(string name, int width, int height, Action<Painter> paint, bool repeat = false)
     {
         lock (s_gate)
         {
-            if (s_maps.TryGetValue(name, out var t)) return t;
-            var made = MapArt.Paint(name);
-            if (made != null) s_maps[name] = made;
+            s_textureDefs[name] = new TextureDefinition(width, height, repeat, paint);
+            s_textures.Remove(name);
+        }
+    }
+
+    /// <summary>A texture of <see cref="DefineTexture"/> by name, painted now if not yet; null when none is defined.</summary>
+    public static Texture? Texture(string name)
+    {
+        lock (s_gate)
+        {
+            if (s_textures.TryGetValue(name, out var t)) return t;
+            if (!s_textureDefs.TryGetValue(name, out var d)) return null;
+            var img = new PixelImage(d.Width, d.Height);
+            try { d.Paint(new Painter(img)); }
+            catch (Exception e) { Log.Warning($"Texture {name} could not be painted: {e.Message}"); }
+            var made = Rendering.Texture.FromPixels(name, d.Width, d.Height, img.Rgba);
+            made.Repeat = d.Repeat;
+            s_textures[name] = made;
             return made;
         }
     }

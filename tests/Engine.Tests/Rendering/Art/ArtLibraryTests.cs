@@ -57,9 +57,28 @@ public sealed class ArtLibraryTests : IDisposable
             }
         var colours = Enumerable.Range(0, ArtStyle.Default.GradeCount).Select(ArtStyle.Default.Grade).ToList();
         Assert.Equal(colours.Count, colours.Distinct().Count());
-        Assert.NotNull(ArtLibrary.Map("map_grass"));
-        Assert.Equal(512, ArtLibrary.Map("map_snow")!.Width);
-        Assert.Null(ArtLibrary.Map("map_nowhere"));
+    }
+
+    [Fact]
+    public void A_whole_texture_is_painted_on_first_use_and_again_after_it_is_redefined()
+    {
+        var paints = 0;
+        ArtLibrary.DefineTexture("test_tile", 16, 8, p =>
+        {
+            paints++;
+            p.Fill(_ => -1f, Color.Red);
+        }, repeat: true);
+        Assert.Equal(0, paints);
+        var first = ArtLibrary.Texture("test_tile")!;
+        Assert.Same(first, ArtLibrary.Texture("test_tile"));
+        Assert.Equal((16, 8, true, 1), (first.Width, first.Height, first.Repeat, paints));
+        Assert.Equal(255, first.Pixels[0]);
+
+        ArtLibrary.DefineTexture("test_tile", 16, 8, p => p.Fill(_ => -1f, Color.Blue));
+        var second = ArtLibrary.Texture("test_tile")!;
+        Assert.NotSame(first, second);
+        Assert.Equal((0, 255, false), (second.Pixels[0], second.Pixels[2], second.Repeat));
+        Assert.Null(ArtLibrary.Texture("test_nowhere"));
     }
 
     [Fact]
