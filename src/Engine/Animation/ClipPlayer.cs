@@ -10,7 +10,8 @@ namespace Ironmerge.Engine.Animation;
 /// game time. <see cref="Play(string)"/> starts a clip from its beginning and stops the others;
 /// <see cref="CrossFade"/> blends over to a clip, continuing it when it already plays. A clip that is not looping
 /// stops at its end, keeps its last pose and rewinds (normalized time 0). Events of the clip last asked for fire
-/// when its time passes theirs, in order, by calling the named method on this object's behaviours.
+/// when its time passes theirs, in order, by calling the named method on the behaviours of this player's own object
+/// (not its parent or its parts): a template puts its event handlers next to the player.
 /// </summary>
 public sealed class ClipPlayer : Behaviour, ISlotted
 {
@@ -263,13 +264,8 @@ public sealed class ClipPlayer : Behaviour, ISlotted
 
     private void Deliver(ClipEvent ev)
     {
-        try
-        {
-            if (!GameObject.SendMessage(ev.MethodName, ev.Argument))
-                Log.Warning($"Clip event {ev.MethodName} on {GameObject.Name} has no receiver");
-        }
-        catch (System.Reflection.TargetInvocationException e) { Log.Exception(e.InnerException ?? e); }
-        catch (Exception e) { Log.Exception(e); }
+        if (!ClipEventDispatch.Deliver(GameObject, ev))
+            Log.Warning($"Clip event {ev.MethodName} on {GameObject.Name} has no receiver");
     }
 
     // ---- sampling ----

@@ -11,6 +11,8 @@ namespace Ironmerge.Engine.Rendering.Art;
 /// and the parts below it. Every figure of a kind shares the same clip assets: the common clips "Attack",
 /// "Attack1", "Die", "Hit", "Idle", "Idle1", "Idle2", "Stun" and "Walk", plus skill clips made by
 /// <see cref="SkillClip"/>. Figures face +x; a unit turned to face -x is mirrored by its billboard.
+/// Clip events reach only the behaviours on the <see cref="ModelName"/> object, beside the clip player: a unit's
+/// event handlers (its animation control, an effect's own ends) are added there, not on the root or a part.
 /// </summary>
 public static class FigureFactory
 {
