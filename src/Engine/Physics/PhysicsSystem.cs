@@ -8,7 +8,8 @@ namespace Ironmerge.Engine.Physics;
 /// The physics of one world, run at every fixed step (frame phase FixedStep, after FixedUpdate): bodies move by
 /// their velocity, then every pair of boxes where one is a trigger and one has a moving body is tested. A pair
 /// that starts touching tells both sides once; it must part before it can tell again. Fast bodies are swept:
-/// a box whose centre path crosses the other box (grown by the mover's smallest half size) touches it.
+/// a box whose centre path crosses the other box (grown by the mover's smallest half size) touches it. A sort
+/// and sweep over the boxes' step paths keeps the search about linear in the number of colliders.
 /// </summary>
 internal sealed class PhysicsSystem
 {
@@ -21,10 +22,18 @@ internal sealed class PhysicsSystem
     private readonly List<(Collider A, Collider B)> _entered = [];
     private readonly List<ITriggerListener> _listeners = [];
     private readonly World _world;
+    private readonly Comparison<(Collider A, Collider B)> _enteredOrder;
 
     private PhysicsSystem(World world)
     {
         _world = world;
+        // Contacts are told in the order a pairwise walk of the collider list would find them.
+        _enteredOrder = (x, y) =>
+        {
+            var xi = ((ISlotted)x.A).Slot;
+            var yi = ((ISlotted)y.A).Slot;
+            return xi != yi ? xi.CompareTo(yi) : ((ISlotted)x.B).Slot.CompareTo(((ISlotted)y.B).Slot);
+        };
         world.AddSystem(FramePhase.FixedStep, Step);
     }
 
@@ -67,35 +76,81 @@ internal sealed class PhysicsSystem
         Dispatch();
     }
 
+    private struct Span
+    {
+        public Vector3 Min;
+        public Vector3 Max;
+        public int Index;
+        public Rigidbody? Body;
+    }
+
+    private Span[] _spans = new Span[64];
+
+    // Sort and sweep on x over each collider's box swept along its step, so only boxes that come near are tested
+    // exactly; a pair that touches anywhere along the step has overlapping swept boxes.
     private void FindContacts()
     {
         _next.Clear();
         _entered.Clear();
-        var n = _colliders.Count;
+        var n = FillSpans();
         for (var i = 0; i < n; i++)
         {
-            var a = _colliders[i];
-            var bodyA = a.AttachedRigidbody;
-            for (var j = i + 1; j < n; j++)
+            ref var sa = ref _spans[i];
+            var a = _colliders[sa.Index];
+            for (var j = i + 1; j < n && _spans[j].Min.X <= sa.Max.X; j++)
             {
-                var b = _colliders[j];
+                ref var sb = ref _spans[j];
+                if (sb.Min.Y > sa.Max.Y || sb.Max.Y < sa.Min.Y || sb.Min.Z > sa.Max.Z || sb.Max.Z < sa.Min.Z) continue;
+                var b = _colliders[sb.Index];
                 if (!a.IsTrigger && !b.IsTrigger) continue;
-                var bodyB = b.AttachedRigidbody;
-                if (bodyA == null && bodyB == null) continue;
-                if (bodyA != null && bodyA == bodyB) continue;
-                if (!Touch(a, bodyA, b, bodyB)) continue;
+                if (sa.Body == null && sb.Body == null) continue;
+                if (sa.Body != null && sa.Body == sb.Body) continue;
+                // The exact test keeps the collider list's order of the pair, as without the broad phase.
+                var ordered = sa.Index < sb.Index;
+                var (first, second) = ordered ? (a, b) : (b, a);
+                if (!Touch(first, ordered ? sa.Body : sb.Body, second, ordered ? sb.Body : sa.Body)) continue;
                 var key = Key(a, b);
                 _next.Add(key);
-                if (!_touching.Contains(key)) _entered.Add((a, b));
+                if (!_touching.Contains(key)) _entered.Add((first, second));
             }
         }
+        if (_entered.Count > 1) _entered.Sort(_enteredOrder);
         (_touching, _next) = (_next, _touching);
+    }
+
+    private int FillSpans()
+    {
+        var n = _colliders.Count;
+        if (_spans.Length < n) _spans = new Span[n * 2];
+        var count = 0;
+        for (var i = 0; i < n; i++)
+        {
+            if (_colliders[i] is not BoxCollider box) continue;
+            var body = box.AttachedRigidbody;
+            var b = box.Bounds;
+            // Margins cover the exact test's tolerance and, for a mover, the corners of the box it grows by its
+            // smallest half (up to the square root of 3 times that half from the box).
+            var margin = 1e-4f;
+            var min = b.Min;
+            var max = b.Max;
+            if (body != null && body.StepDelta != Vector3.Zero)
+            {
+                min = Vector3.Min(min, min - body.StepDelta);
+                max = Vector3.Max(max, max - body.StepDelta);
+                margin += box.WorldBox.SmallestHalf;
+            }
+            min -= new Vector3(margin);
+            max += new Vector3(margin);
+            _spans[count++] = new Span { Min = min, Max = max, Index = i, Body = body };
+        }
+        _spans.AsSpan(0, count).Sort(static (x, y) => x.Min.X != y.Min.X ? x.Min.X.CompareTo(y.Min.X) : x.Index.CompareTo(y.Index));
+        return count;
     }
 
     private static long Key(Collider a, Collider b) =>
         a.Id < b.Id ? ((long)a.Id << 32) | (uint)b.Id : ((long)b.Id << 32) | (uint)a.Id;
 
-    private static bool Touch(Collider a, Rigidbody? bodyA, Collider b, Rigidbody? bodyB)
+    internal static bool Touch(Collider a, Rigidbody? bodyA, Collider b, Rigidbody? bodyB)
     {
         if (a is not BoxCollider ba || b is not BoxCollider bb) return false;
         var boxA = ba.WorldBox;

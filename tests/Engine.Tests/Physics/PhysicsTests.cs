@@ -124,4 +124,64 @@ public sealed class PhysicsTests : IDisposable
         Assert.Equal(3, Ironmerge.Engine.Physics.Physics.RaycastAll(ray, all));
         Assert.Equal([board, front, back], all.Select(h => h.Collider));
     }
+
+    [Theory]
+    [InlineData(1, 60)]
+    [InlineData(2, 200)]
+    [InlineData(3, 200)]
+    public void The_broad_phase_finds_exactly_the_contacts_of_testing_every_pair(int seed, int count)
+    {
+        const float step = 0.02f;
+        _host.World.Clock.FixedDeltaTime = step;
+        var rng = new Random(seed);
+        var boxes = new List<(BoxCollider Box, Rigidbody? Body, Contacts Seen)>();
+        for (var i = 0; i < count; i++)
+        {
+            var at = new Vector3(rng.NextSingle() * 12, rng.NextSingle() * 3, rng.NextSingle() * 6);
+            var box = Box("b" + i, at, 0.1f + rng.NextSingle() * 0.5f, trigger: rng.Next(2) == 0);
+            box.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(rng.NextSingle() * 6, rng.NextSingle() * 6, rng.NextSingle() * 6);
+            Rigidbody? body = null;
+            if (rng.Next(3) > 0)
+            {
+                body = box.GameObject.AddComponent<Rigidbody>();
+                body.Velocity = new Vector3(rng.NextSingle() - 0.5f, rng.NextSingle() - 0.5f, rng.NextSingle() - 0.5f) * 200f;
+            }
+            boxes.Add((box, body, box.GameObject.AddComponent<Contacts>()));
+        }
+
+        _host.Step(step); // one fixed step: every contact found now is a new one
+
+        var expected = 0;
+        for (var i = 0; i < boxes.Count; i++)
+        {
+            for (var j = i + 1; j < boxes.Count; j++)
+            {
+                var (a, bodyA, seenA) = boxes[i];
+                var (b, bodyB, seenB) = boxes[j];
+                var pair = (a.IsTrigger || b.IsTrigger) && (bodyA != null || bodyB != null) && PhysicsSystem.Touch(a, bodyA, b, bodyB);
+                Assert.Equal(pair, seenA.Seen.Contains(b));
+                Assert.Equal(pair, seenB.Seen.Contains(a));
+                if (pair) expected++;
+            }
+        }
+        Assert.Equal(2 * expected, boxes.Sum(x => x.Seen.Seen.Count));
+        Assert.True(expected > 0);
+    }
+
+    [Fact]
+    public void A_fast_box_grazing_the_corner_of_a_turned_box_touches_it_as_the_exact_sweep_says()
+    {
+        const float step = 0.02f;
+        _host.World.Clock.FixedDeltaTime = step;
+        var turned = Box("turned", Vector3.Zero, 2f, trigger: true);
+        turned.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 4);
+        var seen = turned.GameObject.AddComponent<Contacts>();
+        // Its centre crosses the turned box grown by its half (0.5) at x = 2, beyond the turned box's own reach.
+        var shot = Box("shot", new Vector3(2f, -10f, 0), 1f);
+        shot.GameObject.AddComponent<Rigidbody>().Velocity = new Vector3(0, 20f / step, 0);
+
+        _host.Step(step);
+
+        Assert.Equal([shot], seen.Seen);
+    }
 }
