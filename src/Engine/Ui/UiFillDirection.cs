@@ -7,4 +7,7 @@ public enum UiFillDirection
     RightToLeft,
     BottomToTop,
     TopToBottom,
+
+    /// <summary>A sweep round the centre, clockwise from the top (cool-down icons); sprites only.</summary>
+    Radial360,
 }

@@ -109,6 +109,11 @@ public sealed class UiSprite : UiWidget
     private void FillPart(UiDrawList list, in UiFillContext ctx, Vector2 min, Vector2 max, Rect uv, Color color)
     {
         if (_fillAmount <= 0f) return;
+        if (FillDirection == UiFillDirection.Radial360)
+        {
+            FillRadial(list, ctx, min, max, uv, color);
+            return;
+        }
         var a = _fillAmount;
         Vector2 uMin = uv.Min, uMax = uv.Max;
         switch (FillDirection)
@@ -131,6 +136,36 @@ public sealed class UiSprite : UiWidget
                 break;
         }
         Quad(list, ctx, min, max, uMin, uMax, color);
+    }
+
+    // Eight triangles from the centre, one per side half, each cut where the sweep ends. Angles are those of the
+    // widget squared up, so a wide sprite still shows a quarter at 0.25.
+    private void FillRadial(UiDrawList list, in UiFillContext ctx, Vector2 min, Vector2 max, Rect uv, Color color)
+    {
+        var end = _fillAmount * 8f;
+        var center = (min + max) * 0.5f;
+        var half = (max - min) * 0.5f;
+        Vector2 uMin = uv.Min, uMax = uv.Max;
+        if (Flip is UiFlip.Horizontally or UiFlip.Both) (uMin.X, uMax.X) = (uMax.X, uMin.X);
+        if (Flip is UiFlip.Vertically or UiFlip.Both) (uMin.Y, uMax.Y) = (uMax.Y, uMin.Y);
+        var texture = _sprite?.Texture.Handle ?? TextureHandle.None;
+        for (var k = 0; k < 8 && k < end; k++)
+        {
+            var a = center + half * Edge(k);
+            var b = center + half * Edge(Math.Min(k + 1, end));
+            AddLocalTriangle(list, ctx, a, b, center, ToUv(a), ToUv(b), ToUv(center), texture, color);
+        }
+
+        Vector2 ToUv(Vector2 p) => new(uMin.X + (p.X - min.X) / (max.X - min.X) * (uMax.X - uMin.X),
+            uMin.Y + (max.Y - p.Y) / (max.Y - min.Y) * (uMax.Y - uMin.Y));
+    }
+
+    /// <summary>The point of the square -1..1 (y up) at eighth <paramref name="t"/> of a turn clockwise from the top.</summary>
+    private static Vector2 Edge(float t)
+    {
+        var angle = t * (MathF.PI / 4f);
+        var d = new Vector2(MathF.Sin(angle), MathF.Cos(angle));
+        return d / Math.Max(Math.Abs(d.X), Math.Abs(d.Y));
     }
 
     private void FillSliced(UiDrawList list, in UiFillContext ctx, Vector2 min, Vector2 max, Rect uv, Color color)

@@ -217,6 +217,26 @@ public abstract class UiWidget : Behaviour
         list.AddQuad(this, ctx.Clip, texture, q, color);
     }
 
+    /// <summary>A triangle in local space, drawn as a quad whose last two corners meet.</summary>
+    internal void AddLocalTriangle(UiDrawList list, in UiFillContext ctx, Vector2 a, Vector2 b, Vector2 c, Vector2 uvA, Vector2 uvB,
+        Vector2 uvC, TextureHandle texture, Color color)
+    {
+        var m = Transform.LocalToWorld;
+        var pc = ctx.ToCanvas(Vector3.Transform(new Vector3(c, 0), m));
+        var q = new QuadVertices
+        {
+            P0 = ctx.ToCanvas(Vector3.Transform(new Vector3(a, 0), m)),
+            P1 = ctx.ToCanvas(Vector3.Transform(new Vector3(b, 0), m)),
+            P2 = pc,
+            P3 = pc,
+            Uv0 = uvA,
+            Uv1 = uvB,
+            Uv2 = uvC,
+            Uv3 = uvC,
+        };
+        list.AddQuad(this, ctx.Clip, texture, q, color);
+    }
+
     internal static Vector2 PivotToOffset(UiPivot pivot) => pivot switch
     {
         UiPivot.TopLeft => new Vector2(0, 1),

@@ -108,6 +108,33 @@ public sealed class UiWidgetTests : UiScene
         Assert.Equal(height, q.P2.Y - q.P1.Y);
     }
 
+    [Theory]
+    [InlineData(0f, 0, 0f, 0f)]
+    [InlineData(0.125f, 1, 100f, -50f)]
+    [InlineData(0.3f, 3, 100f, 16.246f)] // 108 degrees: on the right side, below the middle
+    [InlineData(0.75f, 6, -100f, 0f)]
+    [InlineData(1f, 8, 0f, -50f)]
+    public void A_radial_fill_sweeps_clockwise_from_the_top(float amount, int triangles, float endX, float endY)
+    {
+        var s = Sprite();
+        s.SetDimensions(200, 100);
+        s.Type = UiSpriteType.Filled;
+        s.FillDirection = UiFillDirection.Radial360;
+        s.FillAmount = amount;
+        var list = Draw();
+        var drawn = Enumerable.Range(0, list.Count).Where(i => list[i].Widget == s).Select(i => list[i].Quad).ToList();
+
+        Assert.Equal(triangles, drawn.Count);
+        if (triangles == 0) return;
+        var center = new Vector2(360, 640);
+        Assert.All(drawn, q => Assert.Equal((center, center), (q.P2, q.P3)));
+        Assert.Equal(new Vector2(360, 590), drawn[0].P0);
+        for (var i = 1; i < drawn.Count; i++) Assert.Equal(drawn[i - 1].P1, drawn[i].P0);
+        Assert.Equal(center.X + endX, drawn[^1].P1.X, 2);
+        Assert.Equal(center.Y + endY, drawn[^1].P1.Y, 2);
+        Assert.Equal(new Vector2(0.125f, 24 / 256f), drawn[0].Uv2);
+    }
+
     [Fact]
     public void A_missing_sprite_draws_nothing_and_a_sprite_without_a_name_draws_its_colour()
     {
