@@ -26,8 +26,11 @@ public sealed class HeadlessHost : GameHost
         Wall = wall;
         Monotonic = monotonic;
         World.Assets.ReadInForeground = true;
+        _presence = new WindowPresence(World, focusSeen: true);
         MakeCurrent();
     }
+
+    private readonly WindowPresence _presence;
 
     public override bool HasWindow => false;
 
@@ -40,13 +43,20 @@ public sealed class HeadlessHost : GameHost
     /// <summary>The links the game opened and its clipboard.</summary>
     public RecordingLinks RecordedLinks => (RecordingLinks)Links;
 
-    /// <summary>One frame of <paramref name="delta"/> real seconds (the wall and monotonic clocks move with it).</summary>
+    /// <summary>
+    /// One frame of <paramref name="delta"/> real seconds (the wall and monotonic clocks move with it). While the
+    /// window is minimised only the clocks move, as a minimised window runs no frames.
+    /// </summary>
     public void Step(float delta = DefaultDelta)
     {
         Monotonic.Advance(delta);
         Wall.Advance(TimeSpan.FromSeconds(delta));
-        RunFrame(delta);
+        if (!_presence.IsAway) RunFrame(delta);
     }
+
+    /// <summary>What a desktop window would report: focus, minimised, hidden (the window host's rules apply).</summary>
+    public void SetWindowState(bool focused = true, bool minimized = false, bool hidden = false) =>
+        _presence.Update(focused, minimized, hidden);
 
     public void Step(int frames, float delta = DefaultDelta)
     {

@@ -10,7 +10,7 @@ namespace Ironmerge.Engine.Hosting;
 /// <summary>
 /// Runs the world in a resizable Raylib window: each frame draws the 720x1280 canvas into a render texture and
 /// shows it letterboxed. Escape is the back key, not an exit; closing the window asks the world to quit;
-/// minimising or losing focus pauses the world (no frames run) until the window is back.
+/// minimising or hiding it pauses the world (no frames run) until it is back; losing focus only tells the world.
 /// </summary>
 public sealed class WindowHost : GameHost
 {
@@ -19,8 +19,7 @@ public sealed class WindowHost : GameHost
 
     private readonly RaylibGraphicsDevice _device;
     private int _appliedFrameRate = int.MinValue;
-    private bool _seenFocus;
-    private bool _away;
+    private readonly WindowPresence _presence;
     private bool _disposed;
 
     public WindowHost(string title = "Ironmerge", string? assetRoot = null)
@@ -56,6 +55,7 @@ public sealed class WindowHost : GameHost
         var fonts = FontLocator.InterfaceFonts();
         if (fonts.Count > 0) _device.DefaultFont = _device.LoadFont(fonts, InterfaceFontPixels);
         Screen.SetWindowSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        _presence = new WindowPresence(World);
         MakeCurrent();
     }
 
@@ -100,7 +100,7 @@ public sealed class WindowHost : GameHost
             return false;
         }
         ApplyFrameRate();
-        TrackAway();
+        _presence.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized(), Raylib.IsWindowHidden());
         Screen.SetWindowSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         if (!World.IsPaused)
         {
@@ -131,26 +131,6 @@ public sealed class WindowHost : GameHost
         if (fps == _appliedFrameRate) return;
         _appliedFrameRate = fps;
         Raylib.SetTargetFPS(fps > 0 ? fps : 0);
-    }
-
-    private void TrackAway()
-    {
-        // Without a window manager the window may never get focus; focus only counts once it has been seen.
-        var focused = Raylib.IsWindowFocused();
-        if (focused) _seenFocus = true;
-        var away = Raylib.IsWindowMinimized() || (_seenFocus && !focused);
-        if (away == _away) return;
-        _away = away;
-        if (away)
-        {
-            World.NotifyFocus(false);
-            World.NotifyPause(true);
-        }
-        else
-        {
-            World.NotifyPause(false);
-            World.NotifyFocus(true);
-        }
     }
 
     public override void Dispose()

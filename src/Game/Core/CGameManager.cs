@@ -103,9 +103,8 @@ public class CGameManager : Behaviour
         if (World.Current.Input.BackPressed && CoreLinks.Data.IsLoad) OnBackKey();
     }
 
+    // Only the trip to the background pauses; a desktop window behind others keeps playing.
     protected override void OnApplicationPause(bool pause) => SetPaused(pause);
-
-    protected override void OnApplicationFocus(bool focus) => SetPaused(!focus);
 
     protected override void OnApplicationQuit() => CoreLinks.Save.SaveAll();
 
@@ -143,7 +142,6 @@ public class CGameManager : Behaviour
 
     public void AppliactionQuit() => World.Current.RequestQuit();
 
-    // A trip to the background can arrive as both a focus loss and a pause: it counts once.
     private void SetPaused(bool pause)
     {
         if (pause == m_bPaused) return;

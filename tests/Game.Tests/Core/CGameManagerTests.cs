@@ -178,6 +178,24 @@ public sealed class CGameManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_desktop_window_behind_others_plays_on_and_minimising_it_is_the_pause_that_saves()
+    {
+        CreateGame();
+        _core.Online.IsSigin = true;
+
+        _core.Host.SetWindowState(focused: false);
+        _core.Host.Step(10);
+        Assert.Equal(0, _core.Save.Saves);
+        Assert.Empty(_core.Online.Calls);
+
+        _core.Host.SetWindowState(focused: false, minimized: true);
+        Assert.Equal(1, _core.Save.Saves);
+        Assert.Equal(["Disconnect"], _core.Online.Calls);
+        _core.Host.SetWindowState(focused: true);
+        Assert.Equal(1, _core.Save.Saves);
+    }
+
+    [Fact]
     public void While_the_title_loads_pause_and_resume_do_nothing_but_quit_still_saves()
     {
         var game = CreateGame();
