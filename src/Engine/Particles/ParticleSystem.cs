@@ -213,24 +213,24 @@ public sealed class ParticleSystem : Behaviour, ISlotted
         switch (Shape)
         {
             case EmitterShape.Cone:
-                {
-                    var spread = ConeAngle * (MathF.PI / 180f) * MathF.Sqrt(_random.NextSingle());
-                    var around = _random.NextSingle() * MathF.Tau;
-                    var local = new Vector3(MathF.Sin(spread) * MathF.Cos(around), MathF.Sin(spread) * MathF.Sin(around), MathF.Cos(spread));
-                    return Vector3.Transform(local, Transform.Rotation);
-                }
+            {
+                var spread = ConeAngle * (MathF.PI / 180f) * MathF.Sqrt(_random.NextSingle());
+                var around = _random.NextSingle() * MathF.Tau;
+                var local = new Vector3(MathF.Sin(spread) * MathF.Cos(around), MathF.Sin(spread) * MathF.Sin(around), MathF.Cos(spread));
+                return Vector3.Transform(local, Transform.Rotation);
+            }
             case EmitterShape.Circle:
-                {
-                    var a = _random.NextSingle() * MathF.Tau;
-                    return Vector3.Transform(new Vector3(MathF.Cos(a), MathF.Sin(a), 0), Transform.Rotation);
-                }
+            {
+                var a = _random.NextSingle() * MathF.Tau;
+                return Vector3.Transform(new Vector3(MathF.Cos(a), MathF.Sin(a), 0), Transform.Rotation);
+            }
             default:
-                {
-                    var z = _random.NextSingle() * 2 - 1;
-                    var a = _random.NextSingle() * MathF.Tau;
-                    var r = MathF.Sqrt(1 - z * z);
-                    return new Vector3(r * MathF.Cos(a), r * MathF.Sin(a), z);
-                }
+            {
+                var z = _random.NextSingle() * 2 - 1;
+                var a = _random.NextSingle() * MathF.Tau;
+                var r = MathF.Sqrt(1 - z * z);
+                return new Vector3(r * MathF.Cos(a), r * MathF.Sin(a), z);
+            }
         }
     }
 
