@@ -33,6 +33,20 @@ public sealed class ContentCompilerTests : IDisposable
         Assert.Equal(172, compiler.Outputs["Data/binary/commontable"].Length);
     }
 
+    [Fact]
+    public void TheManifestVouchesForEveryAssetBuiltAndRefusesAChangedByte()
+    {
+        var compiler = ContentCompiler.Compile(ShippedContent);
+        var manifest = AssetManifest.Parse(compiler.Outputs[AssetManifest.AssetPath], out var problem);
+        Assert.True(manifest != null, problem);
+        Assert.Equal(compiler.Outputs.Count - 1, manifest.Count);
+        foreach (var (path, bytes) in compiler.Outputs)
+            if (path != AssetManifest.AssetPath) Assert.Null(manifest.Check(path, bytes));
+        var unitdef = compiler.Outputs["Data/binary/unitdef"].ToArray();
+        unitdef[5] ^= 1;
+        Assert.Equal("its checksum differs from the one it was built with", manifest.Check("Data/binary/unitdef", unitdef));
+    }
+
     // file, line to change, column to change (1-based), new cell text or an operation; then the expected place and text.
     [Theory]
     [InlineData("unitdef", 1, 3, "Raec", 1, 3, "unknown column 'Raec'")]

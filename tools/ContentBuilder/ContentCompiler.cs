@@ -82,6 +82,7 @@ public sealed class ContentCompiler
         }
         foreach (var (asset, table) in _tables)
             Outputs[TableCatalog.BinaryFolder + asset] = table.Encode();
+        Outputs[AssetManifest.AssetPath] = AssetManifest.Write(Outputs);
     }
 
     private void CopyTextFolder(string folder, string assetFolder, string[] required)
@@ -92,7 +93,11 @@ public sealed class ContentCompiler
                 _errors.Add(new ContentError(Display($"{folder}/{name}.tsv"), 0, 0, $"list {name} has no source file"));
         if (!Directory.Exists(dir)) return;
         foreach (var file in Directory.EnumerateFiles(dir, "*.tsv").Order(StringComparer.Ordinal))
-            Outputs[assetFolder + Path.GetFileNameWithoutExtension(file)] = File.ReadAllBytes(file);
+        {
+            if (assetFolder + Path.GetFileNameWithoutExtension(file) == AssetManifest.AssetPath)
+                _errors.Add(new ContentError(file, 0, 0, $"the name '{AssetManifest.Name}' is the builder's own manifest of the assets"));
+            else Outputs[assetFolder + Path.GetFileNameWithoutExtension(file)] = File.ReadAllBytes(file);
+        }
     }
 
     private static string ReadText(string file) =>

@@ -70,7 +70,7 @@ public partial class CDataManager
 
     public string? GetAnimationName(int Id) => m_AnimationList.TryGetValue(Id, out var row) ? row.AniName : null;
 
-    partial void ReadCommonList(EDATA_IN_COMMON_ASSET_NAME inAssetName, byte[] bytes, ref bool failed)
+    partial void ReadCommonList(EDATA_IN_COMMON_ASSET_NAME inAssetName, byte[] bytes, ref string? failure)
     {
         try
         {
@@ -87,7 +87,7 @@ public partial class CDataManager
         catch (Exception e)
         {
             Log.Exception(e);
-            failed = true;
+            failure = e.Message;
         }
     }
 

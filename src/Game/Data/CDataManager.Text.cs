@@ -33,21 +33,28 @@ public partial class CDataManager
     /// </summary>
     public void LoadAssetDynamicText(EDATA_IN_ASSET_NAME AssetName, ELANGUAGE_TYPE Type, Action? callback)
     {
-        Request(ERESOURCE_PATH.Data_Language, $"{AssetName}_{Type}", bytes =>
+        var name = $"{AssetName}_{Type}";
+        CheckedRequest(ERESOURCE_PATH.Data_Language, name, (bytes, problem) =>
         {
+            var file = TableCatalog.LanguageFolder + name;
             try
             {
-                if (bytes == null) Log.Warning("TextAsset is missing: " + AssetName);
+                if (problem != null)
+                {
+                    if (problem.Length > 0) Log.Error($"Interface text damaged: {file} ({problem}); the texts in use stay");
+                }
+                else if (bytes == null) Log.Warning("TextAsset is missing: " + AssetName);
                 else if (AssetName != EDATA_IN_ASSET_NAME.interfacetextlist) Log.Warning("LoadAssetDynamicText - Out of Range");
                 else
                 {
                     using var reader = OpenText(bytes);
-                    LoadInterFaceTextList(reader);
+                    // A shipped file that does not read is a broken build: refuse it whole rather than show markers.
+                    m_InterFaceTextList = ReadInterFaceTextList(reader, strict: true);
                 }
             }
             catch (Exception e)
             {
-                Log.Exception(e);
+                Log.Error($"Interface text unreadable: {file} ({e.Message}); the texts in use stay");
             }
             callback?.Invoke();
         });
@@ -57,7 +64,10 @@ public partial class CDataManager
     /// Reads a text file into a new table and swaps it in. A row that fails is logged and skipped; a file that
     /// fails as a whole (a row wider than the header) throws and leaves the current table in use.
     /// </summary>
-    public void LoadInterFaceTextList(TextReader Reader)
+    public void LoadInterFaceTextList(TextReader Reader) => m_InterFaceTextList = ReadInterFaceTextList(Reader, strict: false);
+
+    /// <summary>The texts of a file; <paramref name="strict"/> fails on the first row that does not read instead of skipping it.</summary>
+    private static Dictionary<int, SText> ReadInterFaceTextList(TextReader Reader, bool strict)
     {
         var parser = new CTxtParser(Reader, s_ColDelim);
         var table = new Dictionary<int, SText>();
@@ -72,13 +82,17 @@ public partial class CDataManager
                 if (!table.TryAdd(Id, new SText { Id = Id, Text = text }))
                     throw new ArgumentException("repeated text id " + Id);
             }
-            catch (Exception e)
+            catch (Exception e) when (!strict)
             {
                 Log.Warning($"LoadInterFaceTextList Id: {Id}, Line: {i}");
                 Log.Exception(e);
             }
+            catch (Exception e)
+            {
+                throw new FormatException($"data row {i} (Id {Id}): {e.Message}", e);
+            }
         }
-        m_InterFaceTextList = table;
+        return table;
     }
 
     /// <summary>
@@ -87,10 +101,15 @@ public partial class CDataManager
     /// </summary>
     public void LoadAssetDynamicTOS_Text(string AssetName, ELANGUAGE_TYPE Type, Action<string?>? LoadCallBack)
     {
-        Request(ERESOURCE_PATH.Data_Common, $"{AssetName}_{Type}", bytes =>
+        var name = $"{AssetName}_{Type}";
+        CheckedRequest(ERESOURCE_PATH.Data_Common, name, (bytes, problem) =>
         {
             string? text = null;
-            if (bytes == null) Log.Warning("TextAsset is missing: " + AssetName);
+            if (problem != null)
+            {
+                if (problem.Length > 0) Log.Error($"TextAsset damaged: {TableCatalog.CommonFolder}{name} ({problem})");
+            }
+            else if (bytes == null) Log.Warning("TextAsset is missing: " + AssetName);
             else
             {
                 using var reader = OpenText(bytes);

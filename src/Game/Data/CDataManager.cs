@@ -27,6 +27,12 @@ public partial class CDataManager
     /// <summary>The last load finished, but some asset could not be read (see <see cref="LoadErrors"/>).</summary>
     public bool IsLoadFailed => m_LoadErrors.Count > 0;
 
+    /// <summary>The lengths and checksums the builder wrote; read once, before the first asset is checked.</summary>
+    internal AssetManifest? m_Manifest;
+
+    private List<Action<AssetManifest?>>? m_ManifestWaiters;
+    private bool m_ManifestRead;
+
     /// <summary>Where background loads go; null asks the resource manager, or the engine's catalog without one.</summary>
     internal Action<ERESOURCE_PATH, string, Action<byte[]?>>? AssetRequest { get; set; }
 
@@ -45,6 +51,8 @@ public partial class CDataManager
         }
         else Clear(); // a failed load may have left some tables filled
         m_LoadErrors.Clear();
+        // A manifest that could not be read is asked for again by the next load.
+        if (m_Manifest == null) m_ManifestRead = false;
         var generation = ++m_LoadGeneration;
 
         var counter = Global.LoadCounter;
@@ -60,9 +68,10 @@ public partial class CDataManager
     public void LoadAssetDataBinary(EDATA_IN_ASSET_NAME inAssetName, Action Complete)
     {
         var name = inAssetName.ToString();
-        Request(ERESOURCE_PATH.Data_Binary, name, bytes =>
+        CheckedRequest(ERESOURCE_PATH.Data_Binary, name, (bytes, problem) =>
         {
-            if (bytes == null) Fail($"Data table missing: {TableCatalog.BinaryFolder}{name}", name);
+            if (problem != null) Fail($"Data table damaged: {TableCatalog.BinaryFolder}{name} ({problem})", name, problem.Length > 0);
+            else if (bytes == null) Fail($"Data table missing: {TableCatalog.BinaryFolder}{name}", name);
             else
             {
                 try
@@ -88,19 +97,20 @@ public partial class CDataManager
     public void LoadAssetCommonData(EDATA_IN_COMMON_ASSET_NAME inAssetName, Action Complete)
     {
         var name = inAssetName.ToString();
-        Request(ERESOURCE_PATH.Data_Common, name, bytes =>
+        CheckedRequest(ERESOURCE_PATH.Data_Common, name, (bytes, problem) =>
         {
-            if (bytes == null) Fail("TextAsset is missing: " + name, name);
+            if (problem != null) Fail($"TextAsset damaged: {TableCatalog.CommonFolder}{name} ({problem})", name, problem.Length > 0);
+            else if (bytes == null) Fail("TextAsset is missing: " + name, name);
             else
             {
-                var failed = false;
-                try { ReadCommonList(inAssetName, bytes, ref failed); }
+                string? failure = null;
+                try { ReadCommonList(inAssetName, bytes, ref failure); }
                 catch (Exception e)
                 {
                     Log.Exception(e);
-                    failed = true;
+                    failure = e.Message;
                 }
-                if (failed) Fail("TextAsset unreadable: " + name, name);
+                if (failure != null) Fail($"TextAsset unreadable: {TableCatalog.CommonFolder}{name} ({failure})", name);
             }
             Complete();
         });
@@ -154,8 +164,8 @@ public partial class CDataManager
         return true;
     }
 
-    // Filled by the common-list readers: reads one delivered list; sets failed when it cannot be read.
-    partial void ReadCommonList(EDATA_IN_COMMON_ASSET_NAME inAssetName, byte[] bytes, ref bool failed);
+    // Filled by the common-list readers: reads one delivered list; sets the failure when it cannot be read.
+    partial void ReadCommonList(EDATA_IN_COMMON_ASSET_NAME inAssetName, byte[] bytes, ref string? failure);
 
     partial void ClearCommonLists();
 
@@ -177,25 +187,65 @@ public partial class CDataManager
         if (generation == m_LoadGeneration) LoadAssetCallBackCompelte();
     };
 
-    private void Fail(string message, string asset)
+    private void Fail(string message, string asset, bool log = true)
     {
-        Log.Error(message);
+        if (log) Log.Error(message);
         m_LoadErrors.Add(asset);
     }
+
+    /// <summary>
+    /// Requests an asset and hands it on only when it is byte for byte what the builder made: the problem is null for
+    /// a checked or missing asset, its text for a refused one, and empty when there is no manifest (already reported).
+    /// </summary>
+    private void CheckedRequest(ERESOURCE_PATH kind, string name, Action<byte[]?, string?> done) =>
+        WithManifest(manifest => Request(kind, name, bytes =>
+        {
+            if (bytes == null) done(null, null);
+            else if (manifest == null) done(null, "");
+            else if (manifest.Check(FolderOf(kind) + name, bytes) is { } problem) done(null, problem);
+            else done(bytes, null);
+        }));
+
+    private void WithManifest(Action<AssetManifest?> then)
+    {
+        if (m_ManifestRead || m_Manifest != null)
+        {
+            then(m_Manifest);
+            return;
+        }
+        if (m_ManifestWaiters != null)
+        {
+            m_ManifestWaiters.Add(then);
+            return;
+        }
+        m_ManifestWaiters = [then];
+        Request(ERESOURCE_PATH.Data_Common, AssetManifest.Name, bytes =>
+        {
+            string? problem = null;
+            var manifest = bytes == null ? null : AssetManifest.Parse(bytes, out problem);
+            m_ManifestRead = true;
+            if (manifest == null)
+                Log.Error(bytes == null
+                    ? $"Design data manifest missing: {AssetManifest.AssetPath}; no table or text can be checked, so none is loaded"
+                    : $"Design data manifest unreadable: {AssetManifest.AssetPath} ({problem}); no table or text is loaded");
+            m_Manifest = manifest;
+            var waiters = m_ManifestWaiters!;
+            m_ManifestWaiters = null;
+            foreach (var waiter in waiters) waiter(manifest);
+        });
+    }
+
+    private static string FolderOf(ERESOURCE_PATH kind) => kind switch
+    {
+        ERESOURCE_PATH.Data_Binary => TableCatalog.BinaryFolder,
+        ERESOURCE_PATH.Data_Language => TableCatalog.LanguageFolder,
+        _ => TableCatalog.CommonFolder,
+    };
 
     private void Request(ERESOURCE_PATH kind, string name, Action<byte[]?> done)
     {
         if (AssetRequest != null) AssetRequest(kind, name, done);
         else if (Global.ResMgr is { } res) res.LoadAsync<byte[]>(kind, name, done);
-        else
-        {
-            var folder = kind switch
-            {
-                ERESOURCE_PATH.Data_Binary => TableCatalog.BinaryFolder,
-                ERESOURCE_PATH.Data_Language => TableCatalog.LanguageFolder,
-                _ => TableCatalog.CommonFolder,
-            };
-            World.Current.Assets.LoadAsync<byte[]>(folder + name, done);
-        }
+        else World.Current.Assets.LoadAsync<byte[]>(FolderOf(kind) + name, done);
     }
 }

@@ -20,8 +20,16 @@ public sealed class CDataManagerTests : IDisposable
         var root = Path.Combine(AppContext.BaseDirectory, "assets", "Data");
         foreach (var t in TableCatalog.All) _files[t.Name] = File.ReadAllBytes(Path.Combine(root, "binary", t.Name));
         foreach (var l in Enum.GetNames<EDATA_IN_COMMON_ASSET_NAME>()) _files[l] = File.ReadAllBytes(Path.Combine(root, "common", l));
-        _data.AssetRequest = (_, name, done) => _pending.Add((name, done));
+        // The manifest vouches for the files as they stand when a load asks for it, as the builder's would.
+        _data.AssetRequest = (_, name, done) =>
+        {
+            if (name == AssetManifest.Name) done(AssetManifest.Write(_files.Where(f => f.Value != null).Select(f => KeyValuePair.Create(PathOf(f.Key), f.Value!))));
+            else _pending.Add((name, done));
+        };
     }
+
+    private static string PathOf(string name) =>
+        (Enum.IsDefined(typeof(EDATA_IN_COMMON_ASSET_NAME), name) ? TableCatalog.CommonFolder : TableCatalog.BinaryFolder) + name;
 
     public void Dispose() => _log.Dispose();
 
@@ -64,6 +72,43 @@ public sealed class CDataManagerTests : IDisposable
         Assert.Equal([name], _data.LoadErrors);
         Assert.Contains(error, _log.Of(LogType.Error));
         if (name == "skilldef") Assert.Empty(_data.m_SkillDef);
+    }
+
+    [Theory]
+    [InlineData("dropitemtable", 7, "Data table damaged: Data/binary/dropitemtable (its checksum differs from the one it was built with)")]
+    [InlineData("commontable", -1, "Data table damaged: Data/binary/commontable (171 bytes, built as 172)")]
+    [InlineData("filelist", 0, "TextAsset damaged: Data/common/filelist (its checksum differs from the one it was built with)")]
+    public void AnAssetThatIsNotWhatWasBuiltFailsTheLoadNamingIt(string name, int flip, string error)
+    {
+        _data.LoadAsset(() => _completions++);
+        foreach (var (asset, done) in _pending.ToList())
+        {
+            var bytes = _files[asset]!.ToArray();
+            if (asset == name && flip >= 0) bytes[flip] ^= 0x10;
+            done(asset == name && flip < 0 ? bytes[..^1] : bytes);
+        }
+        Assert.Equal(1, _completions);
+        Assert.Equal([name], _data.LoadErrors);
+        Assert.Equal([error], _log.Of(LogType.Error));
+        Assert.False(_data.m_bIsLoad);
+    }
+
+    [Theory]
+    [InlineData(null, "Design data manifest missing: Data/common/manifest")]
+    [InlineData("Asset\tLength\tSha256\nData/binary/unitdef\t12\tnot-a-checksum\n", "Design data manifest unreadable: Data/common/manifest (row 2 is not an asset, a length and a checksum)")]
+    public void WithoutAManifestNothingLoadsAndTheLoadStillCompletes(string? manifest, string error)
+    {
+        _data.AssetRequest = (_, name, done) =>
+        {
+            if (name == AssetManifest.Name) done(manifest == null ? null : System.Text.Encoding.UTF8.GetBytes(manifest));
+            else _pending.Add((name, done));
+        };
+        Load();
+        Assert.Equal(1, _completions);
+        Assert.Equal(CDataManager.LoadAssetCount, _data.LoadErrors.Count);
+        Assert.Empty(_data.m_UnitDef);
+        Assert.Single(_log.Of(LogType.Error), e => e.StartsWith(error, StringComparison.Ordinal));
+        Assert.Single(_log.Of(LogType.Error));
     }
 
     [Fact]

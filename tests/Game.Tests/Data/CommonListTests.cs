@@ -73,21 +73,24 @@ public sealed class CommonListTests : IDisposable
     }
 
     [Theory]
-    [InlineData("Id\tFileName\n1\ta\n2\tb\textra\n", "TextAsset unreadable: modelfilelist", 0)]
-    [InlineData("Id\tFileName\n1\ta\nx\tb\n", "TextAsset unreadable: modelfilelist", 1)]
+    [InlineData("Id\tFileName\n1\ta\n2\tb\textra\n", "TextAsset unreadable: Data/common/modelfilelist (row 1 has 3 cells, the header 2)", 0)]
+    [InlineData("Id\tFileName\n1\ta\nx\tb\n", "TextAsset unreadable: Data/common/modelfilelist (", 1)]
     [InlineData("Id\tFileName\n1\ta\n\n2\tb\n", null, 2)]
     public void A_delivered_list_that_fails_is_reported_and_still_counted(string text, string? error, int rows)
     {
+        var bytes = System.Text.Encoding.UTF8.GetBytes(text);
+        _data.m_Manifest = ShippedData.ManifestOf([KeyValuePair.Create("Data/common/modelfilelist", bytes)]);
         _data.AssetRequest = (kind, name, done) =>
         {
             Assert.Equal((ERESOURCE_PATH.Data_Common, "modelfilelist"), (kind, name));
-            done(System.Text.Encoding.UTF8.GetBytes(text));
+            done(bytes);
         };
         var completions = 0;
         _data.LoadAssetCommonData(EDATA_IN_COMMON_ASSET_NAME.modelfilelist, () => completions++);
         Assert.Equal(1, completions);
         Assert.Equal(rows, _data.m_ModelFileList.Count);
-        Assert.Equal(error == null ? [] : [error], _log.Of(LogType.Error));
+        Assert.Equal(error == null ? 0 : 1, _log.Of(LogType.Error).Count());
+        if (error != null) Assert.StartsWith(error, _log.Of(LogType.Error).Single(), StringComparison.Ordinal);
         Assert.Equal(error != null, _data.IsLoadFailed);
     }
 

@@ -63,6 +63,7 @@ public sealed class InterfaceTextTests : IDisposable
     public void A_language_switch_completes_once_whatever_the_file(string? file, string text3, string warning)
     {
         Read("Id\tText\n3\tOld\n9\tonly old\n");
+        Vouch(("Data/language/interfacetextlist_ger", file));
         GlobalLocal.SetSelectLanguage(ELANGUAGE_TYPE.ger);
         var done = 0;
         _data.ReloadLanguage(() => done++);
@@ -80,6 +81,7 @@ public sealed class InterfaceTextTests : IDisposable
     public void Of_two_loads_in_flight_the_file_that_arrives_last_stays()
     {
         var order = new List<string>();
+        Vouch(("Data/language/interfacetextlist_eng", "Id\tText\n1\tone\n"), ("Data/language/interfacetextlist_fra", "Id\tText\n1\tun\n"));
         _data.LoadAssetDynamicText(EDATA_IN_ASSET_NAME.interfacetextlist, ELANGUAGE_TYPE.eng, () => order.Add("eng"));
         _data.LoadAssetDynamicText(EDATA_IN_ASSET_NAME.interfacetextlist, ELANGUAGE_TYPE.fra, () => order.Add("fra"));
         _pending[1].Done(Encoding.UTF8.GetBytes("Id\tText\n1\tun\n"));
@@ -92,6 +94,7 @@ public sealed class InterfaceTextTests : IDisposable
     public void A_per_language_document_is_handed_over_whole_or_as_nothing()
     {
         string? got = "unset";
+        Vouch(("Data/common/terms_kor", "\uFEFF약관\n본문"));
         _data.LoadAssetDynamicTOS_Text("terms", ELANGUAGE_TYPE.kor, text => got = text);
         Assert.Equal((ERESOURCE_PATH.Data_Common, "terms_kor"), (_pending[0].Kind, _pending[0].Name));
         _pending[0].Done(Encoding.UTF8.GetBytes("\uFEFF약관\n본문"));
@@ -135,6 +138,30 @@ public sealed class InterfaceTextTests : IDisposable
         Assert.Equal(1, done);
         return data.m_InterFaceTextList;
     }
+
+    [Theory]
+    [InlineData("Id\tText\n3\tNeu\nabc\tbad\n", "Id\tText\n3\tNeu\nabc\tbad\n",
+        "Interface text unreadable: Data/language/interfacetextlist_ger (data row 1 (Id 0): ")]
+    [InlineData("Id\tText\n3\tNeu\n3\tagain\n", "Id\tText\n3\tNeu\n3\tagain\n",
+        "Interface text unreadable: Data/language/interfacetextlist_ger (data row 1 (Id 3): repeated text id 3)")]
+    [InlineData("Id\tText\n3\tNeu\n", "Id\tText\n3\tNeX\n",
+        "Interface text damaged: Data/language/interfacetextlist_ger (its checksum differs from the one it was built with)")]
+    public void A_shipped_text_file_that_does_not_read_or_is_not_as_built_is_refused_naming_it(string built, string delivered, string error)
+    {
+        Read("Id\tText\n3\tOld\n");
+        Vouch(("Data/language/interfacetextlist_ger", built));
+        var done = 0;
+        _data.LoadAssetDynamicText(EDATA_IN_ASSET_NAME.interfacetextlist, ELANGUAGE_TYPE.ger, () => done++);
+        Assert.Single(_pending).Done(Encoding.UTF8.GetBytes(delivered));
+        Assert.Equal(1, done);
+        Assert.Equal("Old", _data.GetInterFaceText(3));
+        Assert.StartsWith(error, Assert.Single(_log.Of(LogType.Error)), StringComparison.Ordinal);
+        Assert.Empty(_log.Of(LogType.Warning));
+    }
+
+    /// <summary>Gives the manager a manifest that vouches for these files, as the builder's does for the shipped ones.</summary>
+    private void Vouch(params (string Path, string? Text)[] files) =>
+        _data.m_Manifest = ShippedData.ManifestOf(files.Where(f => f.Text != null).Select(f => KeyValuePair.Create(f.Path, Encoding.UTF8.GetBytes(f.Text!))));
 
     private void Read(string text) => _data.LoadInterFaceTextList(new StringReader(text));
 }

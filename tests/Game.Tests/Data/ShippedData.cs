@@ -1,5 +1,6 @@
 using Ironmerge.Game.Core;
 using Ironmerge.Game.Data;
+using Ironmerge.Game.Data.Tables;
 
 namespace Ironmerge.Game.Tests.Data;
 
@@ -16,6 +17,10 @@ internal static class ShippedData
         data.LoadAssetDynamicText(Ironmerge.Game.Data.Tables.EDATA_IN_ASSET_NAME.interfacetextlist, language, null);
         return data;
     }
+
+    /// <summary>A manifest that vouches for exactly these asset bytes (asset path to bytes), as the builder writes one.</summary>
+    public static AssetManifest ManifestOf(IEnumerable<KeyValuePair<string, byte[]>> assets) =>
+        AssetManifest.Parse(AssetManifest.Write(assets), out _)!;
 
     /// <summary>Hands the file of an asset request over at once (null when there is none).</summary>
     public static void Deliver(ERESOURCE_PATH kind, string name, Action<byte[]?> done)
