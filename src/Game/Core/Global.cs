@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using Ironmerge.Engine.Objects;
+using Ironmerge.Game.Battle.Units;
 using Ironmerge.Game.Data;
 using Ironmerge.Game.Save;
 using Ironmerge.Game.Ui;
@@ -33,12 +34,16 @@ public static class Global
     private static CQuestManager? s_questMgr;
     private static CStatusManager? s_statusMgr;
     private static CWindowManager? s_WindowMgr;
+    private static CEffectManager? s_EffectMgr;
 
     /// <summary>The counter of the design-data loads; made on first access, dropped by <see cref="DestroyLoadCounter"/>.</summary>
     public static CLoadCounter LoadCounter => s_LoadCounter ??= new CLoadCounter();
 
     /// <summary>The design data; made on first access and kept for the process.</summary>
     public static CDataManager DataMgr => s_DataMgr ??= new CDataManager();
+
+    /// <summary>The maker of every effect; made on first access and kept for the process.</summary>
+    public static CEffectManager EffectMgr => s_EffectMgr ??= new CEffectManager();
 
     public static void DestroyLoadCounter() => s_LoadCounter = null;
 

@@ -1,0 +1,59 @@
+using Ironmerge.Engine.Logging;
+using Ironmerge.Engine.Objects;
+
+namespace Ironmerge.Game.Battle.Units;
+
+/// <summary>
+/// The neighbours of the units that are not built yet, each behind a small interface. Until a neighbour is wired
+/// its link answers neutrally (and says once that it is a stand-in); tests put recording fakes in and
+/// <see cref="Reset"/> afterwards.
+/// </summary>
+public static class UnitLinks
+{
+    private static IUnitBattleLink? s_Battle;
+    private static IUnitUiLink? s_Ui;
+
+    public static IUnitBattleLink Battle
+    {
+        get => s_Battle ??= new Unwired();
+        set => s_Battle = value;
+    }
+
+    public static IUnitUiLink Ui
+    {
+        get => s_Ui ??= new Unwired();
+        set => s_Ui = value;
+    }
+
+    public static void Reset()
+    {
+        s_Battle = null;
+        s_Ui = null;
+    }
+
+    private sealed class Unwired : IUnitBattleLink, IUnitUiLink
+    {
+        public IInfluence CreateInfluence() => new StandInInfluence();
+
+        public ECAMERA_VIEW_TYPE CameraViewType => ECAMERA_VIEW_TYPE.Def;
+
+        public Transform? NameCardRoot => null;
+    }
+
+    /// <summary>Holds no status effects; says so once per process.</summary>
+    private sealed class StandInInfluence : IInfluence
+    {
+        private static bool s_Told;
+
+        public void Init(CUnitBase unit)
+        {
+            if (s_Told) return;
+            s_Told = true;
+            Log.Info("Status effects are a stand-in: units carry none yet");
+        }
+
+        public void Clear()
+        {
+        }
+    }
+}
