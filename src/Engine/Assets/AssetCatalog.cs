@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Ironmerge.Engine.Logging;
 using Ironmerge.Engine.Objects;
 
@@ -146,6 +147,13 @@ public sealed class AssetCatalog : IDisposable
         if (_cache.TryGetValue((path, typeof(T)), out var cached)) return (T)cached;
         var bytes = LoadBytes(path);
         return bytes == null ? null : Decode<T>(path, bytes);
+    }
+
+    /// <summary>The asset when a load needs no work: it is decoded and still kept from an earlier load.</summary>
+    public bool TryGetDecoded<T>(string path, [NotNullWhen(true)] out T? asset) where T : class
+    {
+        asset = _cache.TryGetValue((path, typeof(T)), out var cached) ? cached as T : null;
+        return asset != null;
     }
 
     /// <summary>Loads in the background; <paramref name="completion"/> runs once on the main thread, null on a miss.</summary>

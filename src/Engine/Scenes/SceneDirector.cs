@@ -50,9 +50,17 @@ public sealed class SceneDirector
     /// <summary>Loads over the next frames; the switch and the completion happen on the main thread.</summary>
     public SceneLoadOperation LoadAsync(string name)
     {
-        var op = new SceneLoadOperation(name);
+        var op = new SceneLoadOperation(this, name);
         _loading.Add(op);
         return op;
+    }
+
+    internal bool Cancel(SceneLoadOperation op)
+    {
+        if (!_loading.Contains(op)) return false;
+        op.Cancelled = true;
+        Finish(op, failed: true);
+        return true;
     }
 
     private void Tick()

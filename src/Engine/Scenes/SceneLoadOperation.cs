@@ -5,7 +5,13 @@ namespace Ironmerge.Engine.Scenes;
 /// <summary>A background scene load: progress rises over several frames, then the scene is built on the main thread.</summary>
 public sealed class SceneLoadOperation : IWait
 {
-    internal SceneLoadOperation(string sceneName) => SceneName = sceneName;
+    private readonly SceneDirector _director;
+
+    internal SceneLoadOperation(SceneDirector director, string sceneName)
+    {
+        _director = director;
+        SceneName = sceneName;
+    }
 
     public string SceneName { get; }
 
@@ -17,6 +23,9 @@ public sealed class SceneLoadOperation : IWait
     /// <summary>True when no scene of that name is registered (the operation still completes).</summary>
     public bool Failed { get; internal set; }
 
+    /// <summary>True when the load was called off before its scene was built (the operation still completes).</summary>
+    public bool Cancelled { get; internal set; }
+
     /// <summary>While false the load holds at 0.9 and the scene is not switched.</summary>
     public bool AllowActivation { get; set; } = true;
 
@@ -24,6 +33,12 @@ public sealed class SceneLoadOperation : IWait
     public event Action<SceneLoadOperation>? Completed;
 
     bool IWait.KeepWaiting => !IsDone;
+
+    /// <summary>
+    /// Calls the load off while its scene is not yet built: the scene is never built and the operation completes
+    /// at once, cancelled. False (nothing changes) once it is done.
+    /// </summary>
+    public bool Cancel() => _director.Cancel(this);
 
     internal void RaiseCompleted() => Completed?.Invoke(this);
 }

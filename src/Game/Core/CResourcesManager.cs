@@ -76,8 +76,9 @@ public class CResourcesManager : Behaviour
     }
 
     /// <summary>
-    /// Loads in the background; <paramref name="callback"/> runs exactly once on the main thread in a later
-    /// frame, with nothing when the asset is missing or the kind has no folder.
+    /// Loads in the background; <paramref name="callback"/> runs exactly once on the main thread, with nothing
+    /// when the asset is missing or the kind has no folder. A load that is done at once (an asset still decoded
+    /// from an earlier load) calls back at once, within this call; any other in a later frame.
     /// </summary>
     public void LoadAsync<T>(ERESOURCE_PATH Type, string PrefabPath, Action<T?> callback) where T : class
     {
@@ -90,7 +91,8 @@ public class CResourcesManager : Behaviour
             world.Post(() => callback(null));
             return;
         }
-        world.Assets.LoadAsync(folder + PrefabPath, callback);
+        if (world.Assets.TryGetDecoded<T>(folder + PrefabPath, out var ready)) callback(ready);
+        else world.Assets.LoadAsync(folder + PrefabPath, callback);
     }
 
     /// <summary>Background load of a template when one is registered under the path, else of the raw bytes.</summary>

@@ -2,6 +2,7 @@ using System.Collections;
 using Ironmerge.Engine.Logging;
 using Ironmerge.Engine.Objects;
 using Ironmerge.Engine.Routines;
+using Ironmerge.Engine.Scenes;
 
 namespace Ironmerge.Game.Core;
 
@@ -14,6 +15,8 @@ public class CSceneManager : Behaviour
 {
     private Action? m_EndCallback;
     private Routine? m_LoadRoutine;
+    // The scene load the switch waits on: a switch started again calls it off, or its scene would still be built.
+    private SceneLoadOperation? m_SceneLoad;
     private bool m_Registered;
 
     public ISceneBase? CurSceneBase { get; set; }
@@ -50,6 +53,8 @@ public class CSceneManager : Behaviour
     public void LoadLevel_Scene(string SceneName)
     {
         StopRoutine(m_LoadRoutine);
+        m_SceneLoad?.Cancel();
+        m_SceneLoad = null;
         m_LoadRoutine = StartRoutine(Coroutine_LoadLevel_Scene(SceneName));
     }
 
@@ -86,9 +91,9 @@ public class CSceneManager : Behaviour
         Global.SoundAction?.Enable(false);
         var scenes = World.Current.Scenes;
 
-        yield return scenes.LoadAsync("loading");
+        yield return m_SceneLoad = scenes.LoadAsync("loading");
 
-        var load = scenes.LoadAsync(SceneName);
+        var load = m_SceneLoad = scenes.LoadAsync(SceneName);
         var ui = CoreLinks.Ui;
         while (!load.IsDone)
         {
@@ -96,6 +101,7 @@ public class CSceneManager : Behaviour
             ui.SetLoginLoadingSlider(load.Progress * 0.8f + 0.2f);
             yield return null;
         }
+        m_SceneLoad = null;
         ui.SetLoginLoadingSlider(1f);
         yield return null;
 

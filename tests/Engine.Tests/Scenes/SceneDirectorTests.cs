@@ -56,4 +56,28 @@ public sealed class SceneDirectorTests : IDisposable
         Assert.Equal(1, done);
         Assert.True(stay.IsAlive);
     }
+
+    [Fact]
+    public void A_cancelled_load_completes_at_once_and_never_builds_its_scene()
+    {
+        var built = new List<string>();
+        var scenes = _host.World.Scenes;
+        foreach (var name in new[] { "loading", "play" }) scenes.Register(name, () => built.Add(name));
+        var first = scenes.LoadAsync("loading");
+        var completions = 0;
+        first.Completed += _ => completions++;
+        _host.Step();
+
+        Assert.True(first.Cancel());
+        Assert.True(first is { IsDone: true, Cancelled: true, Failed: true });
+        Assert.Equal(1, completions);
+        var second = scenes.LoadAsync("play");
+        _host.Step(10);
+
+        Assert.Equal(["play"], built);
+        Assert.True(second is { IsDone: true, Cancelled: false });
+        Assert.False(second.Cancel());
+        Assert.False(first.Cancel());
+        Assert.Equal(1, completions);
+    }
 }

@@ -92,6 +92,26 @@ public sealed class CResourcesManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_background_load_that_is_done_at_once_calls_back_in_that_frame()
+    {
+        _host.World.Assets.RegisterDecoder((bytes, path) => Texture.FromPixels(path, 1, 1, [.. bytes, 0, 0, 0]));
+        _core.AddAsset("Textures/Notice/banner.png", [255]);
+        _core.AddAsset("Textures/Notice/other.png", [128]);
+        var decoded = _res.LoadTexture(ERESOURCE_PATH.Textures, "Notice/banner");
+        var calls = new List<Texture?>();
+
+        _res.LoadAsync<Texture>(ERESOURCE_PATH.Textures, "Notice/banner", calls.Add);
+        Assert.Same(decoded, Assert.Single(calls));
+
+        // One that still has to read its file answers in a later frame.
+        _res.LoadAsync<Texture>(ERESOURCE_PATH.Textures, "Notice/other", calls.Add);
+        Assert.Single(calls);
+        _host.Step();
+        Assert.Equal("Textures/Notice/other", calls[1]?.Name);
+        Assert.Equal(0, _host.World.Assets.PendingLoads);
+    }
+
+    [Fact]
     public void A_background_load_of_a_kind_without_a_folder_still_ends_with_nothing()
     {
         using var log = new LogRecorder();

@@ -118,13 +118,17 @@ public sealed class CSceneManagerTests : IDisposable
         Assert.Equal(frameOfOne + 1, frameOfCallback);
     }
 
-    [Fact]
-    public void A_second_switch_replaces_the_callback_of_the_first()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(6)]
+    public void A_second_switch_calls_off_the_first_load_and_replaces_its_callback(int framesBetween)
     {
         var first = 0;
         var second = 0;
         _scenes.LoadLevel_Scene(EMAP.play, () => first++);
-        _core.Host.Step();
+        _core.Host.Step(framesBetween);
+        var builtBefore = _built.Count;
         _scenes.LoadLevel_Scene(EMAP.play, () => second++);
 
         _core.Host.Step(60);
@@ -132,6 +136,9 @@ public sealed class CSceneManagerTests : IDisposable
         Assert.Equal(0, first);
         Assert.Equal(1, second);
         Assert.False(Global.IsLoading);
+        // Only the switch that runs builds its scenes: the first one's queued load never lands.
+        Assert.Equal(["loading", "play"], _built.Skip(builtBefore));
+        Assert.Equal(builtBefore == 0 ? [] : ["loading"], _built.Take(builtBefore));
     }
 
     [Fact]
