@@ -1,3 +1,4 @@
+using Ironmerge.Engine.Hosting;
 using Ironmerge.Engine.Logging;
 using Ironmerge.Engine.Storage;
 using Ironmerge.Engine.Ui;
@@ -35,7 +36,7 @@ public class CMsgBoxReview : CWindow
         switch (store)
         {
             case EPAYMENT_STORE.EPAYMENT_STORE_GOOGLE:
-                LinkOpener.Open(GameSettings.Current.Get(StoreUrlSetting));
+                GameHost.Current?.Links.OpenLink(GameSettings.Current.Get(StoreUrlSetting));
                 break;
             case EPAYMENT_STORE.EPAYMENT_STORE_ONE:
             case EPAYMENT_STORE.EPAYMENT_STORE_APPLE:

@@ -31,16 +31,19 @@ internal sealed class WindowFixture : IDisposable
     public List<string> Calls { get; } = [];
 
     /// <summary>Registers a test window class as the layout of an id (replacing the game's own).</summary>
-    public void Layout<T>(EWINDOW_ID id) where T : TestWindow, new() =>
+    public void Layout<T>(EWINDOW_ID id) where T : CWindow, new() =>
         Host.World.Assets.RegisterTemplate("Windows/" + id, () =>
         {
             var w = WindowLayouts.Begin<T>(id.ToString(), 20);
-            w.Id = id;
-            w.Calls = Calls;
+            if (w is TestWindow test)
+            {
+                test.Id = id;
+                test.Calls = Calls;
+            }
             return WindowLayouts.Done(w);
         });
 
-    public T Show<T>(EWINDOW_ID id) where T : TestWindow, new()
+    public T Show<T>(EWINDOW_ID id) where T : CWindow, new()
     {
         Layout<T>(id);
         Mgr.ShowWindow(id, true);
@@ -57,7 +60,6 @@ internal sealed class WindowFixture : IDisposable
         Host.Dispose();
         Global.WindowMgr = null;
         Global.tutorialMgr = null;
-        LinkOpener.Opener = null;
     }
 }
 
