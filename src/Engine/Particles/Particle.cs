@@ -3,7 +3,7 @@ using Ironmerge.Engine.Rendering;
 
 namespace Ironmerge.Engine.Particles;
 
-/// <summary>One live particle, in world space.</summary>
+/// <summary>One live particle, in its system's simulation space (world, or the emitter's local space).</summary>
 public struct Particle
 {
     public Vector3 Position;

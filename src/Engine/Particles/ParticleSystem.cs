@@ -6,10 +6,12 @@ using Ironmerge.Engine.Rendering;
 namespace Ironmerge.Engine.Particles;
 
 /// <summary>
-/// A simple emitter of billboard particles, simulated in world space on scaled game time times
+/// A simple emitter of billboard particles, simulated in <see cref="SimulationSpace"/> on scaled game time times
 /// <see cref="SimulationSpeed"/> (frame phase Animation). A cycle lasts <see cref="Duration"/>: particles come at
 /// <see cref="RateOverTime"/> per second and in bursts; a looping system starts the next cycle, one that is not
-/// stops emitting and is done once its last particle dies. Draw it with a <see cref="ParticleSystemRenderer"/>.
+/// stops emitting and is done once its last particle dies. The object's scale widens the emitter's shape and
+/// speeds its particles (sizes follow <see cref="StartSizeMultiplier"/>). Play, stop and clear act on the systems
+/// below it too unless told otherwise. Draw it with a <see cref="ParticleSystemRenderer"/>.
 /// </summary>
 public sealed class ParticleSystem : Behaviour, ISlotted
 {
@@ -23,7 +25,11 @@ public sealed class ParticleSystem : Behaviour, ISlotted
     private int _nextBurst;
     int ISlotted.Slot { get; set; } = -1;
 
+    [ThreadStatic] private static List<ParticleSystem>? s_family;
+
     public float Duration { get; set; } = 1f;
+
+    public ParticleSpace SimulationSpace { get; set; } = ParticleSpace.World;
 
     public bool Loop { get; set; } = true;
 
@@ -87,7 +93,33 @@ public sealed class ParticleSystem : Behaviour, ISlotted
     /// <summary>Makes the random draws repeatable (tests, screenshots).</summary>
     public void Seed(int seed) => _random = new Random(seed);
 
-    public void Play()
+    /// <summary>Starts emitting (a stopped system from the start of its cycle), and the systems below it.</summary>
+    public void Play(bool withChildren = true)
+    {
+        if (withChildren) ForFamily(static ps => ps.Play(false));
+        else PlaySelf();
+    }
+
+    /// <summary>Stops emitting; live particles run out their lives unless <paramref name="clear"/>.</summary>
+    public void Stop(bool clear = false, bool withChildren = true)
+    {
+        if (withChildren)
+        {
+            ForFamily(clear ? static ps => ps.Stop(true, false) : static ps => ps.Stop(false, false));
+            return;
+        }
+        _emitting = false;
+        if (clear) _count = 0;
+    }
+
+    /// <summary>Removes the live particles at once, here and below.</summary>
+    public void Clear(bool withChildren = true)
+    {
+        if (withChildren) ForFamily(static ps => ps.Clear(false));
+        else _count = 0;
+    }
+
+    private void PlaySelf()
     {
         if (!_emitting)
         {
@@ -100,14 +132,21 @@ public sealed class ParticleSystem : Behaviour, ISlotted
         if (IsAlive && IsActiveAndEnabled) ParticleManager.For(GameObject.World).Add(this);
     }
 
-    /// <summary>Stops emitting; live particles run out their lives unless <paramref name="clear"/>.</summary>
-    public void Stop(bool clear = false)
+    // This system and every one below it, inactive ones included, as the object tree holds them.
+    private void ForFamily(Action<ParticleSystem> act)
     {
-        _emitting = false;
-        if (clear) Clear();
+        if (!IsAlive)
+        {
+            act(this);
+            return;
+        }
+        var family = s_family ??= [];
+        var start = family.Count;
+        GameObject.GetComponentsInChildren(family, includeInactive: true);
+        // Appending keeps a nested call's list intact; ours is read from start and cut off after.
+        for (var i = start; i < family.Count; i++) act(family[i]);
+        family.RemoveRange(start, family.Count - start);
     }
-
-    public void Clear() => _count = 0;
 
     /// <summary>Spawns particles now, outside the emission schedule.</summary>
     public void Emit(int count)
@@ -140,6 +179,7 @@ public sealed class ParticleSystem : Behaviour, ISlotted
     private void Age(float dt)
     {
         var gravity = new Vector3(0, -9.81f * GravityModifier * dt, 0);
+        if (SimulationSpace == ParticleSpace.Local && gravity != Vector3.Zero) gravity = Vector3.TransformNormal(gravity, Transform.WorldToLocal);
         for (var i = 0; i < _count;)
         {
             ref var p = ref _particles[i];
@@ -195,12 +235,18 @@ public sealed class ParticleSystem : Behaviour, ISlotted
     {
         if (_count >= MaxParticles) return;
         if (_count == _particles.Length) Array.Resize(ref _particles, Math.Min(MaxParticles, _particles.Length * 2));
+        // Shape and speed are drawn in the emitter's own space; its scale and turn carry them into the world.
         var dir = Direction();
-        var origin = Transform.Position;
         var radius = ShapeRadius * _random.NextSingle();
         ref var p = ref _particles[_count++];
-        p.Position = origin + dir * radius;
+        p.Position = dir * radius;
         p.Velocity = dir * StartSpeed.Lerp(_random.NextSingle());
+        if (SimulationSpace == ParticleSpace.World)
+        {
+            var m = Transform.LocalToWorld;
+            p.Position = Vector3.Transform(p.Position, m);
+            p.Velocity = Vector3.TransformNormal(p.Velocity, m);
+        }
         p.Age = 0;
         p.Lifetime = Math.Max(0.001f, StartLifetime.Lerp(_random.NextSingle()));
         p.StartSize = StartSize.Lerp(_random.NextSingle()) * StartSizeMultiplier;
@@ -216,13 +262,12 @@ public sealed class ParticleSystem : Behaviour, ISlotted
             {
                 var spread = ConeAngle * (MathF.PI / 180f) * MathF.Sqrt(_random.NextSingle());
                 var around = _random.NextSingle() * MathF.Tau;
-                var local = new Vector3(MathF.Sin(spread) * MathF.Cos(around), MathF.Sin(spread) * MathF.Sin(around), MathF.Cos(spread));
-                return Vector3.Transform(local, Transform.Rotation);
+                return new Vector3(MathF.Sin(spread) * MathF.Cos(around), MathF.Sin(spread) * MathF.Sin(around), MathF.Cos(spread));
             }
             case EmitterShape.Circle:
             {
                 var a = _random.NextSingle() * MathF.Tau;
-                return Vector3.Transform(new Vector3(MathF.Cos(a), MathF.Sin(a), 0), Transform.Rotation);
+                return new Vector3(MathF.Cos(a), MathF.Sin(a), 0);
             }
             default:
             {
@@ -241,18 +286,23 @@ public sealed class ParticleSystem : Behaviour, ISlotted
             _bounds = new Bounds(Transform.Position, Vector3.Zero);
             return;
         }
-        var min = _particles[0].Position;
+        var m = SimulationToWorld;
+        var min = Vector3.Transform(_particles[0].Position, m);
         var max = min;
         var big = 0f;
         for (var i = 0; i < _count; i++)
         {
-            min = Vector3.Min(min, _particles[i].Position);
-            max = Vector3.Max(max, _particles[i].Position);
+            var at = Vector3.Transform(_particles[i].Position, m);
+            min = Vector3.Min(min, at);
+            max = Vector3.Max(max, at);
             big = Math.Max(big, _particles[i].StartSize);
         }
         var pad = new Vector3(big);
         _bounds = Bounds.FromMinMax(min - pad, max + pad);
     }
+
+    /// <summary>Carries particle positions (and, without translation, velocities) into the world.</summary>
+    public Matrix4x4 SimulationToWorld => SimulationSpace == ParticleSpace.Local ? Transform.LocalToWorld : Matrix4x4.Identity;
 
     /// <summary>The size of a particle now, with the size-over-life factor.</summary>
     public float SizeOf(in Particle p) => SizeOverLifetime is { } c ? p.StartSize * c.Evaluate(p.Life01) : p.StartSize;

@@ -32,21 +32,24 @@ public sealed class ParticleSystemRenderer : Renderer
         var cam = context.Camera;
         var pxPerUnit = cam.PixelRect.Height / (2 * Math.Max(1e-6f, cam.OrthographicSize));
         var particles = ps.Particles;
+        var toWorld = ps.SimulationToWorld;
         for (var i = 0; i < particles.Length; i++)
         {
             ref readonly var p = ref particles[i];
-            var center = context.Project(p.Position);
+            var position = Vector3.Transform(p.Position, toWorld);
+            var center = context.Project(position);
             var half = ps.SizeOf(p) * pxPerUnit * 0.5f;
             if (half <= 0.05f) continue;
             var tint = context.Tint(material, ps.ColorOf(p));
             QuadVertices q;
-            if (RenderMode == ParticleRenderMode.Stretch && p.Velocity.LengthSquared() > 1e-8f)
+            var velocity = Vector3.TransformNormal(p.Velocity, toWorld);
+            if (RenderMode == ParticleRenderMode.Stretch && velocity.LengthSquared() > 1e-8f)
             {
-                var dir = context.Project(p.Position + p.Velocity) - center;
+                var dir = context.Project(position + velocity) - center;
                 var len = dir.Length();
                 dir = len > 1e-4f ? dir / len : Vector2.UnitX;
                 var side = new Vector2(-dir.Y, dir.X) * half;
-                var along = dir * (half * LengthScale + p.Velocity.Length() * VelocityScale * pxPerUnit * 0.5f);
+                var along = dir * (half * LengthScale + velocity.Length() * VelocityScale * pxPerUnit * 0.5f);
                 q = Quad(center - along - side, center + along - side, center + along + side, center - along + side);
             }
             else

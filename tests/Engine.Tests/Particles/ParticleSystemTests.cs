@@ -114,4 +114,95 @@ public sealed class ParticleSystemTests : IDisposable
         Assert.True(r.IsVisible);
         Assert.True(r.Bounds.Extents.Length() > 0);
     }
+
+    /// <summary>The widest reach of the live particles from the emitter, in the world, across x and y.</summary>
+    private static float Spread(ParticleSystem ps)
+    {
+        var m = ps.SimulationToWorld;
+        var center = ps.Transform.Position;
+        var reach = 0f;
+        foreach (var p in ps.Particles)
+        {
+            var d = Vector3.Transform(p.Position, m) - center;
+            reach = Math.Max(reach, Math.Max(Math.Abs(d.X), Math.Abs(d.Y)));
+        }
+        return reach;
+    }
+
+    private static ParticleSystem Spray(ParticleSpace space, float scale)
+    {
+        var ps = Emitter(loop: false, burst: 40, lifetime: 5f);
+        ps.SimulationSpace = space;
+        ps.Shape = EmitterShape.Circle;
+        ps.ShapeRadius = 0f;
+        ps.StartSpeed = new MinMax(1f, 1f);
+        ps.Seed(3);
+        ps.Transform.LocalScale = new Vector3(scale);
+        return ps;
+    }
+
+    [Theory]
+    [InlineData(ParticleSpace.World)]
+    [InlineData(ParticleSpace.Local)]
+    public void A_scaled_emitter_widens_its_spray_by_its_scale(ParticleSpace space)
+    {
+        var plain = Spray(space, 1f);
+        var doubled = Spray(space, 2f);
+        _host.Step(4, Dt);
+
+        Assert.Equal(0.375f, Spread(plain), 0.01f); // three steps of flight at speed 1
+        Assert.Equal(2 * Spread(plain), Spread(doubled), 4);
+        Assert.Equal(plain.Particles[0].StartSize, doubled.Particles[0].StartSize);
+    }
+
+    [Fact]
+    public void Local_particles_go_with_a_walking_unit_and_world_particles_stay_behind()
+    {
+        var unit = new GameObject("unit");
+        var aura = Spray(ParticleSpace.Local, 1f);
+        var trail = Spray(ParticleSpace.World, 1f);
+        aura.Transform.SetParent(unit.Transform, false);
+        trail.Transform.SetParent(unit.Transform, false);
+        _host.Step(Dt);
+
+        for (var i = 0; i < 8; i++)
+        {
+            unit.Transform.Position += new Vector3(1, 0, 0);
+            _host.Step(Dt);
+        }
+
+        Assert.True(Spread(aura) < 1f);
+        Assert.True(Spread(trail) > 7f);
+        Assert.True(aura.ParticleBounds.Contains(unit.Transform.Position));
+    }
+
+    [Fact]
+    public void Play_stop_and_clear_reach_the_systems_below_unless_told_not_to()
+    {
+        var root = Emitter(loop: true, rate: 20);
+        var child = Emitter(loop: true, rate: 20);
+        child.Transform.SetParent(root.Transform, false);
+        var hidden = Emitter(loop: true, rate: 20);
+        hidden.Transform.SetParent(child.Transform, false);
+        _host.Step(2, Dt);
+
+        root.Stop();
+        Assert.False(root.IsEmitting || child.IsEmitting || hidden.IsEmitting);
+        Assert.True(child.ParticleCount > 0);
+
+        root.Play(withChildren: false);
+        Assert.True(root.IsEmitting);
+        Assert.False(child.IsEmitting);
+
+        root.Play();
+        Assert.True(child.IsEmitting && hidden.IsEmitting);
+
+        root.Clear();
+        Assert.Equal(0, root.ParticleCount + child.ParticleCount + hidden.ParticleCount);
+
+        _host.Step(2, Dt);
+        root.Stop(clear: true, withChildren: false);
+        Assert.Equal(0, root.ParticleCount);
+        Assert.True(child.IsEmitting && child.ParticleCount > 0);
+    }
 }
