@@ -47,6 +47,29 @@ public sealed class ContentCompilerTests : IDisposable
         Assert.Equal("its checksum differs from the one it was built with", manifest.Check("Data/binary/unitdef", unitdef));
     }
 
+    [Theory]
+    [InlineData("terms_fra.txt", "delete", "the terms document of fra has no source file")]
+    [InlineData("terms_jpn.txt", "latin1", "the document is not UTF-8 text (byte 0)")]
+    [InlineData("terms_kor.txt", "blank", "the document is empty")]
+    public void EveryLanguageHasItsTermsDocumentAsText(string file, string change, string error)
+    {
+        var path = Path.Combine(_dir, "common", file);
+        if (change == "delete") File.Delete(path);
+        else File.WriteAllBytes(path, change == "latin1" ? [0xC9, 0x74, 0xE9] : " \n\n"u8.ToArray());
+        var compiler = ContentCompiler.Compile(_dir);
+        var found = Assert.Single(compiler.Errors);
+        Assert.Equal((path, error), (found.File, found.Message));
+        Assert.Empty(compiler.Outputs);
+    }
+
+    [Fact]
+    public void TheTermsDocumentsShipInEveryLanguage()
+    {
+        var compiler = ContentCompiler.Compile(ShippedContent);
+        foreach (var language in Enum.GetNames<Ironmerge.Game.Core.ELANGUAGE_TYPE>().Where(n => n != "none"))
+            Assert.True(compiler.Outputs[$"Data/common/{TableCatalog.TermsDocument}_{language}"].Length > 100, language);
+    }
+
     // file, line to change, column to change (1-based), new cell text or an operation; then the expected place and text.
     [Theory]
     [InlineData("unitdef", 1, 3, "Raec", 1, 3, "unknown column 'Raec'")]

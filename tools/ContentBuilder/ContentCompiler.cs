@@ -1,4 +1,5 @@
 using System.Text;
+using Ironmerge.Game.Core;
 using Ironmerge.Game.Data.Tables;
 
 namespace Ironmerge.ContentBuilder;
@@ -66,6 +67,7 @@ public sealed class ContentCompiler
         }
         CopyTextFolder("common", TableCatalog.CommonFolder, Enum.GetNames<EDATA_IN_COMMON_ASSET_NAME>());
         CopyTextFolder("language", TableCatalog.LanguageFolder, []);
+        CopyDocuments();
         var lists = new TextListCheck(_root, _errors);
         lists.Run();
         if (_errors.Count == 0)
@@ -97,6 +99,33 @@ public sealed class ContentCompiler
             if (assetFolder + Path.GetFileNameWithoutExtension(file) == AssetManifest.AssetPath)
                 _errors.Add(new ContentError(file, 0, 0, $"the name '{AssetManifest.Name}' is the builder's own manifest of the assets"));
             else Outputs[assetFolder + Path.GetFileNameWithoutExtension(file)] = File.ReadAllBytes(file);
+        }
+    }
+
+    /// <summary>The per-language documents of common/ (*.txt), handed to the game whole; the terms exist in every language.</summary>
+    private void CopyDocuments()
+    {
+        var dir = Path.Combine(_root, "common");
+        foreach (var language in Enum.GetNames<ELANGUAGE_TYPE>().Where(n => n != nameof(ELANGUAGE_TYPE.none)))
+        {
+            var name = $"{TableCatalog.TermsDocument}_{language}";
+            if (!File.Exists(Path.Combine(dir, name + ".txt")))
+                _errors.Add(new ContentError(Display($"common/{name}.txt"), 0, 0, $"the terms document of {language} has no source file"));
+        }
+        if (!Directory.Exists(dir)) return;
+        var strict = new UTF8Encoding(false, throwOnInvalidBytes: true);
+        foreach (var file in Directory.EnumerateFiles(dir, "*.txt").Order(StringComparer.Ordinal))
+        {
+            var bytes = File.ReadAllBytes(file);
+            try
+            {
+                if (strict.GetString(bytes).Trim().Length == 0) _errors.Add(new ContentError(file, 0, 0, "the document is empty"));
+            }
+            catch (DecoderFallbackException e)
+            {
+                _errors.Add(new ContentError(file, 0, 0, $"the document is not UTF-8 text (byte {e.Index})"));
+            }
+            Outputs[TableCatalog.CommonFolder + Path.GetFileNameWithoutExtension(file)] = bytes;
         }
     }
 

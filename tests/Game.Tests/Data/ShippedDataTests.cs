@@ -24,6 +24,7 @@ public sealed class ShippedDataTests : IDisposable
         Global.DataMgr.AssetRequest = ShippedData.Deliver;
         Global.DataMgr.LoadAsset(null);
         Assert.True(Global.DataMgr.m_bIsLoad, string.Join(", ", Global.DataMgr.LoadErrors));
+        Global.DataMgr.LoadAssetDynamicText(EDATA_IN_ASSET_NAME.interfacetextlist, ELANGUAGE_TYPE.eng, null);
         // Recorded from here: a load over data another test left loaded warns.
         _log = new LogRecorder();
         _records = new UserDataManager(new FakePreferences(), Global.DataMgr);
@@ -158,5 +159,48 @@ public sealed class ShippedDataTests : IDisposable
         foreach (var (point, balance) in expected) Assert.Equal((point, balance), (point, Core.GetPoint(point)));
         Assert.All(expected.Values, v => Assert.True(v > 0));
         Assert.Empty(_log.Of(LogType.Error));
+    }
+
+    [Fact]
+    public void Legend_heroes_come_in_every_grade_from_3_to_6_with_names_and_each_can_be_summoned_and_owned()
+    {
+        var data = Global.DataMgr;
+        var heroes = data.m_LegendHeroDef.Values.ToList();
+        Assert.Equal([3, 4, 5, 6], heroes.Select(h => (int)data.m_UnitDef[h.UnitDefId].Grade).Distinct().Order());
+        var summoned = data.m_SummonTable[1].Concat(data.m_SummonTable[2]).Select(r => r.SummonId).ToHashSet();
+        foreach (var hero in heroes)
+        {
+            Assert.Contains(hero.Id, summoned);
+            Assert.DoesNotContain("Err-INTERFACE", data.GetInterFaceText(data.m_UnitDef[hero.UnitDefId].NameId), StringComparison.Ordinal);
+            Assert.True(_records.AddRewardValue(EREWARD_TYPE.LegendHero, (ulong)hero.Id, 0, false), $"legend hero {hero.Id}");
+        }
+        Assert.Equal(heroes.Count, _records.UserSaveDataLegendHero.HeroInvens.Count);
+    }
+
+    [Fact]
+    public void The_terms_document_loads_in_every_language()
+    {
+        foreach (var language in Enum.GetValues<ELANGUAGE_TYPE>().Where(l => l != ELANGUAGE_TYPE.none))
+        {
+            string? text = null;
+            Global.DataMgr.LoadAssetDynamicTOS_Text(TableCatalog.TermsDocument, language, t => text = t);
+            Assert.True(text is { Length: > 100 }, language.ToString());
+        }
+        Assert.Empty(_log.Of(LogType.Error));
+        Assert.Empty(_log.Of(LogType.Warning));
+    }
+
+    [Fact]
+    public void Every_text_the_game_shows_by_its_own_id_is_there_in_every_language()
+    {
+        // Reward names, the terms window's quit question and links, the purchase popup title, the boss title, the gold buff amount.
+        int[] own = [3603, 3605, 3606, 3607, 3608, 706, 17, 5];
+        foreach (var language in Enum.GetValues<ELANGUAGE_TYPE>().Where(l => l != ELANGUAGE_TYPE.none))
+        {
+            Global.DataMgr.LoadAssetDynamicText(EDATA_IN_ASSET_NAME.interfacetextlist, language, null);
+            var missing = RewardKinds.Granted.Select(Global.DataMgr.GetRewardTypeName).Concat(own.Select(Global.DataMgr.GetInterFaceText))
+                .Where(t => t == null || t.StartsWith("Err-INTERFACE", StringComparison.Ordinal));
+            Assert.True(!missing.Any(), $"{language}: {string.Join(", ", missing)}");
+        }
     }
 }

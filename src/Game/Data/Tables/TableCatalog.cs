@@ -12,6 +12,9 @@ public static class TableCatalog
     /// <summary>The asset folder of the interface text.</summary>
     public const string LanguageFolder = "Data/language/";
 
+    /// <summary>The terms document of "Data/common/", one per language ("terms_eng"), for the terms consent.</summary>
+    public const string TermsDocument = "terms";
+
     public static IReadOnlyList<TableInfo> All { get; } =
     [
         new TableInfo<SInfluenceDEF>(EDATA_IN_ASSET_NAME.influencedef, RowsPerKey.One),
