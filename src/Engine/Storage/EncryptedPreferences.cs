@@ -10,6 +10,9 @@ namespace Ironmerge.Engine.Storage;
 /// still work; its value (integer or text) is sealed with AES-GCM under a fresh nonce and stored as text:
 /// Base64 of nonce | tag | ciphertext, bound to the stored name so values cannot be swapped between entries.
 /// A value that does not open (other key material, edited file) reads as the default with a warning.
+/// A plain check entry, sealed with the key material on the first write, tells at open whether the store's
+/// entries were sealed with other key material: their names then no longer match, so they stay in the store
+/// unopened and untouched, and one error says so.
 /// Main thread only. Flush and DeleteAll act on the whole inner store.
 /// </summary>
 public sealed class EncryptedPreferences : IPreferences, IDisposable
@@ -19,10 +22,17 @@ public sealed class EncryptedPreferences : IPreferences, IDisposable
 
     public const int MinKeyBytes = 16;
 
+    /// <summary>The fewest characters of a key setting: a shorter one would protect next to nothing.</summary>
+    public const int MinPassphraseLength = 16;
+
+    /// <summary>The plain entry that tells which key material sealed the store's entries.</summary>
+    public const string KeyCheckName = "PrefsKeyCheck";
+
     private const int NonceBytes = 12;
     private const int TagBytes = 16;
     private const byte IntTag = (byte)'i';
     private const byte TextTag = (byte)'s';
+    private const byte KeyCheckTag = (byte)'k';
     private const int PassphraseIterations = 20_000;
 
     // Fixed on purpose: the stored names must come out the same on every start.
@@ -40,6 +50,9 @@ public sealed class EncryptedPreferences : IPreferences, IDisposable
     /// <summary>Suffix of the entry that keeps a value which did not open, before it was overwritten or deleted.</summary>
     public const string DamagedSuffix = ".damaged";
 
+    // The check entry is (re)written with the first write, so a session that only reads changes nothing.
+    private bool _keyCheckPending;
+
     /// <summary>Wraps <paramref name="inner"/> with raw key material of at least <see cref="MinKeyBytes"/> bytes.</summary>
     public EncryptedPreferences(IPreferences inner, byte[] key)
     {
@@ -50,7 +63,11 @@ public sealed class EncryptedPreferences : IPreferences, IDisposable
         _inner = inner;
         _nameKey = HKDF.DeriveKey(HashAlgorithmName.SHA256, key, 32, s_salt, "names"u8.ToArray());
         _aes = new AesGcm(HKDF.DeriveKey(HashAlgorithmName.SHA256, key, 32, s_salt, "values"u8.ToArray()), TagBytes);
+        CheckKeyMaterial();
     }
+
+    /// <summary>Entries of the store were sealed with other key material and cannot be opened with this one.</summary>
+    public bool IsSealedWithOtherKey { get; private set; }
 
     /// <summary>Wraps <paramref name="inner"/> with key material stretched from a passphrase.</summary>
     public EncryptedPreferences(IPreferences inner, string passphrase)
@@ -59,14 +76,17 @@ public sealed class EncryptedPreferences : IPreferences, IDisposable
     }
 
     /// <summary>Wraps <paramref name="inner"/> with the key material of the <see cref="SettingKey"/> setting.</summary>
-    /// <exception cref="InvalidOperationException">The setting is empty: nothing could be stored safely.</exception>
+    /// <exception cref="InvalidOperationException">The setting is missing or too short: nothing could be stored safely.</exception>
     public static EncryptedPreferences FromSettings(IPreferences inner, GameSettings settings)
     {
         ArgumentNullException.ThrowIfNull(settings);
         var passphrase = settings.Get(SettingKey, "");
-        if (passphrase.Length == 0)
+        var where = $"set it in {GameSettings.FileName} or {GameSettings.EnvironmentName(SettingKey)}";
+        if (string.IsNullOrWhiteSpace(passphrase))
+            throw new InvalidOperationException($"The setting {SettingKey} is not set; {where}.");
+        if (passphrase.Length < MinPassphraseLength)
             throw new InvalidOperationException(
-                $"The setting {SettingKey} is empty; set it in {GameSettings.FileName} or {GameSettings.EnvironmentName(SettingKey)}.");
+                $"The setting {SettingKey} is too short ({passphrase.Length} characters, at least {MinPassphraseLength} needed); {where}.");
         return new EncryptedPreferences(inner, passphrase);
     }
 
@@ -113,7 +133,11 @@ public sealed class EncryptedPreferences : IPreferences, IDisposable
     }
 
     /// <summary>Clears the whole inner store, plain entries included.</summary>
-    public void DeleteAll() => _inner.DeleteAll();
+    public void DeleteAll()
+    {
+        _inner.DeleteAll();
+        _keyCheckPending = true;
+    }
 
     public bool Flush() => _inner.Flush();
 
@@ -154,9 +178,29 @@ public sealed class EncryptedPreferences : IPreferences, IDisposable
             _inner.SetString(name + DamagedSuffix, _inner.GetString(name, ""));
     }
 
-    private void Seal(string key, byte[] sealedBytes)
+    private void CheckKeyMaterial()
     {
-        var name = StoredName(key);
+        var check = _inner.HasKey(KeyCheckName) ? TryOpen(KeyCheckName, out _) : OpenResult.Damaged;
+        if (check == OpenResult.Opened) return;
+        _keyCheckPending = true;
+        // A missing check entry is a new store (or one from before the check); an edited one tells nothing.
+        if (check == OpenResult.Damaged) return;
+        IsSealedWithOtherKey = true;
+        var store = _inner is PreferencesStore file ? $" in {file.Path}" : "";
+        Log.Error($"The preferences{store} were sealed with another {SettingKey}: their entries cannot be opened with this one, "
+            + "so the progress and account ids they hold start fresh. They are kept in the store unopened (nothing is deleted); "
+            + $"setting the earlier {SettingKey} again opens them.");
+    }
+
+    private void Seal(string key, byte[] sealedBytes) => SealAs(StoredName(key), sealedBytes);
+
+    private void SealAs(string name, byte[] sealedBytes)
+    {
+        if (_keyCheckPending && name != KeyCheckName)
+        {
+            _keyCheckPending = false;
+            SealAs(KeyCheckName, Begin(KeyCheckTag, 0));
+        }
         KeepDamaged(name);
         var nonce = sealedBytes.AsSpan(0, NonceBytes);
         RandomNumberGenerator.Fill(nonce);
@@ -171,14 +215,36 @@ public sealed class EncryptedPreferences : IPreferences, IDisposable
     {
         var name = StoredName(key);
         if (!_inner.HasKey(name)) return null;
+        switch (TryOpen(name, out var opened))
+        {
+            case OpenResult.Damaged:
+                Log.Warning($"Encrypted preference {key} is damaged; using the default.");
+                _damaged.Add(name);
+                return null;
+            case OpenResult.NotOpened:
+                Log.Warning($"Encrypted preference {key} could not be decrypted; using the default.");
+                _damaged.Add(name);
+                return null;
+        }
+        if (opened[0] != kind) return null;
+        return opened[1..];
+    }
+
+    private enum OpenResult
+    {
+        Opened,
+        Damaged,
+        NotOpened,
+    }
+
+    /// <summary>Opens the value stored under the inner name: the kind byte, then the payload.</summary>
+    private OpenResult TryOpen(string name, out ArraySegment<byte> opened)
+    {
+        opened = default;
         var text = _inner.GetString(name, "");
         var sealedBytes = new byte[text.Length * 3 / 4];
         if (!Convert.TryFromBase64String(text, sealedBytes, out var length) || length < NonceBytes + TagBytes + 1)
-        {
-            Log.Warning($"Encrypted preference {key} is damaged; using the default.");
-            _damaged.Add(name);
-            return null;
-        }
+            return OpenResult.Damaged;
         var body = sealedBytes.AsSpan(NonceBytes + TagBytes, length - NonceBytes - TagBytes);
         try
         {
@@ -187,11 +253,9 @@ public sealed class EncryptedPreferences : IPreferences, IDisposable
         }
         catch (CryptographicException)
         {
-            Log.Warning($"Encrypted preference {key} could not be decrypted; using the default.");
-            _damaged.Add(name);
-            return null;
+            return OpenResult.NotOpened;
         }
-        if (body[0] != kind) return null;
-        return new ArraySegment<byte>(sealedBytes, NonceBytes + TagBytes + 1, body.Length - 1);
+        opened = new ArraySegment<byte>(sealedBytes, NonceBytes + TagBytes, body.Length);
+        return OpenResult.Opened;
     }
 }

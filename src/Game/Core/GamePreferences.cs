@@ -1,11 +1,14 @@
 using System.Diagnostics.CodeAnalysis;
+using Ironmerge.Engine.Logging;
 using Ironmerge.Engine.Storage;
 
 namespace Ironmerge.Game.Core;
 
 /// <summary>
 /// The preferences store of this process and its encrypting wrapper, opened on first use (the player's data
-/// folder; key material from the "PrefsKey" setting). Tests put their own stores in; null restores the default.
+/// folder; key material from the "PrefsKey" setting). Without usable key material the encrypted entries are
+/// neither read nor written: one error says why, and every flush through them fails, so each save reports it.
+/// Tests put their own stores in; null restores the default.
 /// </summary>
 public static class GamePreferences
 {
@@ -21,8 +24,49 @@ public static class GamePreferences
 
     public static IPreferences Encrypted
     {
-        get => s_Encrypted ??= EncryptedPreferences.FromSettings(Plain, GameSettings.Current);
+        get => s_Encrypted ??= OpenEncrypted();
         [param: AllowNull]
         set => s_Encrypted = value;
+    }
+
+    private static IPreferences OpenEncrypted()
+    {
+        try
+        {
+            return EncryptedPreferences.FromSettings(Plain, GameSettings.Current);
+        }
+        catch (InvalidOperationException e)
+        {
+            Log.Error(e.Message + " Until then progress and account ids are not saved.");
+            return new WithoutKey();
+        }
+    }
+
+    /// <summary>Stands in for the encrypted entries when there is no key material: holds nothing, saves nothing.</summary>
+    private sealed class WithoutKey : IPreferences
+    {
+        public bool HasKey(string key) => false;
+
+        public int GetInt(string key, int defaultValue = 0) => defaultValue;
+
+        public void SetInt(string key, int value)
+        {
+        }
+
+        public string GetString(string key, string defaultValue = "") => defaultValue;
+
+        public void SetString(string key, string value)
+        {
+        }
+
+        public void DeleteKey(string key)
+        {
+        }
+
+        public void DeleteAll()
+        {
+        }
+
+        public bool Flush() => false;
     }
 }

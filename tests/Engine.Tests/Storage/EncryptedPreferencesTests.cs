@@ -17,6 +17,10 @@ public sealed class EncryptedPreferencesTests : IDisposable
 
     public static TheoryData<string> KeyKinds => new() { "passphrase", "raw" };
 
+    /// <summary>The inner entries that hold values, without the key check entry.</summary>
+    private static List<string> ValueNames(MemoryPreferences inner) =>
+        [.. inner.Entries.Keys.Where(k => k != EncryptedPreferences.KeyCheckName)];
+
     private static EncryptedPreferences Wrap(IPreferences inner, string kind) =>
         kind == "raw" ? new EncryptedPreferences(inner, s_rawKey) : new EncryptedPreferences(inner, Passphrase);
 
@@ -56,17 +60,18 @@ public sealed class EncryptedPreferencesTests : IDisposable
         using var prefs = new EncryptedPreferences(inner, Passphrase);
         prefs.SetInt("AutoLogout", 1);
         prefs.SetString("StoreId", "same");
-        var first = inner.Entries.Values.OfType<string>().ToHashSet();
+        var first = ValueNames(inner).Select(n => (string)inner.Entries[n]).ToHashSet();
         prefs.SetString("StoreId", "same");
 
-        Assert.Equal(2, inner.Entries.Count);
-        foreach (var (name, value) in inner.Entries)
+        Assert.Equal(2, ValueNames(inner).Count);
+        foreach (var name in ValueNames(inner))
         {
             Assert.Matches("^[A-Za-z0-9_-]{43}$", name);
-            Assert.IsType<string>(value);
+            Assert.IsType<string>(inner.Entries[name]);
         }
+        Assert.IsType<string>(inner.Entries[EncryptedPreferences.KeyCheckName]);
         // Sealing the same value twice must not repeat a nonce or a ciphertext.
-        Assert.Single(inner.Entries.Values.OfType<string>(), first.Contains);
+        Assert.Single(ValueNames(inner).Select(n => (string)inner.Entries[n]), first.Contains);
 
         Assert.True(prefs.Flush());
         Assert.Equal(1, inner.Flushes);
@@ -123,9 +128,9 @@ public sealed class EncryptedPreferencesTests : IDisposable
         var inner = new MemoryPreferences();
         using var prefs = new EncryptedPreferences(inner, s_rawKey);
         prefs.SetString("StoreId", "account-one");
-        var ownName = Assert.Single(inner.Entries.Keys);
+        var ownName = Assert.Single(ValueNames(inner));
         prefs.SetString("LoadStoreId", "account-two");
-        var otherName = inner.Entries.Keys.Single(k => k != ownName);
+        var otherName = ValueNames(inner).Single(k => k != ownName);
 
         inner.Entries[ownName] = tamper((string)inner.Entries[ownName], (string)inner.Entries[otherName]);
 
@@ -143,7 +148,7 @@ public sealed class EncryptedPreferencesTests : IDisposable
         using var prefs = new EncryptedPreferences(inner, s_rawKey);
         prefs.SetString("UserSaveData", "progress");
         prefs.SetString("Quest", "quests");
-        var names = inner.Entries.Keys.ToList();
+        var names = ValueNames(inner);
         inner.Entries[names[0]] = "edited-by-hand";
         inner.Entries[names[1]] = "also-edited";
 
@@ -158,6 +163,80 @@ public sealed class EncryptedPreferencesTests : IDisposable
         Assert.Equal("fresh", prefs.GetString("UserSaveData"));
         prefs.SetString("UserSaveData", "again");
         Assert.Equal("edited-by-hand", inner.Entries[names[0] + EncryptedPreferences.DamagedSuffix]);
+    }
+
+    [Fact]
+    public void Entries_of_another_key_are_kept_unopened_with_one_error_and_open_again_under_their_key()
+    {
+        using (var store = new PreferencesStore(DbPath))
+        using (var prefs = new EncryptedPreferences(store, Passphrase))
+        {
+            prefs.SetString("UserSaveData", "progress");
+            Assert.True(prefs.Flush());
+        }
+
+        using (var log = new LogCapture())
+        using (var store = new PreferencesStore(DbPath))
+        using (var other = new EncryptedPreferences(store, Passphrase + "-changed"))
+        {
+            var error = Assert.Single(log.Entries, e => e.Type == LogType.Error).Message;
+            Assert.Contains(DbPath, error, StringComparison.Ordinal);
+            Assert.Contains("another PrefsKey", error, StringComparison.Ordinal);
+            Assert.True(other.IsSealedWithOtherKey);
+            Assert.Equal("", other.GetString("UserSaveData"));
+            other.SetString("UserSaveData", "fresh game");
+            Assert.True(other.Flush());
+        }
+
+        using var reopened = new PreferencesStore(DbPath);
+        using var again = new EncryptedPreferences(reopened, Passphrase);
+        Assert.True(again.IsSealedWithOtherKey); // the fresh game's entries are the other key's now
+        Assert.Equal("progress", again.GetString("UserSaveData"));
+    }
+
+    [Fact]
+    public void The_same_key_or_a_store_without_a_check_entry_gives_no_message_and_reading_writes_nothing()
+    {
+        var inner = new MemoryPreferences();
+        using var log = new LogCapture();
+        using (var prefs = new EncryptedPreferences(inner, Passphrase))
+        {
+            Assert.Equal("", prefs.GetString("UserSaveData"));
+            Assert.Empty(inner.Entries);
+            prefs.SetString("UserSaveData", "progress");
+        }
+        // A store written before the check entry existed.
+        inner.Entries.Remove(EncryptedPreferences.KeyCheckName);
+        using (var prefs = new EncryptedPreferences(inner, Passphrase))
+            Assert.Equal("progress", prefs.GetString("UserSaveData"));
+        inner.Entries[EncryptedPreferences.KeyCheckName] = "edited by hand";
+        using (var prefs = new EncryptedPreferences(inner, Passphrase))
+        {
+            Assert.False(prefs.IsSealedWithOtherKey);
+            prefs.SetInt("AutoLogout", 1);
+        }
+        using var again = new EncryptedPreferences(inner, Passphrase);
+
+        Assert.False(again.IsSealedWithOtherKey);
+        Assert.Equal(0, log.Count(LogType.Error));
+        Assert.Equal(0, log.Count(LogType.Warning));
+    }
+
+    [Theory]
+    [InlineData(null, "is not set")]
+    [InlineData("", "is not set")]
+    [InlineData("   \t ", "is not set")]
+    [InlineData("short-key", "is too short")]
+    public void Missing_or_unusable_key_material_is_refused_with_a_message_naming_where_to_set_it(string? value, string problem)
+    {
+        var values = new Dictionary<string, string>();
+        if (value != null) values["PrefsKey"] = value;
+
+        var e = Assert.Throws<InvalidOperationException>(
+            () => EncryptedPreferences.FromSettings(new MemoryPreferences(), GameSettings.FromValues(values, _ => null)));
+
+        Assert.Contains("PrefsKey " + problem, e.Message, StringComparison.Ordinal);
+        Assert.Contains("settings.json or IRONMERGE_PREFSKEY", e.Message, StringComparison.Ordinal);
     }
 
     [Fact]
