@@ -18,11 +18,14 @@ public abstract class Behaviour : Component
     internal bool StartQueued;
     internal bool InEnabledState;
     internal bool WakeDeferred;
+    internal int StartSlot = -1;
     internal int UpdateSlot = -1;
     internal int FixedSlot = -1;
     internal int LateSlot = -1;
     internal int EventSlot = -1;
-    internal int RoutineCount;
+    internal List<Routine>? OwnRoutines;
+
+    internal int RoutineCount => OwnRoutines?.Count ?? 0;
 
     public bool Enabled
     {

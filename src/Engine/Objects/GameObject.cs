@@ -7,7 +7,7 @@ namespace Ironmerge.Engine.Objects;
 /// A node of the world's object tree: a name, a layer, an active flag and components. The first component is
 /// always its <see cref="Transform"/>. Destroyed objects read as gone (<see cref="IsAlive"/> false).
 /// </summary>
-public sealed class GameObject
+public sealed class GameObject : IOrderedSlot
 {
     private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> s_messageCache = new();
     private readonly List<Component> _components = [];
@@ -28,6 +28,8 @@ public sealed class GameObject
     }
 
     public World World { get; }
+
+    int IOrderedSlot.OrderSlot { get; set; } = -1;
 
     public string Name { get; set; }
 

@@ -6,15 +6,17 @@ namespace Ironmerge.Engine.Objects;
 /// Placement of a <see cref="GameObject"/> relative to its parent. Y is up and +Z is forward; angles are degrees,
 /// applied Z, then X, then Y. A negative scale mirrors. World values are cached and refreshed when a parent moves.
 /// </summary>
-public sealed class Transform : Component
+public sealed class Transform : Component, IOrderedSlot
 {
-    private readonly List<Transform> _children = [];
+    private readonly OrderedList<Transform> _children = new();
     private Transform? _parent;
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private bool _dirty = true;
+
+    int IOrderedSlot.OrderSlot { get; set; } = -1;
 
     /// <summary>Bumped on every change of this transform or any parent; lets renderers skip unchanged work.</summary>
     public int Version { get; private set; }
@@ -157,7 +159,7 @@ public sealed class Transform : Component
     {
         if (_parent == null) return;
         _parent._children.Remove(this);
-        _parent._children.Insert(Math.Clamp(index, 0, _parent._children.Count), this);
+        _parent._children.Insert(index, this);
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);

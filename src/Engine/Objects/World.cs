@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Collections.Concurrent;
 using Ironmerge.Engine.Assets;
 using Ironmerge.Engine.Input;
@@ -16,12 +17,12 @@ public sealed class World : IDisposable
 {
     private static World? s_current;
 
-    private readonly List<GameObject> _roots = [];
+    private readonly OrderedList<GameObject> _roots = new();
     private readonly BehaviourList _update = new(static (b, i) => b.UpdateSlot = i);
     private readonly BehaviourList _fixed = new(static (b, i) => b.FixedSlot = i);
     private readonly BehaviourList _late = new(static (b, i) => b.LateSlot = i);
     private readonly BehaviourList _events = new(static (b, i) => b.EventSlot = i);
-    private readonly List<Behaviour> _startQueue = [];
+    private readonly BehaviourList _startQueue = new(static (b, i) => b.StartSlot = i);
     private List<Behaviour> _deferredWake = [];
     private List<Behaviour>? _spareWake;
     private int _deferDepth;
@@ -65,6 +66,16 @@ public sealed class World : IDisposable
     public bool IsPaused { get; private set; }
 
     public IReadOnlyList<GameObject> Roots => _roots;
+
+    /// <summary>Enabled behaviours waiting for their first frame's Start.</summary>
+    internal int PendingStarts
+    {
+        get
+        {
+            _startQueue.Compact();
+            return _startQueue.Count;
+        }
+    }
 
     /// <summary>Raised (after the behaviours' hooks) when the application pauses or resumes.</summary>
     public event Action<bool>? ApplicationPaused;
@@ -172,6 +183,7 @@ public sealed class World : IDisposable
         RunSystems(FramePhase.EndOfFrame);
         Input.EndFrame();
 
+        _startQueue.Compact();
         _update.Compact();
         _fixed.Compact();
         _late.Compact();
@@ -179,12 +191,18 @@ public sealed class World : IDisposable
         Routines.Compact();
     }
 
+    /// <summary>Fixed steps one frame may run; a longer frame drops the rest (counted, warned about once).</summary>
+    public const int MaxFixedStepsPerFrame = 8;
+
+    /// <summary>Fixed steps dropped because frames were longer than <see cref="MaxFixedStepsPerFrame"/> steps.</summary>
+    public long DroppedFixedSteps { get; private set; }
+
     private void RunFixedSteps()
     {
         _fixedAccumulator += Clock.DeltaTime;
         var step = Clock.FixedDeltaTime;
         // A long hitch runs a bounded number of steps instead of freezing the frame catching up.
-        var budget = 8;
+        var budget = MaxFixedStepsPerFrame;
         while (_fixedAccumulator + 1e-7 >= step && budget-- > 0)
         {
             _fixedAccumulator -= step;
@@ -199,29 +217,33 @@ public sealed class World : IDisposable
             }
             RunSystems(FramePhase.FixedStep);
         }
-        if (budget < 0) _fixedAccumulator = 0;
+        if (budget >= 0 || _fixedAccumulator + 1e-7 < step) return;
+        var dropped = (long)((_fixedAccumulator + 1e-7) / step);
+        _fixedAccumulator = 0;
+        if (DroppedFixedSteps == 0)
+        {
+            Log.Warning(string.Format(CultureInfo.InvariantCulture,
+                "A frame of {0:0.###} s needs more than {1} fixed steps of {2:0.###} s: {3} dropped, so physics and triggers skip that time (warned once)",
+                Clock.DeltaTime, MaxFixedStepsPerFrame, step, dropped));
+        }
+        DroppedFixedSteps += dropped;
     }
 
     private void RunStarts()
     {
-        // Start runs once, on the first frame the behaviour is active and enabled, before its first Update.
+        // Start runs once, on the first frame the behaviour is active and enabled, before its first Update. Only
+        // enabled behaviours wait here: disabling or destroying one takes it out. Starts may enable more, which
+        // start in the same pass.
         for (var i = 0; i < _startQueue.Count; i++)
         {
             var b = _startQueue[i];
-            if (!b.IsAlive) continue;
-            if (!b.InEnabledState) continue;
+            if (b == null) continue;
+            _startQueue.RemoveAt(i);
             b.StartQueued = false;
             b.Started = true;
             try { b.Start(); }
             catch (Exception e) { Log.Exception(e); }
         }
-        var keep = 0;
-        for (var i = 0; i < _startQueue.Count; i++)
-        {
-            var b = _startQueue[i];
-            if (b.IsAlive && b.StartQueued) _startQueue[keep++] = b;
-        }
-        _startQueue.RemoveRange(keep, _startQueue.Count - keep);
     }
 
     private void DrainMainThread()
@@ -381,11 +403,19 @@ public sealed class World : IDisposable
     private void Disable(Behaviour b)
     {
         b.InEnabledState = false;
+        LeaveStartQueue(b);
         _update.RemoveAt(b.UpdateSlot);
         _fixed.RemoveAt(b.FixedSlot);
         _late.RemoveAt(b.LateSlot);
         try { b.OnDisable(); }
         catch (Exception e) { Log.Exception(e); }
+    }
+
+    private void LeaveStartQueue(Behaviour b)
+    {
+        if (!b.StartQueued) return;
+        b.StartQueued = false;
+        _startQueue.RemoveAt(b.StartSlot);
     }
 
     internal void DestroyObject(GameObject go)
@@ -424,6 +454,7 @@ public sealed class World : IDisposable
             _fixed.RemoveAt(b.FixedSlot);
             _late.RemoveAt(b.LateSlot);
             _events.RemoveAt(b.EventSlot);
+            LeaveStartQueue(b);
             b.InEnabledState = false;
             if (b.Awoken)
             {

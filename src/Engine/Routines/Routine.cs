@@ -16,6 +16,9 @@ public sealed class Routine : IWait
     internal int ResumeFrame;
     internal object? WaitOn;
 
+    /// <summary>Where it sits in the scheduler's list, so stopping it is one store.</summary>
+    internal int Slot = -1;
+
     internal Routine(Behaviour owner, IEnumerator body)
     {
         Owner = owner;

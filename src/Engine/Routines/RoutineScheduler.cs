@@ -26,8 +26,8 @@ public sealed class RoutineScheduler
             Log.Warning($"Routine not started: '{owner.Name}' is inactive or destroyed.");
             return null;
         }
-        var r = new Routine(owner, body) { IsRunning = true };
-        owner.RoutineCount++;
+        var r = new Routine(owner, body) { IsRunning = true, Slot = _routines.Count };
+        (owner.OwnRoutines ??= []).Add(r);
         _routines.Add(r);
         Advance(r);
         return r;
@@ -37,19 +37,18 @@ public sealed class RoutineScheduler
     {
         if (!r.IsRunning) return;
         r.IsRunning = false;
-        r.Owner.RoutineCount--;
+        r.Owner.OwnRoutines?.Remove(r);
         r.Stack.Clear();
-        var i = _routines.IndexOf(r);
-        if (i >= 0) { _routines[i] = null; _holes++; }
+        var i = r.Slot;
+        r.Slot = -1;
+        if ((uint)i < (uint)_routines.Count && _routines[i] == r) { _routines[i] = null; _holes++; }
     }
 
+    /// <summary>Stops the behaviour's own routines, without looking at anyone else's.</summary>
     internal void StopAll(Behaviour owner)
     {
-        for (var i = 0; i < _routines.Count && owner.RoutineCount > 0; i++)
-        {
-            var r = _routines[i];
-            if (r != null && r.Owner == owner) Stop(r);
-        }
+        var own = owner.OwnRoutines;
+        while (own is { Count: > 0 }) Stop(own[^1]);
     }
 
     internal void ResumeFrame()
@@ -88,7 +87,15 @@ public sealed class RoutineScheduler
     internal void Compact()
     {
         if (_holes == 0) return;
-        _routines.RemoveAll(static r => r == null);
+        var w = 0;
+        for (var i = 0; i < _routines.Count; i++)
+        {
+            var r = _routines[i];
+            if (r == null) continue;
+            r.Slot = w;
+            _routines[w++] = r;
+        }
+        _routines.RemoveRange(w, _routines.Count - w);
         _holes = 0;
     }
 

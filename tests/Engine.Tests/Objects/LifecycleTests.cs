@@ -26,6 +26,42 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
+    public void Behaviours_disabled_or_destroyed_before_their_first_frame_leave_the_start_queue()
+    {
+        var waiting = new List<Recorder>();
+        for (var i = 0; i < 100; i++) waiting.Add(new GameObject("u" + i).AddComponent<Recorder>());
+        for (var i = 0; i < 50; i++) waiting[i].Enabled = false;
+        for (var i = 50; i < 100; i++) GameObject.Destroy(waiting[i].GameObject);
+
+        _host.Step();
+        Assert.Equal(0, _host.World.PendingStarts);
+        Assert.All(waiting, r => Assert.DoesNotContain(r.Calls, c => c.StartsWith("Start", StringComparison.Ordinal)));
+
+        waiting[0].Enabled = true;
+        Assert.Equal(1, _host.World.PendingStarts);
+        _host.Step();
+        Assert.Contains("Start@2", waiting[0].Calls);
+        Assert.Equal(0, _host.World.PendingStarts);
+    }
+
+    [Fact]
+    public void A_frame_longer_than_the_fixed_step_cap_warns_once_and_counts_the_dropped_steps()
+    {
+        using var log = new Ironmerge.Engine.Tests.Storage.LogCapture();
+        var step = _host.World.Clock.FixedDeltaTime;
+
+        _host.Step(step * (World.MaxFixedStepsPerFrame + 0.5f));
+        Assert.Equal(0, _host.World.DroppedFixedSteps);
+
+        _host.Step(step * (World.MaxFixedStepsPerFrame + 5.5f));
+        _host.Step(step * (World.MaxFixedStepsPerFrame + 3.5f));
+
+        Assert.Equal(9, _host.World.DroppedFixedSteps);
+        var warning = Assert.Single(log.Entries, e => e.Type == Ironmerge.Engine.Logging.LogType.Warning);
+        Assert.Contains("6 dropped", warning.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void Start_runs_once_on_the_first_active_frame_before_update()
     {
         var go = new GameObject("unit");

@@ -119,4 +119,46 @@ public sealed class TransformTests : IDisposable
     }
 
     private sealed class Marker : Behaviour;
+
+    private static string Names(IEnumerable<Transform> ts) => string.Join(",", ts.Select(t => t.GameObject.Name));
+
+    [Fact]
+    public void Children_keep_their_order_through_removals_moves_and_destroys()
+    {
+        var parent = new GameObject("p").Transform;
+        var kids = Enumerable.Range(0, 6).Select(i => new GameObject("c" + i).Transform).ToArray();
+        foreach (var k in kids) k.SetParent(parent, false);
+
+        kids[1].SetParent(null);
+        kids[3].SetParent(null);
+        GameObject.Destroy(kids[4].GameObject);
+        Assert.Equal(3, parent.ChildCount);
+        Assert.Equal(2, kids[5].GetSiblingIndex());
+        Assert.Equal("c0,c2,c5", Names(parent.Children));
+
+        kids[1].SetParent(parent, false);
+        kids[5].SetAsFirstSibling();
+        kids[0].SetSiblingIndex(2);
+        Assert.Equal("c5,c2,c0,c1", Names(parent.Children));
+        Assert.Equal([0, 1, 2, 3], new[] { kids[5], kids[2], kids[0], kids[1] }.Select(k => k.GetSiblingIndex()));
+        Assert.Same(kids[1], parent.GetChild(3));
+    }
+
+    [Fact]
+    public void Roots_keep_their_order_and_a_child_is_never_a_root()
+    {
+        var a = new GameObject("a");
+        var b = new GameObject("b");
+        var c = new GameObject("c");
+        b.Transform.SetParent(a.Transform);
+        GameObject.Destroy(a);
+        var d = new GameObject("d");
+        var e = new GameObject("e");
+        e.Transform.SetParent(d.Transform);
+        e.Transform.SetParent(null);
+
+        var names = _host.World.Roots.Select(r => r.Name).ToList();
+        Assert.Equal(["c", "d", "e"], names.Where(n => n.Length == 1));
+        Assert.Equal(names.IndexOf("e"), e.Transform.GetSiblingIndex());
+    }
 }

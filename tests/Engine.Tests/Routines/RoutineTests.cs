@@ -144,6 +144,40 @@ public sealed class RoutineTests : IDisposable
         Assert.Single(d);
     }
 
+    private static IEnumerator Count(int[] ticks, int index, int frames)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            ticks[index]++;
+            yield return null;
+        }
+    }
+
+    [Fact]
+    public void Stopping_finds_the_right_routine_after_others_ended_and_stop_all_keeps_to_its_owner()
+    {
+        var other = new GameObject("other").AddComponent<Runner>();
+        var ticks = new int[6];
+        // 0..2 end after one frame, so the survivors move up in the scheduler's list.
+        for (var i = 0; i < 3; i++) _runner.StartRoutine(Count(ticks, i, 1));
+        var three = _runner.StartRoutine(Count(ticks, 3, 100));
+        other.StartRoutine(Count(ticks, 4, 100));
+        other.StartRoutine(Count(ticks, 5, 100));
+        _host.Step(3);
+
+        _runner.StopRoutine(three);
+        _host.Step();
+        Assert.Equal([1, 1, 1, 4, 5, 5], ticks);
+
+        _runner.StopAllRoutines();
+        _host.Step();
+        Assert.Equal([1, 1, 1, 4, 6, 6], ticks);
+        Assert.Equal(2, _host.World.Routines.RunningCount);
+
+        other.StopAllRoutines();
+        Assert.Equal(0, _host.World.Routines.RunningCount);
+    }
+
     private IEnumerator Outer(List<string> log)
     {
         log.Add("outer");
