@@ -17,7 +17,7 @@ public sealed class DesignRuleCheckTests : IDisposable
     [InlineData("rewardtable", "2:2=RoulettePointHero", 2, 2, "RewardType RoulettePointHero: the reward dispatch grants nothing")]
     [InlineData("questdef", "2:6=GoldBuff", 2, 6, "RewardType GoldBuff: the reward dispatch grants nothing")]
     [InlineData("rouletterewardtable", "3:3=PassGameSpeed", 3, 3, "RewardType PassGameSpeed: the reward dispatch grants nothing")]
-    [InlineData("dropitemtable", "6:4=ItemMaterial;6:5=101", 6, 4, "boss-stage drop 110000 grants RewardValue as an amount; a ItemMaterial row would grant item or hero id 101")]
+    [InlineData("dropitemtable", "6:4=ItemMaterial;6:5=101", 6, 4, "boss-stage drop 110000 grants RewardValue as an amount; its ItemMaterial row would grant item or hero id 101")]
     [InlineData("dropitemtable", "38:6=5", 38, 6, "RewardWeight 5: an item row of a drop grants one item, and its reward text shows RewardWeight as the count (1)")]
     [InlineData("coupon", "2:1=Welcome2025", 2, 1, "coupon 'Welcome2025' has small letters")]
     [InlineData("skilldef", "3:20=1002", 3, 20, "the ChildSkillId chain of skill 1002 loops back to skill 1002")]

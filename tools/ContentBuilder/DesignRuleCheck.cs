@@ -54,7 +54,7 @@ internal sealed class DesignRuleCheck(Dictionary<EDATA_IN_ASSET_NAME, ParsedTabl
             if (!Kind(drops, line, row.RewardType, RewardKinds.Granted)) continue;
             if (Array.IndexOf(GameConstants.StageBossDropTables, row.Id) >= 0 && RewardKinds.IsById(row.RewardType))
                 Error(drops, line, nameof(SDropItemTable.RewardType),
-                    $"boss-stage drop {row.Id} grants RewardValue as an amount; a {row.RewardType} row would grant item or hero id {row.RewardValue} grown by the stage");
+                    $"boss-stage drop {row.Id} grants RewardValue as an amount; its {row.RewardType} row would grant item or hero id {row.RewardValue} grown by the stage");
             else if (row.RewardType is EREWARD_TYPE.ItemArtifact or EREWARD_TYPE.ItemMaterial or EREWARD_TYPE.ItemRandomRewardTable && row.RewardWeight != 1f)
                 Error(drops, line, nameof(SDropItemTable.RewardWeight),
                     $"RewardWeight {row.RewardWeight}: an item row of a drop grants one item, and its reward text shows RewardWeight as the count (1)");
