@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ironmerge.Engine.Logging;
 using Ironmerge.Engine.Objects;
+using Ironmerge.Engine.Physics;
 using Ironmerge.Engine.Rendering;
 using Ironmerge.Game.Battle.Flow;
 using Ironmerge.Game.Core;
@@ -112,24 +113,30 @@ internal static class BattlefieldScene
         var field = new GameObject("Field");
         field.Transform.Position = FieldCentre;
         world.Assets.Instantiate("Prefabs/Map/" + DefaultMap, field.Transform);
+        var view = camera.Transform;
+        var across = Vector3.Normalize(view.Right with { Y = 0 });
+        var ahead = Vector3.Normalize(view.Forward with { Y = 0 });
+        var middle = view.Position with { Y = 0 } - FieldCentre;
         var models = data.m_MonsterDef.Values.GroupBy(m => m.ModelId).Select(g => g.First())
             .OrderBy(m => m.ModelId).ToArray();
         for (var i = 0; i < models.Length; i++)
         {
             var file = data.GetModelFileName(models[i].ModelId, true);
             if (file == null) continue;
+            // Rows along the view's right, far apart in depth: the Def view shows depth at a third of its length.
             var row = i / 6;
-            var spot = new Vector3(-5.5f + (i % 6) * 2.2f + row * 0.6f, 0, (1 - row) * 3.2f);
+            var spot = middle + across * ((i % 6 - 2.5f) * 1.6f + (row % 2) * 0.4f) + ahead * ((1 - row) * 11f - 3f);
             var unit = Stand(world, field, "Prefabs/Unit/" + file, spot, 270);
             if (unit == null || data.GetAtlasFileList(models[i].IconId) is not { } icon) continue;
             var portrait = new GameObject("Portrait").AddComponent<SpriteRenderer>();
             portrait.Transform.SetParent(unit.Transform, false);
-            portrait.Transform.LocalPosition = new Vector3(0, 3.4f, 0);
+            var height = unit.GetComponent<BoxCollider>()?.Size.Y ?? 1.5f;
+            portrait.Transform.Position = unit.Transform.Position + camera.Transform.Up * (height + 0.8f);
             portrait.Sprite = AtlasLibrary.GetSprite(icon.AtlasPrefab, icon.SpriteName);
             portrait.PixelsPerUnit = 70;
             portrait.GameObject.AddComponent<Billboard>().MirrorByFacing = false;
         }
-        camera.OrthographicSize = 7f;
+        camera.OrthographicSize = 9f;
     }
 
     private static GameObject? Stand(World world, GameObject field, string template, Vector3 at, float yaw)

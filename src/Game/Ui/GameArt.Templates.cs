@@ -113,13 +113,13 @@ public static partial class GameArt
             if (look == null) s_Fallbacks.Add($"model {model.Key}: {file}");
             look ??= s_PlainMonster;
             var boss = model.Any(m => IsBoss(m.Class));
-            RegisterFigure(assets, file, new FigureSpec(look.Kind, 0, Color.FromHex(look.Tint), boss ? BossScale : 1f), monsterClips);
+            RegisterFigure(assets, file, new FigureSpec(look.Motion, 0, Color.FromHex(look.Tint), boss ? BossScale : 1f, look.Rig), monsterClips);
         }
         foreach (var row in data.m_ModelFileList.Values)
         {
             if (used.Contains(row.Id) || string.IsNullOrEmpty(row.FileName)) continue;
             s_Fallbacks.Add($"model {row.Id}: {row.FileName} (no unit uses it)");
-            RegisterFigure(assets, row.FileName, new FigureSpec(s_PlainMonster.Kind, 0, Color.FromHex(s_PlainMonster.Tint)), monsterClips);
+            RegisterFigure(assets, row.FileName, new FigureSpec(s_PlainMonster.Motion, 0, Color.FromHex(s_PlainMonster.Tint), 1f, s_PlainMonster.Rig), monsterClips);
         }
     }
 
@@ -133,7 +133,7 @@ public static partial class GameArt
             var player = figure.GetComponentInChildren<ClipPlayer>()!;
             foreach (var clip in skills)
                 if (player.GetClip(clip.AniName) == null)
-                    player.AddClip(FigureFactory.SkillClip(look.Kind, clip.AniName, Math.Max(0.6f, clip.ReturnEventTime + 0.4f)));
+                    player.AddClip(FigureFactory.SkillClip(look, clip.AniName, Math.Max(0.6f, clip.ReturnEventTime + 0.4f)));
             return figure;
         });
     }

@@ -51,6 +51,7 @@ public static partial class GameArt
                     DefineWindows();
                     Fixed(ArtLibrary.Ui02, "shop_legend_hero", ShopSize, Glyphs.LegendCard);
                     DefinePlaces();
+                    DefineMonsterLooks();
                 }
             }
         }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Ironmerge.Engine.Animation;
 using Ironmerge.Engine.Objects;
 using Ironmerge.Engine.Physics;
+using Role = Ironmerge.Engine.Rendering.Art.FigureRole;
 
 namespace Ironmerge.Engine.Rendering.Art;
 
@@ -21,20 +22,18 @@ public static class FigureFactory
     public static readonly string[] CommonClips = ["Attack", "Attack1", "Die", "Hit", "Idle", "Idle1", "Idle2", "Stun", "Walk"];
 
     private static readonly object s_gate = new();
-    private static readonly Dictionary<FigureKind, AnimationClip[]> s_clips = [];
-    private static readonly Dictionary<(FigureKind, string), AnimationClip> s_skills = [];
-
-    private enum Role { Shadow, Body, Head, ArmFront, ArmBack, LegFront, LegBack, Weapon, Wing, Tail, Eyes }
+    private static readonly Dictionary<string, AnimationClip[]> s_clips = new(StringComparer.Ordinal);
+    private static readonly Dictionary<(string, string), AnimationClip> s_skills = [];
 
     private sealed record PartDef(string Name, string Parent, Func<int, string> Sprite, Vector2 At, float Z, Role Role, bool Tinted = false);
 
-    private sealed record Rig(PartDef[] Parts, Vector3 ColliderSize, float Height);
+    private sealed record Rig(string Key, FigureKind Kind, PartDef[] Parts, Vector3 ColliderSize, float Height);
 
     /// <summary>Makes a figure under <paramref name="parent"/> (or at the root), playing "Idle".</summary>
     public static GameObject Build(string name, FigureSpec look, Transform? parent = null)
     {
         ArtLibrary.EnsureBuilt();
-        var rig = RigOf(look.Kind);
+        var rig = RigOf(look);
         var root = new GameObject(name);
         if (parent != null) root.Transform.SetParent(parent, false);
         var box = root.AddComponent<BoxCollider>();
@@ -61,7 +60,7 @@ public static class FigureFactory
         model.AddComponent<Billboard>();
         var player = model.AddComponent<ClipPlayer>();
         player.PlayAutomatically = false;
-        foreach (var clip in ClipsFor(look.Kind)) player.AddClip(clip);
+        foreach (var clip in ClipsFor(rig)) player.AddClip(clip);
         player.Clip = player.GetClip("Idle");
         model.SetActive(true);
         player.Play("Idle");
@@ -69,34 +68,52 @@ public static class FigureFactory
     }
 
     /// <summary>The common clips of a kind, one set shared by every figure of it.</summary>
-    public static IReadOnlyList<AnimationClip> ClipsFor(FigureKind kind)
+    public static IReadOnlyList<AnimationClip> ClipsFor(FigureKind kind) => ClipsFor(RigOf(new FigureSpec(kind)));
+
+    /// <summary>The common clips of a look: a look with its own rig has its own set, shared by every figure of that rig.</summary>
+    public static IReadOnlyList<AnimationClip> ClipsFor(FigureSpec look) => ClipsFor(RigOf(look));
+
+    private static AnimationClip[] ClipsFor(Rig rig)
     {
         lock (s_gate)
         {
-            if (!s_clips.TryGetValue(kind, out var clips)) s_clips[kind] = clips = MakeClips(kind);
+            if (!s_clips.TryGetValue(rig.Key, out var clips)) s_clips[rig.Key] = clips = MakeClips(rig);
             return clips;
         }
     }
 
     /// <summary>A skill clip of that name and length with the kind's attack motion, shared by every figure of it.</summary>
-    public static AnimationClip SkillClip(FigureKind kind, string name, float length)
+    public static AnimationClip SkillClip(FigureKind kind, string name, float length) => SkillClip(new FigureSpec(kind), name, length);
+
+    /// <summary>A skill clip of that name and length with the look's attack motion, shared by every figure of its rig.</summary>
+    public static AnimationClip SkillClip(FigureSpec look, string name, float length)
     {
+        var rig = RigOf(look);
         lock (s_gate)
         {
-            if (s_skills.TryGetValue((kind, name), out var clip)) return clip;
-            clip = Attack(kind, RigOf(kind), name, Math.Max(0.1f, length), false);
-            s_skills[(kind, name)] = clip;
+            if (s_skills.TryGetValue((rig.Key, name), out var clip)) return clip;
+            clip = Attack(rig, name, Math.Max(0.1f, length), false);
+            s_skills[(rig.Key, name)] = clip;
             return clip;
         }
     }
 
     /// <summary>The figure's height in world units at scale 1 (the box collider's height).</summary>
-    public static float HeightOf(FigureKind kind) => RigOf(kind).Height;
+    public static float HeightOf(FigureKind kind) => RigOf(new FigureSpec(kind)).Height;
+
+    /// <summary>The figure's height in world units at scale 1 for a look, its own rig when it has one.</summary>
+    public static float HeightOf(FigureSpec look) => RigOf(look).Height;
 
     // ---- rigs ----
 
-    private static Rig RigOf(FigureKind kind)
+    private static Rig RigOf(FigureSpec look)
     {
+        if (look.Rig is { } own)
+        {
+            var parts = own.Parts.Select(p => new PartDef(p.Name, p.Parent, _ => p.Sprite, p.At, p.Z, p.Role, p.Tinted)).ToArray();
+            return new Rig("rig:" + own.Name, look.Kind, parts, own.ColliderSize, own.ColliderSize.Y);
+        }
+        var kind = look.Kind;
         var key = UnitArt.Key(kind);
         static Func<int, string> Fixed(string s) => _ => s;
         switch (kind)
@@ -105,7 +122,7 @@ public static class FigureFactory
             case FigureKind.Mage:
             case FigureKind.Archer:
                 var weapon = kind switch { FigureKind.Mage => "staff", FigureKind.Archer => "bow", _ => "sword" };
-                return new Rig(
+                return new Rig(key, kind,
                 [
                     new("Shadow", "", Fixed("shadow"), new(0, 0.02f), 0.08f, Role.Shadow),
                     new("LegBack", "", Fixed("leg"), new(-0.08f, 0.34f), 0.03f, Role.LegBack),
@@ -117,14 +134,14 @@ public static class FigureFactory
                     new("Weapon", "Body/ArmFront", Fixed(weapon), new(0, -0.26f), -0.005f, Role.Weapon),
                 ], new Vector3(0.5f, 1.2f, 0.5f), 1.2f);
             case FigureKind.Slime:
-                return new Rig(
+                return new Rig(key, kind,
                 [
                     new("Shadow", "", Fixed("shadow"), new(0, 0.02f), 0.08f, Role.Shadow),
                     new("Body", "", Fixed("slime_body"), new(0, 0.04f), 0f, Role.Body, true),
                     new("Eyes", "Body", Fixed("eyes"), new(0.06f, 0.32f), -0.01f, Role.Eyes),
                 ], new Vector3(0.8f, 0.6f, 0.8f), 0.6f);
             case FigureKind.Beast:
-                return new Rig(
+                return new Rig(key, kind,
                 [
                     new("Shadow", "", Fixed("shadow"), new(0, 0.02f), 0.08f, Role.Shadow),
                     new("Tail", "", Fixed("tail"), new(-0.4f, 0.56f), 0.03f, Role.Tail, true),
@@ -134,7 +151,7 @@ public static class FigureFactory
                     new("Head", "Body", Fixed("beast_head"), new(0.44f, 0.16f), -0.01f, Role.Head, true),
                 ], new Vector3(1.0f, 0.8f, 0.6f), 0.8f);
             case FigureKind.Golem:
-                return new Rig(
+                return new Rig(key, kind,
                 [
                     new("Shadow", "", Fixed("shadow"), new(0, 0.02f), 0.08f, Role.Shadow),
                     new("LegBack", "", Fixed("leg"), new(-0.16f, 0.36f), 0.03f, Role.LegBack, true),
@@ -145,17 +162,20 @@ public static class FigureFactory
                     new("ArmFront", "Body", Fixed("golem_arm"), new(0.42f, 0.26f), -0.02f, Role.ArmFront, true),
                 ], new Vector3(1.0f, 1.4f, 0.8f), 1.4f);
             default:
-                return new Rig(
+                // Four legs (far pair behind the body, near pair in front), the head raised ahead, the tail behind.
+                return new Rig(key, kind,
                 [
                     new("Shadow", "", Fixed("shadow"), new(0, 0.02f), 0.08f, Role.Shadow),
-                    new("WingBack", "", Fixed("wing"), new(-0.1f, 1.0f), 0.04f, Role.Wing, true),
-                    new("Tail", "", Fixed("tail"), new(-0.5f, 0.5f), 0.03f, Role.Tail, true),
-                    new("LegBack", "", Fixed("beast_leg"), new(-0.3f, 0.34f), 0.02f, Role.LegBack, true),
-                    new("LegFront", "", Fixed("beast_leg"), new(0.3f, 0.34f), 0.02f, Role.LegFront, true),
-                    new("Body", "", Fixed("dragon_body"), new(0, 0.6f), 0f, Role.Body, true),
-                    new("Head", "Body", Fixed("dragon_head"), new(0.6f, 0.3f), -0.01f, Role.Head, true),
-                    new("WingFront", "", Fixed("wing"), new(0.05f, 0.95f), -0.03f, Role.Wing, true),
-                ], new Vector3(1.6f, 1.5f, 1.0f), 1.5f);
+                    new("WingBack", "", Fixed("wing"), new(-0.12f, 0.95f), 0.05f, Role.Wing, true),
+                    new("Tail", "", Fixed("dragon_tail"), new(-0.5f, 0.58f), 0.04f, Role.Tail, true),
+                    new("LegBackFar", "", Fixed("dragon_leg"), new(-0.26f, 0.44f), 0.03f, Role.LegBack, true),
+                    new("LegFrontFar", "", Fixed("dragon_leg"), new(0.36f, 0.44f), 0.03f, Role.LegFront, true),
+                    new("Body", "", Fixed("dragon_body"), new(0, 0.62f), 0f, Role.Body, true),
+                    new("Head", "Body", Fixed("dragon_head"), new(0.56f, 0.3f), -0.01f, Role.Head, true),
+                    new("LegBack", "", Fixed("dragon_leg"), new(-0.34f, 0.42f), -0.02f, Role.LegFront, true),
+                    new("LegFront", "", Fixed("dragon_leg"), new(0.28f, 0.42f), -0.02f, Role.LegBack, true),
+                    new("WingFront", "", Fixed("wing"), new(-0.02f, 0.9f), -0.03f, Role.Wing, true),
+                ], new Vector3(1.8f, 1.6f, 1.0f), 1.6f);
         }
     }
 
@@ -163,13 +183,12 @@ public static class FigureFactory
 
     // ---- clips ----
 
-    private static AnimationClip[] MakeClips(FigureKind kind)
+    private static AnimationClip[] MakeClips(Rig rig)
     {
-        var rig = RigOf(kind);
         return
         [
-            Attack(kind, rig, "Attack", 0.6f, false),
-            Attack(kind, rig, "Attack1", 0.7f, true),
+            Attack(rig, "Attack", 0.6f, false),
+            Attack(rig, "Attack1", 0.7f, true),
             Die(rig),
             Hit(rig),
             Idle(rig, "Idle", 1.2f, 0.015f),
@@ -221,7 +240,7 @@ public static class FigureFactory
         return clip;
     }
 
-    private static AnimationClip Attack(FigureKind kind, Rig rig, string name, float l, bool thrust)
+    private static AnimationClip Attack(Rig rig, string name, float l, bool thrust)
     {
         var clip = new AnimationClip(name, l, WrapMode.Once);
         var strike = l * 0.5f;
@@ -229,7 +248,7 @@ public static class FigureFactory
         {
             var x = RestX(b);
             var lunge = thrust ? 0.16f : 0.06f;
-            if (kind == FigureKind.Slime)
+            if (rig.Kind == FigureKind.Slime)
             {
                 var y = RestY(b);
                 Track(clip, b, TrackProperty.PositionY, (0, y), (strike * 0.6f, y + 0.35f), (strike, y), (l, y));

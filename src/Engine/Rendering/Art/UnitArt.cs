@@ -91,20 +91,49 @@ internal static class UnitArt
             p.Fill(Sdf.RoundedRect(new Rect(12, 16, 24, 6), 2), s.Orange);
         });
         Part("golem_arm", 28, 60, p => p.Solid(Sdf.RoundedRect(new Rect(4, 2, 20, 56), 8), pale, 2), new Vector2(0.5f, 0.08f));
-        Part("dragon_body", 120, 90, p =>
+        // The dragon: a long body on four clawed legs, a horned head on a raised neck, a spade-tipped tail and two
+        // bat-like wings; painted pale with a lighter belly so the tint colours its scales.
+        Part("dragon_body", 130, 80, p =>
         {
-            p.Solid(Sdf.Union(Sdf.Ellipse(V(60, 52), V(52, 32)), Sdf.Polygon(V(20, 40), V(60, 20), V(100, 40))), pale);
-            p.Fill(Sdf.Ellipse(V(66, 62), V(30, 16)), Color.White.WithAlpha(0.35f));
+            var torso = Sdf.Union(Sdf.Ellipse(V(62, 46), V(54, 28)), Sdf.Capsule(V(100, 38), V(122, 14), 13));
+            p.Solid(torso, pale);
+            p.Fill(Sdf.Intersect(Sdf.Ellipse(V(64, 58), V(44, 16)), Sdf.Ellipse(V(62, 46), V(51, 25))), Color.FromHex(0xFFF4D8).WithAlpha(0.8f));
+            for (var i = 0; i < 6; i++)
+            {
+                var x = 22 + i * 15f;
+                var y = 21 - MathF.Sin(i / 5f * MathF.PI) * 4;
+                p.Solid(Sdf.Polygon(V(x - 6, y + 4), V(x, y - 9), V(x + 6, y + 4)), s.Darker(pale, 0.25f), 1.5f);
+            }
         });
-        Part("dragon_head", 80, 60, p =>
+        Part("dragon_head", 84, 64, p =>
         {
-            p.Solid(Sdf.Union(Sdf.Ellipse(V(34, 32), V(26, 20)), Sdf.Polygon(V(40, 22), V(78, 34), V(40, 46)), Sdf.Polygon(V(14, 18), V(4, 0), V(26, 14))), pale);
-            p.Fill(Sdf.Circle(V(40, 26), 4), s.Red);
-        });
-        Part("wing", 100, 80, p =>
+            var s2 = p.Style;
+            p.Solid(Sdf.Union(Sdf.Polygon(V(20, 22), V(2, 2), V(28, 16)), Sdf.Polygon(V(30, 18), V(22, 0), V(40, 16))), s2.Paper, 2);
+            var skull = Sdf.Union(Sdf.Ellipse(V(30, 32), V(22, 17)), Sdf.RoundedRect(new Rect(30, 26, 50, 20), 8));
+            p.Solid(skull, pale);
+            p.Solid(Sdf.RoundedRect(new Rect(34, 42, 42, 10), 4), s2.Darker(pale, 0.15f), 2);
+            p.Fill(Sdf.Union(Sdf.Polygon(V(46, 46), V(50, 46), V(48, 54)), Sdf.Polygon(V(60, 46), V(64, 46), V(62, 54))), Color.White);
+            p.Fill(Sdf.Ellipse(V(34, 28), V(6, 4)), s2.Gold);
+            p.Fill(Sdf.Ellipse(V(35, 28), V(2, 3.5f)), s2.Ink);
+            p.Fill(Sdf.Circle(V(74, 31), 2.5f), s2.Ink);
+        }, new Vector2(0.2f, 0.7f));
+        Part("dragon_leg", 30, 46, p =>
         {
-            p.Solid(Sdf.Polygon(V(6, 74), V(30, 8), V(96, 2), V(78, 30), V(60, 40), V(44, 56)), pale);
-            p.Stroke(Sdf.Union(Sdf.Capsule(V(30, 8), V(44, 56), 0), Sdf.Capsule(V(30, 8), V(78, 30), 0)), 2, s.Ink.WithAlpha(0.4f));
+            p.Solid(Sdf.Union(Sdf.Capsule(V(15, 8), V(14, 34), 9), Sdf.Ellipse(V(17, 38), V(12, 6))), pale, 2);
+            p.Fill(Sdf.Union(Sdf.Polygon(V(8, 40), V(12, 40), V(9, 46)), Sdf.Polygon(V(16, 41), V(20, 41), V(18, 46)), Sdf.Polygon(V(23, 40), V(27, 39), V(28, 45))), s.Paper);
+        }, new Vector2(0.5f, 0.12f));
+        Part("dragon_tail", 110, 44, p =>
+        {
+            p.Solid(Sdf.Union(Sdf.Capsule(V(104, 12), V(60, 22), 10), Sdf.Capsule(V(60, 22), V(20, 30), 6)), pale, 2);
+            p.Solid(Sdf.Polygon(V(22, 30), V(2, 20), V(6, 34), V(2, 42)), s.Darker(pale, 0.2f), 2);
+        }, new Vector2(0.95f, 0.25f));
+        Part("wing", 120, 100, p =>
+        {
+            var membrane = Sdf.Polygon(V(8, 92), V(30, 10), V(116, 4), V(104, 30), V(96, 48), V(78, 50), V(70, 66), V(52, 68), V(40, 84));
+            p.Solid(membrane, s.Darker(pale, 0.1f));
+            p.Stroke(Sdf.Union(Sdf.Capsule(V(30, 10), V(116, 4), 0), Sdf.Capsule(V(30, 10), V(96, 48), 0), Sdf.Capsule(V(30, 10), V(70, 66), 0),
+                Sdf.Capsule(V(30, 10), V(40, 84), 0), Sdf.Capsule(V(8, 92), V(30, 10), 0)), 3, s.Darker(pale, 0.45f));
+            p.Fill(Sdf.Polygon(V(114, 0), V(120, 6), V(112, 8)), s.Paper);
         }, new Vector2(0.08f, 0.9f));
         foreach (var m in Monsters)
         {

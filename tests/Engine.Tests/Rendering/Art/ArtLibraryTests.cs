@@ -146,6 +146,48 @@ public sealed class ArtLibraryTests : IDisposable
     }
 
     [Fact]
+    public void A_look_with_its_own_rig_builds_those_parts_and_shares_clips_only_with_that_rig()
+    {
+        var rig = new FigureRig("test_imp",
+        [
+            new("Shadow", "", "shadow", new(0, 0.02f), 0.08f, FigureRole.Shadow),
+            new("Body", "", "golem_body", new(0, 0.5f), 0f, FigureRole.Body),
+            new("Head", "Body", "golem_head", new(0, 0.4f), -0.01f, FigureRole.Head),
+            new("Horn", "Body/Head", "sword", new(0.1f, 0.2f), -0.02f, FigureRole.Eyes),
+            new("ArmFront", "Body", "arm", new(0.3f, 0.2f), -0.02f, FigureRole.ArmFront, Tinted: true),
+        ], new Vector3(0.7f, 1.3f, 0.5f));
+        var look = new FigureSpec(FigureKind.Golem, Tint: Color.Red, Scale: 2f, Rig: rig);
+
+        var imp = FigureFactory.Build("imp", look);
+        var model = imp.Transform.Find(FigureFactory.ModelName)!;
+        Assert.Equal("sword", model.Find("Body/Head/Horn")!.GameObject.GetComponent<SpriteRenderer>()!.Sprite!.Name);
+        Assert.Equal(Color.Red, model.Find("Body/ArmFront")!.GameObject.GetComponent<SpriteRenderer>()!.Color);
+        Assert.Equal(Color.White, model.Find("Body")!.GameObject.GetComponent<SpriteRenderer>()!.Color);
+        Assert.Equal(2.6f, imp.GetComponent<BoxCollider>()!.Size.Y, 4);
+        Assert.Equal(1.3f, FigureFactory.HeightOf(look), 4);
+
+        var clips = FigureFactory.ClipsFor(look);
+        Assert.Same(clips, FigureFactory.ClipsFor(look with { Scale = 1f, Tint = null }));
+        Assert.NotSame(clips, FigureFactory.ClipsFor(FigureKind.Golem));
+        foreach (var clip in clips)
+            foreach (var track in clip.Tracks) Assert.NotNull(model.Find(track.Path));
+        Assert.Same(FigureFactory.SkillClip(look, "Skill_A", 0.8f), FigureFactory.SkillClip(look with { Scale = 1f }, "Skill_A", 0.8f));
+        Assert.NotSame(FigureFactory.SkillClip(look, "Skill_A", 0.8f), FigureFactory.SkillClip(FigureKind.Golem, "Skill_A", 0.8f));
+    }
+
+    [Fact]
+    public void The_dragon_stands_on_four_legs_with_a_head_a_tail_and_two_wings()
+    {
+        var dragon = FigureFactory.Build("dragon", new FigureSpec(FigureKind.Dragon)).Transform.Find(FigureFactory.ModelName)!;
+        var parts = dragon.GameObject.GetComponentsInChildren<SpriteRenderer>().Select(r => r.Sprite!.Name).ToList();
+
+        Assert.Equal(4, parts.Count(n => n == "dragon_leg"));
+        Assert.Equal(2, parts.Count(n => n == "wing"));
+        Assert.Single(parts, "dragon_tail");
+        Assert.Single(parts, "dragon_head");
+    }
+
+    [Fact]
     public void A_figure_plays_its_death_to_the_end_and_fades_out()
     {
         var unit = FigureFactory.Build("hero", new FigureSpec(FigureKind.Swordsman));
