@@ -1,5 +1,7 @@
 using System.Globalization;
 using Ironmerge.Engine.Logging;
+using Ironmerge.Game.Screens.Content;
+using Ironmerge.Game.Screens.Main;
 using Ironmerge.Game.Ui;
 
 namespace Ironmerge.Game.Core;
@@ -11,19 +13,15 @@ public partial class CTimeManager
 
     private readonly List<ETIME_ID> m_ScanIds = new(32);
 
-    // Boxed once: the running refreshes are called every frame.
-    private static readonly object s_True = true;
-    private static readonly object s_False = false;
+    private static T? GetLoaded<T>(EWINDOW_ID windowId) where T : class => TimerLinks.Windows.GetLoaded<T>(windowId);
 
-    private static void CallIfLoaded(EWINDOW_ID windowId, string operation, object? argument = null) =>
-        TimerLinks.Windows.CallIfLoaded(windowId, operation, argument);
+    private static T? GetShown<T>(EWINDOW_ID windowId) where T : class => TimerLinks.Windows.GetShown<T>(windowId);
 
-    private static void CallIfShown(EWINDOW_ID windowId, string operation, object? argument = null) =>
-        TimerLinks.Windows.CallIfShown(windowId, operation, argument);
+    private static CPlayGameWindow? Hud => GetLoaded<CPlayGameWindow>(EWINDOW_ID.PlayGameWindow);
+
+    private static CPowerSavingModeWindow? PowerSaving => GetLoaded<CPowerSavingModeWindow>(EWINDOW_ID.PowerSavingModeWindow);
 
     private static bool IsPowerSaving => CoreLinks.Battle.IsPowerSavingMode;
-
-    private static void CallPowerSaving(string operation) => CallIfLoaded(EWINDOW_ID.PowerSavingModeWindow, operation);
 
     private static bool IsFieldStage => TimerLinks.Records.CurStageType is ESTAGE_TYPE.Normal or ESTAGE_TYPE.InfiniteBattle;
 
@@ -107,21 +105,20 @@ public partial class CTimeManager
             case ETIME_ID.RouletteHeroInit:
             case ETIME_ID.ADS_RouletteHeroInit:
                 RemoveBoth(id);
-                CallIfLoaded(EWINDOW_ID.RouletteWindow, "UpdateUI_EndADSTimer");
+                GetLoaded<CRouletteWindow>(EWINDOW_ID.RouletteWindow)?.UpdateUI_EndADSTimer();
                 return true;
 
             case ETIME_ID.ADS_RouletteHero:
             case ETIME_ID.ADS_RouletteItem:
                 RemoveBoth(id);
-                CallIfLoaded(EWINDOW_ID.RouletteWindow, "UpdateUI_EndADSTimer");
-                if (IsPowerSaving)
-                    CallPowerSaving(id == ETIME_ID.ADS_RouletteHero ? "UpdateUI_RouletteHero" : "UpdateUI_RouletteItem");
-                CallIfLoaded(EWINDOW_ID.PlayGameWindow, "SetAlramRoulette", s_True);
+                GetLoaded<CRouletteWindow>(EWINDOW_ID.RouletteWindow)?.UpdateUI_EndADSTimer();
+                if (IsPowerSaving) RouletteRefresh(PowerSaving, id == ETIME_ID.ADS_RouletteHero);
+                Hud?.SetAlramRoulette(true);
                 return true;
 
             case ETIME_ID.ADS_QuestReset:
                 RemoveBoth(id);
-                CallIfLoaded(EWINDOW_ID.QuestWindow, "UpdateUI_ADSEndTimer");
+                GetLoaded<CQuestWindow>(EWINDOW_ID.QuestWindow)?.UpdateUI_ADSEndTimer();
                 return true;
 
             case ETIME_ID.ADPassDay:
@@ -129,12 +126,12 @@ public partial class CTimeManager
                 if (records.GetPoint(EPOINT_TYPE.ADPass) == ulong.MaxValue) return true;
                 records.RemovePoint(EPOINT_TYPE.ADPass);
                 records.SaveFromUserData(true);
-                CallIfLoaded(EWINDOW_ID.ShopWindow, "UpdateAllCellData");
-                CallIfShown(EWINDOW_ID.SpeedTrainingWindow, "UpdateUIBtnState");
-                CallIfShown(EWINDOW_ID.AttackSpeedWindow, "UpdateUIBtnState");
-                CallIfShown(EWINDOW_ID.GoldBuffWindow, "UpdateUIBtnState");
+                GetLoaded<CShopWindow>(EWINDOW_ID.ShopWindow)?.UpdateAllCellData();
+                GetShown<CSpeedTrainingWindow>(EWINDOW_ID.SpeedTrainingWindow)?.UpdateUIBtnState();
+                GetShown<CAttackSpeedWindow>(EWINDOW_ID.AttackSpeedWindow)?.UpdateUIBtnState();
+                GetShown<CGoldBuffWindow>(EWINDOW_ID.GoldBuffWindow)?.UpdateUIBtnState();
                 TimerLinks.Windows.ReloadReuseMsgBox(EWINDOW_ID.ReuseMsgBoxBuff);
-                CallIfLoaded(EWINDOW_ID.PlayGameWindow, "CheckAndLoadBanner");
+                Hud?.CheckAndLoadBanner();
                 return true;
 
             case ETIME_ID.TrainingSchoolTime:
@@ -144,15 +141,15 @@ public partial class CTimeManager
                     return true;
                 }
                 RemoveBoth(id);
-                CallIfLoaded(EWINDOW_ID.SpeedTrainingWindow, "UpdateUI_EndTimer");
-                CallIfLoaded(EWINDOW_ID.PlayGameWindow, "UpdateUI_EndTimer");
-                if (IsPowerSaving) CallPowerSaving("UpdateUI_EndTimer");
+                GetLoaded<CSpeedTrainingWindow>(EWINDOW_ID.SpeedTrainingWindow)?.UpdateUI_EndTimer();
+                Hud?.UpdateUI_EndTimer();
+                if (IsPowerSaving) PowerSaving?.UpdateUI_EndTimer();
                 records.SetTutorialStepsAfterTraining();
                 return true;
 
             case ETIME_ID.ADS_TrainingSchool:
                 RemoveBoth(id);
-                CallIfLoaded(EWINDOW_ID.SpeedTrainingWindow, "UpdateUI_EndADSTimer");
+                GetLoaded<CSpeedTrainingWindow>(EWINDOW_ID.SpeedTrainingWindow)?.UpdateUI_EndADSTimer();
                 return true;
 
             case ETIME_ID.GameSpeedTime:
@@ -164,14 +161,14 @@ public partial class CTimeManager
                 TimerLinks.TimerRecord.Remove(id);
                 Global.GameSpeed?.SetSpeed(EGAME_SPEED_TYPE.Def);
                 dicTimers.Remove(id);
-                CallIfLoaded(EWINDOW_ID.AttackSpeedWindow, "UpdateUI_EndTimer");
-                CallIfLoaded(EWINDOW_ID.PlayGameWindow, "UpdateUI_EndTimerGameSpeed");
-                if (IsPowerSaving) CallPowerSaving("UpdateUI_EndTimerGameSpeed");
+                GetLoaded<CAttackSpeedWindow>(EWINDOW_ID.AttackSpeedWindow)?.UpdateUI_EndTimer();
+                Hud?.UpdateUI_EndTimerGameSpeed();
+                if (IsPowerSaving) PowerSaving?.UpdateUI_EndTimerGameSpeed();
                 return true;
 
             case ETIME_ID.ADS_GameSpeed:
                 RemoveBoth(id);
-                CallIfLoaded(EWINDOW_ID.AttackSpeedWindow, "UpdateUI_EndADSTimer");
+                GetLoaded<CAttackSpeedWindow>(EWINDOW_ID.AttackSpeedWindow)?.UpdateUI_EndADSTimer();
                 return true;
 
             case ETIME_ID.GoldBuffTime:
@@ -183,14 +180,14 @@ public partial class CTimeManager
                 TimerLinks.TimerRecord.Remove(id);
                 records.ClearGoldBuff();
                 dicTimers.Remove(id);
-                CallIfLoaded(EWINDOW_ID.GoldBuffWindow, "UpdateUI_EndTimer");
-                CallIfLoaded(EWINDOW_ID.PlayGameWindow, "UpdateUI_EndGoldBuffTimer");
-                if (IsPowerSaving) CallPowerSaving("UpdateUI_EndGoldBuffTimer");
+                GetLoaded<CGoldBuffWindow>(EWINDOW_ID.GoldBuffWindow)?.UpdateUI_EndTimer();
+                Hud?.UpdateUI_EndGoldBuffTimer();
+                if (IsPowerSaving) PowerSaving?.UpdateUI_EndGoldBuffTimer();
                 return true;
 
             case ETIME_ID.ADS_GoldBuff:
                 RemoveBoth(id);
-                CallIfLoaded(EWINDOW_ID.GoldBuffWindow, "UpdateUI_EndADSTimer");
+                GetLoaded<CGoldBuffWindow>(EWINDOW_ID.GoldBuffWindow)?.UpdateUI_EndADSTimer();
                 return true;
 
             case ETIME_ID.ADS_Interstitial:
@@ -199,23 +196,23 @@ public partial class CTimeManager
 
             case ETIME_ID.ADS_BossDungeonKeyLimit:
                 RemoveBoth(id);
-                CallIfLoaded(EWINDOW_ID.BossDungeonWindow, "UpdateUI_EndADSChargeTimer");
+                GetLoaded<CBossDungeonWindow>(EWINDOW_ID.BossDungeonWindow)?.UpdateUI_EndADSChargeTimer();
                 return true;
 
             case ETIME_ID.ReturnTime:
                 RemoveBoth(id);
-                CallIfLoaded(EWINDOW_ID.ReturnWindow, "UpdateUI_EndTimer");
-                CallIfLoaded(EWINDOW_ID.PlayGameWindow, "UpdateUI_EndTimerReturn");
+                GetLoaded<CReturnWindow>(EWINDOW_ID.ReturnWindow)?.UpdateUI_EndTimer();
+                Hud?.UpdateUI_EndTimerReturn();
                 return true;
 
             case ETIME_ID.ADS_ReturnTime:
                 RemoveBoth(id);
-                CallIfLoaded(EWINDOW_ID.ReturnWindow, "UpdateUI_EndADSTimer");
+                GetLoaded<CReturnWindow>(EWINDOW_ID.ReturnWindow)?.UpdateUI_EndADSTimer();
                 return true;
 
             case ETIME_ID.ADS_StageJump:
                 RemoveBoth(id);
-                CallIfLoaded(EWINDOW_ID.StageJumpWindow, "UpdateUI_EndADSTimer");
+                GetLoaded<CStageJumpWindow>(EWINDOW_ID.StageJumpWindow)?.UpdateUI_EndADSTimer();
                 return true;
 
             case ETIME_ID.AutoSave:
@@ -247,7 +244,7 @@ public partial class CTimeManager
 
             case ETIME_ID.ADS_ArenaRefreshBattleList:
                 RemoveBoth(id);
-                CallIfLoaded(EWINDOW_ID.ArenaWindow, "UpdateUI_EndADSRefreshBattleTimer");
+                GetLoaded<CArenaWindow>(EWINDOW_ID.ArenaWindow)?.UpdateUI_EndADSRefreshBattleTimer();
                 return true;
 
             default:
@@ -268,7 +265,7 @@ public partial class CTimeManager
         RemoveBoth(id);
         records.RemovePoint(point);
         records.SaveFromUserData(true);
-        CallIfLoaded(windowId, "UpdateUIBtnState");
+        GetLoaded<IBoostWindow>(windowId)?.UpdateUIBtnState();
         TimerLinks.Windows.ReloadReuseMsgBox(EWINDOW_ID.ReuseMsgBoxBuff);
     }
 
@@ -325,42 +322,41 @@ public partial class CTimeManager
         {
             case ETIME_ID.RoulettePointHero:
             case ETIME_ID.RoulettePointItem:
-                var powerSavingOp = id == ETIME_ID.RoulettePointHero ? "UpdateUI_RouletteHero" : "UpdateUI_RouletteItem";
+                var hero = id == ETIME_ID.RoulettePointHero;
                 if (full)
                 {
-                    CallIfLoaded(EWINDOW_ID.RouletteWindow, "UpdateUI_EndFreeChargeTimer");
-                    CallIfLoaded(EWINDOW_ID.PlayGameWindow, "SetAlramRoulette", s_True);
-                    if (IsPowerSaving) CallPowerSaving(powerSavingOp);
+                    GetLoaded<CRouletteWindow>(EWINDOW_ID.RouletteWindow)?.UpdateUI_EndFreeChargeTimer();
+                    Hud?.SetAlramRoulette(true);
+                    if (IsPowerSaving) RouletteRefresh(PowerSaving, hero);
                     return;
                 }
                 if (IsPowerSaving)
                 {
-                    CallPowerSaving(powerSavingOp);
+                    RouletteRefresh(PowerSaving, hero);
                     return;
                 }
-                if (!TimerLinks.Windows.IsLoaded(EWINDOW_ID.RouletteWindow)) return;
-                TimerLinks.Windows.Call(EWINDOW_ID.RouletteWindow, "UpdateUI_FreeChargeTimer", s_True);
-                if (records.GetPoint(GlobalUtill.ConvertToPointType(id)) == 1)
-                    TimerLinks.Windows.Call(EWINDOW_ID.RouletteWindow, "ChanagePoint");
+                if (GetLoaded<CRouletteWindow>(EWINDOW_ID.RouletteWindow) is not { } roulette) return;
+                roulette.UpdateUI_FreeChargeTimer(true);
+                if (records.GetPoint(GlobalUtill.ConvertToPointType(id)) == 1) roulette.ChanagePoint();
                 return;
 
             case ETIME_ID.KeyTower:
-                if (TimerLinks.Windows.IsLoaded(EWINDOW_ID.TowerWindow))
+                if (GetLoaded<CTowerWindow>(EWINDOW_ID.TowerWindow) is { } tower)
                 {
-                    TimerLinks.Windows.Call(EWINDOW_ID.TowerWindow, "UpdateUIPoint");
-                    TimerLinks.Windows.Call(EWINDOW_ID.TowerWindow, "UpdateAllCellData");
+                    tower.UpdateUIPoint();
+                    tower.UpdateAllCellData();
                 }
-                if (!full) CallIfLoaded(EWINDOW_ID.PlayGameWindow, "CheckAlarmCharge_Tower", s_True);
+                if (!full) Hud?.CheckAlarmCharge_Tower(true);
                 return;
 
             case ETIME_ID.KeyBossDungeon:
-                CallIfLoaded(EWINDOW_ID.BossDungeonWindow, "UpdateUIKey");
-                if (!full) CallIfLoaded(EWINDOW_ID.PlayGameWindow, "CheckAlarmCharge_BDungeon", s_True);
+                GetLoaded<CBossDungeonWindow>(EWINDOW_ID.BossDungeonWindow)?.UpdateUIKey();
+                if (!full) Hud?.CheckAlarmCharge_BDungeon(true);
                 return;
 
             case ETIME_ID.KeyArena:
-                CallIfLoaded(EWINDOW_ID.ArenaWindow, "UpdateUIKeyArenaCount");
-                if (!full) CallIfLoaded(EWINDOW_ID.PlayGameWindow, "CheckAlarmCharge_Areana", s_True);
+                GetLoaded<CArenaWindow>(EWINDOW_ID.ArenaWindow)?.UpdateUIKeyArenaCount();
+                if (!full) Hud?.CheckAlarmCharge_Areana(true);
                 return;
         }
     }
@@ -372,78 +368,87 @@ public partial class CTimeManager
         {
             case ETIME_ID.RoulettePointHero:
             case ETIME_ID.RoulettePointItem:
-                CallIfShown(EWINDOW_ID.RouletteWindow, "UpdateUI_FreeChargeTimer", s_False);
+                GetShown<CRouletteWindow>(EWINDOW_ID.RouletteWindow)?.UpdateUI_FreeChargeTimer(false);
                 return;
             case ETIME_ID.KeyTower:
-                CallIfShown(EWINDOW_ID.TowerWindow, "UpdateUI_FreeChargeTimer");
+                GetShown<CTowerWindow>(EWINDOW_ID.TowerWindow)?.UpdateUI_FreeChargeTimer();
                 return;
             case ETIME_ID.KeyBossDungeon:
-                CallIfShown(EWINDOW_ID.BossDungeonWindow, "UpdateUI_FreeChargeTimer");
+                GetShown<CBossDungeonWindow>(EWINDOW_ID.BossDungeonWindow)?.UpdateUI_FreeChargeTimer();
                 return;
             case ETIME_ID.KeyArena:
-                CallIfShown(EWINDOW_ID.ArenaWindow, "UpdateUI_FreeChargeTimer");
+                GetShown<CArenaWindow>(EWINDOW_ID.ArenaWindow)?.UpdateUI_FreeChargeTimer();
                 return;
             case ETIME_ID.RouletteHeroInit:
             case ETIME_ID.ADS_RouletteHeroInit:
-                if (!IsPowerSaving) CallIfShown(EWINDOW_ID.RouletteWindow, "UpdateUI_Timer");
+                if (!IsPowerSaving) GetShown<CRouletteWindow>(EWINDOW_ID.RouletteWindow)?.UpdateUI_Timer();
                 return;
             case ETIME_ID.ADS_RouletteHero:
             case ETIME_ID.ADS_RouletteItem:
                 if (IsPowerSaving)
-                    CallPowerSaving(id == ETIME_ID.ADS_RouletteHero ? "UpdateUI_RouletteHeroADSTimer" : "UpdateUI_RouletteItemADSTimer");
+                {
+                    if (id == ETIME_ID.ADS_RouletteHero) PowerSaving?.UpdateUI_RouletteHeroADSTimer();
+                    else PowerSaving?.UpdateUI_RouletteItemADSTimer();
+                }
                 else
-                    CallIfShown(EWINDOW_ID.RouletteWindow, "UpdateUI_Timer");
+                    GetShown<CRouletteWindow>(EWINDOW_ID.RouletteWindow)?.UpdateUI_Timer();
                 return;
             case ETIME_ID.ADS_QuestReset:
-                CallIfShown(EWINDOW_ID.QuestWindow, "UpdateUI_ADSTimer");
+                GetShown<CQuestWindow>(EWINDOW_ID.QuestWindow)?.UpdateUI_ADSTimer();
                 return;
             case ETIME_ID.TrainingSchoolTime:
-                BoostRunningRefresh(EWINDOW_ID.SpeedTrainingWindow, "UpdateUI_Timer", "UpdateUI_Timer");
+                BoostRunningRefresh(EWINDOW_ID.SpeedTrainingWindow, static w => w.UpdateUI_Timer(), static w => w.UpdateUI_Timer());
                 return;
             case ETIME_ID.ADS_TrainingSchool:
-                CallIfShown(EWINDOW_ID.SpeedTrainingWindow, "UpdateUI_ADSTimer");
+                GetShown<CSpeedTrainingWindow>(EWINDOW_ID.SpeedTrainingWindow)?.UpdateUI_ADSTimer();
                 return;
             case ETIME_ID.GameSpeedTime:
-                BoostRunningRefresh(EWINDOW_ID.AttackSpeedWindow, "UpdateUI_TimerGameSpeed", "UpdateUI_TimerGameSpeed");
+                BoostRunningRefresh(EWINDOW_ID.AttackSpeedWindow, static w => w.UpdateUI_TimerGameSpeed(), static w => w.UpdateUI_TimerGameSpeed());
                 return;
             case ETIME_ID.ADS_GameSpeed:
-                CallIfShown(EWINDOW_ID.AttackSpeedWindow, "UpdateUI_ADSTimer");
+                GetShown<CAttackSpeedWindow>(EWINDOW_ID.AttackSpeedWindow)?.UpdateUI_ADSTimer();
                 return;
             case ETIME_ID.GoldBuffTime:
-                BoostRunningRefresh(EWINDOW_ID.GoldBuffWindow, "UpdateUI_GoldBuffTimer", "UpdateUI_GoldBuffTimer");
+                BoostRunningRefresh(EWINDOW_ID.GoldBuffWindow, static w => w.UpdateUI_GoldBuffTimer(), static w => w.UpdateUI_GoldBuffTimer());
                 return;
             case ETIME_ID.ADS_GoldBuff:
-                CallIfShown(EWINDOW_ID.GoldBuffWindow, "UpdateUI_ADSTimer");
+                GetShown<CGoldBuffWindow>(EWINDOW_ID.GoldBuffWindow)?.UpdateUI_ADSTimer();
                 return;
             case ETIME_ID.ADS_BossDungeonKeyLimit:
-                CallIfShown(EWINDOW_ID.BossDungeonWindow, "UpdateUI_ADSChargeTimer");
+                GetShown<CBossDungeonWindow>(EWINDOW_ID.BossDungeonWindow)?.UpdateUI_ADSChargeTimer();
                 return;
             case ETIME_ID.ReturnTime:
-                CallIfShown(EWINDOW_ID.ReturnWindow, "UpdateUI_Timer");
-                CallIfLoaded(EWINDOW_ID.PlayGameWindow, "UpdateUI_TimerReturn");
+                GetShown<CReturnWindow>(EWINDOW_ID.ReturnWindow)?.UpdateUI_Timer();
+                Hud?.UpdateUI_TimerReturn();
                 return;
             case ETIME_ID.ADS_ReturnTime:
-                CallIfShown(EWINDOW_ID.ReturnWindow, "UpdateUI_ADSTimer");
+                GetShown<CReturnWindow>(EWINDOW_ID.ReturnWindow)?.UpdateUI_ADSTimer();
                 return;
             case ETIME_ID.ADS_StageJump:
-                CallIfShown(EWINDOW_ID.StageJumpWindow, "UpdateUI_ADSTimer");
+                GetShown<CStageJumpWindow>(EWINDOW_ID.StageJumpWindow)?.UpdateUI_ADSTimer();
                 return;
             case ETIME_ID.ADS_ArenaRefreshBattleList:
-                CallIfShown(EWINDOW_ID.ArenaWindow, "UpdateUI_ADSRefreshBattleTimer");
+                GetShown<CArenaWindow>(EWINDOW_ID.ArenaWindow)?.UpdateUI_ADSRefreshBattleTimer();
                 return;
         }
     }
 
     /// <summary>A running boost: the power-saving screen's label, else the boost window's and the battle screen's.</summary>
-    private static void BoostRunningRefresh(EWINDOW_ID windowId, string powerSavingOp, string battleOp)
+    private static void BoostRunningRefresh(EWINDOW_ID windowId, Action<CPowerSavingModeWindow> powerSaving, Action<CPlayGameWindow> battle)
     {
         if (IsPowerSaving)
         {
-            CallPowerSaving(powerSavingOp);
+            if (PowerSaving is { } screen) powerSaving(screen);
             return;
         }
-        CallIfShown(windowId, "UpdateUI_Timer");
-        CallIfLoaded(EWINDOW_ID.PlayGameWindow, battleOp);
+        GetShown<IBoostWindow>(windowId)?.UpdateUI_Timer();
+        if (Hud is { } hud) battle(hud);
+    }
+
+    private static void RouletteRefresh(CPowerSavingModeWindow? screen, bool hero)
+    {
+        if (hero) screen?.UpdateUI_RouletteHero();
+        else screen?.UpdateUI_RouletteItem();
     }
 
     /// <summary>One step of the play-time reward timer: opens the step that has run out and arms the next one.</summary>
@@ -456,21 +461,20 @@ public partial class CTimeManager
         if (step >= GlobalValue.MaxStepConnectionTime) return;
         if (data.RemainingTime > 0)
         {
-            CallIfShown(EWINDOW_ID.ConnectionTimeWindow, "UpdateUI_Timer");
+            GetShown<CConnectionTimeWindow>(EWINDOW_ID.ConnectionTimeWindow)?.UpdateUI_Timer();
             return;
         }
 
         if (step is >= 0 and <= 5) records.AddConnectionTimeFlag(1 << step);
         else Log.Warning(string.Format(CultureInfo.InvariantCulture, "Out of Range... {0}", step));
 
-        var windows = TimerLinks.Windows;
         if (records.NextConnectionTimeStep())
         {
             data.DefTime = 0;
-            if (windows.IsLoaded(EWINDOW_ID.ConnectionTimeWindow))
+            if (GetLoaded<CConnectionTimeWindow>(EWINDOW_ID.ConnectionTimeWindow) is { } playTime)
             {
-                windows.Call(EWINDOW_ID.ConnectionTimeWindow, "UpdateUI_NextStep", step);
-                windows.Call(EWINDOW_ID.ConnectionTimeWindow, "UpdateUI_EndTimer");
+                playTime.UpdateUI_NextStep(step);
+                playTime.UpdateUI_EndTimer();
             }
         }
         else
@@ -491,9 +495,9 @@ public partial class CTimeManager
                 Log.Warning(string.Format(CultureInfo.InvariantCulture, "Out of Range... {0}", next));
                 data.DefTime = 0;
             }
-            CallIfShown(EWINDOW_ID.ConnectionTimeWindow, "UpdateUI_NextStep", step);
+            GetShown<CConnectionTimeWindow>(EWINDOW_ID.ConnectionTimeWindow)?.UpdateUI_NextStep(step);
         }
-        if (!windows.IsShown(EWINDOW_ID.ConnectionTimeWindow))
-            CallIfLoaded(EWINDOW_ID.PlayGameWindow, "CheckAlramConnectionTime", s_True);
+        if (GetShown<CConnectionTimeWindow>(EWINDOW_ID.ConnectionTimeWindow) == null)
+            Hud?.CheckAlramConnectionTime(true);
     }
 }

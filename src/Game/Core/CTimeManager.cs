@@ -3,6 +3,8 @@ using Ironmerge.Engine.Logging;
 using Ironmerge.Engine.Objects;
 using Ironmerge.Engine.Routines;
 using Ironmerge.Engine.Time;
+using Ironmerge.Game.Screens.Content;
+using Ironmerge.Game.Screens.Main;
 using Ironmerge.Game.Ui;
 
 namespace Ironmerge.Game.Core;
@@ -128,15 +130,15 @@ public partial class CTimeManager : Behaviour
             var records = TimerLinks.Records;
             var data = CoreLinks.Data;
             DayStep(() => data.IsContents(ECONTENTS_ID.Quest) && !records.CheckDayQuest(),
-                () => CallIfLoaded(EWINDOW_ID.QuestWindow, "Load"));
-            DayStep(() => !records.CheckDayConnectionTime(), () => CallIfLoaded(EWINDOW_ID.ConnectionTimeWindow, "Load"));
-            DayStep(() => !records.CheckDayUserData(), () => CallIfLoaded(EWINDOW_ID.BossDungeonWindow, "UpdateUI_EndADSChargeTimer"));
+                () => GetLoaded<CQuestWindow>(EWINDOW_ID.QuestWindow)?.Load());
+            DayStep(() => !records.CheckDayConnectionTime(), () => GetLoaded<CConnectionTimeWindow>(EWINDOW_ID.ConnectionTimeWindow)?.Load());
+            DayStep(() => !records.CheckDayUserData(), () => GetLoaded<CBossDungeonWindow>(EWINDOW_ID.BossDungeonWindow)?.UpdateUI_EndADSChargeTimer());
             DayStep(() => !records.CheckDayRouletteHeroTime(),
-                () => CallIfLoaded(EWINDOW_ID.RouletteWindow, "UpdateUIADRouletteHeroCount"));
+                () => GetLoaded<CRouletteWindow>(EWINDOW_ID.RouletteWindow)?.UpdateUIADRouletteHeroCount());
             DayStep(() => data.IsContents(ECONTENTS_ID.Arena) && !records.CheckDayArena(), () =>
             {
-                CallIfLoaded(EWINDOW_ID.ArenaWindow, "UpdateUIArenaRecord");
-                CallIfLoaded(EWINDOW_ID.ArenaRankingRewardWindow, "UpdateAllCellData");
+                GetLoaded<CArenaWindow>(EWINDOW_ID.ArenaWindow)?.UpdateUIArenaRecord();
+                GetLoaded<CArenaRankingRewardWindow>(EWINDOW_ID.ArenaRankingRewardWindow)?.UpdateAllCellData();
             });
             checkDate = today;
         }
@@ -175,7 +177,7 @@ public partial class CTimeManager : Behaviour
         m_Paused = false;
 
         m_ConnectingTimeData.EndTime += away;
-        CallIfShown(EWINDOW_ID.ConnectionTimeWindow, "UpdateUI_Timer");
+        GetShown<CConnectionTimeWindow>(EWINDOW_ID.ConnectionTimeWindow)?.UpdateUI_Timer();
         foreach (var id in s_ShiftedBoosts)
         {
             if (!dicTimers.TryGetValue(id, out var data)) continue;

@@ -40,7 +40,7 @@ public static class TimerLinks
 
     public static ITimerWindowLink Windows
     {
-        get => s_Windows ??= Unwired.Instance;
+        get => s_Windows ??= WindowManagerWindowLink.Instance;
         set => s_Windows = value;
     }
 
@@ -54,16 +54,11 @@ public static class TimerLinks
         s_Windows = null;
     }
 
-    private sealed class Unwired : ITimerGameLink, ITimerWindowLink
+    private sealed class Unwired : ITimerGameLink
     {
         public static readonly Unwired Instance = new();
 
         public void PlayWolf() { }
         public void RequestAutoSaveData() { }
-
-        public bool IsLoaded(EWINDOW_ID windowId) => false;
-        public bool IsShown(EWINDOW_ID windowId) => false;
-        public void Call(EWINDOW_ID windowId, string operation, object? argument = null) { }
-        public void ReloadReuseMsgBox(EWINDOW_ID windowId) { }
     }
 }

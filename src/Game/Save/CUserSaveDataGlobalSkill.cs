@@ -1,6 +1,7 @@
 using System.Globalization;
 using Ironmerge.Engine.Logging;
 using Ironmerge.Game.Core;
+using Ironmerge.Game.Screens.Content;
 using Ironmerge.Game.Ui;
 
 namespace Ironmerge.Game.Save;
@@ -42,8 +43,8 @@ public class CUserSaveDataGlobalSkill
         if ((row.LearnStage > 0 && (ulong)row.LearnStage > Stage) || Skills.ContainsKey(next)) return GlobalValue.INVALID_VALUE;
         Add(next);
         var windows = RecordLinks.Windows;
-        if (windows.IsLoaded(EWINDOW_ID.BattleShopWindow))
-            windows.Call(EWINDOW_ID.BattleShopWindow, "ReloadGlobalSkill", windows.IsShown(EWINDOW_ID.BattleShopWindow));
+        if (windows.GetLoaded<CBattleShopWindow>(EWINDOW_ID.BattleShopWindow) is { } shop)
+            shop.ReloadGlobalSkill(windows.GetShown<CBattleShopWindow>(EWINDOW_ID.BattleShopWindow) != null);
         return n;
     }
 

@@ -1,6 +1,6 @@
 namespace Ironmerge.Game.Save;
 
-/// <summary>The window operations of the records that are more than a by-name refresh.</summary>
+/// <summary>The window operations of the records that are more than a refresh of a loaded window.</summary>
 public interface IRecordUiLink
 {
     /// <summary>Shows the offline-earnings window, loading it when needed, and hands it what it will pay.</summary>

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Ironmerge.Engine.Objects;
 using Ironmerge.Game.Core;
 using Ironmerge.Game.Data;
@@ -32,7 +31,7 @@ public static class ProgressLinks
 
     public static IProgressWindows Windows
     {
-        get => s_Windows ??= new WindowsByName();
+        get => s_Windows ??= new WindowManagerProgressLink();
         set => s_Windows = value;
     }
 
@@ -84,29 +83,5 @@ public static class ProgressLinks
         public SQuestDef? GetQuestDef(int Id, int Level) => D.GetQuestDef(Id, Level);
         public bool IsContents(ECONTENTS_ID Id) => D.IsContents(Id);
         public IReadOnlyList<SConnectionTimeTable>? GetConnectionTimeTable(int Id) => D.GetConnectionTimeTable(Id);
-    }
-
-    /// <summary>
-    /// The refreshes go by window id and operation name to the window manager the records refresh; the tutorial
-    /// window and the merge board wait for their screens.
-    /// </summary>
-    private sealed class WindowsByName : IProgressWindows
-    {
-        public void LegendHeroWindowUpdateUI() => RecordWindows.CallIfLoaded(EWINDOW_ID.LegendHeroWindow, "UpdateUI");
-        public void CheckAlarmQuest(bool active) => RecordWindows.CallIfLoaded(EWINDOW_ID.PlayGameWindow, "CheckAlarmQuest", active);
-        public void QuestWindowUpdateUI(int QuestId) => RecordWindows.CallIfShown(EWINDOW_ID.QuestWindow, "UpdateUI", QuestId);
-        public void QuestWindowUpdateUI_ADSEndTimer() => RecordWindows.CallIfShown(EWINDOW_ID.QuestWindow, "UpdateUI_ADSEndTimer");
-        public void ConnectionTimeWindowUpdateUI_Timer() => RecordWindows.CallIfShown(EWINDOW_ID.ConnectionTimeWindow, "UpdateUI_Timer");
-
-        public ITutorialWindow? TutorialWindow => null;
-        public ITutorialWindow? ShowTutorialWindow() => null;
-
-        public void CheckDragAndDrop(out Vector3 from, out Vector3 to)
-        {
-            from = Vector3.Zero;
-            to = Vector3.Zero;
-        }
-
-        public void ShowBoostButton(ETUTORIAL_STEP_STATIC step) { }
     }
 }

@@ -1,7 +1,7 @@
-using Ironmerge.Engine.Logging;
 using Ironmerge.Game.Core;
 using Ironmerge.Game.Data;
 using Ironmerge.Game.Data.Tables;
+using Ironmerge.Game.Ui;
 
 namespace Ironmerge.Game.Save;
 
@@ -28,7 +28,7 @@ public static class RecordLinks
         set => s_Data = value;
     }
 
-    /// <summary>The windows by id, refreshed by name; the same window manager the timers refresh.</summary>
+    /// <summary>The windows by id as their classes; the same window manager the timers refresh.</summary>
     public static ITimerWindowLink Windows
     {
         get => s_Windows ?? TimerLinks.Windows;
@@ -37,7 +37,7 @@ public static class RecordLinks
 
     public static IRecordUiLink Ui
     {
-        get => s_Ui ??= Unwired.Instance;
+        get => s_Ui ??= new WindowManagerRecordUiLink();
         set => s_Ui = value;
     }
 
@@ -82,25 +82,9 @@ public static class RecordLinks
         public IReadOnlyList<SDropItemTable>? GetDropItemTable(int Id) => D.GetDropItemTable(Id);
     }
 
-    private sealed class Unwired : IRecordUiLink, IRecordBattleLink, IRecordOnlineLink
+    private sealed class Unwired : IRecordBattleLink, IRecordOnlineLink
     {
         public static readonly Unwired Instance = new();
-
-        private bool m_SaveNoticeLogged;
-
-        public void ShowOfflineWindow(TimeSpan ts, string Stage, string strCoin, ulong skillValue, ulong DiamondGreenValue) { }
-        public void SetDragDropBattleArea(int sourcePosIdx) { }
-        public void UpdateUIFromUnitMerge(int idx, int UnitID, int OrderID, bool checkDie) { }
-        public void SetArtifactChanged() { }
-
-        public void ShowSaveFailed(SaveFailure failure)
-        {
-            if (m_SaveNoticeLogged) return;
-            m_SaveNoticeLogged = true;
-            Log.Warning("No window shows failed saves yet: the player is not told that progress is not saved (stand-in).");
-        }
-
-        public void HideSaveFailed() { }
 
         public void SetHeroTotalAttackPower() { }
         public void InitBattleUnitsStatus() { }

@@ -3,6 +3,8 @@ using System.Numerics;
 using Ironmerge.Engine.Logging;
 using Ironmerge.Game.Core;
 using Ironmerge.Game.Data.Tables;
+using Ironmerge.Game.Screens.Content;
+using Ironmerge.Game.Screens.Main;
 using Ironmerge.Game.Ui;
 
 namespace Ironmerge.Game.Save;
@@ -40,16 +42,16 @@ public sealed partial class UserDataManager
         {
             case EREWARD_TYPE.Cash:
                 data.AddPoint(EPOINT_TYPE.Cash, Value, false);
-                if (UpdateUI) CallHud("UpdateDataCash");
+                if (UpdateUI) Hud?.UpdateDataCash();
                 return true;
             case EREWARD_TYPE.SkillPoint:
                 data.AddPoint(EPOINT_TYPE.SkillPoint, Value, false);
                 Global.questMgr.CheckQuest(EQUEST_TYPE.SkillPoint, id);
-                if (UpdateUI) CallHud("UpdateDataSkillPoint");
+                if (UpdateUI) Hud?.UpdateDataSkillPoint();
                 return true;
             case EREWARD_TYPE.BlessedStone:
                 data.AddPoint(EPOINT_TYPE.BlessedStone, Value, false);
-                if (UpdateUI) CallHud("UpdateDataBlessStone");
+                if (UpdateUI) Hud?.UpdateDataBlessStone();
                 return true;
             case EREWARD_TYPE.AncientCoin or EREWARD_TYPE.PointBossDungeon or EREWARD_TYPE.PointQuest or EREWARD_TYPE.PointTower
                 or EREWARD_TYPE.SendGlass or EREWARD_TYPE.TowerTicketClear or EREWARD_TYPE.LegendHero_SteelHeart
@@ -58,19 +60,19 @@ public sealed partial class UserDataManager
                 return true;
             case EREWARD_TYPE.RouletteTicketHero or EREWARD_TYPE.RouletteTicketItem:
                 data.AddPoint((EPOINT_TYPE)type, Value, false);
-                CallHud("CheckAlramRoulette");
+                Hud?.CheckAlramRoulette();
                 return true;
             case EREWARD_TYPE.KeyTower:
                 AddKey(EPOINT_TYPE.KeyTower, ETIME_ID.KeyTower, Value);
-                CallHud("CheckAlarmCharge_Tower", true);
+                Hud?.CheckAlarmCharge_Tower(true);
                 return true;
             case EREWARD_TYPE.KeyWorldBoss:
                 AddKey(EPOINT_TYPE.KeyBossDungeon, ETIME_ID.KeyBossDungeon, Value);
-                CallHud("CheckAlarmCharge_BDungeon", true);
+                Hud?.CheckAlarmCharge_BDungeon(true);
                 return true;
             case EREWARD_TYPE.KeyArena:
                 AddKey(EPOINT_TYPE.KeyArena, ETIME_ID.KeyArena, Value);
-                CallHud("CheckAlarmCharge_Areana", true);
+                Hud?.CheckAlarmCharge_Areana(true);
                 return true;
             case EREWARD_TYPE.PointSynthesis or EREWARD_TYPE.PointArena:
                 Log.Warning(string.Format(CultureInfo.InvariantCulture, "Check System... Out of Range... EREWARD_TYPE: {0} Value:{1}", type, Value));
@@ -78,18 +80,18 @@ public sealed partial class UserDataManager
             case EREWARD_TYPE.DiamondGreen:
                 data.AddPoint(EPOINT_TYPE.DiamondGreen, Value, false);
                 Global.questMgr.CheckQuest(EQUEST_TYPE.DiamondGreen, id);
-                CallHud("CheckAlramArtifact");
+                Hud?.CheckAlramArtifact();
                 return true;
             case EREWARD_TYPE.DiamondRed:
                 data.AddPoint(EPOINT_TYPE.DiamondRed, Value, false);
-                CallHud("CheckAlramArtifact");
+                Hud?.CheckAlramArtifact();
                 return true;
             case EREWARD_TYPE.ItemArtifact:
                 if (RecordLinks.Data.GetItemDef(id) is null) return false;
                 UserSaveDataItemArtifact.Add(id, Value2);
                 Global.statusMgr?.CalcStatusAll();
                 RecordLinks.Ui.SetArtifactChanged();
-                CallHud("UpdateDataTotalAttackPower");
+                Hud?.UpdateDataTotalAttackPower();
                 return true;
             case EREWARD_TYPE.ItemMaterial:
                 if (RecordLinks.Data.GetItemDef(id) is null) return false;
@@ -135,11 +137,11 @@ public sealed partial class UserDataManager
                 return true;
             case EREWARD_TYPE.HeroRecruitmentCount:
                 data.SetHeroRecruitmentCount(id);
-                RecordWindows.CallIfLoaded(EWINDOW_ID.MainMenuWindow, "UpdateUIHeroRecruitmentCount");
+                RecordLinks.Windows.GetLoaded<CMainMenuWindow>(EWINDOW_ID.MainMenuWindow)?.UpdateUIHeroRecruitmentCount();
                 return true;
             case EREWARD_TYPE.FundGrowth:
                 if (Value != 0) UserSaveDataFund.Add(EFUND_TYPE.Growth);
-                RecordWindows.CallIfLoaded(EWINDOW_ID.FundWindow, "ReloadUI");
+                RecordLinks.Windows.GetLoaded<CFundWindow>(EWINDOW_ID.FundWindow)?.ReloadUI();
                 return true;
             default:
                 Log.Error(string.Format(CultureInfo.InvariantCulture, "Out of Range... EREWARD_TYPE: {0} Value:{1}", type, Value));
@@ -222,7 +224,7 @@ public sealed partial class UserDataManager
             }
         }
         if (coin != 0) UserSaveData.AddCoin(new BigInteger(coin) * Mul);
-        if (grant != EDropGrant.Plain) CallHud("UpdateDataPointAll");
+        if (grant != EDropGrant.Plain) Hud?.UpdateDataPointAll();
         return true;
     }
 
@@ -268,8 +270,8 @@ public sealed partial class UserDataManager
         if (ProgressLinks.Data.GetLegendHeroDef(legendHeroId) is null) return false;
         UserSaveDataLegendHero.AddLegendHero(legendHeroId);
         var windows = RecordLinks.Windows;
-        if (windows.IsShown(EWINDOW_ID.LegendHeroSelectWindow)) windows.Call(EWINDOW_ID.LegendHeroSelectWindow, "UpdateAllCellData");
-        else if (windows.IsLoaded(EWINDOW_ID.LegendHeroSelectWindow)) windows.Call(EWINDOW_ID.LegendHeroSelectWindow, "ReloadUI");
+        if (windows.GetShown<CLegendHeroSelectWindow>(EWINDOW_ID.LegendHeroSelectWindow) is { } shown) shown.UpdateAllCellData();
+        else windows.GetLoaded<CLegendHeroSelectWindow>(EWINDOW_ID.LegendHeroSelectWindow)?.ReloadUI();
         RecordLinks.Online.LogEventLegendHeroId(legendHeroId);
         return true;
     }
@@ -286,7 +288,7 @@ public sealed partial class UserDataManager
             timeMgr?.RemoveTimer(pass.Timer);
         }
         if (timeMgr?.Contains(ETIME_ID.ADPassDay) == true) timeMgr.RemoveTimer(ETIME_ID.ADPassDay);
-        CallHud("DisableBanner");
+        Hud?.DisableBanner();
     }
 
     /// <summary>One more period of the timed ad pass; each running 30-day pass runs one period longer too.</summary>
@@ -296,7 +298,7 @@ public sealed partial class UserDataManager
         data.AddPoint(EPOINT_TYPE.ADPass, 1, false);
         var timer = UserSaveDataTimer;
         timer.SetLastTime(ETIME_ID.ADPassDay, 0f);
-        CallHud("DisableBanner");
+        Hud?.DisableBanner();
         foreach (var pass in s_passes)
             if (data.GetPoint(pass.Point) != 0) timer.AddLastTime(pass.Timer, 0f);
     }
@@ -331,19 +333,18 @@ public sealed partial class UserDataManager
         data.RemovePoint(pass.Point);
         timer.Remove(pass.Timer);
         Global.timeMgr?.RemoveTimer(pass.Timer);
-        RecordWindows.CallIfShown(pass.Window, "UpdateUIBtnState");
+        RecordLinks.Windows.GetShown<IBoostWindow>(pass.Window)?.UpdateUIBtnState();
         RecordLinks.Windows.ReloadReuseMsgBox(EWINDOW_ID.ReuseMsgBoxBuff);
     }
 
     /// <summary>What shows the ad pass: the boost windows' buttons, the top banner, the boost box and the shop.</summary>
     private static void RefreshPassWindows()
     {
-        foreach (var pass in s_passes) RecordWindows.CallIfShown(pass.Window, "UpdateUIBtnState");
-        CallHud("CheckAndLoadBanner");
+        foreach (var pass in s_passes) RecordLinks.Windows.GetShown<IBoostWindow>(pass.Window)?.UpdateUIBtnState();
+        Hud?.CheckAndLoadBanner();
         RecordLinks.Windows.ReloadReuseMsgBox(EWINDOW_ID.ReuseMsgBoxBuff);
-        RecordWindows.CallIfLoaded(EWINDOW_ID.ShopWindow, "UpdateAllCellData");
+        RecordLinks.Windows.GetLoaded<CShopWindow>(EWINDOW_ID.ShopWindow)?.UpdateAllCellData();
     }
 
-    private static void CallHud(string operation, object? argument = null) =>
-        RecordWindows.CallIfLoaded(EWINDOW_ID.PlayGameWindow, operation, argument);
+    private static CPlayGameWindow? Hud => RecordLinks.Windows.GetLoaded<CPlayGameWindow>(EWINDOW_ID.PlayGameWindow);
 }

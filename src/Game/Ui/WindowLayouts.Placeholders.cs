@@ -2,6 +2,7 @@ using System.Numerics;
 using Ironmerge.Engine.Assets;
 using Ironmerge.Engine.Objects;
 using Ironmerge.Engine.Rendering;
+using Ironmerge.Game.Screens.Content;
 using Ironmerge.Game.Screens.Main;
 
 namespace Ironmerge.Game.Ui;
@@ -12,7 +13,30 @@ public static partial class WindowLayouts
     /// <summary>The window class of every id that has a layout, as the game addresses it.</summary>
     public static readonly IReadOnlyDictionary<EWINDOW_ID, Type> WindowClasses = new Dictionary<EWINDOW_ID, Type>
     {
+        [EWINDOW_ID.PlayGameWindow] = typeof(CPlayGameWindow),
+        [EWINDOW_ID.MainMenuWindow] = typeof(CMainMenuWindow),
+        [EWINDOW_ID.ShopWindow] = typeof(CShopWindow),
+        [EWINDOW_ID.BattleShopWindow] = typeof(CBattleShopWindow),
+        [EWINDOW_ID.ArtifactWindow] = typeof(CArtifactWindow),
+        [EWINDOW_ID.QuestWindow] = typeof(CQuestWindow),
+        [EWINDOW_ID.RouletteWindow] = typeof(CRouletteWindow),
+        [EWINDOW_ID.TowerWindow] = typeof(CTowerWindow),
+        [EWINDOW_ID.BossDungeonWindow] = typeof(CBossDungeonWindow),
+        [EWINDOW_ID.ArenaWindow] = typeof(CArenaWindow),
+        [EWINDOW_ID.ArenaRankingRewardWindow] = typeof(CArenaRankingRewardWindow),
+        [EWINDOW_ID.LegendHeroWindow] = typeof(CLegendHeroWindow),
+        [EWINDOW_ID.LegendHeroSelectWindow] = typeof(CLegendHeroSelectWindow),
+        [EWINDOW_ID.SpeedTrainingWindow] = typeof(CSpeedTrainingWindow),
+        [EWINDOW_ID.GoldBuffWindow] = typeof(CGoldBuffWindow),
+        [EWINDOW_ID.ConnectionTimeWindow] = typeof(CConnectionTimeWindow),
+        [EWINDOW_ID.ReturnWindow] = typeof(CReturnWindow),
+        [EWINDOW_ID.StageJumpWindow] = typeof(CStageJumpWindow),
+        [EWINDOW_ID.PowerSavingModeWindow] = typeof(CPowerSavingModeWindow),
+        [EWINDOW_ID.FundWindow] = typeof(CFundWindow),
+        [EWINDOW_ID.OfflineWindow] = typeof(COfflineWindow),
         [EWINDOW_ID.OptionWindow] = typeof(COptionWindow),
+        [EWINDOW_ID.AttackSpeedWindow] = typeof(CAttackSpeedWindow),
+        [EWINDOW_ID.TutorialWindow] = typeof(CTutorialWindow),
         [EWINDOW_ID.FadeWindow] = typeof(CFadeWindow),
     };
 

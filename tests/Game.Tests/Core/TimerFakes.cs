@@ -1,9 +1,10 @@
-using Ironmerge.Game.Ui;
 using System.Globalization;
 using Ironmerge.Engine.Hosting;
 using Ironmerge.Engine.Objects;
 using Ironmerge.Game.Core;
 using Ironmerge.Game.Data.Tables;
+using Ironmerge.Game.Tests.Ui;
+using Ironmerge.Game.Ui;
 
 namespace Ironmerge.Game.Tests.Core;
 
@@ -139,15 +140,14 @@ internal sealed class TimerFakes : ITimerRecordLink, IUserRecordsLink, ITimerDat
     public void RequestAutoSaveData() => Note("RequestAutoSaveData");
 
     // ---- windows ----
-    public bool IsLoaded(EWINDOW_ID window) => Loaded.Contains((int)window) || Shown.Contains((int)window);
+    private StandInWindows? m_Windows;
 
-    public bool IsShown(EWINDOW_ID window) => Shown.Contains((int)window);
+    private StandInWindows Windows => m_Windows ??= new StandInWindows(Note, Failing.Contains);
 
-    public void Call(EWINDOW_ID window, string operation, object? argument = null)
-    {
-        Note(argument == null ? $"W{(int)window}.{operation}" : $"W{(int)window}.{operation}({argument})");
-        if (Failing.Contains((int)window)) throw new InvalidOperationException($"window {(int)window} failed in {operation}");
-    }
+    public T? GetLoaded<T>(EWINDOW_ID window) where T : class =>
+        Loaded.Contains((int)window) || Shown.Contains((int)window) ? Windows.Get<T>(window) : null;
+
+    public T? GetShown<T>(EWINDOW_ID window) where T : class => Shown.Contains((int)window) ? Windows.Get<T>(window) : null;
 
     public void ReloadReuseMsgBox(EWINDOW_ID window) => Note($"ReloadReuseMsgBox({(int)window})");
 }

@@ -220,7 +220,7 @@ public sealed class ProgressWindowWiringTests : IDisposable
     }
 
     [Fact]
-    public void Refreshes_reach_the_windows_by_name_only_when_loaded_or_shown()
+    public void Refreshes_reach_the_window_classes_only_when_loaded_or_shown()
     {
         var windows = ProgressLinks.Windows;
         windows.LegendHeroWindowUpdateUI();

@@ -1,8 +1,9 @@
-using Ironmerge.Game.Ui;
 using System.Globalization;
 using Ironmerge.Game.Core;
 using Ironmerge.Game.Data.Tables;
 using Ironmerge.Game.Save;
+using Ironmerge.Game.Tests.Ui;
+using Ironmerge.Game.Ui;
 
 namespace Ironmerge.Game.Tests.Save.Records;
 
@@ -82,7 +83,7 @@ internal sealed class FakeRecordData : IRecordData
     public IReadOnlyList<SDropItemTable>? GetDropItemTable(int Id) => Drops.GetValueOrDefault(Id);
 }
 
-/// <summary>Records every window refresh as "W{id}.{operation}({argument})"; windows are loaded or shown as a test says.</summary>
+/// <summary>The game's window classes, loaded or shown as a test says; every refresh that reaches one is noted as "W{id}.{operation}({argument})".</summary>
 internal sealed class FakeWindows : ITimerWindowLink
 {
     public HashSet<int> Loaded { get; } = [];
@@ -99,11 +100,13 @@ internal sealed class FakeWindows : ITimerWindowLink
         }
     }
 
-    public bool IsLoaded(EWINDOW_ID window) => Loaded.Contains((int)window);
-    public bool IsShown(EWINDOW_ID window) => Shown.Contains((int)window);
+    private StandInWindows? m_Windows;
 
-    public void Call(EWINDOW_ID window, string operation, object? argument = null) =>
-        Calls.Add(argument is null ? $"W{(int)window}.{operation}" : string.Create(CultureInfo.InvariantCulture, $"W{(int)window}.{operation}({argument})"));
+    private StandInWindows Windows => m_Windows ??= new StandInWindows(Calls.Add);
+
+    public T? GetLoaded<T>(EWINDOW_ID window) where T : class => Loaded.Contains((int)window) ? Windows.Get<T>(window) : null;
+
+    public T? GetShown<T>(EWINDOW_ID window) where T : class => Shown.Contains((int)window) ? Windows.Get<T>(window) : null;
 
     public void ReloadReuseMsgBox(EWINDOW_ID window) => Calls.Add($"ReloadReuseMsgBox({(int)window})");
 }

@@ -1,0 +1,11 @@
+using Ironmerge.Game.Ui;
+
+namespace Ironmerge.Game.Screens.Content;
+
+/// <summary>The window of the shop; the operations others call, with the bodies its screen brings.</summary>
+public class CShopWindow : CScreenWindow
+{
+    public override EWINDOW_ID WindowId => EWINDOW_ID.ShopWindow;
+
+    public void UpdateAllCellData() => StandIn(nameof(UpdateAllCellData));
+}

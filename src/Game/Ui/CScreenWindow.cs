@@ -1,0 +1,62 @@
+using Ironmerge.Engine.Logging;
+using Ironmerge.Game.Core;
+
+namespace Ironmerge.Game.Ui;
+
+/// <summary>
+/// Base of the screens' windows: the back-key contract (an open flag, filed on the display stack when shown and
+/// taken off when hidden; the back key hides the window, or destroys a dynamic one) and the stand-in bodies of
+/// operations whose screen is not built yet, which do nothing but say so once.
+/// </summary>
+public abstract class CScreenWindow : CWindow
+{
+    private static readonly HashSet<(Type, string)> s_Reported = [];
+
+    public bool IsOpenPopup;
+
+    /// <summary>Raised by every stand-in operation with the window, the operation and its argument.</summary>
+    public static event Action<CScreenWindow, string, object?>? StandInCalled;
+
+    public abstract EWINDOW_ID WindowId { get; }
+
+    /// <summary>Whether the window takes part in the back key.</summary>
+    protected virtual bool OnDisplayStack => true;
+
+    public override void InitWindow() { }
+
+    public override void ReloadUI() => StandIn(nameof(ReloadUI));
+
+    public override void OnActive(bool bActive)
+    {
+        base.OnActive(bActive);
+        if (!OnDisplayStack) return;
+        var manager = Global.WindowMgr;
+        if (bActive && !IsOpenPopup)
+        {
+            IsOpenPopup = true;
+            if (WindowId == EWINDOW_ID.OptionWindow) manager.AddDisplayPopup(WindowId, this);
+            else manager.AddDisplayWindow(WindowId, this);
+        }
+        else if (!bActive && IsOpenPopup)
+        {
+            IsOpenPopup = false;
+            manager.PopDisplayStack(false, EWINDOW_ID.NONE);
+        }
+    }
+
+    /// <summary>The flag goes first, so the nested hide does not ask the manager again.</summary>
+    public override bool AndroidBackBtn()
+    {
+        IsOpenPopup = false;
+        if ((int)WindowId is >= 34 and <= 37) Global.WindowMgr.DestroyDynamicWindow(WindowId);
+        else Global.WindowMgr.HideWindow(WindowId);
+        return true;
+    }
+
+    /// <summary>The body of an operation whose screen is not built yet.</summary>
+    protected void StandIn(string operation, object? argument = null)
+    {
+        if (s_Reported.Add((GetType(), operation))) Log.Info($"{GetType().Name}.{operation} is a stand-in until its screen is built");
+        StandInCalled?.Invoke(this, operation, argument);
+    }
+}
