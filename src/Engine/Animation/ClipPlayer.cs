@@ -2,6 +2,7 @@ using System.Numerics;
 using Ironmerge.Engine.Logging;
 using Ironmerge.Engine.Objects;
 using Ironmerge.Engine.Rendering;
+using Ironmerge.Engine.Ui;
 
 namespace Ironmerge.Engine.Animation;
 
@@ -11,7 +12,8 @@ namespace Ironmerge.Engine.Animation;
 /// <see cref="CrossFade"/> blends over to a clip, continuing it when it already plays. A clip that is not looping
 /// stops at its end, keeps its last pose and rewinds (normalized time 0). Events of the clip last asked for fire
 /// when its time passes theirs, in order, by calling the named method on the behaviours of this player's own object
-/// (not its parent or its parts): a template puts its event handlers next to the player.
+/// (not its parent or its parts): a template puts its event handlers next to the player. Tint tracks colour a
+/// part's sprite or mesh renderer or its interface widget; the alpha track also fades a panel (a window fading in).
 /// </summary>
 public sealed class ClipPlayer : Behaviour, ISlotted
 {
@@ -28,6 +30,8 @@ public sealed class ClipPlayer : Behaviour, ISlotted
         public required Transform Transform;
         public SpriteRenderer? Sprite;
         public MeshRenderer? Mesh;
+        public UiWidget? Widget;
+        public UiPanel? Panel;
         public readonly float[] Rest = new float[Channels];
         public readonly float[] Sum = new float[Channels];
         public readonly float[] Weight = new float[Channels];
@@ -322,11 +326,13 @@ public sealed class ClipPlayer : Behaviour, ISlotted
             Transform = t,
             Sprite = t.GameObject.GetComponent<SpriteRenderer>(),
             Mesh = t.GameObject.GetComponent<MeshRenderer>(),
+            Widget = t.GameObject.GetComponent<UiWidget>(),
+            Panel = t.GameObject.GetComponent<UiPanel>(),
         };
         var p = t.LocalPosition;
         var e = t.LocalEulerAngles;
         var sc = t.LocalScale;
-        var tint = part.Sprite?.Color ?? part.Mesh?.Color ?? Color.White;
+        var tint = part.Sprite?.Color ?? part.Mesh?.Color ?? part.Widget?.Color ?? Color.White.WithAlpha(part.Panel?.Alpha ?? 1f);
         float[] rest = [p.X, p.Y, p.Z, Signed(e.X), Signed(e.Y), Signed(e.Z), sc.X, sc.Y, sc.Z, tint.R, tint.G, tint.B, tint.A];
         rest.CopyTo(part.Rest, 0);
         _parts.Add(part);
@@ -364,6 +370,8 @@ public sealed class ClipPlayer : Behaviour, ISlotted
             var tint = new Color(v[9], v[10], v[11], v[12]);
             if (part.Sprite != null) part.Sprite.Color = tint;
             if (part.Mesh != null) part.Mesh.Color = tint;
+            if (part.Widget != null) part.Widget.Color = tint;
+            if (part.Panel != null) part.Panel.Alpha = tint.A;
         }
     }
 }

@@ -29,8 +29,7 @@ public sealed class ParticleSystemRenderer : Renderer
         var material = DrawMaterial;
         var texture = material.MainTexture ?? BuiltInTextures.SoftDot;
         var handle = texture.GetHandle(context.Device);
-        var cam = context.Camera;
-        var pxPerUnit = cam.PixelRect.Height / (2 * Math.Max(1e-6f, cam.OrthographicSize));
+        var pxPerUnit = context.PixelsPerUnit;
         var particles = ps.Particles;
         var toWorld = ps.SimulationToWorld;
         for (var i = 0; i < particles.Length; i++)

@@ -2,20 +2,28 @@ using System.Numerics;
 
 namespace Ironmerge.Engine.Rendering;
 
-/// <summary>What a renderer needs to draw itself for one camera: the device, the projection and the light.</summary>
+/// <summary>
+/// What a renderer needs to draw itself for one camera: the device, the projection and the light. A renderer in
+/// an interface window draws through the window's camera: then <see cref="Camera"/> is null.
+/// </summary>
 public readonly struct RenderContext
 {
-    internal RenderContext(IGraphicsDevice device, Camera camera, in Matrix4x4 worldToCanvas, Color lightTint)
+    internal RenderContext(IGraphicsDevice device, Camera? camera, in Matrix4x4 worldToCanvas, Color lightTint, float pixelsPerUnit)
     {
         Device = device;
         Camera = camera;
         WorldToCanvas = worldToCanvas;
         LightTint = lightTint;
+        PixelsPerUnit = pixelsPerUnit;
     }
 
     public IGraphicsDevice Device { get; }
 
-    public Camera Camera { get; }
+    /// <summary>The world camera drawing, or null for the interface's.</summary>
+    public Camera? Camera { get; }
+
+    /// <summary>Canvas pixels per world unit (sizes of camera-facing things).</summary>
+    public float PixelsPerUnit { get; }
 
     /// <summary>World point to canvas pixels (x, y) and depth in front of the camera (z).</summary>
     public Matrix4x4 WorldToCanvas { get; }

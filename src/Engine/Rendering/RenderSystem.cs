@@ -7,7 +7,8 @@ namespace Ironmerge.Engine.Rendering;
 /// <summary>
 /// The drawing pass of one world (frame phase Render): each enabled camera, lowest depth first, clears its
 /// rectangle, draws the renderers of its layers sorted by material queue, then far to near, then sorting order,
-/// then runs the post-render hooks on its object. Nothing is allocated per frame once the lists have grown.
+/// then runs the post-render hooks on its object. Renderers inside an interface root are left to the interface,
+/// which draws them at their window's depth. Nothing is allocated per frame once the lists have grown.
 /// </summary>
 internal sealed class RenderSystem
 {
@@ -66,7 +67,8 @@ internal sealed class RenderSystem
 
         var n = SortCameras();
         var light = LightTint;
-        for (var c = 0; c < n; c++) DrawCamera(device, _order[c], light);
+        var frame = world.Clock.FrameCount;
+        for (var c = 0; c < n; c++) DrawCamera(device, _order[c], light, frame);
         Array.Clear(_order, 0, n);
         _once.Clear();
     }
@@ -89,10 +91,11 @@ internal sealed class RenderSystem
         return n;
     }
 
-    private void DrawCamera(IGraphicsDevice device, Camera cam, Color light)
+    private void DrawCamera(IGraphicsDevice device, Camera cam, Color light, int frame)
     {
-        var ctx = new RenderContext(device, cam, cam.WorldToCanvas, light);
         var rect = cam.PixelRect;
+        var pixelsPerUnit = rect.Height / (2 * Math.Max(1e-6f, cam.OrthographicSize));
+        var ctx = new RenderContext(device, cam, cam.WorldToCanvas, light, pixelsPerUnit);
         var full = rect.X <= 0 && rect.Y <= 0 && rect.Width >= device.CanvasWidth && rect.Height >= device.CanvasHeight;
         if (!full) device.PushClip(rect);
         if (cam.ClearFlags == CameraClearFlags.SolidColor)
@@ -103,12 +106,11 @@ internal sealed class RenderSystem
 
         var camPos = cam.Transform.Position;
         var forward = cam.Transform.Forward;
-        var pixelsPerUnit = rect.Height / (2 * Math.Max(1e-6f, cam.OrthographicSize));
         var count = 0;
         for (var i = 0; i < _renderers.Count; i++)
         {
             var r = _renderers[i];
-            if (!Layers.InMask(r.GameObject.Layer, cam.CullingMask)) continue;
+            if (r.UiFrame >= frame - 1 || !Layers.InMask(r.GameObject.Layer, cam.CullingMask)) continue;
             var b = r.Bounds;
             if (!InView(ctx, cam, b, camPos, forward, rect, pixelsPerUnit, out var depth)) continue;
             Push(ref count, new Item { Renderer = r, Once = -1, Queue = r.Queue, Depth = depth, Order = r.SortingOrder, Seq = count });

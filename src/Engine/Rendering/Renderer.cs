@@ -51,6 +51,12 @@ public abstract class Renderer : Behaviour, ISlotted
 
     internal int Queue => DrawMaterial.RenderQueue;
 
+    /// <summary>The last frame the interface found it in one of its windows (it then draws it, not the cameras).</summary>
+    internal long UiFrame { get; set; } = long.MinValue;
+
+    /// <summary>Its place in the interface's walk of the object tree (ties among a window's effects).</summary>
+    internal int UiOrder { get; set; }
+
     /// <summary>Draws for one camera through the context's device.</summary>
     protected internal abstract void Render(in RenderContext context);
 

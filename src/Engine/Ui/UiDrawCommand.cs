@@ -35,5 +35,10 @@ public struct UiDrawCommand
 
     public float Spacing;
 
+    /// <summary>For <see cref="UiDrawKind.Renderer"/>: what draws, and the camera of its root.</summary>
+    public Renderer? Renderer;
+
+    public UiCamera? Camera;
+
     public readonly ReadOnlySpan<char> TextSpan => Text is null ? default : Text.AsSpan(Start, Length);
 }

@@ -7,4 +7,7 @@ public enum UiDrawKind
 
     /// <summary>A run of text on one line.</summary>
     Text,
+
+    /// <summary>A world renderer inside a window (effects, particles), drawn through the window's camera.</summary>
+    Renderer,
 }

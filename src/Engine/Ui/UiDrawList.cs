@@ -63,6 +63,24 @@ public sealed class UiDrawList
         c.Color = color;
     }
 
+    public void AddRenderer(Renderer renderer, int clip, UiCamera camera)
+    {
+        ref var c = ref Next();
+        c.Kind = UiDrawKind.Renderer;
+        c.Clip = clip;
+        c.Renderer = renderer;
+        c.Camera = camera;
+        c.Color = Color.White;
+    }
+
+    /// <summary>Whether a renderer is drawn this frame, and where in the order (-1 when not).</summary>
+    public int IndexOf(Renderer renderer)
+    {
+        for (var i = 0; i < Count; i++)
+            if (_commands[i].Renderer == renderer) return i;
+        return -1;
+    }
+
     /// <summary>Whether a widget added anything this frame.</summary>
     public bool Contains(UiWidget widget)
     {
@@ -93,9 +111,25 @@ public sealed class UiDrawList
                 if (clip >= 0) device.PushClip(_clips[clip]);
             }
             if (c.Kind == UiDrawKind.Quad) device.DrawQuad(c.Texture, c.Quad, c.Color);
-            else device.DrawText(c.Font, c.TextSpan, c.Position, c.Size, c.Color, c.Spacing);
+            else if (c.Kind == UiDrawKind.Text) device.DrawText(c.Font, c.TextSpan, c.Position, c.Size, c.Color, c.Spacing);
+            else DrawRenderer(device, c.Renderer!, c.Camera!);
         }
         if (clip >= 0) device.PopClip();
+    }
+
+    private static void DrawRenderer(IGraphicsDevice device, Renderer renderer, UiCamera camera)
+    {
+        if (!renderer.IsAlive || !renderer.IsActiveAndEnabled) return;
+        // The window camera's mapping as a matrix: UI units to canvas pixels, y down, depth kept.
+        var k = 1f / Math.Max(1e-6f, camera.UnitsPerPixel);
+        var origin = camera.WorldToScreen(Vector3.Zero);
+        var toCanvas = new Matrix4x4(k, 0, 0, 0, 0, -k, 0, 0, 0, 0, 1, 0, origin.X, origin.Y, 0, 1);
+        var ctx = new RenderContext(device, null, toCanvas, Color.White, k);
+        device.SetBlendMode(renderer.SharedMaterial.Blend);
+        try { renderer.Render(ctx); }
+        catch (Exception e) { Logging.Log.Exception(e); }
+        device.SetBlendMode(BlendMode.Alpha);
+        renderer.IsVisible = true;
     }
 
     private ref UiDrawCommand Next()

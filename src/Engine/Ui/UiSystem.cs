@@ -120,7 +120,7 @@ internal sealed class UiSystem
     {
         _sorted.Clear();
         for (var i = 0; i < _panelCount; i++)
-            if (_panels[i].Widgets.Count > 0) _sorted.Add(_panels[i]);
+            if (_panels[i].Widgets.Count > 0 || _panels[i].Renderers.Count > 0) _sorted.Add(_panels[i]);
         CollectionsMarshal.AsSpan(_sorted).Sort(s_panelOrder);
         Span<Vector3> corners = stackalloc Vector3[4];
         for (var p = 0; p < _sorted.Count; p++)
@@ -150,6 +150,10 @@ internal sealed class UiSystem
                 }
                 widget.Fill(list, ctx);
             }
+            // Effects and particles of a window draw over its widgets and under the next window up.
+            if (cam == null) continue;
+            CollectionsMarshal.AsSpan(e.Renderers).Sort(s_rendererOrder);
+            for (var r = 0; r < e.Renderers.Count; r++) list.AddRenderer(e.Renderers[r], clip, cam);
         }
     }
 
@@ -201,6 +205,12 @@ internal sealed class UiSystem
             {
                 _colliders.Add(new ColliderEntry(col, current, _order++, col.EffectiveDepth));
             }
+            else if (c is Renderer r && r.Enabled)
+            {
+                r.UiFrame = World.Clock.FrameCount;
+                r.UiOrder = _order++;
+                if (_collectWidgets) current.Renderers.Add(r);
+            }
         }
         for (var i = 0; i < t.ChildCount; i++) Walk(t.GetChild(i), current, root);
     }
@@ -237,6 +247,7 @@ internal sealed class UiSystem
     internal sealed class PanelEntry
     {
         public readonly List<UiWidget> Widgets = [];
+        public readonly List<Renderer> Renderers = [];
         public UiPanel? Panel;
         public UiRoot? Root;
         public int Order;
@@ -251,6 +262,7 @@ internal sealed class UiSystem
         public void Reset()
         {
             Widgets.Clear();
+            Renderers.Clear();
             Panel = null;
             Root = null;
         }
@@ -269,6 +281,14 @@ internal sealed class UiSystem
     {
         var d = a.Depth.CompareTo(b.Depth);
         return d != 0 ? d : a.WalkOrder.CompareTo(b.WalkOrder);
+    };
+
+    private static readonly Comparison<Renderer> s_rendererOrder = static (a, b) =>
+    {
+        var d = a.Queue.CompareTo(b.Queue);
+        if (d != 0) return d;
+        d = a.SortingOrder.CompareTo(b.SortingOrder);
+        return d != 0 ? d : a.UiOrder.CompareTo(b.UiOrder);
     };
 
     /// <summary>Topmost first: panel depth, then depth inside the panel, then the later in the tree.</summary>
