@@ -1,3 +1,4 @@
+using System.Reflection;
 using Ironmerge.Game.Data.Tables;
 
 namespace Ironmerge.ContentBuilder.Tests;
@@ -10,15 +11,10 @@ public sealed class ContentCompilerTests : IDisposable
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
-    public static string ShippedContent
-    {
-        get
-        {
-            var dir = new DirectoryInfo(AppContext.BaseDirectory);
-            while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Ironmerge.slnx"))) dir = dir.Parent;
-            return Path.Combine(dir!.FullName, "content");
-        }
-    }
+    // Written at build time: the test's output may live anywhere (dotnet test artifacts-path).
+    public static string ShippedContent =>
+        typeof(ContentCompilerTests).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
+            .Single(a => a.Key == "ContentRoot").Value!;
 
     [Fact]
     public void TheShippedContentBuildsCleanly()

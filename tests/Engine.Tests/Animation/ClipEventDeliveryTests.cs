@@ -10,7 +10,7 @@ public sealed class ClipEventDeliveryTests : IDisposable
 {
     private const float Dt = 0.125f;
     private readonly HeadlessHost _host = new();
-    private readonly LogCapture _log = new();
+    private readonly LogRecorder _log = new();
 
     public void Dispose()
     {

@@ -68,7 +68,7 @@ public sealed class PlatformLinksTests
     {
         var launcher = new FakeLauncher();
         var links = new DesktopLinks(() => "", _ => { }, launcher.Launch, "xdg-open");
-        using var log = new LogCapture();
+        using var log = new LogRecorder();
 
         Assert.False(links.OpenLink(url));
 
@@ -81,7 +81,7 @@ public sealed class PlatformLinksTests
     {
         var launcher = new FakeLauncher { Starts = false };
         var links = new DesktopLinks(() => "", _ => { }, launcher.Launch, "xdg-open");
-        using var log = new LogCapture();
+        using var log = new LogRecorder();
 
         Assert.False(links.OpenLink("https://example.org"));
         Assert.Equal(1, log.Count(LogType.Warning));
@@ -96,7 +96,7 @@ public sealed class PlatformLinksTests
         Assert.Equal("DEVICE-1234", links.GetClipboardText());
 
         var broken = new DesktopLinks(() => throw new InvalidOperationException("no window"), _ => { }, new FakeLauncher().Launch, "xdg-open");
-        using var log = new LogCapture();
+        using var log = new LogRecorder();
         Assert.Equal("", broken.GetClipboardText());
     }
 

@@ -47,7 +47,7 @@ public sealed class LifecycleTests : IDisposable
     [Fact]
     public void A_frame_longer_than_the_fixed_step_cap_warns_once_and_counts_the_dropped_steps()
     {
-        using var log = new Ironmerge.Engine.Tests.Storage.LogCapture();
+        using var log = new LogRecorder();
         var step = _host.World.Clock.FixedDeltaTime;
 
         _host.Step(step * (World.MaxFixedStepsPerFrame + 0.5f));

@@ -134,7 +134,7 @@ public sealed class EncryptedPreferencesTests : IDisposable
 
         inner.Entries[ownName] = tamper((string)inner.Entries[ownName], (string)inner.Entries[otherName]);
 
-        using var log = new LogCapture();
+        using var log = new LogRecorder();
         Assert.Equal("default", prefs.GetString("StoreId", "default"));
         Assert.Equal(-3, prefs.GetInt("StoreId", -3));
         Assert.True(log.Count(LogType.Warning) == 2, what);
@@ -152,7 +152,7 @@ public sealed class EncryptedPreferencesTests : IDisposable
         inner.Entries[names[0]] = "edited-by-hand";
         inner.Entries[names[1]] = "also-edited";
 
-        using var log = new LogCapture();
+        using var log = new LogRecorder();
         Assert.Equal("", prefs.GetString("UserSaveData"));
         Assert.Equal("", prefs.GetString("Quest"));
         prefs.SetString("UserSaveData", "fresh");
@@ -175,7 +175,7 @@ public sealed class EncryptedPreferencesTests : IDisposable
             Assert.True(prefs.Flush());
         }
 
-        using (var log = new LogCapture())
+        using (var log = new LogRecorder())
         using (var store = new PreferencesStore(DbPath))
         using (var other = new EncryptedPreferences(store, Passphrase + "-changed"))
         {
@@ -198,7 +198,7 @@ public sealed class EncryptedPreferencesTests : IDisposable
     public void The_same_key_or_a_store_without_a_check_entry_gives_no_message_and_reading_writes_nothing()
     {
         var inner = new MemoryPreferences();
-        using var log = new LogCapture();
+        using var log = new LogRecorder();
         using (var prefs = new EncryptedPreferences(inner, Passphrase))
         {
             Assert.Equal("", prefs.GetString("UserSaveData"));

@@ -73,7 +73,7 @@ public sealed class GameSettingsTests : IDisposable
     [MemberData(nameof(BrokenTexts))]
     public void A_broken_text_logs_a_warning_and_gives_the_fallbacks(string what, string json)
     {
-        using var log = new LogCapture();
+        using var log = new LogRecorder();
         var settings = GameSettings.Parse(json, Env());
         Assert.True(log.Count(LogType.Warning) >= 1, what);
         Assert.Equal("fallback", settings.Get("ServerAddress", "fallback"));
@@ -82,7 +82,7 @@ public sealed class GameSettingsTests : IDisposable
     [Fact]
     public void A_value_that_is_not_a_text_is_skipped_and_the_rest_kept()
     {
-        using var log = new LogCapture();
+        using var log = new LogRecorder();
         var settings = GameSettings.Parse("""{ "Port": 9000, "ServerAddress": "1.2.3.4", "Flags": {} }""", Env());
         Assert.Equal(2, log.Count(LogType.Warning));
         Assert.Equal(7, settings.GetInt("Port", 7));
@@ -92,7 +92,7 @@ public sealed class GameSettingsTests : IDisposable
     [Fact]
     public void Files_missing_broken_too_large_or_with_a_byte_order_mark()
     {
-        using var log = new LogCapture();
+        using var log = new LogRecorder();
         Assert.Equal("fb", GameSettings.Load(_folder.File("none.json"), Env()).Get("ServerAddress", "fb"));
         Assert.Empty(log.Entries);
 
@@ -121,7 +121,7 @@ public sealed class GameSettingsTests : IDisposable
     [InlineData("ten", 5, 1)]
     public void Whole_numbers(string text, int expected, int warnings)
     {
-        using var log = new LogCapture();
+        using var log = new LogRecorder();
         var settings = GameSettings.FromValues(new Dictionary<string, string> { ["N"] = text }, Env());
         Assert.Equal(expected, settings.GetInt("N", 5));
         Assert.Equal(warnings, log.Count(LogType.Warning));
@@ -139,7 +139,7 @@ public sealed class GameSettingsTests : IDisposable
     [InlineData("maybe", true, true, 1)]
     public void Switches(string text, bool fallback, bool expected, int warnings)
     {
-        using var log = new LogCapture();
+        using var log = new LogRecorder();
         var settings = GameSettings.FromValues(new Dictionary<string, string> { ["B"] = text }, Env());
         Assert.Equal(expected, settings.GetBool("B", fallback));
         Assert.Equal(warnings, log.Count(LogType.Warning));

@@ -27,7 +27,7 @@ public sealed class PreferencesStoreDamageTests : IDisposable
         Damage(damage);
         var before = Snapshot(DbPath);
 
-        using (var log = new LogCapture())
+        using (var log = new LogRecorder())
         using (var store = new PreferencesStore(DbPath))
         {
             var error = Assert.Single(log.Entries);
@@ -42,7 +42,7 @@ public sealed class PreferencesStoreDamageTests : IDisposable
             store.SetInt("fresh", 7);
             Assert.True(store.Flush());
         }
-        using (var log = new LogCapture())
+        using (var log = new LogRecorder())
         using (var reopened = new PreferencesStore(DbPath))
         {
             Assert.Empty(log.Entries);
@@ -55,7 +55,7 @@ public sealed class PreferencesStoreDamageTests : IDisposable
     {
         File.WriteAllBytes(DbPath, []);
 
-        using var log = new LogCapture();
+        using var log = new LogRecorder();
         using var store = new PreferencesStore(DbPath);
 
         Assert.Empty(log.Entries);

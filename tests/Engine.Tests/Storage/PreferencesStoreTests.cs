@@ -111,7 +111,7 @@ public sealed class PreferencesStoreTests : IDisposable
                       "BEGIN SELECT RAISE(ABORT, 'refused'); END");
         store.DeleteKey("old");
         for (var i = 0; i < 5; i++) store.SetInt("k" + i, i);
-        using (var log = new LogCapture())
+        using (var log = new LogRecorder())
         {
             Assert.False(store.Flush());
             Assert.Equal(1, log.Count(LogType.Warning));
@@ -133,7 +133,7 @@ public sealed class PreferencesStoreTests : IDisposable
         new Random(7).NextBytes(garbage);
         File.WriteAllBytes(DbPath, garbage);
 
-        using var log = new LogCapture();
+        using var log = new LogRecorder();
         using (var store = new PreferencesStore(DbPath))
         {
             Assert.Equal(1, log.Count(LogType.Error));

@@ -1,5 +1,3 @@
-using System.Diagnostics;
-using System.Reflection;
 using Ironmerge.Engine.Logging;
 using Ironmerge.Engine.Storage;
 using Ironmerge.Game.Save;
@@ -33,7 +31,9 @@ public sealed class SaveAllCrashTests : IDisposable
         var lastSeen = 0;
         for (var kill = 0; kill < Kills; kill++)
         {
-            var reported = RunAndKill(path, TimeSpan.FromMilliseconds(random.Next(0, 250)));
+            var reported = ChildProcess.RunAndKill(
+                ChildProcess.ProgramPath(typeof(SaveAllCrashTests).Assembly, "SaveCrashProbe"), [path],
+                TimeSpan.FromMilliseconds(random.Next(0, 250)));
 
             using var log = new LogRecorder();
             using var store = new PreferencesStore(path);
@@ -57,57 +57,4 @@ public sealed class SaveAllCrashTests : IDisposable
 
     private static object RecordOf(UserDataManager manager, string key) =>
         typeof(UserDataManager).GetProperty(key == UserDataManager.SaveKeyName ? "UserSaveData" : "UserSaveData" + key)!.GetValue(manager)!;
-
-    /// <summary>Starts the writer, waits for its first finished save, lets it run on and kills it.
-    /// Returns the last generation it reported as saved.</summary>
-    private static int RunAndKill(string path, TimeSpan runOn)
-    {
-        var start = new ProcessStartInfo(DotnetHost())
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        foreach (var arg in new[] { "exec", ProbePath(), path }) start.ArgumentList.Add(arg);
-
-        using var process = Process.Start(start)!;
-        var reported = 0;
-        using var firstSave = new ManualResetEventSlim();
-        process.OutputDataReceived += (_, e) =>
-        {
-            if (int.TryParse(e.Data, out var g))
-            {
-                Volatile.Write(ref reported, g);
-                firstSave.Set();
-            }
-        };
-        process.BeginOutputReadLine();
-        var stderr = process.StandardError.ReadToEndAsync();
-        try
-        {
-            if (!firstSave.Wait(TimeSpan.FromSeconds(30)))
-                Assert.Fail(process.HasExited ? $"the writer stopped with {process.ExitCode}: {stderr.Result}" : "the writer did not save within 30 s");
-            Thread.Sleep(runOn);
-            // Read before the kill: anything reported by then was saved before the process died.
-            var saved = Volatile.Read(ref reported);
-            process.Kill(entireProcessTree: true);
-            process.WaitForExit();
-            return saved;
-        }
-        finally
-        {
-            if (!process.HasExited) process.Kill(entireProcessTree: true);
-        }
-    }
-
-    private static string ProbePath()
-    {
-        var path = typeof(SaveAllCrashTests).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
-            .Single(a => a.Key == "SaveCrashProbe").Value!;
-        Assert.True(File.Exists(path), $"the save crash writer is not built at {path}");
-        return path;
-    }
-
-    private static string DotnetHost() =>
-        Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host) ? host : "dotnet";
 }

@@ -196,7 +196,7 @@ public sealed class CAniControlTests : IDisposable
     public void Unknown_ids_log_and_play_nothing()
     {
         var ani = Controller();
-        using var log = new Core.LogRecorder();
+        using var log = new LogRecorder();
         Assert.Null(CAniControl.ConvertToAnimationName((ECommonAnimationID)12));
         ani.CrossFade(4242, true, false);
         Assert.Equal(0, ani.PlayAnimationID);

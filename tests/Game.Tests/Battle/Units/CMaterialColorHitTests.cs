@@ -110,7 +110,7 @@ public sealed class CMaterialColorHitTests : IDisposable
         flash.ChangeTexture(9501);
         Assert.Null(body.Material.MainTexture);
 
-        using var log = new Core.LogRecorder();
+        using var log = new LogRecorder();
         recovery.ChangeTexture(9500);
         Assert.Equal(["override me"], log.Of(Engine.Logging.LogType.Warning));
     }

@@ -1,0 +1,63 @@
+using Ironmerge.Engine.Storage;
+
+namespace Ironmerge.Game.Tests;
+
+/// <summary>The built game, started as a new player would: every way a first start can fail ends with one clear line.</summary>
+public sealed class FirstRunTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("ironmerge-first-run").FullName;
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_folder, true); }
+        catch (IOException) { /* a killed game may still be letting go of its lock file */ }
+    }
+
+    private static string Game => ChildProcess.ProgramPath(typeof(FirstRunTests).Assembly, "Game");
+
+    [Theory]
+    [InlineData("no display", "", 1, "xvfb-run -a ./play")]
+    [InlineData("", "--frames abc", 2, "--frames abc")]
+    [InlineData("", "--headless --demo ui", 2, "does not apply with --headless")]
+    [InlineData("data under /proc", "--headless --frames 5", 1, "/proc/ironmerge-x")]
+    [InlineData("data folder is a file", "--headless --frames 5", 1, "IRONMERGE_DATA_DIR")]
+    public void A_start_that_cannot_go_on_says_why_in_one_line(string fault, string args, int exitCode, string said)
+    {
+        var environment = new Dictionary<string, string?> { [DataFolder.EnvironmentVariable] = Path.Combine(_folder, "data") };
+        if (fault == "no display") environment["DISPLAY"] = environment["WAYLAND_DISPLAY"] = null;
+        if (fault == "data under /proc") environment[DataFolder.EnvironmentVariable] = "/proc/ironmerge-x";
+        if (fault == "data folder is a file")
+        {
+            File.WriteAllText(Path.Combine(_folder, "data"), "");
+            environment[DataFolder.EnvironmentVariable] = Path.Combine(_folder, "data");
+        }
+
+        var (code, _, error) = ChildProcess.Run(Game, args.Split(' ', StringSplitOptions.RemoveEmptyEntries), environment);
+
+        Assert.Equal(exitCode, code);
+        var line = Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains(said, line, StringComparison.Ordinal);
+        if (fault.StartsWith("data", StringComparison.Ordinal))
+            Assert.Contains(environment[DataFolder.EnvironmentVariable]!, line, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_second_game_on_a_held_data_folder_leaves_it_alone_and_a_killed_game_blocks_nothing()
+    {
+        var data = Path.Combine(_folder, "data");
+        var environment = new Dictionary<string, string?> { [DataFolder.EnvironmentVariable] = data };
+        using (var running = ChildProcess.StartAndWaitForOutput(Game, ["--headless"], environment))
+        {
+            var (code, _, error) = ChildProcess.Run(Game, ["--headless", "--frames", "5"], environment);
+            Assert.Equal(1, code);
+            Assert.Contains("already running", error, StringComparison.Ordinal);
+            Assert.Equal([DataFolderLock.FileName], Directory.GetFileSystemEntries(data).Select(Path.GetFileName));
+
+            running.Kill(entireProcessTree: true);
+            running.WaitForExit();
+        }
+
+        Assert.Equal(DataFolderLock.Outcome.Acquired, DataFolderLock.TryAcquire(data, out var held, out _));
+        held!.Dispose();
+    }
+}
