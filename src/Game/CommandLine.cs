@@ -30,6 +30,8 @@ public sealed class CommandLine
             WindowOnly: true),
         new("--demo", "NAME", "show a demo scene instead of the game (see below)", v => FindDemo(v) != null,
             WindowOnly: true),
+        new("--open", "WINDOW", "with --demo windows: open the window of that id name (MsgBox, FadeWindow, ShopWindow, ...)",
+            v => ParseWindow(v) != null, WindowOnly: true),
     ];
 
     public static readonly IReadOnlyList<Demo> Demos =
@@ -39,6 +41,8 @@ public sealed class CommandLine
             UiDemoScene.Build),
         new("text", "a few interface texts of each of the eight languages, from the game's text files",
             TextDemoScene.Build),
+        new("windows", "the window layer: message boxes, the review prompt, the waiting overlay, the fade, the back key",
+            WindowsDemoScene.Build),
         .. BattlefieldScene.Demos,
     ];
 
@@ -59,6 +63,9 @@ public sealed class CommandLine
     public string? Screenshot { get; private set; }
 
     public Demo? SelectedDemo => Value("--demo") is { } name ? FindDemo(name) : null;
+
+    /// <summary>The window --open names.</summary>
+    public Ui.EWINDOW_ID? OpenWindow => Value("--open") is { } name ? ParseWindow(name) : null;
 
     public bool Has(string flag) => _given.ContainsKey(flag);
 
@@ -141,10 +148,14 @@ public sealed class CommandLine
             if (windowOnly != null) return $"{windowOnly.Name} needs the window and does not apply with --headless";
         }
         if (Has("--screenshot") && !Has("--frames")) return "--screenshot needs --frames N (the frame to save)";
+        if (Has("--open") && Value("--demo") != "windows") return "--open needs --demo windows";
         return null;
     }
 
     private static Demo? FindDemo(string name) => Demos.FirstOrDefault(d => d.Name == name);
+
+    private static Ui.EWINDOW_ID? ParseWindow(string name) =>
+        Enum.TryParse<Ui.EWINDOW_ID>(name, ignoreCase: false, out var id) && Enum.IsDefined(id) && !name.Any(char.IsDigit) ? id : null;
 
     private static bool IsPositiveWhole(string text) =>
         int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0;

@@ -105,6 +105,7 @@ public static class Program
     private static int RunWindow(CommandLine line)
     {
         using var host = new WindowHost("Ironmerge");
+        WindowsDemoScene.OpenAtStart = line.OpenWindow;
         if (line.SelectedDemo is { } demo) demo.Build(host.World);
         else PlaceholderScene.Build(host.World);
         host.Run(line.Frames);

@@ -15,6 +15,9 @@ public sealed class CommandLineTests
     [InlineData("--demo nope", "--demo nope")]
     [InlineData("--frames 3 --frames 4", "--frames is given twice")]
     [InlineData("--help --headless", "--help takes no other flags")]
+    [InlineData("--open MsgBox", "--open needs --demo windows")]
+    [InlineData("--demo windows --open NoSuchWindow", "--open NoSuchWindow")]
+    [InlineData("--demo windows --open 52", "--open 52")]
     public void A_refused_command_line_exits_with_2_and_says_why(string args, string message)
     {
         var (code, output, error) = Run(args.Split(' '));

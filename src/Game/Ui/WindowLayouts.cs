@@ -182,7 +182,8 @@ public static partial class WindowLayouts
         s.Type = UiSpriteType.Sliced;
         s.GameObject.AddComponent<UiCollider>();
         var b = s.GameObject.AddComponent<UiButton>();
-        var caption = FixedLabel(s.GameObject, textId, 32, Vector3.Zero, Color.White);
+        // Id 0 is a caption set by code.
+        var caption = textId != 0 ? FixedLabel(s.GameObject, textId, 32, Vector3.Zero, Color.White) : Label(s.GameObject, "", 32, Vector3.Zero, Color.White);
         caption.Effect = UiLabelEffect.Shadow;
         caption.EffectColor = s_Style.Ink.WithAlpha(0.6f);
         caption.Depth = 4;
