@@ -100,7 +100,7 @@ public static partial class GameArt
         if (s_Fixed.Contains(at)) return;
         if (s_FromData.TryGetValue(at, out var had) && had.Equals(facts)) return;
         s_FromData[at] = facts;
-        ArtLibrary.Define(at.Atlas, at.Sprite, size, size, paint);
+        ArtLibrary.Define(at.Atlas, at.Sprite, size, size, paint, inputs: facts.ToString());
     }
 
     private static bool IsPainted((string Atlas, string Sprite) at) => s_Fixed.Contains(at) || s_FromData.ContainsKey(at);

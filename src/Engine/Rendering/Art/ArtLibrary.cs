@@ -34,17 +34,41 @@ public static class ArtLibrary
 
     private sealed record TextureDefinition(int Width, int Height, bool Repeat, Action<Painter> Paint);
 
-    private sealed record Definition(string Sprite, int Width, int Height, Action<Painter> Paint, SpriteBorder Border, Vector2? Pivot);
+    private sealed record Definition(string Sprite, int Width, int Height, Action<Painter> Paint, SpriteBorder Border, Vector2? Pivot, string? Inputs);
 
-    /// <summary>Adds (or replaces) a sprite to paint into an atlas when the library is built.</summary>
+    private static string? s_cacheFolder = AtlasCache.DefaultFolder();
+    private static int s_fromCache;
+
+    /// <summary>
+    /// Where painted atlases are kept between runs (the user's cache folder by default); null paints every atlas
+    /// on every start. An atlas is taken from there only while its key (a hash of the painting code, the sprites'
+    /// sizes and names and their inputs) matches.
+    /// </summary>
+    public static string? CacheFolder
+    {
+        get
+        {
+            lock (s_gate) return s_cacheFolder;
+        }
+        set
+        {
+            lock (s_gate) s_cacheFolder = value;
+        }
+    }
+
+    /// <summary>
+    /// Adds (or replaces) a sprite to paint into an atlas when the library is built. A picture that depends on more
+    /// than its painting code (a row of design data) names those facts in <paramref name="inputs"/>, so a kept
+    /// atlas is only used while they are the same.
+    /// </summary>
     public static void Define(string atlas, string sprite, int width, int height, Action<Painter> paint,
-        SpriteBorder border = default, Vector2? pivot = null)
+        SpriteBorder border = default, Vector2? pivot = null, string? inputs = null)
     {
         lock (s_gate)
         {
             if (!s_defs.TryGetValue(atlas, out var list)) s_defs[atlas] = list = [];
             list.RemoveAll(d => d.Sprite == sprite);
-            list.Add(new Definition(sprite, width, height, paint, border, pivot));
+            list.Add(new Definition(sprite, width, height, paint, border, pivot, inputs));
             if (!s_built) return;
             if (s_batch > 0) s_dirty.Add(atlas);
             else Pack(atlas, list);
@@ -96,7 +120,7 @@ public static class ArtLibrary
             DefineDefaults();
             PackAll(s_defs.Keys.ToList());
             s_built = true;
-            Log.Info($"Art painted: {s_defs.Sum(d => d.Value.Count)} sprites in {s_defs.Count} atlases, {watch.ElapsedMilliseconds} ms");
+            Log.Info($"Art ready: {s_defs.Sum(d => d.Value.Count)} sprites in {s_defs.Count} atlases ({s_fromCache} kept from an earlier run), {watch.ElapsedMilliseconds} ms");
         }
     }
 
@@ -148,7 +172,7 @@ public static class ArtLibrary
         EffectArt.Define();
         // Sprites the game defined before the build replace the house ones of the same name.
         foreach (var (atlas, list) in keep)
-            foreach (var d in list) Define(atlas, d.Sprite, d.Width, d.Height, d.Paint, d.Border, d.Pivot);
+            foreach (var d in list) Define(atlas, d.Sprite, d.Width, d.Height, d.Paint, d.Border, d.Pivot, d.Inputs);
     }
 
     private static void PackAll(List<string> atlases)
@@ -166,7 +190,23 @@ public static class ArtLibrary
         AtlasLibrary.Register(atlas);
     }
 
+    /// <summary>The atlas from the cache when it holds this very one, else painted (and then kept).</summary>
     private static Atlas Paint(string atlas, List<Definition> list)
+    {
+        var folder = s_cacheFolder;
+        if (folder == null) return PaintNow(atlas, list);
+        var key = AtlasCache.Key(atlas, list.Select(d => (d.Sprite, d.Width, d.Height, d.Border, d.Pivot, d.Paint.Method.Module.ModuleVersionId, d.Inputs)));
+        if (AtlasCache.TryLoad(folder, atlas, key) is { } kept)
+        {
+            Interlocked.Increment(ref s_fromCache);
+            return kept;
+        }
+        var made = PaintNow(atlas, list);
+        AtlasCache.Save(folder, made, key);
+        return made;
+    }
+
+    private static Atlas PaintNow(string atlas, List<Definition> list)
     {
         var images = new PixelImage[list.Count];
         var failures = new string?[list.Count];
