@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Diagnostics.CodeAnalysis;
 using Ironmerge.Engine.Logging;
 using Ironmerge.Engine.Objects;
@@ -17,18 +18,29 @@ public sealed class AssetCatalog : IDisposable
     private readonly Dictionary<string, Template> _templates = new(StringComparer.Ordinal);
     private readonly Dictionary<Type, Func<byte[], string, object?>> _decoders = [];
     private readonly Dictionary<(string, Type), object> _cache = [];
-    private readonly Dictionary<string, string?> _resolved = new(StringComparer.Ordinal);
+    // Background loads resolve paths on pool threads while the main thread does too.
+    private readonly ConcurrentDictionary<string, string?> _resolved = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Func<byte[]?>> _generators = new(StringComparer.Ordinal);
     private readonly Dictionary<string, byte[]> _generated = new(StringComparer.Ordinal);
     private int _pending;
+    private string _root;
 
     internal AssetCatalog(World world, string? root)
     {
         _world = world;
-        Root = root ?? Path.Combine(AppContext.BaseDirectory, "assets");
+        _root = root ?? Path.Combine(AppContext.BaseDirectory, "assets");
     }
 
-    public string Root { get; set; }
+    /// <summary>The asset folder; changing it forgets the files found under the old one.</summary>
+    public string Root
+    {
+        get => _root;
+        set
+        {
+            _root = value;
+            _resolved.Clear();
+        }
+    }
 
     /// <summary>
     /// Reads background loads at once and still delivers them on the next frame: the headless host uses this so
@@ -87,7 +99,7 @@ public sealed class AssetCatalog : IDisposable
         string? found = null;
         if (IsSafe(path))
         {
-            var full = Path.Combine(Root, path);
+            var full = Path.Combine(_root, path);
             if (File.Exists(full)) found = full;
             else
             {
@@ -103,7 +115,7 @@ public sealed class AssetCatalog : IDisposable
                 }
             }
         }
-        lock (_resolved) _resolved[path] = found;
+        _resolved[path] = found;
         return found;
     }
 

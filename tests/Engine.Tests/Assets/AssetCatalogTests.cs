@@ -66,6 +66,23 @@ public sealed class AssetCatalogTests : IDisposable
         Assert.Equal([1, 2, 3], got);
     }
 
+    [Fact]
+    public void A_new_asset_folder_forgets_the_files_of_the_old_one()
+    {
+        var assets = _host.World.Assets;
+        Assert.NotNull(assets.LoadBytes("Data/binary/unitdef"));
+        var other = Directory.CreateTempSubdirectory("ironmerge-assets-other").FullName;
+        try
+        {
+            assets.Root = other;
+            Assert.Null(assets.LoadBytes("Data/binary/unitdef"));
+        }
+        finally
+        {
+            Directory.Delete(other, true);
+        }
+    }
+
     private sealed class Decoded(int length)
     {
         public int Length { get; } = length;
