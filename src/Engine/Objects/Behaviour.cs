@@ -34,7 +34,9 @@ public abstract class Behaviour : Component
         {
             if (_enabled == value) return;
             _enabled = value;
-            if (IsAlive) World.Current.RefreshEnabled(this);
+            if (!IsAlive) return;
+            GameObject.World.RefreshEnabled(this);
+            GameObject.World.NotifyTreeChanged(GameObject);
         }
     }
 

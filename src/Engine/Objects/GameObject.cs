@@ -56,6 +56,7 @@ public sealed class GameObject : IOrderedSlot
         if (_activeSelf == active || !IsAlive) return;
         _activeSelf = active;
         World.RefreshActive(this);
+        World.NotifyTreeChanged(this);
     }
 
     public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
@@ -70,6 +71,7 @@ public sealed class GameObject : IOrderedSlot
         component.Attach(this);
         _components.Add(component);
         if (component is Behaviour b) World.OnBehaviourAdded(b);
+        World.NotifyTreeChanged(this);
         return component;
     }
 

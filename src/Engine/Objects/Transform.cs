@@ -136,10 +136,13 @@ public sealed class Transform : Component, IOrderedSlot
             scale = LossyScale;
         }
         var wasActive = GameObject.ActiveInHierarchy;
+        var world = GameObject.World;
+        world.NotifyTreeChanged(GameObject);
         _parent?._children.Remove(this);
         _parent = parent;
         parent?._children.Add(this);
-        GameObject.World.OnReparented(GameObject, wasActive);
+        world.OnReparented(GameObject, wasActive);
+        world.NotifyTreeChanged(GameObject);
         if (worldPositionStays)
         {
             Position = pos;
@@ -160,6 +163,7 @@ public sealed class Transform : Component, IOrderedSlot
         if (_parent == null) return;
         _parent._children.Remove(this);
         _parent._children.Insert(index, this);
+        GameObject.World.NotifyTreeChanged(GameObject);
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);

@@ -86,6 +86,15 @@ public sealed class World : IDisposable
 
     public event Action? LowMemory;
 
+    /// <summary>
+    /// An object was added, moved, switched on or off, got or lost a component or a behaviour was enabled or
+    /// disabled (raised with the object, before a move or destroy and after the rest). Engine systems that keep
+    /// lists of part of the tree listen instead of walking it.
+    /// </summary>
+    internal event Action<GameObject>? TreeChanged;
+
+    internal void NotifyTreeChanged(GameObject go) => TreeChanged?.Invoke(go);
+
     /// <summary>Hooks an engine system into a phase of every frame.</summary>
     public void AddSystem(FramePhase phase, Action<World> step) => _systems[(int)phase].Add(step);
 
@@ -420,6 +429,7 @@ public sealed class World : IDisposable
 
     internal void DestroyObject(GameObject go)
     {
+        NotifyTreeChanged(go);
         if (go.ActiveInHierarchy) ApplyActive(go, false);
         DestroyTree(go);
         go.Transform.DetachForDestroy();
@@ -439,6 +449,7 @@ public sealed class World : IDisposable
 
     internal void DestroyComponent(Component c)
     {
+        NotifyTreeChanged(c.GameObject);
         if (c is Behaviour b && b.InEnabledState) Disable(b);
         KillComponent(c);
         c.GameObject.RemoveComponentEntry(c);

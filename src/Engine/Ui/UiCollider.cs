@@ -10,6 +10,8 @@ namespace Ironmerge.Engine.Ui;
 /// </summary>
 public sealed class UiCollider : Behaviour
 {
+    private int _depth;
+
     /// <summary>Follow the size of the widget on this object.</summary>
     public bool AutoResize { get; set; } = true;
 
@@ -19,7 +21,16 @@ public sealed class UiCollider : Behaviour
     public Vector2 Size { get; set; } = new(100, 100);
 
     /// <summary>Depth inside the panel when the object has no widget.</summary>
-    public int Depth { get; set; }
+    public int Depth
+    {
+        get => _depth;
+        set
+        {
+            if (_depth == value) return;
+            _depth = value;
+            UiSystem.Current?.MarkCollidersDirty();
+        }
+    }
 
     public UiWidget? Widget => GetComponent<UiWidget>();
 

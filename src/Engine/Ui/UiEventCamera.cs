@@ -67,10 +67,7 @@ public sealed class UiEventCamera : Behaviour
     /// <summary>The topmost touchable object under a screen point, as of this frame's input.</summary>
     public static GameObject? Raycast(Vector2 screen)
     {
-        var s = UiSystem.Current;
-        if (s == null) return null;
-        s.Collect(widgets: false, colliders: true);
-        return s.Raycast(screen);
+        return UiSystem.Current?.Raycast(screen);
     }
 
     /// <summary>Ends every touch in flight: drag end and release, no click and no drop.</summary>

@@ -11,9 +11,20 @@ namespace Ironmerge.Engine.Ui;
 /// </summary>
 public sealed class UiPanel : Behaviour
 {
+    private int _depth;
+
     private float _alpha = 1f;
 
-    public int Depth { get; set; }
+    public int Depth
+    {
+        get => _depth;
+        set
+        {
+            if (_depth == value) return;
+            _depth = value;
+            UiSystem.Current?.MarkCollidersDirty();
+        }
+    }
 
     public float Alpha
     {

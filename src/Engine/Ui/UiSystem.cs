@@ -16,16 +16,19 @@ internal sealed class UiSystem
     private readonly List<PanelEntry> _panels = [];
     private readonly List<PanelEntry> _sorted = [];
     private readonly List<ColliderEntry> _colliders = [];
+    private readonly List<PanelSlot> _panelSlots = [];
     private int _panelCount;
     private int _order;
-    private bool _collectWidgets;
-    private bool _collectColliders;
+    private int _slotCount;
+    private int _rayStamp;
+    private bool _collidersDirty = true;
 
     private UiSystem(World world)
     {
         World = world;
         world.AddSystem(FramePhase.Input, static w => For(w).ProcessInput());
         world.AddSystem(FramePhase.PostRender, static w => For(w).Render());
+        world.TreeChanged += OnTreeChanged;
     }
 
     public static Vector2 ScreenSize => new(ScreenMetrics.VirtualWidth, ScreenMetrics.VirtualHeight);
@@ -56,9 +59,30 @@ internal sealed class UiSystem
     public void AddRoot(UiRoot root)
     {
         if (!_roots.Contains(root)) _roots.Add(root);
+        _collidersDirty = true;
     }
 
-    public void RemoveRoot(UiRoot root) => _roots.Remove(root);
+    public void RemoveRoot(UiRoot root)
+    {
+        _roots.Remove(root);
+        _collidersDirty = true;
+    }
+
+    /// <summary>A depth that orders touches changed: the collider list is rebuilt before the next ray.</summary>
+    public void MarkCollidersDirty() => _collidersDirty = true;
+
+    /// <summary>Something was added, removed, moved, switched on or off somewhere; only the UI's part matters.</summary>
+    private void OnTreeChanged(GameObject go)
+    {
+        if (_collidersDirty) return;
+        var t = go.Transform;
+        for (var i = 0; i < _roots.Count; i++)
+        {
+            if (!_roots[i].IsAlive || !t.IsChildOf(_roots[i].Transform)) continue;
+            _collidersDirty = true;
+            return;
+        }
+    }
 
     // ---- input ----
 
@@ -67,13 +91,17 @@ internal sealed class UiSystem
         var root = FirstRoot;
         var events = root?.FindEventCamera();
         if (events == null || !events.IsActiveAndEnabled) return;
-        Collect(widgets: false, colliders: true);
         events.Process(World.Input, this);
     }
 
-    /// <summary>The topmost touchable object under a screen point, from the colliders gathered this frame.</summary>
+    /// <summary>
+    /// The topmost touchable object under a screen point. It reads the depth-ordered collider list, rebuilt only
+    /// after a change under a UI root; placement, sizes and clip regions are read as they are now.
+    /// </summary>
     public GameObject? Raycast(Vector2 screen)
     {
+        if (_collidersDirty) RebuildColliders();
+        _rayStamp++;
         UiRoot? lastRoot = null;
         var world = Vector3.Zero;
         for (var i = 0; i < _colliders.Count; i++)
@@ -82,16 +110,77 @@ internal sealed class UiSystem
             var c = e.Collider;
             if (!c.IsAlive || !c.IsActiveAndEnabled) continue;
             if (!IsTouchable(c.GameObject)) continue;
-            if (e.Panel.Root != lastRoot)
+            if (e.Root != lastRoot)
             {
-                lastRoot = e.Panel.Root;
-                var cam = lastRoot?.FindCamera();
+                lastRoot = e.Root;
+                var cam = lastRoot.FindCamera();
                 world = cam != null ? cam.ScreenToWorld(screen) : new Vector3(screen.X, -screen.Y, 0);
             }
-            if (e.Panel.HasClip && !e.Panel.ClipContains(world)) continue;
+            if (!e.Slot.Shows(world, _rayStamp)) continue;
             if (c.Contains(world)) return c.GameObject;
         }
         return null;
+    }
+
+    /// <summary>Colliders in hit order, as the next ray will read them (tests look at it).</summary>
+    internal IReadOnlyList<UiCollider> OrderedColliders
+    {
+        get
+        {
+            if (_collidersDirty) RebuildColliders();
+            return [.. _colliders.Select(e => e.Collider)];
+        }
+    }
+
+    internal int ColliderRebuilds { get; private set; }
+
+    private void RebuildColliders()
+    {
+        _collidersDirty = false;
+        ColliderRebuilds++;
+        _colliders.Clear();
+        _slotCount = 0;
+        _order = 0;
+        for (var i = 0; i < _roots.Count; i++)
+        {
+            var r = _roots[i];
+            if (!r.IsAlive || !r.GameObject.ActiveInHierarchy) continue;
+            WalkColliders(r.Transform, TakeSlot(null), r);
+        }
+        CollectionsMarshal.AsSpan(_colliders).Sort(s_colliderOrder);
+    }
+
+    private void WalkColliders(Transform t, PanelSlot slot, UiRoot root)
+    {
+        var go = t.GameObject;
+        if (!go.ActiveInHierarchy) return;
+        var comps = go.Components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not UiPanel p || !p.IsAlive) continue;
+            if (!p.Enabled) return;
+            slot = TakeSlot(p);
+            _order++;
+            break;
+        }
+        for (var i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (!c.IsAlive) continue;
+            if (c is UiWidget) _order++;
+            else if (c is UiCollider col && col.Enabled)
+                _colliders.Add(new ColliderEntry(col, root, slot, _order++, col.EffectiveDepth));
+        }
+        for (var i = 0; i < t.ChildCount; i++) WalkColliders(t.GetChild(i), slot, root);
+    }
+
+    private PanelSlot TakeSlot(UiPanel? panel)
+    {
+        if (_slotCount == _panelSlots.Count) _panelSlots.Add(new PanelSlot());
+        var s = _panelSlots[_slotCount++];
+        s.Panel = panel;
+        s.Stamp = 0;
+        return s;
     }
 
     /// <summary>Colliders of disabled buttons take no touches.</summary>
@@ -110,7 +199,7 @@ internal sealed class UiSystem
         var list = DrawList;
         list.Clear();
         if (FirstRoot == null) return;
-        Collect(widgets: true, colliders: false);
+        Collect();
         BuildDrawList(list);
         var device = GameHost.Current?.Graphics;
         if (device != null) list.Submit(device);
@@ -159,22 +248,18 @@ internal sealed class UiSystem
 
     // ---- the walk ----
 
-    /// <summary>Sorts this frame's active widgets and colliders into the panels above them.</summary>
-    public void Collect(bool widgets, bool colliders)
+    /// <summary>Sorts this frame's active widgets into the panels above them.</summary>
+    public void Collect()
     {
-        _collectWidgets = widgets;
-        _collectColliders = colliders;
         for (var i = 0; i < _panelCount; i++) _panels[i].Reset();
         _panelCount = 0;
         _order = 0;
-        if (colliders) _colliders.Clear();
         for (var i = 0; i < _roots.Count; i++)
         {
             var r = _roots[i];
             if (!r.IsAlive || !r.GameObject.ActiveInHierarchy) continue;
             Walk(r.Transform, null, r);
         }
-        if (colliders) CollectionsMarshal.AsSpan(_colliders).Sort(s_colliderOrder);
     }
 
     private void Walk(Transform t, PanelEntry? current, UiRoot root)
@@ -199,17 +284,13 @@ internal sealed class UiSystem
                 if (!w.Enabled) continue;
                 if (current.Panel != null) w.Panel = current.Panel;
                 w.WalkOrder = _order++;
-                if (_collectWidgets) current.Widgets.Add(w);
-            }
-            else if (_collectColliders && c is UiCollider col && col.Enabled)
-            {
-                _colliders.Add(new ColliderEntry(col, current, _order++, col.EffectiveDepth));
+                current.Widgets.Add(w);
             }
             else if (c is Renderer r && r.Enabled)
             {
                 r.UiFrame = World.Clock.FrameCount;
                 r.UiOrder = _order++;
-                if (_collectWidgets) current.Renderers.Add(r);
+                current.Renderers.Add(r);
             }
         }
         for (var i = 0; i < t.ChildCount; i++) Walk(t.GetChild(i), current, root);
@@ -268,7 +349,26 @@ internal sealed class UiSystem
         }
     }
 
-    private readonly record struct ColliderEntry(UiCollider Collider, PanelEntry Panel, int Order, int Depth);
+    private readonly record struct ColliderEntry(UiCollider Collider, UiRoot Root, PanelSlot Slot, int Order, int Depth);
+
+    /// <summary>The panel a collider sits in, with whether the current ray falls inside its clip regions.</summary>
+    private sealed class PanelSlot
+    {
+        public UiPanel? Panel;
+        public int Stamp;
+        private bool _shows;
+
+        public int Depth => Panel?.Depth ?? 0;
+
+        public bool Shows(Vector3 world, int stamp)
+        {
+            if (Panel == null) return true;
+            if (Stamp == stamp) return _shows;
+            Stamp = stamp;
+            _shows = Panel.IsVisible(world);
+            return _shows;
+        }
+    }
 
     // Cached delegates: sorting a span with them allocates nothing.
     private static readonly Comparison<PanelEntry> s_panelOrder = static (a, b) =>
@@ -294,7 +394,7 @@ internal sealed class UiSystem
     /// <summary>Topmost first: panel depth, then depth inside the panel, then the later in the tree.</summary>
     private static readonly Comparison<ColliderEntry> s_colliderOrder = static (a, b) =>
     {
-        var d = b.Panel.Depth.CompareTo(a.Panel.Depth);
+        var d = b.Slot.Depth.CompareTo(a.Slot.Depth);
         if (d != 0) return d;
         d = b.Depth.CompareTo(a.Depth);
         return d != 0 ? d : b.Order.CompareTo(a.Order);

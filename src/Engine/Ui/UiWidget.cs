@@ -11,6 +11,8 @@ namespace Ironmerge.Engine.Ui;
 /// </summary>
 public abstract class UiWidget : Behaviour
 {
+    private int _depth;
+
     private int _width = 100;
     private int _height = 100;
     private UiPivot _pivot = UiPivot.Center;
@@ -63,7 +65,17 @@ public abstract class UiWidget : Behaviour
     /// <summary>The pivot as a fraction of the size: (0, 0) bottom left, (1, 1) top right.</summary>
     public Vector2 PivotOffset => PivotToOffset(_pivot);
 
-    public int Depth { get; set; }
+    public int Depth
+    {
+        get => _depth;
+        set
+        {
+            if (_depth == value) return;
+            _depth = value;
+            // Touches are ordered by it too.
+            UiSystem.Current?.MarkCollidersDirty();
+        }
+    }
 
     /// <summary>The tint; its alpha is the widget's own alpha.</summary>
     public Color Color

@@ -189,6 +189,46 @@ public sealed class UiEventCameraTests : UiScene
     }
 
     [Fact]
+    public void Hit_tests_read_a_list_rebuilt_only_when_the_ui_changes_and_still_follow_every_change()
+    {
+        var system = UiSystem.Current!;
+        var low = Touchable(Panel("low", 1).GameObject, "low", 0, 0);
+        var high = Touchable(Panel("high", 2).GameObject, "high", 0, 0);
+        var centre = new Vector2(360, 640);
+        Assert.Same(high.GameObject, UiEventCamera.Raycast(centre));
+        var rebuilds = system.ColliderRebuilds;
+
+        // Frames, rays and changes outside the UI leave the list alone.
+        var unit = new GameObject("unit");
+        for (var i = 0; i < 10; i++)
+        {
+            unit.SetActive(i % 2 == 0);
+            Host.Step();
+            UiEventCamera.Raycast(centre);
+        }
+        Assert.Equal(rebuilds, system.ColliderRebuilds);
+
+        // A move is read as it is now, without a rebuild.
+        high.Transform.LocalPosition = new Vector3(300, 0, 0);
+        Assert.Same(low.GameObject, UiEventCamera.Raycast(centre));
+        Assert.Equal(rebuilds, system.ColliderRebuilds);
+        high.Transform.LocalPosition = Vector3.Zero;
+
+        // Depth, switching off, destroying and adding each reorder the list.
+        low.GetComponentInParent<UiPanel>()!.Depth = 3;
+        Assert.Same(low.GameObject, UiEventCamera.Raycast(centre));
+        low.GameObject.SetActive(false);
+        Assert.Same(high.GameObject, UiEventCamera.Raycast(centre));
+        var top = Touchable(Panel("top", 9).GameObject, "top", 0, 0);
+        Assert.Same(top.GameObject, UiEventCamera.Raycast(centre));
+        GameObject.Destroy(top.GameObject);
+        Assert.Same(high.GameObject, UiEventCamera.Raycast(centre));
+        high.GetComponent<UiCollider>()!.Enabled = false;
+        Assert.Null(UiEventCamera.Raycast(centre));
+        Assert.Empty(system.OrderedColliders);
+    }
+
+    [Fact]
     public void A_widget_moved_under_another_panel_joins_it()
     {
         var a = Panel("a", 1);
