@@ -26,14 +26,29 @@ public sealed class PreferencesStore : IPreferences, IDisposable
     /// <summary>Opens (or creates) the store at <paramref name="path"/>. A file that cannot serve as the store
     /// (not a database, damaged, of another program, a folder, opened read-only) is moved aside, kept for
     /// recovery and never deleted, with one error naming both paths, and a fresh store is started. When even
-    /// that fails the store keeps its values in memory only and every flush fails.</summary>
+    /// that fails, or the file cannot be created at all, the store keeps its values in memory only, says so
+    /// once, and every flush fails.</summary>
     public PreferencesStore(string path)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         Path = System.IO.Path.GetFullPath(path);
-        Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
-        var problem = TryOpen();
+        string? problem;
+        try
+        {
+            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
+            problem = TryOpen();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = $"has no folder that can be made ({e.Message})";
+        }
         if (problem == null) return;
+        if (!File.Exists(Path) && !Directory.Exists(Path))
+        {
+            // Nothing there to keep aside: the place itself is unusable.
+            Log.Error($"The preferences file {Path} cannot be created: it {problem}; nothing will be saved this session.");
+            return;
+        }
         string aside;
         try
         {

@@ -50,6 +50,28 @@ public sealed class PreferencesStoreDamageTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData("under /proc")]
+    [InlineData("inside a file")]
+    public void A_store_that_cannot_be_created_says_so_once_and_keeps_play_in_memory(string place)
+    {
+        File.WriteAllText(_folder.File("file"), "not a folder");
+        var path = place == "under /proc"
+            ? $"/proc/ironmerge-{Guid.NewGuid():N}/{PreferencesStore.DefaultFileName}"
+            : _folder.File("file/" + PreferencesStore.DefaultFileName);
+
+        using var log = new LogRecorder();
+        using var store = new PreferencesStore(path);
+
+        var error = Assert.Single(log.Entries);
+        Assert.Equal(LogType.Error, error.Type);
+        Assert.Contains(path, error.Message, StringComparison.Ordinal);
+        store.SetInt("k", 1);
+        Assert.Equal(1, store.GetInt("k"));
+        Assert.False(store.Flush());
+        Assert.Equal("not a folder", File.ReadAllText(_folder.File("file")));
+    }
+
     [Fact]
     public void An_empty_file_is_a_new_store_without_a_message()
     {
