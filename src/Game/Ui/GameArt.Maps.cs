@@ -153,7 +153,7 @@ public static partial class GameArt
             var a = rng.NextSingle() * MathF.Tau;
             var r = 5f + rng.NextSingle() * 4.5f;
             var p = new Vector3(MathF.Cos(a) * r, 0, MathF.Sin(a) * r);
-            if (p.X > -10f && p.X < 6f && p.Z > -5.5f && p.Z < 4f) continue;
+            if (p.X > -10f && p.X < 6f && p.Z > -7.5f && p.Z < 5.5f) continue;
             return p;
         }
     }
