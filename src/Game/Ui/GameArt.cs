@@ -77,7 +77,11 @@ public static partial class GameArt
                 DefineItems(data);
                 DefineOtherRows(data);
             }
-            if (assets != null) RegisterAssets(assets, data);
+            if (assets != null)
+            {
+                RegisterAssets(assets, data);
+                RegisterBattleParts(assets, data);
+            }
         }
     }
 

@@ -37,8 +37,17 @@ public sealed class CEffectManager
         }
     }
 
+    private static readonly Dictionary<string, string> s_PoolKeys = new(StringComparer.Ordinal);
+
     /// <summary>The pool of a pooled file: the template's own name, without the folder part.</summary>
-    public static string PoolKey(string FileName) => FileName[(FileName.LastIndexOf('/') + 1)..];
+    public static string PoolKey(string FileName)
+    {
+        // Remembered, so a request on a loaded pool makes no new string.
+        if (s_PoolKeys.TryGetValue(FileName, out var key)) return key;
+        key = FileName[(FileName.LastIndexOf('/') + 1)..];
+        s_PoolKeys[FileName] = key;
+        return key;
+    }
 
     public static int GetCalcEffectCullAboveCnt(int FileId) => FileId switch
     {
@@ -90,19 +99,27 @@ public sealed class CEffectManager
                 Complete(FromPool(FileID, row.FileName, place, target, at, scale));
                 return;
             }
-            var waiting = new Request(FileID, row.FileName, place, target, at, scale, Complete);
-            if (!CheckEffectDynamicPool(key, FileID, () => waiting.Complete(FromPool(waiting))))
-                Complete(null);
+            WaitForPool(key, new Request(FileID, row.FileName, place, target, at, scale, Complete));
             return;
         }
+        Load(row.PathType, new Request(FileID, row.FileName, place, target, at, scale, Complete));
+    }
+
+    // The waiting routes live in methods of their own: a lambda in Create would cost every request its closure.
+    private void WaitForPool(string key, Request waiting)
+    {
+        if (!CheckEffectDynamicPool(key, waiting.FileID, () => waiting.Complete(FromPool(waiting)))) waiting.Complete(null);
+    }
+
+    private void Load(ERESOURCE_PATH kind, Request request)
+    {
         var resources = Global.ResMgr;
         if (resources == null)
         {
-            Complete(null);
+            request.Complete(null);
             return;
         }
-        var request = new Request(FileID, row.FileName, place, target, at, scale, Complete);
-        resources.LoadAsync<Template>(row.PathType, row.FileName, template => request.Complete(FromTemplate(request, template)));
+        resources.LoadAsync<Template>(kind, request.FileName, template => request.Complete(FromTemplate(request, template)));
     }
 
     /// <summary>

@@ -6,6 +6,7 @@ using Ironmerge.Engine.Objects;
 using Ironmerge.Engine.Physics;
 using Ironmerge.Engine.Routines;
 using Ironmerge.Engine.Time;
+using Ironmerge.Game.Battle.Flow;
 using Ironmerge.Game.Core;
 using Ironmerge.Game.Data.Tables;
 

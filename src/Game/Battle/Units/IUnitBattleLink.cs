@@ -1,3 +1,5 @@
+using Ironmerge.Game.Battle.Flow;
+
 namespace Ironmerge.Game.Battle.Units;
 
 /// <summary>What units need of the battle flow: the status-effect container and the camera's view preset.</summary>

@@ -1,6 +1,7 @@
 using Ironmerge.Engine.Logging;
 using Ironmerge.Engine.Objects;
 
+using Ironmerge.Game.Battle.Flow;
 namespace Ironmerge.Game.Battle.Units;
 
 /// <summary>
