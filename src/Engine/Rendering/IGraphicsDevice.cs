@@ -154,4 +154,10 @@ public interface IGraphicsDevice
 
     /// <summary>Draws text with its first line's top left at <paramref name="position"/>; '\n' starts a line.</summary>
     void DrawText(FontHandle font, ReadOnlySpan<char> text, Vector2 position, float size, Color color, float spacing = 0f);
+
+    /// <summary>
+    /// Like <see cref="DrawText"/>, shaded from <paramref name="top"/> at the top of each line's em box to
+    /// <paramref name="bottom"/> at its foot through the glyph quads' corner colours (one draw, no clip bands).
+    /// </summary>
+    void DrawTextGradient(FontHandle font, ReadOnlySpan<char> text, Vector2 position, float size, Color top, Color bottom, float spacing = 0f);
 }

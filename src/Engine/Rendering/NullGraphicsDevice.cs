@@ -148,6 +148,9 @@ public sealed class NullGraphicsDevice : IGraphicsDevice
     public Vector2 MeasureText(FontHandle font, ReadOnlySpan<char> text, float size, float spacing = 0) =>
         TextMetrics.Measure(this, font, text, size, spacing);
 
+    public void DrawTextGradient(FontHandle font, ReadOnlySpan<char> text, Vector2 position, float size, Color top, Color bottom, float spacing = 0) =>
+        DrawText(font, text, position, size, top, spacing);
+
     public void DrawText(FontHandle font, ReadOnlySpan<char> text, Vector2 position, float size, Color color, float spacing = 0)
     {
         DrawCalls++;

@@ -42,6 +42,11 @@ internal sealed class RaylibFonts : IDisposable
         return new FontHandle(_fonts.Count - 1);
     }
 
+    public void BeginFrame()
+    {
+        foreach (var f in _fonts) f.BeginFrame();
+    }
+
     public void Dispose()
     {
         foreach (var f in _fonts) f.Dispose();
@@ -61,7 +66,13 @@ internal abstract class RaylibFont : IDisposable
     {
     }
 
-    public abstract void Draw(int codepoint, Vector2 position, float size, RlColor tint);
+    /// <summary>A new frame: glyph work may take its share of time again.</summary>
+    public virtual void BeginFrame()
+    {
+    }
+
+    /// <summary>Draws a glyph with its top left at the line's top left, shaded from the em box's top to its foot.</summary>
+    public abstract void Draw(int codepoint, Vector2 position, float size, Color top, Color bottom);
 
     public virtual void Dispose()
     {
@@ -84,37 +95,69 @@ internal sealed unsafe class BuiltInFont : RaylibFont
         return adv * size / _font.BaseSize + 0.1f * size;
     }
 
-    public override void Draw(int codepoint, Vector2 position, float size, RlColor tint) =>
-        Raylib.DrawTextCodepoint(_font, codepoint, position, size, tint);
+    public override void Draw(int codepoint, Vector2 position, float size, Color top, Color bottom) =>
+        Raylib.DrawTextCodepoint(_font, codepoint, position, size, RaylibGraphicsDevice.ToRl(Color.Lerp(top, bottom, 0.5f)));
 }
 
 /// <summary>
-/// Glyphs from several font files in one atlas: each character comes from the first face whose character map
-/// has it. Glyphs are rasterised at one pixel size when text first needs them, and the atlas (mipmapped, so
-/// small text stays smooth) is rebuilt with the new ones before the next draw.
+/// Glyphs from several font files: each character comes from the first face whose character map has it. Glyphs
+/// are rasterised at one pixel size when text first needs them and placed on atlas pages (mipmapped, so small
+/// text stays smooth): a new glyph is written into free room on the last page, and a full page starts another,
+/// so new characters never repack the old ones. Rasterising stops for the frame once its share of time is spent;
+/// the rest follow in the next frames (until then those characters are not drawn).
 /// </summary>
 internal sealed unsafe class MergedFont : RaylibFont
 {
     private const int Padding = 4;
+    private const int PageSize = 1024;
+    private const int Chunk = 16;
+
+    /// <summary>Time a frame may spend rasterising new glyphs.</summary>
+    private static readonly long s_frameBudget = System.Diagnostics.Stopwatch.Frequency * 12 / 1000;
 
     public sealed record Face(string File, byte[] Data, HashSet<int> Coverage);
+
+    private struct Glyph
+    {
+        public int Page;
+        public Rectangle Rect;
+        public int OffsetX;
+        public int OffsetY;
+        public int AdvanceX;
+    }
+
+    private sealed class Page
+    {
+        public Texture2D Texture;
+
+        /// <summary>Its mipmaps are older than its glyphs.</summary>
+        public bool Dirty;
+
+        /// <summary>It took glyphs this frame.</summary>
+        public bool Touched;
+    }
 
     private readonly List<Face> _faces;
     private readonly int _pixelSize;
     private readonly Dictionary<int, int> _index = [];
-    private readonly List<GlyphInfo> _glyphs = [];
+    private readonly List<Glyph> _glyphs = [];
+    private readonly List<Page> _pages = [];
+    private readonly ShelfPacker _packer = new(PageSize, Padding);
     private readonly HashSet<int> _pending = [];
     private readonly HashSet<int> _missing = [];
-    private Rectangle[] _recs = [];
-    private Texture2D _atlas;
+    private readonly List<int> _batch = [];
+    private long _spent;
 
     public MergedFont(List<Face> faces, int pixelSize)
     {
         _faces = faces;
         _pixelSize = pixelSize;
         for (var c = 32; c < 127; c++) Want(c);
-        Rebuild();
+        Rasterise(long.MaxValue);
+        foreach (var page in _pages) page.Touched = false;
+        SettlePages();
     }
+
 
     public override bool HasGlyph(int codepoint)
     {
@@ -143,7 +186,14 @@ internal sealed unsafe class MergedFont : RaylibFont
             var cp = TextMetrics.NextCodepoint(text, ref i);
             if (cp >= 32 && !_index.ContainsKey(cp)) Want(cp);
         }
-        if (_pending.Count > 0) Rebuild();
+        if (_pending.Count > 0) Rasterise(s_frameBudget);
+    }
+
+    /// <summary>Starts a frame's share of rasterising time.</summary>
+    public override void BeginFrame()
+    {
+        _spent = 0;
+        SettlePages();
     }
 
     private void Want(int cp)
@@ -158,36 +208,67 @@ internal sealed unsafe class MergedFont : RaylibFont
         _missing.Add(cp);
     }
 
-    private void Rebuild()
+    private void Rasterise(long budget)
     {
-        if (_pending.Count == 0) return;
-        // Rasterise the new characters face by face.
         foreach (var face in _faces)
         {
-            var cps = new List<int>();
-            foreach (var cp in _pending)
-                if (face.Coverage.Contains(cp) && !_index.ContainsKey(cp) && FirstFace(cp) == face) cps.Add(cp);
-            if (cps.Count == 0) continue;
-            var arr = cps.ToArray();
-            GlyphInfo* made;
-            fixed (byte* data = face.Data)
-            fixed (int* p = arr)
-                made = Raylib.LoadFontData(data, face.Data.Length, _pixelSize, p, arr.Length, FontType.Default);
-            if (made == null)
+            while (_pending.Count > 0 && _spent < budget)
             {
-                Log.Warning("Glyphs could not be rasterised from " + face.File);
-                foreach (var cp in arr) _missing.Add(cp);
+                _batch.Clear();
+                foreach (var cp in _pending)
+                {
+                    if (FirstFace(cp) != face) continue;
+                    _batch.Add(cp);
+                    if (_batch.Count == Chunk) break;
+                }
+                if (_batch.Count == 0) break;
+                var start = System.Diagnostics.Stopwatch.GetTimestamp();
+                RasteriseBatch(face);
+                _spent += System.Diagnostics.Stopwatch.GetTimestamp() - start;
+            }
+        }
+    }
+
+    // Mipmaps are made again once a page has stopped taking new glyphs for a frame: remaking them costs about a
+    // frame's worth of glyphs, and until then the page is sampled without them.
+    private void SettlePages()
+    {
+        foreach (var page in _pages)
+        {
+            if (!page.Dirty) continue;
+            if (page.Touched)
+            {
+                page.Touched = false;
                 continue;
             }
-            for (var i = 0; i < arr.Length; i++)
-            {
-                _index[arr[i]] = _glyphs.Count;
-                _glyphs.Add(made[i]);
-            }
-            Raylib.MemFree(made);
+            page.Dirty = false;
+            fixed (Texture2D* t = &page.Texture) Raylib.GenTextureMipmaps(t);
+            Raylib.SetTextureFilter(page.Texture, TextureFilter.Trilinear);
         }
-        _pending.Clear();
-        PackAtlas();
+    }
+
+    private void RasteriseBatch(Face face)
+    {
+        var arr = _batch.ToArray();
+        foreach (var cp in arr) _pending.Remove(cp);
+        GlyphInfo* made;
+        fixed (byte* data = face.Data)
+        fixed (int* p = arr)
+            made = Raylib.LoadFontData(data, face.Data.Length, _pixelSize, p, arr.Length, FontType.Default);
+        if (made == null)
+        {
+            Log.Warning("Glyphs could not be rasterised from " + face.File);
+            foreach (var cp in arr) _missing.Add(cp);
+            return;
+        }
+        for (var i = 0; i < arr.Length; i++)
+        {
+            var g = made[i];
+            _index[arr[i]] = _glyphs.Count;
+            _glyphs.Add(Place(g));
+            Raylib.UnloadImage(g.Image);
+        }
+        Raylib.MemFree(made);
     }
 
     private Face? FirstFace(int cp)
@@ -197,51 +278,88 @@ internal sealed unsafe class MergedFont : RaylibFont
         return null;
     }
 
-    private void PackAtlas()
+    /// <summary>Writes a glyph's pixels into room on the last page (a new page when it is full).</summary>
+    private Glyph Place(GlyphInfo g)
     {
-        var n = _glyphs.Count;
-        var glyphs = (GlyphInfo*)NativeMemory.Alloc((nuint)n, (nuint)sizeof(GlyphInfo));
-        try
+        int w = g.Image.Width, h = g.Image.Height;
+        var glyph = new Glyph { OffsetX = g.OffsetX, OffsetY = g.OffsetY, AdvanceX = g.AdvanceX };
+        if (g.Image.Data == null || !_packer.TryPlace(w, h, out var pageIndex, out var x, out var y))
         {
-            for (var i = 0; i < n; i++) glyphs[i] = _glyphs[i];
-            Rectangle* recs = null;
-            var image = Raylib.GenImageFontAtlas(glyphs, &recs, n, _pixelSize, Padding, 0);
-            if (_atlas.Id != 0)
-            {
-                Rlgl.DrawRenderBatchActive();
-                Raylib.UnloadTexture(_atlas);
-            }
-            _atlas = Raylib.LoadTextureFromImage(image);
-            Raylib.UnloadImage(image);
-            fixed (Texture2D* t = &_atlas) Raylib.GenTextureMipmaps(t);
-            Raylib.SetTextureFilter(_atlas, TextureFilter.Trilinear);
-            _recs = new Rectangle[n];
-            for (var i = 0; i < n; i++) _recs[i] = recs[i];
-            Raylib.MemFree(recs);
+            glyph.Page = -1;
+            return glyph;
         }
-        finally
+        while (_pages.Count <= pageIndex) NewPage();
+        var page = _pages[pageIndex];
+        var rect = new Rectangle(x, y, w, h);
+        // Font glyphs come as coverage bytes; the page keeps white with that coverage as alpha.
+        var pixels = new byte[w * h * 2];
+        var src = (byte*)g.Image.Data;
+        for (var i = 0; i < w * h; i++)
         {
-            NativeMemory.Free(glyphs);
+            pixels[2 * i] = 255;
+            pixels[2 * i + 1] = src[i];
         }
+        Rlgl.DrawRenderBatchActive();
+        fixed (byte* px = pixels) Raylib.UpdateTextureRec(page.Texture, rect, px);
+        if (!page.Dirty) Raylib.SetTextureFilter(page.Texture, TextureFilter.Bilinear);
+        page.Dirty = true;
+        page.Touched = true;
+        glyph.Page = pageIndex;
+        glyph.Rect = rect;
+        return glyph;
     }
 
-    public override void Draw(int codepoint, Vector2 position, float size, RlColor tint)
+    private void NewPage()
     {
-        if (!_index.TryGetValue(codepoint, out var i) || i >= _recs.Length) return;
+        var image = Raylib.GenImageColor(PageSize, PageSize, new RlColor(255, 255, 255, 0));
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedGrayAlpha);
+        var page = new Page { Texture = Raylib.LoadTextureFromImage(image) };
+        Raylib.UnloadImage(image);
+        fixed (Texture2D* t = &page.Texture) Raylib.GenTextureMipmaps(t);
+        Raylib.SetTextureFilter(page.Texture, TextureFilter.Trilinear);
+        _pages.Add(page);
+    }
+
+    public override void Draw(int codepoint, Vector2 position, float size, Color top, Color bottom)
+    {
+        if (!_index.TryGetValue(codepoint, out var i)) return;
         var g = _glyphs[i];
-        var r = _recs[i];
+        if (g.Page < 0) return;
+        var r = g.Rect;
         var k = size / _pixelSize;
-        var src = new Rectangle(r.X - Padding, r.Y - Padding, r.Width + 2 * Padding, r.Height + 2 * Padding);
-        var dst = new Rectangle(position.X + (g.OffsetX - Padding) * k, position.Y + (g.OffsetY - Padding) * k,
-            (r.Width + 2 * Padding) * k, (r.Height + 2 * Padding) * k);
-        Raylib.DrawTexturePro(_atlas, src, dst, Vector2.Zero, 0, tint);
+        // One texel of the page's spacing around the glyph keeps filtered edges whole; more only costs fill.
+        const int m = 1;
+        float x0 = position.X + (g.OffsetX - m) * k, y0 = position.Y + (g.OffsetY - m) * k;
+        float x1 = x0 + (r.Width + 2 * m) * k, y1 = y0 + (r.Height + 2 * m) * k;
+        const float inv = 1f / PageSize;
+        float u0 = (r.X - m) * inv, v0 = (r.Y - m) * inv;
+        float u1 = (r.X + r.Width + m) * inv, v1 = (r.Y + r.Height + m) * inv;
+        // The gradient runs over the em box, so every glyph of a line shares it.
+        var ct = RaylibGraphicsDevice.ToRl(Color.Lerp(top, bottom, (y0 - position.Y) / size));
+        var cb = RaylibGraphicsDevice.ToRl(Color.Lerp(top, bottom, (y1 - position.Y) / size));
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(_pages[g.Page].Texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(ct.R, ct.G, ct.B, ct.A);
+        Rlgl.TexCoord2f(u0, v0);
+        Rlgl.Vertex2f(x0, y0);
+        Rlgl.Color4ub(cb.R, cb.G, cb.B, cb.A);
+        Rlgl.TexCoord2f(u0, v1);
+        Rlgl.Vertex2f(x0, y1);
+        Rlgl.TexCoord2f(u1, v1);
+        Rlgl.Vertex2f(x1, y1);
+        Rlgl.Color4ub(ct.R, ct.G, ct.B, ct.A);
+        Rlgl.TexCoord2f(u1, v0);
+        Rlgl.Vertex2f(x1, y0);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
     }
 
     public override void Dispose()
     {
-        if (_atlas.Id != 0) Raylib.UnloadTexture(_atlas);
-        _atlas = default;
-        foreach (var g in _glyphs) Raylib.UnloadImage(g.Image);
+        foreach (var page in _pages)
+            if (page.Texture.Id != 0) Raylib.UnloadTexture(page.Texture);
+        _pages.Clear();
         _glyphs.Clear();
         base.Dispose();
     }

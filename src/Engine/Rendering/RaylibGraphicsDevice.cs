@@ -65,6 +65,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         _blend = BlendMode.Alpha;
         ApplyBlend(BlendMode.Alpha);
         _silhouette = false;
+        _fonts.BeginFrame();
         _clipDepth = 0;
         _inCamera = false;
         _inTarget = false;
@@ -658,7 +659,10 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         return TextMetrics.Measure(this, font, text, size, spacing);
     }
 
-    public void DrawText(FontHandle font, ReadOnlySpan<char> text, Vector2 position, float size, Color color, float spacing = 0)
+    public void DrawText(FontHandle font, ReadOnlySpan<char> text, Vector2 position, float size, Color color, float spacing = 0) =>
+        DrawTextGradient(font, text, position, size, color, color, spacing);
+
+    public void DrawTextGradient(FontHandle font, ReadOnlySpan<char> text, Vector2 position, float size, Color top, Color bottom, float spacing = 0)
     {
         var f = _fonts.Get(font);
         f.Require(text);
@@ -668,7 +672,6 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
             size *= _cameraScale;
             spacing *= _cameraScale;
         }
-        var tint = ToRl(color);
         var pen = position;
         var lineHeight = GetLineHeight(font, size);
         var first = true;
@@ -683,7 +686,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
             }
             if (!first) pen.X += spacing;
             first = false;
-            if (cp != ' ' && cp != '\t') f.Draw(cp, pen, size, tint);
+            if (cp != ' ' && cp != '\t') f.Draw(cp, pen, size, top, bottom);
             pen.X += f.Advance(cp, size);
         }
     }

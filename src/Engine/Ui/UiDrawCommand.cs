@@ -16,6 +16,9 @@ public struct UiDrawCommand
 
     public Color Color;
 
+    /// <summary>For shaded text: the colour at the foot of the em box (<see cref="Color"/> is at its top).</summary>
+    public Color? Bottom;
+
     public TextureHandle Texture;
 
     public QuadVertices Quad;

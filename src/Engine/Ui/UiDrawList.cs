@@ -47,7 +47,7 @@ public sealed class UiDrawList
     }
 
     public void AddText(UiWidget widget, int clip, FontHandle font, string text, int start, int length, Vector2 position,
-        float size, float spacing, Color color)
+        float size, float spacing, Color color, Color? bottom = null)
     {
         ref var c = ref Next();
         c.Kind = UiDrawKind.Text;
@@ -61,6 +61,7 @@ public sealed class UiDrawList
         c.Size = size;
         c.Spacing = spacing;
         c.Color = color;
+        c.Bottom = bottom;
     }
 
     public void AddRenderer(Renderer renderer, int clip, UiCamera camera)
@@ -111,6 +112,8 @@ public sealed class UiDrawList
                 if (clip >= 0) device.PushClip(_clips[clip]);
             }
             if (c.Kind == UiDrawKind.Quad) device.DrawQuad(c.Texture, c.Quad, c.Color);
+            else if (c.Kind == UiDrawKind.Text && c.Bottom is { } bottom)
+                device.DrawTextGradient(c.Font, c.TextSpan, c.Position, c.Size, c.Color, bottom, c.Spacing);
             else if (c.Kind == UiDrawKind.Text) device.DrawText(c.Font, c.TextSpan, c.Position, c.Size, c.Color, c.Spacing);
             else DrawRenderer(device, c.Renderer!, c.Camera!);
         }

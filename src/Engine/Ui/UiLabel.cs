@@ -15,7 +15,6 @@ namespace Ironmerge.Engine.Ui;
 public sealed class UiLabel : UiWidget
 {
     private static readonly NullGraphicsDevice s_fallbackMetrics = new();
-    private const int GradientBands = 6;
 
     private readonly List<Line> _lines = [];
     private readonly List<Run> _runs = [];
@@ -472,40 +471,26 @@ public sealed class UiLabel : UiWidget
             }
             else if (Effect == UiLabelEffect.Outline)
             {
-                for (var oy = -1; oy <= 1; oy++)
-                    for (var ox = -1; ox <= 1; ox++)
-                        if (ox != 0 || oy != 0) Emit(list, ctx.Clip, run, p + new Vector2(ox * d.X, oy * d.Y), size, effect);
+                // Four diagonal copies close the ring as well as eight at a text's scale, for half the glyphs.
+                Emit(list, ctx.Clip, run, p + new Vector2(-d.X, -d.Y), size, effect);
+                Emit(list, ctx.Clip, run, p + new Vector2(d.X, -d.Y), size, effect);
+                Emit(list, ctx.Clip, run, p + new Vector2(-d.X, d.Y), size, effect);
+                Emit(list, ctx.Clip, run, p + d, size, effect);
             }
 
+            Color? bottom = null;
             if (ApplyGradient)
             {
-                for (var b = 0; b < GradientBands; b++)
-                {
-                    // The outer bands reach past the em so accents and descenders keep the end colours.
-                    // Whole-pixel edges, so neighbouring bands meet without a seam.
-                    var y0 = b == 0 ? p.Y - size : MathF.Round(p.Y + size * b / GradientBands);
-                    var y1 = b == GradientBands - 1 ? p.Y + size * 2f : MathF.Round(p.Y + size * (b + 1) / GradientBands);
-                    var band = list.AddClip(ctx.Clip, new Rect(p.X - size * 4f - 4096f, y0, 8192f + size * 8f, y1 - y0));
-                    var g = Color.Lerp(GradientTop, GradientBottom, (b + 0.5f) / GradientBands);
-                    var c = new Color(colour.R * g.R, colour.G * g.G, colour.B * g.B, colour.A * g.A);
-                    Main(list, band, run, p, size, c, bold);
-                }
+                bottom = colour * GradientBottom;
+                colour *= GradientTop;
             }
-            else
-            {
-                Main(list, ctx.Clip, run, p, size, colour, bold);
-            }
+            Emit(list, ctx.Clip, run, p, size, colour, bottom);
+            if (bold) Emit(list, ctx.Clip, run, p + new Vector2(1, 0), size, colour, bottom);
         }
     }
 
-    private void Main(UiDrawList list, int clip, in Run run, Vector2 p, float size, Color colour, bool bold)
-    {
-        Emit(list, clip, run, p, size, colour);
-        if (bold) Emit(list, clip, run, p + new Vector2(1, 0), size, colour);
-    }
-
-    private void Emit(UiDrawList list, int clip, in Run run, Vector2 p, float size, Color colour) =>
-        list.AddText(this, clip, _layoutFont, _clean, run.Start, run.Length, p, size, _spacingX, colour);
+    private void Emit(UiDrawList list, int clip, in Run run, Vector2 p, float size, Color colour, Color? bottom = null) =>
+        list.AddText(this, clip, _layoutFont, _clean, run.Start, run.Length, p, size, _spacingX, colour, bottom);
 
     private readonly record struct Line(int Start, int Length, float Width);
 

@@ -85,16 +85,18 @@ public sealed class UiLabelTests : UiScene
     }
 
     [Fact]
-    public void An_outline_draws_eight_copies_behind_and_a_shadow_one_moved_down_right()
+    public void An_outline_draws_four_diagonal_copies_behind_and_a_shadow_one_moved_down_right()
     {
         var l = Label("Hi");
         l.Effect = UiLabelEffect.Outline;
         l.EffectColor = Color.Black;
         l.EffectDistance = new Vector2(2, 2);
         var outline = Commands(l);
-        Assert.Equal(9, outline.Count);
-        Assert.All(outline.Take(8), c => Assert.Equal(Color.Black, c.Color));
-        Assert.Equal(Color.White, outline[8].Color);
+        Assert.Equal(5, outline.Count);
+        Assert.All(outline.Take(4), c => Assert.Equal(Color.Black, c.Color));
+        Assert.Equal(Color.White, outline[4].Color);
+        var text = outline[4].Position;
+        Assert.Equal([new(-2, -2), new(2, -2), new(-2, 2), new(2, 2)], outline.Take(4).Select(c => c.Position - text));
 
         l.Effect = UiLabelEffect.Shadow;
         var shadow = Commands(l);
@@ -102,17 +104,18 @@ public sealed class UiLabelTests : UiScene
     }
 
     [Fact]
-    public void A_gradient_runs_from_the_top_colour_to_the_bottom_colour_in_clipped_bands()
+    public void A_gradient_is_one_text_draw_shaded_from_the_top_colour_to_the_bottom_colour_without_clip_bands()
     {
         var l = Label("Hi");
+        l.Color = new Color(1, 1, 1, 0.5f);
         l.ApplyGradient = true;
-        l.GradientTop = Color.White;
-        l.GradientBottom = Color.Black;
-        var bands = Commands(l);
-        Assert.True(bands.Count > 2);
-        Assert.True(bands[0].Color.R > bands[^1].Color.R);
-        var clips = UiSystem.Current!.DrawList.Clips;
-        Assert.True(clips[bands[0].Clip].Y < clips[bands[^1].Clip].Y);
+        l.GradientTop = Color.Yellow;
+        l.GradientBottom = Color.Red;
+        var drawn = Assert.Single(Commands(l));
+        Assert.Equal(Color.Yellow.WithAlpha(0.5f), drawn.Color);
+        Assert.Equal(Color.Red.WithAlpha(0.5f), drawn.Bottom);
+        Assert.Equal(-1, drawn.Clip);
+        Assert.Empty(UiSystem.Current!.DrawList.Clips);
     }
 
     [Fact]
