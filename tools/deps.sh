@@ -28,6 +28,12 @@ ironmerge_need_dotnet() {
     echo "The .NET 10 SDK is missing: install it (https://dot.net) and run this again."
     return 1
   fi
+  # global.json pins the 10.0.4xx feature band; another SDK would only fail later with a long message.
+  if ! dotnet --list-sdks 2>/dev/null | grep -qE '^10\.0\.4[0-9][0-9]'; then
+    echo "The .NET 10 SDK of the 10.0.4xx band is missing; found: $(dotnet --list-sdks 2>/dev/null | cut -d' ' -f1 | tr '\n' ' ')"
+    echo "Install it (https://dot.net) and run this again."
+    return 1
+  fi
   export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1 DOTNET_SKIP_FIRST_TIME_EXPERIENCE=1
 }
 

@@ -41,6 +41,27 @@ public sealed class FirstRunTests : IDisposable
             Assert.Contains(environment[DataFolder.EnvironmentVariable]!, line, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData("shots/first.png", 0)]
+    [InlineData("no-such-folder/first.png", 1)]
+    public void A_window_run_without_a_sound_card_warns_once_and_writes_its_screenshot_where_it_was_asked(
+        string screenshot, int exitCode)
+    {
+        Directory.CreateDirectory(Path.Combine(_folder, "shots"));
+        var environment = new Dictionary<string, string?> { [DataFolder.EnvironmentVariable] = Path.Combine(_folder, "data") };
+
+        var (code, _, error) = ChildProcess.Run(Game, ["--frames", "3", "--screenshot", screenshot], environment,
+            launcher: ["xvfb-run", "-a", "-s", "-screen 0 1280x1400x24"], workingDirectory: _folder);
+
+        Assert.Equal(exitCode, code);
+        Assert.Equal(exitCode == 0, File.Exists(Path.Combine(_folder, screenshot)));
+        // This machine has no sound card: one line of ours, nothing of the audio libraries.
+        Assert.DoesNotContain("ALSA", error, StringComparison.Ordinal);
+        Assert.DoesNotContain("AUDIO:", error, StringComparison.Ordinal);
+        Assert.True(error.Split('\n').Count(l => l.Contains("sound", StringComparison.OrdinalIgnoreCase)) <= 1, error);
+        if (exitCode != 0) Assert.Contains(Path.Combine(_folder, screenshot), error, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void A_second_game_on_a_held_data_folder_leaves_it_alone_and_a_killed_game_blocks_nothing()
     {
