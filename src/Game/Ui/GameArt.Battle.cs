@@ -31,7 +31,11 @@ public static partial class GameArt
     private static void RegisterBattleParts(AssetCatalog assets, CDataManager data)
     {
         foreach (var row in data.m_ModelFileList.Values)
-            if (!string.IsNullOrEmpty(row.FileName)) Wrap(assets, "Prefabs/Unit/" + row.FileName, AddFigureParts);
+        {
+            if (string.IsNullOrEmpty(row.FileName)) continue;
+            var monster = !row.FileName.Contains("Hero/", StringComparison.Ordinal);
+            Wrap(assets, "Prefabs/Unit/" + row.FileName, go => AddFigureParts(go, monster));
+        }
         foreach (var row in data.m_FileList.Values)
         {
             if (row.PathType is not (ERESOURCE_PATH.Prefabs_Effect_Pool or ERESOURCE_PATH.Prefabs_Effect)) continue;
@@ -57,17 +61,24 @@ public static partial class GameArt
 
     private static readonly Dictionary<string, Template> s_Wrapped = new(StringComparer.Ordinal);
 
-    /// <summary>The model's animation controller and a hit flash over every part but the shadow.</summary>
-    private static void AddFigureParts(GameObject figure)
+    /// <summary>The parts of a monster that flash and wear a skin: its body and limbs, not its face and gear.</summary>
+    private static readonly HashSet<string> s_MonsterSkinParts = new(StringComparer.Ordinal)
+    {
+        "Body", "LegBack", "LegFront", "ArmBack", "ArmFront", "Tail", "Wing", "WingBack", "WingFront",
+    };
+
+    /// <summary>The model's animation controller and a hit flash: a hero's over every part but the shadow.</summary>
+    private static void AddFigureParts(GameObject figure, bool monster)
     {
         var model = figure.Transform.Find(FigureModel)?.GameObject;
         if (model == null) return;
         model.AddComponent<CAniControl>();
         var flash = model.AddComponent<CMaterialColorHitDef>();
         flash.m_colorEnd = s_FlashColor;
-        foreach (var part in model.GetComponentsInChildren<SpriteRenderer>(includeInactive: true))
+        var parts = model.GetComponentsInChildren<SpriteRenderer>(includeInactive: true).Where(p => p.GameObject.Name != "Shadow").ToArray();
+        var skinned = monster ? parts.Where(p => s_MonsterSkinParts.Contains(p.GameObject.Name)).ToArray() : parts;
+        foreach (var part in skinned.Length > 0 ? skinned : parts)
         {
-            if (part.GameObject.Name == "Shadow") continue;
             part.SharedMaterial = FigureMaterial;
             flash.m_ListRenderer.Add(part);
         }
