@@ -96,7 +96,7 @@ public static partial class GameArt
         // ones behind the body; they move in two alternating sets.
         for (var i = 0; i < 4; i++)
         {
-            var sprite = leg + (i < 2 ? "_aft" : "_fore");
+            var sprite = leg + "_" + i;
             var x = (-0.24f + i * 0.16f) * bw;
             var role = i % 2 == 0 ? FigureRole.LegFront : FigureRole.LegBack;
             var other = role == FigureRole.LegFront ? FigureRole.LegBack : FigureRole.LegFront;
@@ -454,15 +454,24 @@ public static partial class GameArt
         ];
     }
 
-    /// <summary>The two leg pictures of a spider: one reaching back, one reaching forward, knees high.</summary>
+    /// <summary>
+    /// A spider's four leg pictures, rearmost first: each rises to a high knee and reaches down, the outer pairs
+    /// further out than the inner ones, so the legs splay like a spider's rather than hang like a comb.
+    /// </summary>
     private static void SpiderLegs(string name, float k, Color chitin)
     {
-        var w = (int)(40 * k);
-        var h = (int)(52 * k);
-        MonsterPart(name + "_aft", w, h, new Vector2(0.8f, 0.2f), p =>
-            p.Solid(Sdf.Union(Sdf.Capsule(V(w * 0.8f, h * 0.2f), V(w * 0.45f, h * 0.06f), 3.5f * k), Sdf.Capsule(V(w * 0.45f, h * 0.06f), V(w * 0.12f, h * 0.94f), 3f * k)), chitin, 1.5f));
-        MonsterPart(name + "_fore", w, h, new Vector2(0.2f, 0.2f), p =>
-            p.Solid(Sdf.Union(Sdf.Capsule(V(w * 0.2f, h * 0.2f), V(w * 0.55f, h * 0.06f), 3.5f * k), Sdf.Capsule(V(w * 0.55f, h * 0.06f), V(w * 0.88f, h * 0.94f), 3f * k)), chitin, 1.5f));
+        float[] reach = [-1f, -0.45f, 0.45f, 1f];
+        for (var i = 0; i < 4; i++)
+        {
+            var r = reach[i];
+            var w = (int)((26 + 30 * MathF.Abs(r)) * k);
+            var h = (int)((50 - 6 * MathF.Abs(r)) * k);
+            var hip = r < 0 ? w - 6 * k : 6 * k;
+            var knee = hip + MathF.Sign(r) * w * 0.35f;
+            var foot = r < 0 ? 4 * k : w - 4 * k;
+            MonsterPart($"{name}_{i}", w, h, new Vector2(hip / w, 0.22f), p =>
+                p.Solid(Sdf.Union(Sdf.Capsule(V(hip, h * 0.22f), V(knee, 4 * k), 3.5f * k), Sdf.Capsule(V(knee, 4 * k), V(foot, h - 3 * k), 2.8f * k)), chitin, 1.5f));
+        }
     }
 
     private static void Bone(Painter p, Vector2 a, Vector2 b, Color bone) =>
