@@ -159,6 +159,23 @@ public sealed class CWindowManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_window_closed_by_its_button_over_a_box_drops_only_the_boxs_record_and_is_asked_again_by_the_next_back_key()
+    {
+        var shop = _ui.Show<TestWindow>(EWINDOW_ID.ShopWindow);
+        var box = _ui.Mgr.CreateMsgBox("not a child box", EMSG_BOX_STYLE.OK, null, null)!;
+        _ui.Calls.Clear();
+
+        _ui.Mgr.HideWindow(EWINDOW_ID.ShopWindow);
+
+        Assert.False(shop.IsActive);
+        Assert.True(box.IsActive);
+        Assert.Equal("7", _ui.Stack());
+        Assert.False(_ui.Mgr.PopDisplayStack(true, EWINDOW_ID.NONE));
+        Assert.Equal("", _ui.Stack());
+        Assert.Contains("ShopWindow.AndroidBackBtn", _ui.Calls);
+    }
+
+    [Fact]
     public void A_window_that_refuses_the_back_key_stays_open_and_on_the_stack()
     {
         var shop = _ui.Show<TestWindow>(EWINDOW_ID.ShopWindow);

@@ -62,10 +62,14 @@ public sealed class LanguageAndAtlasTests : IDisposable
 
         Assert.False(_ui.Waiting.IsActive);
         Assert.Equal(["예", "", "아니요", ""], new[] { shown, empty, hidden, later }.Select(l => l.Text));
-        Assert.Equal(1, options.LanguageReloads);
+        GlobalLocal.SetSelectLanguage(ELANGUAGE_TYPE.eng);
+        _ui.Mgr.ChangeLanguage();
+        _ui.Host.Step();
+        Assert.Equal("Yes", shown.Text);
+        Assert.Equal([(false, "예"), (false, "Yes")], options.Seen);
         neverShown.SetActive(true);
         _ui.Host.Step();
-        Assert.Equal("확인", later.Text);
+        Assert.Equal("OK", later.Text);
     }
 
     [Fact]
@@ -140,8 +144,10 @@ public sealed class LanguageAndAtlasTests : IDisposable
 
     private sealed class OptionsProbe : COptionWindow
     {
-        public int LanguageReloads;
+        /// <summary>What the refresh saw: whether the overlay still showed, and a Yes label's text.</summary>
+        public List<(bool Overlay, string Yes)> Seen { get; } = [];
 
-        public override void ReloadUIChangeLanguage() => LanguageReloads++;
+        public override void ReloadUIChangeLanguage() => Seen.Add((Global.WindowMgr.WaitingWindow!.IsActive,
+            CLabelControl.All.First(l => l.m_Label != null && l.m_InterfaceTextID == WindowLayouts.TextYes).m_Label!.Text));
     }
 }
