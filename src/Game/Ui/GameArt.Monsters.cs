@@ -540,10 +540,20 @@ public static partial class GameArt
         }
         if (placed.Count == 0) return;
         var size = max - min;
-        // A tall figure shows its upper part; a wide one is shown whole.
+        // A tall figure shows its upper part; a long one (a wolf, a spider, spread wings) its front half around
+        // the head, whole in height.
         var frame = MathF.Max(size.X, MathF.Min(size.Y, size.X * 1.1f));
+        var middle = min.X + size.X / 2;
+        if (size.X > size.Y * 1.2f)
+        {
+            frame = MathF.Max(size.Y * 1.15f, size.X * 0.6f);
+            var focus = placed.FirstOrDefault(x => x.Part.Role == FigureRole.Head);
+            if (focus.Part == null) focus = placed.FirstOrDefault(x => x.Part.Role == FigureRole.Body);
+            var aim = focus.Part == null ? max.X - frame / 2 : focus.At.X;
+            middle = Math.Clamp(aim, min.X + frame / 2, max.X - frame / 2);
+        }
         var scale = 70f / frame;
-        var origin = new Vector2(c - (min.X + size.X / 2) * scale, 16 + max.Y * scale);
+        var origin = new Vector2(c - middle * scale, 16 + max.Y * scale);
         var inside = Sdf.Circle(V(c, c), 42);
         foreach (var (part, at) in placed.OrderByDescending(x => x.Part.Z))
         {
