@@ -26,6 +26,7 @@ public sealed class HeadlessHost : GameHost
         Wall = wall;
         Monotonic = monotonic;
         World.Assets.ReadInForeground = true;
+        World.WarnOnDroppedFixedSteps = true;
         _presence = new WindowPresence(World, focusSeen: true);
         MakeCurrent();
     }

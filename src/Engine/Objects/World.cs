@@ -206,6 +206,12 @@ public sealed class World : IDisposable
     /// <summary>Fixed steps dropped because frames were longer than <see cref="MaxFixedStepsPerFrame"/> steps.</summary>
     public long DroppedFixedSteps { get; private set; }
 
+    /// <summary>
+    /// Warn (once) when steps are dropped: the headless host does, where a frame's length is the caller's choice;
+    /// a window drops them quietly after a hitch (start-up, a dragged window).
+    /// </summary>
+    public bool WarnOnDroppedFixedSteps { get; set; }
+
     private void RunFixedSteps()
     {
         _fixedAccumulator += Clock.DeltaTime;
@@ -229,7 +235,7 @@ public sealed class World : IDisposable
         if (budget >= 0 || _fixedAccumulator + 1e-7 < step) return;
         var dropped = (long)((_fixedAccumulator + 1e-7) / step);
         _fixedAccumulator = 0;
-        if (DroppedFixedSteps == 0)
+        if (DroppedFixedSteps == 0 && WarnOnDroppedFixedSteps)
         {
             Log.Warning(string.Format(CultureInfo.InvariantCulture,
                 "A frame of {0:0.###} s needs more than {1} fixed steps of {2:0.###} s: {3} dropped, so physics and triggers skip that time (warned once)",
