@@ -87,4 +87,42 @@ public sealed class BattlefieldSceneTests : IDisposable
             Assert.True(MathF.Sign(model.LocalScale.X) == MathF.Sign(towardBoss), $"{view}: {unit.GameObject.Name} looks away from the boss");
         }
     }
+
+    public static TheoryData<string> Maps =>
+        ["Field/field_01", "Field/field_02", "Field/field_03", "Field/field_04", "Field/field_05", "Field/field_06", "Arena/arena", "Tower/tower_01", "Dungeon/dungeon_01"];
+
+    [Theory]
+    [MemberData(nameof(Maps))]
+    public void No_prop_stands_in_front_of_a_unit_in_any_view(string map)
+    {
+        for (var view = ECAMERA_VIEW_TYPE.Def; view < ECAMERA_VIEW_TYPE.Max; view++)
+        {
+            var (camera, field) = Scene(view, map);
+            var props = field.GetComponentsInChildren<SpriteRenderer>().Where(r => r.Transform.Parent?.GameObject.Name == "Props").ToList();
+            var units = field.Transform.Children.Where(c => c.Find(FigureFactory.ModelName) != null).ToList();
+            Assert.NotEmpty(props);
+            foreach (var unit in units)
+            {
+                var body = unit.GameObject.GetComponent<Engine.Physics.BoxCollider>()!.Size;
+                var feet = Screen(camera, unit.Position);
+                var head = Screen(camera, unit.Position + camera.Transform.Up * body.Y);
+                var half = (feet - head).Length() * body.X / body.Y / 2;
+                var depth = Vector3.Dot(unit.Position - camera.Transform.Position, camera.Transform.Forward);
+                foreach (var prop in props)
+                {
+                    var b = prop.Bounds;
+                    if (Vector3.Dot(prop.Transform.Position - camera.Transform.Position, camera.Transform.Forward) >= depth) continue;
+                    var lo = Screen(camera, b.Min);
+                    var hi = Screen(camera, b.Max);
+                    var (x0, x1) = (MathF.Min(lo.X, hi.X), MathF.Max(lo.X, hi.X));
+                    var (y0, y1) = (MathF.Min(lo.Y, hi.Y), MathF.Max(lo.Y, hi.Y));
+                    var covers = x0 < feet.X + half && x1 > feet.X - half && y0 < feet.Y && y1 > head.Y;
+                    Assert.False(covers, $"{map} under {view}: {prop.GameObject.Name} stands in front of {unit.GameObject.Name}");
+                }
+            }
+            Engine.Objects.GameObject.Destroy(field);
+            Engine.Objects.GameObject.Destroy(camera.GameObject);
+            _host.Step();
+        }
+    }
 }
