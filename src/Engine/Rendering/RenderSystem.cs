@@ -15,14 +15,15 @@ internal sealed class RenderSystem
     private readonly SlotList<Renderer> _renderers = new();
     private readonly List<OneFrameMesh> _once = [];
     private Item[] _items = new Item[256];
+    private Renderer?[] _pushed = new Renderer?[256];
     private Camera[] _order = new Camera[4];
 
     internal readonly List<Camera> Cameras = [];
     internal readonly List<Light> Lights = [];
 
+    // Sort keys only: with no object reference inside, sorting moves plain bytes. Seq indexes _pushed.
     private struct Item
     {
-        public Renderer? Renderer;
         public int Once;
         public int Queue;
         public float Depth;
@@ -113,14 +114,14 @@ internal sealed class RenderSystem
             if (r.UiFrame >= frame - 1 || !Layers.InMask(r.GameObject.Layer, cam.CullingMask)) continue;
             var b = r.Bounds;
             if (!InView(ctx, cam, b, camPos, forward, rect, pixelsPerUnit, out var depth)) continue;
-            Push(ref count, new Item { Renderer = r, Once = -1, Queue = r.Queue, Depth = depth, Order = r.SortingOrder, Seq = count });
+            Push(ref count, new Item { Once = -1, Queue = r.Queue, Depth = depth, Order = r.SortingOrder, Seq = count }, r);
         }
         for (var i = 0; i < _once.Count; i++)
         {
             var m = _once[i];
             if (!Layers.InMask(m.Layer, cam.CullingMask)) continue;
             var depth = Vector3.Dot(Vector3.Transform(m.Mesh.Bounds.Center, m.LocalToWorld) - camPos, forward);
-            Push(ref count, new Item { Once = i, Queue = m.Material.RenderQueue, Depth = depth, Seq = count });
+            Push(ref count, new Item { Once = i, Queue = m.Material.RenderQueue, Depth = depth, Seq = count }, null);
         }
         _items.AsSpan(0, count).Sort(static (a, b) =>
         {
@@ -133,13 +134,13 @@ internal sealed class RenderSystem
         for (var i = 0; i < count; i++)
         {
             ref var it = ref _items[i];
-            if (it.Renderer is { } r)
+            if (_pushed[it.Seq] is { } r)
             {
                 device.SetBlendMode(r.SharedMaterial.Blend);
                 try { r.Render(ctx); }
                 catch (Exception e) { Logging.Log.Exception(e); }
                 r.IsVisible = true;
-                it.Renderer = null;
+                _pushed[it.Seq] = null;
             }
             else
             {
@@ -164,9 +165,14 @@ internal sealed class RenderSystem
         return p.X + rp >= rect.X && p.X - rp <= rect.XMax && p.Y + rp >= rect.Y && p.Y - rp <= rect.YMax;
     }
 
-    private void Push(ref int count, in Item item)
+    private void Push(ref int count, in Item item, Renderer? renderer)
     {
-        if (count == _items.Length) Array.Resize(ref _items, _items.Length * 2);
+        if (count == _items.Length)
+        {
+            Array.Resize(ref _items, _items.Length * 2);
+            Array.Resize(ref _pushed, _items.Length);
+        }
+        _pushed[count] = renderer;
         _items[count++] = item;
     }
 }
