@@ -76,7 +76,9 @@ internal static class WindowsDemoScene
         if (Mgr.GetActiveWindow<CFadeWindow>(EWINDOW_ID.FadeWindow) == null) Mgr.ShowWindow(EWINDOW_ID.FadeWindow, true);
         else Mgr.ShowWindow(EWINDOW_ID.FadeWindow, false);
         if (Mgr.GetActiveWindow<CFadeWindow>(EWINDOW_ID.FadeWindow) is not { } fade) return;
+        // A longer covered pause than the layout's, so the covered screen can be seen.
         fade.fadedDelay = 1f;
+        fade.m_Wait = new Engine.Routines.WaitForSeconds(1f);
         fade.m_ProgressCallback = static () => { };
         fade.StartFadeInOut();
     }
