@@ -191,8 +191,14 @@ public sealed class CGameManagerTests : IDisposable
         _core.Host.SetWindowState(focused: false, minimized: true);
         Assert.Equal(1, _core.Save.Saves);
         Assert.Equal(["Disconnect"], _core.Online.Calls);
+
+        // Minimised for more than 180 s (the clocks move, no frames run): the resume rules of a return apply.
+        _core.Online.ReloadAnswer = true;
+        _core.Host.Step(181, 1f);
         _core.Host.SetWindowState(focused: true);
         Assert.Equal(1, _core.Save.Saves);
+        Assert.Equal(1, _core.Save.OfflineChecks);
+        Assert.Equal(["Disconnect", "ReloadConnect", "RequestGiftList(First)", "RequestWareHouse"], _core.Online.Calls);
     }
 
     [Fact]
