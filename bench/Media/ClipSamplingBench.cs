@@ -20,10 +20,7 @@ public class ClipSamplingBench
     [GlobalSetup]
     public void Setup()
     {
-        _host = new HeadlessHost();
-        var cam = new GameObject("cam").AddComponent<Camera>();
-        cam.Transform.Position = new Vector3(0, 5, -20);
-        cam.OrthographicSize = 12;
+        _host = FigureScene.Open();
         var kinds = Enum.GetValues<FigureKind>();
         for (var i = 0; i < 200; i++)
         {

@@ -21,10 +21,7 @@ public class FigureCountBench
     [GlobalSetup]
     public void Setup()
     {
-        _host = new HeadlessHost();
-        var cam = new GameObject("cam").AddComponent<Camera>();
-        cam.Transform.Position = new Vector3(0, 5, -20);
-        cam.OrthographicSize = 12;
+        _host = FigureScene.Open();
         var kinds = Enum.GetValues<FigureKind>();
         for (var i = 0; i < Figures; i++)
         {
