@@ -11,7 +11,8 @@ namespace Ironmerge.Bench.Save;
 
 /// <summary>
 /// Our writer and reader beside the framework's legacy formatter, on the nineteen records of a mid-game player.
-/// The setup also checks that each side reads what the other wrote. The legacy formatter lives here only.
+/// Both readers read the same streams: those we write, or those the legacy formatter writes. The setup also
+/// checks that each side reads what the other wrote. The legacy formatter lives here only.
 /// </summary>
 [MemoryDiagnoser]
 public class SaveFormatBench
@@ -19,6 +20,11 @@ public class SaveFormatBench
     private object[] _records = [];
     private byte[][] _ours = [];
     private byte[][] _legacy = [];
+    private byte[][] _read = [];
+
+    /// <summary>Whose streams the two readers read.</summary>
+    [Params("ours", "legacy")]
+    public string Streams { get; set; } = "ours";
 
     [GlobalSetup]
     public void Setup()
@@ -36,6 +42,7 @@ public class SaveFormatBench
             if (SaveDataSerializer.Deserialize(type, _legacy[i], _legacy[i].Length).GetType() != type)
                 throw new InvalidOperationException($"we misread the legacy {type.Name}");
         }
+        _read = Streams == "ours" ? _ours : _legacy;
     }
 
     [Benchmark(Baseline = true)]
@@ -63,7 +70,7 @@ public class SaveFormatBench
     {
         var count = 0;
         for (var i = 0; i < _records.Length; i++)
-            if (SaveDataSerializer.Deserialize(_records[i].GetType(), _ours[i], _ours[i].Length) is not null) count++;
+            if (SaveDataSerializer.Deserialize(_records[i].GetType(), _read[i], _read[i].Length) is not null) count++;
         return count;
     }
 
@@ -71,7 +78,7 @@ public class SaveFormatBench
     public int ReadLegacy()
     {
         var count = 0;
-        foreach (var bytes in _legacy)
+        foreach (var bytes in _read)
             if (Legacy().Deserialize(new MemoryStream(bytes)) is not null) count++;
         return count;
     }
@@ -94,19 +101,28 @@ public class SaveFormatBench
         return new BinaryFormatter { SurrogateSelector = selector, Binder = new DesignNameBinder() };
     }
 
+    /// <summary>Finds the types of our design names; every other name is left to the formatter's own lookup.</summary>
     private sealed class DesignNameBinder : SerializationBinder
     {
+        private const string RecordLibrary = "IronmergeRecords";
+        private static readonly System.Collections.Concurrent.ConcurrentDictionary<(string, string), Type> s_found = new();
+
         private static readonly System.Reflection.Assembly s_game = typeof(TimeDataComparer).Assembly;
         private static readonly Dictionary<string, Type> s_byDesignName = s_game.GetTypes()
             .Where(t => t.Namespace is not null && !t.IsGenericTypeDefinition)
             .GroupBy(t => t.FullName![(t.Namespace!.Length + 1)..], StringComparer.Ordinal)
             .ToDictionary(g => g.Key, g => g.First(), StringComparer.Ordinal);
 
-        public override Type? BindToType(string assemblyName, string typeName) =>
-            Type.GetType(typeName + ", " + assemblyName, Resolve, Find, throwOnError: true);
+        public override Type? BindToType(string assemblyName, string typeName)
+        {
+            if (!assemblyName.StartsWith(RecordLibrary, StringComparison.Ordinal) && !typeName.Contains(RecordLibrary, StringComparison.Ordinal))
+                return null;
+            return s_found.GetOrAdd((assemblyName, typeName), static key =>
+                Type.GetType(key.Item2 + ", " + key.Item1, Resolve, Find, throwOnError: true)!);
+        }
 
         private static System.Reflection.Assembly Resolve(System.Reflection.AssemblyName name) =>
-            name.Name == "IronmergeRecords" ? s_game : System.Reflection.Assembly.Load(name);
+            name.Name == RecordLibrary ? s_game : System.Reflection.Assembly.Load(name);
 
         private static Type? Find(System.Reflection.Assembly? assembly, string name, bool ignoreCase) =>
             assembly == s_game && s_byDesignName.TryGetValue(name, out var type) ? type : assembly?.GetType(name, false, ignoreCase);

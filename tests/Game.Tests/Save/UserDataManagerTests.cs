@@ -583,6 +583,25 @@ public sealed class UserDataManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_cloud_section_whose_repair_fails_replaces_nothing()
+    {
+        var manager = NewManager();
+        manager.LoadData();
+        var status = manager.UserSaveDataStatus;
+        var received = new CUserSaveDataStatus();
+        received.status[1001] = 3;
+        received.status[5005] = 1;
+        _tables.FailingStatusId = 5005;
+
+        Assert.False(manager.ChangeData("Status", SaveDataSerializer.Serialize(received)));
+        Assert.False(manager.ChangeData([("Character", SaveDataSerializer.Serialize(new CUserSaveDataCharacter { mNickName = "cloud" })),
+            ("Status", SaveDataSerializer.Serialize(received))]));
+
+        Assert.Same(status, manager.UserSaveDataStatus);
+        Assert.Equal("NickName", manager.UserSaveDataCharacter.mNickName);
+    }
+
+    [Fact]
     public void A_cloud_load_repairs_its_records_the_cloud_way()
     {
         var manager = NewManager();

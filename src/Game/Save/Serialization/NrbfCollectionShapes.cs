@@ -33,7 +33,7 @@ internal sealed class NrbfArrayShape<T> : NrbfShape
             budget.Take(primitives.Length);
             return primitives.GetArray();
         }
-        if (raw is not SZArrayRecord<SerializationRecord> records || NrbfTypeNames.KeyOf(records.TypeName) != Key)
+        if (raw is not SZArrayRecord<SerializationRecord> records || budget.KeyOf(records.TypeName) != Key)
             throw Mismatch(raw);
         budget.Take(records.Length);
         var items = records.GetArray(allowNulls: true);
@@ -263,7 +263,7 @@ internal sealed class NrbfComparers<TKey>
     {
         if (!owner.HasMember("Comparer") || owner.GetRawValue("Comparer") is not { } raw) return null;
         if (raw is not ClassRecord record) throw new SaveDataException($"{owner.TypeName.FullName} has no comparer record");
-        var key = NrbfTypeNames.KeyOf(record.TypeName);
+        var key = budget.KeyOf(record.TypeName);
         foreach (var shape in _readable)
             if (shape.Key == key)
                 return (IEqualityComparer<TKey>?)shape.Read(record, budget);

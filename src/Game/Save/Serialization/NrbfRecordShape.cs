@@ -1,4 +1,5 @@
 using System.Formats.Nrbf;
+using System.Linq.Expressions;
 using System.Reflection;
 using System.Runtime.Serialization;
 
@@ -8,10 +9,13 @@ namespace Ironmerge.Game.Save.Serialization;
 /// One of our serialisable records: its instance fields, in declared order, are its members. Fields marked
 /// <see cref="OptionalFieldAttribute"/> may be missing from an older stream and then read as their zero value.
 /// A stored null in a field that is not declared nullable keeps the container the constructor made.
+/// The record is made and its fields are set and read through compiled delegates: reflection per field was
+/// most of the cost of reading a save.
 /// </summary>
 internal sealed class NrbfRecordShape : NrbfClassShape
 {
     private readonly Lazy<Field[]> _fields;
+    private readonly Lazy<Dictionary<string, Field>> _byName;
     private readonly Func<object> _create;
 
     public NrbfRecordShape(Type type, Func<Type, NrbfShape> shapeOf)
@@ -19,44 +23,45 @@ internal sealed class NrbfRecordShape : NrbfClassShape
     {
         var constructor = type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)
             ?? throw new SaveDataException($"{type} has no parameterless constructor");
-        _create = () => constructor.Invoke(null);
+        _create = Expression.Lambda<Func<object>>(Expression.Convert(Expression.New(constructor), typeof(object))).Compile();
         _fields = new Lazy<Field[]>(() => FieldsOf(type, shapeOf));
+        _byName = new Lazy<Dictionary<string, Field>>(() => _fields.Value.ToDictionary(f => f.Name, StringComparer.Ordinal));
     }
 
     public override void GetMembers(object value, List<NrbfMember> members)
     {
         foreach (var field in _fields.Value)
-            members.Add(new NrbfMember(field.Info.Name, field.Shape, field.Info.GetValue(value)));
+            members.Add(new NrbfMember(field.Name, field.Shape, field.Get(value)));
     }
 
     protected override object ReadClass(ClassRecord record, NrbfReadBudget budget)
     {
-        var fields = _fields.Value;
+        var byName = _byName.Value;
         foreach (var name in record.MemberNames)
-            if (Array.FindIndex(fields, f => f.Info.Name == name) < 0)
+            if (!byName.ContainsKey(name))
                 throw new SaveDataException($"{TypeName} has no member {name}");
         var result = _create();
-        foreach (var field in fields)
+        foreach (var field in _fields.Value)
         {
             object? value;
-            if (!record.HasMember(field.Info.Name))
+            if (!record.HasMember(field.Name))
             {
-                if (!field.Optional) throw new SaveDataException($"{TypeName} lacks {field.Info.Name}");
-                value = field.Info.FieldType.IsValueType ? Activator.CreateInstance(field.Info.FieldType) : null;
+                if (!field.Optional) throw new SaveDataException($"{TypeName} lacks {field.Name}");
+                value = field.Zero;
             }
             else
             {
                 try
                 {
-                    value = field.Shape.Read(record.GetRawValue(field.Info.Name), budget);
+                    value = field.Shape.Read(record.GetRawValue(field.Name), budget);
                 }
                 catch (SaveDataException e)
                 {
-                    throw new SaveDataException($"{TypeName}.{field.Info.Name}: {e.Message}", e);
+                    throw new SaveDataException($"{TypeName}.{field.Name}: {e.Message}", e);
                 }
                 if (value is null && !field.Nullable) continue;
             }
-            field.Info.SetValue(result, value);
+            field.Set(result, value);
         }
         return result;
     }
@@ -72,5 +77,34 @@ internal sealed class NrbfRecordShape : NrbfClassShape
             .ToArray();
     }
 
-    private sealed record Field(FieldInfo Info, NrbfShape Shape, bool Optional, bool Nullable);
+    private sealed class Field
+    {
+        public Field(FieldInfo info, NrbfShape shape, bool optional, bool nullable)
+        {
+            Name = info.Name;
+            Shape = shape;
+            Optional = optional;
+            Nullable = nullable;
+            Zero = info.FieldType.IsValueType ? Activator.CreateInstance(info.FieldType) : null;
+            var target = Expression.Parameter(typeof(object), "target");
+            var value = Expression.Parameter(typeof(object), "value");
+            var field = Expression.Field(Expression.Convert(target, info.DeclaringType!), info);
+            Get = Expression.Lambda<Func<object, object?>>(Expression.Convert(field, typeof(object)), target).Compile();
+            Set = info.IsInitOnly
+                ? info.SetValue
+                : Expression.Lambda<Action<object, object?>>(
+                    Expression.Assign(field, Expression.Convert(value, info.FieldType)), target, value).Compile();
+        }
+
+        public string Name { get; }
+        public NrbfShape Shape { get; }
+        public bool Optional { get; }
+        public bool Nullable { get; }
+
+        /// <summary>What a missing optional member reads as.</summary>
+        public object? Zero { get; }
+
+        public Func<object, object?> Get { get; }
+        public Action<object, object?> Set { get; }
+    }
 }

@@ -52,10 +52,10 @@ internal abstract class NrbfShape
         _ => raw.GetType().Name,
     };
 
-    protected ClassRecord RequireClass(object? raw)
+    protected ClassRecord RequireClass(object? raw, NrbfReadBudget budget)
     {
         if (raw is not ClassRecord record) throw Mismatch(raw);
-        if (NrbfTypeNames.KeyOf(record.TypeName) != Key)
+        if (budget.KeyOf(record.TypeName) != Key)
             throw new SaveDataException($"expected {TypeName}, found {record.TypeName.FullName}");
         return record;
     }
@@ -80,7 +80,7 @@ internal abstract class NrbfClassShape : NrbfShape
     public override object? Read(object? raw, NrbfReadBudget budget)
     {
         if (raw is null && !IsValueType) return null;
-        var record = RequireClass(raw);
+        var record = RequireClass(raw, budget);
         budget.Take(1);
         return ReadClass(record, budget);
     }
@@ -88,10 +88,10 @@ internal abstract class NrbfClassShape : NrbfShape
     protected abstract object ReadClass(ClassRecord record, NrbfReadBudget budget);
 
     /// <summary>Fails on a member this shape does not know.</summary>
-    protected static void RequireOnly(ClassRecord record, params string[] known)
+    protected static void RequireOnly(ClassRecord record, params ReadOnlySpan<string> known)
     {
         foreach (var name in record.MemberNames)
-            if (Array.IndexOf(known, name) < 0)
+            if (known.IndexOf(name) < 0)
                 throw new SaveDataException($"{record.TypeName.FullName} has an unknown member {name}");
     }
 
@@ -104,10 +104,24 @@ internal abstract class NrbfClassShape : NrbfShape
     }
 }
 
-/// <summary>Caps the work one stream can cause: elements and records read, across the whole graph.</summary>
+/// <summary>
+/// Caps the work one stream can cause: elements and records read, across the whole graph. Also keeps the
+/// matching keys of the type names met, since records of one class share their name.
+/// </summary>
 internal sealed class NrbfReadBudget(int items)
 {
+    private readonly Dictionary<System.Reflection.Metadata.TypeName, string> _keys = new(ReferenceEqualityComparer.Instance);
     private int _left = items;
+
+    public string KeyOf(System.Reflection.Metadata.TypeName name)
+    {
+        if (!_keys.TryGetValue(name, out var key))
+        {
+            key = NrbfTypeNames.KeyOf(name);
+            _keys.Add(name, key);
+        }
+        return key;
+    }
 
     public void Take(int count)
     {

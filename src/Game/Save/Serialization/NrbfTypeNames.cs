@@ -13,10 +13,12 @@ namespace Ironmerge.Game.Save.Serialization;
 /// </summary>
 internal static class NrbfTypeNames
 {
-    public const string CoreLibrary = "mscorlib, Version=4.0.0.0, Culture=neutral, PublicKeyToken=b77a5c561934e089";
-    public const string RecordLibrary = "IronmergeRecords, Version=1.0.0.0, Culture=neutral, PublicKeyToken=null";
-    public const string SetLibrary = "System.Core, Version=4.0.0.0, Culture=neutral, PublicKeyToken=b77a5c561934e089";
-    public const string NumericsLibrary = "System.Numerics, Version=4.0.0.0, PublicKeyToken=b77a5c561934e089";
+    // Simple library names: a reader parses every assembly-qualified name it meets, and the version, culture and
+    // key parts of each made up most of the cost of reading a save.
+    public const string CoreLibrary = "mscorlib";
+    public const string RecordLibrary = "IronmergeRecords";
+    public const string SetLibrary = "System.Core";
+    public const string NumericsLibrary = "System.Numerics";
 
     private static readonly TypeNameParseOptions s_parseOptions = new() { MaxNodes = 64 };
 
