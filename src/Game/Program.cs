@@ -72,7 +72,7 @@ public static class Program
                 return false;
             default:
                 Console.Error.WriteLine(
-                    $"The player's data folder {folder} cannot be used ({problem}). " +
+                    $"The player's data folder {folder} cannot be created or written ({problem}). " +
                     $"Set {DataFolder.EnvironmentVariable} to a folder the game can write.");
                 return false;
         }

@@ -13,12 +13,8 @@ public static partial class DisplayProbe
     {
         if (!OperatingSystem.IsLinux()) return null;
         var display = Environment.GetEnvironmentVariable("DISPLAY");
-        if (string.IsNullOrEmpty(display))
-        {
-            return string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
-                ? "No display to open the game's window on"
-                : null;
-        }
+        // The window library talks X11 only (a Wayland desktop serves it through XWayland, which sets DISPLAY).
+        if (string.IsNullOrEmpty(display)) return "No display to open the game's window on";
         try
         {
             var connection = XOpenDisplay(null);
