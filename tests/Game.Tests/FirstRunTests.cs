@@ -50,10 +50,13 @@ public sealed class FirstRunTests : IDisposable
         Directory.CreateDirectory(Path.Combine(_folder, "shots"));
         var environment = new Dictionary<string, string?> { [DataFolder.EnvironmentVariable] = Path.Combine(_folder, "data") };
 
-        var (code, _, error) = ChildProcess.Run(Game, ["--frames", "3", "--screenshot", screenshot], environment,
-            launcher: ["xvfb-run", "-a", "-s", "-screen 0 1280x1400x24"], workingDirectory: _folder);
+        using var display = VirtualDisplay.Start();
+        environment["DISPLAY"] = display.Name;
 
-        Assert.Equal(exitCode, code);
+        var (code, _, error) = ChildProcess.Run(Game, ["--frames", "3", "--screenshot", screenshot], environment,
+            workingDirectory: _folder);
+
+        Assert.True(code == exitCode, $"exit code {code}: {error}");
         Assert.Equal(exitCode == 0, File.Exists(Path.Combine(_folder, screenshot)));
         // This machine has no sound card: one line of ours, nothing of the audio libraries.
         Assert.DoesNotContain("ALSA", error, StringComparison.Ordinal);

@@ -20,21 +20,10 @@ public static class ChildProcess
     }
 
     /// <summary>Runs the program to its end (at most <paramref name="timeout"/>) and answers its exit code and output.</summary>
-    /// <param name="launcher">A command the program runs under (such as a virtual display), with its arguments.</param>
     public static (int ExitCode, string Output, string Error) Run(string program, IEnumerable<string> args,
-        IReadOnlyDictionary<string, string?>? environment = null, TimeSpan? timeout = null,
-        IReadOnlyList<string>? launcher = null, string? workingDirectory = null)
+        IReadOnlyDictionary<string, string?>? environment = null, TimeSpan? timeout = null, string? workingDirectory = null)
     {
         var start = StartInfo(program, args, environment);
-        if (launcher is { Count: > 0 })
-        {
-            var inner = start.ArgumentList.ToList();
-            start.ArgumentList.Clear();
-            foreach (var arg in launcher.Skip(1)) start.ArgumentList.Add(arg);
-            start.ArgumentList.Add(start.FileName);
-            foreach (var arg in inner) start.ArgumentList.Add(arg);
-            start.FileName = launcher[0];
-        }
         if (workingDirectory != null) start.WorkingDirectory = workingDirectory;
         using var process = Process.Start(start)!;
         var output = process.StandardOutput.ReadToEndAsync();
