@@ -13,7 +13,7 @@ namespace Ironmerge.Game.Battle.Units;
 /// request ends in exactly one call of its completion, with none when nothing was made; on a loaded pool the call
 /// comes before <c>CreateEffect</c> returns. The manager never plays an effect.
 /// </summary>
-public sealed class CEffectManager
+public sealed partial class CEffectManager
 {
     private const int File = (int)EDYNAMIC_POOL_TYPE.File;
 

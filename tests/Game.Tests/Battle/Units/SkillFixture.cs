@@ -1,3 +1,6 @@
+using System.Numerics;
+using Ironmerge.Engine.Objects;
+using Ironmerge.Engine.Time;
 using Ironmerge.Game.Battle.Units;
 using Ironmerge.Game.Core;
 using Ironmerge.Game.Data.Tables;
@@ -8,7 +11,7 @@ namespace Ironmerge.Game.Tests.Battle.Units;
 /// <summary>Records every hit and shake; the critical answer, the stage monster and the drawn hero are settable.</summary>
 internal sealed class FakeSkillBattle : ISkillBattleLink
 {
-    public List<(bool IsBullet, bool IsFirstAttack, CUnitBase Caster, int SkillId, CUnitBase Target, bool IsCritical)> Hits { get; } = [];
+    public List<(bool IsBullet, bool IsFirstAttack, CUnitBase Caster, int SkillId, CUnitBase Target, bool IsCritical, float At)> Hits { get; } = [];
     public List<(ESHAKE_ID Id, float Time)> Shakes { get; } = [];
     public int CriticalRolls { get; private set; }
     public bool Critical { get; set; }
@@ -18,7 +21,7 @@ internal sealed class FakeSkillBattle : ISkillBattleLink
     public CUserSaveDataLegendHero? ArenaLegendHero { get; set; }
 
     public void UseSkill(bool IsBullet, bool IsFirstAttack, CUnitBase Caster, int skillID, CUnitBase Target, bool isCritical) =>
-        Hits.Add((IsBullet, IsFirstAttack, Caster, skillID, Target, isCritical));
+        Hits.Add((IsBullet, IsFirstAttack, Caster, skillID, Target, isCritical, (float)Clock.Time));
 
     public bool IsCriticalSkill(int skillID, CUnitBase Caster, CUnitBase? Target)
     {
@@ -29,6 +32,24 @@ internal sealed class FakeSkillBattle : ISkillBattleLink
     public void ShakeCurve(ESHAKE_ID id, float time) => Shakes.Add((id, time));
 
     public CUnitBase? GetRandomAllHeroTarget() => RandomHero;
+}
+
+/// <summary>A test kind whose model has the given bullet points.</summary>
+internal sealed class SkillUnit : PlainUnit
+{
+    public List<Transform> BulletPoints { get; } = [];
+
+    public override Transform? GetBulletModel(int idx) => idx < BulletPoints.Count ? BulletPoints[idx] : null;
+
+    /// <summary>Adds a bullet point at that local offset.</summary>
+    public Transform AddBulletPoint(Vector3 local)
+    {
+        var point = new GameObject("BulletPoint").Transform;
+        point.SetParent(Transform, false);
+        point.LocalPosition = local;
+        BulletPoints.Add(point);
+        return point;
+    }
 }
 
 /// <summary>The unit fixture with the skills' battle link faked and helpers that add design rows of a test's own.</summary>
@@ -50,21 +71,45 @@ internal sealed class SkillFixture : IDisposable
     public static void AddLinks(int id, params int[] skills) =>
         Global.DataMgr.m_LinkSkillList[id] = [.. skills.Select(s => new SLinkSkill { Id = id, SkillId = s })];
 
-    /// <summary>A hero of its own unit row whose links are <paramref name="skills"/>.</summary>
-    public PlainUnit Hero(params int[] skills)
+    public static SSkillAction AddAction(int id, int aniId = UnitFixture.SkillClipId, ESKILL_ACTION_TYPE type = ESKILL_ACTION_TYPE.Play,
+        int link = 0, ESKILLACTION_ATTRIB attrib = 0, int start = 0, int run = 0, int targetStart = 0, int targetHit = 0, int sound = 0,
+        ESKILLACTION_SOUND_ATTRIB soundAttrib = 0)
+    {
+        var row = new SSkillAction
+        {
+            Id = id, LinkId = link, AniId = aniId, AniSpeed = 1, ActionType = type, EffectAttrib = attrib, StartEffectId = start,
+            RunEffectId = run, TargetStartEffectId = targetStart, TargetHitEffectId = targetHit, SoundId = sound, SoundAttrib = soundAttrib,
+            ShakeId = ESHAKE_ID.Damaged_2, ShakeTime = 0.2f,
+        };
+        Global.DataMgr.m_SkillAction[id] = row;
+        return row;
+    }
+
+    /// <summary>A hero of its own unit row whose links are <paramref name="skills"/>, not yet set up.</summary>
+    public SkillUnit Hero(params int[] skills)
     {
         const int unitId = 9901;
         AddLinks(unitId, skills);
-        var unit = Units.Unit();
+        var unit = Units.Unit<SkillUnit>();
         unit.SetType(EUNIT_TYPE.Hero, new SUnitDEF { Id = unitId, LinkSkillId = unitId });
         return unit;
     }
 
-    public PlainUnit Monster(params int[] skills)
+    public SkillUnit Monster(params int[] skills)
     {
         const int monsterId = 9902;
         AddLinks(monsterId, skills);
-        return Units.Unit(EUNIT_TYPE.Monster, new SMonsterDEF { Id = monsterId, LinkSkillId = monsterId, Class = EMONSTER_CLASS.Boss });
+        return Units.Unit<SkillUnit>(EUNIT_TYPE.Monster, new SMonsterDEF { Id = monsterId, LinkSkillId = monsterId, Class = EMONSTER_CLASS.Boss });
+    }
+
+    /// <summary>Sets the unit up with its executor and runner, at attack speed 1.</summary>
+    public static T Armed<T>(T unit, int idx = 1) where T : CUnitBase
+    {
+        unit.Init(unit.UnitDef?.Id ?? 1, idx);
+        unit.Status.AttackSpeed = 1f;
+        unit.SkillAct ??= unit.GameObject.AddComponent<CSkillAction>();
+        unit.SkillAct.Init(unit);
+        return unit;
     }
 
     public void Run(float seconds) => Units.Run(seconds);
@@ -72,6 +117,7 @@ internal sealed class SkillFixture : IDisposable
     public void Dispose()
     {
         Global.userDataMgr = null;
+        Global.GameMgr = null;
         SkillLinks.Reset();
         Units.Dispose();
     }

@@ -16,7 +16,7 @@ using Ironmerge.Game.Tests.Data;
 namespace Ironmerge.Game.Tests.Battle.Units;
 
 /// <summary>A unit of no kind: every slot keeps the base body.</summary>
-internal sealed class PlainUnit : CUnitBase
+internal class PlainUnit : CUnitBase
 {
     public void SetType(EUNIT_TYPE type, SUnitDEF? unit = null, SMonsterDEF? monster = null)
     {
@@ -89,14 +89,18 @@ internal sealed class UnitFixture : IDisposable
     /// it): "Attack" 1 s, "Hit" 0.5 s, "Idle" looping, "Stun" looping and the test skill clip 1 s.
     /// </summary>
     public PlainUnit Unit(EUNIT_TYPE type = EUNIT_TYPE.Hero, SMonsterDEF? monster = null, AnimationClip[]? clips = null,
-        bool flash = true)
+        bool flash = true) => Unit<PlainUnit>(type, monster, clips, flash);
+
+    /// <summary>The same unit as a test kind of its own.</summary>
+    public T Unit<T>(EUNIT_TYPE type = EUNIT_TYPE.Hero, SMonsterDEF? monster = null, AnimationClip[]? clips = null,
+        bool flash = true) where T : PlainUnit, new()
     {
         var root = new GameObject("Unit");
         root.SetActive(false);
         var box = root.AddComponent<BoxCollider>();
         box.Size = new Vector3(0.5f, 1.2f, 0.5f);
         box.Center = new Vector3(0, 0.6f, 0);
-        var unit = root.AddComponent<PlainUnit>();
+        var unit = root.AddComponent<T>();
         unit.SetType(type, monster: monster);
         var model = new GameObject("Model");
         model.Transform.SetParent(root.Transform, false);

@@ -1,0 +1,5 @@
+namespace Ironmerge.Game.Battle.Units;
+
+/// <summary>The runner of monsters.</summary>
+public sealed class CSkillActionRunMonster(CUnitBase caster, CMonSkillData skillData)
+    : CSkillActionRunUnit<CMonSkillData>(caster, skillData);

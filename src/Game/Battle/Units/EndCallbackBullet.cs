@@ -1,0 +1,4 @@
+namespace Ironmerge.Game.Battle.Units;
+
+/// <summary>A bullet's arrival.</summary>
+public delegate void EndCallbackBullet();

@@ -1,0 +1,4 @@
+namespace Ironmerge.Game.Battle.Units;
+
+/// <summary>Ends a skill's chain of action nodes.</summary>
+public delegate void SkillActionCallback();
