@@ -1,5 +1,8 @@
 using System.Numerics;
+using Ironmerge.Engine.Hosting;
 using Ironmerge.Engine.Objects;
+using Ironmerge.Engine.Particles;
+using Ironmerge.Engine.Physics;
 using Ironmerge.Engine.Time;
 using Ironmerge.Game.Battle.Units;
 using Ironmerge.Game.Core;
@@ -83,6 +86,38 @@ internal sealed class SkillFixture : IDisposable
         };
         Global.DataMgr.m_SkillAction[id] = row;
         return row;
+    }
+
+    /// <summary>A pooled effect template that stays until it is ended, under a file-list row.</summary>
+    public static void AddEffectTemplate(HeadlessHost host, int fileId, string file)
+    {
+        UnitFixture.AddFileRow(fileId, ERESOURCE_PATH.Prefabs_Effect_Pool, file);
+        host.World.Assets.RegisterTemplate("Prefabs/Effect/" + file, () =>
+        {
+            var go = new GameObject(CEffectManager.PoolKey(file));
+            go.AddComponent<DynamicPoolObject>();
+            go.AddComponent<CEffect>().m_LifeType = EEFFECT_LIFE_TYPE.NONE;
+            return go;
+        });
+    }
+
+    /// <summary>A pooled bullet template with a head and a trail that its linger hides and stops, under a file-list row.</summary>
+    public static void AddBulletTemplate(HeadlessHost host, int fileId, string file)
+    {
+        UnitFixture.AddFileRow(fileId, ERESOURCE_PATH.Prefabs_Effect_Pool, file);
+        host.World.Assets.RegisterTemplate("Prefabs/Effect/" + file, () =>
+        {
+            var go = new GameObject(CEffectManager.PoolKey(file));
+            go.AddComponent<DynamicPoolObject>();
+            go.AddComponent<Rigidbody>();
+            go.AddComponent<BoxCollider>().Size = new Vector3(0.3f);
+            var head = new GameObject("Head");
+            head.Transform.SetParent(go.Transform, false);
+            var bullet = go.AddComponent<CBullet>();
+            bullet.m_DelayDisable.Add(head);
+            bullet.m_DelayPS.Add(go.AddComponent<ParticleSystem>());
+            return go;
+        });
     }
 
     /// <summary>A hero of its own unit row whose links are <paramref name="skills"/>, not yet set up.</summary>
