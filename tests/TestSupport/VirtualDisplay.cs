@@ -39,7 +39,7 @@ public sealed class VirtualDisplay : IDisposable
             server.BeginErrorReadLine();
             var socket = $"/tmp/.X11-unix/X{number}";
             var waited = Stopwatch.StartNew();
-            while (!server.HasExited && !File.Exists(socket) && waited.Elapsed < TimeSpan.FromSeconds(10)) Thread.Sleep(20);
+            while (!server.HasExited && !File.Exists(socket) && waited.Elapsed < TimeSpan.FromSeconds(30)) Thread.Sleep(20);
             if (!server.HasExited && File.Exists(socket)) return new VirtualDisplay(server, ":" + number.ToString(CultureInfo.InvariantCulture));
             if (!server.HasExited) server.Kill();
             server.Dispose();

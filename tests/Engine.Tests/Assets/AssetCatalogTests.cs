@@ -60,7 +60,15 @@ public sealed class AssetCatalogTests : IDisposable
         byte[]? got = null;
         var calls = 0;
         assets.LoadBytesAsync("Data/binary/unitdef", b => { got = b; calls++; });
-        Assert.True(_host.StepUntil(() => calls > 0, 10_000));
+        // The read runs on a real pool thread, so frames alone cannot bound it: a busy machine can hold the
+        // thread back for longer than any frame count takes to step.
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (calls == 0 && waited.Elapsed < TimeSpan.FromSeconds(30))
+        {
+            _host.Step();
+            if (calls == 0) Thread.Sleep(1);
+        }
+        Assert.Equal(1, calls);
         _host.Step(5);
         Assert.Equal(1, calls);
         Assert.Equal([1, 2, 3], got);
