@@ -6,4 +6,7 @@ public interface INameCard
     void SetTarget(CUnitBase Target);
 
     void UpdatePos(CUnitBase target);
+
+    /// <summary>One floating damage text, in the style the three indices pick.</summary>
+    void DamageText(string Text, int fontSizeIndex, int fontIndex, int GradientIndex, float Stay, bool isRandomOffsetX);
 }

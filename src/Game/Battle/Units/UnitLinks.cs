@@ -2,6 +2,7 @@ using Ironmerge.Engine.Logging;
 using Ironmerge.Engine.Objects;
 
 using Ironmerge.Game.Battle.Flow;
+using Ironmerge.Game.Ui;
 namespace Ironmerge.Game.Battle.Units;
 
 /// <summary>
@@ -22,7 +23,7 @@ public static class UnitLinks
 
     public static IUnitUiLink Ui
     {
-        get => s_Ui ??= new Unwired();
+        get => s_Ui ??= new WindowManagerUnitUiLink();
         set => s_Ui = value;
     }
 
@@ -32,13 +33,12 @@ public static class UnitLinks
         s_Ui = null;
     }
 
-    private sealed class Unwired : IUnitBattleLink, IUnitUiLink
+    private sealed class Unwired : IUnitBattleLink
     {
         public IInfluence CreateInfluence() => new StandInInfluence();
 
         public ECAMERA_VIEW_TYPE CameraViewType => ECAMERA_VIEW_TYPE.Def;
 
-        public Transform? NameCardRoot => null;
     }
 
     /// <summary>Holds no status effects; says so once per process.</summary>

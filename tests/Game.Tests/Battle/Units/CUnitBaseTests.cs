@@ -170,6 +170,10 @@ public sealed class CUnitBaseTests : IDisposable
         public void SetTarget(CUnitBase Target) => Targets.Add(Target);
 
         public void UpdatePos(CUnitBase target) => Placed.Add(target);
+
+        public void DamageText(string Text, int fontSizeIndex, int fontIndex, int GradientIndex, float Stay, bool isRandomOffsetX)
+        {
+        }
     }
 
     [Fact]
