@@ -22,6 +22,7 @@ internal static class WindowsDemoScene
         GlobalLocal.SetSelectLanguage(ELANGUAGE_TYPE.eng);
         new GameObject("Resources").AddComponent<CResourcesManager>();
         Global.DataMgr.LoadAssetDynamicText_All();
+        PopupsDemo.Prepare(world);
         var root = CWindowRoot.Create();
         var screen = UiTools.AddChild<UiPanel>(root.m_MainUIRoot!, "Gallery");
         screen.Depth = 1;
@@ -49,13 +50,14 @@ internal static class WindowsDemoScene
             ("Русский", () => driver.Switch(ELANGUAGE_TYPE.rus)),
             ("English", () => driver.Switch(ELANGUAGE_TYPE.eng)),
             ("Shop window", () => Mgr.ShowWindow(EWINDOW_ID.ShopWindow, true)),
+            .. PopupsDemo.Items,
         ];
         for (var i = 0; i < items.Length; i++)
         {
-            var at = new Vector3(i % 2 == 0 ? -160 : 160, 380 - i / 2 * 130, 0);
+            var at = new Vector3(i % 2 == 0 ? -160 : 160, 400 - i / 2 * 105, 0);
             var open = items[i].Open;
             var button = WindowLayouts.Button(screen.GameObject, i % 2 == 0 ? "btn_blue" : "btn_purple", 0, at, open);
-            button.GetComponent<UiSprite>()!.SetDimensions(290, 96);
+            button.GetComponent<UiSprite>()!.SetDimensions(290, 88);
             button.Text = items[i].Caption;
         }
     }
@@ -111,7 +113,7 @@ internal static class WindowsDemoScene
                 Fade();
                 break;
             default:
-                Mgr.ShowWindow(id, true);
+                if (!PopupsDemo.Open(id)) Mgr.ShowWindow(id, true);
                 break;
         }
     }

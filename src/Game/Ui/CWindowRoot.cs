@@ -64,6 +64,10 @@ public class CWindowRoot : Behaviour
         root.m_PopupUIRoot = ui.PopupParent?.GameObject;
         root.m_MsgBox_Prefab = WindowLayouts.MsgBox;
         root.m_MsgBoxReview = WindowLayouts.MsgBoxReview;
+        root.m_MsgBoxReward = WindowLayouts.MsgBoxReward;
+        root.m_MsgBoxRewards = WindowLayouts.MsgBoxRewards;
+        root.m_MsgBoxGiftWolf = WindowLayouts.MsgBoxGiftWolf;
+        root.m_MsgBoxLevelUp = WindowLayouts.MsgBoxLevelUp;
         root.m_AtlasDef = AtlasLibrary.Get("UI_01");
         root.m_AtlasDef2 = AtlasLibrary.Get("UI_02");
         root.m_AtlasIconUnit = AtlasLibrary.Get("UI_unit01");

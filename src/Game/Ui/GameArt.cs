@@ -49,6 +49,7 @@ public static partial class GameArt
                     DefineVocabulary();
                     DefineIcons();
                     DefineWindows();
+                    DefinePopups();
                     Fixed(ArtLibrary.Ui02, "shop_legend_hero", ShopSize, Glyphs.LegendCard);
                     DefinePlaces();
                     DefineMonsterLooks();

@@ -1,0 +1,12 @@
+using Ironmerge.Game.Core;
+
+namespace Ironmerge.Game.Platform;
+
+/// <summary>Analytics events.</summary>
+public interface IFireBaseManager
+{
+    void LogEvent(string name);
+
+    /// <summary>A reward gained from a source; only the reward kinds the analytics follow raise an event.</summary>
+    void LogEventReward(EFB_GET_REWARD_TYPE getType, EREWARD_TYPE rewardType, int value);
+}

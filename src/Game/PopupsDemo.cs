@@ -1,0 +1,102 @@
+using System.Numerics;
+using Ironmerge.Engine.Logging;
+using Ironmerge.Engine.Objects;
+using Ironmerge.Game.Core;
+using Ironmerge.Game.Data;
+using Ironmerge.Game.Data.Tables;
+using Ironmerge.Game.Ui;
+
+namespace Ironmerge.Game;
+
+/// <summary>
+/// The reward popups in the window gallery, on the shipped drop tables and a gallery player whose level and
+/// stage the buttons choose. Without loaded player records nothing is granted.
+/// </summary>
+internal static class PopupsDemo
+{
+    private static readonly GalleryRecords s_Records = new();
+
+    public static void Prepare(World world)
+    {
+        PopupRecords.Current = s_Records;
+        Global.DataMgr.LoadAsset(() =>
+        {
+            if (Global.DataMgr.IsLoadFailed) Log.Error("Design data failed to load: " + string.Join(", ", Global.DataMgr.LoadErrors));
+            else GameArt.Apply(Global.DataMgr, world.Assets);
+        });
+    }
+
+    public static (string Caption, Action Open)[] Items =>
+    [
+        ("Wolf gift", () => Wolf(EWOLF_TYPE.Normal)),
+        ("Gold wolf", () => Wolf(EWOLF_TYPE.Gold)),
+        ("Level up 2", () => LevelUp(2)),
+        ("Level up 5", () => LevelUp(5)),
+        ("Reward list", () => Mgr.CreateMsgBoxRewards(Text(1004), GlobalValue.LevelUpDropItemTableBeginID + 5, 50, 2, null)),
+        ("One reward", () => Mgr.CreateMsgBoxReward(Text(1100), EREWARD_TYPE.Cash, 50, 0, 0, null)),
+    ];
+
+    /// <summary>Opens a popup of the gallery by its window id; false for ids it does not know.</summary>
+    public static bool Open(EWINDOW_ID id)
+    {
+        switch (id)
+        {
+            case EWINDOW_ID.MsgBoxGiftWolf: Wolf(EWOLF_TYPE.Gold); return true;
+            case EWINDOW_ID.MsgBoxLevelup: LevelUp(2); return true;
+            case EWINDOW_ID.MsgBoxRewards: Items[4].Open(); return true;
+            case EWINDOW_ID.MsgBoxReward: Items[5].Open(); return true;
+            default: return false;
+        }
+    }
+
+    private static CWindowManager Mgr => Global.WindowMgr;
+
+    private static string Text(int id) => Global.DataMgr.GetInterFaceText(id) ?? "";
+
+    private static void Wolf(EWOLF_TYPE type)
+    {
+        s_Records.StageNumber = 300;
+        Mgr.CreateMsgBoxGiftWolf(type, type == EWOLF_TYPE.Gold ? GlobalValue.WolfGoldRewardID : GlobalValue.WolfRewardID, null);
+    }
+
+    private static void LevelUp(int level)
+    {
+        s_Records.mLevel = level;
+        var box = Mgr.CreateMsgBoxLevelUp(GlobalValue.LevelUpDropItemTableBeginID + level, null);
+        if (box != null) box.Transform.LocalPosition = Vector3.Zero;
+    }
+
+    /// <summary>The game's records with the gallery's own level and stage.</summary>
+    private sealed class GalleryRecords : IPopupRecords
+    {
+        private readonly PopupRecords m_Game = new();
+
+        public ulong StageNumber { get; set; } = 1;
+
+        public int mLevel { get; set; } = 1;
+
+        public bool IsADPass => false;
+
+        public IReadOnlyList<SDropItemTable>? GetDropItemTable(int Id) => m_Game.GetDropItemTable(Id);
+
+        public string GetInterFaceText(int Id) => m_Game.GetInterFaceText(Id);
+
+        public bool AddRewardValue(EREWARD_TYPE type, ulong Value, int Value2) => m_Game.AddRewardValue(type, Value, Value2);
+
+        public void AddCoin(System.Numerics.BigInteger coin) => m_Game.AddCoin(coin);
+
+        public bool AddLevelupDropTableValue(int DropTableID, ulong Mul) => m_Game.AddLevelupDropTableValue(DropTableID, Mul);
+
+        public void CheckQuest(EQUEST_TYPE type, int Count) => m_Game.CheckQuest(type, Count);
+
+        public void StartTutorialStepBuffTraining() => m_Game.StartTutorialStepBuffTraining();
+
+        public void StartTutorialStepBuffGameSpeed() => m_Game.StartTutorialStepBuffGameSpeed();
+
+        public void StartTutorialStepBuffGold() => m_Game.StartTutorialStepBuffGold();
+
+        public void UpdateDataPointAll() => m_Game.UpdateDataPointAll();
+
+        public void PlaySFX(int FileId, float Speed) => m_Game.PlaySFX(FileId, Speed);
+    }
+}

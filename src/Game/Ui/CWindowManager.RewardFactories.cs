@@ -1,0 +1,20 @@
+namespace Ironmerge.Game.Ui;
+
+// The factories of the popups that show or pay a reward.
+public partial class CWindowManager
+{
+    public CMsgBoxReward? CreateMsgBoxReward(string title, Core.EREWARD_TYPE rewardType, ulong value, int weight, int ADSRewardCount, MsgBoxEvent? BoxEvent) =>
+        CreateOneShotBox<CMsgBoxReward>(Win_Root?.m_MsgBoxReward, box => box.CreateMsgBox(title, rewardType, value, weight, ADSRewardCount, BoxEvent));
+
+    public CMsgBoxReward? CreateMsgBoxRewardCoin(string title, string CoinValue, MsgBoxEvent? BoxEvent) =>
+        CreateOneShotBox<CMsgBoxReward>(Win_Root?.m_MsgBoxReward, box => box.CreateMsgBox(title, CoinValue, BoxEvent));
+
+    public CMsgBoxRewards? CreateMsgBoxRewards(string title, int DropItemTableId, ulong Level, int Multiple, MsgBoxEvent? BoxEvent) =>
+        CreateOneShotBox<CMsgBoxRewards>(Win_Root?.m_MsgBoxRewards, box => box.CreateMsgBox(title, DropItemTableId, Level, Multiple, BoxEvent));
+
+    public CMsgBoxGiftWolf? CreateMsgBoxGiftWolf(EWOLF_TYPE wolfType, int DropItemTableID, MsgBoxEvent? BoxEvent) =>
+        CreateOneShotBox<CMsgBoxGiftWolf>(Win_Root?.m_MsgBoxGiftWolf, box => box.CreateMsgBox(wolfType, DropItemTableID, BoxEvent));
+
+    public CMsgBoxLevelUp? CreateMsgBoxLevelUp(int DropItemTableId, MsgBoxEvent? BoxEvent) =>
+        CreateOneShotBox<CMsgBoxLevelUp>(Win_Root?.m_MsgBoxLevelUp, box => box.CreateMsgBox(DropItemTableId, BoxEvent));
+}

@@ -1,0 +1,39 @@
+using System.Numerics;
+using Ironmerge.Game.Core;
+using Ironmerge.Game.Data.Tables;
+
+namespace Ironmerge.Game.Ui;
+
+/// <summary>What the reward popups read and grant of the design data and the player records.</summary>
+public interface IPopupRecords
+{
+    IReadOnlyList<SDropItemTable>? GetDropItemTable(int Id);
+
+    string GetInterFaceText(int Id);
+
+    ulong StageNumber { get; }
+
+    /// <summary>The player character's level.</summary>
+    int mLevel { get; }
+
+    bool IsADPass { get; }
+
+    bool AddRewardValue(EREWARD_TYPE type, ulong Value, int Value2);
+
+    void AddCoin(BigInteger coin);
+
+    bool AddLevelupDropTableValue(int DropTableID, ulong Mul);
+
+    void CheckQuest(EQUEST_TYPE type, int Count);
+
+    void StartTutorialStepBuffTraining();
+
+    void StartTutorialStepBuffGameSpeed();
+
+    void StartTutorialStepBuffGold();
+
+    /// <summary>Refreshes the battle HUD's point displays when the HUD is there.</summary>
+    void UpdateDataPointAll();
+
+    void PlaySFX(int FileId, float Speed);
+}

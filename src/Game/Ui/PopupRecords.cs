@@ -1,0 +1,44 @@
+using System.Numerics;
+using Ironmerge.Game.Core;
+using Ironmerge.Game.Data.Tables;
+using Ironmerge.Game.Screens.Main;
+
+namespace Ironmerge.Game.Ui;
+
+/// <summary>The reward popups' records: the design data, the loaded player records and the managers of the scene.</summary>
+public sealed class PopupRecords : IPopupRecords
+{
+    /// <summary>The link the popups use; tests put a fake in and restore this after.</summary>
+    public static IPopupRecords Current { get; set; } = new PopupRecords();
+
+    public IReadOnlyList<SDropItemTable>? GetDropItemTable(int Id) => Global.DataMgr.GetDropItemTable(Id);
+
+    public string GetInterFaceText(int Id) => Global.DataMgr.GetInterFaceText(Id) ?? "";
+
+    public ulong StageNumber => Global.LoadedUserDataMgr?.UserSaveData.StageNumber ?? 0UL;
+
+    public int mLevel => Global.LoadedUserDataMgr?.UserSaveDataCharacter.mLevel ?? 0;
+
+    public bool IsADPass => Global.LoadedUserDataMgr?.UserSaveData.IsADPass ?? false;
+
+    public bool AddRewardValue(EREWARD_TYPE type, ulong Value, int Value2) =>
+        Global.LoadedUserDataMgr?.AddRewardValue(type, Value, Value2, false) ?? false;
+
+    public void AddCoin(BigInteger coin) => Global.LoadedUserDataMgr?.UserSaveData.AddCoin(coin);
+
+    public bool AddLevelupDropTableValue(int DropTableID, ulong Mul) =>
+        Global.LoadedUserDataMgr?.AddLevelupDropTableValue(DropTableID, Mul) ?? false;
+
+    public void CheckQuest(EQUEST_TYPE type, int Count) => Global.questMgr.CheckQuest(type, Count);
+
+    public void StartTutorialStepBuffTraining() => Global.tutorialMgr?.StartTutorialStepBuffTraining();
+
+    public void StartTutorialStepBuffGameSpeed() => Global.tutorialMgr?.StartTutorialStepBuffGameSpeed();
+
+    public void StartTutorialStepBuffGold() => Global.tutorialMgr?.StartTutorialStepBuffGold();
+
+    public void UpdateDataPointAll() =>
+        Global.WindowMgr.GetActiveWindow<CPlayGameWindow>(EWINDOW_ID.PlayGameWindow)?.UpdateDataPointAll();
+
+    public void PlaySFX(int FileId, float Speed) => Global.SoundAction?.PlaySFX(FileId, Speed);
+}

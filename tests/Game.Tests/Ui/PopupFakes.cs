@@ -1,0 +1,119 @@
+using System.Numerics;
+using Ironmerge.Game.Core;
+using Ironmerge.Game.Data.Tables;
+using Ironmerge.Game.Platform;
+using Ironmerge.Game.Ui;
+
+namespace Ironmerge.Game.Tests.Ui;
+
+/// <summary>
+/// Rewarded videos, analytics and reachability scripted by the test: a shown video waits in
+/// <see cref="Pending"/> until <see cref="Answer"/> plays the scripted results to it.
+/// </summary>
+internal sealed class FakePlatform : IAdManager, IFireBaseManager, INetworkReachability
+{
+    public FakePlatform()
+    {
+        PlatformLinks.Ads = this;
+        PlatformLinks.Analytics = this;
+        PlatformLinks.Network = this;
+    }
+
+    public bool Ready { get; set; } = true;
+
+    public bool IsReachable { get; set; } = true;
+
+    public int Shown { get; private set; }
+
+    public int Loads { get; private set; }
+
+    public List<string> Events { get; } = [];
+
+    public Action<EAD_RESULT_TYPE>? Pending { get; private set; }
+
+    public bool IsAdRewardedReady() => Ready;
+
+    public void LoadRewardedVideo() => Loads++;
+
+    public void ShowRewardedVideo(Action<EAD_RESULT_TYPE> rewardCallback)
+    {
+        Shown++;
+        Pending = rewardCallback;
+    }
+
+    /// <summary>Plays results to the shown video in order: Success then Close for a watched one.</summary>
+    public void Answer(params EAD_RESULT_TYPE[] results)
+    {
+        var callback = Pending!;
+        Pending = null;
+        foreach (var r in results) callback(r);
+    }
+
+    public void LogEvent(string name) => Events.Add(name);
+
+    public void LogEventReward(EFB_GET_REWARD_TYPE getType, EREWARD_TYPE rewardType, int value) =>
+        Events.Add($"reward {getType} {rewardType} {value}");
+}
+
+/// <summary>Drop tables and a player in memory; every grant, quest, tutorial and sound is written to <see cref="Calls"/>.</summary>
+internal sealed class FakePopupRecords : IPopupRecords
+{
+    public FakePopupRecords() => PopupRecords.Current = this;
+
+    public Dictionary<int, SDropItemTable[]> Tables { get; } = [];
+
+    public List<string> Calls { get; } = [];
+
+    public ulong StageNumber { get; set; } = 1;
+
+    public int mLevel { get; set; } = 5;
+
+    public bool IsADPass { get; set; }
+
+    public void Table(int id, params SDropItemTable[] rows) => Tables[id] = rows;
+
+    public static SDropItemTable Reward(EREWARD_TYPE type, int value, float weight = 0f) =>
+        new() { RewardType = type, RewardValue = value, RewardWeight = weight };
+
+    public static SDropItemTable CoinRow(int coin, float weight) =>
+        new() { Coin = coin, CoinWeight = weight, RewardType = EREWARD_TYPE.SkillPoint, RewardValue = 3 };
+
+    /// <summary>Only the grants, in order.</summary>
+    public List<string> Grants => Calls.Where(c => c.StartsWith("grant", StringComparison.Ordinal) || c.StartsWith("coin", StringComparison.Ordinal)
+        || c.StartsWith("table", StringComparison.Ordinal)).ToList();
+
+    public IReadOnlyList<SDropItemTable>? GetDropItemTable(int Id) => Tables.TryGetValue(Id, out var rows) ? rows : null;
+
+    public string GetInterFaceText(int Id) => Id switch
+    {
+        1005 => "video x{0}",
+        1006 => " free",
+        _ => "text" + Id.ToString(System.Globalization.CultureInfo.InvariantCulture),
+    };
+
+    public bool AddRewardValue(EREWARD_TYPE type, ulong Value, int Value2)
+    {
+        Calls.Add($"grant {type} {Value} {Value2}");
+        return true;
+    }
+
+    public void AddCoin(BigInteger coin) => Calls.Add($"coin {coin}");
+
+    public bool AddLevelupDropTableValue(int DropTableID, ulong Mul)
+    {
+        Calls.Add($"table {DropTableID} x{Mul}");
+        return true;
+    }
+
+    public void CheckQuest(EQUEST_TYPE type, int Count) => Calls.Add($"quest {type} {Count}");
+
+    public void StartTutorialStepBuffTraining() => Calls.Add("tutorial training");
+
+    public void StartTutorialStepBuffGameSpeed() => Calls.Add("tutorial speed");
+
+    public void StartTutorialStepBuffGold() => Calls.Add("tutorial gold");
+
+    public void UpdateDataPointAll() => Calls.Add("hud");
+
+    public void PlaySFX(int FileId, float Speed) => Calls.Add($"sound {FileId}");
+}
