@@ -100,6 +100,7 @@ public static partial class GameArt
         {
             effect.m_LifeType = EEFFECT_LIFE_TYPE.NONE;
             if (marker) AddMarkerRing(go, effect);
+            else AddBulletParts(go, systems);
             return;
         }
         effect.m_LifeType = EEFFECT_LIFE_TYPE.LIFE_TIME_EVENT;

@@ -98,6 +98,7 @@ public static partial class GameArt
 
     private static void RegisterUnits(AssetCatalog assets, CDataManager data)
     {
+        FindLastHits(data);
         var heroClips = data.m_AnimationList.Values.Where(a => a.Id is >= HeroClipsFrom and < MonsterClipsFrom).ToArray();
         var monsterClips = data.m_AnimationList.Values.Where(a => a.Id >= MonsterClipsFrom).ToArray();
         var used = new HashSet<int>();
@@ -133,7 +134,7 @@ public static partial class GameArt
             var player = figure.GetComponentInChildren<ClipPlayer>()!;
             foreach (var clip in skills)
                 if (player.GetClip(clip.AniName) == null)
-                    player.AddClip(FigureFactory.SkillClip(look, clip.AniName, Math.Max(0.6f, clip.ReturnEventTime + 0.4f)));
+                    player.AddClip(FigureFactory.SkillClip(look, clip.AniName, SkillClipLength(clip)));
             return figure;
         });
     }

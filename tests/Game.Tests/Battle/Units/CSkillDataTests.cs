@@ -3,7 +3,6 @@ using Ironmerge.Game.Battle.Units;
 using Ironmerge.Game.Core;
 using Ironmerge.Game.Data.Tables;
 using Ironmerge.Game.Save;
-using Ironmerge.Game.Tests.Save;
 
 namespace Ironmerge.Game.Tests.Battle.Units;
 
@@ -119,11 +118,7 @@ public sealed class CSkillDataTests : IDisposable
     [Fact]
     public void A_legend_hero_uses_the_skill_of_each_slots_saved_level_and_a_reset_keeps_running_cool_downs()
     {
-        var records = new UserDataManager(new FakePreferences(), new FakeTables());
-        records.LoadData();
-        Global.userDataMgr = records;
-        records.UserSaveDataLegendHero.AddLegendHero(1);
-        var (dbId, hero) = records.UserSaveDataLegendHero.HeroInven.Single();
+        var (dbId, hero) = SkillFixture.OwnLegendHero(1);
         hero.SkillLevels[1] = 2;
         var ironclad = _f.Units.Unit();
         ironclad.SetType(EUNIT_TYPE.LegendHero, Global.DataMgr.GetUnitDef(501));

@@ -8,6 +8,7 @@ using Ironmerge.Game.Battle.Units;
 using Ironmerge.Game.Core;
 using Ironmerge.Game.Data.Tables;
 using Ironmerge.Game.Save;
+using Ironmerge.Game.Tests.Save;
 
 namespace Ironmerge.Game.Tests.Battle.Units;
 
@@ -135,6 +136,17 @@ internal sealed class SkillFixture : IDisposable
         const int monsterId = 9902;
         AddLinks(monsterId, skills);
         return Units.Unit<SkillUnit>(EUNIT_TYPE.Monster, new SMonsterDEF { Id = monsterId, LinkSkillId = monsterId, Class = EMONSTER_CLASS.Boss });
+    }
+
+    /// <summary>Player records in memory that own one legend hero (level 1, every skill at level index 0).</summary>
+    public static (int DBId, CLegendHeroData Hero) OwnLegendHero(int legendHeroId)
+    {
+        var records = new UserDataManager(new FakePreferences(), new FakeTables());
+        records.LoadData();
+        Global.userDataMgr = records;
+        records.UserSaveDataLegendHero.AddLegendHero(legendHeroId);
+        var (dbId, hero) = records.UserSaveDataLegendHero.HeroInven.Single();
+        return (dbId, hero);
     }
 
     /// <summary>Sets the unit up with its executor and runner, at attack speed 1.</summary>
