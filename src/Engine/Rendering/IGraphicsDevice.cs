@@ -160,4 +160,10 @@ public interface IGraphicsDevice
     /// <paramref name="bottom"/> at its foot through the glyph quads' corner colours (one draw, no clip bands).
     /// </summary>
     void DrawTextGradient(FontHandle font, ReadOnlySpan<char> text, Vector2 position, float size, Color top, Color bottom, float spacing = 0f);
+
+    /// <summary>
+    /// The text grown by <paramref name="width"/> pixels all round, in one colour: an outline, drawn before the
+    /// text itself. Fonts that keep grown glyphs draw one copy; others draw four diagonal copies.
+    /// </summary>
+    void DrawTextOutline(FontHandle font, ReadOnlySpan<char> text, Vector2 position, float size, Color color, float width, float spacing = 0f);
 }

@@ -148,6 +148,9 @@ public sealed class NullGraphicsDevice : IGraphicsDevice
     public Vector2 MeasureText(FontHandle font, ReadOnlySpan<char> text, float size, float spacing = 0) =>
         TextMetrics.Measure(this, font, text, size, spacing);
 
+    public void DrawTextOutline(FontHandle font, ReadOnlySpan<char> text, Vector2 position, float size, Color color, float width, float spacing = 0) =>
+        DrawText(font, text, position, size, color, spacing);
+
     public void DrawTextGradient(FontHandle font, ReadOnlySpan<char> text, Vector2 position, float size, Color top, Color bottom, float spacing = 0) =>
         DrawText(font, text, position, size, top, spacing);
 

@@ -74,6 +74,15 @@ internal abstract class RaylibFont : IDisposable
     /// <summary>Draws a glyph with its top left at the line's top left, shaded from the em box's top to its foot.</summary>
     public abstract void Draw(int codepoint, Vector2 position, float size, Color top, Color bottom);
 
+    /// <summary>The glyph grown by <paramref name="width"/> pixels, in one colour: four diagonal copies.</summary>
+    public virtual void DrawOutline(int codepoint, Vector2 position, float size, Color color, float width)
+    {
+        Draw(codepoint, position + new Vector2(-width, -width), size, color, color);
+        Draw(codepoint, position + new Vector2(width, -width), size, color, color);
+        Draw(codepoint, position + new Vector2(-width, width), size, color, color);
+        Draw(codepoint, position + new Vector2(width, width), size, color, color);
+    }
+
     public virtual void Dispose()
     {
     }
@@ -112,6 +121,9 @@ internal sealed unsafe class MergedFont : RaylibFont
     private const int PageSize = 1024;
     private const int Chunk = 16;
 
+    /// <summary>Radius of the baked outline in atlas pixels: a sixteenth of the em at the interface's size.</summary>
+    private readonly int _outline;
+
     /// <summary>Time a frame may spend rasterising new glyphs.</summary>
     private static readonly long s_frameBudget = System.Diagnostics.Stopwatch.Frequency * 12 / 1000;
 
@@ -121,6 +133,10 @@ internal sealed unsafe class MergedFont : RaylibFont
     {
         public int Page;
         public Rectangle Rect;
+
+        /// <summary>The glyph grown by the baked outline radius, on its own page (-1 for none).</summary>
+        public int OutlinePage;
+        public Rectangle OutlineRect;
         public int OffsetX;
         public int OffsetY;
         public int AdvanceX;
@@ -152,6 +168,7 @@ internal sealed unsafe class MergedFont : RaylibFont
     {
         _faces = faces;
         _pixelSize = pixelSize;
+        _outline = Math.Max(1, pixelSize / 16);
         for (var c = 32; c < 127; c++) Want(c);
         Rasterise(long.MaxValue);
         foreach (var page in _pages) page.Touched = false;
@@ -282,31 +299,67 @@ internal sealed unsafe class MergedFont : RaylibFont
     private Glyph Place(GlyphInfo g)
     {
         int w = g.Image.Width, h = g.Image.Height;
-        var glyph = new Glyph { OffsetX = g.OffsetX, OffsetY = g.OffsetY, AdvanceX = g.AdvanceX };
+        var glyph = new Glyph { OffsetX = g.OffsetX, OffsetY = g.OffsetY, AdvanceX = g.AdvanceX, OutlinePage = -1 };
         if (g.Image.Data == null || !_packer.TryPlace(w, h, out var pageIndex, out var x, out var y))
         {
             glyph.Page = -1;
             return glyph;
         }
+        var src = new ReadOnlySpan<byte>(g.Image.Data, w * h);
+        glyph.Page = pageIndex;
+        glyph.Rect = new Rectangle(x, y, w, h);
+        Upload(pageIndex, glyph.Rect, src);
+        var r = _outline;
+        if (_packer.TryPlace(w + 2 * r, h + 2 * r, out var outlinePage, out var ox, out var oy))
+        {
+            glyph.OutlinePage = outlinePage;
+            glyph.OutlineRect = new Rectangle(ox, oy, w + 2 * r, h + 2 * r);
+            Upload(outlinePage, glyph.OutlineRect, Grow(src, w, h, r));
+        }
+        return glyph;
+    }
+
+    /// <summary>Coverage grown by a disc of radius <paramref name="r"/>: each pixel takes the most of its neighbourhood.</summary>
+    private static byte[] Grow(ReadOnlySpan<byte> src, int w, int h, int r)
+    {
+        int gw = w + 2 * r, gh = h + 2 * r;
+        var grown = new byte[gw * gh];
+        for (var y = 0; y < h; y++)
+        {
+            for (var x = 0; x < w; x++)
+            {
+                var v = src[y * w + x];
+                if (v == 0) continue;
+                for (var dy = -r; dy <= r; dy++)
+                {
+                    var row = (y + r + dy) * gw + x + r;
+                    for (var dx = -r; dx <= r; dx++)
+                    {
+                        if (dx * dx + dy * dy > r * r + r) continue;
+                        if (grown[row + dx] < v) grown[row + dx] = v;
+                    }
+                }
+            }
+        }
+        return grown;
+    }
+
+    /// <summary>Writes coverage bytes into a page as white with that alpha.</summary>
+    private void Upload(int pageIndex, Rectangle rect, ReadOnlySpan<byte> coverage)
+    {
         while (_pages.Count <= pageIndex) NewPage();
         var page = _pages[pageIndex];
-        var rect = new Rectangle(x, y, w, h);
-        // Font glyphs come as coverage bytes; the page keeps white with that coverage as alpha.
-        var pixels = new byte[w * h * 2];
-        var src = (byte*)g.Image.Data;
-        for (var i = 0; i < w * h; i++)
+        var pixels = new byte[coverage.Length * 2];
+        for (var i = 0; i < coverage.Length; i++)
         {
             pixels[2 * i] = 255;
-            pixels[2 * i + 1] = src[i];
+            pixels[2 * i + 1] = coverage[i];
         }
         Rlgl.DrawRenderBatchActive();
         fixed (byte* px = pixels) Raylib.UpdateTextureRec(page.Texture, rect, px);
         if (!page.Dirty) Raylib.SetTextureFilter(page.Texture, TextureFilter.Bilinear);
         page.Dirty = true;
         page.Touched = true;
-        glyph.Page = pageIndex;
-        glyph.Rect = rect;
-        return glyph;
     }
 
     private void NewPage()
@@ -324,12 +377,29 @@ internal sealed unsafe class MergedFont : RaylibFont
     {
         if (!_index.TryGetValue(codepoint, out var i)) return;
         var g = _glyphs[i];
-        if (g.Page < 0) return;
-        var r = g.Rect;
+        if (g.Page >= 0) Quad(g.Page, g.Rect, g.OffsetX, g.OffsetY, position, size, top, bottom);
+    }
+
+    public override void DrawOutline(int codepoint, Vector2 position, float size, Color color, float width)
+    {
+        if (!_index.TryGetValue(codepoint, out var i)) return;
+        var g = _glyphs[i];
+        var baked = _outline * size / _pixelSize;
+        // The baked ring serves widths near its own; far thinner or wider rings fall back to copies.
+        if (g.OutlinePage < 0 || width > baked * 1.6f || width < baked * 0.5f)
+        {
+            base.DrawOutline(codepoint, position, size, color, width);
+            return;
+        }
+        Quad(g.OutlinePage, g.OutlineRect, g.OffsetX - _outline, g.OffsetY - _outline, position, size, color, color);
+    }
+
+    private void Quad(int page, Rectangle r, int offsetX, int offsetY, Vector2 position, float size, Color top, Color bottom)
+    {
         var k = size / _pixelSize;
         // One texel of the page's spacing around the glyph keeps filtered edges whole; more only costs fill.
         const int m = 1;
-        float x0 = position.X + (g.OffsetX - m) * k, y0 = position.Y + (g.OffsetY - m) * k;
+        float x0 = position.X + (offsetX - m) * k, y0 = position.Y + (offsetY - m) * k;
         float x1 = x0 + (r.Width + 2 * m) * k, y1 = y0 + (r.Height + 2 * m) * k;
         const float inv = 1f / PageSize;
         float u0 = (r.X - m) * inv, v0 = (r.Y - m) * inv;
@@ -338,7 +408,7 @@ internal sealed unsafe class MergedFont : RaylibFont
         var ct = RaylibGraphicsDevice.ToRl(Color.Lerp(top, bottom, (y0 - position.Y) / size));
         var cb = RaylibGraphicsDevice.ToRl(Color.Lerp(top, bottom, (y1 - position.Y) / size));
         Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.SetTexture(_pages[g.Page].Texture.Id);
+        Rlgl.SetTexture(_pages[page].Texture.Id);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(ct.R, ct.G, ct.B, ct.A);
         Rlgl.TexCoord2f(u0, v0);

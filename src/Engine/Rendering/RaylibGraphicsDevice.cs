@@ -662,7 +662,14 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
     public void DrawText(FontHandle font, ReadOnlySpan<char> text, Vector2 position, float size, Color color, float spacing = 0) =>
         DrawTextGradient(font, text, position, size, color, color, spacing);
 
-    public void DrawTextGradient(FontHandle font, ReadOnlySpan<char> text, Vector2 position, float size, Color top, Color bottom, float spacing = 0)
+    public void DrawTextGradient(FontHandle font, ReadOnlySpan<char> text, Vector2 position, float size, Color top, Color bottom, float spacing = 0) =>
+        DrawGlyphs(font, text, position, size, top, bottom, spacing, 0f);
+
+    public void DrawTextOutline(FontHandle font, ReadOnlySpan<char> text, Vector2 position, float size, Color color, float width, float spacing = 0) =>
+        DrawGlyphs(font, text, position, size, color, color, spacing, Math.Max(width, 0.01f));
+
+    private void DrawGlyphs(FontHandle font, ReadOnlySpan<char> text, Vector2 position, float size, Color top, Color bottom, float spacing,
+        float outline)
     {
         var f = _fonts.Get(font);
         f.Require(text);
@@ -671,6 +678,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
             position = Vector2.Transform(position, _camera);
             size *= _cameraScale;
             spacing *= _cameraScale;
+            outline *= _cameraScale;
         }
         var pen = position;
         var lineHeight = GetLineHeight(font, size);
@@ -686,7 +694,11 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
             }
             if (!first) pen.X += spacing;
             first = false;
-            if (cp != ' ' && cp != '\t') f.Draw(cp, pen, size, top, bottom);
+            if (cp != ' ' && cp != '\t')
+            {
+                if (outline > 0) f.DrawOutline(cp, pen, size, top, outline);
+                else f.Draw(cp, pen, size, top, bottom);
+            }
             pen.X += f.Advance(cp, size);
         }
     }

@@ -19,6 +19,9 @@ public struct UiDrawCommand
     /// <summary>For shaded text: the colour at the foot of the em box (<see cref="Color"/> is at its top).</summary>
     public Color? Bottom;
 
+    /// <summary>For an outline: how far it reaches out from the text, in pixels (0 for plain text).</summary>
+    public float Outline;
+
     public TextureHandle Texture;
 
     public QuadVertices Quad;

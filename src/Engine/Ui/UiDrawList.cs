@@ -47,7 +47,7 @@ public sealed class UiDrawList
     }
 
     public void AddText(UiWidget widget, int clip, FontHandle font, string text, int start, int length, Vector2 position,
-        float size, float spacing, Color color, Color? bottom = null)
+        float size, float spacing, Color color, Color? bottom = null, float outline = 0f)
     {
         ref var c = ref Next();
         c.Kind = UiDrawKind.Text;
@@ -62,6 +62,7 @@ public sealed class UiDrawList
         c.Spacing = spacing;
         c.Color = color;
         c.Bottom = bottom;
+        c.Outline = outline;
     }
 
     public void AddRenderer(Renderer renderer, int clip, UiCamera camera)
@@ -112,6 +113,8 @@ public sealed class UiDrawList
                 if (clip >= 0) device.PushClip(_clips[clip]);
             }
             if (c.Kind == UiDrawKind.Quad) device.DrawQuad(c.Texture, c.Quad, c.Color);
+            else if (c.Kind == UiDrawKind.Text && c.Outline > 0)
+                device.DrawTextOutline(c.Font, c.TextSpan, c.Position, c.Size, c.Color, c.Outline, c.Spacing);
             else if (c.Kind == UiDrawKind.Text && c.Bottom is { } bottom)
                 device.DrawTextGradient(c.Font, c.TextSpan, c.Position, c.Size, c.Color, bottom, c.Spacing);
             else if (c.Kind == UiDrawKind.Text) device.DrawText(c.Font, c.TextSpan, c.Position, c.Size, c.Color, c.Spacing);

@@ -471,11 +471,8 @@ public sealed class UiLabel : UiWidget
             }
             else if (Effect == UiLabelEffect.Outline)
             {
-                // Four diagonal copies close the ring as well as eight at a text's scale, for half the glyphs.
-                Emit(list, ctx.Clip, run, p + new Vector2(-d.X, -d.Y), size, effect);
-                Emit(list, ctx.Clip, run, p + new Vector2(d.X, -d.Y), size, effect);
-                Emit(list, ctx.Clip, run, p + new Vector2(-d.X, d.Y), size, effect);
-                Emit(list, ctx.Clip, run, p + d, size, effect);
+                var width = Math.Max(Math.Abs(d.X), Math.Abs(d.Y));
+                if (width > 0) list.AddText(this, ctx.Clip, _layoutFont, _clean, run.Start, run.Length, p, size, _spacingX, effect, null, width);
             }
 
             Color? bottom = null;

@@ -7,6 +7,6 @@ public enum UiLabelEffect
     /// <summary>A copy in the effect colour behind the text, moved by the effect distance (down and right).</summary>
     Shadow,
 
-    /// <summary>Copies in the effect colour at the four diagonals of the text, the effect distance away.</summary>
+    /// <summary>The text grown by the effect distance all round, in the effect colour, behind it.</summary>
     Outline,
 }

@@ -56,6 +56,8 @@ internal sealed class RecordingDevice : IGraphicsDevice
     public float GetLineHeight(FontHandle font, float size) => _inner.GetLineHeight(font, size);
     public Vector2 MeasureText(FontHandle font, ReadOnlySpan<char> text, float size, float spacing = 0) => TextMetrics.Measure(this, font, text, size, spacing);
     public void DrawText(FontHandle font, ReadOnlySpan<char> text, Vector2 position, float size, Color color, float spacing = 0) => Calls.Add(("text", color, position));
+    public void DrawTextOutline(FontHandle font, ReadOnlySpan<char> text, Vector2 position, float size, Color color, float width, float spacing = 0) =>
+        Calls.Add(("outline text", color, position));
     public void DrawTextGradient(FontHandle font, ReadOnlySpan<char> text, Vector2 position, float size, Color top, Color bottom, float spacing = 0) =>
         Calls.Add(("gradient text", top, position));
 

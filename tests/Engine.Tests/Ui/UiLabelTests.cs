@@ -85,22 +85,22 @@ public sealed class UiLabelTests : UiScene
     }
 
     [Fact]
-    public void An_outline_draws_four_diagonal_copies_behind_and_a_shadow_one_moved_down_right()
+    public void An_outline_is_one_grown_copy_behind_and_a_shadow_one_moved_down_right()
     {
         var l = Label("Hi");
         l.Effect = UiLabelEffect.Outline;
         l.EffectColor = Color.Black;
-        l.EffectDistance = new Vector2(2, 2);
+        l.EffectDistance = new Vector2(2, 3);
         var outline = Commands(l);
-        Assert.Equal(5, outline.Count);
-        Assert.All(outline.Take(4), c => Assert.Equal(Color.Black, c.Color));
-        Assert.Equal(Color.White, outline[4].Color);
-        var text = outline[4].Position;
-        Assert.Equal([new(-2, -2), new(2, -2), new(-2, 2), new(2, 2)], outline.Take(4).Select(c => c.Position - text));
+        Assert.Equal(2, outline.Count);
+        Assert.Equal((Color.Black, 3f), (outline[0].Color, outline[0].Outline));
+        Assert.Equal(outline[1].Position, outline[0].Position);
+        Assert.Equal((Color.White, 0f), (outline[1].Color, outline[1].Outline));
 
         l.Effect = UiLabelEffect.Shadow;
         var shadow = Commands(l);
-        Assert.Equal(shadow[1].Position + new Vector2(2, 2), shadow[0].Position);
+        Assert.Equal(shadow[1].Position + new Vector2(2, 3), shadow[0].Position);
+        Assert.Equal(0f, shadow[0].Outline);
     }
 
     [Fact]
