@@ -6,6 +6,7 @@ using Ironmerge.Engine.Rendering;
 using Ironmerge.Game.Battle.Flow;
 using Ironmerge.Game.Core;
 using Ironmerge.Game.Data;
+using Ironmerge.Game.Data.Tables;
 using Ironmerge.Game.Ui;
 
 namespace Ironmerge.Game;
@@ -30,7 +31,7 @@ internal static class BattlefieldScene
     /// <summary>Where the monster stands relative to the board's middle.</summary>
     public static readonly Vector3 MonsterSlot = new(1.8f, 0, 0);
 
-    public sealed record Options(ECAMERA_VIEW_TYPE View, string Map, string Boss, bool Lineup = false);
+    public sealed record Options(ECAMERA_VIEW_TYPE View, string Map, string Boss, bool Lineup = false, bool Shake = false);
 
     /// <summary>The demos: the board under each view preset, each map of the six fields, the arena, a tower and a
     /// dungeon under <c>Def</c>, and the monster line-up.</summary>
@@ -44,6 +45,8 @@ internal static class BattlefieldScene
                 yield return Demo("battlefield:" + v, $"the same under the {v} view", new Options(v, DefaultMap, DefaultBoss));
             foreach (var (name, map, boss) in s_MapDemos)
                 yield return Demo("battlefield:" + name, $"the map {map} under the Def view", new Options(ECAMERA_VIEW_TYPE.Def, map, boss));
+            yield return Demo("battlefield:shake", "the Def view while the camera shakes without end",
+                new Options(ECAMERA_VIEW_TYPE.Def, DefaultMap, DefaultBoss, Shake: true));
             yield return Demo("battlefield:lineup", "every monster figure of the design data with its portrait",
                 new Options(ECAMERA_VIEW_TYPE.Def, DefaultMap, DefaultBoss, true));
         }
@@ -67,8 +70,6 @@ internal static class BattlefieldScene
     public static void Build(World world, Options options)
     {
         var camera = Rig(options.View);
-        var light = new GameObject("Directional Light").AddComponent<Light>();
-        light.Color = Color.FromHex(0xFFFAF2);
         Global.DataMgr.LoadAsset(() =>
         {
             if (Global.DataMgr.IsLoadFailed)
@@ -79,17 +80,33 @@ internal static class BattlefieldScene
             GameArt.Apply(Global.DataMgr, world.Assets);
             if (options.Lineup) Lineup(world, Global.DataMgr, camera);
             else Field(world, Global.DataMgr, options);
+            if (options.Shake) Global.CameraAction?.StartShakeLoop(ESHAKE_ID.LongType_1);
         });
     }
 
-    /// <summary>The camera rig at a view preset: the rig object carries the camera itself.</summary>
+    /// <summary>
+    /// The camera rig at a view preset and the scene light: the rig object carries the camera, its shake and its
+    /// view control, which also turns the light. Made inactive so the shake curves are in place when it wakes.
+    /// </summary>
     public static Camera Rig(ECAMERA_VIEW_TYPE view)
     {
+        var light = new GameObject("Directional Light").AddComponent<Light>();
+        light.Color = Color.FromHex(0xFFFAF2);
         var rig = new GameObject("CameraRig") { Tag = "MainCamera" };
+        rig.SetActive(false);
         var camera = rig.AddComponent<Camera>();
         camera.NearClip = CameraViewPresets.NearClip;
         camera.FarClip = 400f;
-        CameraViewPresets.Apply(view, rig.Transform, camera);
+        var action = rig.AddComponent<CCameraAction>();
+        action.m_ShakesPosX = ShakeCurves.PosX();
+        action.m_ShakesPosZ = ShakeCurves.PosZ();
+        action.m_CameraTrans = rig.Transform;
+        var viewControl = rig.AddComponent<CCameraViewControl>();
+        viewControl.m_CameraTrans = rig.Transform;
+        viewControl.m_Light = light;
+        rig.SetActive(true);
+        viewControl.SetType(view);
+        viewControl.SetLightType(0);
         return camera;
     }
 

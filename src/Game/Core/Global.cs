@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using Ironmerge.Engine.Objects;
+using Ironmerge.Game.Battle.Flow;
 using Ironmerge.Game.Battle.Units;
 using Ironmerge.Game.Data;
 using Ironmerge.Game.Save;
@@ -135,5 +136,20 @@ public static class Global
     {
         get => s_PoolMgr.OrNull();
         set => s_PoolMgr = value;
+    }
+
+    private static CCameraAction? s_CameraAction;
+    private static CCameraViewControl? s_CameraViewControl;
+
+    public static CCameraAction? CameraAction
+    {
+        get => s_CameraAction.OrNull();
+        set => s_CameraAction = value;
+    }
+
+    public static CCameraViewControl? CameraViewControl
+    {
+        get => s_CameraViewControl.OrNull();
+        set => s_CameraViewControl = value;
     }
 }

@@ -32,13 +32,13 @@ public static class CameraViewPresets
         return ok;
     }
 
-    /// <summary>Sets the rig and the camera to the view; a value outside the presets changes nothing and answers false.</summary>
-    public static bool Apply(ECAMERA_VIEW_TYPE viewType, Transform rig, Camera camera)
+    /// <summary>Sets the rig and the camera (when there is one) to the view; a value outside the presets changes nothing and answers false.</summary>
+    public static bool Apply(ECAMERA_VIEW_TYPE viewType, Transform rig, Camera? camera)
     {
         if (!TryGet(viewType, out var preset)) return false;
         rig.LocalPosition = preset.Position;
         rig.LocalEulerAngles = preset.EulerAngles;
-        camera.OrthographicSize = preset.OrthographicSize;
+        if (camera != null) camera.OrthographicSize = preset.OrthographicSize;
         return true;
     }
 }

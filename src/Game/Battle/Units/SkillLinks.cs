@@ -1,4 +1,5 @@
 using Ironmerge.Engine.Logging;
+using Ironmerge.Game.Core;
 using Ironmerge.Game.Data.Tables;
 using Ironmerge.Game.Save;
 
@@ -6,8 +7,8 @@ namespace Ironmerge.Game.Battle.Units;
 
 /// <summary>
 /// The battle-flow neighbours of the skills. Until they are wired the link deals no damage, rolls no critical
-/// hit, shakes nothing and finds no target, and says once that it is a stand-in; tests put recording fakes in
-/// and <see cref="Reset"/> afterwards.
+/// hit and finds no target, and says once that it is a stand-in; it already shakes the battle camera when there
+/// is one. Tests put recording fakes in and <see cref="Reset"/> afterwards.
 /// </summary>
 public static class SkillLinks
 {
@@ -34,11 +35,9 @@ public static class SkillLinks
 
         public bool IsCriticalSkill(int skillID, CUnitBase Caster, CUnitBase? Target) => false;
 
-        public bool HasCameraAction => false;
+        public bool HasCameraAction => Global.CameraAction != null;
 
-        public void ShakeCurve(ESHAKE_ID id, float time)
-        {
-        }
+        public void ShakeCurve(ESHAKE_ID id, float time) => Global.CameraAction?.ShakeCurve(id, time);
 
         public CUnitBase? StageMonster => null;
 

@@ -1,5 +1,6 @@
 using Ironmerge.Engine.Logging;
 using Ironmerge.Engine.Objects;
+using Ironmerge.Game.Core;
 
 using Ironmerge.Game.Battle.Flow;
 using Ironmerge.Game.Ui;
@@ -37,7 +38,7 @@ public static class UnitLinks
     {
         public IInfluence CreateInfluence() => new StandInInfluence();
 
-        public ECAMERA_VIEW_TYPE CameraViewType => ECAMERA_VIEW_TYPE.Def;
+        public ECAMERA_VIEW_TYPE CameraViewType => Global.CameraViewControl?.ViewType ?? ECAMERA_VIEW_TYPE.Def;
 
     }
 
