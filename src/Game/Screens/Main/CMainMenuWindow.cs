@@ -19,6 +19,7 @@ public class CMainMenuWindow : CScreenWindow
         StandIn(nameof(CheckDragAndDrop));
     }
     public void UpdateUIHeroRecruitmentCount() => StandIn(nameof(UpdateUIHeroRecruitmentCount));
+    public void SetDragDropMerge(int sourceIdx, int targetIdx) => StandIn(nameof(SetDragDropMerge), (sourceIdx, targetIdx));
     public void SetDragDropBattleArea(int sourcePosIdx) => StandIn(nameof(SetDragDropBattleArea), sourcePosIdx);
     public void UpdateUIFromUnitMerge(int idx, int UnitID, int OrderID, bool checkDie) => StandIn(nameof(UpdateUIFromUnitMerge), (idx, UnitID, OrderID, checkDie));
 }

@@ -1,0 +1,6 @@
+namespace Ironmerge.Game.Ui;
+
+public enum EDragDropSurface
+{
+    MergeArea = 0,
+}
