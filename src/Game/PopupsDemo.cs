@@ -34,6 +34,8 @@ internal static class PopupsDemo
         ("Level up 5", () => LevelUp(5)),
         ("Reward list", () => Mgr.CreateMsgBoxRewards(Text(1004), GlobalValue.LevelUpDropItemTableBeginID + 5, 50, 2, null)),
         ("One reward", () => Mgr.CreateMsgBoxReward(Text(1100), EREWARD_TYPE.Cash, 50, 0, 0, null)),
+        ("Arena up", () => Arena(true, 120, 95)),
+        ("Arena down", () => Arena(false, 95, 120)),
     ];
 
     /// <summary>Opens a popup of the gallery by its window id; false for ids it does not know.</summary>
@@ -45,6 +47,7 @@ internal static class PopupsDemo
             case EWINDOW_ID.MsgBoxLevelup: LevelUp(2); return true;
             case EWINDOW_ID.MsgBoxRewards: Items[4].Open(); return true;
             case EWINDOW_ID.MsgBoxReward: Items[5].Open(); return true;
+            case EWINDOW_ID.ReuseMsgBoxArenaResult: Arena(true, 120, 95); return true;
             default: return false;
         }
     }
@@ -57,6 +60,15 @@ internal static class PopupsDemo
     {
         s_Records.StageNumber = 300;
         Mgr.CreateMsgBoxGiftWolf(type, type == EWOLF_TYPE.Gold ? GlobalValue.WolfGoldRewardID : GlobalValue.WolfRewardID, null);
+    }
+
+    /// <summary>An arena result paying the gold wolf's table, with the rank moving from old to now.</summary>
+    private static void Arena(bool win, int old, int now)
+    {
+        s_Records.mLevel = 30;
+        s_Records.CurOldRank = old;
+        s_Records.ArenaRank = now;
+        Mgr.CreateReuseMsgBoxArenaResult(win, GlobalValue.WolfGoldRewardID, 15, null);
     }
 
     private static void LevelUp(int level)
@@ -76,6 +88,16 @@ internal static class PopupsDemo
         public int mLevel { get; set; } = 1;
 
         public bool IsADPass => false;
+
+        public int ArenaWin => 7;
+
+        public int ArenaLose => 3;
+
+        public int ArenaRank { get; set; } = 95;
+
+        public int CurOldRank { get; set; } = 120;
+
+        public float CoinRate => 0.2f;
 
         public IReadOnlyList<SDropItemTable>? GetDropItemTable(int Id) => m_Game.GetDropItemTable(Id);
 

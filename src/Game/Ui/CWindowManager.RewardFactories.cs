@@ -17,4 +17,7 @@ public partial class CWindowManager
 
     public CMsgBoxLevelUp? CreateMsgBoxLevelUp(int DropItemTableId, MsgBoxEvent? BoxEvent) =>
         CreateOneShotBox<CMsgBoxLevelUp>(Win_Root?.m_MsgBoxLevelUp, box => box.CreateMsgBox(DropItemTableId, BoxEvent));
+
+    public CReuseMsgBoxArenaResult? CreateReuseMsgBoxArenaResult(bool isWin, int DropItemTableId, int Percent, MsgBoxEvent? BoxEvent) =>
+        CreateReuseMsgBox<CReuseMsgBoxArenaResult>(EWINDOW_ID.ReuseMsgBoxArenaResult, box => box.CreateMsgBox(isWin, DropItemTableId, Percent, BoxEvent));
 }

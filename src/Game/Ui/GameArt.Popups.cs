@@ -4,12 +4,24 @@ using Ironmerge.Engine.Rendering.Art;
 
 namespace Ironmerge.Game.Ui;
 
-// The pictures of the reward popups: the two wolves of the gift.
+// The pictures of the reward popups: the two wolves of the gift, the arena result banners and the rank arrow.
 public static partial class GameArt
 {
+    /// <summary>An arrow pointing up; flipped, it points down.</summary>
+    public const string RankArrowSprite = "rank_arrow";
+
     private static void DefinePopups()
     {
         var s = ArtStyle.Default;
+        Fixed(ArtLibrary.Ui02, CReuseMsgBoxArenaResult.SpriteWin, 360, 140, p => Banner(p, s.Gold, s.Blue, true, s));
+        Fixed(ArtLibrary.Ui02, CReuseMsgBoxArenaResult.SpriteLose, 360, 140, p => Banner(p, s.Gray, s.Red, false, s));
+        Fixed(ArtLibrary.Ui02, RankArrowSprite, 48, 56, p =>
+        {
+            var arrow = Sdf.Polygon(new Vector2(24, 4), new Vector2(46, 28), new Vector2(33, 28), new Vector2(33, 52),
+                new Vector2(15, 52), new Vector2(15, 28), new Vector2(2, 28));
+            // White, so the box can tint it blue or red.
+            p.Solid(arrow, Color.White);
+        });
         Fixed(ArtLibrary.Ui02, CMsgBoxGiftWolf.SpriteNormal, 200, 200, p => WolfHead(p, s.Gray, s.Steel, s));
         Fixed(ArtLibrary.Ui02, CMsgBoxGiftWolf.SpriteGold, 200, 200, p => WolfHead(p, s.Gold, s.Lighter(s.Gold, 0.5f), s));
     }
@@ -34,5 +46,29 @@ public static partial class GameArt
         p.Solid(Sdf.Circle(new Vector2(131, 102), 3), Color.White);
         p.Solid(Sdf.Ellipse(new Vector2(100, 140), new Vector2(13, 9)), s.Ink);
         p.Gloss(head, 0.25f);
+    }
+
+    /// <summary>A ribbon with a shield: crossed swords under a star for a win, a broken sword for a loss.</summary>
+    private static void Banner(Painter p, Color ribbon, Color shield, bool win, ArtStyle s)
+    {
+        var band = Sdf.Polygon(new Vector2(8, 50), new Vector2(352, 50), new Vector2(330, 75), new Vector2(352, 100),
+            new Vector2(8, 100), new Vector2(30, 75));
+        p.Fill(band, s.Lighter(ribbon, 0.2f), s.Darker(ribbon, 0.25f));
+        p.Stroke(band, 4, s.Ink);
+        var crest = Sdf.Polygon(new Vector2(140, 10), new Vector2(220, 10), new Vector2(220, 80), new Vector2(180, 132), new Vector2(140, 80));
+        p.Fill(crest, s.Lighter(shield, 0.2f), s.Darker(shield, 0.3f));
+        p.Stroke(crest, 4, s.Ink);
+        if (win)
+        {
+            p.Solid(Sdf.Capsule(new Vector2(155, 95), new Vector2(205, 30), 5), s.Steel, 2);
+            p.Solid(Sdf.Capsule(new Vector2(205, 95), new Vector2(155, 30), 5), s.Steel, 2);
+            p.Solid(Sdf.Star(new Vector2(180, 55), 16, 7), s.Gold, 2);
+        }
+        else
+        {
+            p.Solid(Sdf.Capsule(new Vector2(165, 100), new Vector2(180, 62), 5), s.Steel, 2);
+            p.Solid(Sdf.Capsule(new Vector2(186, 52), new Vector2(198, 28), 5), s.Steel, 2);
+        }
+        p.Gloss(band, 0.2f);
     }
 }

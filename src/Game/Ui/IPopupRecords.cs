@@ -18,6 +18,18 @@ public interface IPopupRecords
 
     bool IsADPass { get; }
 
+    int ArenaWin { get; }
+
+    int ArenaLose { get; }
+
+    int ArenaRank { get; }
+
+    /// <summary>The player's arena rank before the last arena battle.</summary>
+    int CurOldRank { get; }
+
+    /// <summary>The player's coin bonus rate (status).</summary>
+    float CoinRate { get; }
+
     bool AddRewardValue(EREWARD_TYPE type, ulong Value, int Value2);
 
     void AddCoin(BigInteger coin);

@@ -21,6 +21,33 @@ public sealed class PopupRecords : IPopupRecords
 
     public bool IsADPass => Global.LoadedUserDataMgr?.UserSaveData.IsADPass ?? false;
 
+    public int ArenaWin => Global.LoadedUserDataMgr?.UserSaveDataArena.win ?? 0;
+
+    public int ArenaLose => Global.LoadedUserDataMgr?.UserSaveDataArena.lose ?? 0;
+
+    public int ArenaRank => Global.LoadedUserDataMgr?.UserSaveDataArena.Rank ?? 0;
+
+    /// <summary>Set by the arena battle when it starts; until then, the rank now.</summary>
+    public static int? OldArenaRank { get; set; }
+
+    public int CurOldRank
+    {
+        get
+        {
+            if (OldArenaRank is { } old) return old;
+            if (!s_ToldOldRank)
+            {
+                s_ToldOldRank = true;
+                Ironmerge.Engine.Logging.Log.Info("Arena rank before the battle: stand-in, no arena battle has set it; the rank now is shown unchanged");
+            }
+            return ArenaRank;
+        }
+    }
+
+    private static bool s_ToldOldRank;
+
+    public float CoinRate => Global.statusMgr?.GetStatus(ESTATUS_TYPE.CoinRate) ?? 0f;
+
     public bool AddRewardValue(EREWARD_TYPE type, ulong Value, int Value2) =>
         Global.LoadedUserDataMgr?.AddRewardValue(type, Value, Value2, false) ?? false;
 

@@ -15,6 +15,8 @@ public static partial class WindowLayouts
     public const int TextWolfTitle = 6104;
     public const int TextLevelUpTitle = 6105;
     public const int TextLevelUpCoin = 6106;
+    public const int TextNext = 6107;
+    public const int TextArenaRank = 6108;
 
     private const int SlotSize = 120;
     private const int SlotStep = 140;
@@ -99,6 +101,37 @@ public static partial class WindowLayouts
             box.m_BtnADSText.Overflow = UiOverflow.ResizeHeight;
             box.m_BtnADSText.SetDimensions(240, 30);
         }
+        return Done(box);
+    }
+
+    private static GameObject BuildArenaResult()
+    {
+        var box = Begin<CReuseMsgBoxArenaResult>(nameof(EWINDOW_ID.ReuseMsgBoxArenaResult), 101);
+        var frame = PopupFrame(box.GameObject, 620, 700);
+        var result = UiTools.AddChild(frame, "Result");
+        box.m_Mode[0] = result;
+        box.m_WinState = Sprite(result, ArtLibrary.Ui02, CReuseMsgBoxArenaResult.SpriteWin, 360, 140, new Vector3(0, 240, 0), 2);
+        box.m_TodayWin = Label(result, "", 30, new Vector3(0, 130, 0), s_Style.Ink);
+        box.m_AddPercent = Label(result, "", 26, new Vector3(0, 85, 0), s_Style.Ink);
+        var rewards = Slots(result, new Vector3(0, -40, 0), new UiSprite?[GlobalValue.MaxRewardCount], new UiLabel?[GlobalValue.MaxRewardCount]);
+        box.m_RewardIcons = [.. rewards.GetChildList().Select(t => t.GameObject.GetComponent<UiSprite>())];
+        box.m_RewardCount = [.. box.m_RewardIcons.Select(i => i?.GameObject.GetComponentInChildren<UiLabel>(true))];
+        var ranking = UiTools.AddChild(frame, "Ranking");
+        box.m_Mode[1] = ranking;
+        FixedLabel(ranking, TextArenaRank, 34, new Vector3(0, 200, 0), s_Style.Ink);
+        box.m_CurRankValue = Label(ranking, "", 72, new Vector3(0, 90, 0), Color.White);
+        box.m_CurRankValue.Effect = UiLabelEffect.Outline;
+        box.m_CurRankValue.EffectColor = s_Style.Ink;
+        box.m_ChangeRankValue = Label(ranking, "", 36, new Vector3(0, -10, 0), Color.White);
+        box.m_ChangeRankValue.Effect = UiLabelEffect.Outline;
+        box.m_ChangeRankValue.EffectColor = s_Style.Ink;
+        box.m_Arrows =
+        [
+            Sprite(ranking, ArtLibrary.Ui02, GameArt.RankArrowSprite, 48, 56, new Vector3(-150, 90, 0), 2),
+            Sprite(ranking, ArtLibrary.Ui02, GameArt.RankArrowSprite, 48, 56, new Vector3(150, 90, 0), 2),
+        ];
+        ranking.SetActive(false);
+        Button(frame, "btn_blue", TextNext, new Vector3(0, -270, 0), box.OnBtnNext);
         return Done(box);
     }
 

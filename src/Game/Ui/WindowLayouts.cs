@@ -39,6 +39,7 @@ public static partial class WindowLayouts
     public static void Register(AssetCatalog assets)
     {
         Register(assets, EWINDOW_ID.FadeWindow, BuildFadeWindow);
+        Register(assets, EWINDOW_ID.ReuseMsgBoxArenaResult, BuildArenaResult);
         RegisterPlaceholders(assets);
     }
 

@@ -70,6 +70,16 @@ internal sealed class FakePopupRecords : IPopupRecords
 
     public bool IsADPass { get; set; }
 
+    public int ArenaWin { get; set; }
+
+    public int ArenaLose { get; set; }
+
+    public int ArenaRank { get; set; }
+
+    public int CurOldRank { get; set; }
+
+    public float CoinRate { get; set; }
+
     public void Table(int id, params SDropItemTable[] rows) => Tables[id] = rows;
 
     public static SDropItemTable Reward(EREWARD_TYPE type, int value, float weight = 0f) =>
