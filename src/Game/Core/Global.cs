@@ -36,6 +36,9 @@ public static class Global
     private static CStatusManager? s_statusMgr;
     private static CWindowManager? s_WindowMgr;
     private static CEffectManager? s_EffectMgr;
+    private static CObjectManager? s_ObjectMgr;
+    private static CPlaneManager? s_PlaneMgr;
+    private static CBattleSystem? s_BattleSystem;
 
     /// <summary>The counter of the design-data loads; made on first access, dropped by <see cref="DestroyLoadCounter"/>.</summary>
     public static CLoadCounter LoadCounter => s_LoadCounter ??= new CLoadCounter();
@@ -151,5 +154,24 @@ public static class Global
     {
         get => s_CameraViewControl.OrNull();
         set => s_CameraViewControl = value;
+    }
+
+    /// <summary>The field registry; the first one registered stays.</summary>
+    public static CObjectManager? ObjectMgr
+    {
+        get => s_ObjectMgr.OrNull();
+        set => s_ObjectMgr = value;
+    }
+
+    public static CPlaneManager? PlaneMgr
+    {
+        get => s_PlaneMgr.OrNull();
+        set => s_PlaneMgr = value;
+    }
+
+    public static CBattleSystem? BattleSystem
+    {
+        get => s_BattleSystem.OrNull();
+        set => s_BattleSystem = value;
     }
 }
