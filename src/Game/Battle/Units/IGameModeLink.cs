@@ -1,0 +1,15 @@
+namespace Ironmerge.Game.Battle.Units;
+
+/// <summary>What the fighters need of the game-mode controller.</summary>
+public interface IGameModeLink
+{
+    /// <summary>A monster's death sequence runs.</summary>
+    bool IsMonsterDieProcess { get; set; }
+
+    /// <summary>The key of the arena match chosen for the fight.</summary>
+    int SelectChaKey { get; }
+
+    void ClearTower();
+
+    void ClearBossDungeon();
+}
