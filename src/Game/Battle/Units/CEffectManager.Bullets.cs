@@ -47,6 +47,12 @@ public sealed partial class CEffectManager
             Complete(SpawnBullet(key));
             return;
         }
+        WaitForBulletPool(key, FileID, Complete);
+    }
+
+    // Apart from the loaded-pool path, so that path makes no closure.
+    private void WaitForBulletPool(string key, int FileID, Action<CBullet?> Complete)
+    {
         if (!CheckEffectDynamicPool(key, FileID, () => Complete(SpawnBullet(key)))) Complete(null);
     }
 
