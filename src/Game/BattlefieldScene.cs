@@ -3,6 +3,7 @@ using Ironmerge.Engine.Logging;
 using Ironmerge.Engine.Objects;
 using Ironmerge.Engine.Physics;
 using Ironmerge.Engine.Rendering;
+using Ironmerge.Engine.Ui;
 using Ironmerge.Game.Battle.Flow;
 using Ironmerge.Game.Core;
 using Ironmerge.Game.Data;
@@ -31,7 +32,8 @@ internal static class BattlefieldScene
     /// <summary>Where the monster stands relative to the board's middle.</summary>
     public static readonly Vector3 MonsterSlot = new(1.8f, 0, 0);
 
-    public sealed record Options(ECAMERA_VIEW_TYPE View, string Map, string Boss, bool Lineup = false, bool Shake = false);
+    public sealed record Options(ECAMERA_VIEW_TYPE View, string Map, string Boss, bool Lineup = false, bool Shake = false,
+        bool Fader = false);
 
     /// <summary>The demos: the board under each view preset, each map of the six fields, the arena, a tower and a
     /// dungeon under <c>Def</c>, and the monster line-up.</summary>
@@ -47,6 +49,8 @@ internal static class BattlefieldScene
                 yield return Demo("battlefield:" + name, $"the map {map} under the Def view", new Options(ECAMERA_VIEW_TYPE.Def, map, boss));
             yield return Demo("battlefield:shake", "the Def view while the camera shakes without end",
                 new Options(ECAMERA_VIEW_TYPE.Def, DefaultMap, DefaultBoss, Shake: true));
+            yield return Demo("battlefield:fader", "the Def view under a fader that covers and uncovers without end, a coin gain and a boss reward",
+                new Options(ECAMERA_VIEW_TYPE.Def, DefaultMap, DefaultBoss, Fader: true));
             yield return Demo("battlefield:lineup", "every monster figure of the design data with its portrait",
                 new Options(ECAMERA_VIEW_TYPE.Def, DefaultMap, DefaultBoss, true));
         }
@@ -79,9 +83,24 @@ internal static class BattlefieldScene
             }
             GameArt.Apply(Global.DataMgr, world.Assets);
             if (options.Lineup) Lineup(world, Global.DataMgr, camera);
-            else Field(world, Global.DataMgr, options);
+            var field = options.Lineup ? null : Field(world, Global.DataMgr, options);
+            var ui = UiRoot.Create();
+            var bg = BattlefieldUiLayout.Build(ui.MainParent!.GameObject, field);
             if (options.Shake) Global.CameraAction?.StartShakeLoop(ESHAKE_ID.LongType_1);
+            if (!options.Fader) return;
+            if (GlobalLocal.SelectLanguage == ELANGUAGE_TYPE.none) GlobalLocal.SetSelectLanguage(ELANGUAGE_TYPE.eng);
+            Global.DataMgr.ReloadLanguage(() => FadeForever(bg));
         });
+    }
+
+    private static void FadeForever(CBGManager bg)
+    {
+        bg.PlayGetCoin("2860");
+        bg.SetBossCoinValue("15300");
+        bg.SetGetBossReward(EREWARD_TYPE.SkillPoint, "1.5a", "300");
+        bg.SetRewardBossTitle();
+        bg.PlayTweenBossReward();
+        bg.StartScreenFader(() => { }, () => FadeForever(bg));
     }
 
     /// <summary>

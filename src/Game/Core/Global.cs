@@ -143,6 +143,7 @@ public static class Global
 
     private static CCameraAction? s_CameraAction;
     private static CCameraViewControl? s_CameraViewControl;
+    private static CBGManager? s_BGMgr;
 
     public static CCameraAction? CameraAction
     {
@@ -173,5 +174,11 @@ public static class Global
     {
         get => s_BattleSystem.OrNull();
         set => s_BattleSystem = value;
+    }
+
+    public static CBGManager? BGMgr
+    {
+        get => s_BGMgr.OrNull();
+        set => s_BGMgr = value;
     }
 }
