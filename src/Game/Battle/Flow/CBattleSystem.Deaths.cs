@@ -72,8 +72,5 @@ public partial class CBattleSystem
         }
     }
 
-    private static void EndOnDeath(CUnitBase unit)
-    {
-        if (unit.Influence is CInfluence influence) influence.DelInfluenceInfo(EINFLUENCE_ATTRIB.Clear_Dead);
-    }
+    private static void EndOnDeath(CUnitBase unit) => unit.Influence?.DelInfluenceInfo(EINFLUENCE_ATTRIB.Clear_Dead);
 }

@@ -206,6 +206,7 @@ public sealed class CInfluence : IInfluence
         {
             if (unit.State.IsImmunedisorder(EINFLUENCE_DISORDER.RestrictAttackspeed)) return false;
             if (!Roll(def.Prob, ESTATUS_TYPE.RegistAttackSpeedRate, unit.State.RestrictAttackSpeedRate)) return false;
+            var wasSlowed = IsSlowed(info);
             if (existing != null)
             {
                 if (existing.m_Value != 0)
@@ -216,7 +217,7 @@ public sealed class CInfluence : IInfluence
                 unit.Status.AttackSpeed -= existing.m_Value;
                 existing.m_Value = 0;
             }
-            if (!IsSlowed(info)) unit.UpdateRestrictEffect(ERestrictEffectType.AttackSpeed, true);
+            if (!wasSlowed) unit.UpdateRestrictEffect(ERestrictEffectType.AttackSpeed, true);
         }
         else if (existing != null && def.Value > 0)
         {

@@ -12,7 +12,7 @@ namespace Ironmerge.Game.Battle.Flow;
 /// The registry of everything on the battlefield: heroes, legend heroes, monsters, the arena opponent's legend
 /// heroes and the maps, each map enumerated in order of entry. Main thread only.
 /// </summary>
-public partial class CObjectManager : Behaviour
+public partial class CObjectManager : Behaviour, IFieldRegistryLink
 {
     public readonly OrderedMap<int, CUnitBase> m_Heros = new();
     public readonly OrderedMap<int, CUnitBase> m_BattleHeros = new();
@@ -95,6 +95,12 @@ public partial class CObjectManager : Behaviour
 
     /// <summary>True when every battlefield hero and legend hero is dead, and with none on the field.</summary>
     public bool AllHeroIsDie => AllDie(m_BattleHeros) && AllDie(m_BattleLegendHeros);
+
+    bool IFieldRegistryLink.AllHeroIsDie() => AllHeroIsDie;
+
+    CUnitBase? IFieldRegistryLink.TargetPvpPlayer => TargetPvpPlayer;
+
+    CUnitBase? IFieldRegistryLink.TargetPvpEnemy => TargetPvpEnemy;
 
     public bool CheckPvpPlayerAllDie() => AllDie(m_BattleLegendHeros);
 

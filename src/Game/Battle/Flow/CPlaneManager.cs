@@ -12,7 +12,7 @@ namespace Ironmerge.Game.Battle.Flow;
 /// sides), and the anchors they stand under. Rows are bands along x, front nearest the monster; slots spread
 /// along z. Main thread only.
 /// </summary>
-public class CPlaneManager : Behaviour
+public class CPlaneManager : Behaviour, IFormationLink
 {
     private const float HeroRowStep = 1.6f;
     private const float LaneStep = 0.9f;
@@ -21,7 +21,7 @@ public class CPlaneManager : Behaviour
     public Transform[] UnitPosBack = [];
     public Transform[] UnitPosCenter = [];
     public Transform[] UnitPosFront = [];
-    public Transform? m_MonsterPos;
+    public Transform? m_MonsterPos { get; private set; }
     public readonly int[] Front = new int[GlobalValue.MaxBattleAreaUnitCount];
     public readonly int[] Center = new int[GlobalValue.MaxBattleAreaUnitCount];
     public readonly int[] Back = new int[GlobalValue.MaxBattleAreaUnitCount];

@@ -1,13 +1,16 @@
 using Ironmerge.Engine.Logging;
 using Ironmerge.Engine.Maths;
+using Ironmerge.Game.Core;
 using Ironmerge.Game.Data.Tables;
+using Ironmerge.Game.Screens.Main;
+using Ironmerge.Game.Ui;
 
 namespace Ironmerge.Game.Battle.Flow;
 
 /// <summary>
-/// The neighbours of combat that are not built yet, and its chance rolls. Until a neighbour is wired its link
-/// does nothing and says once that it is a stand-in; tests put recording fakes and fixed rolls in and
-/// <see cref="Reset"/> afterwards.
+/// The neighbours of combat, and its chance rolls: the HUD's attack power and the battle camera are real; the
+/// monster health bar and the mode switches are not built yet and say once that they are stand-ins. Tests put
+/// recording fakes and fixed rolls in and <see cref="Reset"/> afterwards.
 /// </summary>
 public static class CombatLinks
 {
@@ -41,12 +44,15 @@ public static class CombatLinks
         {
             if (s_Told) return;
             s_Told = true;
-            Log.Info("Combat's HUD, camera and mode switches are stand-ins: nothing is shown, shaken or switched yet");
+            Log.Info("Combat's monster health bar and mode switches are stand-ins: nothing is refreshed or switched yet");
         }
 
         public void UpdateDataMonsterHP() => Tell();
-        public void UpdateDataTotalAttackPower() => Tell();
-        public void ShakeCurve(ESHAKE_ID id, float time) => Tell();
+        public void UpdateDataTotalAttackPower() =>
+            Global.WindowMgr.GetDynamicWindow<CPlayGameWindow>(EWINDOW_ID.PlayGameWindow)?.UpdateDataTotalAttackPower();
+
+        public void ShakeCurve(ESHAKE_ID id, float time) => Global.CameraAction?.ShakeCurve(id, time);
+
         public void SetInfiniteBattle() => Tell();
         public void RepeatStage() => Tell();
         public void FailTower() => Tell();

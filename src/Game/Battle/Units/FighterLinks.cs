@@ -6,7 +6,8 @@ using Ironmerge.Game.Ui;
 namespace Ironmerge.Game.Battle.Units;
 
 /// <summary>
-/// The neighbours of the heroes, legend heroes and monsters that are not built yet. Until one is wired its link
+/// The neighbours of the heroes, legend heroes and monsters: the scene's field registry and formation when they
+/// are registered; the others are not built yet. Until one is wired its link
 /// answers neutrally and says once that it is a stand-in; windows are reached as loaded windows of the window
 /// manager through the refresh interfaces they implement. Tests put recording fakes in and <see cref="Reset"/>.
 /// </summary>
@@ -17,6 +18,8 @@ public static class FighterLinks
     private static IFieldRegistryLink? s_Field;
     private static IFormationLink? s_Plane;
     private static ITimerWindowLink? s_Windows;
+    private static UnwiredField? s_UnwiredField;
+    private static UnwiredPlane? s_UnwiredPlane;
 
     public static IStageFlowLink Stage
     {
@@ -32,13 +35,13 @@ public static class FighterLinks
 
     public static IFieldRegistryLink Field
     {
-        get => s_Field ??= new UnwiredField();
+        get => s_Field ?? Global.ObjectMgr as IFieldRegistryLink ?? (s_UnwiredField ??= new UnwiredField());
         set => s_Field = value;
     }
 
     public static IFormationLink Plane
     {
-        get => s_Plane ??= new UnwiredPlane();
+        get => s_Plane ?? Global.PlaneMgr as IFormationLink ?? (s_UnwiredPlane ??= new UnwiredPlane());
         set => s_Plane = value;
     }
 

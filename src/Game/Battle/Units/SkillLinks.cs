@@ -1,4 +1,5 @@
 using Ironmerge.Engine.Logging;
+using Ironmerge.Game.Battle.Flow;
 using Ironmerge.Game.Core;
 using Ironmerge.Game.Data.Tables;
 using Ironmerge.Game.Save;
@@ -6,9 +7,9 @@ using Ironmerge.Game.Save;
 namespace Ironmerge.Game.Battle.Units;
 
 /// <summary>
-/// The battle-flow neighbours of the skills. Until they are wired the link deals no damage, rolls no critical
-/// hit and finds no target, and says once that it is a stand-in; it already shakes the battle camera when there
-/// is one. Tests put recording fakes in and <see cref="Reset"/> afterwards.
+/// The battle-flow neighbours of the skills: combat and the field registry of the scene, and the battle camera.
+/// Without a battle system in the scene hits deal no damage (said once); the stage monster is not wired yet.
+/// Tests put recording fakes in and <see cref="Reset"/> afterwards.
 /// </summary>
 public static class SkillLinks
 {
@@ -28,12 +29,18 @@ public static class SkillLinks
 
         public void UseSkill(bool IsBullet, bool IsFirstAttack, CUnitBase Caster, int skillID, CUnitBase Target, bool isCritical)
         {
+            if (Global.BattleSystem is { } battle)
+            {
+                battle.UseSkill(IsBullet, IsFirstAttack, Caster, skillID, Target, isCritical);
+                return;
+            }
             if (s_Told) return;
             s_Told = true;
-            Log.Info("Combat is a stand-in: skill hits deal no damage yet");
+            Log.Info("No battle system in this scene: skill hits deal no damage");
         }
 
-        public bool IsCriticalSkill(int skillID, CUnitBase Caster, CUnitBase? Target) => false;
+        public bool IsCriticalSkill(int skillID, CUnitBase Caster, CUnitBase? Target) =>
+            Global.BattleSystem?.IsCriticalSkill(skillID, Caster, Target) ?? false;
 
         public bool HasCameraAction => Global.CameraAction != null;
 
@@ -41,8 +48,9 @@ public static class SkillLinks
 
         public CUnitBase? StageMonster => null;
 
-        public CUnitBase? GetRandomAllHeroTarget() => null;
+        public CUnitBase? GetRandomAllHeroTarget() => Global.ObjectMgr?.GetRandomAllHeroTarget();
 
-        public CUserSaveDataLegendHero? ArenaLegendHero => null;
+        public CUserSaveDataLegendHero? ArenaLegendHero =>
+            CombatLinks.Link.SelectChaKey is { } key ? Global.ObjectMgr?.GetArenaMatchData(key)?.LegendHero : null;
     }
 }

@@ -36,26 +36,9 @@ public static class UnitLinks
 
     private sealed class Unwired : IUnitBattleLink
     {
-        public IInfluence CreateInfluence() => new StandInInfluence();
+        public IInfluence CreateInfluence() => new CInfluence();
 
         public ECAMERA_VIEW_TYPE CameraViewType => Global.CameraViewControl?.ViewType ?? ECAMERA_VIEW_TYPE.Def;
 
-    }
-
-    /// <summary>Holds no status effects; says so once per process.</summary>
-    private sealed class StandInInfluence : IInfluence
-    {
-        private static bool s_Told;
-
-        public void Init(CUnitBase unit)
-        {
-            if (s_Told) return;
-            s_Told = true;
-            Log.Info("Status effects are a stand-in: units carry none yet");
-        }
-
-        public void Clear()
-        {
-        }
     }
 }

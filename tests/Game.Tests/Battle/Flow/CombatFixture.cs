@@ -189,3 +189,13 @@ internal sealed class CombatFixture : IDisposable
         Units.Dispose();
     }
 }
+
+internal static class OrderedMapTestExtensions
+{
+    public static List<TKey> Keys<TKey, TValue>(this OrderedMap<TKey, TValue> map) where TKey : notnull
+    {
+        var keys = new List<TKey>();
+        foreach (var (key, _) in map) keys.Add(key);
+        return keys;
+    }
+}

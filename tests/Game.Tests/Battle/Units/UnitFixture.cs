@@ -45,6 +45,14 @@ internal sealed class FakeUnitBattle : IUnitBattleLink, IUnitUiLink
         }
 
         public void Clear() => owner.InfluenceCalls.Add(("Clear", _unit!));
+
+        public void Update() { }
+
+        public void ReCalcInfuenceAll() => owner.InfluenceCalls.Add(("ReCalcInfuenceAll", _unit!));
+
+        public void DelInfluenceInfo(EINFLUENCE_ATTRIB Type) => owner.InfluenceCalls.Add(("DelInfluenceInfo", _unit!));
+
+        public void DelInfluenceInfoAll() => owner.InfluenceCalls.Add(("DelInfluenceInfoAll", _unit!));
     }
 }
 

@@ -1,8 +1,0 @@
-namespace Ironmerge.Game.Battle.Flow;
-
-/// <summary>The two sides of the arena formation.</summary>
-public enum EUNIT_PVP_KIND
-{
-    Player = 0,
-    Enemy = 1,
-}
