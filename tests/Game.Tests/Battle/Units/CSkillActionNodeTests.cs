@@ -88,6 +88,28 @@ public sealed class CSkillActionNodeTests : IDisposable
     }
 
     [Fact]
+    public void A_bullet_step_hands_the_chains_end_on_to_a_play_step_which_reports_it_once()
+    {
+        const int bolt = 9202;
+        SkillFixture.AddBulletTemplate(_f.Units.Host, bolt, "Test/bolt");
+        SkillFixture.AddAction(9101, type: ESKILL_ACTION_TYPE.Bullet, link: 9102, run: bolt, attrib: ESKILLACTION_ATTRIB.PassStopAnimation);
+        SkillFixture.AddAction(9102, attrib: ESKILLACTION_ATTRIB.PassStopAnimation);
+        var def = Def() with { Speed = 20 };
+        Global.DataMgr.m_SkillDef[Skill] = def;
+        var (hero, _) = Pair();
+
+        Assert.True(hero.SkillAct!.ExecuteSkill(def, 0, () => _ends++));
+        _f.Run(1.2f);
+        Assert.Equal(0, _ends);
+        Assert.True(hero.State.IsState(EINFLUENCE_STATE.IsAttack));
+        _f.Run(2f);
+
+        Assert.Equal([true, false], _f.Battle.Hits.Select(h => h.IsBullet));
+        Assert.Equal(1, _ends);
+        Assert.False(hero.State.IsState(EINFLUENCE_STATE.IsAttack));
+    }
+
+    [Fact]
     public void A_later_node_hits_with_its_stage_definition()
     {
         const int child = 9812;
