@@ -49,7 +49,13 @@ internal sealed class FakeFighterNeighbours : IStageFlowLink, IGameModeLink, IFi
     public void ClearBossDungeon() => Calls.Add("ClearBossDungeon");
     public bool AllHeroIsDie() => AllDead;
     public void CalcArenaPlayerTarget() => Calls.Add("CalcArenaPlayerTarget");
-    public void CalcArenaEnemyTarget() => Calls.Add("CalcArenaEnemyTarget");
+    public CUnitBase? NextPvpEnemy { get; set; }
+
+    public void CalcArenaEnemyTarget()
+    {
+        Calls.Add("CalcArenaEnemyTarget");
+        TargetPvpEnemy = NextPvpEnemy;
+    }
 
     public Transform? AddHero(EUNIT_MAP_POS Pos, int HeroIdx, out int PosIdx) => Add($"AddHero {Pos} {HeroIdx}", out PosIdx);
     public Transform? SetHero(EUNIT_MAP_POS Pos, int HeroIdx, int PosIdx) => Set($"SetHero {Pos} {HeroIdx} {PosIdx}");
@@ -131,6 +137,7 @@ internal sealed class FighterFixture : IDisposable
     [
         new("Attack", 1f), new("Hit", 0.5f), new("Idle", 1f, WrapMode.Loop), new("Idle1", 1f, WrapMode.Loop),
         new("Idle2", 1f, WrapMode.Loop), new("Stun", 1f, WrapMode.Loop), new("Die", 1f), new("Walk", 1f, WrapMode.Loop),
+        new(UnitFixture.SkillClipName, 2f),
     ];
 
     /// <summary>A unit of that kind with a box, a model with the common clips, a skill executor and the kind's AI.</summary>
