@@ -26,6 +26,7 @@ public sealed class CommandLine
         new("--help", null, "print the commands and flags, then exit"),
         new("--headless", null, "run without a window (no drawing, no sound)"),
         new("--frames", "N", "run N frames, then exit", IsPositiveWhole),
+        new("--autostart", null, "agree to the terms and start play without a touch (scripts and smoke runs)"),
         new("--screenshot", "FILE", "after the last frame save the canvas as a PNG (needs --frames)", v => v.Length > 0,
             WindowOnly: true),
         new("--demo", "NAME", "show a demo scene instead of the game (see below)", v => FindDemo(v) != null,
@@ -55,6 +56,8 @@ public sealed class CommandLine
     public bool Help => Has("--help");
 
     public bool Headless => Has("--headless");
+
+    public bool AutoStart => Has("--autostart");
 
     /// <summary>Frames to run; -1 runs until the game quits.</summary>
     public int Frames => Value("--frames") is { } text ? int.Parse(text, CultureInfo.InvariantCulture) : -1;
@@ -149,6 +152,7 @@ public sealed class CommandLine
         }
         if (Has("--screenshot") && !Has("--frames")) return "--screenshot needs --frames N (the frame to save)";
         if (Has("--open") && Value("--demo") != "windows") return "--open needs --demo windows";
+        if (Has("--autostart") && Has("--demo")) return "--autostart starts the game and does not apply with --demo";
         return null;
     }
 

@@ -3,7 +3,7 @@ using Ironmerge.Engine.Hosting;
 using Ironmerge.Engine.Logging;
 using Ironmerge.Engine.Storage;
 using Ironmerge.Game.Core;
-using Ironmerge.Game.Data;
+using Ironmerge.Game.Screens.Main;
 using Ironmerge.Game.Ui;
 
 namespace Ironmerge.Game;
@@ -36,8 +36,9 @@ public static class Program
         if (line.SelectedDemo == null && !TryHoldDataFolder(out folderLock)) return FailureExitCode;
         using (folderLock)
         {
+            TitleArt.Define();
             GameArt.Install();
-            if (line.Headless) return RunHeadless(line.Frames);
+            if (line.Headless) return RunHeadless(line);
             try
             {
                 return RunWindow(line);
@@ -78,25 +79,18 @@ public static class Program
         }
     }
 
-    private static int RunHeadless(int frames)
+    private static int RunHeadless(CommandLine line)
     {
         Log.ConsoleOutput = true;
         using var host = new HeadlessHost();
-        // Until the title screen exists, the design data is loaded here.
-        Global.DataMgr.LoadAsset(() =>
-        {
-            if (Global.DataMgr.IsLoadFailed) Log.Error("Design data failed to load: " + string.Join(", ", Global.DataMgr.LoadErrors));
-            else
-            {
-                Log.Info($"Design data loaded: {CDataManager.LoadAssetCount} assets");
-                GameArt.Apply(Global.DataMgr, host.World.Assets);
-            }
-        });
-        for (var i = 0; frames < 0 || i < frames; i++)
+        GameStart.Build(host.World, line.AutoStart);
+        for (var i = 0; line.Frames < 0 || i < line.Frames; i++)
         {
             host.Step();
             if (host.World.IsQuitRequested) break;
         }
+        // The end of a counted run is a quit: the records are saved.
+        host.World.RequestQuit();
         return 0;
     }
 
@@ -107,8 +101,9 @@ public static class Program
         using var host = new WindowHost("Ironmerge");
         WindowsDemoScene.OpenAtStart = line.OpenWindow;
         if (line.SelectedDemo is { } demo) demo.Build(host.World);
-        else PlaceholderScene.Build(host.World);
+        else GameStart.Build(host.World, line.AutoStart);
         host.Run(line.Frames);
+        if (line.SelectedDemo == null) host.World.RequestQuit();
         if (line.Screenshot is { } shot && !host.SaveScreenshot(shot))
         {
             Console.Error.WriteLine($"The screenshot could not be written to {shot}.");

@@ -1,0 +1,54 @@
+using Ironmerge.Engine.Objects;
+using Ironmerge.Game.Core;
+using Ironmerge.Game.Platform;
+using Ironmerge.Game.Screens.Main;
+using Ironmerge.Game.Ui;
+
+namespace Ironmerge.Game;
+
+/// <summary>
+/// The game's one start-up, for the window and for --headless: the three scenes "login", "loading" and "play",
+/// run once each in that order. The title scene makes the launch objects that outlive the scene change (the
+/// application, scene, timer, sound, resource and game-speed managers, both pools, the window root with its
+/// waiting overlay, the online stand-ins) and the title window.
+/// </summary>
+public static class GameStart
+{
+    public const string LoginScene = "login";
+    public const string LoadingScene = "loading";
+    public const string PlayScene = "play";
+
+    /// <summary>Registers the scenes and enters the title scene.</summary>
+    /// <param name="autostart">Agrees to the terms without a touch (scripts and smoke runs).</param>
+    public static void Build(World world, bool autostart = false)
+    {
+        CLoginWindow.AutoStart = autostart;
+        world.Scenes.Register(LoginScene, BuildLogin);
+        world.Scenes.Register(LoadingScene, static () => new GameObject("Loading").AddComponent<CLoadingUIRoot>());
+        world.Scenes.Register(PlayScene, PlayField.Build);
+        world.Scenes.Load(LoginScene);
+    }
+
+    private static void BuildLogin()
+    {
+        // The application object reads the options and the interface text as it wakes; the resource manager
+        // must be there first to serve them.
+        var managers = new GameObject("GameManager");
+        managers.SetActive(false);
+        managers.AddComponent<CResourcesManager>();
+        managers.AddComponent<CGameManager>();
+        managers.AddComponent<CSceneManager>();
+        managers.AddComponent<CTimeManager>();
+        var sound = managers.AddComponent<CSoundAction>();
+        managers.AddComponent<CGameSpeed>();
+        OnlineLinks.SignIn = managers.AddComponent<OfflineGoogleSignin>();
+        managers.SetActive(true);
+        sound.CreateBGM();
+        sound.CreateSE();
+        new GameObject("DynamicPoolManager").AddComponent<DynamicPoolManager>();
+        new GameObject("PoolManager").AddComponent<PoolManager>();
+        var root = CWindowRoot.Create();
+        TermsWindowLayout.Register(World.Current.Assets);
+        if (root.m_MainUIRoot is { } main) TitleLayout.Build(main.Transform);
+    }
+}

@@ -1,0 +1,16 @@
+namespace Ironmerge.Game.Screens.Main;
+
+/// <summary>The interface texts of the title and the terms window, in the game's own block.</summary>
+public static class TitleTexts
+{
+    public const int LoadFailed = 6200;
+    public const int Retry = 6201;
+    public const int Quit = 6202;
+    public const int TermsTitle = 6203;
+    public const int TermsBox = 6204;
+    public const int PrivacyBox = 6205;
+    public const int View = 6206;
+    public const int AgreedOn = 6207;
+    public const int Agree = 6208;
+    public const int Decline = 6209;
+}

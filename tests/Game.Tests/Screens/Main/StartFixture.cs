@@ -1,0 +1,104 @@
+using Ironmerge.Engine.Hosting;
+using Ironmerge.Engine.Objects;
+using Ironmerge.Engine.Storage;
+using Ironmerge.Engine.Ui;
+using Ironmerge.Game.Core;
+using Ironmerge.Game.Platform;
+using Ironmerge.Game.Screens.Main;
+using Ironmerge.Game.Tests.Core;
+using Ironmerge.Game.Tests.Data;
+using Ironmerge.Game.Ui;
+
+namespace Ironmerge.Game.Tests.Screens.Main;
+
+/// <summary>
+/// One run of the game's real start-up on the headless host over the shipped content, with the preferences in
+/// memory. A second fixture over the same <see cref="Store"/> is the next run on the same data folder.
+/// </summary>
+internal sealed class StartFixture : IDisposable
+{
+    public sealed class Store
+    {
+        public RecordingPreferences Plain { get; } = new();
+        public RecordingPreferences Secure { get; } = new();
+    }
+
+    private readonly string _folder;
+
+    public StartFixture(Store? store = null, bool autostart = false, string assetRoot = "")
+    {
+        Prefs = store ?? new Store();
+        _folder = Directory.CreateTempSubdirectory("ironmerge-start").FullName;
+        DataFolder.Override = _folder;
+        GamePreferences.Plain = Prefs.Plain;
+        GamePreferences.Encrypted = Prefs.Secure;
+        CoreLinks.Reset();
+        OnlineLinks.Reset();
+        Global.WindowMgr = null;
+        Global.userDataMgr = null;
+        Global.DataMgr.Clear();
+        Global.DataMgr.m_bIsLoad = false;
+        TitleArt.Define();
+        Host = new HeadlessHost(assetRoot.Length > 0 ? assetRoot : ShippedData.Root);
+        GameStart.Build(Host.World, autostart);
+    }
+
+    public Store Prefs { get; }
+
+    public HeadlessHost Host { get; }
+
+    public CLoginWindow? Title => Global.WindowMgr.LoginWindow;
+
+    public CTermsWindow? Terms => Global.WindowMgr.GetActiveWindow<CTermsWindow>(EWINDOW_ID.TermsWindow);
+
+    public bool InPlay => Global.SceneMgr?.IsGameScene() == true && Global.WindowMgr.IsActiveWindow(EWINDOW_ID.PlayGameWindow);
+
+    public float Bar => Title?.m_LoadingSlider?.Value ?? -1f;
+
+    /// <summary>Steps to the end of the logo and the load: the terms window or play.</summary>
+    public void StepPastLogo() => Assert.True(Host.StepUntil(() => Terms != null || InPlay, 900));
+
+    /// <summary>A touch on a widget's centre, pressed and released over two frames.</summary>
+    public void Tap(Component widget)
+    {
+        var camera = Global.WindowMgr.Win_Root!.m_UICamera2D!;
+        var at = camera.WorldToScreen(widget.Transform.Position);
+        Host.Input.Press(-1, at);
+        Host.Step();
+        Host.Input.Release(-1, at);
+        Host.Step();
+    }
+
+    /// <summary>The button under a window whose caption is that interface text.</summary>
+    public static UiButton Button(Component within, int textId)
+    {
+        var buttons = new List<UiButton>();
+        within.GameObject.GetComponentsInChildren(buttons, true);
+        return buttons.First(b => b.Text == Global.DataMgr.GetInterFaceText(textId));
+    }
+
+    /// <summary>The message boxes shown now.</summary>
+    public static List<CMsgBox> Boxes()
+    {
+        var boxes = new List<CMsgBox>();
+        Global.WindowMgr.PopUp_Root?.GetComponentsInChildren(boxes);
+        return boxes;
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        CoreLinks.Reset();
+        OnlineLinks.Reset();
+        CLoginWindow.AutoStart = false;
+        GamePreferences.Plain = null;
+        GamePreferences.Encrypted = null;
+        DataFolder.Override = null;
+        Global.WindowMgr = null;
+        Global.userDataMgr = null;
+        Global.IsLoading = false;
+        GlobalLocal.SetSelectLanguage(ELANGUAGE_TYPE.none);
+        try { Directory.Delete(_folder, true); }
+        catch (IOException) { /* a store may still be letting go */ }
+    }
+}
