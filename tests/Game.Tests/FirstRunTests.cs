@@ -72,10 +72,13 @@ public sealed class FirstRunTests : IDisposable
         var environment = new Dictionary<string, string?> { [DataFolder.EnvironmentVariable] = data };
         using (var running = ChildProcess.StartAndWaitForOutput(Game, ["--headless"], environment))
         {
+            // The running game keeps its own files there; the second start adds none.
+            var before = Directory.GetFileSystemEntries(data).Select(Path.GetFileName).Order().ToArray();
             var (code, _, error) = ChildProcess.Run(Game, ["--headless", "--frames", "5"], environment);
             Assert.Equal(1, code);
             Assert.Contains("already running", error, StringComparison.Ordinal);
-            Assert.Equal([DataFolderLock.FileName], Directory.GetFileSystemEntries(data).Select(Path.GetFileName));
+            Assert.Contains(DataFolderLock.FileName, before);
+            Assert.Equal(before, Directory.GetFileSystemEntries(data).Select(Path.GetFileName).Order());
 
             running.Kill(entireProcessTree: true);
             running.WaitForExit();

@@ -237,7 +237,8 @@ public sealed class CDataManagerTests : IDisposable
     [Fact]
     public void TheGameGetsPastTheTableLoad()
     {
-        Assert.Equal(0, Program.Main(["--headless", "--frames", "5"]));
+        // The title's logo comes first: the load starts after about 4 s.
+        Assert.Equal(0, Program.Main(["--headless", "--frames", "300"]));
         Log.ConsoleOutput = false;
         Assert.Contains("Design data loaded: 54 assets", _log.Of(LogType.Info));
     }

@@ -4,6 +4,7 @@ using Ironmerge.Engine.Objects;
 using Ironmerge.Engine.Routines;
 using Ironmerge.Engine.Ui;
 using Ironmerge.Game.Core;
+using Ironmerge.Game.Data;
 using Ironmerge.Game.Platform;
 using Ironmerge.Game.Ui;
 
@@ -137,6 +138,7 @@ public class CLoginWindow : CWindow
             ShowLoadFailure(data.LoadErrors);
             return;
         }
+        Log.Info($"Design data loaded: {CDataManager.LoadAssetCount} assets");
         GameArt.Apply(data, World.Current.Assets);
         Global.userDataMgr.LoadData();
         Global.DestroyLoadCounter();
