@@ -18,7 +18,7 @@ public sealed class DragDropTests : IDisposable
 
     public DragDropTests()
     {
-        _ui.Show<Screens.Main.CMainMenuWindow>(EWINDOW_ID.MainMenuWindow);
+        _ui.Show<Game.Screens.Main.CMainMenuWindow>(EWINDOW_ID.MainMenuWindow);
         CScreenWindow.StandInCalled += OnStandIn;
         _board = UiTools.AddChild(_ui.Root.m_MainUIRoot!, "Board");
         _board.AddComponent<UiPanel>().Depth = 5;
