@@ -51,10 +51,11 @@ internal static class WindowsDemoScene
             ("English", () => driver.Switch(ELANGUAGE_TYPE.eng)),
             ("Shop window", () => Mgr.ShowWindow(EWINDOW_ID.ShopWindow, true)),
             .. PopupsDemo.Items,
+            .. WidgetsDemo.Items,
         ];
         for (var i = 0; i < items.Length; i++)
         {
-            var at = new Vector3(i % 2 == 0 ? -160 : 160, 400 - i / 2 * 105, 0);
+            var at = new Vector3(i % 2 == 0 ? -160 : 160, 400 - i / 2 * 95, 0);
             var open = items[i].Open;
             var button = WindowLayouts.Button(screen.GameObject, i % 2 == 0 ? "btn_blue" : "btn_purple", 0, at, open);
             button.GetComponent<UiSprite>()!.SetDimensions(290, 88);

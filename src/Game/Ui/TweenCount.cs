@@ -24,18 +24,12 @@ public class TweenCount : UiTweener
 
     protected override void OnUpdate(float factor, bool isFinished) => value = from + (to - from) * Math.Clamp(factor, 0f, 1f);
 
-    public static TweenCount Begin(GameObject go, float duration, float count)
-    {
-        var t = Begin<TweenCount>(go, duration);
-        t.from = t.mValue;
-        t.to = count;
-        if (duration <= 0f)
+    public static TweenCount Begin(GameObject go, float duration, float count) =>
+        TweenStart.Begin<TweenCount>(go, duration, t =>
         {
-            t.Sample(1f, true);
-            t.Enabled = false;
-        }
-        return t;
-    }
+            t.from = t.mValue;
+            t.to = count;
+        });
 
     public void SetStartToCurrentValue() => from = mValue;
 

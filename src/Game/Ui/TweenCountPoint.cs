@@ -35,18 +35,12 @@ public class TweenCountPoint : UiTweener
         value = a + (b - a) * f;
     }
 
-    public static TweenCountPoint Begin(GameObject go, float duration, float count)
-    {
-        var t = Begin<TweenCountPoint>(go, duration);
-        t.from = t.mValue;
-        t.to = count;
-        if (duration <= 0f)
+    public static TweenCountPoint Begin(GameObject go, float duration, float count) =>
+        TweenStart.Begin<TweenCountPoint>(go, duration, t =>
         {
-            t.Sample(1f, true);
-            t.Enabled = false;
-        }
-        return t;
-    }
+            t.from = t.mValue;
+            t.to = count;
+        });
 
     public void SetStartToCurrentValue() => from = mValue;
 

@@ -47,20 +47,14 @@ public class TweenPositionRandom : UiTweener
 
     public static TweenPositionRandom Begin(GameObject go, float duration, Vector3 pos, bool worldSpace) => Begin(go, duration, pos, (bool?)worldSpace);
 
-    private static TweenPositionRandom Begin(GameObject go, float duration, Vector3 pos, bool? worldSpace)
-    {
-        var t = Begin<TweenPositionRandom>(go, duration);
-        if (worldSpace is { } w) t.worldSpace = w;
-        t.from = t.value;
-        t.to = pos;
-        t.mUpdate = true;
-        if (duration <= 0f)
+    private static TweenPositionRandom Begin(GameObject go, float duration, Vector3 pos, bool? worldSpace) =>
+        TweenStart.Begin<TweenPositionRandom>(go, duration, t =>
         {
-            t.Sample(1f, true);
-            t.Enabled = false;
-        }
-        return t;
-    }
+            if (worldSpace is { } w) t.worldSpace = w;
+            t.from = t.value;
+            t.to = pos;
+            t.mUpdate = true;
+        });
 
     public void SetStartToCurrentValue() => from = value;
 
