@@ -44,7 +44,9 @@ public class CAniControl : Behaviour
     public readonly WaitForSeconds wait100 = new(HitStopSeconds);
 
     private string m_WaitingIdleName = "";
-    private Routine? m_StopRoutine;
+    // The hit-stop is polled rather than a routine so a hit starts nothing new (fights run allocation-free).
+    private bool m_HitStopping;
+    private double m_HitStopEnd;
     private Routine? m_UnconditionalRoutine;
 
     public int PlayAnimationID => m_CurPlayAnimationID;
@@ -288,6 +290,7 @@ public class CAniControl : Behaviour
 
     protected override void Update()
     {
+        if (m_HitStopping && Clock.Time >= m_HitStopEnd) EndHitStop();
         if (m_bStartWaitingAnimation) CheckWaitingAnimation();
     }
 
@@ -322,32 +325,21 @@ public class CAniControl : Behaviour
     public void StopAnimation1000Sec()
     {
         if (m_CurAniName.Length == 0) return;
-        if (m_StopRoutine is { IsRunning: true })
-        {
-            StopRoutine(m_StopRoutine);
-        }
-        else
+        if (!m_HitStopping)
         {
             m_StopAniName = m_CurAniName;
             m_StopAniSpeed = StateOf(m_StopAniName)?.Speed ?? 1f;
             SetAnimationSpeed(m_StopAniName, 0f);
+            m_HitStopping = true;
         }
-        m_StopRoutine = StartRoutine(Co_StopAnimation100Sec());
-    }
-
-    private IEnumerator Co_StopAnimation100Sec()
-    {
-        yield return wait100;
-        m_StopRoutine = null;
-        SetAnimationSpeed(m_StopAniName, m_StopAniSpeed);
+        m_HitStopEnd = Clock.Time + wait100.Seconds;
     }
 
     /// <summary>Ends a running hit-stop and gives the frozen clip its speed back.</summary>
     private void EndHitStop()
     {
-        if (m_StopRoutine is not { IsRunning: true }) return;
-        StopRoutine(m_StopRoutine);
-        m_StopRoutine = null;
+        if (!m_HitStopping) return;
+        m_HitStopping = false;
         SetAnimationSpeed(m_StopAniName, m_StopAniSpeed);
     }
 

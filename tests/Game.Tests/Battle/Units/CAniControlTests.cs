@@ -155,8 +155,14 @@ public sealed class CAniControlTests : IDisposable
         _f.Run(0.02f);
         Assert.Equal(1.25f, ani.GetAnimationSpeed("Idle"));
 
-        // A unit cleared during a stop gets its clip's speed back.
+        // A unit cleared during a stop gets its clip's speed back, also when it was switched off first
+        // (a unit going back to its pool): nothing of the stop may outlive it frozen.
         ani.StopAnimation1000Sec();
+        ani.Clear();
+        Assert.Equal(1.25f, ani.GetAnimationSpeed("Idle"));
+        ani.CrossFade(ECommonAnimationID.Idle);
+        ani.StopAnimation1000Sec();
+        ani.GameObject.SetActive(false);
         ani.Clear();
         Assert.Equal(1.25f, ani.GetAnimationSpeed("Idle"));
     }
