@@ -246,15 +246,18 @@ public sealed class CameraRigTests : IDisposable
         Assert.Equal((false, rest), (action.IsShake(), action.Transform.Position));
     }
 
-    [Fact]
-    public void The_skills_shake_the_battle_camera_through_their_link()
+    [Theory]
+    [InlineData("skills")]
+    [InlineData("combat")]
+    public void Skills_and_combat_shake_the_battle_camera_through_their_links(string who)
     {
         Assert.False(SkillLinks.Battle.HasCameraAction);
         var (action, _, _, _) = Rig();
         _host.Step(Frame);
 
         Assert.True(SkillLinks.Battle.HasCameraAction);
-        SkillLinks.Battle.ShakeCurve(ESHAKE_ID.Critical_1, 0.4f);
+        if (who == "skills") SkillLinks.Battle.ShakeCurve(ESHAKE_ID.Critical_1, 0.4f);
+        else CombatLinks.Link.ShakeCurve(ESHAKE_ID.Critical_1, 0.4f);
         Assert.True(action.IsShake());
     }
 
