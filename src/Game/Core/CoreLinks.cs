@@ -74,7 +74,7 @@ public static class CoreLinks
     {
         public bool IsPowerSavingMode => false;
         public bool SetPowerSavingMode(bool active) => false;
-        public void PreloadMonster(int MonID) { }
+        public void PreloadMonster(int MonID) => Global.ObjectMgr?.PreloadMonster(MonID);
 
         public bool IsSigin => false;
         public bool IsArena => false;

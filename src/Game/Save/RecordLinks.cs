@@ -1,3 +1,4 @@
+using Ironmerge.Game.Battle.Flow;
 using Ironmerge.Game.Core;
 using Ironmerge.Game.Data;
 using Ironmerge.Game.Data.Tables;
@@ -86,9 +87,11 @@ public static class RecordLinks
     {
         public static readonly Unwired Instance = new();
 
-        public void SetHeroTotalAttackPower() { }
-        public void InitBattleUnitsStatus() { }
-        public CUserSaveDataItemArtifact? GetArenaOpponentArtifact() => null;
+        public void SetHeroTotalAttackPower() => Global.ObjectMgr?.SetHeroTotalAttackPower();
+        public void InitBattleUnitsStatus() => Global.ObjectMgr?.InitBattleUnitsStatus();
+
+        public CUserSaveDataItemArtifact? GetArenaOpponentArtifact() =>
+            CombatLinks.Link.SelectChaKey is { } key ? Global.ObjectMgr?.GetArenaMatchData(key)?.Artifact : null;
 
         public float AutoSaveTime => DefaultAutoSaveTime;
         public void LogEventLegendHeroId(int LegendHeroId) { }
