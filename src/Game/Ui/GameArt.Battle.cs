@@ -34,7 +34,12 @@ public static partial class GameArt
         {
             if (string.IsNullOrEmpty(row.FileName)) continue;
             var monster = !row.FileName.Contains("Hero/", StringComparison.Ordinal);
-            Wrap(assets, "Prefabs/Unit/" + row.FileName, go => AddFigureParts(go, monster));
+            var file = row.FileName;
+            Wrap(assets, "Prefabs/Unit/" + file, go =>
+            {
+                AddFigureParts(go, monster);
+                AddUnitParts(go, file);
+            });
         }
         foreach (var row in data.m_FileList.Values)
         {
