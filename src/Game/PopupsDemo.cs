@@ -22,7 +22,16 @@ internal static class PopupsDemo
         Global.DataMgr.LoadAsset(() =>
         {
             if (Global.DataMgr.IsLoadFailed) Log.Error("Design data failed to load: " + string.Join(", ", Global.DataMgr.LoadErrors));
-            else GameArt.Apply(Global.DataMgr, world.Assets);
+            else
+            {
+                GameArt.Apply(Global.DataMgr, world.Assets);
+                // Painting the data's icons makes new atlases; the root was built with the earlier ones.
+                if (Mgr.Win_Root is { } root)
+                {
+                    root.m_AtlasIconUnit = Engine.Rendering.AtlasLibrary.Get("UI_unit01");
+                    root.m_AtlasIcon01 = Engine.Rendering.AtlasLibrary.Get("UI_Icon01");
+                }
+            }
         });
     }
 
@@ -36,6 +45,7 @@ internal static class PopupsDemo
         ("One reward", () => Mgr.CreateMsgBoxReward(Text(1100), EREWARD_TYPE.Cash, 50, 0, 0, null)),
         ("Arena up", () => Arena(true, 120, 95)),
         ("Arena down", () => Arena(false, 95, 120)),
+        ("Legend summon", () => Mgr.CreateMsgBoxSummon(null, null)),
     ];
 
     /// <summary>Opens a popup of the gallery by its window id; false for ids it does not know.</summary>
@@ -48,6 +58,7 @@ internal static class PopupsDemo
             case EWINDOW_ID.MsgBoxRewards: Items[4].Open(); return true;
             case EWINDOW_ID.MsgBoxReward: Items[5].Open(); return true;
             case EWINDOW_ID.ReuseMsgBoxArenaResult: Arena(true, 120, 95); return true;
+            case EWINDOW_ID.MsgBoxSummon: Mgr.CreateMsgBoxSummon(null, null); return true;
             default: return false;
         }
     }
@@ -120,5 +131,31 @@ internal static class PopupsDemo
         public void UpdateDataPointAll() => m_Game.UpdateDataPointAll();
 
         public void PlaySFX(int FileId, float Speed) => m_Game.PlaySFX(FileId, Speed);
+
+        public int SummonHighValue => m_Game.SummonHighValue;
+
+        /// <summary>The gallery's player has enough stones for one high summon.</summary>
+        public ulong BlessedStones { get; set; } = 100;
+
+        public int GetSummonTableId(int kind) => m_Game.GetSummonTableId(kind);
+
+        public SLegendHeroDef? GetLegendHeroDef(int Id) => m_Game.GetLegendHeroDef(Id);
+
+        public SUnitDEF? GetUnitDef(int Id) => m_Game.GetUnitDef(Id);
+
+        public bool SubBlessedStones(ulong Value)
+        {
+            if (BlessedStones < Value) return false;
+            BlessedStones -= Value;
+            return true;
+        }
+
+        public bool IsCollections(int LegendHeroId) => m_Game.IsCollections(LegendHeroId);
+
+        public void AddLegendHero(int LegendHeroId) => m_Game.AddLegendHero(LegendHeroId);
+
+        public void UpdateDataBlessStone() => m_Game.UpdateDataBlessStone();
+
+        public void ReloadLegendHeroSelect() => m_Game.ReloadLegendHeroSelect();
     }
 }

@@ -58,7 +58,7 @@ internal static class WindowsDemoScene
             var at = new Vector3(i % 2 == 0 ? -160 : 160, 400 - i / 2 * 95, 0);
             var open = items[i].Open;
             var button = WindowLayouts.Button(screen.GameObject, i % 2 == 0 ? "btn_blue" : "btn_purple", 0, at, open);
-            button.GetComponent<UiSprite>()!.SetDimensions(290, 88);
+            button.GetComponent<UiSprite>()!.SetDimensions(290, 84);
             button.Text = items[i].Caption;
         }
     }

@@ -24,6 +24,9 @@ public sealed class DesktopFireBaseManager : IFireBaseManager
         Log.Info(string.Format(CultureInfo.InvariantCulture, "analytics event {0} {1}={2}", name, source, value));
     }
 
+    public void LogEventLegendHeroId(int LegendHeroId) =>
+        LogEvent(string.Format(CultureInfo.InvariantCulture, "summon_Eunit_{0}", LegendHeroId));
+
     /// <summary>The event a reward kind raises; null for kinds the analytics do not follow.</summary>
     public static string? RewardEventName(EREWARD_TYPE rewardType) => rewardType switch
     {

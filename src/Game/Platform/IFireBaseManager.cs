@@ -9,4 +9,7 @@ public interface IFireBaseManager
 
     /// <summary>A reward gained from a source; only the reward kinds the analytics follow raise an event.</summary>
     void LogEventReward(EFB_GET_REWARD_TYPE getType, EREWARD_TYPE rewardType, int value);
+
+    /// <summary>A legend hero was summoned: "summon_Eunit_" and its id.</summary>
+    void LogEventLegendHeroId(int LegendHeroId);
 }

@@ -18,6 +18,9 @@ public partial class CWindowManager
     public CMsgBoxLevelUp? CreateMsgBoxLevelUp(int DropItemTableId, MsgBoxEvent? BoxEvent) =>
         CreateOneShotBox<CMsgBoxLevelUp>(Win_Root?.m_MsgBoxLevelUp, box => box.CreateMsgBox(DropItemTableId, BoxEvent));
 
+    public CMsgBoxSummon? CreateMsgBoxSummon(Action<EMSGBOX_SUMMON_RTN>? SummonEvent, Action<EMSGBOX_SUMMON_RTN>? EndEvent) =>
+        CreateOneShotBox<CMsgBoxSummon>(Win_Root?.m_MsgBoxSummon, box => box.CreateMsgBox(SummonEvent, EndEvent));
+
     public CReuseMsgBoxArenaResult? CreateReuseMsgBoxArenaResult(bool isWin, int DropItemTableId, int Percent, MsgBoxEvent? BoxEvent) =>
         CreateReuseMsgBox<CReuseMsgBoxArenaResult>(EWINDOW_ID.ReuseMsgBoxArenaResult, box => box.CreateMsgBox(isWin, DropItemTableId, Percent, BoxEvent));
 }

@@ -68,6 +68,7 @@ public class CWindowRoot : Behaviour
         root.m_MsgBoxRewards = WindowLayouts.MsgBoxRewards;
         root.m_MsgBoxGiftWolf = WindowLayouts.MsgBoxGiftWolf;
         root.m_MsgBoxLevelUp = WindowLayouts.MsgBoxLevelUp;
+        root.m_MsgBoxSummon = WindowLayouts.MsgBoxSummon;
         root.m_AtlasDef = AtlasLibrary.Get("UI_01");
         root.m_AtlasDef2 = AtlasLibrary.Get("UI_02");
         root.m_AtlasIconUnit = AtlasLibrary.Get("UI_unit01");

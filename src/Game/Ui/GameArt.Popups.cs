@@ -10,6 +10,10 @@ public static partial class GameArt
     /// <summary>An arrow pointing up; flipped, it points down.</summary>
     public const string RankArrowSprite = "rank_arrow";
 
+    public const string CardBackSprite = "card_back";
+
+    public const string SummonStarSprite = "summon_star";
+
     private static void DefinePopups()
     {
         var s = ArtStyle.Default;
@@ -22,6 +26,19 @@ public static partial class GameArt
             // White, so the box can tint it blue or red.
             p.Solid(arrow, Color.White);
         });
+        // A card frame per grade, in the grade's colour; grades below 3 share the first.
+        for (var grade = 3; grade <= 6; grade++)
+        {
+            var colour = s.Grade(grade);
+            Fixed(ArtLibrary.Ui02, CMsgBoxSummon.CardSprite(grade), 240, 320, p => Card(p, colour, s));
+        }
+        Fixed(ArtLibrary.Ui02, CardBackSprite, 240, 320, p =>
+        {
+            Card(p, s.Panel, s);
+            p.Solid(Sdf.Star(new Vector2(120, 160), 60, 26), s.Gold, 3);
+            p.Stroke(Sdf.Circle(new Vector2(120, 160), 86), 6, s.Gold);
+        });
+        Fixed(ArtLibrary.Ui02, SummonStarSprite, 40, 40, p => p.Solid(Sdf.Star(new Vector2(20, 20), 18, 8), s.Gold, 2));
         Fixed(ArtLibrary.Ui02, CMsgBoxGiftWolf.SpriteNormal, 200, 200, p => WolfHead(p, s.Gray, s.Steel, s));
         Fixed(ArtLibrary.Ui02, CMsgBoxGiftWolf.SpriteGold, 200, 200, p => WolfHead(p, s.Gold, s.Lighter(s.Gold, 0.5f), s));
     }
@@ -46,6 +63,18 @@ public static partial class GameArt
         p.Solid(Sdf.Circle(new Vector2(131, 102), 3), Color.White);
         p.Solid(Sdf.Ellipse(new Vector2(100, 140), new Vector2(13, 9)), s.Ink);
         p.Gloss(head, 0.25f);
+    }
+
+    /// <summary>A rounded card with a thick frame in its colour and a darker window for the hero.</summary>
+    private static void Card(Painter p, Color frame, ArtStyle s)
+    {
+        var card = Sdf.RoundedRect(new Rect(6, 6, 228, 308), 22);
+        p.Fill(card, s.Lighter(frame, 0.3f), s.Darker(frame, 0.3f));
+        p.Stroke(card, 5, s.Ink);
+        var window = Sdf.RoundedRect(new Rect(26, 26, 188, 200), 14);
+        p.Fill(window, s.Darker(s.Panel, 0.1f), s.Darker(s.Panel, 0.45f));
+        p.Stroke(window, 3, s.Darker(frame, 0.4f));
+        p.Gloss(card, 0.2f);
     }
 
     /// <summary>A ribbon with a shield: crossed swords under a star for a win, a broken sword for a loss.</summary>

@@ -48,4 +48,28 @@ public interface IPopupRecords
     void UpdateDataPointAll();
 
     void PlaySFX(int FileId, float Speed);
+
+    /// <summary>The blessed stones a high legend summon costs.</summary>
+    int SummonHighValue { get; }
+
+    ulong BlessedStones { get; }
+
+    /// <summary>A weighted draw over the summon table of a kind: a legend hero id, or -1.</summary>
+    int GetSummonTableId(int kind);
+
+    SLegendHeroDef? GetLegendHeroDef(int Id);
+
+    SUnitDEF? GetUnitDef(int Id);
+
+    bool SubBlessedStones(ulong Value);
+
+    bool IsCollections(int LegendHeroId);
+
+    void AddLegendHero(int LegendHeroId);
+
+    /// <summary>Refreshes the HUD's blessed stones.</summary>
+    void UpdateDataBlessStone();
+
+    /// <summary>Reloads the legend-hero selection window when it is loaded.</summary>
+    void ReloadLegendHeroSelect();
 }

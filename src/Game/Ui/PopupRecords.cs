@@ -68,4 +68,26 @@ public sealed class PopupRecords : IPopupRecords
         Global.WindowMgr.GetActiveWindow<CPlayGameWindow>(EWINDOW_ID.PlayGameWindow)?.UpdateDataPointAll();
 
     public void PlaySFX(int FileId, float Speed) => Global.SoundAction?.PlaySFX(FileId, Speed);
+
+    public int SummonHighValue => Global.DataMgr.GetCommonTable().SummonHighValue;
+
+    public ulong BlessedStones => Global.LoadedUserDataMgr?.UserSaveData.GetPoint(EPOINT_TYPE.BlessedStone) ?? 0UL;
+
+    public int GetSummonTableId(int kind) => Global.DataMgr.GetSummonTableId(kind);
+
+    public SLegendHeroDef? GetLegendHeroDef(int Id) => Global.DataMgr.GetLegendHeroDef(Id);
+
+    public SUnitDEF? GetUnitDef(int Id) => Global.DataMgr.GetUnitDef(Id);
+
+    public bool SubBlessedStones(ulong Value) => Global.LoadedUserDataMgr?.UserSaveData.SubPoint(EPOINT_TYPE.BlessedStone, Value) ?? false;
+
+    public bool IsCollections(int LegendHeroId) => Global.LoadedUserDataMgr?.UserSaveDataLegendHero.IsCollections(LegendHeroId) ?? false;
+
+    public void AddLegendHero(int LegendHeroId) => Global.LoadedUserDataMgr?.UserSaveDataLegendHero.AddLegendHero(LegendHeroId);
+
+    public void UpdateDataBlessStone() =>
+        Global.WindowMgr.GetActiveWindow<CPlayGameWindow>(EWINDOW_ID.PlayGameWindow)?.UpdateDataBlessStone();
+
+    public void ReloadLegendHeroSelect() =>
+        Global.WindowMgr.GetActiveWindow<Screens.Content.CLegendHeroSelectWindow>(EWINDOW_ID.LegendHeroSelectWindow)?.ReloadUI();
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ironmerge.Engine.Animation;
 using Ironmerge.Engine.Assets;
 using Ironmerge.Engine.Objects;
 using Ironmerge.Engine.Rendering;
@@ -17,6 +18,10 @@ public static partial class WindowLayouts
     public const int TextLevelUpCoin = 6106;
     public const int TextNext = 6107;
     public const int TextArenaRank = 6108;
+    public const int TextSummonTitle = 6109;
+    public const int TextSummonNormal = 6110;
+    public const int TextSummonHigh = 6111;
+    public const int TextClose = 6112;
 
     private const int SlotSize = 120;
     private const int SlotStep = 140;
@@ -25,6 +30,7 @@ public static partial class WindowLayouts
     public static readonly Template MsgBoxRewards = new("Prefabs/GUI/MsgBoxRewards", BuildMsgBoxRewards);
     public static readonly Template MsgBoxGiftWolf = new("Prefabs/GUI/MsgBoxGiftWolf", BuildMsgBoxGiftWolf);
     public static readonly Template MsgBoxLevelUp = new("Prefabs/GUI/MsgBoxLevelUp", BuildMsgBoxLevelUp);
+    public static readonly Template MsgBoxSummon = new("Prefabs/GUI/MsgBoxSummon", BuildMsgBoxSummon);
 
     /// <summary>Lays the shown slots of a row out and centres them on the row's parent.</summary>
     public static void CenterRow(UiGrid? grid)
@@ -102,6 +108,64 @@ public static partial class WindowLayouts
             box.m_BtnADSText.SetDimensions(240, 30);
         }
         return Done(box);
+    }
+
+    private static GameObject BuildMsgBoxSummon()
+    {
+        var box = Begin<CMsgBoxSummon>("MsgBoxSummon", 101);
+        var frame = PopupFrame(box.GameObject, 620, 760);
+        FixedLabel(frame, TextSummonTitle, 40, new Vector3(0, 320, 0), s_Style.Gold);
+
+        var choice = UiTools.AddChild(frame, "ModeBox");
+        box.m_ModeBox = choice;
+        Sprite(choice, ArtLibrary.Ui02, GameArt.CardBackSprite, 180, 240, new Vector3(0, 120, 0), 2);
+        var normal = Button(choice, "btn_blue", TextSummonNormal, new Vector3(-140, -140, 0), box.OnBtnNormal);
+        normal.Target?.SetDimensions(250, 110);
+        box.m_HighSummonBtn = Button(choice, "btn_purple", 0, new Vector3(140, -140, 0), box.OnBtnHigh);
+        box.m_HighSummonBtn.Target?.SetDimensions(250, 110);
+        box.m_HighSummonLabel = box.m_HighSummonBtn.Caption;
+        if (box.m_HighSummonLabel != null)
+        {
+            box.m_HighSummonLabel.GameObject.AddComponent<CLabelControl>().m_InterfaceTextID = TextSummonHigh;
+            box.m_HighSummonLabel.Transform.LocalPosition = new Vector3(0, 20, 0);
+            box.m_HighSummonLabel.FontSize = 28;
+        }
+        box.m_HighSummonPointType = Sprite(box.m_HighSummonBtn.GameObject, ArtLibrary.Ui01, "point_blessed_stone", 36, 36, new Vector3(-30, -22, 0), 4);
+        box.m_HighSummonValue = Label(box.m_HighSummonBtn.GameObject, "", 26, new Vector3(20, -22, 0), Color.White);
+        box.m_HighSummonValue.Depth = 4;
+        Button(choice, "btn_red", TextClose, new Vector3(0, -280, 0), box.OnClose);
+
+        var animation = UiTools.AddChild(frame, "ModeCardAni");
+        box.m_ModeCardAni = animation;
+        var card = Sprite(animation, ArtLibrary.Ui02, GameArt.CardBackSprite, 240, 320, new Vector3(0, 20, 0), 2);
+        box.m_CardAnimation = animation.AddComponent<ClipPlayer>();
+        box.m_CardAnimation.PlayAutomatically = false;
+        box.m_CardAnimation.AddClip(CardTurn(card.GameObject.Name));
+        animation.SetActive(false);
+
+        var result = UiTools.AddChild(frame, "ModeResult");
+        box.m_ModeResult = result;
+        box.m_ResultCard = Sprite(result, ArtLibrary.Ui02, CMsgBoxSummon.CardSprite(3), 240, 320, new Vector3(0, 90, 0), 2);
+        box.m_ResultIcon = Sprite(result, ArtLibrary.Ui01, "white", 170, 170, new Vector3(0, 125, 0), 3);
+        var stars = new UiSprite?[6];
+        for (var i = 0; i < stars.Length; i++)
+            stars[i] = Sprite(result, ArtLibrary.Ui02, GameArt.SummonStarSprite, 34, 34, new Vector3(-90 + i * 36, -30, 0), 4);
+        box.m_GradeStars = stars;
+        box.m_HeroName = Label(result, "", 34, new Vector3(0, -110, 0), s_Style.Ink);
+        box.m_NewHero = Label(result, "", 28, new Vector3(0, -160, 0), s_Style.Red);
+        Button(result, "btn_blue", TextOk, new Vector3(0, -280, 0), box.OnBtnResultOK);
+        result.SetActive(false);
+        return Done(box);
+    }
+
+    /// <summary>The card spins in, narrowing to its edge and widening again twice, then settles a little larger.</summary>
+    private static AnimationClip CardTurn(string cardPath)
+    {
+        var clip = new AnimationClip(CMsgBoxSummon.CardClip, 1.2f);
+        clip.AddTrack(cardPath, TrackProperty.ScaleX, new AnimationCurve(
+            new Keyframe(0f, 1f), new Keyframe(0.25f, 0f), new Keyframe(0.5f, 1f), new Keyframe(0.75f, 0f), new Keyframe(1f, 1f), new Keyframe(1.2f, 1.15f)));
+        clip.AddTrack(cardPath, TrackProperty.ScaleY, new AnimationCurve(new Keyframe(0f, 0.6f), new Keyframe(1f, 1f), new Keyframe(1.2f, 1.15f)));
+        return clip;
     }
 
     private static GameObject BuildArenaResult()

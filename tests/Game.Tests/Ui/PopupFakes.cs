@@ -51,6 +51,8 @@ internal sealed class FakePlatform : IAdManager, IFireBaseManager, INetworkReach
 
     public void LogEvent(string name) => Events.Add(name);
 
+    public void LogEventLegendHeroId(int LegendHeroId) => Events.Add($"summon_Eunit_{LegendHeroId}");
+
     public void LogEventReward(EFB_GET_REWARD_TYPE getType, EREWARD_TYPE rewardType, int value) =>
         Events.Add($"reward {getType} {rewardType} {value}");
 }
@@ -126,4 +128,45 @@ internal sealed class FakePopupRecords : IPopupRecords
     public void UpdateDataPointAll() => Calls.Add("hud");
 
     public void PlaySFX(int FileId, float Speed) => Calls.Add($"sound {FileId}");
+
+    public int SummonHighValue { get; set; } = 50;
+
+    public ulong BlessedStones { get; set; }
+
+    /// <summary>The hero each summon kind draws (-1 for none).</summary>
+    public Dictionary<int, int> Summons { get; } = [];
+
+    public Dictionary<int, SLegendHeroDef> LegendHeroes { get; } = [];
+
+    public Dictionary<int, SUnitDEF> Units { get; } = [];
+
+    public HashSet<int> Collection { get; } = [];
+
+    public bool RefuseStones { get; set; }
+
+    public int GetSummonTableId(int kind) => Summons.GetValueOrDefault(kind, -1);
+
+    public SLegendHeroDef? GetLegendHeroDef(int Id) => LegendHeroes.TryGetValue(Id, out var def) ? def : null;
+
+    public SUnitDEF? GetUnitDef(int Id) => Units.TryGetValue(Id, out var def) ? def : null;
+
+    public bool SubBlessedStones(ulong Value)
+    {
+        if (RefuseStones || BlessedStones < Value) return false;
+        BlessedStones -= Value;
+        Calls.Add($"stones -{Value}");
+        return true;
+    }
+
+    public bool IsCollections(int LegendHeroId) => Collection.Contains(LegendHeroId);
+
+    public void AddLegendHero(int LegendHeroId)
+    {
+        Collection.Add(LegendHeroId);
+        Calls.Add($"hero {LegendHeroId}");
+    }
+
+    public void UpdateDataBlessStone() => Calls.Add("hud stones");
+
+    public void ReloadLegendHeroSelect() => Calls.Add("reload select");
 }
