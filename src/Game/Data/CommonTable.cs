@@ -29,7 +29,7 @@ public static class CommonTable
     /// <summary>The battle flow; until wired, the main stage of the records with no tower or dungeon fight.</summary>
     public static IStageBattleState Battle { get; set; } = new Unwired();
 
-    /// <summary>The HUD, the battle background and analytics; until wired, nothing is shown.</summary>
+    /// <summary>The HUD, the battle background and analytics; until wired, only the battle background's pop-ups show.</summary>
     public static IStagePayoutDisplay Display { get; set; } = new Unwired();
 
     public static Fraction CalcTableRound(ulong Standard, long Def, float Weight) =>
@@ -226,11 +226,11 @@ public static class CommonTable
         public int StageDropTableIDBoss => CommonTable.StageDropTableIDBoss(Records.StageNumber);
         public bool IsPowerSavingMode => false;
         public void UpdateDataCoin() { }
-        public void PlayGetCoin(string coin) { }
-        public void SetBossCoinValue(string coin) { }
-        public void SetGetBossReward(EREWARD_TYPE type, string result, string? bonus) { }
-        public void SetRewardBossTitle() { }
-        public void PlayTweenBossReward() { }
+        public void PlayGetCoin(string coin) => Global.BGMgr?.PlayGetCoin(coin);
+        public void SetBossCoinValue(string coin) => Global.BGMgr?.SetBossCoinValue(coin);
+        public void SetGetBossReward(EREWARD_TYPE type, string result, string? bonus) => Global.BGMgr?.SetGetBossReward(type, result, bonus);
+        public void SetRewardBossTitle() => Global.BGMgr?.SetRewardBossTitle();
+        public void PlayTweenBossReward() => Global.BGMgr?.PlayTweenBossReward();
         public void LogEventRewardStage(EREWARD_TYPE type, int value) { }
     }
 }

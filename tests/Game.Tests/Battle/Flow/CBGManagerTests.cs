@@ -188,4 +188,21 @@ public sealed class CBGManagerTests : IDisposable
         Frames(2 * BattlefieldUiLayout.FadeSeconds);
         Assert.Equal((2, false), (ends, _bg.m_ScreenBG.Enabled));
     }
+
+    [Fact]
+    public void The_payouts_show_their_pop_ups_on_the_battlefield_layer()
+    {
+        _f.Core.StageNumber = 30;
+        var display = CommonTable.Display;
+
+        display.PlayGetCoin("2860");
+        display.SetBossCoinValue("15300");
+        display.SetGetBossReward(EREWARD_TYPE.SkillPoint, "1.5a", "300");
+        display.SetRewardBossTitle();
+        display.PlayTweenBossReward();
+
+        Assert.Equal(("2.8a", "15.3a", "1.5a (+300)", "Stage 30 Boss Reward"),
+            (_bg.m_GetCoin!.Text, _bg.m_RewardBossCoinValue!.Text, _bg.m_RewardBossValue!.Text, _bg.m_RewardBossTitle!.Text));
+        Assert.True(_bg.m_RewardWidget!.GameObject.ActiveSelf);
+    }
 }
