@@ -66,6 +66,8 @@ public static partial class GameArt
         ["Status/steadfast"] = new(EEffect.Aura, 0x4A90D9, 0xBFE6FF),
         ["Status/weakened"] = new(EEffect.Aura, 0x9B59B6, 0x5A4A5A),
         ["Status/fury"] = new(EEffect.Aura, 0xD9534F, 0xFF9A3D),
+        ["Status/slow"] = new(EEffect.Aura, 0x7FD3FF, 0x2E5E8C),
+        ["Status/silence"] = new(EEffect.Aura, 0x8C8C9E, 0x3A3A4A),
     };
 
     private static Material? s_EffectMaterial;

@@ -101,11 +101,15 @@ public partial class CBattleSystem : Behaviour
         }
     }
 
-    /// <summary>A skill on everyone hits the living units of the side opposed to its caster.</summary>
+    /// <summary>
+    /// A skill on everyone reaches the living units of the side opposed to its caster; a buff, which helps, its
+    /// caster's own side.
+    /// </summary>
     private void HitAll(bool IsFirstAttack, CUnitBase Caster, int skillID, in SSkillDEF def)
     {
         if (Global.ObjectMgr is not { } field) return;
-        if (Caster.UnitType == EUNIT_TYPE.Monster || Caster.IsArenaEnemyUnit)
+        var casterIsFoe = Caster.UnitType == EUNIT_TYPE.Monster || Caster.IsArenaEnemyUnit;
+        if (casterIsFoe != (def.Type == ESKILL_TYPE.Buff))
         {
             HitEach(field.BattleHeros, IsFirstAttack, Caster, skillID, def);
             HitEach(field.BattleLegendHeros, IsFirstAttack, Caster, skillID, def);

@@ -210,6 +210,21 @@ public sealed class CBattleSystemTests
     }
 
     [Fact]
+    public void A_buff_on_everyone_reaches_its_casters_own_side()
+    {
+        using var f = new CombatFixture();
+        CombatFixture.Influence(9800, EINFLUENCE_TYPE.CriticalRate, 0.1f);
+        CombatFixture.Skill(SkillId, type: ESKILL_TYPE.Buff, scope: ESKILL_SCOPE.All, influence: 9800);
+        var hero = f.Hero();
+        var other = f.Hero(key: 2);
+        var monster = f.Monster();
+
+        f.Battle.UseSkill(false, true, hero, SkillId, hero, false);
+
+        Assert.Equal((0.1f, 0.1f, 0f), (hero.Status.CriticalRate, other.Status.CriticalRate, monster.Status.CriticalRate));
+    }
+
+    [Fact]
     public void Warnings_name_what_was_wrong_with_a_hit()
     {
         using var f = new CombatFixture();
