@@ -28,6 +28,69 @@ public class CMsgBoxRewards : CWindow
         else PopupContract.Leave(this, EWINDOW_ID.MsgBoxRewards);
     }
 
+    /// <summary>The coin-only form: no slots; an empty coin text hides the coin line.</summary>
+    public void CreateMsgBox(string title, string coin, MsgBoxEvent? BoxEvent)
+    {
+        CMsgBoxReward.SetText(m_Title, title);
+        m_BoxEvent = BoxEvent;
+        for (var i = 0; i < GlobalValue.MaxRewardCount; i++) ShowSlot(i, false);
+        SetCoin(coin, "");
+        PopupRecords.Current.PlaySFX(CMsgBoxReward.RewardSound, 1f);
+    }
+
+    /// <summary>The one-reward form.</summary>
+    public void CreateMsgBox(string title, string coin, EREWARD_TYPE type, ulong count, int weights, MsgBoxEvent? BoxEvent)
+    {
+        CMsgBoxReward.SetText(m_Title, title);
+        m_BoxEvent = BoxEvent;
+        SetType(0, type, count, weights, 0);
+        for (var i = 1; i < GlobalValue.MaxRewardCount; i++) ShowSlot(i, false);
+        SetCoin(coin, "");
+        Repack();
+        PopupRecords.Current.PlaySFX(CMsgBoxReward.RewardSound, 1f);
+    }
+
+    /// <summary>The list form: a slot per type up to the slot count; a None type, or none at all, hides its slot.</summary>
+    public void CreateMsgBox(string title, string coin, string coinBonus, EREWARD_TYPE[] types, ulong[] counts, int[]? weights, ulong[]? bonus, MsgBoxEvent? BoxEvent)
+    {
+        CMsgBoxReward.SetText(m_Title, title);
+        m_BoxEvent = BoxEvent;
+        SetCoin(coin, coinBonus);
+        for (var idx = 0; idx < GlobalValue.MaxRewardCount; idx++)
+        {
+            // A missing count leaves the slot hidden rather than showing a reward of nothing.
+            if (idx >= types.Length || types[idx] == EREWARD_TYPE.None || idx >= counts.Length)
+            {
+                ShowSlot(idx, false);
+                continue;
+            }
+            SetType(idx, types[idx], counts[idx], weights != null && idx < weights.Length ? weights[idx] : 0,
+                bonus != null && idx < bonus.Length ? bonus[idx] : 0);
+        }
+        Repack();
+        PopupRecords.Current.PlaySFX(CMsgBoxReward.RewardSound, 1f);
+    }
+
+    public void SetType(int idx, EREWARD_TYPE type, ulong value, int weight, ulong bonus)
+    {
+        ShowSlot(idx, true);
+        var icon = m_Icons[idx];
+        Global.DataMgr.SetAtlasReward(type, unchecked((int)value), icon, true, false);
+        if (type == EREWARD_TYPE.ADPass && icon.IsLive()) icon.SetDimensions(130, 130);
+        CMsgBoxReward.SetText(m_Counts[idx], Global.DataMgr.GetRewardValueText(type, value, weight, bonus));
+    }
+
+    /// <summary>The coin line: hidden for an empty coin, "x coin" without a bonus, "coin (+bonus)" with one.</summary>
+    private void SetCoin(string coin, string coinBonus)
+    {
+        var shown = !string.IsNullOrEmpty(coin);
+        CMsgBoxReward.SetShown(m_goCoin, shown);
+        if (!shown) return;
+        CMsgBoxReward.SetText(m_Coin, string.IsNullOrEmpty(coinBonus)
+            ? "x " + coin
+            : string.Format(CultureInfo.InvariantCulture, "{0} (+{1})", coin, coinBonus));
+    }
+
     /// <summary>The drop-table form: shows every row, the coin grown with <paramref name="Level"/> (none at 0), all times Multiple.</summary>
     public void CreateMsgBox(string title, int DropItemTableId, ulong Level, int Multiple, MsgBoxEvent? BoxEvent)
     {

@@ -9,6 +9,16 @@ public partial class CWindowManager
     public CMsgBoxReward? CreateMsgBoxRewardCoin(string title, string CoinValue, MsgBoxEvent? BoxEvent) =>
         CreateOneShotBox<CMsgBoxReward>(Win_Root?.m_MsgBoxReward, box => box.CreateMsgBox(title, CoinValue, BoxEvent));
 
+    public CMsgBoxRewards? CreateMsgBoxRewards(string title, string coin, MsgBoxEvent? BoxEvent) =>
+        CreateOneShotBox<CMsgBoxRewards>(Win_Root?.m_MsgBoxRewards, box => box.CreateMsgBox(title, coin, BoxEvent));
+
+    public CMsgBoxRewards? CreateMsgBoxRewards(string title, string coin, Core.EREWARD_TYPE type, ulong count, int weights, MsgBoxEvent? BoxEvent) =>
+        CreateOneShotBox<CMsgBoxRewards>(Win_Root?.m_MsgBoxRewards, box => box.CreateMsgBox(title, coin, type, count, weights, BoxEvent));
+
+    public CMsgBoxRewards? CreateMsgBoxRewards(string title, string coin, string coinBonus, Core.EREWARD_TYPE[] types, ulong[] counts,
+        int[]? weights, ulong[]? bonus, MsgBoxEvent? BoxEvent) =>
+        CreateOneShotBox<CMsgBoxRewards>(Win_Root?.m_MsgBoxRewards, box => box.CreateMsgBox(title, coin, coinBonus, types, counts, weights, bonus, BoxEvent));
+
     public CMsgBoxRewards? CreateMsgBoxRewards(string title, int DropItemTableId, ulong Level, int Multiple, MsgBoxEvent? BoxEvent) =>
         CreateOneShotBox<CMsgBoxRewards>(Win_Root?.m_MsgBoxRewards, box => box.CreateMsgBox(title, DropItemTableId, Level, Multiple, BoxEvent));
 

@@ -182,4 +182,32 @@ public sealed class LevelUpAndRewardsTests : IDisposable
         Assert.Equal("+ 500", list.m_Coin!.Text);
         Assert.Contains("Check System. coin Value:9", log.Of(LogType.Warning));
     }
+
+    [Theory]
+    [InlineData("", "", false, "")]
+    [InlineData("1.0a", "", true, "x 1.0a")]
+    [InlineData("1.0a", "200", true, "1.0a (+200)")]
+    public void The_list_form_shows_its_coin_line_by_coin_and_bonus(string coin, string bonus, bool shown, string text)
+    {
+        var list = _ui.Mgr.CreateMsgBoxRewards("title", coin, bonus, [EREWARD_TYPE.Cash, EREWARD_TYPE.None, EREWARD_TYPE.ADPass],
+            [5, 1, 1], null, [2, 0, 0], _answers.Add)!;
+
+        Assert.Equal(shown, list.m_goCoin!.ActiveSelf);
+        if (shown) Assert.Equal(text, list.m_Coin!.Text);
+        Assert.Equal([true, false, true, false], list.m_Icons.Select(i => i!.GameObject.ActiveSelf));
+        Assert.Equal("x 5 (+2)", list.m_Counts[0]!.Text);
+        Assert.Equal((130, 130), (list.m_Icons[2]!.Width, list.m_Icons[2]!.Height));
+        list.OnBtnOK();
+        Assert.Equal([true], _answers);
+    }
+
+    [Fact]
+    public void The_coin_only_form_with_an_empty_coin_shows_its_title_alone()
+    {
+        var list = _ui.Mgr.CreateMsgBoxRewards("title", "", null)!;
+
+        Assert.False(list.m_goCoin!.ActiveSelf);
+        Assert.All(list.m_Icons, i => Assert.False(i!.GameObject.ActiveSelf));
+        Assert.Equal("title", list.m_Title!.Text);
+    }
 }
