@@ -155,4 +155,36 @@ public sealed class DragDropTests : IDisposable
         Release(0);
         Assert.Empty(_merges);
     }
+
+    [Fact]
+    public void Dropped_on_an_object_that_is_no_slot_the_icon_jumps_home_and_nothing_merges()
+    {
+        var plate = WindowLayouts.Sprite(_board, ArtLibrary.Ui01, "white", 200, 100, new Vector3(0, 300, 0), 1).GameObject;
+        plate.AddComponent<UiCollider>();
+        _ui.Host.Step();
+        Drag(0, SlotAt(0), Screen(plate.Transform.Position));
+        Release(0);
+        Assert.Equal(Vector3.Zero, _icons[0].Transform.LocalPosition);
+        Assert.Same(_slots[0].Transform, _icons[0].Transform.Parent);
+        Assert.Empty(_merges);
+    }
+
+    [Fact]
+    public void During_the_drag_tutorial_a_press_closes_the_hint_and_a_release_shows_the_blocker_again()
+    {
+        var windows = new Save.Progress.FakeProgressWindows { Tutorial = new Save.Progress.FakeTutorialWindow() };
+        Game.Save.ProgressLinks.Windows = windows;
+        try
+        {
+            var tutorial = new GameObject("Tutorial").AddComponent<Game.Save.CTutorialManager>();
+            tutorial.IsWaitingDragDrop = true;
+            Drag(0, SlotAt(0), SlotAt(0) + new Vector2(0, 300));
+            Release(0);
+            Assert.Equal(["Close DragAndDropStep", "Block True"], windows.Tutorial.Calls);
+        }
+        finally
+        {
+            Game.Save.ProgressLinks.Reset();
+        }
+    }
 }
