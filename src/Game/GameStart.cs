@@ -41,7 +41,8 @@ public static class GameStart
         managers.AddComponent<CTimeManager>();
         var sound = managers.AddComponent<CSoundAction>();
         managers.AddComponent<CGameSpeed>();
-        OnlineLinks.SignIn = managers.AddComponent<OfflineGoogleSignin>();
+        PlatformLinks.SignIn = managers.AddComponent<OfflineGoogleSignin>();
+        CoreLinks.Online = new OfflineOnlineLink();
         managers.SetActive(true);
         sound.CreateBGM();
         sound.CreateSE();

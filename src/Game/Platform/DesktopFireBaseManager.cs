@@ -17,6 +17,23 @@ public sealed class DesktopFireBaseManager : IFireBaseManager
         Log.Info("analytics event " + name);
     }
 
+    public void LogEvent(IFireBaseManager.LogType logType)
+    {
+        if (!Enum.IsDefined(logType))
+        {
+            Log.Warning($"out of range... {logType}");
+            return;
+        }
+        Tell();
+        Log.Info("analytics event " + logType);
+    }
+
+    public void InitSubcribe()
+    {
+        Tell();
+        Log.Info("analytics topics \"Event\" and \"NightPush\": nothing to subscribe to on a desktop");
+    }
+
     public void LogEventReward(EFB_GET_REWARD_TYPE getType, EREWARD_TYPE rewardType, int value)
     {
         if (RewardEventName(rewardType) is not { } name || SourceName(getType) is not { } source) return;

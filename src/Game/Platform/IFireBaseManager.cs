@@ -5,7 +5,20 @@ namespace Ironmerge.Game.Platform;
 /// <summary>Analytics events.</summary>
 public interface IFireBaseManager
 {
+    /// <summary>The service's predefined events.</summary>
+    enum LogType
+    {
+        Login = 0,
+        Levelup = 1,
+    }
+
     void LogEvent(string name);
+
+    /// <summary>One of the service's predefined events.</summary>
+    void LogEvent(LogType logType);
+
+    /// <summary>Subscribes the device to the messaging topics "Event" and "NightPush", without waiting and without a result.</summary>
+    void InitSubcribe();
 
     /// <summary>A reward gained from a source; only the reward kinds the analytics follow raise an event.</summary>
     void LogEventReward(EFB_GET_REWARD_TYPE getType, EREWARD_TYPE rewardType, int value);

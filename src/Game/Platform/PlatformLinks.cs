@@ -1,8 +1,8 @@
 namespace Ironmerge.Game.Platform;
 
 /// <summary>
-/// The phone services the game reaches: rewarded videos, analytics and network reachability. Desktop stand-ins by
-/// default; tests put a scripted fake in and call <see cref="Reset"/> after.
+/// The phone services the game reaches: rewarded videos, analytics, network reachability and the account sign-in.
+/// Desktop stand-ins by default; tests put a scripted fake in and call <see cref="Reset"/> after.
 /// </summary>
 public static class PlatformLinks
 {
@@ -12,10 +12,22 @@ public static class PlatformLinks
 
     public static INetworkReachability Network { get; set; } = new DesktopNetworkReachability();
 
+    /// <summary>The sign-in; the start-up puts the offline one in. Before that, one that never answers and is never signed in.</summary>
+    public static IGoogleSignin SignIn { get; set; } = NoSignIn.Instance;
+
     public static void Reset()
     {
         Ads = new DesktopAdManager();
         Analytics = new DesktopFireBaseManager();
         Network = new DesktopNetworkReachability();
+        SignIn = NoSignIn.Instance;
+    }
+
+    private sealed class NoSignIn : IGoogleSignin
+    {
+        public static readonly NoSignIn Instance = new();
+        public bool IsSigin => false;
+        public void SignIn(Action<bool, string> callback) { }
+        public void FirstSignOutProcess(bool refreshOptionWindow) { }
     }
 }

@@ -53,6 +53,10 @@ internal sealed class FakePlatform : IAdManager, IFireBaseManager, INetworkReach
 
     public void LogEventLegendHeroId(int LegendHeroId) => Events.Add($"summon_Eunit_{LegendHeroId}");
 
+    public void LogEvent(IFireBaseManager.LogType logType) => Events.Add(logType.ToString());
+
+    public void InitSubcribe() => Events.Add(nameof(InitSubcribe));
+
     public void LogEventReward(EFB_GET_REWARD_TYPE getType, EREWARD_TYPE rewardType, int value) =>
         Events.Add($"reward {getType} {rewardType} {value}");
 }

@@ -179,11 +179,12 @@ public class CLoginWindow : CWindow
         if (app == null || m_Started) return;
         m_Started = true;
         SetLoginBtnLock(true);
+        PlatformLinks.Analytics.LogEvent(IFireBaseManager.LogType.Login);
         var option = app.m_Option;
         var signedAccount = option.AccountType is EACCOUNT_TYPE.Google or EACCOUNT_TYPE.Apple;
         if (signedAccount && !string.IsNullOrEmpty(option.StoreID))
         {
-            OnlineLinks.SignIn.SignIn((_, _) => AfterSignIn());
+            PlatformLinks.SignIn.SignIn((_, _) => AfterSignIn());
             // A service that never answers must not hold the title for good.
             StartRoutine(Co_SignInTimeout());
             return;
@@ -199,7 +200,7 @@ public class CLoginWindow : CWindow
     {
         if (m_SignInAnswered) return;
         m_SignInAnswered = true;
-        if (Global.GameMgr?.m_Option.AutoLogout == true) OnlineLinks.SignIn.FirstSignOutProcess(false);
+        if (Global.GameMgr?.m_Option.AutoLogout == true) PlatformLinks.SignIn.FirstSignOutProcess(false);
         LoadPlay();
     }
 

@@ -105,7 +105,7 @@ public class CTermsWindow : CWindow
         if (!BothTicked) return;
         Global.GameMgr?.m_Option.SaveTerms();
         Global.WindowMgr.LoginWindow?.GameStart();
-        Platform.OnlineLinks.InitSubcribe();
+        Platform.PlatformLinks.Analytics.InitSubcribe();
         OnBtnClose();
     }
 

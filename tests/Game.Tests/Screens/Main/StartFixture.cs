@@ -33,7 +33,7 @@ internal sealed class StartFixture : IDisposable
         GamePreferences.Plain = Prefs.Plain;
         GamePreferences.Encrypted = Prefs.Secure;
         CoreLinks.Reset();
-        OnlineLinks.Reset();
+        PlatformLinks.Reset();
         Global.WindowMgr = null;
         Global.userDataMgr = null;
         Global.DataMgr.Clear();
@@ -89,7 +89,7 @@ internal sealed class StartFixture : IDisposable
     {
         Host.Dispose();
         CoreLinks.Reset();
-        OnlineLinks.Reset();
+        PlatformLinks.Reset();
         CLoginWindow.AutoStart = false;
         GamePreferences.Plain = null;
         GamePreferences.Encrypted = null;

@@ -3,6 +3,7 @@ using Ironmerge.Game.Core;
 using Ironmerge.Game.Platform;
 using Ironmerge.Game.Screens.Main;
 using Ironmerge.Game.Tests.Data;
+using Ironmerge.Game.Tests.Ui;
 using Ironmerge.Game.Ui;
 
 namespace Ironmerge.Game.Tests.Screens.Main;
@@ -47,6 +48,7 @@ public sealed class StartTests
         var store = new StartFixture.Store();
         using (var first = new StartFixture(store))
         {
+            var analytics = new FakePlatform();
             first.StepPastLogo();
             var terms = first.Terms!;
             CTermsWindow.LocalNow = () => new DateTime(2026, 3, 4, 5, 6, 7);
@@ -73,12 +75,15 @@ public sealed class StartTests
             Assert.True(first.Host.StepUntil(() => first.InPlay, 300));
             Assert.Null(first.Title);
             Assert.Null(first.Terms);
+            Assert.Equal(["Login", "InitSubcribe"], analytics.Events);
         }
 
         using var next = new StartFixture(store);
+        var again = new FakePlatform();
         var termsSeen = false;
         Assert.True(next.Host.StepUntil(() => { termsSeen |= next.Terms != null; return next.InPlay; }, 900));
         Assert.False(termsSeen);
+        Assert.Equal(["Login"], again.Events);
     }
 
     [Theory]
@@ -152,14 +157,14 @@ public sealed class StartTests
         store.Secure.Seed("StoreId", "g-123");
         using var run = new StartFixture(store);
         var silent = new SilentSignIn();
-        OnlineLinks.SignIn = silent;
+        PlatformLinks.SignIn = silent;
         Assert.True(run.Host.StepUntil(() => silent.Calls > 0, 900));
 
         run.Host.Step((int)(CLoginWindow.SignInTimeout * 60) - 30);
         Assert.False(Global.IsLoading || run.InPlay);
         Assert.True(run.Host.StepUntil(() => run.InPlay, 120));
         Assert.Equal(1, silent.Calls);
-        Assert.False(OnlineLinks.SignIn.IsSigin);
+        Assert.False(PlatformLinks.SignIn.IsSigin);
     }
 
     [Fact]

@@ -1,0 +1,43 @@
+using Ironmerge.Engine.Logging;
+using Ironmerge.Game.Core;
+
+namespace Ironmerge.Game.Platform;
+
+/// <summary>
+/// The game server, the sign-in state and the quit banner as the core services see them while the game plays
+/// offline: nothing is fetched or sent, a configuration check answers "no match" so nothing follows it, and each
+/// stand-in says once what it skipped.
+/// </summary>
+public sealed class OfflineOnlineLink : IOnlineLink
+{
+    private readonly HashSet<string> m_Told = new(StringComparer.Ordinal);
+
+    public bool IsSigin => PlatformLinks.SignIn.IsSigin;
+
+    /// <summary>The arena opens with the server's configuration, which never arrives offline.</summary>
+    public bool IsArena => false;
+
+    public void Disconnect() { }
+
+    public void ReloadConnect(Action<bool> callback)
+    {
+        ArgumentNullException.ThrowIfNull(callback);
+        Tell(nameof(ReloadConnect), "the server configuration is not fetched");
+        callback(false);
+    }
+
+    public void RequestGiftListFirst() => Tell(nameof(RequestGiftListFirst), "the gift list is not requested");
+
+    public void RequestWareHouse() => Tell(nameof(RequestWareHouse), "the warehouse is not requested");
+
+    public void RequestFindArenaRanking() => Tell(nameof(RequestFindArenaRanking), "the arena rank is not requested");
+
+    public void ShowQuitBanner() => Tell(nameof(ShowQuitBanner), "there is no banner to show over the quit question");
+
+    public void HideQuitBanner() { }
+
+    private void Tell(string what, string text)
+    {
+        if (m_Told.Add(what)) Log.Info($"Online: offline stand-in, {text}");
+    }
+}
