@@ -52,10 +52,12 @@ public class CTermsWindow : CWindow
 
     /// <summary>
     /// Leaving the window by the back key would give no consent and leave the title stuck: ask, as the refusal does.
-    /// The entry stays on the stack while the question is open.
+    /// The entry stays on the stack while the question is open. A window that is closing (its flag already
+    /// cleared) only lets its entry go.
     /// </summary>
     public override bool AndroidBackBtn()
     {
+        if (!IsOpenPopup) return true;
         OnBtnNo();
         return false;
     }

@@ -41,6 +41,7 @@ public static class TermsWindowLayout
         window.m_DayTime.Depth = 12;
         var ok = WindowLayouts.Button(notice, "btn_blue", WindowLayouts.TextOk, new Vector3(0, -140, 0), window.OnBtnPopupOK);
         ok.GetComponent<UiSprite>()!.Depth = 12;
+        ok.Caption!.Depth = 13;
         window.m_PopupOK = notice;
         notice.SetActive(false);
         return WindowLayouts.Done(window);

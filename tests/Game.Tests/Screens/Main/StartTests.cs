@@ -75,6 +75,7 @@ public sealed class StartTests
             Assert.True(first.Host.StepUntil(() => first.InPlay, 300));
             Assert.Null(first.Title);
             Assert.Null(first.Terms);
+            Assert.DoesNotContain(Global.WindowMgr.m_DisplayStack, e => e.Win.WinID == EWINDOW_ID.TermsWindow);
             Assert.Equal(["Login", "InitSubcribe"], analytics.Events);
         }
 
