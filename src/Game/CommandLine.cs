@@ -19,7 +19,7 @@ public sealed class CommandLine
         bool WindowOnly = false);
 
     /// <summary>A scene shown in the window instead of the game.</summary>
-    public sealed record Demo(string Name, string Help, Action<World> Build);
+    public sealed record Demo(string Name, string Help, Action<World> Build, bool Headless = false);
 
     public static readonly IReadOnlyList<Flag> Flags =
     [
@@ -29,8 +29,8 @@ public sealed class CommandLine
         new("--autostart", null, "agree to the terms and start play without a touch (scripts and smoke runs)"),
         new("--screenshot", "FILE", "after the last frame save the canvas as a PNG (needs --frames)", v => v.Length > 0,
             WindowOnly: true),
-        new("--demo", "NAME", "show a demo scene instead of the game (see below)", v => FindDemo(v) != null,
-            WindowOnly: true),
+        new("--demo", "NAME", "show a demo scene instead of the game (see below; with --headless only those that say so)",
+            v => FindDemo(v) != null),
         new("--open", "WINDOW", "with --demo windows: open the window of that id name (MsgBox, FadeWindow, ShopWindow, ...)",
             v => ParseWindow(v) != null, WindowOnly: true),
     ];
@@ -45,6 +45,7 @@ public sealed class CommandLine
         new("windows", "the window layer: message boxes, the review prompt, the waiting overlay, the fade, the back key",
             WindowsDemoScene.Build),
         .. BattlefieldScene.Demos,
+        BattleSandbox.Demo,
     ];
 
     private readonly Dictionary<string, string?> _given = new(StringComparer.Ordinal);
@@ -149,6 +150,7 @@ public sealed class CommandLine
         {
             var windowOnly = Flags.FirstOrDefault(f => f.WindowOnly && Has(f.Name));
             if (windowOnly != null) return $"{windowOnly.Name} needs the window and does not apply with --headless";
+            if (SelectedDemo is { Headless: false } demo) return $"--demo needs the window and does not apply with --headless for {demo.Name}";
         }
         if (Has("--screenshot") && !Has("--frames")) return "--screenshot needs --frames N (the frame to save)";
         if (Has("--open") && Value("--demo") != "windows") return "--open needs --demo windows";

@@ -83,14 +83,15 @@ public static class Program
     {
         Log.ConsoleOutput = true;
         using var host = new HeadlessHost();
-        GameStart.Build(host.World, line.AutoStart);
+        if (line.SelectedDemo is { } demo) demo.Build(host.World);
+        else GameStart.Build(host.World, line.AutoStart);
         for (var i = 0; line.Frames < 0 || i < line.Frames; i++)
         {
             host.Step();
             if (host.World.IsQuitRequested) break;
         }
         // The end of a counted run is a quit: the records are saved.
-        host.World.RequestQuit();
+        if (line.SelectedDemo == null) host.World.RequestQuit();
         return 0;
     }
 
