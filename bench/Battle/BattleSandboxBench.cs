@@ -17,20 +17,13 @@ namespace Ironmerge.Bench.Battle;
 [MemoryDiagnoser]
 public class BattleSandboxBench
 {
-    private static readonly string s_assets = Path.Combine(AppContext.BaseDirectory, "assets");
     private HeadlessHost _host = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        _host = new HeadlessHost(s_assets);
+        _host = ShippedBattleHost.Start(load: false);
         var data = Global.DataMgr;
-        data.AssetRequest = (kind, name, done) =>
-        {
-            var folder = kind switch { ERESOURCE_PATH.Data_Binary => "binary", ERESOURCE_PATH.Data_Language => "language", _ => "common" };
-            var file = Path.Combine(s_assets, "Data", folder, name);
-            done(File.Exists(file) ? File.ReadAllBytes(file) : null);
-        };
         BattleSandbox.Build(_host.World, guides: false);
         var sandbox = _host.World.FindObjectOfType<BattleSandbox>() ?? throw new InvalidOperationException("no sandbox");
         sandbox.DealsDamage = false;

@@ -19,7 +19,6 @@ namespace Ironmerge.Bench.Battle;
 [MemoryDiagnoser]
 public class SkillCastBench
 {
-    private static readonly string s_assets = Path.Combine(AppContext.BaseDirectory, "assets");
     private static readonly int[] s_Heroes = [103, 104, 105, 106, 107, 108, 109, 110, 111, 112];
     private static readonly int[] s_Monsters = [1000, 1001, 1002, 1003, 1004, 1005, 1, 2, 3, 4];
 
@@ -89,16 +88,8 @@ public class SkillCastBench
     [GlobalSetup]
     public void Setup()
     {
-        _host = new HeadlessHost(s_assets);
+        _host = ShippedBattleHost.Start();
         var data = Global.DataMgr;
-        data.AssetRequest = (kind, name, done) =>
-        {
-            var folder = kind switch { ERESOURCE_PATH.Data_Binary => "binary", ERESOURCE_PATH.Data_Language => "language", _ => "common" };
-            var file = Path.Combine(s_assets, "Data", folder, name);
-            done(File.Exists(file) ? File.ReadAllBytes(file) : null);
-        };
-        data.LoadAsset(null);
-        if (!data.m_bIsLoad) throw new InvalidOperationException("design data did not load");
         GameArt.Apply(data, _host.World.Assets);
         var core = new GameObject("Core");
         core.AddComponent<CResourcesManager>();

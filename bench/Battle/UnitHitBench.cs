@@ -15,7 +15,6 @@ namespace Ironmerge.Bench.Battle;
 public class UnitHitBench
 {
     private const int Units = 60;
-    private static readonly string s_assets = Path.Combine(AppContext.BaseDirectory, "assets");
 
     private HeadlessHost _host = null!;
     private readonly List<BenchUnit> _units = [];
@@ -29,16 +28,8 @@ public class UnitHitBench
     [GlobalSetup]
     public void Setup()
     {
-        _host = new HeadlessHost(s_assets);
+        _host = ShippedBattleHost.Start();
         var data = Global.DataMgr;
-        data.AssetRequest = (kind, name, done) =>
-        {
-            var folder = kind switch { ERESOURCE_PATH.Data_Binary => "binary", ERESOURCE_PATH.Data_Language => "language", _ => "common" };
-            var file = Path.Combine(s_assets, "Data", folder, name);
-            done(File.Exists(file) ? File.ReadAllBytes(file) : null);
-        };
-        data.LoadAsset(null);
-        if (!data.m_bIsLoad) throw new InvalidOperationException("design data did not load");
         GameArt.Apply(data, _host.World.Assets);
         var core = new GameObject("Core");
         core.AddComponent<CResourcesManager>();
