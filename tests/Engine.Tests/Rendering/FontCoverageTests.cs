@@ -46,13 +46,15 @@ public sealed class FontCoverageTests
     public void The_installed_interface_faces_together_cover_all_eight_languages()
     {
         // Only where the Debian font packages are installed (./test installs them when it can).
-        if (FontLocator.Find(["NotoSans-Regular.ttf"]) == null || FontLocator.Find(["DroidSansFallback.ttf"]) == null) return;
+        if (FontLocator.Find(["NotoSans-Regular.ttf"]) == null || FontLocator.Find(["DroidSansFallback.ttf"]) == null
+            || FontLocator.Find(["DejaVuSans.ttf"]) == null) return;
         var faces = FontLocator.InterfaceFonts().Select(f => FontCoverage.Read(File.ReadAllBytes(f))!).ToList();
-        Assert.Equal(3, faces.Count);
+        Assert.Equal(4, faces.Count);
         string[] lines =
         [
             "한국어 영웅을 합쳐 더 강하게", "English heroes", "Deutsch Größe Übung", "日本語 英雄を合体して強くなろう カタカナ",
             "繁體中文 合併英雄變得更強", "简体中文 合并英雄变得更强", "Русский Объединяй героев", "Français héros à l'œuvre",
+            "(▲ 25) (▼ 25)", // the arena's rank change
         ];
         foreach (var line in lines)
             foreach (var c in line.Where(c => c != ' '))

@@ -12,7 +12,7 @@ public sealed class InterfaceTextFontTests
     {
         // The faces the window merges, in its order; a character the merged font lacks would draw as a gap.
         var faces = FontLocator.InterfaceFonts().Select(f => FontCoverage.Read(File.ReadAllBytes(f))).ToList();
-        Assert.Equal(3, faces.Count);
+        Assert.Equal(4, faces.Count);
         Assert.All(faces, Assert.NotNull);
         var languages = Enum.GetValues<ELANGUAGE_TYPE>().Where(l => l != ELANGUAGE_TYPE.none).ToList();
         Assert.Equal(8, languages.Count);
@@ -42,10 +42,10 @@ public sealed class InterfaceTextFontTests
     {
         public InterfaceFontsFactAttribute()
         {
-            string[] faces = ["NotoSans-Regular.ttf", "DroidSansFallbackFull.ttf", "DroidSansFallback.ttf"];
+            string[] faces = ["NotoSans-Regular.ttf", "DroidSansFallbackFull.ttf", "DroidSansFallback.ttf", "DejaVuSans.ttf"];
             var absent = faces.Where(f => FontLocator.Find([f]) == null).ToList();
             if (absent.Count > 0)
-                Skip = $"interface fonts not installed ({string.Join(", ", absent)}): install fonts-noto-core and fonts-droid-fallback";
+                Skip = $"interface fonts not installed ({string.Join(", ", absent)}): install fonts-noto-core, fonts-droid-fallback and fonts-dejavu-core";
         }
     }
 }
