@@ -25,12 +25,6 @@ internal static class PopupsDemo
             else
             {
                 GameArt.Apply(Global.DataMgr, world.Assets);
-                // Painting the data's icons makes new atlases; the root was built with the earlier ones.
-                if (Mgr.Win_Root is { } root)
-                {
-                    root.m_AtlasIconUnit = Engine.Rendering.AtlasLibrary.Get("UI_unit01");
-                    root.m_AtlasIcon01 = Engine.Rendering.AtlasLibrary.Get("UI_Icon01");
-                }
             }
         });
     }

@@ -32,6 +32,8 @@ public class CWindowRoot : Behaviour
     public Atlas? m_AtlasIconUnit;
     public Atlas? m_AtlasIcon01;
 
+    private static CWindowRoot? s_Live;
+
     protected override void Awake()
     {
         var manager = Global.WindowMgr;
@@ -41,6 +43,7 @@ public class CWindowRoot : Behaviour
             return;
         }
         manager.m_WindowRoot = this;
+        s_Live = this;
         Global.DataMgr.GetAtlasName = manager.GetAtlasName;
         GameObject.DontDestroyOnLoad(GameObject);
     }
@@ -69,12 +72,23 @@ public class CWindowRoot : Behaviour
         root.m_MsgBoxGiftWolf = WindowLayouts.MsgBoxGiftWolf;
         root.m_MsgBoxLevelUp = WindowLayouts.MsgBoxLevelUp;
         root.m_MsgBoxSummon = WindowLayouts.MsgBoxSummon;
-        root.m_AtlasDef = AtlasLibrary.Get("UI_01");
-        root.m_AtlasDef2 = AtlasLibrary.Get("UI_02");
-        root.m_AtlasIconUnit = AtlasLibrary.Get("UI_unit01");
-        root.m_AtlasIcon01 = AtlasLibrary.Get("UI_Icon01");
+        root.ReadAtlases();
         if (root.m_PopupUIRoot != null) WindowLayouts.WaitingWindow.InstantiateAsChild(root.m_PopupUIRoot.Transform);
         go.SetActive(true);
         return root;
+    }
+
+    /// <summary>
+    /// Painting the design data's icons replaces the shared atlases in the library after the root is made (the
+    /// title paints them once the tables load), so the live root reads them again then.
+    /// </summary>
+    public static void RereadAtlases() => s_Live.OrNull()?.ReadAtlases();
+
+    private void ReadAtlases()
+    {
+        m_AtlasDef = AtlasLibrary.Get("UI_01");
+        m_AtlasDef2 = AtlasLibrary.Get("UI_02");
+        m_AtlasIconUnit = AtlasLibrary.Get("UI_unit01");
+        m_AtlasIcon01 = AtlasLibrary.Get("UI_Icon01");
     }
 }

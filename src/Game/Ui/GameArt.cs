@@ -84,6 +84,7 @@ public static partial class GameArt
                 RegisterBattleParts(assets, data);
             }
         }
+        CWindowRoot.RereadAtlases();
     }
 
     /// <summary>An icon row's sprite, or none for a missing row or one that is not an atlas sprite.</summary>

@@ -142,6 +142,21 @@ public sealed class LanguageAndAtlasTests : IDisposable
         Assert.Equal(index < 0 ? 2 : 0, log.Of(LogType.Warning).Count(m => m == "check system... Name:" + name));
     }
 
+    [Fact]
+    public void Repainted_shared_atlases_reach_the_live_window_root()
+    {
+        // The root keeps what the library held when it was made; painting the data's icons later replaces them.
+        var stale = new Atlas("stale", Texture.FromPixels("stale", 1, 1, new byte[4]));
+        _ui.Root.m_AtlasIconUnit = stale;
+        _ui.Root.m_AtlasIcon01 = stale;
+
+        CWindowRoot.RereadAtlases();
+
+        Assert.Same(AtlasLibrary.Get("UI_unit01"), _ui.Mgr.GetAtlasName("UI_unit01"));
+        Assert.Same(AtlasLibrary.Get("UI_Icon01"), _ui.Mgr.GetAtlasName("UI_Icon01"));
+        Assert.NotSame(stale, _ui.Mgr.GetAtlasName("UI_unit01"));
+    }
+
     private sealed class OptionsProbe : COptionWindow
     {
         /// <summary>What the refresh saw: whether the overlay still showed, and a Yes label's text.</summary>
