@@ -51,7 +51,7 @@ public class BattleSandboxBench
 
     private T Clone<T>(int modelId, Vector3 at) where T : CUnitBase
     {
-        var go = _host.World.Assets.Instantiate("Prefabs/Unit/" + Global.DataMgr.GetModelFileName(modelId, true))!;
+        var go = DynamicPoolManager.SpawnUnpooled(_host.World.Assets.GetTemplate("Prefabs/Unit/" + Global.DataMgr.GetModelFileName(modelId, true))!);
         go.Transform.Position = at;
         return go.GetComponent<T>()!;
     }

@@ -116,7 +116,7 @@ public class SkillCastBench
     private CUnitBase Place(int modelId, EUNIT_TYPE type, SUnitDEF? unit, SMonsterDEF? monster, Vector3 at, int idx)
     {
         var file = Global.DataMgr.GetModelFileName(modelId, true)!;
-        var figure = _host.World.Assets.GetTemplate("Prefabs/Unit/" + file)!.Instantiate();
+        var figure = DynamicPoolManager.SpawnUnpooled(_host.World.Assets.GetTemplate("Prefabs/Unit/" + file)!);
         figure.Transform.Position = at;
         var u = figure.AddComponent<BenchUnit>();
         u.As(type, unit, monster);

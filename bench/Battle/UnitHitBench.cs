@@ -38,7 +38,7 @@ public class UnitHitBench
         var template = _host.World.Assets.GetTemplate("Prefabs/Unit/" + model)!;
         for (var i = 0; i < Units; i++)
         {
-            var figure = template.Instantiate();
+            var figure = DynamicPoolManager.SpawnUnpooled(template);
             figure.Transform.Position = new System.Numerics.Vector3(i % 10, 0, i / 10);
             var unit = figure.AddComponent<BenchUnit>();
             unit.AsHero();

@@ -118,7 +118,8 @@ public sealed class BattleSandbox : Behaviour, IStageFlowLink, IFieldRegistryLin
 
     private static T? Make<T>(string? file) where T : CUnitBase
     {
-        var go = file == null ? null : World.Current.Assets.Instantiate("Prefabs/Unit/" + file);
+        var template = file == null ? null : World.Current.Assets.GetTemplate("Prefabs/Unit/" + file);
+        var go = template == null ? null : DynamicPoolManager.SpawnUnpooled(template);
         var unit = go?.GetComponent<T>();
         if (unit == null) Log.Error("No unit template " + file);
         return unit;

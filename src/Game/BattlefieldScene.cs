@@ -177,8 +177,8 @@ internal static class BattlefieldScene
 
     private static GameObject? Stand(World world, GameObject field, string template, Vector3 at, float yaw)
     {
-        var unit = world.Assets.Instantiate(template, field.Transform);
-        if (unit == null) return null;
+        if (world.Assets.GetTemplate(template) is not { } found) return null;
+        var unit = DynamicPoolManager.SpawnUnpooled(found, field.Transform);
         unit.Transform.LocalPosition = at;
         unit.Transform.LocalEulerAngles = new Vector3(0, yaw, 0);
         return unit;

@@ -349,9 +349,21 @@ public class DynamicPoolManager : Behaviour
     /// <summary>An instance of the pool, switched on; none without a loaded pool or under a full hard limit.</summary>
     public GameObject? Spawn(string PrefabName) => DynamicPrefabPool.SpawnFrom(Pools, PrefabName, BaseTransform);
 
-    /// <summary>An instance of the template's pool when it has one, else a plain new copy under the manager.</summary>
+    /// <summary>An instance of the template's pool when it has one, else a copy of no pool under the manager.</summary>
     public GameObject Spawn(Template template) =>
-        DynamicPrefabPool.SpawnFrom(Pools, template.Name, BaseTransform) ?? template.Instantiate(BaseTransform);
+        DynamicPrefabPool.SpawnFrom(Pools, template.Name, BaseTransform) ?? SpawnUnpooled(template, BaseTransform);
+
+    /// <summary>
+    /// A copy of a pooled template that belongs to no pool (a figure on show, a bench's extra fighter): marked out and
+    /// switched on, where a plain copy of a marked template switches itself off. Despawning it destroys it.
+    /// </summary>
+    public static GameObject SpawnUnpooled(Template template, Transform? parent = null)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        var go = template.Instantiate(parent);
+        if (go.GetComponent<DynamicPoolObject>() is { } marker) marker.OnSpawn();
+        return go;
+    }
 
     /// <summary>Like <see cref="Spawn(string)"/>, but the caller switches the instance on.</summary>
     public GameObject? SpawnWaitActive(string PrefabName)

@@ -1,12 +1,13 @@
 using System.Numerics;
 using Ironmerge.Engine.Objects;
 using Ironmerge.Game.Battle.Units;
+using Ironmerge.Game.Core;
 
 namespace Ironmerge.Game.Ui;
 
-// The fighter parts of the unit templates: the unit kind named by the model's folder, its AI, its skill executor,
-// the fields a template sets and the launch point of its skills. No pool marker yet: a marked instance made outside
-// a pool switches itself off, and the figures are still made directly by the scenes that show them.
+// The fighter parts of the unit templates: the pool marker, the unit kind named by the model's folder, its AI, its
+// skill executor, the fields a template sets and the launch point of its skills. Fighters come from the model pools;
+// a figure shown outside a pool is made with DynamicPoolManager.SpawnUnpooled, else it switches itself off.
 public static partial class GameArt
 {
     private const string LaunchPoint = "BulletPoint";
@@ -26,6 +27,7 @@ public static partial class GameArt
         if (model == null) return;
         var unit = AddUnitKind(figure, file);
         if (unit == null) return;
+        if (figure.GetComponent<DynamicPoolObject>() == null) figure.AddComponent<DynamicPoolObject>();
         if (unit is CUnitMonster) figure.AddComponent<CUnitAIMon>();
         else figure.AddComponent<CUnitAIHero>();
         unit.SkillAct = figure.AddComponent<CSkillAction>();

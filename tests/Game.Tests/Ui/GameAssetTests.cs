@@ -32,7 +32,7 @@ public sealed class GameAssetTests : IDisposable
     {
         var template = Assert.IsType<Template>(_resources.Load(kind, file));
         Assert.Equal(file[(file.LastIndexOf('/') + 1)..], template.Name);
-        return template.Instantiate();
+        return DynamicPoolManager.SpawnUnpooled(template);
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using Ironmerge.Engine.Hosting;
 using Ironmerge.Engine.Objects;
 using Ironmerge.Engine.Rendering;
 using Ironmerge.Engine.Rendering.Art;
+using Ironmerge.Game.Core;
 using Ironmerge.Game.Data;
 using Ironmerge.Game.Tests.Data;
 using Ironmerge.Game.Ui;
@@ -28,7 +29,7 @@ public sealed class MonsterFigureTests : IDisposable
     [Fact]
     public void No_two_monsters_share_a_build()
     {
-        var builds = Monsters().ToDictionary(m => m.File, m => string.Join(",", Parts(_host.World.Assets.Instantiate("Prefabs/Unit/" + m.File)!)));
+        var builds = Monsters().ToDictionary(m => m.File, m => string.Join(",", Parts(DynamicPoolManager.SpawnUnpooled(_host.World.Assets.GetTemplate("Prefabs/Unit/" + m.File)!))));
 
         Assert.Equal(17, builds.Count);
         var shared = builds.GroupBy(b => b.Value).Where(g => g.Count() > 1).Select(g => string.Join(" = ", g.Select(b => b.Key)));
@@ -41,7 +42,7 @@ public sealed class MonsterFigureTests : IDisposable
         var portraits = new HashSet<string>();
         foreach (var (_, file, icon) in Monsters())
         {
-            var body = _host.World.Assets.Instantiate("Prefabs/Unit/" + file)!.Transform.FindDeep("Body")!.GameObject.GetComponent<SpriteRenderer>()!.Sprite!;
+            var body = DynamicPoolManager.SpawnUnpooled(_host.World.Assets.GetTemplate("Prefabs/Unit/" + file)!).Transform.FindDeep("Body")!.GameObject.GetComponent<SpriteRenderer>()!.Sprite!;
             var row = _data.GetAtlasFileList(icon)!.Value;
             var portrait = AtlasLibrary.GetSprite(row.AtlasPrefab, row.SpriteName)!;
             var colour = Commonest(body);

@@ -70,8 +70,8 @@ public sealed class ShippedBattleTemplateTests : IDisposable
     {
         var boss = Global.DataMgr.m_MonsterDef.Values.First(m => m.MaterialId is >= 500 and <= 505);
         var file = Global.DataMgr.GetModelFileName(boss.ModelId, true)!;
-        var figure = _f.Host.World.Assets.Instantiate("Prefabs/Unit/" + file)!;
-        var other = _f.Host.World.Assets.Instantiate("Prefabs/Unit/" + file)!;
+        var figure = DynamicPoolManager.SpawnUnpooled(_f.Host.World.Assets.GetTemplate("Prefabs/Unit/" + file)!);
+        var other = DynamicPoolManager.SpawnUnpooled(_f.Host.World.Assets.GetTemplate("Prefabs/Unit/" + file)!);
         var ani = figure.GetComponentInChildren<CAniControl>()!;
         var flash = figure.GetComponentInChildren<CMaterialColorHitDef>()!;
         Assert.Same(ani.GetComponent<ClipPlayer>(), ani.m_Animation);

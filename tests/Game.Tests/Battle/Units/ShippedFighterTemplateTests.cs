@@ -1,4 +1,5 @@
 using Ironmerge.Engine.Objects;
+using Ironmerge.Game.Battle.Flow;
 using Ironmerge.Game.Battle.Units;
 using Ironmerge.Game.Core;
 using Ironmerge.Game.Ui;
@@ -14,7 +15,7 @@ public sealed class ShippedFighterTemplateTests : IDisposable
 
     public void Dispose() => _f.Dispose();
 
-    private GameObject Make(string file) => _f.Host.World.Assets.Instantiate("Prefabs/Unit/" + file)!;
+    private GameObject Make(string file) => DynamicPoolManager.SpawnUnpooled(_f.Host.World.Assets.GetTemplate("Prefabs/Unit/" + file)!);
 
     [Fact]
     public void Every_model_makes_the_unit_of_its_folder_with_its_ai_executor_and_a_launch_point_on_the_figure()
@@ -63,5 +64,40 @@ public sealed class ShippedFighterTemplateTests : IDisposable
         Assert.Same(monster, hero.Target);
         Assert.Contains(_f.Skills.Hits, h => h.Caster == hero && h.Target == monster);
         Assert.Contains(_f.Skills.Hits, h => h.Caster == monster && h.Target == hero);
+    }
+
+    [Fact]
+    public void The_registry_fields_live_fighters_from_the_model_pools_and_takes_them_back_for_the_next()
+    {
+        var registry = new GameObject("Play").AddComponent<CObjectManager>();
+        var plane = new GameObject("Plane").AddComponent<CPlaneManager>();
+        FighterLinks.Field = registry;
+        FighterLinks.Plane = plane;
+        try
+        {
+            registry.EnterBattleHero(104, -1);
+            var hero = Assert.IsType<CUnitHero>(registry.GetHero(registry.HeroIdx));
+            var monster = Assert.IsType<CUnitMonster>(registry.CreateMonster(1));
+            _f.Run(0.1f);
+
+            Assert.True(hero.GameObject.ActiveInHierarchy && monster.GameObject.ActiveInHierarchy);
+            Assert.True(hero.GetComponent<DynamicPoolObject>()!.IsSpawned);
+            Assert.Equal(104, hero.Id);
+            Assert.NotEmpty(hero.SkillAct!.SkillData!.m_rgSkill);
+            Assert.Same(plane.m_MonsterPos, monster.Transform.Parent);
+            Assert.True(monster.Status.HP > 0);
+
+            var figure = monster.GameObject;
+            registry.RemoveMonster(registry.MonsterIdx);
+            Assert.False(figure.ActiveSelf);
+            var next = registry.CreateMonster(1)!;
+            Assert.Same(figure, next.GameObject);
+            Assert.True(figure.ActiveInHierarchy);
+        }
+        finally
+        {
+            Global.ObjectMgr = null;
+            Global.PlaneMgr = null;
+        }
     }
 }

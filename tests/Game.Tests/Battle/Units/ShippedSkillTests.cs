@@ -21,7 +21,7 @@ public sealed class ShippedSkillTests : IDisposable
     private SkillUnit Figure(int modelId, EUNIT_TYPE type, SUnitDEF? unit = null, SMonsterDEF? monster = null, int idx = 1, int dbId = 0)
     {
         var file = Global.DataMgr.GetModelFileName(modelId, true)!;
-        var go = _f.Units.Host.World.Assets.Instantiate("Prefabs/Unit/" + file)!;
+        var go = DynamicPoolManager.SpawnUnpooled(_f.Units.Host.World.Assets.GetTemplate("Prefabs/Unit/" + file)!);
         var figure = go.AddComponent<SkillUnit>();
         figure.SetType(type, unit, monster);
         figure.DBId = dbId;
