@@ -1,4 +1,5 @@
 using Ironmerge.Engine.Objects;
+using Ironmerge.Game.Battle.Flow;
 using Ironmerge.Game.Core;
 using Ironmerge.Game.Platform;
 using Ironmerge.Game.Screens.Main;
@@ -9,8 +10,8 @@ namespace Ironmerge.Game;
 /// <summary>
 /// The game's one start-up, for the window and for --headless: the three scenes "login", "loading" and "play",
 /// run once each in that order. The title scene makes the launch objects that outlive the scene change (the
-/// application, scene, timer, sound, resource and game-speed managers, both pools, the window root with its
-/// waiting overlay, the online stand-ins) and the title window.
+/// application, scene, timer, sound, resource, game-speed and game-mode managers, both pools, the window root with
+/// its waiting overlay, the online stand-ins) and the title window.
 /// </summary>
 public static class GameStart
 {
@@ -41,6 +42,7 @@ public static class GameStart
         managers.AddComponent<CTimeManager>();
         var sound = managers.AddComponent<CSoundAction>();
         managers.AddComponent<CGameSpeed>();
+        managers.AddComponent<CGameControlManager>();
         PlatformLinks.SignIn = managers.AddComponent<OfflineGoogleSignin>();
         CoreLinks.Online = new OfflineOnlineLink();
         managers.SetActive(true);

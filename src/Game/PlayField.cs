@@ -1,21 +1,32 @@
-using Ironmerge.Engine.Logging;
 using Ironmerge.Engine.Objects;
-using Ironmerge.Engine.Rendering;
 using Ironmerge.Game.Battle.Flow;
+using Ironmerge.Game.Core;
+using Ironmerge.Game.Save;
 
 namespace Ironmerge.Game;
 
-/// <summary>The "play" scene: the battlefield under the battle camera and its light, where the battle runs.</summary>
+/// <summary>
+/// The "play" scene: the battle managers, the player's status and the tutorial, the formation on the battlefield,
+/// the camera rig with the scene light, and the battlefield's interface layer. The mode controller's battle start
+/// fills it.
+/// </summary>
 internal static class PlayField
 {
     public static void Build()
     {
         BattlefieldScene.Rig(ECAMERA_VIEW_TYPE.Def);
-        var light = new GameObject("Directional Light").AddComponent<Light>();
-        light.Color = Color.FromHex(0xFFFAF2);
-        var field = new GameObject("Field");
-        field.Transform.Position = BattlefieldScene.FieldCentre;
-        if (World.Current.Assets.Instantiate("Prefabs/Map/" + BattlefieldScene.DefaultMap, field.Transform) == null)
-            Log.Warning("No map " + BattlefieldScene.DefaultMap);
+        var managers = new GameObject("BattleManagers");
+        managers.AddComponent<CStatusManager>();
+        managers.AddComponent<CTutorialManager>();
+        managers.AddComponent<CObjectManager>();
+        managers.AddComponent<CBattleSystem>();
+        managers.AddComponent<CEnterMonsterManager>();
+        managers.AddComponent<CStageHudStandIn>();
+        var plane = new GameObject("Plane");
+        plane.Transform.Position = BattlefieldScene.FieldCentre;
+        plane.AddComponent<CPlaneManager>();
+        // The maps are pooled under the formation, so the layer has no background of its own to hide: power
+        // saving stops the camera instead.
+        if (Global.WindowMgr.Win_Root?.m_MainUIRoot is { } ui) BattlefieldUiLayout.Build(ui, null);
     }
 }

@@ -15,6 +15,7 @@ public static class CoreLinks
     private static IOnlineLink? s_Online;
     private static ISoundOutput? s_Sound;
     private static IDeviceInfo? s_Device;
+    private static Unwired? s_Unwired;
 
     public static IDataLink Data
     {
@@ -30,7 +31,7 @@ public static class CoreLinks
 
     public static IBattleFlowLink Battle
     {
-        get => s_Battle ??= new Unwired();
+        get => s_Battle ?? Global.GameControlMgr as IBattleFlowLink ?? (s_Unwired ??= new Unwired());
         set => s_Battle = value;
     }
 
@@ -42,7 +43,7 @@ public static class CoreLinks
 
     public static IOnlineLink Online
     {
-        get => s_Online ??= new Unwired();
+        get => s_Online ??= s_Unwired ??= new Unwired();
         set => s_Online = value;
     }
 

@@ -144,6 +144,8 @@ public static class Global
     private static CCameraAction? s_CameraAction;
     private static CCameraViewControl? s_CameraViewControl;
     private static CBGManager? s_BGMgr;
+    private static CEnterMonsterManager? s_EnterMonsterMgr;
+    private static CGameControlManager? s_GameControlMgr;
 
     public static CCameraAction? CameraAction
     {
@@ -180,5 +182,18 @@ public static class Global
     {
         get => s_BGMgr.OrNull();
         set => s_BGMgr = value;
+    }
+
+    public static CEnterMonsterManager? EnterMonsterMgr
+    {
+        get => s_EnterMonsterMgr.OrNull();
+        set => s_EnterMonsterMgr = value;
+    }
+
+    /// <summary>The game-mode controller; made at launch and kept to the end.</summary>
+    public static CGameControlManager? GameControlMgr
+    {
+        get => s_GameControlMgr.OrNull();
+        set => s_GameControlMgr = value;
     }
 }

@@ -26,11 +26,23 @@ public static class CommonTable
     /// <summary>The player records and the status of the locator unless something else is put in.</summary>
     public static IStagePayoutRecords Records { get; set; } = new Save.StagePayoutRecords();
 
-    /// <summary>The battle flow; until wired, the main stage of the records with no tower or dungeon fight.</summary>
-    public static IStageBattleState Battle { get; set; } = new Unwired();
+    private static IStageBattleState? s_Battle;
+    private static IStagePayoutDisplay? s_Display;
+    private static Unwired? s_Unwired;
 
-    /// <summary>The HUD, the battle background and analytics; until wired, only the battle background's pop-ups show.</summary>
-    public static IStagePayoutDisplay Display { get; set; } = new Unwired();
+    /// <summary>The stage flow of the play scene; outside it, the main stage of the records with no tower or dungeon fight.</summary>
+    public static IStageBattleState Battle
+    {
+        get => s_Battle ?? Global.EnterMonsterMgr as IStageBattleState ?? (s_Unwired ??= new Unwired());
+        set => s_Battle = value;
+    }
+
+    /// <summary>The HUD, the battlefield layer and analytics unless something else is put in.</summary>
+    public static IStagePayoutDisplay Display
+    {
+        get => s_Display ?? Ironmerge.Game.Battle.Flow.StagePayoutDisplay.Instance;
+        set => s_Display = value;
+    }
 
     public static Fraction CalcTableRound(ulong Standard, long Def, float Weight) =>
         new(Round(Standard, Def, ExactMath.FromFloat(Weight)));
@@ -218,19 +230,12 @@ public static class CommonTable
     private static ulong TruncateToUInt64(double value) =>
         value >= 18446744073709551615.0 ? ulong.MaxValue : value <= 0 ? 0UL : (ulong)Math.Truncate(value);
 
-    private sealed class Unwired : IStageBattleState, IStagePayoutDisplay
+    private sealed class Unwired : IStageBattleState
     {
         public int TowerTableId => -1;
         public int BossDungeonTableId => -1;
         public int BossDungeonLevel => 0;
         public int StageDropTableIDBoss => CommonTable.StageDropTableIDBoss(Records.StageNumber);
         public bool IsPowerSavingMode => false;
-        public void UpdateDataCoin() { }
-        public void PlayGetCoin(string coin) => Global.BGMgr?.PlayGetCoin(coin);
-        public void SetBossCoinValue(string coin) => Global.BGMgr?.SetBossCoinValue(coin);
-        public void SetGetBossReward(EREWARD_TYPE type, string result, string? bonus) => Global.BGMgr?.SetGetBossReward(type, result, bonus);
-        public void SetRewardBossTitle() => Global.BGMgr?.SetRewardBossTitle();
-        public void PlayTweenBossReward() => Global.BGMgr?.PlayTweenBossReward();
-        public void LogEventRewardStage(EREWARD_TYPE type, int value) { }
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Ironmerge.Engine.Objects;
 using Ironmerge.Engine.Rendering;
 using Ironmerge.Engine.Rendering.Art;
+using Ironmerge.Game.Core;
 
 namespace Ironmerge.Game.Ui;
 
@@ -84,7 +85,13 @@ public static partial class GameArt
             key = "meadow";
         }
         var name = file[(file.LastIndexOf('/') + 1)..];
-        assets.RegisterTemplate("Prefabs/Map/" + file, () => BuildPlace(name, key));
+        assets.RegisterTemplate("Prefabs/Map/" + file, () =>
+        {
+            // The field registry pools its maps, which takes only marked templates.
+            var map = BuildPlace(name, key);
+            map.AddComponent<FigurePoolObject>();
+            return map;
+        });
     }
 
     /// <summary>

@@ -8,8 +8,9 @@ using Ironmerge.Game.Ui;
 namespace Ironmerge.Game.Battle.Flow;
 
 /// <summary>
-/// The neighbours of combat, and its chance rolls: the HUD's attack power and the battle camera are real; the
-/// monster health bar and the mode switches are not built yet and say once that they are stand-ins. Tests put
+/// The neighbours of combat, and its chance rolls: the HUD's attack power, the battle camera and the mode
+/// controller's main-battle switches are real; the monster health bar and the side-mode switches are not built yet
+/// and say once that they are stand-ins. Tests put
 /// recording fakes and fixed rolls in and <see cref="Reset"/> afterwards.
 /// </summary>
 public static class CombatLinks
@@ -44,7 +45,7 @@ public static class CombatLinks
         {
             if (s_Told) return;
             s_Told = true;
-            Log.Info("Combat's monster health bar and mode switches are stand-ins: nothing is refreshed or switched yet");
+            Log.Info("Combat's monster health bar and side-mode switches are stand-ins: nothing is refreshed or switched yet");
         }
 
         public void UpdateDataMonsterHP() => Tell();
@@ -53,11 +54,21 @@ public static class CombatLinks
 
         public void ShakeCurve(ESHAKE_ID id, float time) => Global.CameraAction?.ShakeCurve(id, time);
 
-        public void SetInfiniteBattle() => Tell();
-        public void RepeatStage() => Tell();
+        public void SetInfiniteBattle()
+        {
+            if (Global.GameControlMgr is { } mode) mode.SetInfiniteBattle();
+            else Tell();
+        }
+
+        public void RepeatStage()
+        {
+            if (Global.GameControlMgr is { } mode) mode.RepeatStage();
+            else Tell();
+        }
+
         public void FailTower() => Tell();
         public void FailBossDungeon() => Tell();
         public void ArenaResult(bool isWin) => Tell();
-        public string? SelectChaKey => null;
+        public string? SelectChaKey => Global.GameControlMgr?.SelectChaKey;
     }
 }

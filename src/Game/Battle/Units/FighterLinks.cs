@@ -6,8 +6,8 @@ using Ironmerge.Game.Ui;
 namespace Ironmerge.Game.Battle.Units;
 
 /// <summary>
-/// The neighbours of the heroes, legend heroes and monsters: the scene's field registry and formation when they
-/// are registered; the others are not built yet. Until one is wired its link
+/// The neighbours of the heroes, legend heroes and monsters: the play scene's stage flow, field registry and
+/// formation and the mode controller when they are registered. Until one is wired its link
 /// answers neutrally and says once that it is a stand-in; windows are reached as loaded windows of the window
 /// manager through the refresh interfaces they implement. Tests put recording fakes in and <see cref="Reset"/>.
 /// </summary>
@@ -18,18 +18,20 @@ public static class FighterLinks
     private static IFieldRegistryLink? s_Field;
     private static IFormationLink? s_Plane;
     private static ITimerWindowLink? s_Windows;
+    private static UnwiredStage? s_UnwiredStage;
+    private static UnwiredMode? s_UnwiredMode;
     private static UnwiredField? s_UnwiredField;
     private static UnwiredPlane? s_UnwiredPlane;
 
     public static IStageFlowLink Stage
     {
-        get => s_Stage ??= new UnwiredStage();
+        get => s_Stage ?? Global.EnterMonsterMgr as IStageFlowLink ?? (s_UnwiredStage ??= new UnwiredStage());
         set => s_Stage = value;
     }
 
     public static IGameModeLink Mode
     {
-        get => s_Mode ??= new UnwiredMode();
+        get => s_Mode ?? Global.GameControlMgr as IGameModeLink ?? (s_UnwiredMode ??= new UnwiredMode());
         set => s_Mode = value;
     }
 
@@ -96,7 +98,7 @@ public static class FighterLinks
 
         public bool IsMonsterDieProcess { get; set; }
 
-        public int SelectChaKey => GlobalValue.INVALID_VALUE;
+        public string? SelectChaKey => null;
 
         public void ClearTower() => Tell(ref s_Told, "The game-mode controller");
 

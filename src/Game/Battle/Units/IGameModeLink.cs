@@ -6,8 +6,8 @@ public interface IGameModeLink
     /// <summary>A monster's death sequence runs.</summary>
     bool IsMonsterDieProcess { get; set; }
 
-    /// <summary>The key of the arena match chosen for the fight.</summary>
-    int SelectChaKey { get; }
+    /// <summary>The character key of the arena opponent chosen for the fight.</summary>
+    string? SelectChaKey { get; }
 
     void ClearTower();
 

@@ -40,8 +40,14 @@ public class CLoginWindow : CWindow
     /// <summary>Agrees to the terms by itself when they are asked for (scripts and smoke runs).</summary>
     public static bool AutoStart { get; set; }
 
-    /// <summary>The hand-over to play; the mode controller's start of play once it exists.</summary>
-    public static Action LoadPlay { get; set; } = PlayHandOver.LoadPlay;
+    /// <summary>The hand-over to play: the mode controller's start of play unless something else is put in.</summary>
+    public static Action LoadPlay { get; set; } = StartPlay;
+
+    private static void StartPlay()
+    {
+        if (Global.GameControlMgr is { } mode) mode.LoadPlay();
+        else Log.Error("No game-mode controller to start play");
+    }
 
     private bool m_Started;
     private bool m_SignInAnswered;

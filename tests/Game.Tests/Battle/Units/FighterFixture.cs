@@ -20,7 +20,7 @@ internal sealed class FakeFighterNeighbours : IStageFlowLink, IGameModeLink, IFi
     public CUnitBase? Target { get; set; }
     public bool TowerFloorDone { get; set; }
     public bool IsMonsterDieProcess { get; set; }
-    public int SelectChaKey { get; set; }
+    public string? SelectChaKey { get; set; }
     public int BattleHeroCount { get; set; } = 1;
     public int BattleLegendHeroCount { get; set; }
     public bool AllDead { get; set; }
