@@ -28,5 +28,6 @@ internal static class PlayField
         // The maps are pooled under the formation, so the layer has no background of its own to hide: power
         // saving stops the camera instead.
         if (Global.WindowMgr.Win_Root?.m_MainUIRoot is { } ui) BattlefieldUiLayout.Build(ui, null);
+        CGlobalSkillManager.Create(managers.Transform);
     }
 }

@@ -27,7 +27,8 @@ public sealed class CrossCheckTests : IDisposable
     [InlineData("tables/skilldef", 41, 6, "Hero", "tables/skilldef", 41, 6, "skill 100001 is a monster's active skill aimed at Hero")]
     [InlineData("tables/skilldef", 2, 7, "All", "tables/skilldef", 2, 7, "skill 1001 is a hero's Active skill of Scope All, which lands on the player's own heroes")]
     [InlineData("tables/skilldef", 21, 7, "None", "tables/skilldef", 21, 7, "skill 3003 is a hero's Buff of Scope None, which lands on the monster it aims at")]
-    [InlineData("tables/skilldef", 45, 7, "All", "tables/skilldef", 45, 7, "skill 9001 is a global skill of Scope All, whose hits land on the player's own heroes")]
+    [InlineData("tables/skilldef", 45, 5, "Active", "tables/skilldef", 45, 5, "skill 9001 is cast from the battle HUD but of Type Active, which a global cast does not resolve")]
+    [InlineData("tables/skilldef", 45, 5, "Global_Passive", "tables/skilldef", 45, 5, "skill 9001 is cast from the battle HUD but of Type Global_Passive")]
     public void A_skill_that_does_not_fit_its_player_is_refused(string file, int line, int column, string change, string errorFile, int row, int col, string text) =>
         Refused(file, line, column, change, errorFile, row, col, text);
 

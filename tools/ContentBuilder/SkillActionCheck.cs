@@ -163,9 +163,9 @@ internal sealed class SkillActionCheck(IReadOnlyDictionary<EDATA_IN_ASSET_NAME, 
             : "one hit";
 
     /// <summary>
-    /// A hit of Scope All lands on every battle hero and legend hero, whoever cast it; Scope None on the caster's target.
-    /// So hero attacks, hero debuffs and the global skills' hits are Scope None, hero buffs Scope All; a monster draws a
-    /// hero to hit only for a skill aimed at the enemy side (Target 0).
+    /// A unit's hit of Scope All lands on every battle hero and legend hero, whoever cast it; Scope None on the caster's
+    /// target. So hero attacks and hero debuffs are Scope None, hero buffs Scope All; a monster draws a hero to hit only
+    /// for a skill aimed at the enemy side (Target 0). A skill cast from the HUD resolves only as one of the global types.
     /// </summary>
     private void Aims(HashSet<int> heroSkills, HashSet<int> monsterSkills, HashSet<int> globalSkills)
     {
@@ -178,11 +178,12 @@ internal sealed class SkillActionCheck(IReadOnlyDictionary<EDATA_IN_ASSET_NAME, 
                     $"skill {row.Id} is a hero's {row.Type} skill of Scope All, which lands on the player's own heroes; it is Scope None",
                 (ESKILL_TYPE.Buff, not ESKILL_SCOPE.All) when heroSkills.Contains(row.Id) =>
                     $"skill {row.Id} is a hero's Buff of Scope {row.Scope}, which lands on the monster it aims at; it is Scope All",
-                (ESKILL_TYPE.Global_Active, ESKILL_SCOPE.All) when globalSkills.Contains(row.Id) =>
-                    $"skill {row.Id} is a global skill of Scope All, whose hits land on the player's own heroes; it is Scope None",
                 _ => null,
             };
             if (scope != null) errors.Add(new ContentError(defs.File, line, defs.ColumnOf(nameof(SSkillDEF.Scope)), scope));
+            if (globalSkills.Contains(row.Id) && row.Type is not (ESKILL_TYPE.Global_Active or ESKILL_TYPE.Global_Buff or ESKILL_TYPE.Global_Debuff))
+                errors.Add(new ContentError(defs.File, line, defs.ColumnOf(nameof(SSkillDEF.Type)),
+                    $"skill {row.Id} is cast from the battle HUD but of Type {row.Type}, which a global cast does not resolve; it is Global_Active, Global_Buff or Global_Debuff"));
             if (monsterSkills.Contains(row.Id) && row.Type is ESKILL_TYPE.Active && row.Target != 0)
                 errors.Add(new ContentError(defs.File, line, defs.ColumnOf(nameof(SSkillDEF.Target)),
                     $"skill {row.Id} is a monster's active skill aimed at {row.Target}: a monster only attacks with skills aimed at the enemy side (0)"));

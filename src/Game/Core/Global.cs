@@ -196,4 +196,13 @@ public static class Global
         get => s_GameControlMgr.OrNull();
         set => s_GameControlMgr = value;
     }
+
+    private static CGlobalSkillManager? s_GlobalSkillMgr;
+
+    /// <summary>The four global skills of the play scene; a later instance replaces the registered one.</summary>
+    public static CGlobalSkillManager? GlobalSkillMgr
+    {
+        get => s_GlobalSkillMgr.OrNull();
+        set => s_GlobalSkillMgr = value;
+    }
 }

@@ -1,0 +1,185 @@
+using System.Numerics;
+using Fractions;
+using Ironmerge.Engine.Logging;
+using Ironmerge.Engine.Objects;
+using Ironmerge.Game.Battle.Units;
+using Ironmerge.Game.Core;
+using Ironmerge.Game.Data;
+using Ironmerge.Game.Data.Tables;
+
+namespace Ironmerge.Game.Battle.Flow;
+
+/// <summary>
+/// The hits of the player-cast global skills: their damage comes from the whole party's attack power. Attacks land
+/// on monsters only, buffs reach the player's living units once each, debuffs the living monsters once each, and a
+/// status effect lasts its life time plus the skill's level bonus, the time the HUD's play timer shows.
+/// </summary>
+public partial class CBattleSystem
+{
+    /// <summary>The hit of a single-hit cast.</summary>
+    public void UseGlobalSkill(int skillID, CUnitBase? Target)
+    {
+        if (Target == null || Global.DataMgr.GetSkillDef(skillID) is not { } def) return;
+        if (def.Scope is not (ESKILL_SCOPE.None or ESKILL_SCOPE.All)) return;
+        var bonus = GlobalSkillSlots.LevelBonus(skillID);
+        switch (def.Type)
+        {
+            case ESKILL_TYPE.Global_Active when def.Scope == ESKILL_SCOPE.All:
+                for (var i = 0; i < MonsterCount; i++)
+                {
+                    if (LivingMonster(i) is not { } monster) continue;
+                    MonsterDamageGlobalSkill(skillID, monster);
+                    if (!IsDie(monster)) CalcGlobalInfluence(def.InfluenceId, bonus, monster);
+                }
+                break;
+            case ESKILL_TYPE.Global_Active:
+                if (IsDie(Target)) return;
+                MonsterDamageGlobalSkill(skillID, Target);
+                if (!IsDie(Target)) CalcGlobalInfluence(def.InfluenceId, bonus, Target);
+                break;
+            case ESKILL_TYPE.Global_Buff or ESKILL_TYPE.Global_Debuff or ESKILL_TYPE.Global_Passive:
+                Spread(def, bonus);
+                break;
+            default:
+                Log.Warning(OutOfRange(def.Type));
+                break;
+        }
+    }
+
+    /// <summary>One hit of a multi-hit cast, with the cast's one critical roll.</summary>
+    public void UseGlobalSkill(int skillID, CUnitBase? Target, bool isCiritcal)
+    {
+        if (Target == null || Global.DataMgr.GetSkillDef(skillID) is not { } def) return;
+        if (def.Scope is not (ESKILL_SCOPE.None or ESKILL_SCOPE.All)) return;
+        var bonus = GlobalSkillSlots.LevelBonus(skillID);
+        switch (def.Type)
+        {
+            case ESKILL_TYPE.Active or ESKILL_TYPE.Global_Active when def.Scope == ESKILL_SCOPE.All:
+                for (var i = 0; i < MonsterCount; i++)
+                {
+                    if (LivingMonster(i) is not { } monster) continue;
+                    MonsterDamageGlobalSkill(skillID, monster, isCiritcal);
+                    HitInfluence(def, bonus, monster);
+                }
+                break;
+            case ESKILL_TYPE.Active or ESKILL_TYPE.Global_Active:
+                if (IsDie(Target)) return;
+                MonsterDamageGlobalSkill(skillID, Target, isCiritcal);
+                HitInfluence(def, bonus, Target);
+                break;
+            case ESKILL_TYPE.Buff or ESKILL_TYPE.Debuff:
+                if (IsDie(Target)) return;
+                CalcInfluence(def.InfluenceId, null, Target);
+                break;
+            case ESKILL_TYPE.Global_Buff or ESKILL_TYPE.Global_Debuff or ESKILL_TYPE.Passive or ESKILL_TYPE.Global_Passive:
+                Spread(def, bonus);
+                break;
+        }
+    }
+
+    /// <summary>The one critical roll of a multi-hit cast.</summary>
+    public bool IsCriticalGlobalSkill(int skillID, CUnitBase? Target)
+    {
+        if (Target == null || Global.DataMgr.GetSkillDef(skillID) is not { } def) return false;
+        if (def.Type is not (ESKILL_TYPE.Active or ESKILL_TYPE.Global_Active)) return false;
+        return RollGlobalCritical(def);
+    }
+
+    /// <summary>Single-hit damage with its own critical roll.</summary>
+    public void MonsterDamageGlobalSkill(int skillID, CUnitBase? TargetMon)
+    {
+        if (TargetMon == null || IsDie(TargetMon) || Global.DataMgr.GetSkillDef(skillID) is not { } def) return;
+        var critical = RollGlobalCritical(def);
+        var damage = CalcGlobalSingleDamage(PartyPower, def, GlobalSkillSlots.LevelBonus(skillID), critical,
+            TargetMon.State.RestrictDamageRate, TargetMon.Status.Defense);
+        GlobalHit(skillID, def, TargetMon, damage, critical);
+    }
+
+    /// <summary>Damage of one hit of a multi-hit cast.</summary>
+    public void MonsterDamageGlobalSkill(int skillID, CUnitBase? Target, bool isCritical)
+    {
+        if (Target == null || IsDie(Target) || Global.DataMgr.GetSkillDef(skillID) is not { } def) return;
+        var damage = CalcGlobalMultiDamage(PartyPower, def, GlobalSkillSlots.LevelBonus(skillID), isCritical);
+        GlobalHit(skillID, def, Target, damage, isCritical);
+    }
+
+    /// <summary>
+    /// Power × (rate + bonus); a critical adds its share rounded half up; the reduction (at most 0.85) and the
+    /// defence come off; below 0 deals 1, else the fraction is dropped.
+    /// </summary>
+    internal static BigInteger CalcGlobalSingleDamage(Fraction power, in SSkillDEF def, float bonus, bool critical, float restrict, BigInteger defense)
+    {
+        var dmg = power * (Rational(def.AttackRate) + Rational(bonus));
+        if (critical) dmg += new Fraction(ExactMath.RoundHalfUp(dmg * Rational(def.CriticalAttackRate)));
+        var r = MathF.Min(restrict, GlobalValue.MaxRestrictDamageRate);
+        if (r != 0f) dmg -= dmg * Rational(r);
+        dmg -= new Fraction(defense);
+        return dmg.IsNegative ? BigInteger.One : ExactMath.Truncate(dmg);
+    }
+
+    /// <summary>Power × (rate + bonus), a critical adding its share, truncated: no reduction, no defence, no floor.</summary>
+    internal static BigInteger CalcGlobalMultiDamage(Fraction power, in SSkillDEF def, float bonus, bool critical)
+    {
+        var dmg = power * (Rational(def.AttackRate) + Rational(bonus));
+        if (critical) dmg += dmg * Rational(def.CriticalAttackRate);
+        return ExactMath.Truncate(dmg);
+    }
+
+    /// <summary>Critical when the roll does not exceed the skill's rate per mille, truncated.</summary>
+    private static bool RollGlobalCritical(in SSkillDEF def) =>
+        CombatLinks.Roll() <= ExactMath.Truncate(Rational(def.CriticalRate) * 1000);
+
+    private static Fraction PartyPower => Global.statusMgr?.HeroTotalAttackPower ?? Fraction.Zero;
+
+    /// <summary>A hit on a monster as a unit's hit lands, without the camera shake.</summary>
+    private void GlobalHit(int skillID, in SSkillDEF def, CUnitBase target, BigInteger damage, bool critical)
+    {
+        var died = target.UpdateHp(damage);
+        CombatLinks.Link.UpdateDataMonsterHP();
+        target.PlayMonsterHitAnimation(critical, HitFlag(def, skillID));
+        if (!IsPowerSaving) ShowAttackResultTargetGradient(false, target, DamageText(damage, critical), critical);
+        if (!died) return;
+        MonsterDieProcess(target);
+        EndOnDeath(target);
+    }
+
+    // A kill has already cleared the unit's effects; a new one on the dead would outlive nothing.
+    private void HitInfluence(in SSkillDEF def, float bonus, CUnitBase target)
+    {
+        if (IsDie(target)) return;
+        if (def.Type == ESKILL_TYPE.Global_Active) CalcGlobalInfluence(def.InfluenceId, bonus, target);
+        else CalcInfluence(def.InfluenceId, null, target);
+    }
+
+    /// <summary>A buff on the party, a debuff on the monsters; a passive is no cast.</summary>
+    private void Spread(in SSkillDEF def, float bonus)
+    {
+        if (def.Type == ESKILL_TYPE.Global_Buff) PartyGlobalInfluence(def.InfluenceId, bonus);
+        else if (def.Type == ESKILL_TYPE.Global_Debuff) MonstersGlobalInfluence(def.InfluenceId, bonus);
+        else Log.Warning("Check Data");
+    }
+
+    private void PartyGlobalInfluence(int influenceId, float bonus)
+    {
+        if (influenceId == 0 || Global.ObjectMgr is not { } field) return;
+        // An effect may end a unit's life and take it off mid-loop; the count is read afresh each step.
+        for (var i = 0; i < field.BattleHeros.Count; i++)
+            if (Living(field.BattleHeros.At(i).Value) is { } hero) CalcGlobalInfluence(influenceId, bonus, hero);
+        for (var i = 0; i < field.BattleLegendHeros.Count; i++)
+            if (Living(field.BattleLegendHeros.At(i).Value) is { } legend) CalcGlobalInfluence(influenceId, bonus, legend);
+    }
+
+    private void MonstersGlobalInfluence(int influenceId, float bonus)
+    {
+        if (influenceId == 0) return;
+        for (var i = 0; i < MonsterCount; i++)
+            if (LivingMonster(i) is { } monster) CalcGlobalInfluence(influenceId, bonus, monster);
+    }
+
+    private static int MonsterCount => Global.ObjectMgr?.Monsters.Count ?? 0;
+
+    private static CUnitBase? LivingMonster(int i) =>
+        Global.ObjectMgr is { } field && i < field.Monsters.Count ? Living(field.Monsters.At(i).Value) : null;
+
+    private static CUnitBase? Living(CUnitBase? unit) => unit.IsLive() && !IsDie(unit) ? unit : null;
+}
