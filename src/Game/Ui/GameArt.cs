@@ -50,6 +50,7 @@ public static partial class GameArt
                     DefineIcons();
                     DefineWindows();
                     DefinePopups();
+                    Screens.Main.HudArt.Define();
                     Fixed(ArtLibrary.Ui02, "shop_legend_hero", ShopSize, Glyphs.LegendCard);
                     DefinePlaces();
                     DefineMonsterLooks();

@@ -40,6 +40,7 @@ public static partial class WindowLayouts
     {
         Register(assets, EWINDOW_ID.FadeWindow, BuildFadeWindow);
         Register(assets, EWINDOW_ID.ReuseMsgBoxArenaResult, BuildArenaResult);
+        Register(assets, EWINDOW_ID.PlayGameWindow, Screens.Main.CPlayGameWindow.BuildLayout);
         RegisterPlaceholders(assets);
     }
 

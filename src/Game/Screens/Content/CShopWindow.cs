@@ -8,4 +8,7 @@ public class CShopWindow : CScreenWindow
     public override EWINDOW_ID WindowId => EWINDOW_ID.ShopWindow;
 
     public void UpdateAllCellData() => StandIn(nameof(UpdateAllCellData));
+    public void OnTab0() => StandIn(nameof(OnTab0));
+    public void OnTab1() => StandIn(nameof(OnTab1));
+    public void OnTab2() => StandIn(nameof(OnTab2));
 }

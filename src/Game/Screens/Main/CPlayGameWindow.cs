@@ -1,38 +1,357 @@
+using System.Globalization;
+using System.Numerics;
+using Fractions;
+using Ironmerge.Engine.Objects;
+using Ironmerge.Engine.Ui;
+using Ironmerge.Game.Battle.Units;
+using Ironmerge.Game.Core;
+using Ironmerge.Game.Data.Tables;
 using Ironmerge.Game.Save;
 using Ironmerge.Game.Ui;
 
 namespace Ironmerge.Game.Screens.Main;
 
-/// <summary>The window of the battle HUD; the operations others call, with the bodies its screen brings.</summary>
-public class CPlayGameWindow : CScreenWindow
+/// <summary>
+/// The battle HUD over the upper half of the play scene: balances, level and experience, attack power, the stage
+/// and its monster with the hit-point bar, the clear timer, the stage modes and the buttons that open the other
+/// windows. Its widgets come from the layout (<see cref="BuildLayout"/>); other files of this class add the
+/// global-skill bar with the legend-hero slots (<see cref="m_SkillBarArea"/>) and the boost timers, alarm dots and
+/// offers (<see cref="m_TimersArea"/>).
+/// </summary>
+public partial class CPlayGameWindow : CScreenWindow, IFighterHud
 {
     public override EWINDOW_ID WindowId => EWINDOW_ID.PlayGameWindow;
 
     // Always on screen: never on the back key's stack.
     protected override bool OnDisplayStack => false;
 
-    public void SetAlramRoulette(bool active) => StandIn(nameof(SetAlramRoulette), active);
-    public void CheckAndLoadBanner() => StandIn(nameof(CheckAndLoadBanner));
-    public void DisableBanner() => StandIn(nameof(DisableBanner));
-    public void UpdateUI_EndTimer() => StandIn(nameof(UpdateUI_EndTimer));
-    public void UpdateUI_EndTimerGameSpeed() => StandIn(nameof(UpdateUI_EndTimerGameSpeed));
-    public void UpdateUI_EndGoldBuffTimer() => StandIn(nameof(UpdateUI_EndGoldBuffTimer));
-    public void UpdateUI_EndTimerReturn() => StandIn(nameof(UpdateUI_EndTimerReturn));
-    public void UpdateUI_Timer() => StandIn(nameof(UpdateUI_Timer));
-    public void UpdateUI_TimerGameSpeed() => StandIn(nameof(UpdateUI_TimerGameSpeed));
-    public void UpdateUI_GoldBuffTimer() => StandIn(nameof(UpdateUI_GoldBuffTimer));
-    public void UpdateUI_TimerReturn() => StandIn(nameof(UpdateUI_TimerReturn));
-    public void CheckAlarmCharge_Tower(bool active) => StandIn(nameof(CheckAlarmCharge_Tower), active);
-    public void CheckAlarmCharge_BDungeon(bool active) => StandIn(nameof(CheckAlarmCharge_BDungeon), active);
-    public void CheckAlarmCharge_Areana(bool active) => StandIn(nameof(CheckAlarmCharge_Areana), active);
-    public void CheckAlramConnectionTime(bool active) => StandIn(nameof(CheckAlramConnectionTime), active);
-    public void CheckAlarmQuest(bool active) => StandIn(nameof(CheckAlarmQuest), active);
-    public void CheckAlramRoulette() => StandIn(nameof(CheckAlramRoulette));
-    public void CheckAlramArtifact() => StandIn(nameof(CheckAlramArtifact));
-    public void UpdateDataCash() => StandIn(nameof(UpdateDataCash));
-    public void UpdateDataSkillPoint() => StandIn(nameof(UpdateDataSkillPoint));
-    public void UpdateDataBlessStone() => StandIn(nameof(UpdateDataBlessStone));
-    public void UpdateDataPointAll() => StandIn(nameof(UpdateDataPointAll));
-    public void UpdateDataTotalAttackPower() => StandIn(nameof(UpdateDataTotalAttackPower));
+    // Top strip: level, experience, balances and attack power.
+    public UiLabel m_Level = null!;
+    public UiLabel m_Exp = null!;
+    public UiProgressBar m_ExpSlider = null!;
+    public UiLabel m_Coin = null!;
+    public UiLabel m_Cash = null!;
+    public UiLabel m_BlessStone = null!;
+    public UiLabel m_SkillPoint = null!;
+    public TweenScale m_TweenScaleCoin = null!;
+    public TweenScale m_TweenScaleCash = null!;
+    public TweenScale m_TweenScaleBlessStone = null!;
+    public TweenScale m_TweenScaleSkillPoint = null!;
+    public UiButton m_BtnCharacter = null!;
+    public UiLabel m_TotalAttackPower = null!;
+
+    // Stage and monster.
+    public UiLabel m_StageName = null!;
+    public UiLabel m_StageValue = null!;
+    public UiSprite m_MonsterIcon = null!;
+    public UiProgressBar m_ClearTime = null!;
+    public UiProgressBar m_MonsterHP = null!;
+    public UiLabel m_MonsterHPValue = null!;
+    public TweenProgress m_MonsterHPTweenSlider = null!;
+
+    // Boost buttons, shown by character level.
+    public UiButton m_BtnGameSpeed = null!;
+    public UiButton m_BtnTraining = null!;
+    public UiButton m_BtnGoldBuff = null!;
+
+    // Menu groups, the infinite battle and the content buttons with their locks.
+    public GameObject m_MenuOnOffLeft = null!;
+    public GameObject m_MenuOnOffRight = null!;
+    public GameObject m_NextBattle = null!;
+    public GameObject m_NextBattleDesc = null!;
+    public UiLabel m_NextBattleDescText = null!;
+    public GameObject m_LockTower = null!;
+    public GameObject m_LockBossDungeon = null!;
+    public GameObject m_LockQuest = null!;
+    public GameObject m_LockRoulette = null!;
+    public GameObject m_LockRank = null!;
+    public GameObject m_LockReturn = null!;
+    public GameObject m_LockArena = null!;
+
+    /// <summary>The content buttons by content id (1 to 7); index 0 stays empty.</summary>
+    public UiButton?[] m_Btns = new UiButton?[8];
+
+    // Groups hidden during an arena fight.
+    public GameObject m_CenterUI = null!;
+    public GameObject m_RightUI = null!;
+    public GameObject m_MonsterInfoUI = null!;
+
+    /// <summary>Clear-timer end in game seconds; 0 while no clear timer runs.</summary>
+    public float m_EndTime;
+
+    public float m_TotalTime;
+
+    // Anchored groups: the top strip and the lower edge of the HUD (moved for a top banner).
+    public UiWidget m_TopWidget = null!;
+    public UiWidget m_BottomWidget = null!;
+
+    public GameObject m_BtnStageJump = null!;
+    public TweenAlpha m_TweenWarningBoss = null!;
+    public Action? m_EndCallbackWarningBoss;
+
+    /// <summary>The legend-hero window button, where the tutorial points its finger.</summary>
+    public UiSprite m_BtnLegendHeroWindow = null!;
+
+    public UiButton m_BtnReturn = null!;
+
+    // Groups hidden in power-saving mode.
+    public GameObject m_RightBottom = null!;
+    public GameObject m_Bottom = null!;
+
+    /// <summary>The band above the merge board that holds the global-skill bar and the legend-hero slots.</summary>
+    public GameObject m_SkillBarArea = null!;
+
+    /// <summary>The column under the top strip that holds the boost timers, alarm dots and offer buttons.</summary>
+    public GameObject m_TimersArea = null!;
+
+    public bool IsBtnColor { get; private set; }
+
+    // The values last shown by the balance labels: a label is rewritten (and pulsed) only when its text changes,
+    // and the same value always gives the same text, so an unchanged value needs no new text at all.
+    private BigInteger? m_ShownCoin;
+    private ulong? m_ShownCash;
+    private ulong? m_ShownBlessStone;
+    private ulong? m_ShownSkillPoint;
+
     public void ShowBoostButton(ETUTORIAL_STEP_STATIC step) => StandIn(nameof(ShowBoostButton), step);
+
+    public override void InitWindow() => InitDefUI();
+
+    public override void ReloadUI()
+    {
+        ReloadSkillBar();
+        InitDefUI();
+        InitGlobalSkill();
+    }
+
+    private static UserDataManager? Records => Global.LoadedUserDataMgr;
+
+    private static IHudFlowLink Flow => HudLinks.Flow;
+
+    private void InitDefUI()
+    {
+        UpdateUILegendHeroSlot();
+        UpdateDataPointAll();
+        UpdateDataLevelAndExp();
+        UpdateDataStageAndMonster(true);
+        UpdateDataTotalAttackPower();
+        UpdateUI_BtnActivePassADRewardVideo();
+        CheckAlramArtifact();
+        CheckAlramRoulette();
+        CheckContentsLock();
+
+        var level = Records?.UserSaveDataCharacter.mLevel ?? 1;
+        if (level is >= 1 and <= 6)
+        {
+            SetShown(m_BtnGameSpeed.GameObject, level >= 4);
+            SetShown(m_BtnTraining.GameObject, level >= 2);
+            SetShown(m_BtnGoldBuff.GameObject, level >= 6);
+        }
+        else
+        {
+            // Beyond the table: a hidden button is shown, a shown one left alone.
+            foreach (var button in (ReadOnlySpan<UiButton>)[m_BtnGameSpeed, m_BtnTraining, m_BtnGoldBuff])
+                if (!button.GameObject.ActiveSelf) button.GameObject.SetActive(true);
+        }
+
+        m_BtnCharacter.NormalSprite = HudArt.Portraits[HudLinks.Random(HudArt.Portraits.Length)];
+
+        var open = Records?.UserSaveData.OpenMenuUI ?? true;
+        m_MenuOnOffLeft.SetActive(open);
+        m_MenuOnOffRight.SetActive(open);
+    }
+
+    public void UpdateDataPointAll()
+    {
+        UpdateDataCoin();
+        UpdateDataCash();
+        UpdateDataBlessStone();
+        UpdateDataSkillPoint();
+    }
+
+    public void UpdateDataCoin()
+    {
+        if (Records?.UserSaveData is not { } save) return;
+        var coin = save.mCoin;
+        if (m_ShownCoin is { } shown && shown == coin) return;
+        m_ShownCoin = coin;
+        Pulse(m_Coin, m_TweenScaleCoin, GlobalUtill.ConvertIdleMU(coin.ToString(CultureInfo.InvariantCulture), 3));
+    }
+
+    public void UpdateDataCash() => UpdatePoint(EPOINT_TYPE.Cash, ref m_ShownCash, m_Cash, m_TweenScaleCash);
+
+    public void UpdateDataBlessStone() => UpdatePoint(EPOINT_TYPE.BlessedStone, ref m_ShownBlessStone, m_BlessStone, m_TweenScaleBlessStone);
+
+    public void UpdateDataSkillPoint() => UpdatePoint(EPOINT_TYPE.SkillPoint, ref m_ShownSkillPoint, m_SkillPoint, m_TweenScaleSkillPoint);
+
+    private static void UpdatePoint(EPOINT_TYPE type, ref ulong? shown, UiLabel label, TweenScale pulse)
+    {
+        if (Records?.UserSaveData is not { } save) return;
+        var value = save.GetPoint(type);
+        if (shown == value) return;
+        shown = value;
+        Pulse(label, pulse, value.ToString("#,##0", CultureInfo.InvariantCulture));
+    }
+
+    private static void Pulse(UiLabel label, TweenScale pulse, string text)
+    {
+        if (label.Text == text) return;
+        label.Text = text;
+        pulse.ResetToBeginning();
+        pulse.PlayForward();
+    }
+
+    public void UpdateDataLevelAndExp()
+    {
+        if (Records?.UserSaveDataCharacter is not { } character) return;
+        m_Level.Text = character.mLevel.ToString(CultureInfo.InvariantCulture);
+        var needed = Global.DataMgr.GetCharacterExp(character.mLevel);
+        if (needed == 0)
+        {
+            // No row for this level: the top level, so the bar is full instead of dividing by zero.
+            m_Exp.Text = MaxText;
+            m_ExpSlider.Value = 1f;
+            return;
+        }
+        var x = (float)character.mExp / needed;
+        m_Exp.Text = (x * 100f).ToString("F2", CultureInfo.InvariantCulture) + "%";
+        m_ExpSlider.Value = x;
+    }
+
+    public const string MaxText = "MAX";
+
+    public void UpdateDataTotalAttackPower() => m_TotalAttackPower.Text = Flow.CalcAttackPower();
+
+    public void UpdateDataStageAndMonster(bool bSetTimer)
+    {
+        if (Flow.Target is not { } target) return;
+        var monsterClass = target.MonsterDef?.Class;
+        if (bSetTimer)
+        {
+            if (monsterClass == EMONSTER_CLASS.Boss)
+            {
+                m_TotalTime = Global.DataMgr.GetCommonTable().StageNormalClearTime;
+                m_EndTime = Now + m_TotalTime;
+            }
+            else m_TotalTime = m_EndTime = 0f;
+        }
+        if (Flow.IsPowerSavingMode)
+        {
+            PowerSavingStageAndMonster();
+            return;
+        }
+        m_StageName.Text = Text(HudTexts.StageCaption);
+        m_StageValue.Text = (Records?.UserSaveData.StageNumber ?? 0).ToString(CultureInfo.InvariantCulture);
+        SetMonsterIcon(target);
+        SetShown(m_ClearTime.GameObject, monsterClass == EMONSTER_CLASS.Boss);
+        ShowFullHP(target);
+    }
+
+    public void UpdateDataTowerStageAndMonster(int towerFloor, int ProgressCount)
+    {
+        m_StageName.Text = RewardText.Format(Text(HudTexts.TowerFloor), towerFloor);
+        m_StageValue.Text = Format(Text(HudTexts.TowerProgress), ProgressCount, Flow.MaxTowerStage);
+        ShowFullClearBar();
+        UpdateMonsterIconAndHP();
+    }
+
+    public void UpdateDataWorldBossStageAndMonster(int Level)
+    {
+        m_StageName.Text = Text(HudTexts.DungeonCaption);
+        m_StageValue.Text = RewardText.Format(Text(HudTexts.DungeonLevel), Level);
+        ShowFullClearBar();
+        UpdateMonsterIconAndHP();
+    }
+
+    public void UpdateMonsterIconAndHP()
+    {
+        if (Flow.Target is not { } target) return;
+        SetMonsterIcon(target);
+        ShowFullHP(target);
+    }
+
+    public void UpdateDataRepeatStageMonster()
+    {
+        if (Flow.IsPowerSavingMode)
+        {
+            PowerSavingStageAndMonster();
+            return;
+        }
+        if (Flow.Target is not { } target) return;
+        ShowFullHP(target);
+    }
+
+    public void UpdateDataMonsterHP()
+    {
+        if (Flow.IsPowerSavingMode)
+        {
+            PowerSavingMonsterHP();
+            return;
+        }
+        if (Flow.Target is not { } target) return;
+        var trail = m_MonsterHPTweenSlider;
+        trail.From = trail.From < m_MonsterHP.Value ? m_MonsterHP.Value : trail.Value;
+        var f = HPFraction(target.Status);
+        m_MonsterHP.Value = f;
+        trail.To = f;
+        m_MonsterHPValue.Text = HPText(target.Status);
+        trail.ResetToBeginning();
+        trail.PlayForward();
+    }
+
+    public void UpdateDataArena(bool active)
+    {
+        // True when the arena starts: its parts hide.
+        SetShown(m_CenterUI, !active);
+        SetShown(m_RightUI, !active);
+        SetShown(m_MonsterInfoUI, !active);
+    }
+
+    /// <summary>HP / MaxHP in exact rationals, to single precision; a monster without hit points reads as empty.</summary>
+    public static float HPFraction(CUnitStatus status)
+    {
+        if (status.MaxHP.Sign <= 0 || status.HP.Sign <= 0) return 0f;
+        return (float)new Fraction(status.HP, status.MaxHP).ToDouble();
+    }
+
+    private static string HPText(CUnitStatus status) =>
+        GlobalUtill.ConvertIdleMU(status.HP.ToString(CultureInfo.InvariantCulture), 1) + "/" +
+        GlobalUtill.ConvertIdleMU(status.MaxHP.ToString(CultureInfo.InvariantCulture), 1);
+
+    private void ShowFullHP(CUnitBase target)
+    {
+        m_MonsterHP.Value = 1f;
+        m_MonsterHPValue.Text = HPText(target.Status);
+    }
+
+    private void SetMonsterIcon(CUnitBase target)
+    {
+        if (target.MonsterDef is { } def) Global.DataMgr.SetAtlasSprite(def.IconId, m_MonsterIcon, false);
+    }
+
+    private void ShowFullClearBar()
+    {
+        SetShown(m_ClearTime.GameObject, true);
+        m_ClearTime.Value = 1f;
+    }
+
+    private static string Text(int id) => Global.DataMgr.GetInterFaceText(id) ?? "";
+
+    private static string Format(string format, object a, object b)
+    {
+        try
+        {
+            return string.Format(CultureInfo.InvariantCulture, format, a, b);
+        }
+        catch (FormatException)
+        {
+            return format;
+        }
+    }
+
+    /// <summary>Changes an object's own active state only when it differs.</summary>
+    private static void SetShown(GameObject go, bool shown)
+    {
+        if (go.ActiveSelf != shown) go.SetActive(shown);
+    }
 }

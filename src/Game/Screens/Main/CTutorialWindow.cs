@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ironmerge.Game.Core;
 using Ironmerge.Game.Save;
 using Ironmerge.Game.Ui;
 
@@ -18,5 +19,6 @@ public class CTutorialWindow : CScreenWindow, ITutorialWindow
     public void SetActiveStepTraining() => StandIn(nameof(SetActiveStepTraining));
     public void SetActiveStepDragAndDrop(Vector3 from, Vector3 to) => StandIn(nameof(SetActiveStepDragAndDrop), (from, to));
     public void CloseStep(ETUTORIAL_STEP step) => StandIn(nameof(CloseStep), step);
+    public void CloseOpenStep(ECONTENTS_ID id) => StandIn(nameof(CloseOpenStep), id);
     public void SetActiveBlockArea(bool active) => StandIn(nameof(SetActiveBlockArea), active);
 }

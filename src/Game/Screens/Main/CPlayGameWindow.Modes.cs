@@ -1,0 +1,336 @@
+using System.Numerics;
+using Ironmerge.Engine.Logging;
+using Ironmerge.Engine.Objects;
+using Ironmerge.Engine.Rendering;
+using Ironmerge.Engine.Time;
+using Ironmerge.Engine.Ui;
+using Ironmerge.Game.Core;
+using Ironmerge.Game.Save;
+using Ironmerge.Game.Screens.Content;
+using Ironmerge.Game.Ui;
+
+namespace Ironmerge.Game.Screens.Main;
+
+// The clear timer, the stage modes, the content locks and the buttons.
+public partial class CPlayGameWindow
+{
+    public const int SoundWarningBoss = 150002;
+
+    /// <summary>The content order of the lock check.</summary>
+    private static readonly ECONTENTS_ID[] s_LockOrder =
+    [
+        ECONTENTS_ID.Roulette, ECONTENTS_ID.BossDungeon, ECONTENTS_ID.Quest, ECONTENTS_ID.Ranking,
+        ECONTENTS_ID.Tower, ECONTENTS_ID.Return, ECONTENTS_ID.Arena,
+    ];
+
+    private static readonly Color s_Dimmed = new(0.5f, 0.5f, 0.5f);
+
+    /// <summary>Scaled game time: still while paused, faster under the game-speed boost.</summary>
+    private static float Now => (float)Clock.Time;
+
+    private static ESTAGE_TYPE CurStageType => Records?.UserSaveData.CurStageType ?? ESTAGE_TYPE.Normal;
+
+    protected override void Update()
+    {
+        if (m_EndTime == 0f) return;
+        var now = Now;
+        if (now < m_EndTime)
+        {
+            var value = (m_EndTime - now) / m_TotalTime;
+            if (Flow.IsPowerSavingMode) PowerSavingClearTime(value);
+            else m_ClearTime.Value = value;
+            return;
+        }
+        m_EndTime = 0f;
+        var kind = CurStageType;
+        switch (kind)
+        {
+            case ESTAGE_TYPE.Normal: Flow.SetInfiniteBattle(); break;
+            case ESTAGE_TYPE.Tower: Flow.FailTower(); break;
+            case ESTAGE_TYPE.BossDungeon: Flow.FailBossDungeon(); break;
+            case ESTAGE_TYPE.InfiniteBattle: Log.Warning("Check System"); break;
+            default: Log.Warning($"out of range... {kind}"); break;
+        }
+    }
+
+    public void SetStageTimer(float ClearTime)
+    {
+        if (ClearTime != 0f)
+        {
+            SetShown(m_ClearTime.GameObject, true);
+            m_TotalTime = ClearTime;
+            m_EndTime = Now + ClearTime;
+            return;
+        }
+        SetShown(m_ClearTime.GameObject, false);
+        m_TotalTime = m_EndTime = 0f;
+    }
+
+    public void ChangeUIInfiniteBattle(bool active)
+    {
+        if (active && !m_NextBattle.ActiveSelf)
+            m_NextBattleDescText.Text = RewardText.Format(Text(HudTexts.InfiniteBattle), Records?.UserSaveData.StageNumber ?? 0);
+        SetShown(m_NextBattle, active);
+        SetShown(m_NextBattleDesc, active);
+    }
+
+    public void OnBtnNextStage()
+    {
+        ChangeUIInfiniteBattle(false);
+        Flow.ReleaseInfiniteBattle();
+    }
+
+    public void OpenWarningBoss(Action? callback)
+    {
+        var warning = m_TweenWarningBoss.GameObject;
+        warning.SetActive(true);
+        m_TweenWarningBoss.ResetToBeginning();
+        m_TweenWarningBoss.PlayForward();
+        Global.SoundAction?.PlaySFX(SoundWarningBoss, 1f);
+        m_EndCallbackWarningBoss = callback;
+    }
+
+    public void OnEndTweenWarningBoss()
+    {
+        m_TweenWarningBoss.GameObject.SetActive(false);
+        var callback = m_EndCallbackWarningBoss;
+        m_EndCallbackWarningBoss = null;
+        callback?.Invoke();
+    }
+
+    public void CheckJumpStage()
+    {
+        if (Records is not { } records) return;
+        var back = records.UserSaveDataReturn;
+        SetShown(m_BtnStageJump, records.UserSaveData.StageNumber < back.m_LastStage && back.m_JumpStageCount < GlobalValue.MaxStageJumpCount);
+    }
+
+    public void OnBtnStageJump()
+    {
+        if (Flow.IsLoading)
+        {
+            OkBox(Text(HudTexts.Loading), this);
+            return;
+        }
+        if (CurStageType is ESTAGE_TYPE.Tower or ESTAGE_TYPE.BossDungeon or ESTAGE_TYPE.Arena) return;
+        Global.WindowMgr.ShowWindow(EWINDOW_ID.StageJumpWindow, true);
+    }
+
+    public void UpdateUILoad(bool active) => SetShown(m_BtnReturn.GameObject, active);
+
+    public void CheckContentsLock()
+    {
+        var data = Global.DataMgr;
+        foreach (var id in s_LockOrder)
+            if (LockOf(id) is { } cover) SetShown(cover, !data.IsContents(id));
+    }
+
+    public void ReleaseContentsLock(ECONTENTS_ID id)
+    {
+        if (LockOf(id) is { ActiveSelf: true } cover) cover.SetActive(false);
+    }
+
+    private GameObject? LockOf(ECONTENTS_ID id) => id switch
+    {
+        ECONTENTS_ID.Roulette => m_LockRoulette,
+        ECONTENTS_ID.Quest => m_LockQuest,
+        ECONTENTS_ID.Ranking => m_LockRank,
+        ECONTENTS_ID.Tower => m_LockTower,
+        ECONTENTS_ID.BossDungeon => m_LockBossDungeon,
+        ECONTENTS_ID.Return => m_LockReturn,
+        ECONTENTS_ID.Arena => m_LockArena,
+        _ => null,
+    };
+
+    /// <summary>The centre of a content button's sprite in the space of <paramref name="ts"/>; zero without one.</summary>
+    public Vector3 GetContentsPos(Transform ts, ECONTENTS_ID id)
+    {
+        Transform? button = null;
+        if (id == ECONTENTS_ID.Return) button = m_BtnReturn.Transform;
+        else if (ContentButtonPaths.TryGetValue(id, out var path)) button = FindPath(path);
+        if (button?.GameObject.GetComponent<UiSprite>() is not { } sprite) return Vector3.Zero;
+        var bounds = UiWidgetBounds.Calculate(ts, sprite.Transform, false);
+        return bounds.Center;
+    }
+
+    /// <summary>A path that starts with the window root's own name, as the content table gives it.</summary>
+    private Transform? FindPath(string path)
+    {
+        var prefix = RootName + "/";
+        return path.StartsWith(prefix, StringComparison.Ordinal) ? Transform.Find(path[prefix.Length..]) : null;
+    }
+
+    public void SetBtnColor(int idx)
+    {
+        for (var i = 0; i < m_Btns.Length; i++)
+            if (m_Btns[i] is { } button) button.DefaultColor = i == idx ? Color.White : s_Dimmed;
+        IsBtnColor = true;
+    }
+
+    public void ClearBtnColor()
+    {
+        if (!IsBtnColor) return;
+        IsBtnColor = false;
+        foreach (var button in m_Btns)
+            if (button != null) button.DefaultColor = Color.White;
+    }
+
+    public void OnBtnRolette() => OpenContent(ECONTENTS_ID.Roulette, false, EWINDOW_ID.RouletteWindow);
+
+    public void OnBtnQuest() => OpenContent(ECONTENTS_ID.Quest, false, EWINDOW_ID.QuestWindow);
+
+    public void OnBtnRank() => OpenContent(ECONTENTS_ID.Ranking, false, EWINDOW_ID.RankWindow);
+
+    public void OnBtnTower() => OpenContent(ECONTENTS_ID.Tower, true, EWINDOW_ID.TowerWindow, EWINDOW_ID.BossDungeonWindow);
+
+    public void OnBtnBossDungeon() => OpenContent(ECONTENTS_ID.BossDungeon, true, EWINDOW_ID.BossDungeonWindow, EWINDOW_ID.TowerWindow);
+
+    public void OnBtnArena()
+    {
+        if (!PassContentGates(ECONTENTS_ID.Arena, true)) return;
+        CheckAlramArena(false);
+        if (!Flow.IsArena) OkBox(Text(HudTexts.ArenaClosed), null);
+        else if (Flow.MaxLegendHero > 0) Global.WindowMgr.ShowWindow(EWINDOW_ID.ArenaWindow, true);
+        else OkBox(Text(HudTexts.ArenaNoLegendHero), null);
+    }
+
+    /// <summary>The recall button keeps the highlight and checks its lock before the stage kind.</summary>
+    public void OnBtnReturn()
+    {
+        if (!Global.DataMgr.IsContents(ECONTENTS_ID.Return))
+        {
+            ShowLocked(ECONTENTS_ID.Return);
+            return;
+        }
+        if (CurStageType is not (ESTAGE_TYPE.Normal or ESTAGE_TYPE.InfiniteBattle)) return;
+        if (Flow.IsLoading)
+        {
+            OkBox(Text(HudTexts.Loading), this);
+            return;
+        }
+        CloseTutorialPointer(ECONTENTS_ID.Return);
+        Global.WindowMgr.ShowWindow(EWINDOW_ID.ReturnWindow, true);
+    }
+
+    private void OpenContent(ECONTENTS_ID id, bool normalOnly, EWINDOW_ID window, EWINDOW_ID hideFirst = EWINDOW_ID.NONE)
+    {
+        if (!PassContentGates(id, normalOnly)) return;
+        if (hideFirst != EWINDOW_ID.NONE) Global.WindowMgr.HideWindow(hideFirst);
+        Global.WindowMgr.ShowWindow(window, true);
+    }
+
+    /// <summary>
+    /// The shared start of a content button: the highlight goes, a content kept to the normal and infinite stages
+    /// does nothing elsewhere, a locked one says at which stage it opens, and an open one closes the tutorial's
+    /// pointer at it. True when the content's own action may follow.
+    /// </summary>
+    private bool PassContentGates(ECONTENTS_ID id, bool normalOnly)
+    {
+        ClearBtnColor();
+        if (normalOnly && CurStageType is not (ESTAGE_TYPE.Normal or ESTAGE_TYPE.InfiniteBattle)) return false;
+        if (!Global.DataMgr.IsContents(id))
+        {
+            ShowLocked(id);
+            return false;
+        }
+        CloseTutorialPointer(id);
+        return true;
+    }
+
+    private void ShowLocked(ECONTENTS_ID id) =>
+        OkBox(RewardText.Format(Text(LockedText(id)), (ulong)Global.DataMgr.GetContents(id)), this);
+
+    private static void CloseTutorialPointer(ECONTENTS_ID id) =>
+        Global.WindowMgr.GetActiveWindow<CTutorialWindow>(EWINDOW_ID.TutorialWindow)?.CloseOpenStep(id);
+
+    private static int LockedText(ECONTENTS_ID id) => id switch
+    {
+        ECONTENTS_ID.Roulette => 108,
+        ECONTENTS_ID.Quest => 110,
+        ECONTENTS_ID.Ranking => 111,
+        ECONTENTS_ID.Tower => 112,
+        ECONTENTS_ID.BossDungeon => 113,
+        ECONTENTS_ID.Return => 116,
+        _ => 117,
+    };
+
+    private static void OkBox(string text, CWindow? parent) => Global.WindowMgr.CreateMsgBox(text, EMSG_BOX_STYLE.OK, parent, null);
+
+    public void OnBtnCharacter() => Show(EWINDOW_ID.CharacterWindow);
+
+    public void OnBtnOption() => Show(EWINDOW_ID.OptionWindow);
+
+    public void OnBtnCash()
+    {
+        Show(EWINDOW_ID.ShopWindow);
+        Shop?.OnTab2();
+    }
+
+    public void OnBtnShop() => ClearAndShow(EWINDOW_ID.ShopWindow);
+
+    public void OnBtnArtifactItem() => ClearAndShow(EWINDOW_ID.ArtifactWindow);
+
+    public void OnBtnDayReward() => ClearAndShow(EWINDOW_ID.GiftWindow);
+
+    public void OnBtnBattleShop() => ClearAndShow(EWINDOW_ID.BattleShopWindow);
+
+    public void OnBtnConnectionTime() => ClearAndShow(EWINDOW_ID.ConnectionTimeWindow);
+
+    public void OnBtnWareHouse() => ClearAndShow(EWINDOW_ID.WareHouseWindow);
+
+    public void OnBtnFund() => Show(EWINDOW_ID.FundWindow);
+
+    public void OnBtnLegendHero() => Show(EWINDOW_ID.LegendHeroWindow);
+
+    public void OnBtnGameSpeed() => Show(EWINDOW_ID.AttackSpeedWindow);
+
+    public void OnBtnGoldBuff() => Show(EWINDOW_ID.GoldBuffWindow);
+
+    public void OnBtnSpeedTraining()
+    {
+        Global.tutorialMgr?.CloseStep(ETUTORIAL_STEP.TrainingStep);
+        Show(EWINDOW_ID.SpeedTrainingWindow);
+    }
+
+    public void OnBtnPassADRewardVideo()
+    {
+        Show(EWINDOW_ID.ShopWindow);
+        Shop?.OnTab0();
+    }
+
+    public void OnBtnPackageLimit() => OnBtnPassADRewardVideo();
+
+    public void OnBtnPackageLimitR()
+    {
+        Show(EWINDOW_ID.ShopWindow);
+        Shop?.OnTab1();
+    }
+
+    public void OnBtnRaid() { }
+
+    public void OnBtnMenuList()
+    {
+        var open = !m_MenuOnOffLeft.ActiveSelf;
+        m_MenuOnOffLeft.SetActive(open);
+        m_MenuOnOffRight.SetActive(open);
+        if (Records is { } records) records.UserSaveData.OpenMenuUI = open;
+    }
+
+    public void CheckTutorialOnOff()
+    {
+        if (m_MenuOnOffLeft.ActiveSelf) return;
+        m_MenuOnOffLeft.SetActive(true);
+        m_MenuOnOffRight.SetActive(true);
+        if (Records is { } records) records.UserSaveData.OpenMenuUI = true;
+    }
+
+    private static CShopWindow? Shop => Global.WindowMgr.GetActiveWindow<CShopWindow>(EWINDOW_ID.ShopWindow);
+
+    private static void Show(EWINDOW_ID id) => Global.WindowMgr.ShowWindow(id, true);
+
+    private void ClearAndShow(EWINDOW_ID id)
+    {
+        ClearBtnColor();
+        Show(id);
+    }
+}
