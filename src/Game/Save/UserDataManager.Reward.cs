@@ -42,16 +42,16 @@ public sealed partial class UserDataManager
         {
             case EREWARD_TYPE.Cash:
                 data.AddPoint(EPOINT_TYPE.Cash, Value, false);
-                if (UpdateUI) Hud?.UpdateDataCash();
+                if (UpdateUI) Balances?.UpdateDataCash();
                 return true;
             case EREWARD_TYPE.SkillPoint:
                 data.AddPoint(EPOINT_TYPE.SkillPoint, Value, false);
                 Global.questMgr.CheckQuest(EQUEST_TYPE.SkillPoint, id);
-                if (UpdateUI) Hud?.UpdateDataSkillPoint();
+                if (UpdateUI) Balances?.UpdateDataSkillPoint();
                 return true;
             case EREWARD_TYPE.BlessedStone:
                 data.AddPoint(EPOINT_TYPE.BlessedStone, Value, false);
-                if (UpdateUI) Hud?.UpdateDataBlessStone();
+                if (UpdateUI) Balances?.UpdateDataBlessStone();
                 return true;
             case EREWARD_TYPE.AncientCoin or EREWARD_TYPE.PointBossDungeon or EREWARD_TYPE.PointQuest or EREWARD_TYPE.PointTower
                 or EREWARD_TYPE.SendGlass or EREWARD_TYPE.TowerTicketClear or EREWARD_TYPE.LegendHero_SteelHeart
@@ -91,7 +91,7 @@ public sealed partial class UserDataManager
                 UserSaveDataItemArtifact.Add(id, Value2);
                 Global.statusMgr?.CalcStatusAll();
                 RecordLinks.Ui.SetArtifactChanged();
-                Hud?.UpdateDataTotalAttackPower();
+                Balances?.UpdateDataTotalAttackPower();
                 return true;
             case EREWARD_TYPE.ItemMaterial:
                 if (RecordLinks.Data.GetItemDef(id) is null) return false;
@@ -224,7 +224,7 @@ public sealed partial class UserDataManager
             }
         }
         if (coin != 0) UserSaveData.AddCoin(new BigInteger(coin) * Mul);
-        if (grant != EDropGrant.Plain) Hud?.UpdateDataPointAll();
+        if (grant != EDropGrant.Plain) Balances?.UpdateDataPointAll();
         return true;
     }
 
@@ -347,4 +347,6 @@ public sealed partial class UserDataManager
     }
 
     private static CPlayGameWindow? Hud => RecordLinks.Windows.GetLoaded<CPlayGameWindow>(EWINDOW_ID.PlayGameWindow);
+
+    private static IHudRefresh? Balances => RecordLinks.Windows.GetLoaded<IHudRefresh>(EWINDOW_ID.PlayGameWindow);
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Reflection;
 using Ironmerge.Engine.Objects;
 using Ironmerge.Game.Ui;
 
@@ -21,9 +22,13 @@ internal sealed class StandInWindows
         CScreenWindow.StandInCalled += OnCalled;
     }
 
-    /// <summary>The window of that id as T, or nothing when its class is not a T.</summary>
+    /// <summary>
+    /// The window of that id as T, or nothing when its class is not a T. A built window asked for by one of the
+    /// interfaces it implements answers with a twin that notes each call the same way.
+    /// </summary>
     public T? Get<T>(EWINDOW_ID id) where T : class
     {
+        if (typeof(T).IsInterface && s_Built.Contains(id)) return Noting<T>(id);
         if (!_made.TryGetValue(id, out var window))
         {
             if (!WindowLayouts.WindowClasses.TryGetValue(id, out var type) || !type.IsSubclassOf(typeof(CScreenWindow))) return null;
@@ -35,11 +40,51 @@ internal sealed class StandInWindows
         return window as T;
     }
 
+    /// <summary>Windows whose screens are built: their operations do real work, so only their interfaces are noted.</summary>
+    private static readonly HashSet<EWINDOW_ID> s_Built = [EWINDOW_ID.PlayGameWindow];
+
+    private readonly Dictionary<(EWINDOW_ID, Type), object> _twins = [];
+
+    private T? Noting<T>(EWINDOW_ID id) where T : class
+    {
+        if (!WindowLayouts.WindowClasses.TryGetValue(id, out var type) || !typeof(T).IsAssignableFrom(type)) return null;
+        if (_twins.TryGetValue((id, typeof(T)), out var twin)) return (T)twin;
+        var made = DispatchProxy.Create<T, NotingTwin>();
+        ((NotingTwin)(object)made).Bind(id, Note);
+        _twins[(id, typeof(T))] = made;
+        return made;
+    }
+
+    private void Note(int id, string operation, object? argument)
+    {
+        _note(argument is null ? $"W{id}.{operation}" : string.Create(CultureInfo.InvariantCulture, $"W{id}.{operation}({argument})"));
+        if (_fails(id)) throw new InvalidOperationException($"window {id} failed in {operation}");
+    }
+
+    /// <summary>Notes every call of the interface it stands for; answers with the neutral value.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1852", Justification = "The proxy generator derives from it.")]
+    public class NotingTwin : DispatchProxy
+    {
+        private int _id;
+        private Action<int, string, object?>? _note;
+
+        internal void Bind(EWINDOW_ID id, Action<int, string, object?> note)
+        {
+            _id = (int)id;
+            _note = note;
+        }
+
+        protected override object? Invoke(MethodInfo? targetMethod, object?[]? args)
+        {
+            if (targetMethod == null) return null;
+            _note?.Invoke(_id, targetMethod.Name, args is { Length: 1 } ? args[0] : args is { Length: > 1 } ? string.Join(", ", args) : null);
+            return targetMethod.ReturnType.IsValueType && targetMethod.ReturnType != typeof(void) ? Activator.CreateInstance(targetMethod.ReturnType) : null;
+        }
+    }
+
     private void OnCalled(CScreenWindow window, string operation, object? argument)
     {
         if (!_made.ContainsValue(window)) return;
-        var id = (int)window.WindowId;
-        _note(argument is null ? $"W{id}.{operation}" : string.Create(CultureInfo.InvariantCulture, $"W{id}.{operation}({argument})"));
-        if (_fails(id)) throw new InvalidOperationException($"window {id} failed in {operation}");
+        Note((int)window.WindowId, operation, argument);
     }
 }
