@@ -37,8 +37,6 @@ public static partial class GameArt
             var file = row.FileName;
             Wrap(assets, "Prefabs/Unit/" + file, go =>
             {
-                // The field registry hands units out of pools, which take only marked templates.
-                if (go.GetComponent<DynamicPoolObject>() == null) go.AddComponent<FigurePoolObject>();
                 AddFigureParts(go, monster);
                 AddUnitParts(go, file);
             });

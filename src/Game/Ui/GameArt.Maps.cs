@@ -89,7 +89,7 @@ public static partial class GameArt
         {
             // The field registry pools its maps, which takes only marked templates.
             var map = BuildPlace(name, key);
-            map.AddComponent<FigurePoolObject>();
+            map.AddComponent<MapPoolObject>();
             return map;
         });
     }

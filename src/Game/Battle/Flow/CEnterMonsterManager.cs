@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using Ironmerge.Engine.Logging;
 using Ironmerge.Engine.Maths;
@@ -45,6 +46,7 @@ public sealed class CEnterMonsterManager : Behaviour, IStageFlowLink, IStageBatt
     public static Func<int, int, int> Draw
     {
         get => s_Draw ??= static (a, b) => GameRandom.Shared.Range(a, b);
+        [param: AllowNull]
         set => s_Draw = value;
     }
 
