@@ -10,9 +10,10 @@ using Ironmerge.Game.Data.Tables;
 namespace Ironmerge.Bench.Battle;
 
 /// <summary>
-/// A headless frame of the battle sandbox grown to 30 heroes (Footmen, Adepts and Archers) and 30 monsters, all
-/// fighting with their shipped skills, effects and bullets under their AI; the sandbox's combat deals no damage, so
-/// the fight is steady. Budget: under 1 ms and 0 bytes allocated per frame.
+/// A headless frame of the battle sandbox grown to 30 heroes (Footmen, Adepts and Archers) in formation and 30
+/// monsters, all fighting through combat with their shipped skills, effects and bullets under their AI. Every
+/// fighter has hit points no fight of the bench's length wears down, so it is steady. Budget: under 1 ms and 0 bytes
+/// allocated per frame.
 /// </summary>
 [MemoryDiagnoser]
 public class BattleSandboxBench
@@ -26,34 +27,21 @@ public class BattleSandboxBench
         var data = Global.DataMgr;
         BattleSandbox.Build(_host.World, guides: false);
         var sandbox = _host.World.FindObjectOfType<BattleSandbox>() ?? throw new InvalidOperationException("no sandbox");
-        sandbox.DealsDamage = false;
-        var heroes = sandbox.Heroes.ToList();
-        for (var i = heroes.Count; i < 30; i++)
-        {
-            var model = heroes[i % 3];
-            var hero = Clone<CUnitHero>(model.UnitDef!.Value.ModelId, model.Transform.Position + new Vector3(-1.2f * (i / 3), 0, 0.3f * (i % 3)));
-            hero.Init(model.Id, i + 1);
-            hero.InitStatus(true);
-            hero.AI!.AutoHunting();
-        }
+        var field = sandbox.Field;
+        var kinds = sandbox.Heroes.Select(h => h.Id).ToArray();
+        for (var i = field.BattleHeroCount; i < 30; i++) field.EnterBattleHero(kinds[i % kinds.Length], GlobalValue.INVALID_VALUE);
         for (var i = 1; i < 30; i++)
         {
-            var id = GlobalValue.MonsterIdBegin + i % 11;
-            var row = data.GetMonsterDef(id)!.Value;
-            var monster = Clone<CUnitMonster>(row.ModelId, new Vector3(6 + i / 6 * 1.5f, 0, i % 6 * 1.2f));
-            monster.Init(id, 100 + i);
-            monster.InitStatus(true);
+            var monster = field.CreateMonster(GlobalValue.MonsterIdBegin + i % 11)!;
+            monster.Transform.LocalPosition = new Vector3(1.5f + i / 6 * 1.5f, 0, (i % 6 - 2.5f) * 1.2f);
             monster.AI!.AutoHunting();
         }
+        // Within 32 bits, where a hit's arithmetic has no big numbers to make.
+        foreach (var (_, hero) in field.BattleHeros) hero.Status.MaxHP = hero.Status.HP = int.MaxValue;
+        foreach (var (_, monster) in field.Monsters) monster.Status.MaxHP = monster.Status.HP = int.MaxValue;
         // Two game minutes: every chain built and run, every pool filled, the engine's lists grown to size.
         for (var i = 0; i < 7200; i++) Frame();
-    }
-
-    private T Clone<T>(int modelId, Vector3 at) where T : CUnitBase
-    {
-        var go = DynamicPoolManager.SpawnUnpooled(_host.World.Assets.GetTemplate("Prefabs/Unit/" + Global.DataMgr.GetModelFileName(modelId, true))!);
-        go.Transform.Position = at;
-        return go.GetComponent<T>()!;
+        if (sandbox.Kills > 0) throw new InvalidOperationException("the fight is not steady: " + sandbox.Kills + " kills");
     }
 
     [GlobalCleanup]

@@ -16,24 +16,21 @@ namespace Ironmerge.Game;
 
 /// <summary>
 /// The battle sandbox (the "battle" demo): a Footman, an Adept and an Archer against the stage monster with the
-/// shipped skills, effects and bullets. Combat and the stage flow are stand-ins of the sandbox's own: a hit takes the
-/// caster's attack off the target, the next stage brings its monster (every tenth a boss) and revives the fallen.
-/// Not part of the game's flow.
+/// shipped skills, effects and bullets, fielded by the registry in the formation and fighting through combat. The
+/// stage flow is the sandbox's own stand-in: the next stage brings its monster (every tenth a boss) and revives the
+/// fallen. Not part of the game's flow.
 /// </summary>
-public sealed class BattleSandbox : Behaviour, IStageFlowLink, IFieldRegistryLink, IFormationLink, ISkillBattleLink
+public sealed class BattleSandbox : Behaviour, IStageFlowLink
 {
     public const ulong FirstStage = 9;
     private static readonly int[] s_Heroes = [104, 105, 106];
     private const float FpsEvery = 5f;
 
-    private readonly List<CUnitHero> m_Heroes = [];
-    private readonly List<Transform> m_Slots = [];
-    private readonly Dictionary<bool, CUnitMonster> m_Monsters = [];
-    private Transform? m_MonsterAnchor;
-    private CUnitMonster? m_Monster;
-    private int m_NextHero;
+    private CUnitBase? m_Monster;
+    private bool m_LogsFrameRate;
     private float m_FpsFrom;
     private int m_FpsFrames;
+    private static bool s_ToldStage;
 
     public int Hits { get; private set; }
     public int Kills { get; private set; }
@@ -42,7 +39,19 @@ public sealed class BattleSandbox : Behaviour, IStageFlowLink, IFieldRegistryLin
     /// <summary>Hits that arrived by caster and skill id, also those on a target that had died meanwhile.</summary>
     public Dictionary<(CUnitBase Caster, int Skill), int> HitsBySkill { get; } = [];
 
-    public IReadOnlyList<CUnitHero> Heroes => m_Heroes;
+    public CObjectManager Field { get; private set; } = null!;
+
+    public CPlaneManager Plane { get; private set; } = null!;
+
+    public IReadOnlyList<CUnitBase> Heroes
+    {
+        get
+        {
+            var heroes = new List<CUnitBase>(Field.BattleHeroCount);
+            foreach (var (_, hero) in Field.BattleHeros) heroes.Add(hero);
+            return heroes;
+        }
+    }
 
     public CUnitBase? Target => m_Monster;
 
@@ -83,54 +92,32 @@ public sealed class BattleSandbox : Behaviour, IStageFlowLink, IFieldRegistryLin
         records.UserSaveData.StageNumber = FirstStage;
         Global.userDataMgr = records;
         FighterLinks.Stage = this;
-        FighterLinks.Field = this;
-        FighterLinks.Plane = this;
-        SkillLinks.Battle = this;
+        SkillLinks.Battle = new HitTally(this, SkillLinks.Battle);
 
         var field = new GameObject("Field");
         field.Transform.Position = BattlefieldScene.FieldCentre;
         world.Assets.Instantiate("Prefabs/Map/" + BattlefieldScene.DefaultMap, field.Transform);
-        for (var i = 0; i < s_Heroes.Length; i++)
-        {
-            var slot = new GameObject("Slot" + i).Transform;
-            slot.SetParent(field.Transform, false);
-            slot.LocalPosition = BattlefieldScene.HeroSlot(i, 0);
-            m_Slots.Add(slot);
-        }
-        m_MonsterAnchor = new GameObject("MonsterPos").Transform;
-        m_MonsterAnchor.SetParent(field.Transform, false);
-        m_MonsterAnchor.LocalPosition = BattlefieldScene.MonsterSlot;
-        foreach (var id in s_Heroes)
-        {
-            var row = Global.DataMgr.GetUnitDef(id)!.Value;
-            var hero = Make<CUnitHero>(Global.DataMgr.GetModelFileName(row.ModelId, true));
-            if (hero == null) continue;
-            hero.Init(id, m_Heroes.Count + 1);
-            hero.InitMapPos(GlobalValue.INVALID_VALUE);
-            hero.InitStatus(true);
-            m_Heroes.Add(hero);
-        }
-        if (guides != null) AddGuides(guides, field.Transform);
+        var battle = new GameObject("Battle");
+        battle.Transform.SetParent(field.Transform, false);
+        Field = battle.AddComponent<CObjectManager>();
+        battle.AddComponent<CBattleSystem>();
+        Plane = battle.AddComponent<CPlaneManager>();
+        // Registered by the scene, not found by a neighbour that asks the service locator.
+        FighterLinks.Field = Field;
+        FighterLinks.Plane = Plane;
+        foreach (var id in s_Heroes) Field.EnterBattleHero(id, GlobalValue.INVALID_VALUE);
+        if (guides != null && Field.BattleHeros.Count > 0) AddGuides(guides, field.Transform);
         BringMonster();
-        foreach (var hero in m_Heroes) hero.AI?.AutoHunting();
+        m_LogsFrameRate = guides != null;
         m_FpsFrom = (float)Clock.UnscaledTime;
     }
 
-    private static T? Make<T>(string? file) where T : CUnitBase
-    {
-        var template = file == null ? null : World.Current.Assets.GetTemplate("Prefabs/Unit/" + file);
-        var go = template == null ? null : DynamicPoolManager.SpawnUnpooled(template);
-        var unit = go?.GetComponent<T>();
-        if (unit == null) Log.Error("No unit template " + file);
-        return unit;
-    }
-
-    /// <summary>A fan of the Footman's reach under it and a rectangle round the formation.</summary>
+    /// <summary>A fan of the first hero's reach under it and a rectangle round the formation.</summary>
     private void AddGuides(Camera camera, Transform field)
     {
         var material = new Material("Guide") { Blend = BlendMode.Alpha, Lit = false, Color = new Color(1f, 0.85f, 0.3f, 0.35f), RenderQueue = 3000 };
         var fan = new GameObject("RangeFan");
-        fan.Transform.SetParent(m_Heroes[0].Transform, false);
+        fan.Transform.SetParent(Field.BattleHeros.At(0).Value.Transform, false);
         fan.Transform.LocalPosition = new Vector3(0, 0.03f, 0);
         fan.AddComponent<MeshFilter>();
         fan.AddComponent<MeshRenderer>().SharedMaterial = material;
@@ -145,9 +132,13 @@ public sealed class BattleSandbox : Behaviour, IStageFlowLink, IFieldRegistryLin
             lines.points.Add(p);
         }
         lines.SetParent(field);
-        lines.SetRect(new Vector3(-1.4f, 0, -2.6f), 2.4f, 5.2f);
+        lines.SetRect(FormationCorner, FormationSize.X, FormationSize.Y);
         lines.visible = true;
     }
+
+    // Round the three hero rows of the formation: the middle of the edge on one side, then width and depth.
+    private static readonly Vector3 FormationCorner = new(-2.8f, 0, -3.6f);
+    private static readonly Vector2 FormationSize = new(4.8f, 7.2f);
 
     /// <summary>The stage's monster: the boss of every tenth stage, else a normal one by the stage number.</summary>
     private void BringMonster()
@@ -155,25 +146,15 @@ public sealed class BattleSandbox : Behaviour, IStageFlowLink, IFieldRegistryLin
         var boss = Stage % GlobalValue.MapStandardValue == 0;
         var id = boss ? GlobalValue.BossIdStandard + (int)(Stage / 10 % (ulong)GlobalValue.BossIdMax)
             : GlobalValue.MonsterIdBegin + (int)(Stage % (ulong)(GlobalValue.MonsterIdEnd - GlobalValue.MonsterIdBegin));
-        if (Global.DataMgr.GetMonsterDef(id) is not { } row) return;
-        if (!m_Monsters.TryGetValue(boss, out var monster) || monster.MonsterDef?.ModelId != row.ModelId)
-        {
-            if (monster != null) GameObject.Destroy(monster.GameObject);
-            monster = Make<CUnitMonster>(Global.DataMgr.GetModelFileName(row.ModelId, true));
-            if (monster == null) return;
-            m_Monsters[boss] = monster;
-        }
-        monster.GameObject.SetActive(true);
-        monster.Init(id, (int)Stage);
-        monster.InitMapPos(GlobalValue.INVALID_VALUE);
-        monster.InitStatus(true);
+        if (Field.CreateMonster(id) is not { } monster) return;
         monster.AI?.AutoHunting();
         m_Monster = monster;
-        Log.Info(string.Format(CultureInfo.InvariantCulture, "Stage {0}: {1} with {2} HP ({3} hits, {4} kills so far)", Stage, row.Id, monster.Status.HP, Hits, Kills));
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "Stage {0}: {1} with {2} HP ({3} hits, {4} kills so far)", Stage, id, monster.Status.HP, Hits, Kills));
     }
 
     protected override void Update()
     {
+        if (!m_LogsFrameRate) return;
         m_FpsFrames++;
         var now = (float)Clock.UnscaledTime;
         if (now - m_FpsFrom < FpsEvery) return;
@@ -188,113 +169,53 @@ public sealed class BattleSandbox : Behaviour, IStageFlowLink, IFieldRegistryLin
     {
         var dead = m_Monster;
         m_Monster = null;
-        if (dead != null)
-        {
-            dead.Clear();
-            dead.GameObject.SetActive(false);
-        }
+        if (dead != null) Field.RemoveMonster(dead.Idx);
         if (Global.LoadedUserDataMgr is { } records) records.UserSaveData.StageNumber++;
-        foreach (var hero in m_Heroes)
+        foreach (var (_, hero) in Field.BattleHeros)
             if (hero.State.IsState(EINFLUENCE_STATE.IsDie) && hero.Revival(true)) hero.AI?.AutoHunting();
         BringMonster();
     }
 
     public void RepeatStage() => m_Monster?.Repeat();
 
-    public bool NextTowerMonster() => false;
+    public bool NextTowerMonster() => NoSideModes();
 
-    public bool NextWorldBossMonster() => false;
+    public bool NextWorldBossMonster() => NoSideModes();
 
-    // ---- the stand-in field registry and formation ----
-
-    public int BattleHeroCount => m_Heroes.Count;
-
-    public int BattleLegendHeroCount => 0;
-
-    public bool AllHeroIsDie() => m_Heroes.TrueForAll(h => h.State.IsState(EINFLUENCE_STATE.IsDie));
-
-    public CUnitBase? TargetPvpPlayer => null;
-
-    public CUnitBase? TargetPvpEnemy => null;
-
-    public void CalcArenaPlayerTarget()
+    private static bool NoSideModes()
     {
+        if (!s_ToldStage) Log.Info("The sandbox's stage flow has no tower or boss dungeon: nothing happens");
+        s_ToldStage = true;
+        return false;
     }
 
-    public void CalcArenaEnemyTarget()
+    /// <summary>Counts the hits and kills the sandbox logs, then hands each hit to combat.</summary>
+    private sealed class HitTally(BattleSandbox sandbox, ISkillBattleLink combat) : ISkillBattleLink
     {
-    }
-
-    public Transform? AddHero(EUNIT_MAP_POS Pos, int HeroIdx, out int PosIdx)
-    {
-        PosIdx = 0;
-        return (int)Pos < m_Slots.Count ? m_Slots[(int)Pos] : null;
-    }
-
-    public Transform? SetHero(EUNIT_MAP_POS Pos, int HeroIdx, int PosIdx) => AddHero(Pos, HeroIdx, out _);
-
-    public void RemoveHero(EUNIT_MAP_POS Pos, int HeroIdx)
-    {
-    }
-
-    public Transform? AddLegendHero(EUNIT_MAP_POS Pos, int dbId, out int PosIdx) => AddHero(Pos, dbId, out PosIdx);
-
-    public Transform? SetLegendHero(EUNIT_MAP_POS Pos, int dbId, int PosIdx) => AddHero(Pos, dbId, out _);
-
-    public void RemoveLegendHero(EUNIT_MAP_POS Pos, int dbId)
-    {
-    }
-
-    public Transform? AddPVPLegendHero(EUNIT_PVP_KIND Kind, EUNIT_MAP_POS Pos, int HeroIdx, out int PosIdx) => AddHero(Pos, HeroIdx, out PosIdx);
-
-    public Transform? SetPVPLegendHero(EUNIT_PVP_KIND Kind, EUNIT_MAP_POS Pos, int HeroIdx, int PosIdx) => AddHero(Pos, HeroIdx, out _);
-
-    public void RemovePVPLegendHero(EUNIT_PVP_KIND Kind, EUNIT_MAP_POS Pos, int HeroIdx)
-    {
-    }
-
-    public Transform? m_MonsterPos => m_MonsterAnchor;
-
-    // ---- the stand-in combat ----
-
-    /// <summary>Hits land; with no damage the fight never ends (the benchmark's steady state).</summary>
-    public bool DealsDamage { get; set; } = true;
-
-    public void UseSkill(bool IsBullet, bool IsFirstAttack, CUnitBase Caster, int skillID, CUnitBase Target, bool isCritical)
-    {
-        Hits++;
-        var key = (Caster, skillID);
-        HitsBySkill[key] = HitsBySkill.GetValueOrDefault(key) + 1;
-        if (!Target.IsActive || Target.State.IsState(EINFLUENCE_STATE.IsDie)) return;
-        if (Target.UnitType == EUNIT_TYPE.Monster) Target.PlayMonsterHitAnimation(isCritical, true);
-        else Target.PlayHitAnimation(isCritical, true);
-        if (!DealsDamage || !Target.UpdateHp(Caster.Status.Att)) return;
-        Kills++;
-        Log.Info(string.Format(CultureInfo.InvariantCulture, "Stage {0}: {1} {2} killed by skill {3}", Stage, Target.UnitType, Target.Id, skillID));
-        Target.Die();
-    }
-
-    public bool IsCriticalSkill(int skillID, CUnitBase Caster, CUnitBase? Target) => false;
-
-    public bool HasCameraAction => false;
-
-    public void ShakeCurve(ESHAKE_ID id, float time)
-    {
-    }
-
-    public CUnitBase? StageMonster => m_Monster;
-
-    public CUnitBase? GetRandomAllHeroTarget()
-    {
-        for (var i = 0; i < m_Heroes.Count; i++)
+        public void UseSkill(bool IsBullet, bool IsFirstAttack, CUnitBase Caster, int skillID, CUnitBase Target, bool isCritical)
         {
-            var hero = m_Heroes[m_NextHero++ % m_Heroes.Count];
-            if (!hero.State.IsState(EINFLUENCE_STATE.IsDie)) return hero;
+            sandbox.Hits++;
+            var key = (Caster, skillID);
+            sandbox.HitsBySkill[key] = sandbox.HitsBySkill.GetValueOrDefault(key) + 1;
+            var alive = !Target.State.IsState(EINFLUENCE_STATE.IsDie);
+            combat.UseSkill(IsBullet, IsFirstAttack, Caster, skillID, Target, isCritical);
+            if (!alive || !Target.State.IsState(EINFLUENCE_STATE.IsDie)) return;
+            sandbox.Kills++;
+            Log.Info(string.Format(CultureInfo.InvariantCulture, "Stage {0}: {1} {2} killed by skill {3}", sandbox.Stage, Target.UnitType, Target.Id, skillID));
         }
-        return null;
-    }
 
-    public CUserSaveDataLegendHero? ArenaLegendHero => null;
+        public bool IsCriticalSkill(int skillID, CUnitBase Caster, CUnitBase? Target) => combat.IsCriticalSkill(skillID, Caster, Target);
+
+        public bool HasCameraAction => combat.HasCameraAction;
+
+        public void ShakeCurve(ESHAKE_ID id, float time) => combat.ShakeCurve(id, time);
+
+        public CUnitBase? StageMonster => sandbox.m_Monster;
+
+        public CUnitBase? GetRandomAllHeroTarget() => combat.GetRandomAllHeroTarget();
+
+        public CUserSaveDataLegendHero? ArenaLegendHero => combat.ArenaLegendHero;
+    }
 
     protected override void OnDestroy()
     {

@@ -1,8 +1,15 @@
+using System.Globalization;
+using System.Numerics;
 using Ironmerge.Engine.Logging;
+using Ironmerge.Engine.Maths;
 using Ironmerge.Engine.Objects;
 using Ironmerge.Engine.Time;
+using Ironmerge.Game.Battle.Flow;
 using Ironmerge.Game.Battle.Units;
 using Ironmerge.Game.Core;
+using Ironmerge.Game.Data.Tables;
+using Ironmerge.Game.Save;
+using Ironmerge.Game.Tests.Battle.Flow;
 using Ironmerge.Game.Tests.Core;
 using Ironmerge.Game.Tests.Data;
 
@@ -18,12 +25,14 @@ public sealed class BattleSandboxTests : IDisposable
     public BattleSandboxTests()
     {
         Global.DataMgr.AssetRequest = ShippedData.Deliver;
+        GameRandom.Shared.Seed(11);
         BattleSandbox.Build(_core.Host.World, guides: false);
         _sandbox = _core.Host.World.FindObjectOfType<BattleSandbox>()!;
     }
 
     public void Dispose()
     {
+        CombatLinks.Reset();
         _log.Dispose();
         Global.userDataMgr = null;
         Global.statusMgr = null;
@@ -50,7 +59,8 @@ public sealed class BattleSandboxTests : IDisposable
         foreach (var ((caster, id), hits) in _sandbox.HitsBySkill)
             if (Global.DataMgr.GetSkillDef(id) is { Count: > 1 } multi)
                 Assert.True(hits % multi.Count == 0 || caster.UnitType == EUNIT_TYPE.Monster, $"skill {id}: {hits} hits of {multi.Count}");
-        Assert.DoesNotContain(_log.Entries, e => e.Type is LogType.Warning or LogType.Error or LogType.Exception);
+        // The boss's roar weakens every hero: a debuff on everyone starts its effect and says it deals no damage.
+        Assert.DoesNotContain(_log.Entries, e => e.Type is LogType.Warning or LogType.Error or LogType.Exception && e.Message != "Out of Range : Debuff");
         Assert.False(FighterLinks.Mode.IsMonsterDieProcess);
     }
 
@@ -72,8 +82,67 @@ public sealed class BattleSandboxTests : IDisposable
         var pools = Global.DynamicPoolMgr!.Pools;
         var before = pools.ToDictionary(p => p.Key, p => p.Value.SpawnCount);
         Assert.True(RunUntil(() => _sandbox.Hits > hits + 10, 60));
-        Assert.All(pools.Where(p => !bullets.Contains(p.Key)),
+        Assert.All(pools.Where(p => p.Value.PoolType == (int)EDYNAMIC_POOL_TYPE.File && !bullets.Contains(p.Key)),
             p => Assert.True(p.Value.SpawnCount <= before.GetValueOrDefault(p.Key), p.Key));
+    }
+
+    [Fact]
+    public void A_plain_hit_on_the_monster_takes_the_rounded_attack_less_its_defence_and_a_kill_pays_the_stage_coin()
+    {
+        CombatLinks.Roll = () => 999;
+        var probe = new HpProbe(SkillLinks.Battle);
+        SkillLinks.Battle = probe;
+        var coin = Global.LoadedUserDataMgr!.UserSaveData.Coin;
+        var stageCoin = Game.Data.CommonTable.GetTable(Game.Data.ETABLE_TYPE.MonsterCoin, BattleSandbox.FirstStage);
+        Assert.True(RunUntil(() => _sandbox.Stage > BattleSandbox.FirstStage, 120));
+
+        var plain = probe.Hits.Where(h => h.Target.UnitType == EUNIT_TYPE.Monster && h.After > 0 && Global.DataMgr.GetSkillDef(h.Skill) is
+        { Count: 1, Kind: ESKILL_KIND.Normal, Type: ESKILL_TYPE.Active, Scope: ESKILL_SCOPE.None }).ToList();
+        Assert.NotEmpty(plain);
+        foreach (var (caster, skill, target, before, after) in plain)
+        {
+            var rate = decimal.Parse(Global.DataMgr.GetSkillDef(skill)!.Value.AttackRate.ToString("E6", CultureInfo.InvariantCulture), NumberStyles.Float, CultureInfo.InvariantCulture);
+            var attack = (BigInteger)Math.Round((decimal)caster.Status.Att * rate, MidpointRounding.AwayFromZero);
+            var expected = attack - target.Status.Defense;
+            Assert.Equal(expected.Sign < 0 ? BigInteger.One : expected, before - after);
+        }
+        Assert.True(Global.LoadedUserDataMgr.UserSaveData.Coin >= coin + stageCoin, $"coin {Global.LoadedUserDataMgr.UserSaveData.Coin} from {coin}");
+    }
+
+    [Fact]
+    public void The_last_heros_death_in_a_normal_stage_asks_the_controller_for_the_infinite_battle()
+    {
+        var controller = new FakeCombatLink();
+        CombatLinks.Link = controller;
+        // A monster that cannot fall and hits through any defence.
+        var monster = _sandbox.Target!.Status;
+        monster.MaxHP = monster.HP = int.MaxValue;
+        monster.Att = 1_000_000;
+
+        Assert.True(RunUntil(() => controller.Calls.Contains(nameof(FakeCombatLink.SetInfiniteBattle)), 60));
+        Assert.All(_sandbox.Heroes, h => Assert.True(h.State.IsState(EINFLUENCE_STATE.IsDie)));
+        Assert.Single(controller.Calls, nameof(FakeCombatLink.SetInfiniteBattle));
+    }
+
+    /// <summary>Each hit with its target's hit points before and after combat took it.</summary>
+    private sealed class HpProbe(ISkillBattleLink combat) : ISkillBattleLink
+    {
+        public List<(CUnitBase Caster, int Skill, CUnitBase Target, BigInteger Before, BigInteger After)> Hits { get; } = [];
+
+        public void UseSkill(bool IsBullet, bool IsFirstAttack, CUnitBase Caster, int skillID, CUnitBase Target, bool isCritical)
+        {
+            var before = Target.Status.HP;
+            var dead = Target.State.IsState(EINFLUENCE_STATE.IsDie);
+            combat.UseSkill(IsBullet, IsFirstAttack, Caster, skillID, Target, isCritical);
+            if (!dead) Hits.Add((Caster, skillID, Target, before, Target.Status.HP));
+        }
+
+        public bool IsCriticalSkill(int skillID, CUnitBase Caster, CUnitBase? Target) => combat.IsCriticalSkill(skillID, Caster, Target);
+        public bool HasCameraAction => combat.HasCameraAction;
+        public void ShakeCurve(ESHAKE_ID id, float time) => combat.ShakeCurve(id, time);
+        public CUnitBase? StageMonster => combat.StageMonster;
+        public CUnitBase? GetRandomAllHeroTarget() => combat.GetRandomAllHeroTarget();
+        public CUserSaveDataLegendHero? ArenaLegendHero => combat.ArenaLegendHero;
     }
 
     private sealed class PowerSavingLink : IBattleFlowLink
