@@ -21,7 +21,6 @@ internal static class PlayField
         managers.AddComponent<CObjectManager>();
         managers.AddComponent<CBattleSystem>();
         managers.AddComponent<CEnterMonsterManager>();
-        managers.AddComponent<CStageHudStandIn>();
         var plane = new GameObject("Plane");
         plane.Transform.Position = BattlefieldScene.FieldCentre;
         plane.AddComponent<CPlaneManager>();

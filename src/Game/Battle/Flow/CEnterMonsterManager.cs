@@ -65,7 +65,7 @@ public sealed class CEnterMonsterManager : Behaviour, IStageFlowLink, IStageBatt
 
     private static ulong LastStage => Records?.UserSaveDataReturn.m_LastStage ?? 0;
 
-    private static IStageHud? Hud => CStageHudStandIn.Current;
+    private static IStageHud? Hud => StageHud.Current;
 
     public bool IsPowerSavingMode => Global.GameControlMgr?.IsPowerSavingMode ?? false;
 
@@ -190,6 +190,8 @@ public sealed class CEnterMonsterManager : Behaviour, IStageFlowLink, IStageBatt
     {
         if (!Spawn(MonId)) return;
         var monster = Target!;
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "Stage {0}: {1} {2} with {3} HP", Stage,
+            monster.MonsterDef?.Class == EMONSTER_CLASS.Boss ? "boss" : "monster", MonId, monster.Status?.HP));
         var field = Global.ObjectMgr;
         var hud = Hud;
         if (monster.MonsterDef?.Class == EMONSTER_CLASS.Boss)
@@ -215,12 +217,12 @@ public sealed class CEnterMonsterManager : Behaviour, IStageFlowLink, IStageBatt
             var learned = skills.CheckLearn(Stage);
             if (learned != GlobalValue.INVALID_VALUE)
             {
-                hud?.UpdateUIAddGlobalSkill(learned);
+                StageHud.LegendSlots.UpdateUIAddGlobalSkill(learned);
                 OpenContentsWindow(ECONTENTS_ID.GSkill_1 + learned);
             }
         }
         Global.GameControlMgr?.RecoveryLegendHeroBattleAreaRelease();
-        hud?.UpdateUILegendHeroSateRevival();
+        StageHud.LegendSlots.UpdateUILegendHeroSateRevival();
         hud?.CheckJumpStage();
         if (LastStage >= Stage) return;
         for (var id = ECONTENTS_ID.Roulette; id <= ECONTENTS_ID.Arena; id++)
@@ -310,7 +312,7 @@ public sealed class CEnterMonsterManager : Behaviour, IStageFlowLink, IStageBatt
         }
         ReviveAll(field);
         Global.GameControlMgr?.RecoveryLegendHeroBattleAreaRelease();
-        hud?.UpdateUILegendHeroSateRevival();
+        StageHud.LegendSlots.UpdateUILegendHeroSateRevival();
     }
 
     public void SetInfiniteBattle(ulong stageNum)
@@ -324,7 +326,7 @@ public sealed class CEnterMonsterManager : Behaviour, IStageFlowLink, IStageBatt
         }
         Global.GameControlMgr?.RecoveryLegendHeroBattleAreaRelease();
         if (Hud is not { } hud) return;
-        hud.UpdateUILegendHeroSateRevival();
+        StageHud.LegendSlots.UpdateUILegendHeroSateRevival();
         hud.UpdateDataStageAndMonster(true);
     }
 

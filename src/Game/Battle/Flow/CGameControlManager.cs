@@ -50,7 +50,7 @@ public sealed partial class CGameControlManager : Behaviour, IGameModeLink, IBat
 
     private static UserDataManager? Records => Global.LoadedUserDataMgr;
 
-    private static IStageHud? Hud => CStageHudStandIn.Current;
+    private static IStageHud? Hud => StageHud.Current;
 
     /// <summary>The merge board when it takes the controller's calls; the stand-in says once that it does not.</summary>
     private static IMergeBoardLink? Board
@@ -196,7 +196,7 @@ public sealed partial class CGameControlManager : Behaviour, IGameModeLink, IBat
         }
         Global.tutorialMgr?.CheckFirstTutorialStep();
         Board?.FirstPlayAutoTraning();
-        Hud?.FirstCheckTimer();
+        StageHud.BoostTimers.FirstCheckTimer();
     }
 
     /// <summary>Rebuilds the running game from the records in the battle-start order, without offers or requests.</summary>
@@ -253,13 +253,13 @@ public sealed partial class CGameControlManager : Behaviour, IGameModeLink, IBat
             if (camera.IsLive()) camera.Enabled = false;
             Global.WindowMgr.ShowWindow(EWINDOW_ID.PowerSavingModeWindow, true);
             Global.BGMgr?.SetBG(false);
-            Hud?.SetPowerSavingMode(true);
+            StageHud.BoostTimers.SetPowerSavingMode(true);
             return true;
         }
         IsPowerSavingMode = false;
         if (camera.IsLive()) camera.Enabled = true;
         Global.BGMgr?.SetBG(true);
-        Hud?.SetPowerSavingMode(false);
+        StageHud.BoostTimers.SetPowerSavingMode(false);
         return true;
     }
 
@@ -322,7 +322,7 @@ public sealed partial class CGameControlManager : Behaviour, IGameModeLink, IBat
             m_rgLegendHeroBattleAreaRelease[idx] = false;
             if (legend == null || idx >= legend.MaxBattleArea || !legend.IsReady(idx)) continue;
             Global.ObjectMgr?.EnterBattleLegendHero(legend.GetBattleAreaDBId(idx), idx);
-            Hud?.UpdateLegendHeroSlot(idx);
+            StageHud.LegendSlots.UpdateLegendHeroSlot(idx);
         }
         m_setLegendHeroBattleAreaRelease.Clear();
     }

@@ -2,10 +2,7 @@ using Ironmerge.Game.Core;
 
 namespace Ironmerge.Game.Battle.Flow;
 
-/// <summary>
-/// What the stage flow and the mode controller tell the battle HUD. The HUD window implements it; until it does,
-/// <see cref="CStageHudStandIn"/> runs the boss warning and the boss clear timer in its place.
-/// </summary>
+/// <summary>What the stage flow and the mode controller tell the battle HUD about the stage and its monster.</summary>
 public interface IStageHud
 {
     /// <summary>Shows the stage and its monster; with <paramref name="bSetTimer"/> arms the boss clear timer for a boss, else clears it.</summary>
@@ -15,25 +12,14 @@ public interface IStageHud
     void UpdateDataRepeatStageMonster();
 
     /// <summary>Plays the boss warning and calls <paramref name="callback"/> once when it ends.</summary>
-    void OpenWarningBoss(Action callback);
+    void OpenWarningBoss(Action? callback);
 
     /// <summary>The infinite battle's next-battle button on or off.</summary>
     void ChangeUIInfiniteBattle(bool active);
 
-    void UpdateUILegendHeroSateRevival();
-
     void CheckJumpStage();
 
     void ReleaseContentsLock(ECONTENTS_ID id);
-
-    void UpdateUIAddGlobalSkill(int idx);
-
-    void UpdateLegendHeroSlot(int idx);
-
-    /// <summary>The boost timers resume at the start of play.</summary>
-    void FirstCheckTimer();
-
-    void SetPowerSavingMode(bool active);
 
     void UpdateDataCoin();
 

@@ -9,7 +9,7 @@ public sealed class StagePayoutDisplay : IStagePayoutDisplay
 {
     public static readonly StagePayoutDisplay Instance = new();
 
-    public void UpdateDataCoin() => CStageHudStandIn.Current?.UpdateDataCoin();
+    public void UpdateDataCoin() => StageHud.Current?.UpdateDataCoin();
 
     public void PlayGetCoin(string coin) => Global.BGMgr?.PlayGetCoin(coin);
 

@@ -7,9 +7,9 @@ using Ironmerge.Game.Core;
 namespace Ironmerge.Game.Screens.Main;
 
 /// <summary>
-/// The battle HUD's neighbours: the monster, the field and the mode switches come from the battle's links; what
-/// the mode controller alone can answer (leaving the infinite battle, the tower floor's size) says once that it is
-/// a stand-in. The controller sets <see cref="Flow"/>; tests put fakes in and <see cref="Reset"/> afterwards.
+/// The battle HUD's neighbours: the monster, the field and the mode switches come from the battle's links and the
+/// mode controller; the tower floor's size, which the tower brings, says once that it is a stand-in. Tests put
+/// fakes in <see cref="Flow"/> and <see cref="Reset"/> afterwards.
 /// </summary>
 public static class HudLinks
 {
@@ -43,14 +43,14 @@ public static class HudLinks
         {
             if (s_Told) return;
             s_Told = true;
-            Log.Info("The HUD's infinite-battle exit and tower floor size are stand-ins until the mode controller answers them");
+            Log.Info("The HUD's tower floor size is a stand-in until the tower is built");
         }
 
         public CUnitBase? Target => FighterLinks.Stage.Target;
 
         public bool IsPowerSavingMode => CoreLinks.Battle.IsPowerSavingMode;
 
-        public bool IsLoading => Global.IsLoading;
+        public bool IsLoading => Global.IsLoading || Global.GameControlMgr is { IsLoading: true };
 
         public string CalcAttackPower() => Global.ObjectMgr?.CalcAttackPower() ?? "0";
 
@@ -69,7 +69,11 @@ public static class HudLinks
 
         public void SetInfiniteBattle() => CombatLinks.Link.SetInfiniteBattle();
 
-        public void ReleaseInfiniteBattle() => Tell();
+        public void ReleaseInfiniteBattle()
+        {
+            if (Global.GameControlMgr is { } mode) mode.ReleaseInfiniteBattle();
+            else Tell();
+        }
 
         public void FailTower() => CombatLinks.Link.FailTower();
 

@@ -3,8 +3,10 @@ using Ironmerge.Game.Battle.Flow;
 using Ironmerge.Game.Battle.Units;
 using Ironmerge.Game.Core;
 using Ironmerge.Game.Save;
+using Ironmerge.Game.Screens.Main;
 using Ironmerge.Game.Tests.Screens.Main;
 using Ironmerge.Game.Tests.Ui;
+using Ironmerge.Game.Ui;
 
 namespace Ironmerge.Game.Tests.Battle.Flow;
 
@@ -38,6 +40,8 @@ internal sealed class MainBattle : IDisposable
     public UserDataManager Records => Global.LoadedUserDataMgr!;
 
     public CUserSaveData Save => Records.UserSaveData;
+
+    public CPlayGameWindow Hud => Global.WindowMgr.GetActiveWindow<CPlayGameWindow>(EWINDOW_ID.PlayGameWindow)!;
 
     public List<CUnitBase> Heroes
     {

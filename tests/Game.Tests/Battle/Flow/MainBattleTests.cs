@@ -39,7 +39,7 @@ public sealed class MainBattleTests
         Assert.InRange(boss.Id, 1000, 1005);
         Assert.False(boss.GameObject.ActiveSelf);
         Assert.True(b.Save.Coin > coin);
-        b.Seconds(CStageHudStandIn.WarningSeconds + 0.1f);
+        b.Seconds(Ironmerge.Game.Screens.Main.CPlayGameWindow.WarningSeconds + 0.1f);
         Assert.True(boss.GameObject.ActiveSelf);
 
         Assert.True(b.Until(() => b.Save.StageNumber == 11, 60));
@@ -82,7 +82,6 @@ public sealed class MainBattleTests
     public void A_defeat_at_stage_1_replays_it_with_its_kinds_and_the_next_battle_button_then_goes_to_stage_2()
     {
         using var b = new MainBattle();
-        using var log = new LogRecorder();
         b.Party(0, 1);
 
         Assert.True(b.Until(() => b.Mode.IsLoading, 30));
@@ -90,7 +89,7 @@ public sealed class MainBattleTests
         Assert.True(b.Until(() => !b.Mode.IsLoading, 5));
         Assert.Equal(1UL, b.Save.StageNumber);
         Assert.Equal(ESTAGE_TYPE.Normal, b.Save.CurStageType);
-        Assert.Contains("Next-battle button shown", log.Entries.Select(e => e.Message));
+        Assert.True(b.Hud.m_NextBattle.ActiveSelf);
 
         b.Mode.ReleaseInfiniteBattle();
         Assert.Equal(2UL, b.Save.StageNumber);
