@@ -24,6 +24,11 @@ public class CAdStandInCard : Behaviour
 
     public UiButton? m_SkipButton;
 
+    private static CAdStandInCard? s_Playing;
+
+    /// <summary>A card is up and has not answered: the back key waits and a second video is refused.</summary>
+    public static bool IsPlaying => s_Playing.IsLive() && s_Playing!.m_Callback != null;
+
     /// <summary>The card under the popup root, or nothing (and no answer) when there is none.</summary>
     public static CAdStandInCard? Show(float seconds, Action<EAD_RESULT_TYPE> callback)
     {
@@ -38,6 +43,7 @@ public class CAdStandInCard : Behaviour
         title.SetDimensions(460, 40);
         card.m_SkipButton = WindowLayouts.Button(frame, "btn_red", TextSkip, new Vector3(0, -110, 0), card.OnBtnSkip);
         card.Transform.SetParent(popups.Transform, false);
+        s_Playing = card;
         WindowLayouts.Done(card);
         return card;
     }
@@ -63,6 +69,7 @@ public class CAdStandInCard : Behaviour
         var callback = m_Callback;
         if (callback == null) return;
         m_Callback = null;
+        if (s_Playing == this) s_Playing = null;
         if (GameObject.IsAlive) GameObject.Destroy(GameObject);
         callback(result);
     }

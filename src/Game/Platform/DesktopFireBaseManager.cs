@@ -17,6 +17,12 @@ public sealed class DesktopFireBaseManager : IFireBaseManager
         Log.Info("analytics event " + name);
     }
 
+    public void LogEvent(string name, string parameterName, int parameterValue)
+    {
+        Tell();
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "analytics event {0} {1}={2}", name, parameterName, parameterValue));
+    }
+
     public void LogEvent(IFireBaseManager.LogType logType)
     {
         if (!Enum.IsDefined(logType))

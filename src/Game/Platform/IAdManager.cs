@@ -1,6 +1,6 @@
 namespace Ironmerge.Game.Platform;
 
-/// <summary>Rewarded videos. Results arrive on the main thread, one outcome per shown video.</summary>
+/// <summary>Rewarded videos and banners. Results arrive on the main thread, one outcome per shown video.</summary>
 public interface IAdManager
 {
     bool IsAdRewardedReady();
@@ -9,4 +9,18 @@ public interface IAdManager
     void LoadRewardedVideo();
 
     void ShowRewardedVideo(Action<EAD_RESULT_TYPE> rewardCallback);
+
+    void LoadBanner(EBANNER_TYPE eType);
+
+    bool IsBannerReady(EBANNER_TYPE eType);
+
+    /// <summary>Whether the top banner has loaded.</summary>
+    bool IsAdMobBannerTopShow();
+
+    /// <summary>Shows a loaded banner; false when the slot has none.</summary>
+    bool Banner_Show(EBANNER_TYPE eType);
+
+    void Banner_Hide(EBANNER_TYPE eType);
+
+    void BannerDestory(EBANNER_TYPE eType);
 }

@@ -14,6 +14,9 @@ public interface IFireBaseManager
 
     void LogEvent(string name);
 
+    /// <summary>An event with one whole-number parameter.</summary>
+    void LogEvent(string name, string parameterName, int parameterValue);
+
     /// <summary>One of the service's predefined events.</summary>
     void LogEvent(LogType logType);
 

@@ -17,6 +17,12 @@ public abstract class CScreenWindow : CWindow
     /// <summary>Raised by every stand-in operation with the window, the operation and its argument.</summary>
     public static event Action<CScreenWindow, string, object?>? StandInCalled;
 
+    /// <summary>
+    /// Raised by the operations of a built screen that the timers, the records and other screens call, with the
+    /// same arguments as <see cref="StandInCalled"/>, so whoever follows the calls sees no difference.
+    /// </summary>
+    public static event Action<CScreenWindow, string, object?>? Called;
+
     public abstract EWINDOW_ID WindowId { get; }
 
     /// <summary>Whether the window takes part in the back key.</summary>
@@ -52,6 +58,9 @@ public abstract class CScreenWindow : CWindow
         else Global.WindowMgr.HideWindow(WindowId);
         return true;
     }
+
+    /// <summary>Notes that an operation others call has reached this window.</summary>
+    protected void NoteCall(string operation, object? argument = null) => Called?.Invoke(this, operation, argument);
 
     /// <summary>The body of an operation whose screen is not built yet.</summary>
     protected void StandIn(string operation, object? argument = null)

@@ -28,12 +28,12 @@ public partial class CWindowManager
 
     /// <summary>
     /// The back-key step (<paramref name="PopWindowId"/> <see cref="EWINDOW_ID.NONE"/> or the top entry's window), or
-    /// the removal of one id elsewhere. Refused (false) while the waiting overlay shows or a tutorial runs; true when
+    /// the removal of one id elsewhere. Refused (false) while the waiting overlay or a video card shows or a tutorial runs; true when
     /// the stack is empty or a removal or move took place.
     /// </summary>
     public bool PopDisplayStack(bool isAndroidBackBtn, EWINDOW_ID PopWindowId)
     {
-        if (WaitingWindow is { IsActive: true } || Global.tutorialMgr?.IsTutorial == true) return false;
+        if (WaitingWindow is { IsActive: true } || Global.tutorialMgr?.IsTutorial == true || Platform.CAdStandInCard.IsPlaying) return false;
         if (m_DisplayStack.Count == 0) return true;
         var top = m_DisplayStack.Peek();
 

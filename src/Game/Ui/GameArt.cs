@@ -49,6 +49,7 @@ public static partial class GameArt
                     DefineVocabulary();
                     DefineIcons();
                     DefineWindows();
+                    DefineBoosts();
                     DefinePopups();
                     Screens.Main.HudArt.Define();
                     Fixed(ArtLibrary.Ui02, "shop_legend_hero", ShopSize, Glyphs.LegendCard);

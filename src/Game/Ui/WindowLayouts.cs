@@ -41,10 +41,11 @@ public static partial class WindowLayouts
         Register(assets, EWINDOW_ID.FadeWindow, BuildFadeWindow);
         Register(assets, EWINDOW_ID.ReuseMsgBoxArenaResult, BuildArenaResult);
         Register(assets, EWINDOW_ID.PlayGameWindow, Screens.Main.CPlayGameWindow.BuildLayout);
+        Screens.Main.BoostLayouts.Register(assets);
         RegisterPlaceholders(assets);
     }
 
-    private static void Register(AssetCatalog assets, EWINDOW_ID id, Func<GameObject> build)
+    internal static void Register(AssetCatalog assets, EWINDOW_ID id, Func<GameObject> build)
     {
         var path = "Windows/" + id;
         if (!assets.HasTemplate(path)) assets.RegisterTemplate(path, build);

@@ -51,6 +51,45 @@ internal sealed class FakePlatform : IAdManager, IFireBaseManager, INetworkReach
 
     public void LogEvent(string name) => Events.Add(name);
 
+    public void LogEvent(string name, string parameterName, int parameterValue) => Events.Add($"{name} {parameterName}={parameterValue}");
+
+    /// <summary>Banner slots as loaded and shown; every banner call is written to <see cref="BannerCalls"/>.</summary>
+    public bool[] BannerLoaded { get; } = new bool[(int)EBANNER_TYPE.Max];
+
+    public bool[] BannerShown { get; } = new bool[(int)EBANNER_TYPE.Max];
+
+    public List<string> BannerCalls { get; } = [];
+
+    public void LoadBanner(EBANNER_TYPE eType)
+    {
+        BannerCalls.Add($"load {eType}");
+        BannerLoaded[(int)eType] = true;
+    }
+
+    public bool IsBannerReady(EBANNER_TYPE eType) => BannerLoaded[(int)eType];
+
+    public bool IsAdMobBannerTopShow() => BannerLoaded[(int)EBANNER_TYPE.Top];
+
+    public bool Banner_Show(EBANNER_TYPE eType)
+    {
+        BannerCalls.Add($"show {eType}");
+        BannerShown[(int)eType] = BannerLoaded[(int)eType];
+        return BannerShown[(int)eType];
+    }
+
+    public void Banner_Hide(EBANNER_TYPE eType)
+    {
+        BannerCalls.Add($"hide {eType}");
+        BannerShown[(int)eType] = false;
+    }
+
+    public void BannerDestory(EBANNER_TYPE eType)
+    {
+        BannerCalls.Add($"destroy {eType}");
+        BannerLoaded[(int)eType] = false;
+        BannerShown[(int)eType] = false;
+    }
+
     public void LogEventLegendHeroId(int LegendHeroId) => Events.Add($"summon_Eunit_{LegendHeroId}");
 
     public void LogEvent(IFireBaseManager.LogType logType) => Events.Add(logType.ToString());

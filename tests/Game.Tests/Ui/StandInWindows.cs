@@ -20,6 +20,7 @@ internal sealed class StandInWindows
         _note = note;
         _fails = fails ?? (_ => false);
         CScreenWindow.StandInCalled += OnCalled;
+        CScreenWindow.Called += OnCalled;
     }
 
     /// <summary>

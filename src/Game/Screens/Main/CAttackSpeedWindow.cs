@@ -1,15 +1,36 @@
+using Ironmerge.Engine.Ui;
+using Ironmerge.Game.Core;
 using Ironmerge.Game.Ui;
 
 namespace Ironmerge.Game.Screens.Main;
 
-/// <summary>The window of the game speed boost; the operations others call, with the bodies its screen brings.</summary>
-public class CAttackSpeedWindow : CScreenWindow, IBoostWindow
+/// <summary>The game-speed boost: the battle runs 1.75 times as fast while it lasts.</summary>
+public class CAttackSpeedWindow : CBoostWindow
 {
-    public override EWINDOW_ID WindowId => EWINDOW_ID.AttackSpeedWindow;
+    public const int TextTutorial = 2521;
 
-    public void UpdateUIBtnState() => StandIn(nameof(UpdateUIBtnState));
-    public void UpdateUI_Timer() => StandIn(nameof(UpdateUI_Timer));
-    public void UpdateUI_EndTimer() => StandIn(nameof(UpdateUI_EndTimer));
-    public void UpdateUI_ADSTimer() => StandIn(nameof(UpdateUI_ADSTimer));
-    public void UpdateUI_EndADSTimer() => StandIn(nameof(UpdateUI_EndADSTimer));
+    public UiLabel? m_GameSpeedValue;
+
+    public override EWINDOW_ID WindowId => EWINDOW_ID.AttackSpeedWindow;
+    public override ETIME_ID BoostTimer => ETIME_ID.GameSpeedTime;
+    public override ETIME_ID AdsTimer => ETIME_ID.ADS_GameSpeed;
+    public override EPOINT_TYPE PassPoint => EPOINT_TYPE.Pass30DayGameSpeed;
+    public override ETIME_ID PassTimer => ETIME_ID.Pass30DayGameSpeed;
+    public override int TutorialCaption => TextTutorial;
+    public override string Key => "speedx2";
+    protected override float FullLength => Global.DataMgr.GetCommonTable().GameSpeedTotalTime;
+
+    public override void InitWindow()
+    {
+        SetText(m_GameSpeedValue, "x2");
+        base.InitWindow();
+    }
+
+    protected override void StartBoost(bool isADS)
+    {
+        Global.GameSpeed?.SetSpeed(EGAME_SPEED_TYPE.Up);
+        Player?.UserSaveDataTimer.AddLastGameSpeedTime(isADS);
+    }
+
+    protected override void ApplyEffect() => Hud?.SetTimeGameSpeed();
 }

@@ -1,15 +1,26 @@
+using Ironmerge.Engine.Ui;
+using Ironmerge.Game.Core;
 using Ironmerge.Game.Ui;
 
 namespace Ironmerge.Game.Screens.Main;
 
-/// <summary>The window of the gold boost; the operations others call, with the bodies its screen brings.</summary>
-public class CGoldBuffWindow : CScreenWindow, IBoostWindow
+/// <summary>The gold boost: the coin rate rises by one while it lasts (the timer record applies it).</summary>
+public class CGoldBuffWindow : CBoostWindow
 {
-    public override EWINDOW_ID WindowId => EWINDOW_ID.GoldBuffWindow;
+    public const int TextTutorial = 2521;
 
-    public void UpdateUIBtnState() => StandIn(nameof(UpdateUIBtnState));
-    public void UpdateUI_Timer() => StandIn(nameof(UpdateUI_Timer));
-    public void UpdateUI_EndTimer() => StandIn(nameof(UpdateUI_EndTimer));
-    public void UpdateUI_ADSTimer() => StandIn(nameof(UpdateUI_ADSTimer));
-    public void UpdateUI_EndADSTimer() => StandIn(nameof(UpdateUI_EndADSTimer));
+    public UiLabel? m_GoldBuffValue;
+
+    public override EWINDOW_ID WindowId => EWINDOW_ID.GoldBuffWindow;
+    public override ETIME_ID BoostTimer => ETIME_ID.GoldBuffTime;
+    public override ETIME_ID AdsTimer => ETIME_ID.ADS_GoldBuff;
+    public override EPOINT_TYPE PassPoint => EPOINT_TYPE.Pass30DayGoldBuff;
+    public override ETIME_ID PassTimer => ETIME_ID.Pass30DayGoldBuff;
+    public override int TutorialCaption => TextTutorial;
+    public override string Key => "goldx2";
+    protected override float FullLength => Global.DataMgr.GetCommonTable().GoldBuffTotalTime;
+
+    protected override void StartBoost(bool isADS) => Player?.UserSaveDataTimer.AddLastGoldBuffTime(isADS);
+
+    protected override void ApplyEffect() { }
 }

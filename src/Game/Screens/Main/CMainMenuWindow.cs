@@ -18,6 +18,8 @@ public class CMainMenuWindow : CScreenWindow
         to = Vector3.Zero;
         StandIn(nameof(CheckDragAndDrop));
     }
+    public void ChangeSpeedTraining() => StandIn(nameof(ChangeSpeedTraining));
+    public void EndSpeedTraining() => StandIn(nameof(EndSpeedTraining));
     public void UpdateUIHeroRecruitmentCount() => StandIn(nameof(UpdateUIHeroRecruitmentCount));
     public void SetDragDropMerge(int sourceIdx, int targetIdx) => StandIn(nameof(SetDragDropMerge), (sourceIdx, targetIdx));
     public void SetDragDropBattleArea(int sourcePosIdx) => StandIn(nameof(SetDragDropBattleArea), sourcePosIdx);

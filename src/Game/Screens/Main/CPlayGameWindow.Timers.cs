@@ -14,6 +14,7 @@ public partial class CPlayGameWindow
     public void UpdateUI_EndGoldBuffTimer() => StandIn(nameof(UpdateUI_EndGoldBuffTimer));
     public void UpdateUI_EndTimerReturn() => StandIn(nameof(UpdateUI_EndTimerReturn));
     public void UpdateUI_Timer() => StandIn(nameof(UpdateUI_Timer));
+    public void SetTimeGameSpeed() => StandIn(nameof(SetTimeGameSpeed));
     public void UpdateUI_TimerGameSpeed() => StandIn(nameof(UpdateUI_TimerGameSpeed));
     public void UpdateUI_GoldBuffTimer() => StandIn(nameof(UpdateUI_GoldBuffTimer));
     public void UpdateUI_TimerReturn() => StandIn(nameof(UpdateUI_TimerReturn));

@@ -1,0 +1,98 @@
+using Ironmerge.Game.Core;
+using Ironmerge.Game.Ui;
+
+namespace Ironmerge.Game.Platform;
+
+/// <summary>
+/// The one flow of every button that pays with a video, keyed by its feature word: a pass holder is paid at once
+/// ("ad_pass_" + key); else a ready video is shown ("ad_view_" + key) and a result below Failed pays
+/// ("ad_" + key); else a box says no video is ready (and one is asked for) or that there is no network.
+/// Each show pays at most once, whatever the ad layer answers afterwards.
+/// </summary>
+public static class RewardedAdGrant
+{
+    public const int TextNoNetwork = 906;
+    public const int TextNoVideo = 907;
+
+    /// <summary>What a window asks for; the parts that differ between windows are optional.</summary>
+    public sealed class Request
+    {
+        public required string Key { get; init; }
+
+        /// <summary>The player holds a pass that pays without a video.</summary>
+        public bool HasPass { get; init; }
+
+        public required Action Grant { get; init; }
+
+        /// <summary>The boxes' parent.</summary>
+        public CWindow? Parent { get; init; }
+
+        /// <summary>A yes/no question (an interface text) before the video; 0 for none.</summary>
+        public int ConfirmTextId { get; init; }
+
+        /// <summary>The boosts tell the timer service a video is being watched.</summary>
+        public bool MarksAdView { get; init; }
+
+        /// <summary>Results that pay nothing: Failed, Close and Cancel.</summary>
+        public Action<EAD_RESULT_TYPE>? OnNoReward { get; init; }
+    }
+
+    public static bool IsEarned(EAD_RESULT_TYPE result) => result is EAD_RESULT_TYPE.Success or EAD_RESULT_TYPE.FacebookSuccess;
+
+    public static void Ask(Request request)
+    {
+        ArgumentNullException.ThrowIfNull(request);
+        var analytics = PlatformLinks.Analytics;
+        if (request.HasPass)
+        {
+            request.Grant();
+            analytics.LogEvent("ad_pass_" + request.Key);
+            return;
+        }
+        var ads = PlatformLinks.Ads;
+        if (ads.IsAdRewardedReady())
+        {
+            if (request.ConfirmTextId == 0)
+            {
+                Show(request);
+                return;
+            }
+            Global.WindowMgr.CreateMsgBox(Text(request.ConfirmTextId), EMSG_BOX_STYLE.YES_NO, request.Parent, yes =>
+            {
+                if (yes) Show(request);
+            });
+            return;
+        }
+        if (PlatformLinks.Network.IsReachable)
+        {
+            Global.WindowMgr.CreateMsgBox(Text(TextNoVideo), EMSG_BOX_STYLE.OK, request.Parent, null);
+            ads.LoadRewardedVideo();
+            return;
+        }
+        Global.WindowMgr.CreateMsgBox(Text(TextNoNetwork), EMSG_BOX_STYLE.OK, request.Parent, null);
+    }
+
+    private static void Show(Request request)
+    {
+        PlatformLinks.Analytics.LogEvent("ad_view_" + request.Key);
+        if (request.MarksAdView && Global.timeMgr is { } timers) timers.IsADView = true;
+        var answered = false;
+        PlatformLinks.Ads.ShowRewardedVideo(result =>
+        {
+            // A network may answer Success and later Close; only the first answer counts.
+            if (answered) return;
+            answered = true;
+            if (IsEarned(result))
+            {
+                request.Grant();
+                PlatformLinks.Analytics.LogEvent("ad_" + request.Key);
+            }
+            else
+            {
+                request.OnNoReward?.Invoke(result);
+            }
+        });
+    }
+
+    private static string Text(int id) => Global.DataMgr.GetInterFaceText(id) ?? "";
+}
