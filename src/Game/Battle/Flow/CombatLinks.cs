@@ -8,9 +8,9 @@ using Ironmerge.Game.Ui;
 namespace Ironmerge.Game.Battle.Flow;
 
 /// <summary>
-/// The neighbours of combat, and its chance rolls: the HUD's attack power, the battle camera and the mode
-/// controller's main-battle switches are real; the monster health bar and the side-mode switches are not built yet
-/// and say once that they are stand-ins. Tests put
+/// The neighbours of combat, and its chance rolls: the HUD's monster health bar and attack power, the battle camera
+/// and the mode controller's main-battle switches are real; the side-mode switches are not built yet and say once
+/// that they are stand-ins. Tests put
 /// recording fakes and fixed rolls in and <see cref="Reset"/> afterwards.
 /// </summary>
 public static class CombatLinks
@@ -45,10 +45,11 @@ public static class CombatLinks
         {
             if (s_Told) return;
             s_Told = true;
-            Log.Info("Combat's monster health bar and side-mode switches are stand-ins: nothing is refreshed or switched yet");
+            Log.Info("Combat's side-mode switches are stand-ins: nothing is switched yet");
         }
 
-        public void UpdateDataMonsterHP() => Tell();
+        public void UpdateDataMonsterHP() =>
+            Global.WindowMgr.GetActiveWindow<CPlayGameWindow>(EWINDOW_ID.PlayGameWindow)?.UpdateDataMonsterHP();
         public void UpdateDataTotalAttackPower() =>
             Global.WindowMgr.GetDynamicWindow<CPlayGameWindow>(EWINDOW_ID.PlayGameWindow)?.UpdateDataTotalAttackPower();
 

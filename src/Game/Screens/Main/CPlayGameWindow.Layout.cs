@@ -175,6 +175,8 @@ public partial class CPlayGameWindow
         m_TweenWarningBoss.Duration = WarningSeconds;
         m_TweenWarningBoss.Curve = Engine.Animation.AnimationCurve.Linear(0f, 0f, 1f, 1f);
         m_TweenWarningBoss.Style = UiTweenStyle.Once;
+        // The warning holds the boss back, so it waits while the game is paused.
+        m_TweenWarningBoss.IgnoreTimeScale = false;
         m_TweenWarningBoss.Enabled = false;
         m_TweenWarningBoss.OnFinished.Add(OnEndTweenWarningBoss);
         warning.GameObject.SetActive(false);
