@@ -52,6 +52,7 @@ public static partial class GameArt
                     DefineBoosts();
                     DefinePopups();
                     Screens.Main.HudArt.Define();
+                    DefineShops();
                     Fixed(ArtLibrary.Ui02, "shop_legend_hero", ShopSize, Glyphs.LegendCard);
                     DefinePlaces();
                     DefineMonsterLooks();

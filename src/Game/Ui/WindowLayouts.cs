@@ -42,6 +42,7 @@ public static partial class WindowLayouts
         Register(assets, EWINDOW_ID.ReuseMsgBoxArenaResult, BuildArenaResult);
         Register(assets, EWINDOW_ID.PlayGameWindow, Screens.Main.CPlayGameWindow.BuildLayout);
         Screens.Main.BoostLayouts.Register(assets);
+        Screens.Content.ContentLayouts.Register(assets);
         RegisterPlaceholders(assets);
     }
 
