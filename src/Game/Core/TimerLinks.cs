@@ -1,4 +1,3 @@
-using Ironmerge.Engine.Objects;
 using Ironmerge.Game.Ui;
 
 namespace Ironmerge.Game.Core;
@@ -59,7 +58,7 @@ public static class TimerLinks
     {
         public static readonly Unwired Instance = new();
 
-        public void PlayWolf() => Global.PlaneMgr?.m_WolfEvent.OrNull()?.Play();
+        public void PlayWolf() { }
         public void RequestAutoSaveData() { }
     }
 }

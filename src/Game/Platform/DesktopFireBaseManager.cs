@@ -50,6 +50,11 @@ public sealed class DesktopFireBaseManager : IFireBaseManager
     public void LogEventLegendHeroId(int LegendHeroId) =>
         LogEvent(string.Format(CultureInfo.InvariantCulture, "summon_Eunit_{0}", LegendHeroId));
 
+    public void LogEventHeroId(int OrderId)
+    {
+        if (OrderId is 3 or 5 or 7 or 8 or 10) LogEvent("summon", "summon_unit", OrderId);
+    }
+
     /// <summary>The event a reward kind raises; null for kinds the analytics do not follow.</summary>
     public static string? RewardEventName(EREWARD_TYPE rewardType) => rewardType switch
     {

@@ -28,4 +28,7 @@ public interface IFireBaseManager
 
     /// <summary>A legend hero was summoned: "summon_Eunit_" and its id.</summary>
     void LogEventLegendHeroId(int LegendHeroId);
+
+    /// <summary>A hero of order 3, 5, 7, 8 or 10 was gained: "summon" with "summon_unit"; other orders raise nothing.</summary>
+    void LogEventHeroId(int OrderId);
 }

@@ -52,7 +52,7 @@ public static partial class GameArt
                     DefineBoosts();
                     DefinePopups();
                     Screens.Main.HudArt.Define();
-                    DefineShops();
+                    DefineBoard();
                     Fixed(ArtLibrary.Ui02, "shop_legend_hero", ShopSize, Glyphs.LegendCard);
                     DefinePlaces();
                     DefineMonsterLooks();

@@ -18,8 +18,7 @@ public sealed class DragDropTests : IDisposable
 
     public DragDropTests()
     {
-        _ui.Show<Game.Screens.Main.CMainMenuWindow>(EWINDOW_ID.MainMenuWindow);
-        CScreenWindow.StandInCalled += OnStandIn;
+        _ui.Show<RecordingBoard>(EWINDOW_ID.MainMenuWindow).Merges = _merges;
         _board = UiTools.AddChild(_ui.Root.m_MainUIRoot!, "Board");
         _board.AddComponent<UiPanel>().Depth = 5;
         for (var i = 0; i < 2; i++)
@@ -41,15 +40,14 @@ public sealed class DragDropTests : IDisposable
         _ui.Host.Step();
     }
 
-    public void Dispose()
-    {
-        CScreenWindow.StandInCalled -= OnStandIn;
-        _ui.Dispose();
-    }
+    public void Dispose() => _ui.Dispose();
 
-    private void OnStandIn(CScreenWindow window, string operation, object? argument)
+    /// <summary>The board as the icons reach it, taking down each drop instead of acting on it.</summary>
+    private sealed class RecordingBoard : Game.Screens.Main.CMainMenuWindow
     {
-        if (operation == "SetDragDropMerge" && argument is (int source, int target)) _merges.Add((source, target));
+        public List<(int Source, int Target)> Merges = [];
+
+        public override void SetDragDropMerge(int sourcePosIdx, int targetPosIdx) => Merges.Add((sourcePosIdx, targetPosIdx));
     }
 
     private Vector2 Screen(Vector3 world) => _ui.Root.m_UICamera2D!.WorldToScreen(world);

@@ -90,6 +90,8 @@ internal sealed class FakePlatform : IAdManager, IFireBaseManager, INetworkReach
         BannerShown[(int)eType] = false;
     }
 
+    public void LogEventHeroId(int OrderId) => Events.Add($"hero {OrderId}");
+
     public void LogEventLegendHeroId(int LegendHeroId) => Events.Add($"summon_Eunit_{LegendHeroId}");
 
     public void LogEvent(IFireBaseManager.LogType logType) => Events.Add(logType.ToString());

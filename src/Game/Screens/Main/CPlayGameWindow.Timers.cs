@@ -28,6 +28,8 @@ public partial class CPlayGameWindow
     public void CheckAlramArtifact() => StandIn(nameof(CheckAlramArtifact));
     public void UpdateUI_BtnActivePassADRewardVideo() => StandIn(nameof(UpdateUI_BtnActivePassADRewardVideo));
     public void OnBtnPowerSavingMode() => StandIn(nameof(OnBtnPowerSavingMode));
+    public void CheckOpenPackageLimit() => StandIn(nameof(CheckOpenPackageLimit));
+    public void CheckAlramFund(bool active) => StandIn(nameof(CheckAlramFund), active);
 
     // While power saving is on, the overlay shows the stage, the monster and the clear timer instead of the HUD.
     private void PowerSavingStageAndMonster() => StandIn(nameof(PowerSavingStageAndMonster));

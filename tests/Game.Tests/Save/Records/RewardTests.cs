@@ -180,10 +180,14 @@ public sealed class RewardTests : IDisposable
     [Fact]
     public void Recruitments_granted_go_past_the_capacity_and_the_board_shows_them()
     {
+        var board = _f.Windows.GetLoaded<Game.Screens.Main.CMainMenuWindow>(Game.Ui.EWINDOW_ID.MainMenuWindow)!;
+        board.m_HeroRecruitmentCount = Engine.Ui.UiTools.AddChild<Engine.Ui.UiLabel>(board.GameObject, "Count");
+
         Assert.True(Records.AddRewardValue(EREWARD_TYPE.HeroRecruitmentCount, 5, 0, false));
 
         Assert.Equal(13, Core.HeroRecruitmentCount);
-        Assert.Equal(["W4.UpdateUIHeroRecruitmentCount"], Calls);
+        Assert.Equal("13/8", board.m_HeroRecruitmentCount.Text);
+        Assert.Empty(Calls);
     }
 
     [Fact]
