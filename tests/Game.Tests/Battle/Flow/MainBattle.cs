@@ -16,6 +16,9 @@ namespace Ironmerge.Game.Tests.Battle.Flow;
 /// </summary>
 internal sealed class MainBattle : IDisposable
 {
+    /// <summary>Hit points or attack no monster of the first few hundred stages comes near.</summary>
+    public static readonly BigInteger Strong = BigInteger.Pow(10, 60);
+
     private readonly Queue<int> _draws = new();
 
     public MainBattle(StartFixture.Store? store = null)

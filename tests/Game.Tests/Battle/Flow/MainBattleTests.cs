@@ -1,4 +1,3 @@
-using System.Numerics;
 using Ironmerge.Game.Battle.Flow;
 using Ironmerge.Game.Core;
 using Ironmerge.Game.Data.Tables;
@@ -8,8 +7,6 @@ namespace Ironmerge.Game.Tests.Battle.Flow;
 
 public sealed class MainBattleTests
 {
-    private static readonly BigInteger Strong = BigInteger.Pow(10, 60);
-
     [Fact]
     public void A_new_game_fights_monster_1_on_map_101_in_light_101_and_the_heroes_hunt_half_a_second_after()
     {
@@ -30,7 +27,7 @@ public sealed class MainBattleTests
         using var b = new MainBattle();
         b.Board(3);
         b.Rebuild(9);
-        b.Party(Strong, Strong);
+        b.Party(MainBattle.Strong, MainBattle.Strong);
         var coin = b.Save.Coin;
         Assert.Equal(101, b.Stage.m_CurMapId);
 
@@ -64,7 +61,7 @@ public sealed class MainBattleTests
         Assert.Equal(5UL, b.Save.StageNumber);
         Assert.True(b.Mode.IsLoading);
         // Revived by the switch, the party now outlasts the monster.
-        b.Party(0, Strong);
+        b.Party(0, MainBattle.Strong);
         b.Seconds(CGameControlManager.SwitchWaitSeconds - 0.2f);
         Assert.Equal(5UL, b.Save.StageNumber);
         b.Seconds(+2 * BattlefieldUiLayout.FadeSeconds + 0.2f);
@@ -85,7 +82,7 @@ public sealed class MainBattleTests
         b.Party(0, 1);
 
         Assert.True(b.Until(() => b.Mode.IsLoading, 30));
-        b.Party(0, Strong);
+        b.Party(0, MainBattle.Strong);
         Assert.True(b.Until(() => !b.Mode.IsLoading, 5));
         Assert.Equal(1UL, b.Save.StageNumber);
         Assert.Equal(ESTAGE_TYPE.Normal, b.Save.CurStageType);
@@ -101,7 +98,7 @@ public sealed class MainBattleTests
         using var b = new MainBattle();
         b.Board(1);
         b.Rebuild(5);
-        b.Party(0, Strong);
+        b.Party(0, MainBattle.Strong);
 
         b.Mode.SetInfiniteBattle();
         b.Seconds(1);
