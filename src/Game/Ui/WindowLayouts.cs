@@ -41,11 +41,9 @@ public static partial class WindowLayouts
         Register(assets, EWINDOW_ID.FadeWindow, BuildFadeWindow);
         Register(assets, EWINDOW_ID.ReuseMsgBoxArenaResult, BuildArenaResult);
         Register(assets, EWINDOW_ID.PlayGameWindow, Screens.Main.CPlayGameWindow.BuildLayout);
-<<<<<<< HEAD
-        Screens.Main.BoostLayouts.Register(assets);
-=======
         Register(assets, EWINDOW_ID.MainMenuWindow, Screens.Main.MainMenuWindowLayout.Build);
->>>>>>> 776338b (The merge board plays: sixteen slots in rows of four over the summon button, summoning onto the first free slot and into battle, dragging a hero onto another of its order to merge it up (sometimes two orders, with the highest pair summoning a legend hero), two merge animations with the level-up box and review prompt after them, and auto training of recruitment, auto summon and auto merge on real time)
+        Screens.Main.BoostLayouts.Register(assets);
+        Screens.Main.RewardWindowLayouts.Register(assets);
         RegisterPlaceholders(assets);
     }
 
