@@ -89,14 +89,6 @@ public partial class CMainMenuWindow : CScreenWindow, IUnitStateBoard, IMergeAre
         Records?.UserSaveData.CheckHeroRecruitmentCount();
         UpdateUIHeroRecruitmentCount();
     }
-<<<<<<< HEAD
-    public void ChangeSpeedTraining() => StandIn(nameof(ChangeSpeedTraining));
-    public void EndSpeedTraining() => StandIn(nameof(EndSpeedTraining));
-    public void UpdateUIHeroRecruitmentCount() => StandIn(nameof(UpdateUIHeroRecruitmentCount));
-    public void SetDragDropMerge(int sourceIdx, int targetIdx) => StandIn(nameof(SetDragDropMerge), (sourceIdx, targetIdx));
-    public void SetDragDropBattleArea(int sourcePosIdx) => StandIn(nameof(SetDragDropBattleArea), sourcePosIdx);
-    public void UpdateUIFromUnitMerge(int idx, int UnitID, int OrderID, bool checkDie) => StandIn(nameof(UpdateUIFromUnitMerge), (idx, UnitID, OrderID, checkDie));
-=======
 
     /// <summary>All player data was replaced: the board is drawn anew and auto training waits for the battle start.</summary>
     public override void ReloadUI()
@@ -252,5 +244,4 @@ public partial class CMainMenuWindow : CScreenWindow, IUnitStateBoard, IMergeAre
     }
 
     private static CPlayGameWindow? Hud => Global.WindowMgr.GetActiveWindow<CPlayGameWindow>(EWINDOW_ID.PlayGameWindow);
->>>>>>> 776338b (The merge board plays: sixteen slots in rows of four over the summon button, summoning onto the first free slot and into battle, dragging a hero onto another of its order to merge it up (sometimes two orders, with the highest pair summoning a legend hero), two merge animations with the level-up box and review prompt after them, and auto training of recruitment, auto summon and auto merge on real time)
 }
