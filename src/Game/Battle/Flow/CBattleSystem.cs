@@ -188,29 +188,35 @@ public partial class CBattleSystem : Behaviour
         var single = count <= 1;
         critical = single ? RollCritical(caster, def) : isCritical;
         var fromArena = !toMonster && caster.IsArenaEnemyUnit;
-
-        var dmg = new Fraction(caster.Status.Att);
-        if (def.AttackRate != 1f) dmg *= Rational(def.AttackRate);
-        if (def.Kind == ESKILL_KIND.Skill)
-        {
-            var s = Status(ESTATUS_TYPE.SkillAttack, fromArena);
-            if (s != 0f) dmg += dmg * Rational(s);
-        }
+        var s = def.Kind == ESKILL_KIND.Skill ? Status(ESTATUS_TYPE.SkillAttack, fromArena) : 0f;
         // Float sums as the rates were always added, then converted.
-        if (critical) dmg += dmg * Rational(caster.Status.CriticalAttackRate + def.CriticalAttackRate);
-        if (toMonster || single) dmg = new Fraction(ExactMath.RoundHalfUp(dmg));
-
+        var c = caster.Status.CriticalAttackRate + def.CriticalAttackRate;
         var restrict = toMonster ? target.State.RestrictDamageRate : Status(ESTATUS_TYPE.RegistDamageRate, fromArena) + target.State.RestrictDamageRate;
         var r = MathF.Min(restrict, GlobalValue.MaxRestrictDamageRate);
-        if (r != 0f) dmg -= dmg * Rational(r);
+        var att = caster.Status.Att;
+        var defense = target.Status.Defense;
+        return TryCalcSmall(att, defense, def.AttackRate, s, c, r, count, single, critical, toMonster, out var small)
+            ? small
+            : CalcBig(att, defense, def.AttackRate, s, c, r, count, single, critical, toMonster);
+    }
 
-        var defense = new Fraction(target.Status.Defense);
+    /// <summary>Steps 4 to 9 of a hit's damage on big numbers: any attack and defence.</summary>
+    internal static BigInteger CalcBig(BigInteger att, BigInteger defense, float attackRate, float skillAttack, float criticalAttack,
+        float restrict, int count, bool single, bool critical, bool toMonster)
+    {
+        var dmg = new Fraction(att);
+        if (attackRate != 1f) dmg *= Rational(attackRate);
+        if (skillAttack != 0f) dmg += dmg * Rational(skillAttack);
+        if (critical) dmg += dmg * Rational(criticalAttack);
+        if (toMonster || single) dmg = new Fraction(ExactMath.RoundHalfUp(dmg));
+        if (restrict != 0f) dmg -= dmg * Rational(restrict);
+
         if (single)
         {
-            var d = ExactMath.Truncate(dmg) - target.Status.Defense;
+            var d = ExactMath.Truncate(dmg) - defense;
             return d.Sign < 0 ? BigInteger.One : d;
         }
-        if (!(critical && toMonster)) dmg -= defense;
+        if (!(critical && toMonster)) dmg -= new Fraction(defense);
         if (dmg.IsNegative) return BigInteger.One;
         var each = ExactMath.Truncate(dmg / count);
         return each.Sign < 0 ? BigInteger.One : each;
@@ -233,7 +239,7 @@ public partial class CBattleSystem : Behaviour
         var hit = HitFlag(def, skillID);
         if (critical) CriticalShake(def);
         TargetMon.PlayMonsterHitAnimation(critical, hit);
-        if (!IsPowerSaving) ShowAttackResultTargetGradient(false, TargetMon, DamageText(damage, critical), critical);
+        ShowDamage(false, TargetMon, damage, critical);
         if (!died) return;
         MonsterDieProcess(TargetMon);
         EndOnDeath(TargetMon);
@@ -248,7 +254,7 @@ public partial class CBattleSystem : Behaviour
         var enableEffect = HitFlag(def, skillID);
         if (critical) CriticalShake(def);
         TargetHero.PlayHitAnimation(critical, enableEffect);
-        if (!IsPowerSaving) ShowAttackResultTargetGradient(true, TargetHero, DamageText(damage, critical), critical);
+        ShowDamage(true, TargetHero, damage, critical);
         if (!TargetHero.UpdateHp(damage)) return;
         PlayerDieProcess(TargetHero, CasterMon.UnitType != EUNIT_TYPE.Monster);
         EndOnDeath(TargetHero);
@@ -262,6 +268,13 @@ public partial class CBattleSystem : Behaviour
         var action = Global.DataMgr.GetSkillAction(def.ActionId);
         if (action is { } row && (row.EffectAttrib & ESKILLACTION_ATTRIB.RunEffectShake) != 0) return;
         CombatLinks.Link.ShakeCurve(ESHAKE_ID.Critical_1, CriticalShakeSeconds);
+    }
+
+    /// <summary>The damage text, not in power saving; made only for a target with a name card to show it on.</summary>
+    private void ShowDamage(bool isHero, CUnitBase target, BigInteger damage, bool critical)
+    {
+        if (IsPowerSaving || target.NameCard == null) return;
+        ShowAttackResultTargetGradient(isHero, target, DamageText(damage, critical), critical);
     }
 
     private static string DamageText(BigInteger damage, bool critical)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ironmerge.Engine.Logging;
+using Ironmerge.Game.Battle.Flow;
 using Ironmerge.Game.Battle.Units;
 using Ironmerge.Game.Core;
 using Ironmerge.Game.Data.Tables;
@@ -45,6 +46,39 @@ public sealed class CBattleSystemTests
         f.Battle.UseSkill(false, true, caster, SkillId, target, critical);
 
         Assert.Equal(new BigInteger(expected), hp - target.Status.HP);
+    }
+
+    /// <summary>Values round which roundings and overflows turn: halves, defences met exactly, the 64-bit edge.</summary>
+    public static TheoryData<long, long> SmallAndBigPathValues => new()
+    {
+        { 3, 0 }, { 7, 5 }, { 1000, 1220 }, { 123_456_789, 98_765 }, { int.MaxValue, 1 }, { 1L << 40, (1L << 40) - 3 },
+        { long.MaxValue / 3, 17 }, { long.MaxValue, long.MaxValue / 2 }, { -1000, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(SmallAndBigPathValues))]
+    public void Hits_within_64_bits_come_out_as_the_big_number_arithmetic_gives_them(long att, long def)
+    {
+        float[] rates = [1f, 1.5f, 0.7f, 2.345678f];
+        float[] bonuses = [0f, 0.1f, 0.333f, -0.25f];
+        float[] reductions = [0f, 0.15f, 0.85f, -0.4f];
+        var cases = 0;
+        foreach (var rate in rates)
+            foreach (var bonus in bonuses)
+                foreach (var reduction in reductions)
+                    foreach (var count in new[] { 1, 3, 7 })
+                        foreach (var critical in new[] { false, true })
+                            foreach (var toMonster in new[] { false, true })
+                            {
+                                var single = count <= 1;
+                                var big = CBattleSystem.CalcBig(att, def, rate, bonus, bonus + 0.2f, reduction, count, single, critical, toMonster);
+                                if (!CBattleSystem.TryCalcSmall(att, def, rate, bonus, bonus + 0.2f, reduction, count, single, critical, toMonster, out var small))
+                                    continue;
+                                cases++;
+                                Assert.True(big == small, $"{att} vs {def} at {rate}, {bonus}, {reduction}, x{count}, {critical}, {toMonster}: {small} for {big}");
+                            }
+        // Up to the 64-bit edge the fast path takes every case; past it the big numbers take over.
+        Assert.True(att > long.MaxValue / 4 || cases == rates.Length * bonuses.Length * reductions.Length * 12, $"{cases} cases");
     }
 
     [Theory]
