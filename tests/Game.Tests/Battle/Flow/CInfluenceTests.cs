@@ -284,4 +284,93 @@ public sealed class CInfluenceTests
         Assert.Single(shown);
         Assert.Same(shown[0], Of(unit).GetInfluenceInfo(0)!.m_InfluenceEffect);
     }
+
+    [Fact]
+    public void A_global_skills_effect_lasts_its_added_time_its_link_only_its_own_and_missing_rows_name_themselves()
+    {
+        using var f = new CombatFixture();
+        using var log = new LogRecorder();
+        CombatFixture.Influence(Crit, EINFLUENCE_TYPE.CriticalRate, 0.1f, lifeTime: 2f, link: Crit + 1);
+        CombatFixture.Influence(Crit + 1, EINFLUENCE_TYPE.CriticalAttackRate, 0.5f, lifeTime: 2f);
+        var unit = f.Hero();
+
+        f.Battle.CalcGlobalInfluence(Crit, 3f, unit);
+        Assert.Equal((0.1f, 0.5f), (unit.Status.CriticalRate, unit.Status.CriticalAttackRate));
+        Tick(f, unit, 2.5f);
+        Assert.Equal((0.1f, 0f), (unit.Status.CriticalRate, unit.Status.CriticalAttackRate));
+        Tick(f, unit, 3f);
+        Assert.Equal((0f, 0f), (unit.Status.CriticalRate, unit.Status.CriticalAttackRate));
+        Assert.Empty(Of(unit).m_InfluenceInfo.Keys());
+
+        CombatFixture.Influence(Crit + 2, EINFLUENCE_TYPE.CriticalRate, 0.1f, link: 9899);
+        f.Battle.CalcGlobalInfluence(9898, 1f, unit);
+        f.Battle.CalcGlobalInfluence(Crit + 2, 1f, unit);
+        Assert.Equal(["influence is null Id:9898", "influence is null Id: 9899"], log.Of(LogType.Warning));
+    }
+
+    [Fact]
+    public void A_repeat_window_rolls_a_stun_again_once_per_window_of_game_time_and_never_adds_a_rate_twice()
+    {
+        using var f = new CombatFixture();
+        CombatFixture.Influence(Stun, EINFLUENCE_TYPE.Stun, prob: 0.5f, lifeTime: 5f, repeat: 1f);
+        CombatFixture.Influence(Crit, EINFLUENCE_TYPE.CriticalRate, 0.1f, lifeTime: 5f, repeat: 1f);
+        var unit = f.Hero();
+        unit.Status.CriticalRate = 0.2f;
+        var rolls = 0;
+        CombatLinks.Roll = () =>
+        {
+            rolls++;
+            return 0;
+        };
+
+        f.Battle.CalcInfluence(Stun, null, unit);
+        f.Battle.CalcInfluence(Crit, null, unit);
+        Tick(f, unit, 3.5f);
+        Assert.Equal(4, rolls);
+        Assert.Equal(0.3f, unit.Status.CriticalRate, 5);
+
+        Clock.TimeScale = 0f;
+        Tick(f, unit, 3f);
+        Clock.TimeScale = 1f;
+        Assert.Equal(4, rolls);
+
+        // A stun lifted meanwhile holds again at the next window's roll.
+        unit.State.RemoveState(EINFLUENCE_STATE.IsStun);
+        Tick(f, unit, 1f);
+        Assert.Equal(5, rolls);
+        Assert.True(unit.State.IsState(EINFLUENCE_STATE.IsStun));
+        Tick(f, unit, 1f);
+        Assert.False(unit.State.IsState(EINFLUENCE_STATE.IsStun));
+        Assert.Equal(0.2f, unit.Status.CriticalRate, 5);
+    }
+
+    [Fact]
+    public void Setting_a_unit_up_again_brings_back_the_visuals_its_running_effects_lack_at_its_centre()
+    {
+        using var f = new CombatFixture();
+        SkillFixture.AddEffectTemplate(f.Units.Host, 9890, "test_crit_fx");
+        CombatFixture.Influence(Crit, EINFLUENCE_TYPE.CriticalRate, 0.1f, lifeTime: 30f, fileListId: 9890);
+        CombatFixture.Influence(Crit + 1, EINFLUENCE_TYPE.CriticalAttackRate, 0.1f, lifeTime: 30f, fileListId: 9890);
+        var unit = f.Hero();
+        unit.Transform.LocalEulerAngles = new System.Numerics.Vector3(0, 90, 0);
+        f.Battle.CalcInfluence(Crit, null, unit);
+        f.Battle.CalcInfluence(Crit + 1, null, unit);
+        f.Units.Host.Step(2, 0.1f);
+        var lost = Of(unit).GetInfluenceInfo(0)!;
+        var kept = Of(unit).GetInfluenceInfo(1)!.m_InfluenceEffect;
+        lost.m_InfluenceEffect!.EffectEnd(false, true);
+        lost.m_InfluenceEffect = null;
+
+        Of(unit).Init(unit);
+        f.Units.Host.Step(2, 0.1f);
+
+        var back = lost.m_InfluenceEffect;
+        Assert.NotNull(back);
+        Assert.Same(kept, Of(unit).GetInfluenceInfo(1)!.m_InfluenceEffect);
+        Assert.NotEqual(0f, unit.ModelCenter);
+        Assert.Equal(new System.Numerics.Vector3(0, unit.ModelCenter, 0), back.Transform.LocalPosition);
+        Assert.Equal(System.Numerics.Quaternion.Identity, back.Transform.LocalRotation);
+        var shown = unit.AttachTransform!.GameObject.GetComponentsInChildren<CEffect>().Count(e => e.GameObject.ActiveInHierarchy);
+        Assert.Equal(2, shown);
+    }
 }

@@ -2,7 +2,10 @@ using Ironmerge.Engine.Logging;
 using Ironmerge.Game.Battle.Units;
 using Ironmerge.Game.Core;
 using Ironmerge.Game.Data.Tables;
+using Ironmerge.Game.Save;
 using Ironmerge.Game.Tests.Data;
+using Ironmerge.Game.Tests.Save;
+using Ironmerge.Game.Tests.Save.Progress;
 using Ironmerge.TestSupport;
 
 namespace Ironmerge.Game.Tests.Battle.Flow;
@@ -27,6 +30,45 @@ public sealed class DeathTests
 
         Assert.Equal(1, monster.Deaths);
         Assert.Single(pay.Calls, c => c.StartsWith("AddCoin", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Every_monster_death_counts_one_kill_for_todays_quest_whatever_it_pays_and_a_dead_one_none()
+    {
+        using var f = new CombatFixture();
+        using var pay = new CommonTableFake { StageDropTableIDBoss = 140000 };
+        var data = new FakeProgressData();
+        data.AddQuest(2, EQUEST_TYPE.MonsterKill, 10);
+        ProgressLinks.Data = data;
+        ProgressLinks.Windows = new FakeProgressWindows();
+        var records = new UserDataManager(new FakePreferences(), new FakeTables());
+        records.LoadData();
+        Global.userDataMgr = records;
+        var quest = new CUserSaveDataQuest.CQuestData();
+        records.UserSaveDataQuest.quests[2] = quest;
+        Global.questMgr.Clear();
+        Global.questMgr.Add(2, 0);
+        try
+        {
+            var hero = f.Hero(att: 100);
+            CombatFixture.Skill(SkillId);
+            foreach (var cls in new[] { EMONSTER_CLASS.Normal, EMONSTER_CLASS.Boss, EMONSTER_CLASS.TowerBoss, EMONSTER_CLASS.BossDungeon })
+                f.Battle.MonsterDieProcess(f.Monster(cls: cls));
+            Assert.Equal(4, quest.Count);
+
+            // Two killing hits in one frame: one death, one kill counted.
+            var monster = f.Monster(hp: 50);
+            f.Battle.UseSkill(false, true, hero, SkillId, monster, false);
+            f.Battle.UseSkill(true, true, hero, SkillId, monster, false);
+            f.Battle.MonsterDieProcess(monster);
+            Assert.Equal(5, quest.Count);
+        }
+        finally
+        {
+            Global.questMgr.Clear();
+            Global.userDataMgr = null;
+            ProgressLinks.Reset();
+        }
     }
 
     [Theory]
