@@ -53,6 +53,7 @@ public static partial class GameArt
                     DefinePopups();
                     Screens.Main.HudArt.Define();
                     DefineBoard();
+                    Screens.Main.SkillBarArt.Define();
                     Fixed(ArtLibrary.Ui02, "shop_legend_hero", ShopSize, Glyphs.LegendCard);
                     DefinePlaces();
                     DefineMonsterLooks();

@@ -100,6 +100,7 @@ public sealed partial class CGameControlManager : Behaviour, IGameModeLink, IBat
         DestroyLoginWindow();
         World.Current.Assets.UnloadUnused();
         Global.WindowMgr.ShowDefalutWindow();
+        Global.GlobalSkillMgr?.InitGlobalSkillUI();
         if (infinite) Hud?.ChangeUIInfiniteBattle(true);
         StartRoutine(Co_WaitStartBattle());
         var online = CoreLinks.Online;

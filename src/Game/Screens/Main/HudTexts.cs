@@ -4,7 +4,7 @@ namespace Ironmerge.Game.Screens.Main;
 public static class HudTexts
 {
     public const int InfiniteBattle = 114;
-    public const int NextStage = 115;
+    public const int NextStage = 6257;
     public const int Loading = 270;
     public const int StageCaption = 399;
     public const int TowerFloor = 511;

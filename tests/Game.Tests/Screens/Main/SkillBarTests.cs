@@ -1,0 +1,104 @@
+using Ironmerge.Engine.Objects;
+using Ironmerge.Engine.Time;
+using Ironmerge.Game.Battle.Flow;
+using Ironmerge.Game.Core;
+using Ironmerge.Game.Save;
+using Ironmerge.Game.Screens.Main;
+using Ironmerge.Game.Ui;
+
+namespace Ironmerge.Game.Tests.Screens.Main;
+
+/// <summary>The HUD's global-skill bar in the shipped game: locks, taps, saved cool-downs and the legend-hero slots.</summary>
+public sealed class SkillBarTests : IDisposable
+{
+    private readonly PlayFixture _play = new();
+
+    public void Dispose() => _play.Dispose();
+
+    private static CPlayGameWindow Hud => PlayFixture.Mgr.GetActiveWindow<CPlayGameWindow>(EWINDOW_ID.PlayGameWindow)!;
+
+    private static CUserSaveDataGlobalSkill Saved => PlayFixture.Records.UserSaveDataGlobalSkill;
+
+    [Fact]
+    public void A_new_game_shows_every_skill_locked_and_a_tap_names_the_skill_and_its_stage()
+    {
+        Assert.All(Hud.m_GlobalSkillLocks, l => Assert.True(l.ActiveSelf));
+
+        Hud.OnBtnGlobalSkill0();
+
+        Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, PlayFixture.Text(CPlayGameWindow.TextSkillLocked),
+            PlayFixture.Text(49001), 10), PlayFixture.BoxText());
+        Assert.False(Hud.m_GlobalSkills[0].m_bCoolTime);
+    }
+
+    [Fact]
+    public void A_learned_skill_unlocks_and_without_a_fighting_hero_a_tap_says_so_and_casts_nothing()
+    {
+        PlayFixture.Player.StageNumber = 30;
+        Hud.UpdateUIAddGlobalSkill(1);
+        Hud.UpdateUIAddGlobalSkill(2);
+
+        Assert.False(Hud.m_GlobalSkillLocks[1].ActiveSelf);
+        Assert.True(Hud.m_GlobalSkillLocks[2].ActiveSelf);
+        Assert.NotNull(Saved.GetData(2));
+        Assert.Null(Saved.GetData(3));
+        var boxes = StartFixture.Boxes().Count;
+        Global.ObjectMgr!.m_BattleHeros.Clear();
+        Hud.OnBtnGlobalSkill1();
+        Assert.Equal(boxes + 1, StartFixture.Boxes().Count);
+        Assert.Equal(PlayFixture.Text(CPlayGameWindow.TextNoFighter), PlayFixture.BoxText());
+        Assert.False(Hud.m_GlobalSkills[1].m_bCoolTime);
+    }
+
+    [Theory]
+    // saved cool-down left, seconds since the save, left on restart (0: ready)
+    [InlineData(40f, 30, 10f)]
+    [InlineData(10f, 60, 0f)]
+    [InlineData(0f, 0, 0f)]
+    public void A_restart_resumes_each_cool_down_less_the_time_away(float remain, int away, float left)
+    {
+        PlayFixture.Player.StageNumber = 125;
+        for (var key = 1; key <= 4; key++) Saved.Skills[key] = new GlobalSkillSaveData { RemainTime = remain };
+        PlayFixture.Player.SaveDateTime(Clock.Now.AddSeconds(-away));
+
+        Hud.InitGlobalSkill();
+
+        foreach (var icon in Hud.m_GlobalSkills)
+        {
+            Assert.Equal(left > 0f, icon.m_bCoolTime);
+            // The save time is kept to the second.
+            Assert.InRange(icon.GetRemainTime(), MathF.Max(0f, left - 1f), left);
+        }
+        if (left > 0f) Assert.InRange(Hud.m_GlobalSkills[0].m_CoolFillAmount, (60f - left) / 60f, (61f - left) / 60f);
+        Assert.All(Hud.m_GlobalSkillLocks, l => Assert.False(l.ActiveSelf));
+    }
+
+    [Fact]
+    public void The_record_save_keeps_each_shown_buttons_cool_down_left()
+    {
+        PlayFixture.Player.StageNumber = 125;
+        Hud.InitGlobalSkill();
+        Hud.m_GlobalSkills[0].SetCoolTime(54f, true, true);
+        _play.Step(30);
+
+        Assert.True(PlayFixture.Records.SaveFromGlobalSkill(true));
+
+        Assert.Equal(54f - 0.5f, Saved.GetData(1)!.RemainTime, 1);
+        Assert.Equal(0f, Saved.GetData(2)!.RemainTime);
+    }
+
+    [Fact]
+    public void A_slot_not_bought_opens_the_battle_shop_unless_the_selection_is_open()
+    {
+        var legends = PlayFixture.Records.UserSaveDataLegendHero;
+        Assert.True(Hud.m_LegendHeroLocks[legends.MaxBattleArea].ActiveSelf);
+
+        Hud.CheckLegendHeroSlot(legends.MaxBattleArea);
+        Assert.True(PlayFixture.Mgr.IsActiveWindow(EWINDOW_ID.BattleShopWindow));
+        PlayFixture.Mgr.HideWindow(EWINDOW_ID.BattleShopWindow);
+        Hud.CheckLegendHeroSlot(0);
+        Assert.True(PlayFixture.Mgr.IsActiveWindow(EWINDOW_ID.LegendHeroSelectWindow));
+        Hud.CheckLegendHeroSlot(legends.MaxBattleArea);
+        Assert.False(PlayFixture.Mgr.IsActiveWindow(EWINDOW_ID.BattleShopWindow));
+    }
+}
