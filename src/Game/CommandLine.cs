@@ -31,8 +31,8 @@ public sealed class CommandLine
             WindowOnly: true),
         new("--demo", "NAME", "show a demo scene instead of the game (see below; with --headless only those that say so)",
             v => FindDemo(v) != null),
-        new("--open", "WINDOW", "with --demo windows: open the window of that id name (MsgBox, FadeWindow, ShopWindow, ...)",
-            v => ParseWindow(v) != null, WindowOnly: true),
+        new("--open", "WINDOW", "with --demo windows: open the window of that id name (MsgBox, FadeWindow, ShopWindow, ...); with --autostart: open it once play shows the HUD (RouletteWindow, LegendHeroWindow, ...)",
+            v => ParseWindow(v) != null),
     ];
 
     public static readonly IReadOnlyList<Demo> Demos =
@@ -153,7 +153,7 @@ public sealed class CommandLine
             if (SelectedDemo is { Headless: false } demo) return $"--demo needs the window and does not apply with --headless for {demo.Name}";
         }
         if (Has("--screenshot") && !Has("--frames")) return "--screenshot needs --frames N (the frame to save)";
-        if (Has("--open") && Value("--demo") != "windows") return "--open needs --demo windows";
+        if (Has("--open") && Value("--demo") != "windows" && !Has("--autostart")) return "--open needs --demo windows or --autostart";
         if (Has("--autostart") && Has("--demo")) return "--autostart starts the game and does not apply with --demo";
         return null;
     }

@@ -79,12 +79,18 @@ public static class Program
         }
     }
 
+    private static void StartGame(Engine.Objects.World world, CommandLine line)
+    {
+        GameStart.Build(world, line.AutoStart);
+        if (line.OpenWindow is { } id) OpenInPlay.Arm(id);
+    }
+
     private static int RunHeadless(CommandLine line)
     {
         Log.ConsoleOutput = true;
         using var host = new HeadlessHost();
         if (line.SelectedDemo is { } demo) demo.Build(host.World);
-        else GameStart.Build(host.World, line.AutoStart);
+        else StartGame(host.World, line);
         for (var i = 0; line.Frames < 0 || i < line.Frames; i++)
         {
             host.Step();
@@ -102,7 +108,7 @@ public static class Program
         using var host = new WindowHost("Ironmerge");
         WindowsDemoScene.OpenAtStart = line.OpenWindow;
         if (line.SelectedDemo is { } demo) demo.Build(host.World);
-        else GameStart.Build(host.World, line.AutoStart);
+        else StartGame(host.World, line);
         host.Run(line.Frames);
         if (line.SelectedDemo == null) host.World.RequestQuit();
         if (line.Screenshot is { } shot && !host.SaveScreenshot(shot))

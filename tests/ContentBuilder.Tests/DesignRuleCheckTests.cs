@@ -16,7 +16,7 @@ public sealed class DesignRuleCheckTests : IDisposable
     [InlineData("dropitemtable", "212:4=PointArena", 212, 4, "RewardType PointArena: the reward dispatch grants nothing of this kind")]
     [InlineData("rewardtable", "2:2=RoulettePointHero", 2, 2, "RewardType RoulettePointHero: the reward dispatch grants nothing")]
     [InlineData("questdef", "2:6=GoldBuff", 2, 6, "RewardType GoldBuff: the reward dispatch grants nothing")]
-    [InlineData("rouletterewardtable", "3:3=PassGameSpeed", 3, 3, "RewardType PassGameSpeed: the reward dispatch grants nothing")]
+    [InlineData("rouletterewardtable", "28:3=PassGameSpeed", 28, 3, "RewardType PassGameSpeed: the reward dispatch grants nothing")]
     [InlineData("dropitemtable", "6:4=ItemMaterial;6:5=101", 6, 4, "boss-stage drop 110000 grants RewardValue as an amount; its ItemMaterial row would grant item or hero id 101")]
     [InlineData("dropitemtable", "38:6=5", 38, 6, "RewardWeight 5: an item row of a drop grants one item, and its reward text shows RewardWeight as the count (1)")]
     [InlineData("coupon", "2:1=Welcome2025", 2, 1, "coupon 'Welcome2025' has small letters")]
@@ -31,7 +31,18 @@ public sealed class DesignRuleCheckTests : IDisposable
     [InlineData("commontable", "2:40=0", 2, 40, "TrainingTotalTime 0 is the speed-training boost's length")]
     [InlineData("commontable", "2:4=0", 2, 4, "MonsterDefHP 0 is the base of every monster's hit points")]
     [InlineData("shopdef", "4:5=cash_100", 4, 5, "PurchaseId 'cash_100' is already the product of row 3")]
-    [InlineData("rouletterewardtable", "2:6=0;3:6=0", 3, 6, "every row of wheel 1 position 0 has Prob 0: that position draws nothing")]
+    [InlineData("rouletterewardtable", "2:6=0;3:6=0", 3, 6, "every row of wheel 0 position 0 has Prob 0: that position draws nothing")]
+    [InlineData("rouletterewardtable", "2:1=2", 2, 1, "wheel 2: the game turns wheel 0 (heroes) and wheel 1 (items) only")]
+    [InlineData("rouletterewardtable", "2:2=8", 2, 2, "Pos 8: a wheel has the positions 0 to 7")]
+    [InlineData("rouletterewardtable", "2:3=Cash", 2, 3, "RewardType Cash: the hero wheel grants heroes and legend heroes only")]
+    [InlineData("rouletterewardtable", "2:4=103", 2, 4, "unit order 103 is not in unitorder; the hero wheel grants heroes by order")]
+    [InlineData("rouletterewardtable", "28:3=Hero", 28, 3, "RewardType Hero: the item wheel grants no heroes")]
+    [InlineData("rouletterewardtable", "26:4=101", 26, 4, "summon table 101 draws 6, which is no Material of itemdef")]
+    [InlineData("rouletterewardtable", "26:4=4242", 26, 4, "summon table 4242 has no rows")]
+    [InlineData("rouletterewardtable", "30:5=0", 30, 5, "RewardValue2 0: the item wheel grants this many of the drawn Artifact")]
+    [InlineData("rouletterewardtable", "25:4=20", 25, 4, "the gold buff caption says 20 min; the buff lasts 30 min")]
+    [InlineData("rouletterewardtable", "drop-line:25", 0, 0, "wheel 1 has no row for position 0: its slot would stay empty")]
+    [InlineData("legendheroleveluptable", "2:2=SkillPoint", 2, 2, "PointType SkillPoint: a legend hero's level-up is paid and refunded in coin")]
     public void A_row_the_game_could_not_use_is_refused(string table, string edits, int row, int col, string text)
     {
         var file = Path.Combine(_dir, "tables", table + ".tsv");

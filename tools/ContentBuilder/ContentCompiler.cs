@@ -64,6 +64,7 @@ public sealed class ContentCompiler
         {
             new ReferenceCheck(_tables, _errors).Run();
             new DesignRuleCheck(_tables, _errors).Run();
+            new WheelCheck(_tables, _errors).Run();
         }
         CopyTextFolder("common", TableCatalog.CommonFolder, Enum.GetNames<EDATA_IN_COMMON_ASSET_NAME>());
         CopyTextFolder("language", TableCatalog.LanguageFolder, []);

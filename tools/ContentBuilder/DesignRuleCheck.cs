@@ -22,7 +22,6 @@ internal sealed class DesignRuleCheck(Dictionary<EDATA_IN_ASSET_NAME, ParsedTabl
         RandomRewards();
         CommonValues();
         ShopPurchaseIds();
-        WheelPositions();
     }
 
     /// <summary>Every point a timer charges needs its row: the timer's length is the row's ChargeTime.</summary>
@@ -62,8 +61,6 @@ internal sealed class DesignRuleCheck(Dictionary<EDATA_IN_ASSET_NAME, ParsedTabl
         var rewards = Table<SRewardTable>(rewardtable);
         EREWARD_TYPE[] shop = [.. RewardKinds.Granted, .. RewardKinds.ShopShownOnly];
         foreach (var (row, line) in rewards.Rows) Kind(rewards, line, row.RewardType, shop);
-        var wheel = Table<SRouletteRewardTable>(rouletterewardtable);
-        foreach (var (row, line) in wheel.Rows) Kind(wheel, line, row.RewardType, RewardKinds.Granted);
         var quests = Table<SQuestDef>(questdef);
         foreach (var (row, line) in quests.Rows) Kind(quests, line, row.RewardType, RewardKinds.Granted);
     }
@@ -176,17 +173,6 @@ internal sealed class DesignRuleCheck(Dictionary<EDATA_IN_ASSET_NAME, ParsedTabl
             if (!first.TryAdd(row.PurchaseId, line))
                 Error(shop, line, nameof(SShopDef.PurchaseId), $"PurchaseId '{row.PurchaseId}' is already the product of row {first[row.PurchaseId]}; a purchase would grant that one");
         }
-    }
-
-    /// <summary>A wheel of two or more rows draws a position by the sum of its Prob; a sum of 0 draws nothing.</summary>
-    private void WheelPositions()
-    {
-        var wheel = Table<SRouletteRewardTable>(rouletterewardtable);
-        foreach (var type in wheel.Rows.GroupBy(r => r.Record.Id).Where(g => g.Count() >= 2))
-            foreach (var position in type.GroupBy(r => r.Record.Pos))
-                if (position.All(r => !(r.Record.Prob > 0)))
-                    Error(wheel, position.Last().Line, nameof(SRouletteRewardTable.Prob),
-                        $"every row of wheel {type.Key} position {position.Key} has Prob 0: that position draws nothing");
     }
 
     private ParsedTable<T> Table<T>(EDATA_IN_ASSET_NAME name) where T : struct, ITableRecord<T> =>

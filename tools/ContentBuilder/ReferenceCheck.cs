@@ -60,7 +60,6 @@ internal sealed class ReferenceCheck(Dictionary<EDATA_IN_ASSET_NAME, ParsedTable
 
         Reward<SDropItemTable>(dropitemtable, nameof(SDropItemTable.RewardValue), r => (r.RewardType, r.RewardValue));
         Reward<SRewardTable>(rewardtable, nameof(SRewardTable.RewardValue1), r => (r.RewardType, r.RewardValue1));
-        Reward<SRouletteRewardTable>(rouletterewardtable, nameof(SRouletteRewardTable.RewardValue1), r => (r.RewardType, r.RewardValue1));
         Reward<SQuestDef>(questdef, nameof(SQuestDef.RewardValue), r => (r.RewardType, r.RewardValue));
         SummonRefs();
         HeroGrades();
