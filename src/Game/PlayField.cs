@@ -23,7 +23,7 @@ internal static class PlayField
         managers.AddComponent<CEnterMonsterManager>();
         var plane = new GameObject("Plane");
         plane.Transform.Position = BattlefieldScene.FieldCentre;
-        plane.AddComponent<CPlaneManager>();
+        plane.AddComponent<CPlaneManager>().m_WolfEvent = CWolf.Create(plane.Transform);
         // The maps are pooled under the formation, so the layer has no background of its own to hide: power
         // saving stops the camera instead.
         if (Global.WindowMgr.Win_Root?.m_MainUIRoot is { } ui) BattlefieldUiLayout.Build(ui, null);

@@ -1,3 +1,4 @@
+using Ironmerge.Engine.Objects;
 using Ironmerge.Game.Ui;
 
 namespace Ironmerge.Game.Core;
@@ -58,7 +59,7 @@ public static class TimerLinks
     {
         public static readonly Unwired Instance = new();
 
-        public void PlayWolf() { }
+        public void PlayWolf() => Global.PlaneMgr?.m_WolfEvent.OrNull()?.Play();
         public void RequestAutoSaveData() { }
     }
 }

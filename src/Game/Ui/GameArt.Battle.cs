@@ -4,6 +4,7 @@ using Ironmerge.Engine.Objects;
 using Ironmerge.Engine.Particles;
 using Ironmerge.Engine.Rendering;
 using Ironmerge.Engine.Rendering.Art;
+using Ironmerge.Game.Battle.Flow;
 using Ironmerge.Game.Battle.Units;
 using Ironmerge.Game.Core;
 using Ironmerge.Game.Data;
@@ -109,7 +110,8 @@ public static partial class GameArt
             return;
         }
         effect.m_LifeType = EEFFECT_LIFE_TYPE.LIFE_TIME_EVENT;
-        effect.m_LifeTime = systems.Length == 0 ? 1f : systems.Max(s => s.Duration + s.StartLifetime.Max);
+        // A meteor area rains for a life time of its own.
+        if (effect is not CMeteoArea) effect.m_LifeTime = systems.Length == 0 ? 1f : systems.Max(s => s.Duration + s.StartLifetime.Max);
     }
 
     private static void AddMarkerRing(GameObject go, CEffect effect)

@@ -48,6 +48,7 @@ public static partial class GameArt
         ["Cast/legend_flurry"] = new(EEffect.Burst, 0xBFE6FF, 0x4A90D9),
         ["Cast/legend_haste"] = new(EEffect.Rise, 0x5CB85C, 0xF2C14E),
         ["Global/meteor"] = new(EEffect.Fall, 0xFF7A3D, 0xD9534F),
+        ["Global/meteor_strike"] = new(EEffect.BigBurst, 0xFF7A3D, 0xFFD86B),
         ["Global/lightning_storm"] = new(EEffect.Fall, 0x7FD3FF, 0xFFFFFF),
         ["Global/battle_cry"] = new(EEffect.Rise, 0xD9534F, 0xF2C14E),
         ["Global/blizzard"] = new(EEffect.Fall, 0xBFE6FF, 0xFFFFFF),
@@ -197,6 +198,7 @@ public static partial class GameArt
             head.SharedMaterial = EffectMaterial;
         }
         go.AddComponent<ParticleSystemRenderer>().SharedMaterial = EffectMaterial;
+        if (name == MeteorArea) AddMeteorArea(go);
         go.SetActive(true);
         return go;
     }

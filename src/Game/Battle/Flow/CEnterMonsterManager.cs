@@ -188,6 +188,7 @@ public sealed class CEnterMonsterManager : Behaviour, IStageFlowLink, IStageBatt
 
     public void NextStageProcess(ulong Stage, int MonId)
     {
+        if (Save?.CurStageType == ESTAGE_TYPE.Normal) Global.PlaneMgr?.m_WolfEvent.OrNull()?.Play();
         if (!Spawn(MonId)) return;
         var monster = Target!;
         Log.Info(string.Format(CultureInfo.InvariantCulture, "Stage {0}: {1} {2} with {3} HP", Stage,

@@ -82,6 +82,7 @@ public sealed partial class CGameControlManager : Behaviour, IGameModeLink, IBat
     {
         Global.GameMgr?.m_Option.CheckFirstAppOpen();
         Global.questMgr.LoadData();
+        Global.PlaneMgr?.m_WolfEvent.OrNull()?.FirstCheck();
         if (Records is not { } records)
         {
             Log.Error("LoadPlay: the records are not loaded");
@@ -219,6 +220,7 @@ public sealed partial class CGameControlManager : Behaviour, IGameModeLink, IBat
         }
         Global.WindowMgr.UpdateAllReloadUI();
         Global.questMgr.LoadData();
+        Global.PlaneMgr?.m_WolfEvent.OrNull()?.FirstCheck();
         if (Records is not { } records) return;
         records.UserSaveData.LoadData();
         records.UserSaveDataConnectionTime.LoadData();

@@ -37,6 +37,7 @@ public class CPlaneManager : Behaviour, IFormationLink
     public readonly int[,] PVPLegendHeroFront = new int[2, GlobalValue.MaxLegendHeroSlot];
     public readonly int[,] PVPLegendHeroCenter = new int[2, GlobalValue.MaxLegendHeroSlot];
     public readonly int[,] PVPLegendHeroBack = new int[2, GlobalValue.MaxLegendHeroSlot];
+    public CWolf? m_WolfEvent;
 
     /// <summary>Where the monster stands, relative to the board's middle.</summary>
     public static readonly Vector3 MonsterAnchor = new(1.8f, 0, 0);

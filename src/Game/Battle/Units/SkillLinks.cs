@@ -1,4 +1,5 @@
 using Ironmerge.Engine.Logging;
+using Ironmerge.Engine.Objects;
 using Ironmerge.Game.Battle.Flow;
 using Ironmerge.Game.Core;
 using Ironmerge.Game.Data.Tables;
@@ -8,7 +9,7 @@ namespace Ironmerge.Game.Battle.Units;
 
 /// <summary>
 /// The battle-flow neighbours of the skills: combat and the field registry of the scene, and the battle camera.
-/// Without a battle system in the scene hits deal no damage (said once); the stage monster is not wired yet.
+/// Without a battle system in the scene hits deal no damage (said once).
 /// Tests put recording fakes in and <see cref="Reset"/> afterwards.
 /// </summary>
 public static class SkillLinks
@@ -46,7 +47,7 @@ public static class SkillLinks
 
         public void ShakeCurve(ESHAKE_ID id, float time) => Global.CameraAction?.ShakeCurve(id, time);
 
-        public CUnitBase? StageMonster => null;
+        public CUnitBase? StageMonster => Global.EnterMonsterMgr?.Target.OrNull();
 
         public CUnitBase? GetRandomAllHeroTarget() => Global.ObjectMgr?.GetRandomAllHeroTarget();
 

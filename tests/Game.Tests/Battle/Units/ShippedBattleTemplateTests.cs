@@ -45,6 +45,8 @@ public sealed class ShippedBattleTemplateTests : IDisposable
         }
         _f.Run(0.1f);
         foreach (var (id, _) in rows) made[id]!.EffectEnd(false, false);
+        // The meteor area's strikes are no one's to end: they end themselves.
+        _f.Run(2f);
         Assert.All(rows, r => Assert.Equal(0, Global.DynamicPoolMgr!.Pools[CEffectManager.PoolKey(r.File)].SpawnCount));
     }
 
