@@ -17,7 +17,8 @@ internal sealed class WindowManagerProgressLink : IProgressWindows
 
     public void CheckAlarmQuest(bool active) => Windows.GetLoaded<CPlayGameWindow>(EWINDOW_ID.PlayGameWindow)?.CheckAlarmQuest(active);
 
-    public void QuestWindowUpdateUI(int QuestId) => Windows.GetShown<CQuestWindow>(EWINDOW_ID.QuestWindow)?.UpdateUI(QuestId);
+    // A loaded window hears of progress even while hidden, so it is up to date when it opens again.
+    public void QuestWindowUpdateUI(int QuestId) => Windows.GetLoaded<CQuestWindow>(EWINDOW_ID.QuestWindow)?.UpdateUI(QuestId);
 
     public void QuestWindowUpdateUI_ADSEndTimer() => Windows.GetShown<CQuestWindow>(EWINDOW_ID.QuestWindow)?.UpdateUI_ADSEndTimer();
 

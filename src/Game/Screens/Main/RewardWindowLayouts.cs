@@ -17,10 +17,80 @@ public static class RewardWindowLayouts
     public const int TextTake = 6313;
     public const int TextDouble = 6314;
 
+    public const int TextQuestTitle = 6318;
+    public const int TextCollect = 6319;
+    public const int TextFreeRefresh = 6320;
+    public const int TextVideoRefresh = 6321;
+    public const int TextCashRefresh = 6322;
+    public const int TextCollectedToday = 6323;
+
     public static void Register(AssetCatalog assets)
     {
         ArgumentNullException.ThrowIfNull(assets);
         WindowLayouts.Register(assets, EWINDOW_ID.OfflineWindow, BuildOffline);
+        WindowLayouts.Register(assets, EWINDOW_ID.QuestWindow, BuildQuest);
+    }
+
+    private static GameObject BuildQuest()
+    {
+        var window = WindowLayouts.Begin<CQuestWindow>("QuestWindow", 50);
+        var ink = ArtStyle.Default.Ink;
+        var frame = BoostLayouts.Frame(window, 660, 1000, TextQuestTitle, window.OnBtnClose);
+        WindowLayouts.FixedLabel(frame, TextCollectedToday, 26, new Vector3(-60, 380, 0), ink);
+        window.m_CompleteCount = WindowLayouts.Label(frame, "", 30, new Vector3(120, 380, 0), ArtStyle.Default.Blue);
+        Action[] collect = [window.OnBtnReward0, window.OnBtnReward1, window.OnBtnReward2];
+        for (var i = 0; i < CQuestWindow.Rows; i++)
+        {
+            var y = 240 - i * 170;
+            var card = WindowLayouts.Sprite(frame, ArtLibrary.Ui01, "frame_panel", 600, 150, new Vector3(0, y, 0), 2);
+            card.Type = UiSpriteType.Sliced;
+            var rect = WindowLayouts.Sprite(frame, ArtLibrary.Ui01, "frame_gold", 612, 162, new Vector3(0, y, 0), 3);
+            rect.Type = UiSpriteType.Sliced;
+            rect.GameObject.SetActive(false);
+            window.m_CompleteRects[i] = rect;
+            window.m_Icons[i] = WindowLayouts.Sprite(frame, ArtLibrary.Ui01, "white", 96, 96, new Vector3(-240, y, 0), 4);
+            var name = WindowLayouts.Label(frame, "", 26, new Vector3(-180, y + 30, 0), Color.White);
+            name.Pivot = UiPivot.Left;
+            name.Alignment = UiTextAlignment.Left;
+            window.m_QusetNames[i] = name;
+            var count = WindowLayouts.Label(frame, "", 26, new Vector3(-180, y - 25, 0), ArtStyle.Default.Gold);
+            count.Pivot = UiPivot.Left;
+            count.Alignment = UiTextAlignment.Left;
+            window.m_QuestCounts[i] = count;
+            window.m_RewardIcons[i] = WindowLayouts.Sprite(frame, ArtLibrary.Ui01, "point_money", 56, 56, new Vector3(60, y, 0), 4);
+            window.m_RewardCounts[i] = WindowLayouts.Label(frame, "", 24, new Vector3(60, y - 45, 0), Color.White);
+            var button = WindowLayouts.Button(frame, "btn_green", TextCollect, new Vector3(200, y, 0), collect[i]);
+            button.GetComponent<UiSprite>()!.SetDimensions(170, 80);
+            window.m_BtnRewards[i] = button;
+            var mark = WindowLayouts.Sprite(frame, ArtLibrary.Ui02, GameArt.ClaimedSprite, 90, 90, new Vector3(200, y, 0), 6);
+            mark.GameObject.SetActive(false);
+            window.m_ClearIcons[i] = mark;
+        }
+
+        var free = UiTools.AddChild(frame, "FreeRefresh");
+        WindowLayouts.Button(free, "btn_blue", TextFreeRefresh, new Vector3(-150, -330, 0), window.OnBtnRefresh)
+            .GetComponent<UiSprite>()!.SetDimensions(260, 90);
+        window.m_RefreshText = WindowLayouts.Label(free, "", 24, new Vector3(-150, -400, 0), ink);
+        window.m_FreeRefresh = free;
+
+        var video = UiTools.AddChild(frame, "ADSRefresh");
+        window.m_BtnADS = WindowLayouts.Button(video, "btn_purple", TextVideoRefresh, new Vector3(-150, -330, 0), window.OnBtnRefresh);
+        window.m_BtnADS.GetComponent<UiSprite>()!.SetDimensions(260, 90);
+        window.m_ADSTimer = WindowLayouts.Label(video, "", 26, new Vector3(-150, -400, 0), ArtStyle.Default.Red);
+        window.m_ADSTimer.GameObject.SetActive(false);
+        window.m_ADSRefresh = video;
+        video.SetActive(false);
+
+        window.m_CashRefresh = WindowLayouts.Button(frame, "btn_green", 0, new Vector3(150, -330, 0), window.OnBtnRefreshCash);
+        window.m_CashRefresh.GetComponent<UiSprite>()!.SetDimensions(260, 90);
+        window.m_CashRefreshName = window.m_CashRefresh.Caption;
+        window.m_CashRefreshName!.GameObject.AddComponent<CLabelControl>().m_InterfaceTextID = TextCashRefresh;
+        window.m_CashRefreshName.FontSize = 24;
+        window.m_CashRefreshName.Transform.LocalPosition = new Vector3(0, 18, 0);
+        window.m_CashRefreshIcon = WindowLayouts.Sprite(window.m_CashRefresh.GameObject, ArtLibrary.Ui01, "point_gem", 36, 36, new Vector3(-30, -18, 0), 5);
+        window.m_CashRefreshValue = WindowLayouts.Label(window.m_CashRefresh.GameObject, "", 24, new Vector3(20, -18, 0), Color.White);
+        window.m_CashRefreshValue.Depth = 5;
+        return WindowLayouts.Done(window);
     }
 
     private static GameObject BuildOffline()

@@ -235,7 +235,8 @@ public sealed class ProgressWindowWiringTests : IDisposable
         windows.QuestWindowUpdateUI(2);
         windows.ConnectionTimeWindowUpdateUI_Timer();
 
-        Assert.Equal(["W18.UpdateUI", "W3.CheckAlarmQuest(True)", "W25.UpdateUI_Timer"], _windows.Calls);
+        // A loaded quest window hears of progress while hidden, so it is not stale when it opens again.
+        Assert.Equal(["W18.UpdateUI", "W3.CheckAlarmQuest(True)", "W10.UpdateUI(2)", "W25.UpdateUI_Timer"], _windows.Calls);
         Assert.Null(windows.TutorialWindow);
     }
 }
