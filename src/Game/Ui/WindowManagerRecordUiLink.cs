@@ -26,12 +26,20 @@ internal sealed class WindowManagerRecordUiLink : IRecordUiLink
         if (RecordLinks.Windows.GetLoaded<CArtifactWindow>(EWINDOW_ID.ArtifactWindow) is { } artifacts) artifacts.IsChangeArtifact = true;
     }
 
+    private static CPlayGameWindow? Hud => RecordLinks.Windows.GetLoaded<CPlayGameWindow>(EWINDOW_ID.PlayGameWindow);
+
+    /// <summary>The HUD tells the player; before play (no HUD yet) only the log does, once.</summary>
     public void ShowSaveFailed(SaveFailure failure)
     {
+        if (Hud is { } hud)
+        {
+            hud.ShowSaveFailed();
+            return;
+        }
         if (m_SaveNoticeLogged) return;
         m_SaveNoticeLogged = true;
-        Log.Warning("No window shows failed saves yet: the player is not told that progress is not saved (stand-in).");
+        Log.Warning("Progress could not be saved before play began; the save is retried.");
     }
 
-    public void HideSaveFailed() { }
+    public void HideSaveFailed() => Hud?.HideSaveFailed();
 }

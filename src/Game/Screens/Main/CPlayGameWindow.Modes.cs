@@ -149,8 +149,9 @@ public partial class CPlayGameWindow
         if (id == ECONTENTS_ID.Return) button = m_BtnReturn.Transform;
         else if (ContentButtonPaths.TryGetValue(id, out var path)) button = FindPath(path);
         if (button?.GameObject.GetComponent<UiSprite>() is not { } sprite) return Vector3.Zero;
-        var bounds = UiWidgetBounds.Calculate(ts, sprite.Transform, false);
-        return bounds.Center;
+        var (min, max) = sprite.GetLocalRect();
+        var centre = new Vector3((min + max) / 2f, 0f);
+        return ts.InverseTransformPoint(sprite.Transform.TransformPoint(centre));
     }
 
     /// <summary>A path that starts with the window root's own name, as the content table gives it.</summary>

@@ -104,6 +104,9 @@ public partial class CPlayGameWindow : CScreenWindow, IFighterHud, IHudRefresh
     /// <summary>The column under the top strip that holds the boost timers, alarm dots and offer buttons.</summary>
     public GameObject m_TimersArea = null!;
 
+    /// <summary>The notice that progress is not being saved, shown until a save succeeds again.</summary>
+    public GameObject m_SaveNotice = null!;
+
     public bool IsBtnColor { get; private set; }
 
     // The values last shown by the balance labels: a label is rewritten (and pulsed) only when its text changes,
@@ -219,6 +222,11 @@ public partial class CPlayGameWindow : CScreenWindow, IFighterHud, IHudRefresh
     }
 
     public const string MaxText = "MAX";
+
+    /// <summary>The records could not be saved (they retry): the player is told until a save succeeds.</summary>
+    public void ShowSaveFailed() => SetShown(m_SaveNotice, true);
+
+    public void HideSaveFailed() => SetShown(m_SaveNotice, false);
 
     public void UpdateDataTotalAttackPower() => m_TotalAttackPower.Text = Flow.CalcAttackPower();
 
