@@ -132,10 +132,15 @@ public sealed class PlayGameWindowTests : IDisposable
     {
         using var log = new LogRecorder();
         _b.Board(3);
-        _b.Rebuild(9);
+        // Stage 70 is a boss stage that unlocks nothing, so no popup pauses the game.
+        _b.Rebuild(69);
         _b.Party(Strong, Strong);
-        Assert.True(_b.Until(() => _b.Save.StageNumber == 10, 30));
+        Assert.True(_b.Until(() => _b.Save.StageNumber == 70, 30));
+        // The warning's end revives the party; from then on it neither fights nor falls.
+        _b.Seconds(CPlayGameWindow.WarningSeconds + 0.1f);
         Standstill();
+        var boss = _b.Stage.Target!.Status;
+        boss.Att = boss.DefAtt = 0;
         Assert.True(Hud.m_ClearTime.GameObject.ActiveSelf, "a boss shows the clear-timer bar");
         Assert.Equal(30f, Hud.m_TotalTime);
 
@@ -149,9 +154,9 @@ public sealed class PlayGameWindowTests : IDisposable
 
         Global.GameSpeed.SetSpeed(EGAME_SPEED_TYPE.Up);
         var realLeft = (Hud.m_EndTime - (float)Clock.Time) / 1.75f;
-        Assert.InRange(realLeft, 16f, 17.2f);
+        Assert.InRange(realLeft, 15.5f, 16.2f);
         _b.Seconds(realLeft - 0.2f);
-        Assert.Equal(ESTAGE_TYPE.Normal, _b.Save.CurStageType);
+        Assert.True(ESTAGE_TYPE.Normal == _b.Save.CurStageType, "the boss still stands");
         Assert.InRange(Hud.m_ClearTime.Value, 0f, 0.02f);
         _b.Seconds(0.3f);
         Assert.Equal(ESTAGE_TYPE.InfiniteBattle, _b.Save.CurStageType);
