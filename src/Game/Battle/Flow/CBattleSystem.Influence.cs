@@ -50,12 +50,10 @@ public partial class CBattleSystem
         if (ApplyObject?.Influence is not CInfluence influence) return;
         if (Global.DataMgr.GetInfluenceDef(InfluenceId) is not { } def) return;
         var now = (float)Clock.Time;
-        var info = new CInfluenceInfo
-        {
-            m_InfluenceDEF = def,
-            m_ApplyTime = LifeTime != 0 ? now + LifeTime : 0,
-            m_EndRepeatTime = def.RepeatTime != 0 ? now + def.RepeatTime : 0,
-        };
+        var info = influence.TakeInfo();
+        info.m_InfluenceDEF = def;
+        info.m_ApplyTime = LifeTime != 0 ? now + LifeTime : 0;
+        info.m_EndRepeatTime = def.RepeatTime != 0 ? now + def.RepeatTime : 0;
         influence.RequestEffect(info, false);
         influence.AddInfluenceInfo(Pos, info, Caster);
     }

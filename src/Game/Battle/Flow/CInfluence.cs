@@ -23,6 +23,8 @@ public sealed class CInfluence : IInfluence
     public CUnitBase? m_unitBase;
     public readonly int[] m_rgInfluence = new int[MaxInfluence];
     private readonly List<int> m_Ending = [];
+    private readonly Stack<CInfluenceInfo> m_FreeInfos = new();
+    private readonly Stack<VisualRequest> m_FreeRequests = new();
 
     private static float Now => (float)Clock.Time;
 
@@ -43,47 +45,95 @@ public sealed class CInfluence : IInfluence
     {
         var unit = m_unitBase;
         if (unit == null || info.m_InfluenceDEF is not { FileListId: not 0 } def || !unit.AttachTransform.IsLive()) return;
-        Global.EffectMgr.CreateEffect(def.FileListId, unit.AttachTransform, 1f, eff =>
+        var request = m_FreeRequests.Count > 0 ? m_FreeRequests.Pop() : new VisualRequest(this);
+        request.Set(unit, info, resync);
+        Global.EffectMgr.CreateEffect(def.FileListId, unit.AttachTransform, 1f, request.Done);
+    }
+
+    private void OnVisual(CUnitBase unit, CInfluenceInfo info, int life, bool resync, CEffect? eff)
+    {
+        if (eff == null)
         {
-            if (eff == null)
+            Log.Warning("eff==null");
+            return;
+        }
+        if (!unit.IsLive() || !unit.IsActive)
+        {
+            eff.EffectEnd(false, true);
+            return;
+        }
+        if (resync)
+        {
+            var centre = unit.ModelCenter;
+            if (centre == 0 && unit.UnitType is EUNIT_TYPE.Hero or EUNIT_TYPE.LegendHero) centre = 1.5f;
+            eff.Transform.LocalPosition = new System.Numerics.Vector3(0, centre, 0);
+        }
+        else
+        {
+            eff.Transform.LocalRotation = unit.Transform.LocalRotation;
+            if ((info.m_InfluenceDEF?.Attrib & EINFLUENCE_ATTRIB.Auto_Scale) != 0)
             {
-                Log.Warning("eff==null");
-                return;
-            }
-            if (!unit.IsLive() || !unit.IsActive)
-            {
-                eff.EffectEnd(false, true);
-                return;
-            }
-            if (resync)
-            {
-                var centre = unit.ModelCenter;
-                if (centre == 0 && unit.UnitType is EUNIT_TYPE.Hero or EUNIT_TYPE.LegendHero) centre = 1.5f;
-                eff.Transform.LocalPosition = new System.Numerics.Vector3(0, centre, 0);
-            }
-            else
-            {
-                eff.Transform.LocalRotation = unit.Transform.LocalRotation;
-                if ((def.Attrib & EINFLUENCE_ATTRIB.Auto_Scale) != 0)
+                var s = unit.GetModelAutoScaleValue();
+                if (s != 0)
                 {
-                    var s = unit.GetModelAutoScaleValue();
-                    if (s != 0)
-                    {
-                        if (unit.UnitType is EUNIT_TYPE.Hero or EUNIT_TYPE.LegendHero) s *= 0.5f;
-                        eff.Transform.LocalScale = new System.Numerics.Vector3(s);
-                    }
+                    if (unit.UnitType is EUNIT_TYPE.Hero or EUNIT_TYPE.LegendHero) s *= 0.5f;
+                    eff.Transform.LocalScale = new System.Numerics.Vector3(s);
                 }
-                eff.Transform.LocalPosition = System.Numerics.Vector3.Zero;
             }
-            // The info may have ended or been replaced while its visual was on its way.
-            if (info.m_Ended)
-            {
-                eff.EffectEnd(false, true);
-                return;
-            }
-            info.m_InfluenceEffect = eff;
-            eff.Play();
-        });
+            eff.Transform.LocalPosition = System.Numerics.Vector3.Zero;
+        }
+        // The info may have ended, been replaced or begun another life while its visual was on its way.
+        if (info.m_Ended || info.m_Life != life)
+        {
+            eff.EffectEnd(false, true);
+            return;
+        }
+        info.m_InfluenceEffect = eff;
+        eff.Play();
+    }
+
+    /// <summary>A visual on its way with the unit and info it is for: a pooled record, not a closure per request.</summary>
+    private sealed class VisualRequest
+    {
+        private readonly CInfluence m_Owner;
+        private CUnitBase? m_Unit;
+        private CInfluenceInfo? m_Info;
+        private int m_Life;
+        private bool m_Resync;
+
+        public VisualRequest(CInfluence owner)
+        {
+            m_Owner = owner;
+            Done = Arrive;
+        }
+
+        public Action<CEffect?> Done { get; }
+
+        public void Set(CUnitBase unit, CInfluenceInfo info, bool resync)
+        {
+            m_Unit = unit;
+            m_Info = info;
+            m_Life = info.m_Life;
+            m_Resync = resync;
+        }
+
+        private void Arrive(CEffect? eff)
+        {
+            var (unit, info) = (m_Unit!, m_Info!);
+            m_Unit = null;
+            m_Info = null;
+            m_Owner.m_FreeRequests.Push(this);
+            m_Owner.OnVisual(unit, info, m_Life, m_Resync, eff);
+        }
+    }
+
+    /// <summary>An empty info for a new effect on this unit, from the ones that ended here before.</summary>
+    internal CInfluenceInfo TakeInfo() => m_FreeInfos.Count > 0 ? m_FreeInfos.Pop() : new CInfluenceInfo();
+
+    private void Recycle(CInfluenceInfo info)
+    {
+        info.Reset();
+        m_FreeInfos.Push(info);
     }
 
     public void SyncApplyEffect()
@@ -120,6 +170,7 @@ public sealed class CInfluence : IInfluence
         {
             // An effect that is not kept would otherwise leave its visual running for good.
             InfluenceInfo.EndEffect();
+            Recycle(InfluenceInfo);
             return;
         }
         if (old != null && !ReferenceEquals(old, InfluenceInfo))
@@ -127,6 +178,7 @@ public sealed class CInfluence : IInfluence
             // The slot's old effect is taken back before the new one stands in for it.
             old.EndEffect();
             TakeBack(old, InfluenceInfo);
+            Recycle(old);
         }
         m_InfluenceInfo.Set(Idx, InfluenceInfo);
         m_rgInfluence[Idx] = InfluenceInfo.m_InfluenceDEF?.Id ?? 0;
@@ -313,6 +365,7 @@ public sealed class CInfluence : IInfluence
             CombatLinks.Link.UpdateDataTotalAttackPower();
         m_InfluenceInfo.Remove(Idx);
         m_rgInfluence[Idx] = 0;
+        Recycle(info);
     }
 
     public void DelInfluenceInfo(EINFLUENCE_ATTRIB Type)
@@ -370,7 +423,11 @@ public sealed class CInfluence : IInfluence
     /// <summary>Drops everything without taking the changes back: the unit is leaving the field.</summary>
     public void Clear()
     {
-        foreach (var (_, info) in m_InfluenceInfo) info.EndEffect();
+        foreach (var (_, info) in m_InfluenceInfo)
+        {
+            info.EndEffect();
+            Recycle(info);
+        }
         m_InfluenceInfo.Clear();
         Array.Clear(m_rgInfluence);
     }
