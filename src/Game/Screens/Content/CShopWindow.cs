@@ -9,6 +9,7 @@ public class CShopWindow : CScreenWindow
 
     public void UpdateAllCellData() => StandIn(nameof(UpdateAllCellData));
     public void OnTab0() => StandIn(nameof(OnTab0));
+    public void CheckPackageLimit() => StandIn(nameof(CheckPackageLimit));
     public void OnTab1() => StandIn(nameof(OnTab1));
     public void OnTab2() => StandIn(nameof(OnTab2));
 }

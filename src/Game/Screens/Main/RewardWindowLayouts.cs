@@ -29,6 +29,55 @@ public static class RewardWindowLayouts
         ArgumentNullException.ThrowIfNull(assets);
         WindowLayouts.Register(assets, EWINDOW_ID.OfflineWindow, BuildOffline);
         WindowLayouts.Register(assets, EWINDOW_ID.QuestWindow, BuildQuest);
+        WindowLayouts.Register(assets, EWINDOW_ID.PowerSavingModeWindow, BuildPowerSaving);
+    }
+
+    public const int TextPowerSavingTitle = 6325;
+    public const int TextBackToBattle = 6326;
+    public const int TextStage = 399;
+
+    private static GameObject BuildPowerSaving()
+    {
+        var window = WindowLayouts.Begin<CPowerSavingModeWindow>("PowerSavingModeWindow", 80);
+        var go = window.GameObject;
+        var back = WindowLayouts.Sprite(go, ArtLibrary.Ui01, "white", WindowLayouts.ScreenWidth * 2, WindowLayouts.ScreenHeight * 2, Vector3.Zero, 0);
+        back.Type = UiSpriteType.Sliced;
+        back.Color = Color.FromHex(0x0B0F18);
+        back.GameObject.AddComponent<UiCollider>().CoverScreen(0);
+        var white = Color.White;
+        WindowLayouts.Sprite(go, ArtLibrary.Ui02, GameArt.PowerSavingSprite, 120, 120, new Vector3(0, 470, 0), 2);
+        WindowLayouts.FixedLabel(go, TextPowerSavingTitle, 44, new Vector3(0, 370, 0), white);
+        WindowLayouts.FixedLabel(go, TextStage, 30, new Vector3(-60, 280, 0), ArtStyle.Default.Gray);
+        window.m_StageNumber = WindowLayouts.Label(go, "", 40, new Vector3(60, 280, 0), ArtStyle.Default.Gold);
+        window.m_StageProcess = WindowLayouts.Label(go, "", 26, new Vector3(0, 225, 0), ArtStyle.Default.Steel);
+        window.m_MonsterHP = BoostLayouts.Bar(go, "bar_hp", 520, 30, new Vector3(0, 160, 0));
+        window.m_ClearTimer = BoostLayouts.Bar(go, "bar_gold", 520, 18, new Vector3(0, 120, 0));
+        window.m_ClearTimer.GameObject.SetActive(false);
+
+        window.m_RouletteHeroCount = Tile(go, ArtLibrary.Ui01, "point_roulette_hero", new Vector3(-150, 10, 0), window.OnBtnRouletteHero);
+        window.m_RouletteItemCount = Tile(go, ArtLibrary.Ui01, "point_roulette_item", new Vector3(150, 10, 0), window.OnBtnRouletteItem);
+        window.m_GameSpeedCoolTime = Tile(go, ArtLibrary.Ui02, BoostLayouts.SpriteSpeed, new Vector3(-200, -190, 0), window.OnBtnGameSpeed);
+        window.m_SpeedTrainingTimer = Tile(go, ArtLibrary.Ui02, BoostLayouts.SpriteTraining, new Vector3(0, -190, 0), window.OnBtnSpeedTraining);
+        window.m_BuffGoldTimer = Tile(go, ArtLibrary.Ui02, BoostLayouts.SpriteGold, new Vector3(200, -190, 0), window.OnBtnGoldBuff);
+
+        var wolf = WindowLayouts.Sprite(go, ArtLibrary.Ui02, CPowerSavingModeWindow.WolfNormal, 130, 130, new Vector3(0, -370, 0), 3);
+        wolf.GameObject.AddComponent<UiCollider>();
+        window.m_BtnWolf = wolf.GameObject.AddComponent<UiButton>();
+        window.m_BtnWolf.AddClick(window.OnBtnWolf);
+        wolf.GameObject.SetActive(false);
+
+        WindowLayouts.Button(go, "btn_green", TextBackToBattle, new Vector3(0, -520, 0), window.OnBtnGet)
+            .GetComponent<UiSprite>()!.SetDimensions(320, 96);
+        return WindowLayouts.Done(window);
+    }
+
+    /// <summary>A round button with a picture and the line under it, which is returned.</summary>
+    private static UiLabel Tile(GameObject parent, string atlas, string sprite, Vector3 at, Action click)
+    {
+        var s = WindowLayouts.Sprite(parent, atlas, sprite, 110, 110, at, 3);
+        s.GameObject.AddComponent<UiCollider>();
+        s.GameObject.AddComponent<UiButton>().AddClick(click);
+        return WindowLayouts.Label(parent, "", 28, at + new Vector3(0, -80, 0), Color.White);
     }
 
     private static GameObject BuildQuest()
