@@ -114,6 +114,8 @@ internal static class WindowsDemoScene
                 Fade();
                 break;
             default:
+                // The content screens read the player's records: those of the data folder, a new game when empty.
+                if (Global.LoadedUserDataMgr == null && id is >= EWINDOW_ID.BattleShopWindow and <= EWINDOW_ID.CharacterWindow) Global.userDataMgr.LoadData();
                 if (!PopupsDemo.Open(id)) Mgr.ShowWindow(id, true);
                 break;
         }

@@ -148,25 +148,34 @@ internal sealed class ReferenceCheck(Dictionary<EDATA_IN_ASSET_NAME, ParsedTable
     }
 
     /// <summary>
-    /// The global skills read their power and cool-time levels from StatusValue2; every other status level from
-    /// StatusValue1. A global skill's power and cool-time ids name level lists of those two kinds.
+    /// The global skills read their power and cool-time levels from StatusValue2, and the shop finds a global
+    /// skill's rows by the skill's learn row in StatusValue1 (the records key learned skills so); every other
+    /// status level is read from StatusValue1. A global skill's power and cool-time ids name level lists of those
+    /// two kinds that carry its learn row.
     /// </summary>
     private void StatusLevels()
     {
         var levels = Table<SStatusLevelUpTable>(statusleveluptable)!;
         var kinds = new Dictionary<int, ESTATUS_TYPE>();
+        var owners = new Dictionary<int, (float Skill, int Line)>();
         foreach (var (row, line) in levels.Rows)
         {
             kinds.TryAdd(row.Id, row.StatusType);
             var global = row.StatusType is ESTATUS_TYPE.GlobalSkillAttackPower or ESTATUS_TYPE.GlobalSkillCoolTime;
-            if (global && row.StatusValue1 != 0)
-                Error(levels, line, nameof(SStatusLevelUpTable.StatusValue1),
-                    $"StatusValue1 {row.StatusValue1}: {row.StatusType} levels are read from StatusValue2 (StatusValue1 is 0)");
-            else if (!global && row.StatusValue2 != 0)
+            if (global)
+            {
+                if (!owners.TryAdd(row.Id, (row.StatusValue1, line)) && row.StatusValue1 != owners[row.Id].Skill)
+                    Error(levels, line, nameof(SStatusLevelUpTable.StatusValue1),
+                        $"StatusValue1 {row.StatusValue1}: every level of list {row.Id} names its global skill {owners[row.Id].Skill}");
+            }
+            else if (row.StatusValue2 != 0)
                 Error(levels, line, nameof(SStatusLevelUpTable.StatusValue2),
                     $"StatusValue2 {row.StatusValue2}: {row.StatusType} levels are read from StatusValue1 (StatusValue2 is 0)");
         }
         var skills = Table<SGlobalSkillTable>(globalskilltable)!;
+        // The records know a global skill by its learn row.
+        var learnIds = Table<SGlobalSkillLearn>(globalskilllearn)!.Rows.Select(r => r.Record)
+            .GroupBy(r => r.GlobalSkillId).ToDictionary(g => g.Key, g => g.First().Id);
         foreach (var (row, line) in skills.Rows)
         {
             if (kinds.TryGetValue(row.AttackPowerTableId, out var power) && power != ESTATUS_TYPE.GlobalSkillAttackPower)
@@ -175,6 +184,11 @@ internal sealed class ReferenceCheck(Dictionary<EDATA_IN_ASSET_NAME, ParsedTable
             if (kinds.TryGetValue(row.CoolTimeTableId, out var cool) && cool != ESTATUS_TYPE.GlobalSkillCoolTime)
                 Error(skills, line, nameof(SGlobalSkillTable.CoolTimeTableId),
                     $"CoolTimeTableId {row.CoolTimeTableId} names {cool} levels, not GlobalSkillCoolTime");
+            if (!learnIds.TryGetValue(row.Id, out var learnId)) continue;
+            foreach (var list in new[] { row.AttackPowerTableId, row.CoolTimeTableId })
+                if (owners.TryGetValue(list, out var owner) && owner.Skill != learnId)
+                    Error(levels, owner.Line, nameof(SStatusLevelUpTable.StatusValue1),
+                        $"StatusValue1 {owner.Skill}: list {list} belongs to global skill {row.Id}, learned as {learnId}, which must be named here");
         }
     }
 

@@ -38,11 +38,12 @@ public class CUserSaveDataBossDungeonStep
         TotalClearCount++;
     }
 
-    /// <summary>The hourglass: every opened step's clear count one lower, not below 0.</summary>
+    /// <summary>The hourglass: every opened step below the highest one clear count lower, not below 0; the highest keeps its count.</summary>
     public void AllSubClear()
     {
+        var open = OpenBossDungeonStep.Count;
         foreach (var step in OpenBossDungeonStep.Keys.ToArray())
-            OpenBossDungeonStep[step] = Math.Max(0, OpenBossDungeonStep[step] - 1);
+            if (step < open) OpenBossDungeonStep[step] = Math.Max(0, OpenBossDungeonStep[step] - 1);
     }
 
     /// <summary>

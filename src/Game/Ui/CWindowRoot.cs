@@ -72,6 +72,7 @@ public class CWindowRoot : Behaviour
         root.m_MsgBoxGiftWolf = WindowLayouts.MsgBoxGiftWolf;
         root.m_MsgBoxLevelUp = WindowLayouts.MsgBoxLevelUp;
         root.m_MsgBoxSummon = WindowLayouts.MsgBoxSummon;
+        root.m_MsgBoxRewardArtifact = Screens.Content.ContentLayouts.MsgBoxRewardArtifact;
         root.ReadAtlases();
         if (root.m_PopupUIRoot != null) WindowLayouts.WaitingWindow.InstantiateAsChild(root.m_PopupUIRoot.Transform);
         go.SetActive(true);

@@ -54,6 +54,7 @@ public static partial class GameArt
                     DefinePopups();
                     Screens.Main.HudArt.Define();
                     DefineBoard();
+                    DefineShops();
                     Screens.Main.SkillBarArt.Define();
                     Fixed(ArtLibrary.Ui02, "shop_legend_hero", ShopSize, Glyphs.LegendCard);
                     DefinePlaces();

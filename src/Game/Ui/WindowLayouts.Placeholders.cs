@@ -22,6 +22,8 @@ public static partial class WindowLayouts
         [EWINDOW_ID.RouletteWindow] = typeof(CRouletteWindow),
         [EWINDOW_ID.TowerWindow] = typeof(CTowerWindow),
         [EWINDOW_ID.BossDungeonWindow] = typeof(CBossDungeonWindow),
+        [EWINDOW_ID.CraftWindow] = typeof(CCraftWindow),
+        [EWINDOW_ID.CharacterWindow] = typeof(CCharacterWindow),
         [EWINDOW_ID.ArenaWindow] = typeof(CArenaWindow),
         [EWINDOW_ID.ArenaRankingRewardWindow] = typeof(CArenaRankingRewardWindow),
         [EWINDOW_ID.LegendHeroWindow] = typeof(CLegendHeroWindow),

@@ -45,6 +45,7 @@ public static partial class WindowLayouts
         Screens.Main.BoostLayouts.Register(assets);
         Screens.Main.RewardWindowLayouts.Register(assets);
         Screens.Content.WheelLayouts.Register(assets);
+        Screens.Content.ContentLayouts.Register(assets);
         RegisterPlaceholders(assets);
     }
 

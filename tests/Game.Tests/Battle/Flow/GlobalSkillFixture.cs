@@ -109,7 +109,7 @@ internal sealed class GlobalSkillFixture : IDisposable
     {
         Global.DataMgr.m_SkillDef[def.Id] = def;
         Global.DataMgr.m_GlobalSkillLearn[1] = new SGlobalSkillLearn { Id = 1, LearnStage = 10, GlobalSkillId = def.Id };
-        Global.DataMgr.m_GlobalSkillTable[def.Id] = new SGlobalSkillTable { Id = def.Id, AttackPowerTableId = 2001, CoolTimeTableId = 2101 };
+        Global.DataMgr.m_GlobalSkillTable[def.Id] = new SGlobalSkillTable { Id = def.Id, AttackPowerTableId = 101, CoolTimeTableId = 102 };
         return def;
     }
 

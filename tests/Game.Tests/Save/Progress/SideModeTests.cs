@@ -30,7 +30,7 @@ public sealed class SideModeTests : IDisposable
     }
 
     [Fact]
-    public void Dungeon_clears_count_up_and_the_hourglass_lowers_every_step_by_one_down_to_zero()
+    public void Dungeon_clears_count_up_and_the_hourglass_lowers_every_step_below_the_highest_by_one_down_to_zero()
     {
         var dungeon = _f.Records.UserSaveDataBossDungeonStep;
         dungeon.OpenBossDungeonStep[1] = 1;
@@ -42,7 +42,7 @@ public sealed class SideModeTests : IDisposable
 
         dungeon.AllSubClear();
 
-        Assert.Equal([1, 0, 3], dungeon.OpenBossDungeonStep.Values);
+        Assert.Equal([1, 0, 4], dungeon.OpenBossDungeonStep.Values);
         Assert.Equal(1, dungeon.TotalClearCount);
     }
 
