@@ -1,4 +1,6 @@
 using Ironmerge.Engine.Rendering;
+using Ironmerge.Engine.Ui;
+using Ironmerge.Game.Screens.Main;
 using Ironmerge.Game.Battle.Units;
 using Ironmerge.Game.Core;
 using Ironmerge.Game.Ui;
@@ -366,5 +368,25 @@ public sealed class MergeBoardTests : IDisposable
         Assert.Equal("3", next.Board.m_MergeUnitPos[0].Order!.Text);
         Assert.False(next.Board.m_MergeUnitPos[1].UnitIcon!.GameObject.ActiveSelf);
         Assert.NotEqual(-1, next.FighterOf(0));
+    }
+
+    [Fact]
+    public void The_drag_hint_runs_from_the_later_slot_of_the_lowest_pair_to_the_earlier_in_the_hints_space()
+    {
+        _f.SetBoard([3, 2, 4, 2, 2]);
+        var tutorial = Global.WindowMgr.GetDynamicWindow<CTutorialWindow>(EWINDOW_ID.TutorialWindow, false)!;
+        var space = UiTools.AddChild(Global.WindowMgr.Win_Root!.m_MainUIRoot!, "Hint").Transform;
+        space.LocalPosition = new System.Numerics.Vector3(40, -30, 0);
+        tutorial.m_DragAndDropStep = space;
+
+        _f.Board.CheckDragAndDrop(out var from, out var to);
+
+        System.Numerics.Vector3 Local(int slot) => space.InverseTransformPoint(_f.Board.m_MergeUnitPos[slot].UnitSpr!.Transform.Position);
+        Assert.Equal(Local(3), from);
+        Assert.Equal(Local(1), to);
+
+        _f.SetBoard([3, 2, 4]);
+        _f.Board.CheckDragAndDrop(out from, out to);
+        Assert.Equal((System.Numerics.Vector3.Zero, System.Numerics.Vector3.Zero), (from, to));
     }
 }
