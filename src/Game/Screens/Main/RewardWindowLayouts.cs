@@ -30,6 +30,39 @@ public static class RewardWindowLayouts
         WindowLayouts.Register(assets, EWINDOW_ID.OfflineWindow, BuildOffline);
         WindowLayouts.Register(assets, EWINDOW_ID.QuestWindow, BuildQuest);
         WindowLayouts.Register(assets, EWINDOW_ID.PowerSavingModeWindow, BuildPowerSaving);
+        WindowLayouts.Register(assets, EWINDOW_ID.ConnectionTimeWindow, BuildConnectionTime);
+    }
+
+    public const int TextPlayTimeTitle = 6315;
+    public const int TextNextReward = 6316;
+    public const int TextClaim = 6317;
+
+    private static GameObject BuildConnectionTime()
+    {
+        var window = WindowLayouts.Begin<CConnectionTimeWindow>("ConnectionTimeWindow", 50);
+        var ink = ArtStyle.Default.Ink;
+        var frame = BoostLayouts.Frame(window, 660, 900, TextPlayTimeTitle, window.OnClose);
+        WindowLayouts.FixedLabel(frame, TextNextReward, 26, new Vector3(-60, 330, 0), ink);
+        window.m_NextRewardTime = WindowLayouts.Label(frame, "", 32, new Vector3(130, 330, 0), ArtStyle.Default.Blue);
+        Action[] claims = [window.OnBtnReward_0, window.OnBtnReward_1, window.OnBtnReward_2, window.OnBtnReward_3, window.OnBtnReward_4, window.OnBtnReward_5];
+        for (var i = 0; i < CConnectionTimeWindow.Steps; i++)
+        {
+            var at = new Vector3(-200 + i % 3 * 200, 160 - i / 3 * 300, 0);
+            var card = WindowLayouts.Sprite(frame, ArtLibrary.Ui01, "frame_panel", 180, 270, at, 2);
+            card.Type = UiSpriteType.Sliced;
+            window.m_RewardTimeTexts[i] = WindowLayouts.Label(frame, "", 24, at + new Vector3(0, 105, 0), Color.White);
+            window.m_RewardIcons[i] = WindowLayouts.Sprite(frame, ArtLibrary.Ui01, "point_gem", 90, 90, at + new Vector3(0, 30, 0), 3);
+            var done = WindowLayouts.Sprite(frame, ArtLibrary.Ui02, GameArt.ClaimedSprite, 80, 80, at + new Vector3(0, 30, 0), 5);
+            done.GameObject.SetActive(false);
+            window.m_RewardIconCompletes[i] = done;
+            window.m_RewardValues[i] = WindowLayouts.Label(frame, "", 24, at + new Vector3(0, -35, 0), ArtStyle.Default.Gold);
+            window.m_RewardProgressTexts[i] = WindowLayouts.Label(frame, "", 22, at + new Vector3(0, -95, 0), ArtStyle.Default.Steel);
+            var button = WindowLayouts.Button(frame, "btn_green", TextClaim, at + new Vector3(0, -95, 0), claims[i]);
+            button.GetComponent<UiSprite>()!.SetDimensions(150, 64);
+            button.GameObject.SetActive(false);
+            window.m_RewardBtns[i] = button.GameObject;
+        }
+        return WindowLayouts.Done(window);
     }
 
     public const int TextPowerSavingTitle = 6325;
