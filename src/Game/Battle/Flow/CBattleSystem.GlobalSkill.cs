@@ -109,6 +109,7 @@ public partial class CBattleSystem
     /// </summary>
     internal static BigInteger CalcGlobalSingleDamage(Fraction power, in SSkillDEF def, float bonus, bool critical, float restrict, BigInteger defense)
     {
+        if (TryGlobalSmall(power, def, bonus, critical, restrict, defense, true, out var small)) return small;
         var dmg = power * (Rational(def.AttackRate) + Rational(bonus));
         if (critical) dmg += new Fraction(ExactMath.RoundHalfUp(dmg * Rational(def.CriticalAttackRate)));
         var r = MathF.Min(restrict, GlobalValue.MaxRestrictDamageRate);
@@ -120,9 +121,61 @@ public partial class CBattleSystem
     /// <summary>Power × (rate + bonus), a critical adding its share, truncated: no reduction, no defence, no floor.</summary>
     internal static BigInteger CalcGlobalMultiDamage(Fraction power, in SSkillDEF def, float bonus, bool critical)
     {
+        if (TryGlobalSmall(power, def, bonus, critical, 0f, BigInteger.Zero, false, out var small)) return small;
         var dmg = power * (Rational(def.AttackRate) + Rational(bonus));
         if (critical) dmg += dmg * Rational(def.CriticalAttackRate);
         return ExactMath.Truncate(dmg);
+    }
+
+    /// <summary>
+    /// Both damage forms on 128-bit integers for a party power and a defence within 64 bits: the same exact rationals
+    /// and roundings without the allocations of big numbers. False when a value or a product does not fit.
+    /// </summary>
+    private static bool TryGlobalSmall(Fraction power, in SSkillDEF def, float bonus, bool critical, float restrict, BigInteger defense,
+        bool single, out BigInteger damage)
+    {
+        damage = default;
+        var pn = power.Numerator;
+        var pd = power.Denominator;
+        if (pn < long.MinValue || pn > long.MaxValue || pd <= 0 || pd > long.MaxValue) return false;
+        if (defense < long.MinValue || defense > long.MaxValue) return false;
+        var rate = Small(def.AttackRate);
+        var add = Small(bonus);
+        if (!rate.Fits || !add.Fits) return false;
+        Int128 n = (long)pn, d = (long)pd;
+        // rate + bonus as one fraction.
+        if (!Product(rate.N, add.D, out var a) || !Product(add.N, rate.D, out var b) || !Product(rate.D, add.D, out var sd)) return false;
+        if (!Fits(a, 2) || !Fits(b, 2) || !Product(n, a + b, out var nn) || !Product(d, sd, out var dd)) return false;
+        n = nn;
+        d = dd;
+        if (critical)
+        {
+            if (single)
+            {
+                // Only the added share is rounded, half up: floor((2·n·c + d·cd) / (2·d·cd)).
+                var c = Small(def.CriticalAttackRate);
+                if (!c.Fits || !Product(n, c.N, out var share) || !Product(d, c.D, out var shareD)) return false;
+                if (!Fits(share, 4) || !Fits(shareD, 4)) return false;
+                var extra = FloorDiv(2 * share + shareD, 2 * shareD);
+                if (!Product(extra, d, out var scaledExtra) || !Fits(scaledExtra, 1) || !Fits(n, 1)) return false;
+                n += scaledExtra;
+            }
+            else if (!Times(ref n, ref d, def.CriticalAttackRate, 1))
+            {
+                return false;
+            }
+        }
+        if (!single)
+        {
+            damage = (BigInteger)(n / d);
+            return true;
+        }
+        var r = MathF.Min(restrict, GlobalValue.MaxRestrictDamageRate);
+        if (r != 0f && !Times(ref n, ref d, r, -1)) return false;
+        if (!Product((long)defense, d, out var scaledDef) || !Fits(n, 1) || !Fits(scaledDef, 1)) return false;
+        n -= scaledDef;
+        damage = n < 0 ? BigInteger.One : (BigInteger)(n / d);
+        return true;
     }
 
     /// <summary>Critical when the roll does not exceed the skill's rate per mille, truncated.</summary>
@@ -137,7 +190,7 @@ public partial class CBattleSystem
         var died = target.UpdateHp(damage);
         CombatLinks.Link.UpdateDataMonsterHP();
         target.PlayMonsterHitAnimation(critical, HitFlag(def, skillID));
-        if (!IsPowerSaving) ShowAttackResultTargetGradient(false, target, DamageText(damage, critical), critical);
+        if (!IsPowerSaving && target.NameCard != null) ShowAttackResultTargetGradient(false, target, DamageText(damage, critical), critical);
         if (!died) return;
         MonsterDieProcess(target);
         EndOnDeath(target);

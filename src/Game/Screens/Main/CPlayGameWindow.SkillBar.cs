@@ -24,8 +24,9 @@ public partial class CPlayGameWindow : IGlobalSkillBar, IHudLegendSlots
     public const int TextSkillLocked = 115;
     public const int CastScreenEffect = 13;
 
-    private const int SkillSize = 84;
-    private const int SlotSize = 76;
+    // Both rows sit in the band between the HUD's two button columns, above the merge board.
+    private const int SkillSize = 64;
+    private const int SlotSize = 50;
     private static readonly Color s_Grey = new(0.45f, 0.45f, 0.45f);
 
     public CGlobalSkillIcon[] m_GlobalSkills = new CGlobalSkillIcon[GlobalValue.MaxGlobalSkillCount];
@@ -48,7 +49,7 @@ public partial class CPlayGameWindow : IGlobalSkillBar, IHudLegendSlots
 
     private void BuildSkillButton(GameObject area, int i)
     {
-        var at = new Vector3((i - 1.5f) * 100f, 48f, 0f);
+        var at = new Vector3((i - 1.5f) * 76f, 75f, 0f);
         var icon = WindowLayouts.Sprite(area, ArtLibrary.Ui01, SkillBarArt.Frame, SkillSize, SkillSize, at, 2);
         icon.Name = "Btn GlobalSkill" + (i + 1).ToString(CultureInfo.InvariantCulture);
         icon.GameObject.AddComponent<UiCollider>();
@@ -57,7 +58,7 @@ public partial class CPlayGameWindow : IGlobalSkillBar, IHudLegendSlots
         var display = icon.GameObject.AddComponent<CGlobalSkillIcon>();
         display.m_SkillIcon = icon;
         display.m_CoolTimeSprite = Fill(icon.GameObject, SkillBarArt.Cool, 4);
-        var label = Outlined(WindowLayouts.Label(icon.GameObject, "", 20, Vector3.Zero, Color.White));
+        var label = Outlined(WindowLayouts.Label(icon.GameObject, "", 17, Vector3.Zero, Color.White));
         label.Depth = 7;
         label.Enabled = false;
         display.m_LabelTimer = label;
@@ -86,22 +87,22 @@ public partial class CPlayGameWindow : IGlobalSkillBar, IHudLegendSlots
 
     private void BuildLegendSlot(GameObject area, int i)
     {
-        var at = new Vector3((i - 3f) * 88f, -48f, 0f);
+        var at = new Vector3((i - 3f) * 56f, 140f, 0f);
         var frame = WindowLayouts.Sprite(area, ArtLibrary.Ui01, SkillBarArt.EliteOff, SlotSize, SlotSize, at, 2);
         frame.Name = "Btn LegendHeroSlot" + i.ToString(CultureInfo.InvariantCulture);
         frame.GameObject.AddComponent<UiCollider>();
         var index = i;
         frame.GameObject.AddComponent<UiButton>().AddClick(() => CheckLegendHeroSlot(index));
         m_BtnLegendHeroSlots[i] = frame;
-        var icon = WindowLayouts.Sprite(frame.GameObject, ArtLibrary.UiUnit01, HudArt.Portraits[0], SlotSize - 16, SlotSize - 16, Vector3.Zero, 3);
+        var icon = WindowLayouts.Sprite(frame.GameObject, ArtLibrary.UiUnit01, HudArt.Portraits[0], SlotSize - 10, SlotSize - 10, Vector3.Zero, 3);
         icon.Name = "Icon";
         icon.Enabled = false;
         m_LegendHeroIcons[i] = icon;
-        var level = Outlined(WindowLayouts.Label(frame.GameObject, "", 15, new Vector3(0, -26, 0), Color.White));
+        var level = Outlined(WindowLayouts.Label(frame.GameObject, "", 13, new Vector3(0, -18, 0), Color.White));
         level.Depth = 6;
         level.Enabled = false;
         m_LegendHeroLevels[i] = level;
-        var enhance = Outlined(WindowLayouts.Label(frame.GameObject, "", 15, new Vector3(22, 26, 0), s_Enhance));
+        var enhance = Outlined(WindowLayouts.Label(frame.GameObject, "", 13, new Vector3(15, 18, 0), s_Enhance));
         enhance.Depth = 6;
         enhance.Enabled = false;
         m_LegendHeroEnhances[i] = enhance;

@@ -49,6 +49,25 @@ public sealed class GlobalSkillDamageTests
     }
 
     [Theory]
+    // party power (decimal), multi-hit, critical, dealt: beyond 64 bits the big numbers give what 128 bits give below
+    [InlineData("1234", false, true, "18779")]
+    [InlineData("123400000000000000000000", false, false, "1258679999999999999999900")]
+    [InlineData("123400000000000000000000", false, true, "1888019999999999999999900")]
+    [InlineData("123400000000000000000000", true, true, "1888020000000000000000000")]
+    public void The_damage_is_exact_on_either_side_of_64_bits(string power, bool multi, bool critical, string dealt)
+    {
+        using var f = new GlobalSkillFixture();
+        var def = Strike();
+        var p = new Fractions.Fraction(BigInteger.Parse(power, System.Globalization.CultureInfo.InvariantCulture));
+
+        var damage = multi
+            ? CBattleSystem.CalcGlobalMultiDamage(p, def, 0.2f, critical)
+            : CBattleSystem.CalcGlobalSingleDamage(p, def, 0.2f, critical, 0f, 100);
+
+        Assert.Equal(BigInteger.Parse(dealt, System.Globalization.CultureInfo.InvariantCulture), damage);
+    }
+
+    [Theory]
     // defence, multi-hit, dealt
     [InlineData(0, false, 0)]
     [InlineData(50, false, 1)]
