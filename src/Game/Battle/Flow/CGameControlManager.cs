@@ -101,8 +101,8 @@ public sealed partial class CGameControlManager : Behaviour, IGameModeLink, IBat
         DestroyLoginWindow();
         World.Current.Assets.UnloadUnused();
         Global.WindowMgr.ShowDefalutWindow();
-        Global.GlobalSkillMgr?.InitGlobalSkillUI();
         if (infinite) Hud?.ChangeUIInfiniteBattle(true);
+        Global.GlobalSkillMgr?.InitGlobalSkillUI();
         StartRoutine(Co_WaitStartBattle());
         var online = CoreLinks.Online;
         if (!online.IsSigin) return;
