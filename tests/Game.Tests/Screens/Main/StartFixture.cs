@@ -96,6 +96,8 @@ internal sealed class StartFixture : IDisposable
         DataFolder.Override = null;
         Global.WindowMgr = null;
         Global.userDataMgr = null;
+        // Play's start loads the day's quests into the process-wide quest index, over these records.
+        Global.questMgr.Clear();
         Global.IsLoading = false;
         GlobalLocal.SetSelectLanguage(ELANGUAGE_TYPE.none);
         try { Directory.Delete(_folder, true); }
