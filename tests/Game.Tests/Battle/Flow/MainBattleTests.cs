@@ -69,7 +69,9 @@ public sealed class MainBattleTests
         Assert.Equal(4UL, b.Save.StageNumber);
         Assert.NotNull(b.Stage.Target);
 
-        b.Mode.ReleaseInfiniteBattle();
+        Assert.True(b.Hud.m_NextBattle.ActiveSelf);
+        b.Hud.OnBtnNextStage();
+        Assert.False(b.Hud.m_NextBattle.ActiveSelf);
         Assert.Equal(5UL, b.Save.StageNumber);
         Assert.Equal(ESTAGE_TYPE.Normal, b.Save.CurStageType);
         Assert.Equal(ESTAGE_TYPE.Normal, b.Save.NormalStageType);

@@ -1,4 +1,5 @@
 using Ironmerge.Game.Battle.Flow;
+using Ironmerge.Game.Battle.Units;
 using Ironmerge.Game.Core;
 using Ironmerge.TestSupport;
 
@@ -131,5 +132,20 @@ public sealed class StageFlowTests
         Assert.Equal(["Check System Thema Idx:505 DayLightState:5 mapId:105"], log.Of(Engine.Logging.LogType.Warning));
         Assert.Equal(before, (light.Color, light.Intensity));
         Assert.Equal(505, b.Stage.m_ThemaLightIdx);
+    }
+
+    [Fact]
+    public void A_stage_whose_monster_cannot_be_made_says_so_and_leaves_the_field_without_a_target()
+    {
+        using var b = new MainBattle();
+        b.Stage.RemoveTarget();
+        using var log = new LogRecorder();
+
+        b.Stage.NextStageProcess(2, 4242);
+
+        Assert.Contains("No monster could be spawned: 4242", log.Of(Engine.Logging.LogType.Error));
+        Assert.Null(b.Stage.Target);
+        Assert.Null(FighterLinks.Stage.Target);
+        b.Seconds(1);
     }
 }
