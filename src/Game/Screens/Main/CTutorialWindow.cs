@@ -37,6 +37,7 @@ public class CTutorialWindow : CScreenWindow, ITutorialWindow
     public void SetActiveStepDragAndDrop(Vector3 from, Vector3 to) => StandIn(nameof(SetActiveStepDragAndDrop), (from, to));
     public void CloseStep(ETUTORIAL_STEP step) => StandIn(nameof(CloseStep), step);
     public void CloseOpenStep(ECONTENTS_ID id) => StandIn(nameof(CloseOpenStep), id);
+    public void SetActiveStepOpenContents(ECONTENTS_ID id) => StandIn(nameof(SetActiveStepOpenContents), id);
     public void SetActiveBlockArea(bool active) => StandIn(nameof(SetActiveBlockArea), active);
     public void OnBtnStepClick() => StandIn(nameof(OnBtnStepClick));
     public void OnBtnStep2Close() => StandIn(nameof(OnBtnStep2Close));

@@ -31,6 +31,34 @@ public static class RewardWindowLayouts
         WindowLayouts.Register(assets, EWINDOW_ID.QuestWindow, BuildQuest);
         WindowLayouts.Register(assets, EWINDOW_ID.PowerSavingModeWindow, BuildPowerSaving);
         WindowLayouts.Register(assets, EWINDOW_ID.ConnectionTimeWindow, BuildConnectionTime);
+        WindowLayouts.Register(assets, EWINDOW_ID.ContentsWindow, BuildContents);
+        WindowLayouts.Register(assets, EWINDOW_ID.SummonFXWindow, BuildSummonFX);
+    }
+
+    public const int TextSummoned = 6328;
+
+    private static GameObject BuildContents()
+    {
+        var window = WindowLayouts.Begin<CContentsWindow>("ContentsWindow", 60);
+        var frame = WindowLayouts.PopupFrame(window.GameObject, 580, 640);
+        window.m_Title = WindowLayouts.Label(frame, "", 40, new Vector3(0, 240, 0), ArtStyle.Default.Ink);
+        window.m_Icon = WindowLayouts.Sprite(frame, ArtLibrary.Ui02, "quest_c", 160, 160, new Vector3(0, 90, 0), 3);
+        window.m_Desc = WindowLayouts.Label(frame, "", 28, new Vector3(0, -70, 0), ArtStyle.Default.Ink);
+        window.m_Desc.Overflow = UiOverflow.ResizeHeight;
+        window.m_Desc.SetDimensions(500, 40);
+        WindowLayouts.Button(frame, "btn_blue", WindowLayouts.TextOk, new Vector3(0, -230, 0), window.OnBtnOK);
+        return WindowLayouts.Done(window);
+    }
+
+    private static GameObject BuildSummonFX()
+    {
+        var window = WindowLayouts.Begin<CSummonFXWindow>("SummonFXWindow", 60);
+        var frame = WindowLayouts.PopupFrame(window.GameObject, 480, 560);
+        WindowLayouts.FixedLabel(frame, TextSummoned, 40, new Vector3(0, 200, 0), ArtStyle.Default.Ink);
+        window.Icon = WindowLayouts.Sprite(frame, ArtLibrary.Ui01, "white", 180, 180, new Vector3(0, 40, 0), 3);
+        window.Name = WindowLayouts.Label(frame, "", 32, new Vector3(0, -100, 0), ArtStyle.Default.Blue);
+        WindowLayouts.Button(frame, "btn_blue", WindowLayouts.TextOk, new Vector3(0, -200, 0), window.OnBtnOK);
+        return WindowLayouts.Done(window);
     }
 
     public const int TextPlayTimeTitle = 6315;

@@ -1,6 +1,8 @@
 using Ironmerge.Game.Battle.Flow;
 using Ironmerge.Game.Battle.Units;
 using Ironmerge.Game.Core;
+using Ironmerge.Game.Screens.Main;
+using Ironmerge.Game.Ui;
 using Ironmerge.TestSupport;
 
 namespace Ironmerge.Game.Tests.Battle.Flow;
@@ -45,10 +47,11 @@ public sealed class StageFlowTests
         b.Rebuild(4);
         b.Party(MainBattle.Strong, MainBattle.Strong);
         b.Hud.m_LockRoulette.SetActive(true);
-        using var log = new LogRecorder();
+        CContentsWindow.ContentsID = default;
 
         Assert.True(b.Until(() => b.Save.StageNumber == 5, 30));
-        Assert.Equal(unlocks, log.Entries.Any(e => e.Message == "Content popup: Roulette"));
+        var popup = Global.WindowMgr.GetActiveWindow<CContentsWindow>(EWINDOW_ID.ContentsWindow);
+        Assert.Equal(unlocks, popup != null && CContentsWindow.ContentsID == ECONTENTS_ID.Roulette);
         Assert.Equal(!unlocks, b.Hud.m_LockRoulette.ActiveSelf);
     }
 

@@ -1,0 +1,106 @@
+using Ironmerge.Engine.Logging;
+using Ironmerge.Game.Battle.Flow;
+using Ironmerge.Game.Core;
+using Ironmerge.Game.Screens.Main;
+using Ironmerge.Game.Ui;
+using Ironmerge.TestSupport;
+using static Ironmerge.Game.Tests.Screens.Main.PlayFixture;
+
+namespace Ironmerge.Game.Tests.Screens.Main;
+
+/// <summary>The content-unlock popup as the stage flow opens it in play, and the summon popup.</summary>
+public sealed class ContentsWindowTests : IDisposable
+{
+    private readonly PlayFixture _play = new();
+    private readonly List<string> _tutorial = [];
+
+    public ContentsWindowTests() => CScreenWindow.StandInCalled += OnStandIn;
+
+    public void Dispose()
+    {
+        CScreenWindow.StandInCalled -= OnStandIn;
+        _play.Dispose();
+    }
+
+    private void OnStandIn(CScreenWindow window, string operation, object? argument)
+    {
+        if (window is CTutorialWindow) _tutorial.Add($"{operation}({argument})");
+    }
+
+    private static CContentsWindow? Popup() => Mgr.GetActiveWindow<CContentsWindow>(EWINDOW_ID.ContentsWindow);
+
+    private CContentsWindow Unlock(ECONTENTS_ID id)
+    {
+        CEnterMonsterManager.OpenContentsWindow(id);
+        _play.Step();
+        return Popup()!;
+    }
+
+    private static CPlayGameWindow Hud => Mgr.GetActiveWindow<CPlayGameWindow>(EWINDOW_ID.PlayGameWindow)!;
+
+    [Fact]
+    public void A_tower_unlock_shows_its_picture_and_texts_and_ok_points_the_tutorial_at_the_highlighted_button()
+    {
+        var popup = Unlock(ECONTENTS_ID.Tower);
+
+        Assert.Equal("battle_tower_c", popup.m_Icon!.SpriteName);
+        Assert.Equal((Text(2300), Text(2305)), (popup.m_Title!.Text, popup.m_Desc!.Text));
+
+        popup.OnBtnOK();
+        _play.Step();
+
+        Assert.Null(Popup());
+        Assert.Contains("SetActiveStepOpenContents(Tower)", _tutorial);
+        var buttons = Hud.m_Btns;
+        Assert.Equal(Engine.Rendering.Color.White, buttons[(int)ECONTENTS_ID.Tower]!.DefaultColor);
+        Assert.NotEqual(Engine.Rendering.Color.White, buttons[(int)ECONTENTS_ID.Quest]!.DefaultColor);
+    }
+
+    [Fact]
+    public void The_third_global_skill_shows_its_icon_and_ok_only_closes()
+    {
+        var popup = Unlock(ECONTENTS_ID.GSkill_3);
+
+        Assert.Equal("gSkill003", popup.m_Icon!.SpriteName);
+        Assert.Equal((Text(2301), Text(2306)), (popup.m_Title!.Text, popup.m_Desc!.Text));
+        popup.OnBtnOK();
+        _play.Step();
+
+        Assert.Null(Popup());
+        Assert.DoesNotContain(_tutorial, t => t.StartsWith("SetActiveStepOpenContents", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_back_key_closes_without_the_pointer_and_a_second_unlock_refills_the_open_popup()
+    {
+        var popup = Unlock(ECONTENTS_ID.Quest);
+        Assert.Equal("quest_c", popup.m_Icon!.SpriteName);
+
+        Assert.Same(popup, Unlock(ECONTENTS_ID.Arena));
+        Assert.Equal("battle_arena", popup.m_Icon.SpriteName);
+        Assert.Equal(Text(2309), popup.m_Desc!.Text);
+
+        Mgr.PopDisplayStack(true, EWINDOW_ID.NONE);
+        _play.Step();
+        Assert.Null(Popup());
+        Assert.DoesNotContain(_tutorial, t => t.StartsWith("SetActiveStepOpenContents", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_summon_popup_shows_a_unit_and_leaves_itself_unchanged_for_an_unknown_one()
+    {
+        using var log = new LogRecorder();
+        Mgr.ShowWindow(EWINDOW_ID.SummonFXWindow, true);
+        var popup = Mgr.GetActiveWindow<CSummonFXWindow>(EWINDOW_ID.SummonFXWindow)!;
+        var unit = Global.DataMgr.GetUnitDef(101)!.Value;
+
+        popup.SetData(101);
+        Assert.Equal(Text(unit.NameId), popup.Name!.Text);
+
+        popup.SetData(999999);
+        Assert.Equal(Text(unit.NameId), popup.Name.Text);
+        Assert.Contains("unitdef == null Id:999999", log.Of(LogType.Warning));
+        popup.OnBtnOK();
+        Assert.Null(Mgr.GetActiveWindow<CSummonFXWindow>(EWINDOW_ID.SummonFXWindow));
+    }
+}
