@@ -25,11 +25,9 @@ public class BattleSandboxBench
     {
         _host = ShippedBattleHost.Start(load: false);
         var data = Global.DataMgr;
-        BattleSandbox.Build(_host.World, guides: false);
+        BattleSandbox.Build(_host.World, guides: false, BattleSandbox.FullFormation);
         var sandbox = _host.World.FindObjectOfType<BattleSandbox>() ?? throw new InvalidOperationException("no sandbox");
         var field = sandbox.Field;
-        var kinds = sandbox.Heroes.Select(h => h.Id).ToArray();
-        for (var i = field.BattleHeroCount; i < 30; i++) field.EnterBattleHero(kinds[i % kinds.Length], GlobalValue.INVALID_VALUE);
         for (var i = 1; i < 30; i++)
         {
             var monster = field.CreateMonster(GlobalValue.MonsterIdBegin + i % 11)!;

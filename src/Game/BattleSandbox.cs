@@ -55,11 +55,18 @@ public sealed class BattleSandbox : Behaviour, IStageFlowLink
 
     public CUnitBase? Target => m_Monster;
 
-    public static CommandLine.Demo Demo => new("battle",
-        "three heroes fight the stage monster with their shipped skills (also with --headless --frames N)", w => Build(w, true), Headless: true);
+    public static IEnumerable<CommandLine.Demo> Demos =>
+    [
+        new("battle", "three heroes fight the stage monster with their shipped skills (also with --headless --frames N)",
+            w => Build(w, true), Headless: true),
+        new("battle:formation", "the same with thirty heroes in formation", w => Build(w, true, FullFormation), Headless: true),
+    ];
+
+    /// <summary>Heroes of the full-formation demo: ten of each kind, the three rows well filled.</summary>
+    public const int FullFormation = 30;
 
     /// <summary>Builds the sandbox when the design data has loaded; the window adds a range fan and formation lines.</summary>
-    public static void Build(World world, bool guides)
+    public static void Build(World world, bool guides, int heroes = 3)
     {
         var camera = BattlefieldScene.Rig(ECAMERA_VIEW_TYPE.Def);
         new GameObject("Directional Light").AddComponent<Light>().Color = Color.FromHex(0xFFFAF2);
@@ -72,12 +79,12 @@ public sealed class BattleSandbox : Behaviour, IStageFlowLink
             }
             GameArt.Apply(Global.DataMgr, world.Assets);
             var sandbox = new GameObject("BattleSandbox").AddComponent<BattleSandbox>();
-            sandbox.Begin(world, guides ? camera : null);
+            sandbox.Begin(world, guides ? camera : null, heroes);
         });
     }
 
     /// <summary>The managers over a temporary store, the map, the formation, the heroes and the first monster.</summary>
-    public void Begin(World world, Camera? guides)
+    public void Begin(World world, Camera? guides, int heroes = 3)
     {
         // The scene's own managers unless a host already holds them.
         var managers = new GameObject("Managers");
@@ -105,7 +112,7 @@ public sealed class BattleSandbox : Behaviour, IStageFlowLink
         // Registered by the scene, not found by a neighbour that asks the service locator.
         FighterLinks.Field = Field;
         FighterLinks.Plane = Plane;
-        foreach (var id in s_Heroes) Field.EnterBattleHero(id, GlobalValue.INVALID_VALUE);
+        for (var i = 0; i < heroes; i++) Field.EnterBattleHero(s_Heroes[i % s_Heroes.Length], GlobalValue.INVALID_VALUE);
         if (guides != null && Field.BattleHeros.Count > 0) AddGuides(guides, field.Transform);
         BringMonster();
         m_LogsFrameRate = guides != null;

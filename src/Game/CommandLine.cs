@@ -45,7 +45,7 @@ public sealed class CommandLine
         new("windows", "the window layer: message boxes, the review prompt, the waiting overlay, the fade, the back key",
             WindowsDemoScene.Build),
         .. BattlefieldScene.Demos,
-        BattleSandbox.Demo,
+        .. BattleSandbox.Demos,
     ];
 
     private readonly Dictionary<string, string?> _given = new(StringComparer.Ordinal);
