@@ -107,9 +107,12 @@ public sealed class BattleSandbox : Behaviour, IStageFlowLink
         var battle = new GameObject("Battle");
         battle.Transform.SetParent(field.Transform, false);
         Field = battle.AddComponent<CObjectManager>();
-        battle.AddComponent<CBattleSystem>();
+        var combat = battle.AddComponent<CBattleSystem>();
         Plane = battle.AddComponent<CPlaneManager>();
-        // Registered by the scene, not found by a neighbour that asks the service locator.
+        // This scene's managers are the ones its neighbours reach, whatever an earlier scene left registered.
+        Global.ObjectMgr = Field;
+        Global.PlaneMgr = Plane;
+        Global.BattleSystem = combat;
         FighterLinks.Field = Field;
         FighterLinks.Plane = Plane;
         for (var i = 0; i < heroes; i++) Field.EnterBattleHero(s_Heroes[i % s_Heroes.Length], GlobalValue.INVALID_VALUE);
@@ -161,6 +164,7 @@ public sealed class BattleSandbox : Behaviour, IStageFlowLink
 
     protected override void Update()
     {
+        if (m_Monster != null && Field.BattleHeroCount > 0 && Field.AllHeroIsDie) ReplayStage();
         if (!m_LogsFrameRate) return;
         m_FpsFrames++;
         var now = (float)Clock.UnscaledTime;
@@ -184,6 +188,15 @@ public sealed class BattleSandbox : Behaviour, IStageFlowLink
     }
 
     public void RepeatStage() => m_Monster?.Repeat();
+
+    /// <summary>The sandbox has no defeat to switch to: the fallen rise and the stage starts over.</summary>
+    private void ReplayStage()
+    {
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "Stage {0}: every hero fell, the stage starts over", Stage));
+        foreach (var (_, hero) in Field.BattleHeros)
+            if (hero.Revival(true)) hero.AI?.AutoHunting();
+        RepeatStage();
+    }
 
     public bool NextTowerMonster() => NoSideModes();
 
@@ -228,5 +241,8 @@ public sealed class BattleSandbox : Behaviour, IStageFlowLink
     {
         FighterLinks.Reset();
         SkillLinks.Reset();
+        if (Global.ObjectMgr == Field) Global.ObjectMgr = null;
+        if (Global.PlaneMgr == Plane) Global.PlaneMgr = null;
+        if (Global.BattleSystem?.GameObject == Field?.GameObject) Global.BattleSystem = null;
     }
 }

@@ -120,8 +120,12 @@ public sealed class BattleSandboxTests : IDisposable
         monster.Att = 1_000_000;
 
         Assert.True(RunUntil(() => controller.Calls.Contains(nameof(FakeCombatLink.SetInfiniteBattle)), 60));
-        Assert.All(_sandbox.Heroes, h => Assert.True(h.State.IsState(EINFLUENCE_STATE.IsDie)));
         Assert.Single(controller.Calls, nameof(FakeCombatLink.SetInfiniteBattle));
+
+        // The sandbox has no defeat of its own: the fallen rise and fight the stage again.
+        _core.Host.Step(2);
+        Assert.All(_sandbox.Heroes, h => Assert.False(h.State.IsState(EINFLUENCE_STATE.IsDie)));
+        Assert.Equal(BattleSandbox.FirstStage, _sandbox.Stage);
     }
 
     /// <summary>Each hit with its target's hit points before and after combat took it.</summary>
