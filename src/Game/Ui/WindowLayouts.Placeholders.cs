@@ -7,7 +7,8 @@ using Ironmerge.Game.Screens.Main;
 
 namespace Ironmerge.Game.Ui;
 
-// Stand-in layouts of the windows whose screens are not built yet: a framed panel carrying the window class.
+// Stand-in layouts of the windows whose screens are not built yet: a framed panel carrying the window class, its
+// title and a close button.
 public static partial class WindowLayouts
 {
     /// <summary>The window class of every id that has a layout, as the game addresses it.</summary>
@@ -42,6 +43,11 @@ public static partial class WindowLayouts
         [EWINDOW_ID.FadeWindow] = typeof(CFadeWindow),
     };
 
+    /// <summary>Windows the battle HUD opens that have no class yet; they open as bare placeholders.</summary>
+    private static readonly EWINDOW_ID[] s_Unbuilt = [EWINDOW_ID.RankWindow, EWINDOW_ID.GiftWindow, EWINDOW_ID.WareHouseWindow];
+
+    public const int TextNotReady = 6268;
+
     private static void RegisterPlaceholders(AssetCatalog assets)
     {
         foreach (var (id, type) in WindowClasses)
@@ -49,6 +55,8 @@ public static partial class WindowLayouts
             if (id == EWINDOW_ID.FadeWindow) continue;
             Register(assets, id, () => BuildPlaceholder(id, type));
         }
+        foreach (var id in s_Unbuilt)
+            if (!WindowClasses.ContainsKey(id)) Register(assets, id, () => BuildPlaceholder(id, typeof(CPlaceholderWindow)));
     }
 
     private static GameObject BuildPlaceholder(EWINDOW_ID id, Type type)
@@ -58,10 +66,20 @@ public static partial class WindowLayouts
         go.SetActive(false);
         go.AddComponent<Engine.Ui.UiPanel>().Depth = depth;
         var window = go.AddComponent(type);
+        if (window is CPlaceholderWindow bare) bare.m_Id = id;
         var frame = Sprite(go, Engine.Rendering.Art.ArtLibrary.Ui01, "frame_panel", 640, 900, Vector3.Zero, 0);
         frame.Type = Engine.Ui.UiSpriteType.Sliced;
         frame.GameObject.AddComponent<Engine.Ui.UiCollider>();
         Label(go, id.ToString(), 40, new Vector3(0, 380, 0), Color.White);
+        FixedLabel(go, TextNotReady, 28, new Vector3(0, 300, 0), Color.White.WithAlpha(0.8f));
+        // The board and the HUD stay for good; every other screen can be closed like the back key closes it.
+        if (window is CScreenWindow screen && (int)id > 4)
+        {
+            var close = Sprite(go, Engine.Rendering.Art.ArtLibrary.Ui01, "btn_close", 72, 72, new Vector3(280, 410, 0), 4);
+            close.Name = "Btn Close";
+            close.GameObject.AddComponent<Engine.Ui.UiCollider>();
+            close.GameObject.AddComponent<Engine.Ui.UiButton>().AddClick(() => screen.AndroidBackBtn());
+        }
         return Done(window);
     }
 }

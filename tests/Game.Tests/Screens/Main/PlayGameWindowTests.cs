@@ -467,6 +467,28 @@ public sealed class PlayGameWindowTests : IDisposable
         Assert.False(Hud.m_SaveNotice.ActiveSelf);
     }
 
+    [Fact]
+    public void A_window_not_built_yet_opens_as_a_placeholder_that_its_close_button_and_the_back_key_close()
+    {
+        Standstill();
+        _b.Records.UserSaveDataReturn.m_LastStage = 30;
+        Hud.OnBtnRank();
+        var rank = Global.WindowMgr.GetActiveWindow<CWindow>(EWINDOW_ID.RankWindow);
+        Assert.NotNull(rank);
+        Assert.True(rank.IsActive);
+        var close = rank.Transform.Find("Btn Close")!.GameObject.GetComponent<Engine.Ui.UiButton>()!;
+        _b.Start.Tap(close);
+        Assert.False(rank.IsActive);
+
+        // The new game's tutorial holds the back key; past it the key closes the placeholder.
+        Global.tutorialMgr!.IsTutorial = false;
+        Hud.OnBtnDayReward();
+        Assert.True(Global.WindowMgr.IsActiveWindow(EWINDOW_ID.GiftWindow));
+        _b.Start.Host.Input.PressBack();
+        _b.Start.Host.Step(2);
+        Assert.False(Global.WindowMgr.IsActiveWindow(EWINDOW_ID.GiftWindow));
+    }
+
     private void Press(string handler)
     {
         Action press = handler switch
