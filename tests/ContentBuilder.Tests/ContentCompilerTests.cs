@@ -101,6 +101,9 @@ public sealed class ContentCompilerTests : IDisposable
     [InlineData("monsterdef", 19, 3, "Normal", 19, 3, "monster 3001 is a tower floor's monster but of Class Normal")]
     [InlineData("influencedef", 5, 11, "5", 5, 11, "the chain of influence 4 loops back to influence 4")]
     [InlineData("dropitemtable", 133, 2, "10", 133, 2, "drop 600001 already pays coin in row 132; a second coin row is ignored")]
+    [InlineData("itemdef", 2, 4, "99", 2, 4, "artifact 1 may be owned 99 times but has 5 ability rows")]
+    [InlineData("summontable", 26, 3, "101", 26, 3, "draw 100 gives 101, which is no artifact")]
+    [InlineData("craftitemlist", 2, 0, "dup", 7, 1, "craftitemlist 1 has more than 5 rows")]
     [InlineData("questdef", 2, 7, "99999", 2, 7, "")]
     [InlineData("rewardtable", 2, 3, "5", 0, 0, "")]
     public void AFaultySourceIsRefusedWithItsPlace(string table, int line, int column, string change, int row, int col, string text)

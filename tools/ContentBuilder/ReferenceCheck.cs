@@ -74,6 +74,10 @@ internal sealed class ReferenceCheck(Dictionary<EDATA_IN_ASSET_NAME, ParsedTable
         MaxRowsPerKey<SDropItemTable>(dropitemtable, r => r.Id, 4);
         MaxRowsPerKey<SFundTable>(fundtable, r => r.Id, 32);
         MaxRowsPerKey<SArenaRankingRewardTable>(arenarankingrewardtable, r => r.Id, 32);
+        // The craft window shows five tabs of three material rows each.
+        MaxRowsPerKey<SCraftItemList>(craftitemlist, r => r.Id, 5);
+        MaxRowsPerKey<SItemCraft>(itemcraft, r => r.Id, 3);
+        ContentScreens();
 
         Constants();
     }
@@ -300,6 +304,31 @@ internal sealed class ReferenceCheck(Dictionary<EDATA_IN_ASSET_NAME, ParsedTable
                 errors.Add(new ContentError(table.File, 0, 0, $"{name} ids must run from {first} without gaps; {id} is missing"));
                 return;
             }
+    }
+
+    /// <summary>
+    /// What the content screens can show: seven boss-dungeon steps; an artifact owned up to one copy per ability
+    /// row; the two diamond draws giving artifacts only.
+    /// </summary>
+    private void ContentScreens()
+    {
+        if (Table<SBossDungeonTable>(bossdungeontable) is { } steps && steps.Rows.Count > 7)
+            Error(steps, steps.Rows[7].Line, nameof(SBossDungeonTable.Id), $"step {steps.Rows[7].Record.Id} is one too many: the boss dungeon shows seven steps");
+        var abilities = Table<SItemAbility>(itemability)?.Rows.GroupBy(r => r.Record.Id).ToDictionary(g => g.Key, g => g.Count()) ?? [];
+        if (Table<SItemDEF>(itemdef) is not { } items) return;
+        var artifacts = new HashSet<int>();
+        foreach (var (row, line) in items.Rows)
+        {
+            if (row.Type != EITEM_TYPE.Artifact) continue;
+            artifacts.Add(row.Id);
+            var levels = abilities.GetValueOrDefault(row.AbillityId);
+            if (row.MaxAmount != levels)
+                Error(items, line, nameof(SItemDEF.MaxAmount), $"artifact {row.Id} may be owned {row.MaxAmount} times but has {levels} ability rows; a copy past them would give nothing");
+        }
+        if (Table<SSummonTable>(summontable) is not { } summons) return;
+        foreach (var (row, line) in summons.Rows)
+            if (row.Id is 100 or 101 && !artifacts.Contains(row.SummonId))
+                Error(summons, line, nameof(SSummonTable.SummonId), $"draw {row.Id} gives {row.SummonId}, which is no artifact");
     }
 
     private void MaxRowsPerKey<T>(EDATA_IN_ASSET_NAME name, Func<T, int> key, int max) where T : struct, ITableRecord<T>
