@@ -5,7 +5,7 @@ using static Ironmerge.Engine.Rendering.Art.ArtLibrary;
 
 namespace Ironmerge.Game.Ui;
 
-// The pictures of the wheels and the legend hero screens: the board, its pointer and hub, the wheel's
+// The pictures of the wheels and the legend hero screens: the tab faces, the board, its pointer and hub, the wheel's
 // item-slot icons, the grade stars and name boxes of the legend cards and the in-battle mark.
 public static partial class GameArt
 {
@@ -18,6 +18,8 @@ public static partial class GameArt
     private static void DefineWheels()
     {
         var s = ArtStyle.Default;
+        Fixed(Ui01, "tab_enable", 120, 72, p => Tab(p, s.Gold, s.Lighter(s.Gold, 0.45f), s), SpriteBorder.All(24));
+        Fixed(Ui01, "tab_disable", 120, 72, p => Tab(p, s.PanelLight, s.Panel, s), SpriteBorder.All(24));
         Fixed(Ui02, WheelBoardSprite, WheelBoardSize, WheelBoardSize, p => WheelBoard(p, s));
         Fixed(Ui02, WheelPointerSprite, 72, 96, p =>
         {
@@ -63,6 +65,13 @@ public static partial class GameArt
             var other = Sdf.Capsule(new Vector2(14, 14), new Vector2(34, 34), 3.5f);
             p.Solid(Sdf.Union(blade, other), s.Steel);
         });
+    }
+
+    private static void Tab(Painter p, Color top, Color bottom, ArtStyle s)
+    {
+        var tab = Sdf.RoundedRect(new Rect(3, 3, p.Width - 6, p.Height - 6), 20);
+        p.Fill(tab, top, bottom);
+        p.Stroke(tab, 3, s.Ink);
     }
 
     /// <summary>Eight sectors whose edges lie on multiples of 45 degrees, alternating in colour, under a gold rim.</summary>

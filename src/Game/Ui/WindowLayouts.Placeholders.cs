@@ -29,6 +29,7 @@ public static partial class WindowLayouts
         [EWINDOW_ID.ArenaRankingRewardWindow] = typeof(CArenaRankingRewardWindow),
         [EWINDOW_ID.LegendHeroWindow] = typeof(CLegendHeroWindow),
         [EWINDOW_ID.LegendHeroSelectWindow] = typeof(CLegendHeroSelectWindow),
+        [EWINDOW_ID.LegendHeroDetailWindow] = typeof(CLegendHeroDetailWindow),
         [EWINDOW_ID.SpeedTrainingWindow] = typeof(CSpeedTrainingWindow),
         [EWINDOW_ID.GoldBuffWindow] = typeof(CGoldBuffWindow),
         [EWINDOW_ID.ConnectionTimeWindow] = typeof(CConnectionTimeWindow),

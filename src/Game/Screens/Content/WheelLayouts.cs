@@ -22,6 +22,7 @@ internal static partial class WheelLayouts
     {
         ArgumentNullException.ThrowIfNull(assets);
         Register(assets, EWINDOW_ID.RouletteWindow, BuildRoulette);
+        RegisterLegend(assets);
     }
 
     private static void Register(AssetCatalog assets, EWINDOW_ID id, Func<GameObject> build)

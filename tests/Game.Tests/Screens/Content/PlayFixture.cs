@@ -56,5 +56,10 @@ internal sealed class PlayFixture : IDisposable
 
     public static string Text(int id) => Global.DataMgr.GetInterFaceText(id) ?? "";
 
-    public void Dispose() => _start.Dispose();
+    public void Dispose()
+    {
+        _start.Dispose();
+        // The play scene's daily quests outlive the host; the next test starts without them.
+        Global.questMgr.Clear();
+    }
 }
