@@ -62,13 +62,14 @@ public class CWolf : Behaviour
     /// <summary>
     /// The wolf of the play scene, hidden: the game's beast figure with its body and head re-skinned by the wolf type
     /// (the gold pair plainly gold) and a box on the "WolfEvent" layer for the tap. Its local frame lies on the
-    /// ground at the height its start point names.
+    /// ground at the height its start point names, set back behind the fight so the HUD's bar above the board does
+    /// not hide it.
     /// </summary>
     public static CWolf Create(Transform parent)
     {
         var anchor = new GameObject("WolfEventAnchor").Transform;
         anchor.SetParent(parent, false);
-        anchor.LocalPosition = new Vector3(0f, -4.9f, 0f);
+        anchor.LocalPosition = new Vector3(0f, -4.9f, 2.8f);
         var go = new GameObject(nameof(ELayerName.WolfEvent)) { Layer = GameLayers.WolfEvent };
         go.SetActive(false);
         go.Transform.SetParent(anchor, false);

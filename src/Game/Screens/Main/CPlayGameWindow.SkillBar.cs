@@ -109,6 +109,8 @@ public partial class CPlayGameWindow : IGlobalSkillBar, IHudLegendSlots
         var cover = WindowLayouts.Sprite(frame.GameObject, ArtLibrary.Ui01, HudArt.Lock, SlotSize, SlotSize, Vector3.Zero, 8);
         cover.Name = "Lock";
         m_LegendHeroLocks[i] = cover.GameObject;
+        // Every player owns the first slot; nothing ever locks it.
+        if (i == 0) cover.GameObject.SetActive(false);
     }
 
     private static readonly Color s_Enhance = new(1f, 0.85f, 0.3f);
