@@ -98,7 +98,7 @@ public class CArtifactWindow : CScreenWindow
         {
             UpdateSelectArtfact();
             UpdateUIValue();
-            if (Hud != null) ContentNeighbours.SetAlramArtifact(false);
+            Hud?.SetAlramArtifact(false);
             if (IsChangeArtifact)
             {
                 IsChangeArtifact = false;

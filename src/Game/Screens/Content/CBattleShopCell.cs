@@ -86,7 +86,7 @@ public class CBattleShopCell : UIReuseScrollViewCell
         {
             case ESTATUS_TYPE.HeroInventory:
                 records.UserSaveDataBattleUnit.AddSlot();
-                ContentNeighbours.LoadUnitMergePos();
+                Global.WindowMgr.GetActiveWindow<CMainMenuWindow>(EWINDOW_ID.MainMenuWindow)?.LoadUnitMergePos();
                 break;
             case ESTATUS_TYPE.LegendHeroSlot:
                 records.UserSaveDataLegendHero.AddLegendHeroSlot();
