@@ -2,6 +2,7 @@ using Ironmerge.Engine.Objects;
 using Ironmerge.Game.Battle.Flow;
 using Ironmerge.Game.Core;
 using Ironmerge.Game.Save;
+using Ironmerge.Game.Ui;
 
 namespace Ironmerge.Game;
 
@@ -26,7 +27,11 @@ internal static class PlayField
         plane.AddComponent<CPlaneManager>().m_WolfEvent = CWolf.Create(plane.Transform);
         // The maps are pooled under the formation, so the layer has no background of its own to hide: power
         // saving stops the camera instead.
-        if (Global.WindowMgr.Win_Root?.m_MainUIRoot is { } ui) BattlefieldUiLayout.Build(ui, null);
+        if (Global.WindowMgr.Win_Root?.m_MainUIRoot is { } ui)
+        {
+            NameCardLayouts.Install(ui);
+            BattlefieldUiLayout.Build(ui, null);
+        }
         CGlobalSkillManager.Create(managers.Transform);
     }
 }

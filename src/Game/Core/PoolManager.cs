@@ -39,14 +39,25 @@ public class PoolManager : Behaviour
     /// <summary>Sets up every listed pool that has a template; one without is skipped.</summary>
     public void InitializePrefabPools()
     {
-        foreach (var pool in PrefabPoolCollection)
-        {
-            if (pool?.PrefabTemplate == null) continue;
-            pool.Prefab ??= PrefabPool.BuildTemplateObject(pool.PrefabTemplate, m_Transform);
-            if (pool.Prefab == null) continue;
-            pool.SetUp(m_Transform);
-            Pools[pool.Prefab.PrefabName] = pool;
-        }
+        foreach (var pool in PrefabPoolCollection) SetUp(pool);
+    }
+
+    /// <summary>Lists and sets up a pool a scene brings once the manager is running; a template already pooled keeps its pool.</summary>
+    public void AddPool(PrefabPool pool)
+    {
+        if (pool.PrefabTemplate == null || PoolExists(pool.PrefabTemplate.Name)) return;
+        if (!SetUp(pool)) return;
+        PrefabPoolCollection.Add(pool);
+    }
+
+    private bool SetUp(PrefabPool? pool)
+    {
+        if (pool?.PrefabTemplate == null) return false;
+        pool.Prefab ??= PrefabPool.BuildTemplateObject(pool.PrefabTemplate, m_Transform);
+        if (pool.Prefab == null) return false;
+        pool.SetUp(m_Transform);
+        Pools[pool.Prefab.PrefabName] = pool;
+        return true;
     }
 
     public bool PoolExists(string PrefabName) => Pools.ContainsKey(PrefabName);

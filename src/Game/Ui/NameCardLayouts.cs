@@ -16,6 +16,19 @@ public static class NameCardLayouts
     /// <summary>The pool the scene lists for the cards; every unit on the field takes one.</summary>
     public static PrefabPool Pool() => new() { PrefabTemplate = NameCard, PreAlloc = 20, AllocBlock = 4 };
 
+    /// <summary>
+    /// Gives the battle its name cards: the root under the interface layer (kept when the scene is entered again,
+    /// as the interface outlives it) and the card pool the units spawn from.
+    /// </summary>
+    public static CNameCardRoot? Install(GameObject uiParent)
+    {
+        var mgr = Global.WindowMgr;
+        // Units made while the scene is built ask for their card before the root's first frame.
+        if (!mgr.m_NameCardRoot.IsLive()) mgr.m_NameCardRoot = CNameCardRoot.Create(uiParent);
+        Global.PoolMgr?.AddPool(Pool());
+        return mgr.m_NameCardRoot;
+    }
+
     private static GameObject Build()
     {
         var go = new GameObject("NameCard") { Layer = UiTools.UiLayer };
