@@ -91,6 +91,8 @@ public sealed partial class CGameControlManager : Behaviour, IGameModeLink, IBat
         records.UserSaveData.LoadData();
         records.UserSaveDataTimer.LoadData();
         records.UserSaveDataConnectionTime.LoadData();
+        // The daily quests of a new day (or of a new game) are drawn at the battle start.
+        if (Global.DataMgr.IsContents(ECONTENTS_ID.Quest)) records.UserSaveDataQuest.CheckDay();
         Global.timeMgr?.StartTimer();
         Global.statusMgr?.CalcStatusAll();
         LoadHero();

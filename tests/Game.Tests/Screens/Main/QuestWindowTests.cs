@@ -155,6 +155,18 @@ public sealed class QuestWindowTests : IDisposable
     }
 
     [Fact]
+    public void A_battle_start_with_quests_open_draws_a_new_day_set()
+    {
+        Quests.quests.Clear();
+        Quests.LastQuestDateTime = DateTime.MinValue;
+
+        Global.GameControlMgr!.StartPlay();
+
+        Assert.Equal(3, Quests.quests.Count);
+        Assert.Equal(RecordClock.Now.Date, Quests.LastQuestDateTime);
+    }
+
+    [Fact]
     public void Crossing_midnight_with_the_window_open_redraws_the_set_and_resets_the_counts()
     {
         Quests.mRefreshCount = 3;
