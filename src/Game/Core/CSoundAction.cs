@@ -14,6 +14,9 @@ public class CSoundAction : Behaviour
     private ISoundSource? m_BGMSource;
     private ISoundSource? m_SESource;
     private int m_PlayBGMFileId;
+
+    /// <summary>The music track last asked for, played or (while music is off) remembered.</summary>
+    public int PlayBGMFileId => m_PlayBGMFileId;
     private float m_SEVolume = 1f;
     private float m_BGMVolume = 0.7f;
     private readonly Dictionary<int, float> m_DicOverlap = [];

@@ -19,7 +19,7 @@ namespace Ironmerge.Game.Battle.Flow;
 /// stage, the map and its light changing as the stages pass, heroes revived for every new monster, contents
 /// unlocked at their stages; in the infinite battle the stage is replayed instead.
 /// </summary>
-public sealed class CEnterMonsterManager : Behaviour, IStageFlowLink, IStageBattleState
+public sealed partial class CEnterMonsterManager : Behaviour, IStageFlowLink, IStageBattleState
 {
     public const int NormalBgm = 160000;
 
@@ -330,24 +330,6 @@ public sealed class CEnterMonsterManager : Behaviour, IStageFlowLink, IStageBatt
         StageHud.LegendSlots.UpdateUILegendHeroSateRevival();
         hud.UpdateDataStageAndMonster(true);
     }
-
-    // ---- side modes (not built yet) ----
-
-    private static bool s_ToldSideModes;
-
-    private static bool SideModeStandIn()
-    {
-        if (!s_ToldSideModes)
-        {
-            s_ToldSideModes = true;
-            Log.Info("The tower and boss-dungeon waves are stand-ins: no side mode runs yet");
-        }
-        return false;
-    }
-
-    public bool NextTowerMonster() => SideModeStandIn();
-
-    public bool NextWorldBossMonster() => SideModeStandIn();
 
     // ---- maps and light ----
 

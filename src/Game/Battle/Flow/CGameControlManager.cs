@@ -53,7 +53,7 @@ public sealed partial class CGameControlManager : Behaviour, IGameModeLink, IBat
     private static IStageHud? Hud => StageHud.Current;
 
     /// <summary>The merge board when it takes the controller's calls; the stand-in says once that it does not.</summary>
-    private static IMergeBoardLink? Board
+    internal static IMergeBoardLink? Board
     {
         get
         {
@@ -284,7 +284,7 @@ public sealed partial class CGameControlManager : Behaviour, IGameModeLink, IBat
         }
     }
 
-    private static void ShowBox(int textId) =>
+    internal static void ShowBox(int textId) =>
         Global.WindowMgr.CreateMsgBox(Global.DataMgr.GetInterFaceText(textId) ?? "", EMSG_BOX_STYLE.OK, null, null);
 
     public void PreloadMonster(int MonID) => Global.ObjectMgr?.PreloadMonster(MonID);
@@ -331,19 +331,4 @@ public sealed partial class CGameControlManager : Behaviour, IGameModeLink, IBat
         }
         m_setLegendHeroBattleAreaRelease.Clear();
     }
-
-    // ---- side modes (not built yet) ----
-
-    private static bool s_ToldSideModes;
-
-    private static void SideModeStandIn()
-    {
-        if (s_ToldSideModes) return;
-        s_ToldSideModes = true;
-        Log.Info("The tower and boss-dungeon clears are stand-ins: nothing is paid yet");
-    }
-
-    public void ClearTower() => SideModeStandIn();
-
-    public void ClearBossDungeon() => SideModeStandIn();
 }

@@ -9,8 +9,8 @@ namespace Ironmerge.Game.Battle.Flow;
 
 /// <summary>
 /// The neighbours of combat, and its chance rolls: the HUD's monster health bar and attack power, the battle camera
-/// and the mode controller's main-battle switches are real; the side-mode switches are not built yet and say once
-/// that they are stand-ins. Tests put
+/// and the mode controller's main-battle switches are real; the arena's outcome is not wired yet and says once that it
+/// is a stand-in. Tests put
 /// recording fakes and fixed rolls in and <see cref="Reset"/> afterwards.
 /// </summary>
 public static class CombatLinks
@@ -67,8 +67,18 @@ public static class CombatLinks
             else Tell();
         }
 
-        public void FailTower() => Tell();
-        public void FailBossDungeon() => Tell();
+        public void FailTower()
+        {
+            if (Global.GameControlMgr is { } mode) mode.FailTower();
+            else Tell();
+        }
+
+        public void FailBossDungeon()
+        {
+            if (Global.GameControlMgr is { } mode) mode.FailBossDungeon();
+            else Tell();
+        }
+
         public void ArenaResult(bool isWin) => Tell();
         public string? SelectChaKey => Global.GameControlMgr?.SelectChaKey;
     }

@@ -309,10 +309,11 @@ public partial class CPlayGameWindow : CScreenWindow, IFighterHud, IHudRefresh
 
     public void UpdateDataArena(bool active)
     {
-        // True when the arena starts: its parts hide.
-        SetShown(m_CenterUI, !active);
-        SetShown(m_RightUI, !active);
-        SetShown(m_MonsterInfoUI, !active);
+        // False while the arena is fought: its parts hide.
+        SetShown(m_CenterUI, active);
+        // The layout has no right panel yet.
+        if (m_RightUI is { } right) SetShown(right, active);
+        SetShown(m_MonsterInfoUI, active);
     }
 
     /// <summary>HP / MaxHP in exact rationals, to single precision; a monster without hit points reads as empty.</summary>

@@ -8,7 +8,7 @@ namespace Ironmerge.Game.Screens.Main;
 
 /// <summary>
 /// The battle HUD's neighbours: the monster, the field and the mode switches come from the battle's links and the
-/// mode controller; the tower floor's size, which the tower brings, says once that it is a stand-in. Tests put
+/// mode controller, the tower floor's size from the stage flow; without a controller the next-battle button says once that it is a stand-in. Tests put
 /// fakes in <see cref="Flow"/> and <see cref="Reset"/> afterwards.
 /// </summary>
 public static class HudLinks
@@ -54,14 +54,7 @@ public static class HudLinks
 
         public string CalcAttackPower() => Global.ObjectMgr?.CalcAttackPower() ?? "0";
 
-        public int MaxTowerStage
-        {
-            get
-            {
-                Tell();
-                return 0;
-            }
-        }
+        public int MaxTowerStage => Global.EnterMonsterMgr?.MaxTowerStage ?? 0;
 
         public int MaxLegendHero => Global.ObjectMgr?.MaxLegendHero ?? 0;
 

@@ -106,7 +106,7 @@ public sealed class TowerWindowTests : IDisposable
     }
 
     [Fact]
-    public void The_stand_in_flow_takes_no_fight_and_nothing_is_spent()
+    public void Without_a_game_mode_controller_no_fight_is_taken_and_nothing_is_spent()
     {
         SideModeBattles.Reset();
         _game.SetPoint(EPOINT_TYPE.KeyTower, 1);
