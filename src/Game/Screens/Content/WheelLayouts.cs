@@ -66,6 +66,7 @@ internal static partial class WheelLayouts
 
         window.m_TabBtns[0] = Tab(frame, TextTabHeroes, new Vector3(-150, 462, 0), 290, window.OnTabUnit);
         window.m_TabBtns[1] = Tab(frame, TextTabItems, new Vector3(150, 462, 0), 290, window.OnTabGem);
+        window.m_TabBtns[0]!.NormalSprite = GlobalValue.CommonTabEnableSprName;
 
         window.m_PointIcon = WindowLayouts.Sprite(frame, ArtLibrary.Ui01, "point_roulette_hero", 48, 48, new Vector3(-280, 392, 0), 3);
         window.m_PointValue = Left(frame, "", 30, new Vector3(-248, 392, 0), Color.White);
