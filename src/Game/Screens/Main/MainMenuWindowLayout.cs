@@ -19,12 +19,15 @@ public static class MainMenuWindowLayout
     public const int TextSummon = 6800;
     public const int TextLucky = 6801;
 
-    public const int SlotSize = 118;
-    public const int IconSize = 98;
+    public const int SlotSize = 96;
+    public const int IconSize = 80;
     public const float MergeSeconds = 0.35f;
 
-    private const int Spacing = 8;
-    private const float BoardY = -173;
+    private const int Spacing = 6;
+
+    // The grid's top edge, below the HUD's skill bar and legend-hero slots.
+    private const float GridTop = -66;
+    private const int StripHeight = 150;
     private static readonly Vector3 IconHome = new(0, 2, 0);
 
     internal static GameObject Build()
@@ -33,7 +36,8 @@ public static class MainMenuWindowLayout
         var go = window.GameObject;
         var style = ArtStyle.Default;
 
-        var board = WindowLayouts.Sprite(go, ArtLibrary.Ui01, "frame_panel", 4 * (SlotSize + Spacing) + 36, 4 * (SlotSize + Spacing) + 20, new Vector3(0, BoardY, 0), 0);
+        var board = WindowLayouts.Sprite(go, ArtLibrary.Ui01, "frame_panel", 4 * (SlotSize + Spacing) + 28, 4 * (SlotSize + Spacing) + 16,
+            new Vector3(0, GridTop + 8 - (4 * (SlotSize + Spacing) + 16) / 2f, 0), 0);
         board.Type = UiSpriteType.Sliced;
         board.Name = "MergeArea";
         board.Alpha = 0.9f;
@@ -42,13 +46,14 @@ public static class MainMenuWindowLayout
         table.Columns = 4;
         table.Padding = new Vector2(Spacing / 2f, Spacing / 2f);
         table.Sorting = UiSorting.Alphabetic;
-        table.Transform.LocalPosition = new Vector3(-2 * (SlotSize + Spacing), BoardY + 2 * (SlotSize + Spacing), 0);
+        table.Transform.LocalPosition = new Vector3(-2 * (SlotSize + Spacing), GridTop, 0);
         window.m_TableMergeArea = table;
         for (var i = 0; i < window.m_MergeUnitPos.Length; i++) window.m_MergeUnitPos[i] = Slot(window, table.GameObject, i);
         table.Reposition();
         table.Enabled = false;
 
-        var strip = WindowLayouts.Sprite(go, ArtLibrary.Ui01, "frame_panel", WindowLayouts.ScreenWidth, 201, new Vector3(0, -WindowLayouts.ScreenHeight / 2f + 100.5f, 0), 0);
+        var strip = WindowLayouts.Sprite(go, ArtLibrary.Ui01, "frame_panel", WindowLayouts.ScreenWidth, StripHeight,
+            new Vector3(0, (StripHeight - WindowLayouts.ScreenHeight) / 2f, 0), 0);
         strip.Type = UiSpriteType.Sliced;
         strip.Name = "Bottom Menus";
         window.BottomMenus = strip.GameObject;
@@ -59,9 +64,9 @@ public static class MainMenuWindowLayout
             out window.m_MergeTweenPosL, out window.m_MergeTweenPosR, out window.m_MergeEffect);
         window.m_MergeAnimation2 = MergeAnimation(go, "MergeAnimation2", window.OnEndMergeAnimation2, out window.m_MergeSprL2, out window.m_MergeSprR2,
             out window.m_MergeTweenPosL2, out window.m_MergeTweenPosR2, out window.m_MergeEffect2);
-        window.m_SummonHeroEffect = Effect(go, "SummonHeroEffect", GameArt.BoardRing, 170, style.Blue, 0.5f);
-        window.m_LuckyEffect = Effect(go, "LuckyEffect", GameArt.BoardStar, 190, style.Gold, 0.9f);
-        var lucky = WindowLayouts.FixedLabel(window.m_LuckyEffect.GameObject, TextLucky, 30, new Vector3(0, -70, 0), style.Gold);
+        window.m_SummonHeroEffect = Effect(go, "SummonHeroEffect", GameArt.BoardRing, 140, style.Blue, 0.5f);
+        window.m_LuckyEffect = Effect(go, "LuckyEffect", GameArt.BoardStar, 160, style.Gold, 0.9f);
+        var lucky = WindowLayouts.FixedLabel(window.m_LuckyEffect.GameObject, TextLucky, 28, new Vector3(0, -58, 0), style.Gold);
         lucky.Effect = UiLabelEffect.Outline;
         lucky.EffectColor = style.Ink;
         lucky.Depth = 13;
@@ -96,14 +101,15 @@ public static class MainMenuWindowLayout
         pos.UnitSpr = icon;
         pos.DragDrop = drag;
 
-        var badge = WindowLayouts.Sprite(icon.GameObject, ArtLibrary.Ui01, GameArt.BoardOrderBadge, 38, 38, new Vector3(-40, 40, 0), 4);
+        // Inside the frame, like everything of a slot, so the table measures every slot alike.
+        var badge = WindowLayouts.Sprite(icon.GameObject, ArtLibrary.Ui01, GameArt.BoardOrderBadge, 34, 34, new Vector3(-30, 28, 0), 4);
         pos.GoOrder = badge.GameObject;
-        pos.Order = WindowLayouts.Label(badge.GameObject, "", 22, new Vector3(0, 1, 0), Color.White);
+        pos.Order = WindowLayouts.Label(badge.GameObject, "", 20, new Vector3(0, 1, 0), Color.White);
         pos.Order.Effect = UiLabelEffect.Outline;
         pos.Order.EffectColor = ArtStyle.Default.Ink;
         pos.Order.Depth = 5;
 
-        pos.IsLock = WindowLayouts.Sprite(frame.GameObject, ArtLibrary.Ui01, GameArt.BoardLock, 50, 50, Vector3.Zero, 6);
+        pos.IsLock = WindowLayouts.Sprite(frame.GameObject, ArtLibrary.Ui01, GameArt.BoardLock, 44, 44, Vector3.Zero, 6);
         pos.IsLock.Enabled = false;
         return pos;
     }
@@ -130,7 +136,7 @@ public static class MainMenuWindowLayout
 
     private static void SummonButton(CMainMenuWindow window, GameObject strip, ArtStyle style)
     {
-        var sprite = WindowLayouts.Sprite(strip, ArtLibrary.Ui01, GameArt.BoardSummonButton, 230, 150, Vector3.Zero, 2);
+        var sprite = WindowLayouts.Sprite(strip, ArtLibrary.Ui01, GameArt.BoardSummonButton, 210, 124, Vector3.Zero, 2);
         sprite.Name = "Button Summon";
         sprite.GameObject.AddComponent<UiCollider>();
         sprite.GameObject.AddComponent<UiButton>().AddClick(window.OnBtnHeroSummon);
@@ -141,23 +147,23 @@ public static class MainMenuWindowLayout
         pulse.Enabled = false;
         window.m_BtnTweenScale = pulse;
 
-        var fill = WindowLayouts.Sprite(sprite.GameObject, ArtLibrary.Ui01, GameArt.BoardCountdown, 210, 130, Vector3.Zero, 3);
+        var fill = WindowLayouts.Sprite(sprite.GameObject, ArtLibrary.Ui01, GameArt.BoardCountdown, 192, 108, Vector3.Zero, 3);
         fill.Type = UiSpriteType.Filled;
         fill.FillDirection = UiFillDirection.Radial360;
         fill.FillAmount = 0f;
         window.m_TrainingCoolTime = fill;
 
-        var caption = WindowLayouts.FixedLabel(sprite.GameObject, TextSummon, 34, new Vector3(22, 22, 0), Color.White);
+        var caption = WindowLayouts.FixedLabel(sprite.GameObject, TextSummon, 30, new Vector3(22, 18, 0), Color.White);
         caption.Effect = UiLabelEffect.Outline;
         caption.EffectColor = style.Ink;
         caption.Depth = 5;
-        var count = WindowLayouts.Label(sprite.GameObject, "0/0", 30, new Vector3(22, -28, 0), style.Gold);
+        var count = WindowLayouts.Label(sprite.GameObject, "0/0", 26, new Vector3(22, -24, 0), style.Gold);
         count.Effect = UiLabelEffect.Outline;
         count.EffectColor = style.Ink;
         count.Depth = 5;
         window.m_HeroRecruitmentCount = count;
 
-        window.m_SummonEffect = Effect(sprite.GameObject, "SummonEffect", GameArt.BoardRing, 260, style.Gold, 0.4f);
+        window.m_SummonEffect = Effect(sprite.GameObject, "SummonEffect", GameArt.BoardRing, 230, style.Gold, 0.4f);
     }
 
     // Two pictures of the old hero slide together from either side; the first tween's end is the animation's end.
@@ -165,14 +171,14 @@ public static class MainMenuWindowLayout
         out TweenPosition? tweenL, out TweenPosition? tweenR, out CEffectUI? effect)
     {
         var root = UiTools.AddChild(parent, name);
-        var l = Half(root, -70, out var tl);
-        var r = Half(root, 70, out var tr);
+        var l = Half(root, -60, out var tl);
+        var r = Half(root, 60, out var tr);
         tl.OnFinished.Add(onEnd);
         left = l;
         right = r;
         tweenL = tl;
         tweenR = tr;
-        effect = Effect(root, "MergeEffect", GameArt.BoardRing, 180, ArtStyle.Default.Paper, MergeSeconds + 0.15f);
+        effect = Effect(root, "MergeEffect", GameArt.BoardRing, 150, ArtStyle.Default.Paper, MergeSeconds + 0.15f);
         root.SetActive(false);
         return root.Transform;
     }
