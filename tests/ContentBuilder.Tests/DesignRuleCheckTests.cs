@@ -18,6 +18,8 @@ public sealed class DesignRuleCheckTests : IDisposable
     [InlineData("questdef", "2:6=GoldBuff", 2, 6, "RewardType GoldBuff: the reward dispatch grants nothing")]
     [InlineData("rouletterewardtable", "28:3=PassGameSpeed", 28, 3, "RewardType PassGameSpeed: the reward dispatch grants nothing")]
     [InlineData("dropitemtable", "6:4=ItemMaterial;6:5=101", 6, 4, "boss-stage drop 110000 grants RewardValue as an amount; its ItemMaterial row would grant item or hero id 101")]
+    [InlineData("dropitemtable", "213:4=ItemArtifact;213:5=1001", 213, 4, "arena drop 910001 is shown and paid as amounts; its ItemArtifact row would pay 1001 of an item or hero id")]
+    [InlineData("dropitemtable", "223:4=ItemMaterial", 223, 4, "arena drop 920001 is shown and paid as amounts; its ItemMaterial row would pay 20")]
     [InlineData("dropitemtable", "38:6=5", 38, 6, "RewardWeight 5: an item row of a drop grants one item, and its reward text shows RewardWeight as the count (1)")]
     [InlineData("coupon", "2:1=Welcome2025", 2, 1, "coupon 'Welcome2025' has small letters")]
     [InlineData("skilldef", "3:20=1002", 3, 20, "the ChildSkillId chain of skill 1002 loops back to skill 1002")]

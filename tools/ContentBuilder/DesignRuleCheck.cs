@@ -43,17 +43,24 @@ internal sealed class DesignRuleCheck(Dictionary<EDATA_IN_ASSET_NAME, ParsedTabl
     /// <summary>
     /// A reward row pays through the dispatch, which refuses some kinds. A boss-stage drop grants each row's value
     /// as an amount (grown with the stage), so it names no items or heroes; an item row of any other drop gives
-    /// one item, which is the count its reward text shows (RewardWeight).
+    /// one item, which is the count its reward text shows (RewardWeight). The arena result likewise shows and pays
+    /// each row's value as an amount, so the arena's drops name no items or heroes either.
     /// </summary>
     private void Rewards()
     {
         var drops = Table<SDropItemTable>(dropitemtable);
+        var arena = new HashSet<int>();
+        foreach (var (row, _) in Table<SArenaBattleRewardTable>(arenabattlerewardtable).Rows) arena.Add(row.DropItemTableID);
+        foreach (var (row, _) in Table<SArenaRankingRewardTable>(arenarankingrewardtable).Rows) arena.Add(row.DropItemTableID);
         foreach (var (row, line) in drops.Rows)
         {
             if (!Kind(drops, line, row.RewardType, RewardKinds.Granted)) continue;
             if (Array.IndexOf(GameConstants.StageBossDropTables, row.Id) >= 0 && RewardKinds.IsById(row.RewardType))
                 Error(drops, line, nameof(SDropItemTable.RewardType),
                     $"boss-stage drop {row.Id} grants RewardValue as an amount; its {row.RewardType} row would grant item or hero id {row.RewardValue} grown by the stage");
+            else if (arena.Contains(row.Id) && RewardKinds.IsById(row.RewardType))
+                Error(drops, line, nameof(SDropItemTable.RewardType),
+                    $"arena drop {row.Id} is shown and paid as amounts; its {row.RewardType} row would pay {row.RewardValue} of an item or hero id with no count");
             else if (row.RewardType is EREWARD_TYPE.ItemArtifact or EREWARD_TYPE.ItemMaterial or EREWARD_TYPE.ItemRandomRewardTable && row.RewardWeight != 1f)
                 Error(drops, line, nameof(SDropItemTable.RewardWeight),
                     $"RewardWeight {row.RewardWeight}: an item row of a drop grants one item, and its reward text shows RewardWeight as the count (1)");
