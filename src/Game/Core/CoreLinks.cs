@@ -86,5 +86,6 @@ public static class CoreLinks
         public void RequestFindArenaRanking() { }
         public void ShowQuitBanner() { }
         public void HideQuitBanner() { }
+        public void RequestSaveDataLogout(Action<bool> stored) => stored(false);
     }
 }

@@ -23,4 +23,7 @@ public interface IOnlineLink
     void ShowQuitBanner();
 
     void HideQuitBanner();
+
+    /// <summary>Stores the player's records on the server before a sign-out; the callback says whether they were stored.</summary>
+    void RequestSaveDataLogout(Action<bool> stored);
 }

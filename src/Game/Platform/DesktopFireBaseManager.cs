@@ -40,6 +40,15 @@ public sealed class DesktopFireBaseManager : IFireBaseManager
         Log.Info("analytics topics \"Event\" and \"NightPush\": nothing to subscribe to on a desktop");
     }
 
+    /// <summary>There is no messaging on a desktop, so a topic holds whatever the player chose.</summary>
+    public void SetSubcribe(string topic, bool subscribe, Action<bool> result)
+    {
+        ArgumentNullException.ThrowIfNull(result);
+        Tell();
+        Log.Info($"analytics topic \"{topic}\" {(subscribe ? "subscribed" : "left")}: no messaging on a desktop");
+        result(true);
+    }
+
     public void LogEventReward(EFB_GET_REWARD_TYPE getType, EREWARD_TYPE rewardType, int value)
     {
         if (RewardEventName(rewardType) is not { } name || SourceName(getType) is not { } source) return;

@@ -11,4 +11,13 @@ public interface IGoogleSignin
 
     /// <summary>Signs out and stores the account as a guest; refreshes the options window when asked.</summary>
     void FirstSignOutProcess(bool refreshOptionWindow);
+
+    /// <summary>Signs in when needed, then calls one of the two, once, on the main thread.</summary>
+    void FirstGoogleSignInProcess(Action failed, Action success);
+
+    /// <summary>Moves progress to or from another device, then calls one of the two, once, on the main thread.</summary>
+    void ChangeDeviceGoogleSignInProcess(Action failed, Action success);
+
+    /// <summary>Leaves the account on the device's side only; the stored ids are the caller's.</summary>
+    void SignOut();
 }

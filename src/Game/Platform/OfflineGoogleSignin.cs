@@ -36,8 +36,37 @@ public sealed class OfflineGoogleSignin : Behaviour, IGoogleSignin
         app.m_Option.SaveStoreID("");
     }
 
+    /// <summary>The interface text that says the account service is offline.</summary>
+    public const int TextOffline = 6518;
+
+    private readonly List<Action> m_Failures = [];
+
+    public void FirstGoogleSignInProcess(Action failed, Action success) => Refuse(failed);
+
+    public void ChangeDeviceGoogleSignInProcess(Action failed, Action success) => Refuse(failed);
+
+    public void SignOut() { }
+
+    /// <summary>Says plainly that the service is offline, then fails once on the next frame.</summary>
+    private void Refuse(Action failed)
+    {
+        ArgumentNullException.ThrowIfNull(failed);
+        Global.WindowMgr.CreateMsgBox(Global.DataMgr.GetInterFaceText(TextOffline) ?? "", Ui.EMSG_BOX_STYLE.OK, null, null);
+        m_Failures.Add(failed);
+    }
+
     protected override void Update()
     {
+        if (m_Failures.Count != 0)
+        {
+            var due = m_Failures.ToArray();
+            m_Failures.Clear();
+            foreach (var failed in due)
+            {
+                try { failed(); }
+                catch (Exception e) when (e is not OutOfMemoryException) { Log.Exception(e); }
+            }
+        }
         if (m_Pending.Count == 0) return;
         m_Due.AddRange(m_Pending);
         m_Pending.Clear();

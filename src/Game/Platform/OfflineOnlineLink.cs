@@ -36,6 +36,14 @@ public sealed class OfflineOnlineLink : IOnlineLink
 
     public void HideQuitBanner() { }
 
+    /// <summary>Nothing reaches a server offline, so the save before a sign-out always fails.</summary>
+    public void RequestSaveDataLogout(Action<bool> stored)
+    {
+        ArgumentNullException.ThrowIfNull(stored);
+        Tell(nameof(RequestSaveDataLogout), "the records are not stored on a server");
+        stored(false);
+    }
+
     private void Tell(string what, string text)
     {
         if (m_Told.Add(what)) Log.Info($"Online: offline stand-in, {text}");

@@ -29,5 +29,8 @@ public static class PlatformLinks
         public bool IsSigin => false;
         public void SignIn(Action<bool, string> callback) { }
         public void FirstSignOutProcess(bool refreshOptionWindow) { }
+        public void FirstGoogleSignInProcess(Action failed, Action success) => failed?.Invoke();
+        public void ChangeDeviceGoogleSignInProcess(Action failed, Action success) => failed?.Invoke();
+        public void SignOut() { }
     }
 }

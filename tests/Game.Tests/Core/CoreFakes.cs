@@ -115,6 +115,15 @@ internal sealed class FakeOnline : IOnlineLink
     public void RequestFindArenaRanking() => Calls.Add("RequestFindArenaRanking");
     public void ShowQuitBanner() => Calls.Add("Banner_Show(Quit)");
     public void HideQuitBanner() => Calls.Add("Banner_Hide(Quit)");
+
+    /// <summary>Whether the server stores the save before a sign-out.</summary>
+    public bool LogoutStored { get; set; } = true;
+
+    public void RequestSaveDataLogout(Action<bool> stored)
+    {
+        Calls.Add("RequestSaveData(Logout)");
+        stored(LogoutStored);
+    }
 }
 
 internal sealed class FakeDevice(string culture) : IDeviceInfo

@@ -98,6 +98,15 @@ internal sealed class FakePlatform : IAdManager, IFireBaseManager, INetworkReach
 
     public void InitSubcribe() => Events.Add(nameof(InitSubcribe));
 
+    /// <summary>The answer the next topic change gets.</summary>
+    public bool TopicResult { get; set; } = true;
+
+    public void SetSubcribe(string topic, bool subscribe, Action<bool> result)
+    {
+        Events.Add($"topic {topic} {subscribe}");
+        result(TopicResult);
+    }
+
     public void LogEventReward(EFB_GET_REWARD_TYPE getType, EREWARD_TYPE rewardType, int value) =>
         Events.Add($"reward {getType} {rewardType} {value}");
 }

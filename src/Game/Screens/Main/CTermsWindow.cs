@@ -91,7 +91,7 @@ public class CTermsWindow : CWindow
     public void OnBtnView1() => OpenLink(GlobalLocal.SelectLanguage == ELANGUAGE_TYPE.kor ? TextPrivacyLinkKor : TextPrivacyLink);
 
     /// <summary>Only a web address goes to the engine's link opener.</summary>
-    private static void OpenLink(int textId)
+    internal static void OpenLink(int textId)
     {
         var link = Global.DataMgr.GetInterFaceText(textId) ?? "";
         if (!Uri.TryCreate(link, UriKind.Absolute, out var uri) || uri.Scheme != Uri.UriSchemeHttps)

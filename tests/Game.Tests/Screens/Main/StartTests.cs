@@ -124,6 +124,9 @@ public sealed class StartTests
         public bool IsSigin => false;
         public void SignIn(Action<bool, string> callback) => Calls++;
         public void FirstSignOutProcess(bool refreshOptionWindow) { }
+        public void FirstGoogleSignInProcess(Action failed, Action success) { }
+        public void ChangeDeviceGoogleSignInProcess(Action failed, Action success) { }
+        public void SignOut() { }
     }
 
     [Theory]
