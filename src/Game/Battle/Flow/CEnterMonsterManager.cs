@@ -213,6 +213,7 @@ public sealed partial class CEnterMonsterManager : Behaviour, IStageFlowLink, IS
             field?.ResetTargetAllBattleHeros(monster);
         }
         hud?.UpdateDataStageAndMonster(true);
+        RefreshBossDungeonStrip();
         if (Records?.UserSaveDataGlobalSkill is { } skills && skills.IsLearn())
         {
             var learned = skills.CheckLearn(Stage);
@@ -233,6 +234,15 @@ public sealed partial class CEnterMonsterManager : Behaviour, IStageFlowLink, IS
             if (id == ECONTENTS_ID.Quest) Global.questMgr.LoadData();
             OpenContentsWindow(id);
         }
+    }
+
+    // A new stage can open the next dungeon step: a shown window redraws its strip, a hidden one on its next show.
+    private void RefreshBossDungeonStrip()
+    {
+        if (Records?.UserSaveDataBossDungeonStep is not { } dungeon || !dungeon.CheckOpen()) return;
+        if (Global.WindowMgr.GetActiveWindow<Screens.Content.CBossDungeonWindow>(EWINDOW_ID.BossDungeonWindow) is not { } window) return;
+        if (window.IsActive) window.UpdateUIStage();
+        else window.UpdateInitUI = true;
     }
 
     private static void StopAndRevive(CUnitBase unit)

@@ -56,6 +56,35 @@ public sealed class StageFlowTests
     }
 
     [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_new_stage_redraws_a_shown_boss_dungeon_strip_and_marks_a_hidden_one_for_its_next_show(bool shown)
+    {
+        using var b = new MainBattle();
+        b.Board(3);
+        b.Rebuild(4);
+        b.Party(MainBattle.Strong, MainBattle.Strong);
+        var window = Global.WindowMgr.GetDynamicWindow<Game.Screens.Content.CBossDungeonWindow>(EWINDOW_ID.BossDungeonWindow, shown)!;
+        window.UpdateInitUI = false;
+        var redraws = 0;
+        void OnCall(CScreenWindow w, string op, object? _)
+        {
+            if (w == window && op == nameof(window.UpdateUIStage)) redraws++;
+        }
+        CScreenWindow.Called += OnCall;
+        try
+        {
+            Assert.True(b.Until(() => b.Save.StageNumber == 5, 30));
+        }
+        finally
+        {
+            CScreenWindow.Called -= OnCall;
+        }
+        Assert.Equal(shown, redraws > 0);
+        Assert.Equal(!shown, window.UpdateInitUI);
+    }
+
+    [Theory]
     [InlineData(9UL, 0UL, true)]
     [InlineData(9UL, 9UL, true)]
     [InlineData(9UL, 10UL, false)]
