@@ -164,6 +164,31 @@ public sealed class SideModeTests
         Assert.Same(target, b.Stage.Target);
     }
 
+    [Fact]
+    public void The_tenth_floors_first_clear_pays_its_coin_column_its_skill_points_with_their_bonus_and_a_random_item()
+    {
+        using var b = StrongParty();
+        Global.statusMgr!.Status[(int)ESTATUS_TYPE.SkillPointRate] = 0.3f;
+        Global.statusMgr!.Status[(int)ESTATUS_TYPE.CoinRate] = 0f;
+        var types = new EREWARD_TYPE[GlobalValue.MaxRewardCount];
+        var counts = new ulong[GlobalValue.MaxRewardCount];
+        var weights = new int[GlobalValue.MaxRewardCount];
+        var bonus = new ulong[GlobalValue.MaxRewardCount];
+        var (coin, coinWeight) = (0, 0f);
+        var skill = b.Save.GetPoint(EPOINT_TYPE.SkillPoint);
+        b.Draws(1, 2);
+
+        CGameControlManager.CalcDropItemTable(ESTAGE_TYPE.Tower, 810009, ref coin, ref coinWeight, types, counts, weights, 10, bonus);
+        Assert.Equal((500, 0.1f), (coin, coinWeight));
+        Assert.Equal([EREWARD_TYPE.SkillPoint, EREWARD_TYPE.ItemRandomRewardTable, EREWARD_TYPE.PointTower, EREWARD_TYPE.None], types);
+        Assert.Equal((52UL, 12UL), (counts[0], bonus[0]));
+        Assert.Equal(skill + 52, b.Save.GetPoint(EPOINT_TYPE.SkillPoint));
+        var drawn = Global.DataMgr.GetRandomRewardTable(1)![1];
+        Assert.Equal(((ulong)drawn.ItemdId, 2), (counts[1], weights[1]));
+        Assert.InRange(weights[1], drawn.GetMin, drawn.GetMax);
+        Assert.Equal((0UL, 0), (counts[3], weights[3]));
+    }
+
     [Theory]
     [InlineData(10UL, "illimitable_tower1_clear_10F")]
     [InlineData(110UL, "illimitable_tower2_clear_110F")]
