@@ -277,11 +277,16 @@ public partial class CBattleSystem : Behaviour
         ShowAttackResultTargetGradient(isHero, target, DamageText(damage, critical), critical);
     }
 
-    private static string DamageText(BigInteger damage, bool critical)
-    {
-        var text = GlobalUtill.ConvertIdleMU(damage.ToString(CultureInfo.InvariantCulture), 1);
-        return critical ? "Critical\n" + text : text;
-    }
+    private readonly IdleTextCache[] m_RecentDamage = RecentTexts("");
+    private readonly IdleTextCache[] m_RecentCritical = RecentTexts("Critical\n");
+    private int m_NextDamage, m_NextCritical;
+
+    private static IdleTextCache[] RecentTexts(string prefix) =>
+        Enumerable.Range(0, 8).Select(_ => new IdleTextCache(1, prefix)).ToArray();
+
+    private string DamageText(BigInteger damage, bool critical) => critical
+        ? IdleTextCache.Recent(m_RecentCritical, ref m_NextCritical, damage)
+        : IdleTextCache.Recent(m_RecentDamage, ref m_NextDamage, damage);
 
     public void ShowAttackResultTargetGradient(bool isHero, CUnitBase Target, string strDamage, bool bCritical)
     {

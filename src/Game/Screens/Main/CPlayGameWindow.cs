@@ -302,7 +302,7 @@ public partial class CPlayGameWindow : CScreenWindow, IFighterHud, IHudRefresh
         var f = HPFraction(target.Status);
         m_MonsterHP.Value = f;
         trail.To = f;
-        m_MonsterHPValue.Text = HPText(target.Status);
+        ShowHPText(target.Status);
         trail.ResetToBeginning();
         trail.PlayForward();
     }
@@ -323,14 +323,24 @@ public partial class CPlayGameWindow : CScreenWindow, IFighterHud, IHudRefresh
         return (float)new Fraction(status.HP, status.MaxHP).ToDouble();
     }
 
-    private static string HPText(CUnitStatus status) =>
-        GlobalUtill.ConvertIdleMU(status.HP.ToString(CultureInfo.InvariantCulture), 1) + "/" +
-        GlobalUtill.ConvertIdleMU(status.MaxHP.ToString(CultureInfo.InvariantCulture), 1);
+    private readonly IdleTextCache m_ShownHP = new(1);
+    private readonly IdleTextCache m_ShownMaxHP = new(1);
+    private string? m_HPTextShown;
+
+    // Rewritten only when the shown HP or MaxHP text changes: most hits leave it alone.
+    private void ShowHPText(CUnitStatus status)
+    {
+        var hp = m_ShownHP.Set(status.HP);
+        var max = m_ShownMaxHP.Set(status.MaxHP);
+        // The label may have been written by someone else since: then it is rewritten whatever the values.
+        if (hp || max || !ReferenceEquals(m_MonsterHPValue.Text, m_HPTextShown))
+            m_MonsterHPValue.Text = m_HPTextShown = m_ShownHP.Text + "/" + m_ShownMaxHP.Text;
+    }
 
     private void ShowFullHP(CUnitBase target)
     {
         m_MonsterHP.Value = 1f;
-        m_MonsterHPValue.Text = HPText(target.Status);
+        ShowHPText(target.Status);
     }
 
     private void SetMonsterIcon(CUnitBase target)

@@ -206,6 +206,34 @@ public sealed class PlayGameWindowTests : IDisposable
     }
 
     [Fact]
+    public void The_hit_point_text_follows_every_change_of_its_shown_value_and_of_the_monster()
+    {
+        Global.GameSpeed!.SetPause(true);
+        var target = _b.Stage.Target!;
+        string Shown(BigInteger v) => GlobalUtill.ConvertIdleMU(v.ToString(CultureInfo.InvariantCulture), 1);
+        var max = BigInteger.Parse("123456789", CultureInfo.InvariantCulture);
+        target.Status.MaxHP = max;
+
+        // Across the edges of a shown value: the last value that reads "123.4b", the first that reads less,
+        // a drop to fewer digits, and back up.
+        foreach (var hp in new[] { max, BigInteger.Parse("123400000", CultureInfo.InvariantCulture),
+            BigInteger.Parse("123399999", CultureInfo.InvariantCulture), new BigInteger(99_999_999), new BigInteger(999), BigInteger.Zero, max })
+        {
+            target.Status.HP = hp;
+            Hud.UpdateDataMonsterHP();
+            Assert.Equal(Shown(hp) + "/" + Shown(max), Hud.m_MonsterHPValue.Text);
+        }
+
+        // A label written over by someone else is written again; a new MaxHP shows though HP reads the same.
+        Hud.m_MonsterHPValue.Text = "";
+        Hud.UpdateDataMonsterHP();
+        Assert.Equal(Shown(max) + "/" + Shown(max), Hud.m_MonsterHPValue.Text);
+        target.Status.MaxHP = max * 1000;
+        Hud.UpdateMonsterIconAndHP();
+        Assert.Equal(Shown(max) + "/" + Shown(max * 1000), Hud.m_MonsterHPValue.Text);
+    }
+
+    [Fact]
     public void The_trailing_bar_goes_on_from_where_it_is_on_a_quick_second_hit_and_starts_full_on_a_new_monster()
     {
         Global.GameSpeed!.SetPause(true);
