@@ -44,6 +44,7 @@ public static partial class WindowLayouts
         Register(assets, EWINDOW_ID.MainMenuWindow, Screens.Main.MainMenuWindowLayout.Build);
         Screens.Main.BoostLayouts.Register(assets);
         Screens.Main.RewardWindowLayouts.Register(assets);
+        Screens.Main.RecallLayouts.Register(assets);
         Screens.Main.OptionWindowLayout.Register(assets);
         Screens.Content.WheelLayouts.Register(assets);
         Screens.Content.ContentLayouts.Register(assets);

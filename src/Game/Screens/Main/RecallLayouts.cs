@@ -1,0 +1,63 @@
+using System.Numerics;
+using Ironmerge.Engine.Assets;
+using Ironmerge.Engine.Objects;
+using Ironmerge.Engine.Rendering.Art;
+using Ironmerge.Engine.Ui;
+using Ironmerge.Game.Ui;
+
+namespace Ironmerge.Game.Screens.Main;
+
+/// <summary>The layouts of the recall window and the stage jump window.</summary>
+public static class RecallLayouts
+{
+    public const int TextStageToPass = 6880;
+    public const int TextRecallDouble = 6881;
+    public const int TextCutHour = 6882;
+    public const int TextRecallReady = 6883;
+    public const int TextNextRecall = 6884;
+    public const int TextStageJump = 6885;
+
+    /// <summary>Preview lines: a coin line and a row line for each of the four paid rows.</summary>
+    public const int PreviewLines = 8;
+
+    public static void Register(AssetCatalog assets)
+    {
+        ArgumentNullException.ThrowIfNull(assets);
+        WindowLayouts.Register(assets, EWINDOW_ID.ReturnWindow, BuildReturn);
+    }
+
+    private static GameObject BuildReturn()
+    {
+        var window = WindowLayouts.Begin<CReturnWindow>("ReturnWindow", 50);
+        var ink = ArtStyle.Default.Ink;
+        var frame = BoostLayouts.Frame(window, 620, 980, HudTexts.Recall, window.OnBtnClose);
+        window.m_BG = frame;
+        WindowLayouts.FixedLabel(frame, TextStageToPass, 28, new Vector3(0, 370, 0), ink);
+        window.m_ReturnStageValue = WindowLayouts.Label(frame, "", 44, new Vector3(0, 320, 0), ArtStyle.Default.Green);
+
+        window.m_Timer = new GameObject("Timer") { Layer = UiTools.UiLayer };
+        window.m_Timer.Transform.SetParent(frame.Transform, false);
+        window.m_Timer.Transform.LocalPosition = new Vector3(0, 250, 0);
+        WindowLayouts.FixedLabel(window.m_Timer, TextNextRecall, 26, new Vector3(-20, 0, 0), ink).Pivot = UiPivot.Right;
+        window.m_RemainingTime = WindowLayouts.Label(window.m_Timer, "", 30, new Vector3(20, 0, 0), ArtStyle.Default.Red);
+        window.m_RemainingTime.Pivot = UiPivot.Left;
+        window.m_NpcText = WindowLayouts.FixedLabel(frame, TextRecallReady, 28, new Vector3(0, 250, 0), ArtStyle.Default.Blue);
+
+        window.m_RewardValues = new UiLabel?[PreviewLines];
+        for (var k = 0; k < PreviewLines; k++)
+        {
+            var label = WindowLayouts.Label(frame, "", 28, new Vector3(-200, 180 - k * 44, 0), ink);
+            label.Pivot = UiPivot.Left;
+            label.Alignment = UiTextAlignment.Left;
+            window.m_RewardValues[k] = label;
+        }
+
+        window.m_TimeReductionValue = WindowLayouts.Label(frame, "", 26, new Vector3(-140, -240, 0), ink);
+        window.m_BtnTimeReduction = WindowLayouts.Button(frame, "btn_green", TextCutHour, new Vector3(140, -240, 0), window.OnBtnTimeReduction);
+        window.m_ADSRemainingTime = WindowLayouts.Label(frame, "", 24, new Vector3(140, -300, 0), ink);
+        window.m_BtnReturn = WindowLayouts.Button(frame, "btn_blue", HudTexts.Recall, new Vector3(-140, -390, 0), window.OnBtnReturn);
+        window.m_BtnADS = WindowLayouts.Button(frame, "btn_purple", TextRecallDouble, new Vector3(140, -390, 0), window.OnBtnADS);
+        WindowLayouts.Sprite(window.m_BtnADS.GameObject, ArtLibrary.Ui02, BoostLayouts.SpritePass, 40, 40, new Vector3(-80, 0, 0), 5);
+        return WindowLayouts.Done(window);
+    }
+}
