@@ -119,7 +119,14 @@ public sealed class NullAudioDevice : IAudioDevice
     {
         Record(OneShots, (clip.Name, volume, pitch));
         var id = _nextVoice++;
-        _voices[id % VoiceSlots] = new Voice { Id = id, Clip = clip, Start = _now(), Pitch = pitch, Volume = volume };
+        // The slot's old voice is reused: its id no longer matches, so it answers for the new one only.
+        var v = _voices[id % VoiceSlots] ??= new Voice();
+        v.Id = id;
+        v.Clip = clip;
+        v.Start = _now();
+        v.Pitch = pitch;
+        v.Volume = volume;
+        v.Stopped = false;
         return id;
     }
 
