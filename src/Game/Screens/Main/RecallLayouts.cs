@@ -24,6 +24,7 @@ public static class RecallLayouts
     {
         ArgumentNullException.ThrowIfNull(assets);
         WindowLayouts.Register(assets, EWINDOW_ID.ReturnWindow, BuildReturn);
+        WindowLayouts.Register(assets, EWINDOW_ID.StageJumpWindow, BuildStageJump);
     }
 
     private static GameObject BuildReturn()
@@ -58,6 +59,19 @@ public static class RecallLayouts
         window.m_BtnReturn = WindowLayouts.Button(frame, "btn_blue", HudTexts.Recall, new Vector3(-140, -390, 0), window.OnBtnReturn);
         window.m_BtnADS = WindowLayouts.Button(frame, "btn_purple", TextRecallDouble, new Vector3(140, -390, 0), window.OnBtnADS);
         WindowLayouts.Sprite(window.m_BtnADS.GameObject, ArtLibrary.Ui02, BoostLayouts.SpritePass, 40, 40, new Vector3(-80, 0, 0), 5);
+        return WindowLayouts.Done(window);
+    }
+
+    private static GameObject BuildStageJump()
+    {
+        var window = WindowLayouts.Begin<CStageJumpWindow>("StageJumpWindow", 50);
+        var ink = ArtStyle.Default.Ink;
+        var frame = BoostLayouts.Frame(window, 600, 640, TextStageJump, window.OnBtnClose);
+        window.m_TotalJumpStageValue = WindowLayouts.Label(frame, "", 36, new Vector3(0, 140, 0), ArtStyle.Default.Blue);
+        window.m_JumpStageValue = WindowLayouts.Label(frame, "", 28, new Vector3(0, 60, 0), ink);
+        window.m_ADSRemainingTime = WindowLayouts.Label(frame, "", 26, new Vector3(0, -20, 0), ink);
+        window.m_BtnJumpStage = WindowLayouts.Button(frame, "btn_purple", TextStageJump, new Vector3(0, -180, 0), window.OnBtnJumpStage);
+        WindowLayouts.Sprite(window.m_BtnJumpStage.GameObject, ArtLibrary.Ui02, BoostLayouts.SpritePass, 40, 40, new Vector3(-80, 0, 0), 5);
         return WindowLayouts.Done(window);
     }
 }
