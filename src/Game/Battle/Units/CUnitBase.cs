@@ -21,6 +21,11 @@ public partial class CUnitBase : Behaviour
 {
     private const string OverrideMe = "override me";
     private const int HitEffectId = 1;
+
+    // Restriction markers every fighter kind shows over itself.
+    protected const int StunEffectId = 3;
+    protected const int UseSkillEffectId = 10;
+    protected const int AttackSpeedEffectId = 11;
     private const int CriticalHitEffectId = 2;
     private const int DropMoneyEffectId = 6;
     private const float HitFlashSeconds = 0.2f;

@@ -18,10 +18,7 @@ namespace Ironmerge.Game.Battle.Units;
 /// </summary>
 public class CUnitHero : CUnitBase
 {
-    private const int StunEffectId = 3;
     private const int RevivalEffectId = 9;
-    private const int UseSkillEffectId = 10;
-    private const int AttackSpeedEffectId = 11;
     private const float ArrivedSquared = 0.02f;
 
     public readonly List<Transform> m_BulletModel = [];

@@ -16,9 +16,6 @@ namespace Ironmerge.Game.Battle.Units;
 /// </summary>
 public class CUnitMonster : CUnitBase
 {
-    private const int StunEffectId = 3;
-    private const int UseSkillEffectId = 10;
-    private const int AttackSpeedEffectId = 11;
     private const int BossDeathEffectId = 12;
     private const int BossDeathSoundId = 150001;
     private const int DeathEventId = 399999;
