@@ -221,31 +221,7 @@ public class CBossDungeonWindow : CScreenWindow
     {
         var core = Records.UserSaveData;
         if (AdCooling || Keys >= MaxCharge || core.GetPoint(EPOINT_TYPE.ADSBossDungeonChargeCount) == 0) return;
-        var analytics = PlatformLinks.Analytics;
-        if (core.IsADPass)
-        {
-            analytics.LogEvent("ad_pass_boss");
-            AdsReward();
-            return;
-        }
-        var ads = PlatformLinks.Ads;
-        if (ads.IsAdRewardedReady())
-        {
-            analytics.LogEvent("ad_view_boss");
-            ads.ShowRewardedVideo(result =>
-            {
-                if (result is not (EAD_RESULT_TYPE.Success or EAD_RESULT_TYPE.FacebookSuccess)) return;
-                AdsReward();
-                PlatformLinks.Analytics.LogEvent("ad_boss");
-            });
-            return;
-        }
-        if (PlatformLinks.Network.IsReachable)
-        {
-            Global.WindowMgr.CreateMsgBox(Text(TextNoVideo), EMSG_BOX_STYLE.OK, null, null);
-            ads.LoadRewardedVideo();
-        }
-        else Global.WindowMgr.CreateMsgBox(Text(TextOffline), EMSG_BOX_STYLE.OK, null, null);
+        RewardedAdGrant.Ask(new RewardedAdGrant.Request { Key = "boss", HasPass = core.IsADPass, Grant = AdsReward });
     }
 
     public void AdsReward()

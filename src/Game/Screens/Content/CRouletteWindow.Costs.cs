@@ -143,38 +143,17 @@ public partial class CRouletteWindow
     /// A spin or redraw paid with a video: a pass holder at once, else a ready video whose earned result acts once,
     /// else a box (907 and a load request, or 906 offline). Nothing is spent before the video has paid.
     /// </summary>
-    private void AskVideo(string key, bool hasPass, Action grant)
-    {
-        var analytics = PlatformLinks.Analytics;
-        if (hasPass)
+    private void AskVideo(string key, bool hasPass, Action grant) =>
+        RewardedAdGrant.Ask(new RewardedAdGrant.Request
         {
-            grant();
-            analytics.LogEvent("ad_pass_" + key);
-            return;
-        }
-        var ads = PlatformLinks.Ads;
-        if (ads.IsAdRewardedReady())
-        {
-            analytics.LogEvent("ad_view_" + key);
-            var answered = false;
-            ads.ShowRewardedVideo(result =>
+            Key = key,
+            HasPass = hasPass,
+            Parent = this,
+            Grant = () =>
             {
-                if (answered) return;
-                answered = true;
-                if (result is not (EAD_RESULT_TYPE.Success or EAD_RESULT_TYPE.FacebookSuccess) || !IsAlive) return;
-                grant();
-                analytics.LogEvent("ad_" + key);
-            });
-            return;
-        }
-        if (PlatformLinks.Network.IsReachable)
-        {
-            Ok(TextNoVideo, this);
-            ads.LoadRewardedVideo();
-            return;
-        }
-        Ok(TextNoNetwork, this);
-    }
+                if (IsAlive) grant();
+            },
+        });
 
     /// <summary>Charges the finished spin: a ticket or a free point after the grant, or the video's cool-down.</summary>
     public void UpdatePoint(int Point, int Ticket, int AdTimeId)
