@@ -136,6 +136,36 @@ public static partial class WindowLayouts
         return Done(fade);
     }
 
+    /// <summary>
+    /// A clipped view of <paramref name="w"/> by <paramref name="h"/> centred at <paramref name="middle"/> under
+    /// <paramref name="holder"/>, scrolling a recycled grid; the view wakes only once it is wired.
+    /// </summary>
+    internal static UIReuseGrid ReuseGrid(GameObject holder, Vector3 middle, int w, int h, int cellW, int cellH,
+        UiMovement movement, int column, int depth)
+    {
+        var viewGo = UiTools.AddChild(holder, "View");
+        viewGo.SetActive(false);
+        var clip = viewGo.AddComponent<UiPanel>();
+        clip.Depth = depth;
+        clip.Clipping = UiClipping.Clip;
+        clip.ClipRegion = new Vector4(middle.X, middle.Y, w, h);
+        var view = viewGo.AddComponent<UIReuseScrollView>();
+        view.Movement = movement;
+        view.DragEffect = UiDragEffect.MomentumAndSpring;
+        var hit = viewGo.AddComponent<UiCollider>();
+        hit.AutoResize = false;
+        hit.Center = new Vector2(middle.X, middle.Y);
+        hit.Size = new Vector2(w, h);
+        var gridGo = UiTools.AddChild(viewGo, "Grid");
+        var grid = gridGo.AddComponent<UIReuseGrid>();
+        grid.m_ReuseScrollView = view;
+        grid.m_cellWidth = cellW;
+        grid.m_cellHeight = cellH;
+        grid.m_Column = column;
+        viewGo.SetActive(true);
+        return grid;
+    }
+
     /// <summary>A popup's full-screen blocker under its framed body; the frame object is returned.</summary>
     internal static GameObject PopupFrame(GameObject popup, int width, int height)
     {

@@ -104,24 +104,7 @@ internal static partial class ContentLayouts
         var middle = new Vector3(w / 2f, -h / 2f, 0);
         var back = Sprite(holder, ArtLibrary.Ui01, "frame_dark", w + 12, h + 12, middle, 2);
         back.Type = UiSpriteType.Sliced;
-        var viewGo = UiTools.AddChild(holder, "View");
-        var clip = viewGo.AddComponent<UiPanel>();
-        clip.Depth = WindowDepth + 1;
-        clip.Clipping = UiClipping.Clip;
-        clip.ClipRegion = new Vector4(middle.X, middle.Y, w, h);
-        var view = viewGo.AddComponent<UIReuseScrollView>();
-        view.Movement = movement;
-        view.DragEffect = UiDragEffect.MomentumAndSpring;
-        var hit = viewGo.AddComponent<UiCollider>();
-        hit.AutoResize = false;
-        hit.Center = new Vector2(middle.X, middle.Y);
-        hit.Size = new Vector2(w, h);
-        var gridGo = UiTools.AddChild(viewGo, "Grid");
-        var grid = gridGo.AddComponent<UIReuseGrid>();
-        grid.m_ReuseScrollView = view;
-        grid.m_cellWidth = cellW;
-        grid.m_cellHeight = cellH;
-        grid.m_Column = column;
+        var grid = ReuseGrid(holder, middle, w, h, cellW, cellH, movement, column, WindowDepth + 1);
         return (holder, grid);
     }
 
