@@ -252,8 +252,11 @@ public class CWolf : Behaviour
 
     private static bool TouchedDown(out Vector2 at)
     {
-        foreach (var touch in World.Current.Input.Touches)
+        // By index: a foreach over the read-only list would box its enumerator every frame.
+        var touches = World.Current.Input.Touches;
+        for (var i = 0; i < touches.Count; i++)
         {
+            var touch = touches[i];
             if (touch.Phase != TouchPhase.Began || touch.Id is not (Touch.MouseLeft or 0)) continue;
             at = touch.Position;
             return true;
