@@ -28,13 +28,13 @@ public partial class CBattleSystem
                 for (var i = 0; i < MonsterCount; i++)
                 {
                     if (LivingMonster(i) is not { } monster) continue;
-                    MonsterDamageGlobalSkill(skillID, monster);
+                    SingleHit(skillID, def, bonus, monster);
                     if (!IsDie(monster)) CalcGlobalInfluence(def.InfluenceId, bonus, monster);
                 }
                 break;
             case ESKILL_TYPE.Global_Active:
                 if (IsDie(Target)) return;
-                MonsterDamageGlobalSkill(skillID, Target);
+                SingleHit(skillID, def, bonus, Target);
                 if (!IsDie(Target)) CalcGlobalInfluence(def.InfluenceId, bonus, Target);
                 break;
             case ESKILL_TYPE.Global_Buff or ESKILL_TYPE.Global_Debuff or ESKILL_TYPE.Global_Passive:
@@ -58,13 +58,13 @@ public partial class CBattleSystem
                 for (var i = 0; i < MonsterCount; i++)
                 {
                     if (LivingMonster(i) is not { } monster) continue;
-                    MonsterDamageGlobalSkill(skillID, monster, isCiritcal);
+                    MultiHit(skillID, def, bonus, monster, isCiritcal);
                     HitInfluence(def, bonus, monster);
                 }
                 break;
             case ESKILL_TYPE.Active or ESKILL_TYPE.Global_Active:
                 if (IsDie(Target)) return;
-                MonsterDamageGlobalSkill(skillID, Target, isCiritcal);
+                MultiHit(skillID, def, bonus, Target, isCiritcal);
                 HitInfluence(def, bonus, Target);
                 break;
             case ESKILL_TYPE.Buff or ESKILL_TYPE.Debuff:
@@ -88,9 +88,16 @@ public partial class CBattleSystem
     /// <summary>Single-hit damage with its own critical roll.</summary>
     public void MonsterDamageGlobalSkill(int skillID, CUnitBase? TargetMon)
     {
-        if (TargetMon == null || IsDie(TargetMon) || Global.DataMgr.GetSkillDef(skillID) is not { } def) return;
+        if (TargetMon == null || Global.DataMgr.GetSkillDef(skillID) is not { } def) return;
+        SingleHit(skillID, def, GlobalSkillSlots.LevelBonus(skillID), TargetMon);
+    }
+
+    // The cast's row and level bonus are looked up once, not again for every monster hit.
+    private void SingleHit(int skillID, in SSkillDEF def, float bonus, CUnitBase TargetMon)
+    {
+        if (IsDie(TargetMon)) return;
         var critical = RollGlobalCritical(def);
-        var damage = CalcGlobalSingleDamage(PartyPower, def, GlobalSkillSlots.LevelBonus(skillID), critical,
+        var damage = CalcGlobalSingleDamage(PartyPower, def, bonus, critical,
             TargetMon.State.RestrictDamageRate, TargetMon.Status.Defense);
         GlobalHit(skillID, def, TargetMon, damage, critical);
     }
@@ -98,8 +105,14 @@ public partial class CBattleSystem
     /// <summary>Damage of one hit of a multi-hit cast.</summary>
     public void MonsterDamageGlobalSkill(int skillID, CUnitBase? Target, bool isCritical)
     {
-        if (Target == null || IsDie(Target) || Global.DataMgr.GetSkillDef(skillID) is not { } def) return;
-        var damage = CalcGlobalMultiDamage(PartyPower, def, GlobalSkillSlots.LevelBonus(skillID), isCritical);
+        if (Target == null || Global.DataMgr.GetSkillDef(skillID) is not { } def) return;
+        MultiHit(skillID, def, GlobalSkillSlots.LevelBonus(skillID), Target, isCritical);
+    }
+
+    private void MultiHit(int skillID, in SSkillDEF def, float bonus, CUnitBase Target, bool isCritical)
+    {
+        if (IsDie(Target)) return;
+        var damage = CalcGlobalMultiDamage(PartyPower, def, bonus, isCritical);
         GlobalHit(skillID, def, Target, damage, isCritical);
     }
 
