@@ -1,7 +1,7 @@
 namespace Ironmerge.Game.Platform;
 
 /// <summary>
-/// The phone services the game reaches: rewarded videos, analytics, network reachability and the account sign-in.
+/// The phone services the game reaches: rewarded videos, analytics, network reachability, the account sign-in and the store.
 /// Desktop stand-ins by default; tests put a scripted fake in and call <see cref="Reset"/> after.
 /// </summary>
 public static class PlatformLinks
@@ -15,12 +15,16 @@ public static class PlatformLinks
     /// <summary>The sign-in; the start-up puts the offline one in. Before that, one that never answers and is never signed in.</summary>
     public static IGoogleSignin SignIn { get; set; } = NoSignIn.Instance;
 
+    /// <summary>The app store; on a desktop the test store, where no money is charged.</summary>
+    public static IStore Store { get; set; } = new DesktopTestStore();
+
     public static void Reset()
     {
         Ads = new DesktopAdManager();
         Analytics = new DesktopFireBaseManager();
         Network = new DesktopNetworkReachability();
         SignIn = NoSignIn.Instance;
+        Store = new DesktopTestStore();
     }
 
     private sealed class NoSignIn : IGoogleSignin

@@ -303,6 +303,15 @@ public sealed partial class UserDataManager
             if (data.GetPoint(pass.Point) != 0) timer.AddLastTime(pass.Timer, 0f);
     }
 
+    /// <summary>One more period on a running timed ad pass; false (nothing changed) without one or with the permanent pass.</summary>
+    public bool ExtendADPass30Day()
+    {
+        var point = UserSaveData.GetPoint(EPOINT_TYPE.ADPass);
+        if (point == 0 || point == ulong.MaxValue) return false;
+        UserSaveDataTimer.AddLastTime(ETIME_ID.ADPassDay, 0f);
+        return true;
+    }
+
     /// <summary>The timed ad pass taken away; each running 30-day pass loses the period it gave.</summary>
     private void RemoveADPass30Day(CUserSaveData data)
     {

@@ -108,6 +108,9 @@ public sealed partial class UserDataManager
     public CUserSaveDataArena UserSaveDataArena { get => Get<CUserSaveDataArena>(17); set => Set(17, value); }
     public CUserSaveDataFund UserSaveDataFund { get => Get<CUserSaveDataFund>(18); set => Set(18, value); }
 
+    /// <summary>The preferences store the records are kept in; what must be flushed with a save writes here.</summary>
+    public IPreferences Prefs => m_Prefs;
+
     /// <summary>The records have been loaded; until then nothing is saved.</summary>
     public bool IsLoad { get; private set; }
 

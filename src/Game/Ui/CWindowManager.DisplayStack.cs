@@ -33,6 +33,8 @@ public partial class CWindowManager
     /// </summary>
     public bool PopDisplayStack(bool isAndroidBackBtn, EWINDOW_ID PopWindowId)
     {
+        // The test store's card sits above everything: back cancels it before anything under it.
+        if (isAndroidBackBtn && Platform.CTestStoreCard.BackKey()) return false;
         if (WaitingWindow is { IsActive: true } || Global.tutorialMgr?.IsTutorial == true || Platform.CAdStandInCard.IsPlaying) return false;
         if (m_DisplayStack.Count == 0) return true;
         var top = m_DisplayStack.Peek();

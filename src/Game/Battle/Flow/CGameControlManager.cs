@@ -105,6 +105,8 @@ public sealed partial class CGameControlManager : Behaviour, IGameModeLink, IBat
         Global.WindowMgr.ShowDefalutWindow();
         if (infinite) Hud?.ChangeUIInfiniteBattle(true);
         Global.GlobalSkillMgr?.InitGlobalSkillUI();
+        // Purchases a kill left between the store's answer and their grant are paid now, popups and all.
+        Screens.Content.Purchases.StorePurchases.GrantUnconfirmed();
         StartRoutine(Co_WaitStartBattle());
         var online = CoreLinks.Online;
         if (!online.IsSigin) return;
