@@ -40,6 +40,8 @@ internal static class PopupsDemo
         ("Arena up", () => Arena(true, 120, 95)),
         ("Arena down", () => Arena(false, 95, 120)),
         ("Legend summon", () => Mgr.CreateMsgBoxSummon(null, null)),
+        ("Dismantle hero", () => Mgr.CreateReuseMsgBoxDecomposition("40", "4500000", 12_345, null)),
+        ("Package contents", () => Mgr.CreateReuseMsgBoxProductDesc(1, 0)),
     ];
 
     /// <summary>Opens a popup of the gallery by its window id; false for ids it does not know.</summary>
@@ -53,6 +55,8 @@ internal static class PopupsDemo
             case EWINDOW_ID.MsgBoxReward: Items[5].Open(); return true;
             case EWINDOW_ID.ReuseMsgBoxArenaResult: Arena(true, 120, 95); return true;
             case EWINDOW_ID.MsgBoxSummon: Mgr.CreateMsgBoxSummon(null, null); return true;
+            case EWINDOW_ID.ReuseMsgBoxDecomposition: Items[9].Open(); return true;
+            case EWINDOW_ID.ReuseMsgBoxProductDesc: Items[10].Open(); return true;
             default: return false;
         }
     }

@@ -33,4 +33,11 @@ public partial class CWindowManager
 
     public CReuseMsgBoxArenaResult? CreateReuseMsgBoxArenaResult(bool isWin, int DropItemTableId, int Percent, MsgBoxEvent? BoxEvent) =>
         CreateReuseMsgBox<CReuseMsgBoxArenaResult>(EWINDOW_ID.ReuseMsgBoxArenaResult, box => box.CreateMsgBox(isWin, DropItemTableId, Percent, BoxEvent));
+
+    public CReuseMsgBoxDecomposition? CreateReuseMsgBoxDecomposition(string EnhanceValue, string CoinValue, ulong skillRuneValue, MsgBoxEvent? BoxEvent) =>
+        CreateReuseMsgBox<CReuseMsgBoxDecomposition>(EWINDOW_ID.ReuseMsgBoxDecomposition, box => box.CreateMsgBox(EnhanceValue, CoinValue, skillRuneValue, BoxEvent));
+
+    /// <summary>The contents of the <paramref name="Idx"/>-th product of shop <paramref name="ShopId"/>.</summary>
+    public CReuseMsgBoxProductDesc? CreateReuseMsgBoxProductDesc(int ShopId, int Idx) =>
+        CreateReuseMsgBox<CReuseMsgBoxProductDesc>(EWINDOW_ID.ReuseMsgBoxProductDesc, box => box.CreateMsgBox(ShopId, Idx));
 }

@@ -40,6 +40,7 @@ public static partial class WindowLayouts
     {
         Register(assets, EWINDOW_ID.FadeWindow, BuildFadeWindow);
         Register(assets, EWINDOW_ID.ReuseMsgBoxArenaResult, BuildArenaResult);
+        RegisterBoxes(assets);
         Register(assets, EWINDOW_ID.PlayGameWindow, Screens.Main.CPlayGameWindow.BuildLayout);
         Register(assets, EWINDOW_ID.MainMenuWindow, Screens.Main.MainMenuWindowLayout.Build);
         Screens.Main.BoostLayouts.Register(assets);

@@ -214,11 +214,7 @@ public class CLegendHeroDetailWindow : CScreenWindow
         var dbId = SelectHeroDbId;
         if (LegendHeroLook.Of(dbId) is not { } hero || LegendHeroLook.Legends.IsBattle(dbId)) return;
         var (stones, coin, points) = Refund(dbId);
-        var text = LegendHeroLook.Text(TextDecomposeQuestion) + "\n" + string.Join("   ",
-            "◆ " + stones.ToString(CultureInfo.InvariantCulture),
-            "● " + GlobalUtill.ConvertIdleMU(coin.ToString(CultureInfo.InvariantCulture), 1),
-            "✦ " + points.ToString(CultureInfo.InvariantCulture));
-        Global.WindowMgr.CreateMsgBox(text, EMSG_BOX_STYLE.YES_NO, this, yes =>
+        Global.WindowMgr.CreateReuseMsgBoxDecomposition(stones.ToString(CultureInfo.InvariantCulture), coin.ToString(CultureInfo.InvariantCulture), points, yes =>
         {
             if (yes) Decompose(dbId, hero.Unit.Grade, stones, coin, points);
         });

@@ -126,8 +126,14 @@ public sealed class LegendHeroTests : IDisposable
         detail.UpdateUIEnhancementInfo();
         Assert.True(detail.m_BtnDecompotision.IsEnabled);
 
+        var (refundStones, refundCoin, refundPoints) = CLegendHeroDetailWindow.Refund(hero);
         detail.OnBtnDecomposition();
-        var box = Assert.Single(StartFixture.Boxes());
+        Assert.Empty(StartFixture.Boxes());
+        var box = _play.Windows.m_ReuseMsgBoxs[EWINDOW_ID.ReuseMsgBoxDecomposition] as CReuseMsgBoxDecomposition;
+        Assert.True(box!.IsActive);
+        Assert.Equal((refundStones.ToString(System.Globalization.CultureInfo.InvariantCulture), refundPoints.ToString("#,##0", System.Globalization.CultureInfo.InvariantCulture)),
+            (box.m_EnhanceValue!.Text, box.m_SkillRuneValue!.Text));
+        Assert.Equal(GlobalUtill.ConvertIdleMU(refundCoin.ToString(System.Globalization.CultureInfo.InvariantCulture), 1), box.m_CoinValue!.Text);
         box.OnBtnYes();
 
         var own = (ulong)Global.DataMgr.GetLegendHeroDef(1)!.Value.DecompositionCount;
