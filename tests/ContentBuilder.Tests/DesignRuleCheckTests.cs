@@ -32,7 +32,7 @@ public sealed class DesignRuleCheckTests : IDisposable
     [InlineData("commontable", "2:39=0", 2, 39, "TrainingRecruitmentTimeDEF 0 is the recruitment refill interval")]
     [InlineData("commontable", "2:40=0", 2, 40, "TrainingTotalTime 0 is the speed-training boost's length")]
     [InlineData("commontable", "2:4=0", 2, 4, "MonsterDefHP 0 is the base of every monster's hit points")]
-    [InlineData("shopdef", "4:5=cash_100", 4, 5, "PurchaseId 'cash_100' is already the product of row 3")]
+    [InlineData("shopdef", "11:5=cash_100", 11, 5, "PurchaseId 'cash_100' is already the product of row 10")]
     [InlineData("rouletterewardtable", "2:6=0;3:6=0", 3, 6, "every row of wheel 0 position 0 has Prob 0: that position draws nothing")]
     [InlineData("rouletterewardtable", "2:1=2", 2, 1, "wheel 2: the game turns wheel 0 (heroes) and wheel 1 (items) only")]
     [InlineData("rouletterewardtable", "2:2=8", 2, 2, "Pos 8: a wheel has the positions 0 to 7")]
@@ -53,6 +53,36 @@ public sealed class DesignRuleCheckTests : IDisposable
         var error = Assert.Single(compiler.Errors, e => e.Message.Contains(text, StringComparison.Ordinal));
         Assert.Equal((file, row, col), (error.File, error.Row, error.Column));
         Assert.Empty(compiler.Outputs);
+    }
+
+    // Reward table 105 is the first row of product cash_2600 (shop line 13).
+    [Theory]
+    [InlineData("BannerReomve")]
+    [InlineData("PassSpeedTraining")]
+    [InlineData("PassGameSpeed")]
+    [InlineData("PassGoldBuff")]
+    public void A_product_whose_first_reward_row_ends_the_grant_is_refused(string kind)
+    {
+        Edit(Path.Combine(_dir, "tables", "rewardtable.tsv"), "34:2=" + kind);
+        var compiler = ContentCompiler.Compile(_dir);
+        var error = Assert.Single(compiler.Errors);
+        Assert.Equal((Path.Combine(_dir, "tables", "shopdef.tsv"), 13, 4), (error.File, error.Row, error.Column));
+        Assert.Contains($"product 'cash_2600': reward table 105 starts with {kind}", error.Message, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(7, 0)]
+    [InlineData(8, 1)]
+    public void A_fund_has_no_more_steps_than_claim_bits(int added, int errors)
+    {
+        // The shipped fund has 10 steps; a claim bit exists for 17.
+        var file = Path.Combine(_dir, "tables", "fundtable.tsv");
+        File.AppendAllLines(file, Enumerable.Range(1, added).Select(i => $"1\t{50 + i}\t20"));
+        var compiler = ContentCompiler.Compile(_dir);
+        Assert.Equal(errors, compiler.Errors.Count);
+        if (errors == 0) return;
+        Assert.Equal((file, 19, 1), (compiler.Errors[0].File, compiler.Errors[0].Row, compiler.Errors[0].Column));
+        Assert.Contains("fund 1 has 18 steps; a claim is kept in one of 17 bits", compiler.Errors[0].Message, StringComparison.Ordinal);
     }
 
     [Theory]

@@ -1,5 +1,6 @@
 using Ironmerge.Game.Core;
 using Ironmerge.Game.Data.Tables;
+using Ironmerge.Game.Save;
 using static Ironmerge.Game.Data.Tables.EDATA_IN_ASSET_NAME;
 
 namespace Ironmerge.ContentBuilder;
@@ -22,6 +23,7 @@ internal sealed class DesignRuleCheck(Dictionary<EDATA_IN_ASSET_NAME, ParsedTabl
         RandomRewards();
         CommonValues();
         ShopPurchaseIds();
+        ShopProducts();
     }
 
     /// <summary>Every point a timer charges needs its row: the timer's length is the row's ChargeTime.</summary>
@@ -128,12 +130,19 @@ internal sealed class DesignRuleCheck(Dictionary<EDATA_IN_ASSET_NAME, ParsedTabl
                 $"play-time track {GameConstants.ConnectionTimeRewardTableID} has {steps.Count} steps; the game pays {GameConstants.MaxStepConnectionTime} a day");
     }
 
-    /// <summary>The fund scan stops at the first step above the character level, so the levels must rise.</summary>
+    /// <summary>
+    /// The fund scan stops at the first step above the character level, so the levels must rise; a claim is kept
+    /// as a named bit of the fund record, so a fund has no more steps than bits.
+    /// </summary>
     private void FundSteps()
     {
         var funds = Table<SFundTable>(fundtable);
+        var bits = Enum.GetValues<EGROWTH_FUND_FLAGS>().Count(f => f != EGROWTH_FUND_FLAGS.None);
         foreach (var group in funds.Rows.GroupBy(r => r.Record.Id))
         {
+            if (group.Count() > bits)
+                Error(funds, group.ElementAt(bits).Line, nameof(SFundTable.Id),
+                    $"fund {group.Key} has {group.Count()} steps; a claim is kept in one of {bits} bits, so step {bits} and later could never be claimed");
             var previous = int.MinValue;
             foreach (var (row, line) in group)
             {
@@ -180,6 +189,22 @@ internal sealed class DesignRuleCheck(Dictionary<EDATA_IN_ASSET_NAME, ParsedTabl
             if (!first.TryAdd(row.PurchaseId, line))
                 Error(shop, line, nameof(SShopDef.PurchaseId), $"PurchaseId '{row.PurchaseId}' is already the product of row {first[row.PurchaseId]}; a purchase would grant that one");
         }
+    }
+
+    /// <summary>
+    /// A product's kind is the type of its reward table's first row; these kinds end the grant at once, so the
+    /// player would pay for nothing.
+    /// </summary>
+    private void ShopProducts()
+    {
+        var shop = Table<SShopDef>(shopdef);
+        var first = new Dictionary<int, EREWARD_TYPE>();
+        foreach (var (row, _) in Table<SRewardTable>(rewardtable).Rows) first.TryAdd(row.Id, row.RewardType);
+        foreach (var (row, line) in shop.Rows)
+            if (first.TryGetValue(row.RewardTableId, out var kind) && kind is EREWARD_TYPE.BannerReomve
+                    or EREWARD_TYPE.PassSpeedTraining or EREWARD_TYPE.PassGameSpeed or EREWARD_TYPE.PassGoldBuff)
+                Error(shop, line, nameof(SShopDef.RewardTableId),
+                    $"product '{row.PurchaseId}': reward table {row.RewardTableId} starts with {kind}, a kind whose purchase grants nothing");
     }
 
     private ParsedTable<T> Table<T>(EDATA_IN_ASSET_NAME name) where T : struct, ITableRecord<T> =>

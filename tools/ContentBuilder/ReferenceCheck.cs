@@ -72,7 +72,6 @@ internal sealed class ReferenceCheck(Dictionary<EDATA_IN_ASSET_NAME, ParsedTable
         Contiguous(globalskilllearn, 1);
         foreach (var tower in s_towers) Contiguous(tower, 0);
         MaxRowsPerKey<SDropItemTable>(dropitemtable, r => r.Id, 4);
-        MaxRowsPerKey<SFundTable>(fundtable, r => r.Id, 32);
         MaxRowsPerKey<SArenaRankingRewardTable>(arenarankingrewardtable, r => r.Id, 32);
         // The craft window shows five tabs of three material rows each.
         MaxRowsPerKey<SCraftItemList>(craftitemlist, r => r.Id, 5);

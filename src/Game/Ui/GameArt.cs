@@ -55,6 +55,7 @@ public static partial class GameArt
                     Screens.Main.HudArt.Define();
                     DefineBoard();
                     DefineShops();
+                    DefineShopProducts();
                     Screens.Main.SkillBarArt.Define();
                     Fixed(ArtLibrary.Ui02, "shop_legend_hero", ShopSize, Glyphs.LegendCard);
                     DefinePlaces();
