@@ -45,6 +45,7 @@ public static class GameStart
         managers.AddComponent<CGameControlManager>();
         PlatformLinks.SignIn = managers.AddComponent<OfflineGoogleSignin>();
         CoreLinks.Online = new OfflineOnlineLink();
+        PlatformLinks.Gifts = managers.AddComponent<OfflineGiftServer>();
         managers.SetActive(true);
         sound.CreateBGM();
         sound.CreateSE();

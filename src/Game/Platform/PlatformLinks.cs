@@ -18,6 +18,9 @@ public static class PlatformLinks
     /// <summary>The app store; on a desktop the test store, where no money is charged.</summary>
     public static IStore Store { get; set; } = new DesktopTestStore();
 
+    /// <summary>The server's gift box; the start-up puts the offline one in. Before that, one that fails every list at once.</summary>
+    public static IGiftServer Gifts { get; set; } = NoGiftServer.Instance;
+
     public static void Reset()
     {
         Ads = new DesktopAdManager();
@@ -25,6 +28,14 @@ public static class PlatformLinks
         Network = new DesktopNetworkReachability();
         SignIn = NoSignIn.Instance;
         Store = new DesktopTestStore();
+        Gifts = NoGiftServer.Instance;
+    }
+
+    private sealed class NoGiftServer : IGiftServer
+    {
+        public static readonly NoGiftServer Instance = new();
+        public void RequestGiftList(EREQUST_GIFT_TYPE type) => Screens.Main.GiftReplies.RecvGiftList(false, type, []);
+        public void RequestRecvGift(int giftidx) { }
     }
 
     private sealed class NoSignIn : IGoogleSignin

@@ -41,11 +41,13 @@ public static partial class WindowLayouts
         [EWINDOW_ID.OptionWindow] = typeof(COptionWindow),
         [EWINDOW_ID.AttackSpeedWindow] = typeof(CAttackSpeedWindow),
         [EWINDOW_ID.TutorialWindow] = typeof(CTutorialWindow),
+        [EWINDOW_ID.GiftWindow] = typeof(CGiftWindow),
+        [EWINDOW_ID.RewardScrollWindow] = typeof(CRewardScrollWindow),
         [EWINDOW_ID.FadeWindow] = typeof(CFadeWindow),
     };
 
     /// <summary>Windows the battle HUD opens that have no class yet; they open as bare placeholders.</summary>
-    private static readonly EWINDOW_ID[] s_Unbuilt = [EWINDOW_ID.RankWindow, EWINDOW_ID.GiftWindow, EWINDOW_ID.WareHouseWindow];
+    private static readonly EWINDOW_ID[] s_Unbuilt = [EWINDOW_ID.RankWindow, EWINDOW_ID.WareHouseWindow];
 
     public const int TextNotReady = 6268;
 

@@ -13,9 +13,10 @@ namespace Ironmerge.Game.Tests.Screens.Main;
 /// </summary>
 internal sealed class PlayFixture : IDisposable
 {
-    public PlayFixture()
+    /// <summary>A run over <paramref name="store"/>, so a second fixture on the same store is the next start.</summary>
+    public PlayFixture(StartFixture.Store? store = null)
     {
-        var store = new StartFixture.Store();
+        store ??= new StartFixture.Store();
         store.Plain.Seed("Terms", 1);
         Run = new StartFixture(store);
         Assert.True(Run.Host.StepUntil(() => Run.InPlay, 900));
