@@ -42,6 +42,7 @@ internal static class PopupsDemo
         ("Legend summon", () => Mgr.CreateMsgBoxSummon(null, null)),
         ("Dismantle hero", () => Mgr.CreateReuseMsgBoxDecomposition("40", "4500000", 12_345, null)),
         ("Package contents", () => Mgr.CreateReuseMsgBoxProductDesc(1, 0)),
+        ("Artifact draw", () => Mgr.CreateMsgBoxRewardArtifact([12, 4, 4, 101, 7, 15, 2, -1, -1, -1], [false, true, false, false, false, false, true, false, false, false], null)),
     ];
 
     /// <summary>Opens a popup of the gallery by its window id; false for ids it does not know.</summary>
@@ -57,6 +58,7 @@ internal static class PopupsDemo
             case EWINDOW_ID.MsgBoxSummon: Mgr.CreateMsgBoxSummon(null, null); return true;
             case EWINDOW_ID.ReuseMsgBoxDecomposition: Items[9].Open(); return true;
             case EWINDOW_ID.ReuseMsgBoxProductDesc: Items[10].Open(); return true;
+            case EWINDOW_ID.MsgBoxRewardArtifact: Items[11].Open(); return true;
             default: return false;
         }
     }

@@ -1,40 +1,66 @@
+using System.Collections;
+using System.Numerics;
 using Ironmerge.Engine.Objects;
+using Ironmerge.Engine.Routines;
 using Ironmerge.Engine.Ui;
 using Ironmerge.Game.Core;
 
 namespace Ironmerge.Game.Ui;
 
 /// <summary>
-/// The result of an artifact draw: one slot per drawn artifact with its icon and grade frame, a slot paid back in
-/// diamonds marked so; empty slots (-1) hidden. OK or the back key closes it and answers.
+/// The result of an artifact draw: an opening effect, then, half a second of game time later, the reveal with one
+/// slot per drawn artifact (icon, grade, name, and "MAX" where the artifact was already at its top level and paid
+/// back instead). Empty slots (-1) are hidden. OK works in both states; OK or the back key closes it and answers.
 /// </summary>
 public class CMsgBoxRewardArtifact : CWindow
 {
+    /// <summary>Shared by every result; the reveal waits while the game is paused.</summary>
+    private static readonly WaitForSeconds mWait = new(0.5f);
+
     public UiSprite?[] m_Slots = [];
     public UiSprite?[] m_Icons = [];
+    public UiSprite?[] m_Grades = [];
     public UiLabel?[] m_Names = [];
-    public GameObject?[] m_MaxMarks = [];
+    public UiLabel?[] m_IsMaxs = [];
+    public UiGrid? m_Table;
+    public GameObject? m_FirstFX;
+    public GameObject? m_SecondFX;
+    public GameObject? m_Result;
     public UiPanel? m_WindowPanel;
     public MsgBoxEvent? m_BoxEvent;
 
     public override void InitWindow() => m_WindowPanel = GetComponent<UiPanel>();
 
-    public void CreateMsgBox(int[] itemIds, bool[] IsMaxLevels, MsgBoxEvent? BoxEvent)
+    public void CreateMsgBox(int[] ItemIds, bool[] IsMaxLevels, MsgBoxEvent? BoxEvent)
     {
-        m_BoxEvent = BoxEvent;
+        CMsgBoxReward.SetShown(m_FirstFX, true);
         var data = Global.DataMgr;
-        for (var i = 0; i < m_Slots.Length; i++)
+        for (var i = 0; i < Math.Min(GlobalValue.MaxGachaCount, m_Slots.Length); i++)
         {
-            var id = i < itemIds.Length ? itemIds[i] : GlobalValue.INVALID_VALUE;
+            var id = i < ItemIds.Length ? ItemIds[i] : GlobalValue.INVALID_VALUE;
             var item = id == GlobalValue.INVALID_VALUE ? null : data.GetItemDef(id);
-            var shown = item != null;
-            CMsgBoxReward.SetShown(m_Slots[i]?.GameObject, shown);
+            CMsgBoxReward.SetShown(m_Slots[i].IsLive() ? m_Slots[i]!.GameObject : null, item != null);
             if (item is not { } row) continue;
             data.SetAtlasSlot(row.Grade, m_Slots[i]);
-            data.SetAtlasSprite(row.IconId, m_Icons[i], false);
-            CMsgBoxReward.SetText(m_Names[i], data.GetInterFaceText(row.NameId) ?? "");
-            CMsgBoxReward.SetShown(m_MaxMarks[i], i < IsMaxLevels.Length && IsMaxLevels[i]);
+            var grade = m_Grades.ElementAtOrDefault(i);
+            data.SetAtlasGrade(row.Grade, grade, true);
+            if (grade.IsLive()) grade.Transform.LocalScale = new Vector3(0.8f, 0.8f, 1f);
+            data.SetAtlasSprite(row.IconId, m_Icons.ElementAtOrDefault(i), false);
+            CMsgBoxReward.SetText(m_Names.ElementAtOrDefault(i), data.GetInterFaceText(row.NameId) ?? "");
+            var max = m_IsMaxs.ElementAtOrDefault(i);
+            CMsgBoxReward.SetShown(max.IsLive() ? max.GameObject : null, i < IsMaxLevels.Length && IsMaxLevels[i]);
         }
+        WindowLayouts.CenterRow(m_Table);
+        m_BoxEvent = BoxEvent;
+        StartRoutine(Co_WaitNext());
+    }
+
+    public IEnumerator Co_WaitNext()
+    {
+        yield return mWait;
+        CMsgBoxReward.SetShown(m_FirstFX, false);
+        CMsgBoxReward.SetShown(m_SecondFX, true);
+        CMsgBoxReward.SetShown(m_Result, true);
     }
 
     public override void OnActive(bool bActive)

@@ -52,6 +52,7 @@ public static partial class GameArt
                     DefineBoosts();
                     DefineWheels();
                     DefinePopups();
+                    DefineReveals();
                     Screens.Main.HudArt.Define();
                     DefineBoard();
                     DefineShops();

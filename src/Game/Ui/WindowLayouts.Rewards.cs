@@ -32,12 +32,13 @@ public static partial class WindowLayouts
     public static readonly Template MsgBoxLevelUp = new("Prefabs/GUI/MsgBoxLevelUp", BuildMsgBoxLevelUp);
     public static readonly Template MsgBoxSummon = new("Prefabs/GUI/MsgBoxSummon", BuildMsgBoxSummon);
 
-    /// <summary>Lays the shown slots of a row out and centres them on the row's parent.</summary>
+    /// <summary>Lays the shown slots of a row (or of rows of equal length) out and centres them on the parent.</summary>
     public static void CenterRow(UiGrid? grid)
     {
         if (!grid.IsLive()) return;
         grid.Reposition();
         var shown = grid.GetChildList().Count;
+        if (grid.MaxPerLine > 0) shown = Math.Min(shown, grid.MaxPerLine);
         var at = grid.Transform.LocalPosition;
         grid.Transform.LocalPosition = new Vector3(-(shown - 1) * grid.CellWidth / 2f, at.Y, at.Z);
     }

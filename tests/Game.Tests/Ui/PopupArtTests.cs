@@ -18,11 +18,12 @@ public sealed class PopupArtTests : IDisposable
         var templates = new[]
         {
             WindowLayouts.MsgBoxReward, WindowLayouts.MsgBoxRewards, WindowLayouts.MsgBoxGiftWolf, WindowLayouts.MsgBoxLevelUp,
-            WindowLayouts.MsgBoxSummon,
+            WindowLayouts.MsgBoxSummon, Game.Screens.Content.ContentLayouts.MsgBoxRewardArtifact,
         };
         var sprites = new List<UiSprite>();
         foreach (var t in templates) t.InstantiateAsChild(_ui.Mgr.PopUp_Root!.Transform).GetComponentsInChildren(sprites, true);
-        _ui.Host.World.Assets.Instantiate("Windows/" + EWINDOW_ID.ReuseMsgBoxArenaResult)!.GetComponentsInChildren(sprites, true);
+        foreach (var id in new[] { EWINDOW_ID.ReuseMsgBoxArenaResult, EWINDOW_ID.ReuseMsgBoxDecomposition, EWINDOW_ID.ReuseMsgBoxProductDesc })
+            _ui.Host.World.Assets.Instantiate("Windows/" + id)!.GetComponentsInChildren(sprites, true);
         var shown = sprites.Select(s => (s.Atlas?.Name, s.SpriteName));
         var set = new[] { CMsgBoxGiftWolf.SpriteNormal, CMsgBoxGiftWolf.SpriteGold, CReuseMsgBoxArenaResult.SpriteWin, CReuseMsgBoxArenaResult.SpriteLose }
             .Concat(Enumerable.Range(2, 5).Select(CMsgBoxSummon.CardSprite))

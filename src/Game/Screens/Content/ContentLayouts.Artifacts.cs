@@ -109,30 +109,79 @@ internal static partial class ContentLayouts
     private static GameObject BuildRewardArtifact()
     {
         var box = Begin<CMsgBoxRewardArtifact>("MsgBoxRewardArtifact", 101);
-        var frame = PopupFrame(box.GameObject, 640, 560);
-        FixedLabel(frame, TextArtifactTitle, 40, new Vector3(0, 220, 0), s_Style.Ink);
+        var frame = PopupFrame(box.GameObject, 640, 600);
+        FixedLabel(frame, TextArtifactTitle, 40, new Vector3(0, 240, 0), s_Style.Ink);
+        box.m_FirstFX = ArtifactOpening(frame);
+        box.m_SecondFX = ArtifactReveal(frame);
+        var result = UiTools.AddChild(frame, "Result");
+        result.SetActive(false);
+        box.m_Result = result;
+        var table = UiTools.AddChild<UiGrid>(result, "Table");
+        table.Transform.LocalPosition = new Vector3(0, 110, 0);
+        table.Arrangement = UiGridArrangement.Horizontal;
+        table.MaxPerLine = 5;
+        table.CellWidth = 120;
+        table.CellHeight = 170;
         var n = GlobalValue.MaxGachaCount;
+        box.m_Table = table;
         box.m_Slots = new UiSprite?[n];
         box.m_Icons = new UiSprite?[n];
+        box.m_Grades = new UiSprite?[n];
         box.m_Names = new UiLabel?[n];
-        box.m_MaxMarks = new GameObject?[n];
+        box.m_IsMaxs = new UiLabel?[n];
         for (var i = 0; i < n; i++)
         {
-            var at = new Vector3(-240 + i % 5 * 120, 100 - i / 5 * 170, 0);
-            var slot = Sprite(frame, ArtLibrary.Ui01, "slot_d", 104, 104, at, 2);
+            var slot = Sprite(table.GameObject, ArtLibrary.Ui01, "slot_d", 104, 104, Vector3.Zero, 2);
+            slot.Name = "Slot" + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
             slot.Type = UiSpriteType.Sliced;
             box.m_Slots[i] = slot;
-            box.m_Icons[i] = Sprite(slot.GameObject, ArtLibrary.UiIcon01, "white", 80, 80, Vector3.Zero, 3);
+            box.m_Icons[i] = Sprite(slot.GameObject, ArtLibrary.Ui01, "white", 80, 80, Vector3.Zero, 3);
+            box.m_Grades[i] = Sprite(slot.GameObject, ArtLibrary.Ui01, "grade_d", 64, 48, new Vector3(-34, 38, 0), 5);
             var name = Label(slot.GameObject, "", 18, new Vector3(0, -66, 0), s_Style.Ink);
             name.Overflow = UiOverflow.ShrinkContent;
             name.SetDimensions(116, 24);
             box.m_Names[i] = name;
-            // Paid back: the diamonds came back instead of a copy.
-            var mark = Sprite(slot.GameObject, ArtLibrary.Ui01, "point_diamond_green", 40, 40, new Vector3(36, 36, 0), 5).GameObject;
-            mark.SetActive(false);
-            box.m_MaxMarks[i] = mark;
+            // Already at its top level: the draw was paid back instead.
+            var max = Label(slot.GameObject, GameArt.MaxMarkText, 18, new Vector3(28, -34, 0), Color.White);
+            max.Depth = 7;
+            max.Effect = UiLabelEffect.Outline;
+            max.EffectColor = s_Style.Ink;
+            Sprite(max.GameObject, ArtLibrary.Ui02, GameArt.MaxMarkSprite, 64, 30, Vector3.Zero, 6);
+            max.GameObject.SetActive(false);
+            box.m_IsMaxs[i] = max;
         }
-        Button(frame, "btn_blue", TextOk, new Vector3(0, -220, 0), box.OnBtnOK);
+        Button(frame, "btn_blue", TextOk, new Vector3(0, -240, 0), box.OnBtnOK);
         return Done(box);
+    }
+
+    /// <summary>A glowing casket that throbs while the draw opens.</summary>
+    private static GameObject ArtifactOpening(GameObject frame)
+    {
+        var fx = Sprite(frame, ArtLibrary.Ui02, GameArt.ArtifactOpenSprite, 300, 300, new Vector3(0, 40, 0), 4);
+        fx.Name = "FirstFX";
+        var pulse = fx.GameObject.AddComponent<TweenScale>();
+        pulse.From = new Vector3(0.9f, 0.9f, 1f);
+        pulse.To = new Vector3(1.08f, 1.08f, 1f);
+        pulse.Duration = 0.25f;
+        pulse.Style = UiTweenStyle.PingPong;
+        fx.GameObject.SetActive(false);
+        return fx.GameObject;
+    }
+
+    /// <summary>A burst of light that swells and fades behind the revealed slots.</summary>
+    private static GameObject ArtifactReveal(GameObject frame)
+    {
+        var fx = Sprite(frame, ArtLibrary.Ui02, GameArt.ArtifactRevealSprite, 420, 420, new Vector3(0, 40, 0), 1);
+        fx.Name = "SecondFX";
+        var grow = fx.GameObject.AddComponent<TweenScale>();
+        grow.From = new Vector3(0.4f, 0.4f, 1f);
+        grow.To = new Vector3(1.4f, 1.4f, 1f);
+        grow.Duration = 0.6f;
+        var fade = fx.GameObject.AddComponent<TweenAlpha>();
+        fade.From = 1f;
+        fade.To = 0f;
+        fade.Duration = 0.6f;
+        fx.GameObject.SetActive(false);
+        return fx.GameObject;
     }
 }

@@ -76,7 +76,7 @@ public sealed class ArtifactWindowTests : IDisposable
         Assert.Equal(400UL, _game.Core.GetPoint(EPOINT_TYPE.DiamondGreen));
         var result = Result()!;
         Assert.Equal((true, true, false), (result.m_Slots[0]!.GameObject.ActiveSelf, result.m_Slots[1]!.GameObject.ActiveSelf, result.m_Slots[2]!.GameObject.ActiveSelf));
-        Assert.Equal((false, true), (result.m_MaxMarks[0]!.ActiveSelf, result.m_MaxMarks[1]!.ActiveSelf));
+        Assert.Equal((false, true), (result.m_IsMaxs[0]!.GameObject.ActiveSelf, result.m_IsMaxs[1]!.GameObject.ActiveSelf));
 
         result.OnBtnOK();
         Assert.Equal(FirstGreen, window.m_Grid!.GetCellData(0)!.Id);
