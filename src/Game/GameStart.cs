@@ -44,7 +44,7 @@ public static class GameStart
         managers.AddComponent<CGameSpeed>();
         managers.AddComponent<CGameControlManager>();
         PlatformLinks.SignIn = managers.AddComponent<OfflineGoogleSignin>();
-        CoreLinks.Online = new OfflineOnlineLink();
+        CoreLinks.Online = new OfflineOnlineLink { Arena = new OfflineArena() };
         PlatformLinks.Gifts = managers.AddComponent<OfflineGiftServer>();
         managers.SetActive(true);
         sound.CreateBGM();

@@ -5,7 +5,7 @@ using Ironmerge.Game.Data.Tables;
 namespace Ironmerge.ContentBuilder;
 
 /// <summary>
-/// Reads content/ (tables/, common/, language/), checks it, and gives the asset files of the game by their
+/// Reads content/ (tables/, common/, language/, arena/), checks it, and gives the asset files of the game by their
 /// asset path ("Data/binary/unitdef"). Nothing is written unless the whole content is sound.
 /// </summary>
 public sealed class ContentCompiler
@@ -69,6 +69,7 @@ public sealed class ContentCompiler
         CopyTextFolder("common", TableCatalog.CommonFolder, Enum.GetNames<EDATA_IN_COMMON_ASSET_NAME>());
         CopyTextFolder("language", TableCatalog.LanguageFolder, []);
         CopyDocuments();
+        if (_errors.Count == 0) new ArenaTeamCheck(_root, _tables, _errors).Run(Outputs);
         var lists = new TextListCheck(_root, _errors);
         lists.Run();
         if (_errors.Count == 0)

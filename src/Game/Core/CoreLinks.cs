@@ -84,6 +84,19 @@ public static class CoreLinks
         public void RequestGiftListFirst() { }
         public void RequestWareHouse() { }
         public void RequestFindArenaRanking() { }
+
+        // Nothing would ever answer: the caller hears on the next frame that no reply came.
+        public void RequestUpdateArenaScore(long score, Action<Ironmerge.Game.Battle.Flow.ArenaScoreReply> answer) =>
+            Later(() => answer(new Ironmerge.Game.Battle.Flow.ArenaScoreReply(Ironmerge.Game.Battle.Flow.EARENA_SCORE_REPLY.Unanswered, 0, 0)));
+
+        public void RequestArenaMatching(EARENA_MATCH_KIND kind, Action<IReadOnlyList<Ironmerge.Game.Battle.Flow.ArenaOpponent>?> answer) =>
+            Later(() => answer(null));
+
+        private static void Later(Action action)
+        {
+            if (Ironmerge.Engine.Objects.World.HasCurrent) Ironmerge.Engine.Objects.World.Current.Post(action);
+        }
+
         public void ShowQuitBanner() { }
         public void HideQuitBanner() { }
         public void RequestSaveDataLogout(Action<bool> stored) => stored(false);

@@ -20,6 +20,15 @@ public interface IOnlineLink
 
     void RequestFindArenaRanking();
 
+    /// <summary>
+    /// Sends an arena score update (15 after a win, 5 after a loss). Exactly one answer, on a later frame on the
+    /// main thread, never inside the call.
+    /// </summary>
+    void RequestUpdateArenaScore(long score, Action<Ironmerge.Game.Battle.Flow.ArenaScoreReply> answer);
+
+    /// <summary>Asks for a new list of arena opponents with their teams; the answer is null when the request failed.</summary>
+    void RequestArenaMatching(EARENA_MATCH_KIND kind, Action<IReadOnlyList<Ironmerge.Game.Battle.Flow.ArenaOpponent>?> answer);
+
     void ShowQuitBanner();
 
     void HideQuitBanner();

@@ -1,4 +1,6 @@
 using Ironmerge.Engine.Logging;
+using Ironmerge.Engine.Objects;
+using Ironmerge.Game.Battle.Flow;
 using Ironmerge.Game.Core;
 
 namespace Ironmerge.Game.Platform;
@@ -14,8 +16,11 @@ public sealed class OfflineOnlineLink : IOnlineLink
 
     public bool IsSigin => PlatformLinks.SignIn.IsSigin;
 
-    /// <summary>The arena opens with the server's configuration, which never arrives offline.</summary>
-    public bool IsArena => false;
+    /// <summary>The local arena of recorded opponents; without it the arena stays closed, as without a server.</summary>
+    public OfflineArena? Arena { get; init; }
+
+    /// <summary>The arena opens with the server's configuration, which never arrives offline, or with the local arena.</summary>
+    public bool IsArena => Arena != null;
 
     public void Disconnect() { }
 
@@ -31,6 +36,33 @@ public sealed class OfflineOnlineLink : IOnlineLink
     public void RequestWareHouse() => Tell(nameof(RequestWareHouse), "the warehouse is not requested");
 
     public void RequestFindArenaRanking() => Tell(nameof(RequestFindArenaRanking), "the arena rank is not requested");
+
+    public void RequestUpdateArenaScore(long score, Action<ArenaScoreReply> answer)
+    {
+        if (Arena is { } arena)
+        {
+            arena.RequestUpdateArenaScore(score, answer);
+            return;
+        }
+        Tell(nameof(RequestUpdateArenaScore), "the arena score is not sent");
+        Later(() => answer(new ArenaScoreReply(EARENA_SCORE_REPLY.Unanswered, 0, 0)));
+    }
+
+    public void RequestArenaMatching(EARENA_MATCH_KIND kind, Action<IReadOnlyList<ArenaOpponent>?> answer)
+    {
+        if (Arena is { } arena)
+        {
+            arena.RequestArenaMatching(kind, answer);
+            return;
+        }
+        Tell(nameof(RequestArenaMatching), "no arena opponents are asked for");
+        Later(() => answer(null));
+    }
+
+    private static void Later(Action action)
+    {
+        if (World.HasCurrent) World.Current.Post(action);
+    }
 
     public void ShowQuitBanner() => Tell(nameof(ShowQuitBanner), "there is no banner to show over the quit question");
 

@@ -27,24 +27,8 @@ public sealed class PopupRecords : IPopupRecords
 
     public int ArenaRank => Global.LoadedUserDataMgr?.UserSaveDataArena.Rank ?? 0;
 
-    /// <summary>Set by the arena battle when it starts; until then, the rank now.</summary>
-    public static int? OldArenaRank { get; set; }
-
-    public int CurOldRank
-    {
-        get
-        {
-            if (OldArenaRank is { } old) return old;
-            if (!s_ToldOldRank)
-            {
-                s_ToldOldRank = true;
-                Ironmerge.Engine.Logging.Log.Info("Arena rank before the battle: stand-in, no arena battle has set it; the rank now is shown unchanged");
-            }
-            return ArenaRank;
-        }
-    }
-
-    private static bool s_ToldOldRank;
+    /// <summary>The rank the arena fight started from, kept by the mode controller when it reported the fight.</summary>
+    public int CurOldRank => Global.GameControlMgr?.CurOldRank ?? ArenaRank;
 
     public float CoinRate => Global.statusMgr?.GetStatus(ESTATUS_TYPE.CoinRate) ?? 0f;
 

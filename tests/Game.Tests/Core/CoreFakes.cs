@@ -113,6 +113,8 @@ internal sealed class FakeOnline : IOnlineLink
     public void RequestGiftListFirst() => Calls.Add("RequestGiftList(First)");
     public void RequestWareHouse() => Calls.Add("RequestWareHouse");
     public void RequestFindArenaRanking() => Calls.Add("RequestFindArenaRanking");
+    public void RequestUpdateArenaScore(long score, Action<Ironmerge.Game.Battle.Flow.ArenaScoreReply> answer) => Calls.Add("RequestUpdateArenaScore");
+    public void RequestArenaMatching(EARENA_MATCH_KIND kind, Action<IReadOnlyList<Ironmerge.Game.Battle.Flow.ArenaOpponent>?> answer) => Calls.Add("RequestArenaMatching");
     public void ShowQuitBanner() => Calls.Add("Banner_Show(Quit)");
     public void HideQuitBanner() => Calls.Add("Banner_Hide(Quit)");
 

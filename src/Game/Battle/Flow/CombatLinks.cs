@@ -9,9 +9,8 @@ namespace Ironmerge.Game.Battle.Flow;
 
 /// <summary>
 /// The neighbours of combat, and its chance rolls: the HUD's monster health bar and attack power, the battle camera
-/// and the mode controller's main-battle switches are real; the arena's outcome is not wired yet and says once that it
-/// is a stand-in. Tests put
-/// recording fakes and fixed rolls in and <see cref="Reset"/> afterwards.
+/// and the mode controller's switches and arena outcome; without a controller a switch says once that nothing is
+/// switched. Tests put recording fakes and fixed rolls in and <see cref="Reset"/> afterwards.
 /// </summary>
 public static class CombatLinks
 {
@@ -79,7 +78,11 @@ public static class CombatLinks
             else Tell();
         }
 
-        public void ArenaResult(bool isWin) => Tell();
+        public void ArenaResult(bool isWin)
+        {
+            if (Global.GameControlMgr is { } mode) mode.ArenaResult(isWin);
+            else Tell();
+        }
         public string? SelectChaKey => Global.GameControlMgr?.SelectChaKey;
     }
 }

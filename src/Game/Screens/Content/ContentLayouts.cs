@@ -38,6 +38,7 @@ internal static partial class ContentLayouts
         Register(assets, EWINDOW_ID.TowerWindow, BuildTower);
         Register(assets, EWINDOW_ID.BossDungeonWindow, BuildBossDungeon);
         Register(assets, EWINDOW_ID.CraftWindow, BuildCraft);
+        Register(assets, EWINDOW_ID.ArenaWindow, BuildArena);
     }
 
     private static void Register(AssetCatalog assets, EWINDOW_ID id, Func<GameObject> build)

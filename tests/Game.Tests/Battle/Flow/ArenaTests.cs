@@ -1,0 +1,255 @@
+using System.Numerics;
+using Ironmerge.Engine.Logging;
+using Ironmerge.Game.Battle.Flow;
+using Ironmerge.Game.Battle.Units;
+using Ironmerge.Game.Core;
+using Ironmerge.Game.Platform;
+using Ironmerge.Game.Screens.Content;
+using Ironmerge.Game.Ui;
+using Ironmerge.TestSupport;
+
+namespace Ironmerge.Game.Tests.Battle.Flow;
+
+/// <summary>The arena offline on the shipped content: the recorded opponent from the arena window, the fight, the report and the way back.</summary>
+public sealed class ArenaTests
+{
+    private const string Opponent = "rec-brannoc";
+
+    private static CWindowManager Mgr => Global.WindowMgr;
+
+    private static OfflineArena Arena => ((OfflineOnlineLink)CoreLinks.Online).Arena!;
+
+    private static CArenaWindow Window => Mgr.GetActiveWindow<CArenaWindow>(EWINDOW_ID.ArenaWindow)!;
+
+    private static List<CReuseMsgBoxArenaResult> ResultBoxes() =>
+        Mgr.m_BoxWindows.OfType<CReuseMsgBoxArenaResult>().Where(b => b.IsAlive && b.IsActive).ToList();
+
+    private static List<CMsgBox> OpenBoxes() => Mgr.m_BoxWindows.OfType<CMsgBox>().Where(b => b.IsAlive && b.IsActive).ToList();
+
+    private static List<CUnitBase> Units(OrderedMap<int, CUnitBase> map)
+    {
+        var units = new List<CUnitBase>();
+        foreach (var (_, unit) in map) units.Add(unit);
+        return units;
+    }
+
+    private static string Text(int id) => Global.DataMgr.GetInterFaceText(id) ?? "";
+
+    /// <summary>A main battle with two legend heroes of the player on battle slots, the arena window open on its opponents.</summary>
+    private static MainBattle ArenaReady(ESTAGE_TYPE kind = ESTAGE_TYPE.Normal)
+    {
+        var b = new MainBattle();
+        b.Board(1);
+        var legends = b.Records.UserSaveDataLegendHero;
+        while (legends.MaxBattleArea < 2) legends.AddLegendHeroSlot();
+        for (var i = 0; i < 2; i++)
+        {
+            legends.AddLegendHero(1 + i);
+            legends.EnterBattleUnit(legends.LastDBId, i, i);
+        }
+        b.Save.Points[EPOINT_TYPE.KeyArena] = 3;
+        b.Rebuild(3, kind);
+        Mgr.ShowWindow(EWINDOW_ID.ArenaWindow, true);
+        Assert.True(b.Until(() => Window.m_Cells[0].CharKey == Opponent, 1), "the recorded opponent was not offered");
+        return b;
+    }
+
+    private static void Legends(MainBattle b, bool player, BigInteger att, BigInteger hp)
+    {
+        foreach (var (_, unit) in player ? b.Field.BattleLegendHeros : b.Field.ArenaLegendHeros)
+        {
+            unit.Status.Att = unit.Status.DefAtt = att;
+            unit.Status.HP = unit.Status.MaxHP = unit.Status.DefHP = unit.Status.DefMaxHP = hp;
+        }
+    }
+
+    /// <summary>Starts the fight from the window and waits until both teams fight on the arena map.</summary>
+    private static void StartFight(MainBattle b, bool playerWins)
+    {
+        Window.OnBtnStartBattle(0);
+        Assert.True(b.Until(() => b.Field.ArenaLegendHeros.Count > 0 && !b.Mode.IsLoading, 3), "the arena did not load");
+        var (strong, weak) = (MainBattle.Strong, BigInteger.One);
+        Legends(b, true, playerWins ? strong : weak, playerWins ? strong : weak);
+        Legends(b, false, playerWins ? weak : strong, playerWins ? weak : strong);
+    }
+
+    [Fact]
+    public void The_arena_shows_map_109_from_above_each_side_5_off_its_slot_then_both_walk_in_after_the_doors()
+    {
+        using var b = ArenaReady();
+        var (map, monster, light) = (b.Stage.m_CurMapId, b.Stage.m_SaveMonsterId, b.Stage.m_ThemaLightIdx);
+        var keys = b.Save.GetPoint(EPOINT_TYPE.KeyArena);
+
+        Window.OnBtnStartBattle(0);
+        Assert.Equal(ESTAGE_TYPE.Arena, b.Save.CurStageType);
+        Assert.Equal(keys - 1, b.Save.GetPoint(EPOINT_TYPE.KeyArena));
+        Assert.Equal(Opponent, b.Mode.SelectChaKey);
+        Assert.True(b.Mode.IsLoading);
+        Assert.True(b.Until(() => b.Field.ArenaLegendHeros.Count == 3, 2), "the opponent's three heroes were not fielded");
+        Assert.Equal(ECAMERA_VIEW_TYPE.TopArena, Global.CameraViewControl!.ViewType);
+        Assert.Equal(CEnterMonsterManager.ArenaMapId, Global.DataMgr.GetFileList(CEnterMonsterManager.ArenaMapId)!.Value.Id);
+        Assert.True(b.Field.m_Maps.ContainsKey(b.Stage.m_LoadMapIdx));
+        Assert.Null(b.Stage.Target);
+        Assert.All(Units(b.Field.BattleLegendHeros), u => Assert.Equal(-5f, u.Transform.LocalPosition.X, 3));
+        Assert.All(Units(b.Field.ArenaLegendHeros), u => Assert.Equal(5f, u.Transform.LocalPosition.X, 3));
+
+        Assert.True(b.Until(() => !b.Mode.IsLoading, 2));
+        Assert.True(Window.m_PopupBattleStart!.ActiveSelf, "the count-down did not start");
+        b.Seconds(1.9f);
+        Assert.All(Units(b.Field.ArenaLegendHeros), u => Assert.Equal(5f, u.Transform.LocalPosition.X, 3));
+        Assert.True(b.Until(() => !Window.m_PopupBattleStart.ActiveSelf, 3), "the doors did not open");
+        Assert.True(Window.m_FightBar!.ActiveSelf);
+        Assert.True(b.Until(() => b.Field.TargetPvpEnemy != null || b.Field.TargetPvpPlayer != null, 5), "nobody fought");
+        Assert.All(Units(b.Field.ArenaLegendHeros), u => Assert.True(u.Transform.LocalPosition.Length() < 1f));
+        Assert.Equal((map, monster, light), (b.Stage.m_CurMapId, b.Stage.m_SaveMonsterId, b.Stage.m_ThemaLightIdx));
+    }
+
+    [Theory]
+    [InlineData(ESTAGE_TYPE.Normal)]
+    [InlineData(ESTAGE_TYPE.InfiniteBattle)]
+    public void A_won_fight_reports_15_after_2_s_counts_the_win_pays_row_0_and_closing_goes_back_with_a_new_matching(ESTAGE_TYPE kind)
+    {
+        using var b = ArenaReady(kind);
+        var monster = b.Stage.m_SaveMonsterId;
+        var blessed = b.Save.GetPoint(EPOINT_TYPE.BlessedStone);
+        StartFight(b, playerWins: true);
+
+        Assert.True(b.Until(() => b.Mode.IsArenaResult, 60), "the opponent did not fall");
+        b.Mode.ArenaResult(false);
+        Assert.Equal(0, Arena.ScoreRequests);
+        b.Seconds(1.9f);
+        Assert.Equal(0, Arena.ScoreRequests);
+        Assert.True(b.Until(() => ResultBoxes().Count == 1, 1), "no result box");
+        Assert.Equal((1, 15L), (Arena.ScoreRequests, Arena.LastScore));
+        Assert.Equal((1, 0), (b.Records.UserSaveDataArena.win, b.Records.UserSaveDataArena.lose));
+        Assert.Equal(CReuseMsgBoxArenaResult.SpriteWin, ResultBoxes()[0].m_WinState!.SpriteName);
+        Assert.Equal(blessed + 1, b.Save.GetPoint(EPOINT_TYPE.BlessedStone));
+        Assert.Equal(ESTAGE_TYPE.Arena, b.Save.CurStageType);
+
+        ResultBoxes()[0].End();
+        Assert.Equal(kind, b.Save.CurStageType);
+        Assert.Equal(0, b.Field.ArenaLegendHeros.Count);
+        Assert.True(b.Until(() => b.Stage.Target?.Id == monster && !b.Mode.IsLoading && b.Stage.m_LoadMapIdx == GlobalValue.INVALID_VALUE, 5));
+        Assert.Equal(kind == ESTAGE_TYPE.InfiniteBattle, b.Hud.m_NextBattle.ActiveSelf);
+        Assert.True(Window.m_Body!.ActiveSelf, "the window's list did not come back");
+        Assert.Equal(Opponent, Window.m_Cells[0].CharKey);
+    }
+
+    [Theory]
+    [InlineData(1, 0)]
+    [InlineData(2, 1)]
+    [InlineData(5, 4)]
+    [InlineData(6, 4)]
+    [InlineData(40, 4)]
+    public void The_reward_row_is_the_count_less_one_held_at_the_tables_last_row(int count, int row)
+    {
+        using var b = new MainBattle();
+        var rows = Global.DataMgr.GetArenaBattleRewardTable(GlobalValue.AreanaBattleRewardTableId_Win)!;
+        Assert.Equal(rows[row], CGameControlManager.ArenaRewardRow(GlobalValue.AreanaBattleRewardTableId_Win, count));
+    }
+
+    [Fact]
+    public void The_third_loss_of_the_day_shows_row_2_of_table_200_and_a_second_end_report_is_dropped()
+    {
+        using var b = ArenaReady();
+        b.Records.UserSaveDataArena.lose = 2;
+        StartFight(b, playerWins: false);
+        Assert.True(b.Until(() => b.Mode.IsArenaResult, 60), "the player's heroes did not fall");
+        b.Mode.ArenaResult(true);
+        Assert.True(b.Until(() => ResultBoxes().Count == 1, 3));
+        Assert.Equal((1, 5L), (Arena.ScoreRequests, Arena.LastScore));
+        Assert.Equal((0, 3), (b.Records.UserSaveDataArena.win, b.Records.UserSaveDataArena.lose));
+        var box = ResultBoxes()[0];
+        Assert.Equal(CReuseMsgBoxArenaResult.SpriteLose, box.m_WinState!.SpriteName);
+        var row = Global.DataMgr.GetArenaBattleRewardTable(GlobalValue.AreanaBattleRewardTableId_Lose)![2];
+        Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, Text(CReuseMsgBoxArenaResult.TextAddPercent), row.Percent), box.m_AddPercent!.Text);
+    }
+
+    [Fact]
+    public void An_error_reply_counts_nothing_and_goes_back_without_a_box()
+    {
+        using var b = ArenaReady();
+        Arena.Answer = EOFFLINE_ARENA_ANSWER.Error;
+        StartFight(b, playerWins: true);
+        Assert.True(b.Until(() => b.Save.CurStageType == ESTAGE_TYPE.Normal, 65), "the error did not revert the arena");
+        Assert.Empty(ResultBoxes());
+        Assert.Equal((0, 0), (b.Records.UserSaveDataArena.win, b.Records.UserSaveDataArena.lose));
+        Assert.Equal(0, b.Field.ArenaLegendHeros.Count);
+        Assert.True(Window.m_Cells[0].boxCollider!.Enabled, "the opponent cells stay untouchable");
+    }
+
+    [Fact]
+    public void Silence_asks_with_text_279_no_goes_back_like_an_error_and_yes_sends_15_again()
+    {
+        using var b = ArenaReady();
+        Arena.Answer = EOFFLINE_ARENA_ANSWER.Nothing;
+        StartFight(b, playerWins: true);
+        Assert.True(b.Until(() => OpenBoxes().Count == 1, 65), "no retry question");
+        var ask = OpenBoxes()[0];
+        Assert.Equal(Text(CGameControlManager.TextNoReply), ask.m_TextLable!.Text);
+        Assert.Equal(ESTAGE_TYPE.Arena, b.Save.CurStageType);
+
+        Arena.Answer = EOFFLINE_ARENA_ANSWER.KeptOffline;
+        ask.OnBtnYes();
+        Assert.True(b.Until(() => ResultBoxes().Count == 1, 1), "the resent report got no box");
+        Assert.Equal((2, 15L), (Arena.ScoreRequests, Arena.LastScore));
+        Assert.Equal(1, b.Records.UserSaveDataArena.win);
+        ResultBoxes()[0].End();
+
+        Assert.True(b.Until(() => !b.Mode.IsLoading && b.Stage.m_LoadMapIdx == GlobalValue.INVALID_VALUE, 5));
+        Arena.Answer = EOFFLINE_ARENA_ANSWER.Nothing;
+        StartFight(b, playerWins: true);
+        Assert.True(b.Until(() => OpenBoxes().Count == 1, 65));
+        OpenBoxes()[0].OnBtnNo();
+        Assert.Equal(ESTAGE_TYPE.Normal, b.Save.CurStageType);
+        Assert.Equal((1, 0), (b.Records.UserSaveDataArena.win, b.Records.UserSaveDataArena.lose));
+        Assert.Empty(ResultBoxes());
+    }
+
+    [Fact]
+    public void A_start_in_the_switch_wait_is_refused_with_text_14_and_spends_no_key()
+    {
+        using var b = ArenaReady();
+        var keys = b.Save.GetPoint(EPOINT_TYPE.KeyArena);
+        b.Mode.IsWatingMode = true;
+        Window.OnBtnStartBattle(0);
+        Assert.Equal(keys, b.Save.GetPoint(EPOINT_TYPE.KeyArena));
+        Assert.Equal([Text(CGameControlManager.TextBusy)], OpenBoxes().Select(x => x.m_TextLable!.Text));
+        Assert.Equal(ESTAGE_TYPE.Normal, b.Save.CurStageType);
+        Assert.Equal(0, b.Field.ArenaLegendHeros.Count);
+    }
+
+    [Fact]
+    public void A_win_without_a_fight_counts_reads_table_200_and_keeps_the_stage()
+    {
+        using var b = ArenaReady();
+        b.Mode.ArenaUnearnedWin();
+        Assert.True(b.Until(() => ResultBoxes().Count == 1, 1));
+        Assert.Equal(1, b.Records.UserSaveDataArena.win);
+        var row = Global.DataMgr.GetArenaBattleRewardTable(GlobalValue.AreanaBattleRewardTableId_Lose)![0];
+        Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, Text(CReuseMsgBoxArenaResult.TextAddPercent), row.Percent), ResultBoxes()[0].m_AddPercent!.Text);
+        Assert.False(b.Mode.IsUnearnedWin);
+        Assert.Equal(ESTAGE_TYPE.Normal, b.Save.CurStageType);
+    }
+
+    [Fact]
+    public void The_offline_arena_says_once_that_results_reach_no_server_and_never_answers_inside_the_call()
+    {
+        using var b = new MainBattle();
+        using var log = new LogRecorder();
+        var replies = new List<ArenaScoreReply>();
+        List<ArenaOpponent>? list = null;
+        CoreLinks.Online.RequestArenaMatching(EARENA_MATCH_KIND.DEF, l => list = l?.ToList());
+        CoreLinks.Online.RequestUpdateArenaScore(15, replies.Add);
+        CoreLinks.Online.RequestUpdateArenaScore(5, replies.Add);
+        Assert.Null(list);
+        Assert.Empty(replies);
+        b.Seconds(0.05f);
+        Assert.Equal([EARENA_SCORE_REPLY.KeptOffline, EARENA_SCORE_REPLY.KeptOffline], replies.Select(r => r.Kind));
+        var team = Assert.Single(list!);
+        Assert.Equal((Opponent, "Brannoc", 41, 1325L), (team.Key, team.NickName, team.Rank, team.Score));
+        Assert.Equal(3, team.Team.LegendHero.BattleArea.Count(id => id != GlobalValue.INVALID_VALUE));
+        Assert.Equal(3, team.Team.Artifact.GetLevel(1));
+        Assert.Single(log.Of(LogType.Info), m => m.StartsWith("Arena: offline stand-in", StringComparison.Ordinal));
+    }
+}
