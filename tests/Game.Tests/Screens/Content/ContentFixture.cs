@@ -19,7 +19,8 @@ internal sealed class ContentFixture : IDisposable
 {
     public static readonly DateTime Start = new(2026, 3, 10, 9, 0, 0);
 
-    public ContentFixture()
+    /// <summary>A new game's records, or those kept in <paramref name="prefs"/> (a restart over the same store).</summary>
+    public ContentFixture(Engine.Storage.IPreferences? prefs = null)
     {
         Global.WindowMgr = null;
         Global.DataMgr.Clear();
@@ -29,7 +30,7 @@ internal sealed class ContentFixture : IDisposable
         Global.DataMgr.LoadAsset(null);
         Assert.True(Global.DataMgr.m_bIsLoad, string.Join(", ", Global.DataMgr.LoadErrors));
         Global.DataMgr.LoadAssetDynamicText(Game.Data.Tables.EDATA_IN_ASSET_NAME.interfacetextlist, ELANGUAGE_TYPE.eng, null);
-        Records = new UserDataManager(new FakePreferences(), Global.DataMgr);
+        Records = new UserDataManager(prefs ?? new FakePreferences(), Global.DataMgr);
         Records.LoadData();
         Global.userDataMgr = Records;
         var managers = new GameObject("Managers");
