@@ -6,14 +6,14 @@ using Ironmerge.Game.Ui;
 namespace Ironmerge.Game.Tests.Screens.Content.Purchases;
 
 /// <summary>
-/// The content screens' fixture over the shipped data, with a scripted store and a few test products beside the
-/// shipped ones: a random-table product, a six-row bundle, a timed ad pass and a banner removal.
+/// The content screens' fixture over the shipped data, with a scripted store and two test products beside the
+/// shipped ones: a six-row bundle of known rows and a banner removal, which pays nothing here.
 /// </summary>
 internal sealed class PurchaseFixture : IDisposable
 {
-    public const string RandomProduct = "test_random";
+    public const string RandomProduct = "material_box";
     public const string SixRows = "test_six";
-    public const string TimedAdPass = "test_adpass30";
+    public const string TimedAdPass = "ad_pass_30";
     public const string BannerRemove = "test_banner";
     public const string Package = "starter_package";
 
@@ -37,14 +37,10 @@ internal sealed class PurchaseFixture : IDisposable
         var data = Global.DataMgr;
         data.m_ShopDef[TestShop] =
         [
-            Shop(60101, 9001, RandomProduct),
             Shop(60102, 9002, SixRows),
-            Shop(60103, 9003, TimedAdPass),
             Shop(60104, 9004, BannerRemove),
         ];
-        data.m_RewardTable[9001] = [Row(9001, EREWARD_TYPE.ItemRandomRewardTable, 1, 0)];
         data.m_RewardTable[9002] = [.. SixRowsTable];
-        data.m_RewardTable[9003] = [Row(9003, EREWARD_TYPE.ADPass30Day, 1, 0)];
         data.m_RewardTable[9004] = [Row(9004, EREWARD_TYPE.BannerReomve, 1, 0)];
         Store = new ScriptedStore();
     }

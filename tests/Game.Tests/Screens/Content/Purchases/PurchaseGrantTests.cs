@@ -37,7 +37,8 @@ public sealed class PurchaseGrantTests : IDisposable
     [Fact]
     public void A_random_table_product_pays_one_row_within_its_bounds_and_shows_what_it_drew()
     {
-        var table = Global.DataMgr.GetRandomRewardTable(1)!;
+        var box = Global.DataMgr.GetRewardTable(Global.DataMgr.GetShopDef(PurchaseFixture.RandomProduct)!.Value.RewardTableId)!;
+        var table = Global.DataMgr.GetRandomRewardTable(Assert.Single(box).RewardValue1)!;
         var items = table.Select(r => r.ItemdId).ToArray();
         var (min, max) = (table[0].GetMin, table[0].GetMax);
         Assert.All(table, r => Assert.Equal((min, max), (r.GetMin, r.GetMax)));
