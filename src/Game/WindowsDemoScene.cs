@@ -49,7 +49,8 @@ internal static class WindowsDemoScene
             ("한국어", () => driver.Switch(ELANGUAGE_TYPE.kor)),
             ("Русский", () => driver.Switch(ELANGUAGE_TYPE.rus)),
             ("English", () => driver.Switch(ELANGUAGE_TYPE.eng)),
-            ("Shop window", () => Mgr.ShowWindow(EWINDOW_ID.ShopWindow, true)),
+            ("Shop window", () => OpenWindow(EWINDOW_ID.ShopWindow)),
+            ("Fund window", () => OpenWindow(EWINDOW_ID.FundWindow)),
             .. PopupsDemo.Items,
             .. WidgetsDemo.Items,
         ];
@@ -115,7 +116,7 @@ internal static class WindowsDemoScene
                 break;
             default:
                 // The content screens read the player's records: those of the data folder, a new game when empty.
-                if (Global.LoadedUserDataMgr == null && id is >= EWINDOW_ID.BattleShopWindow and <= EWINDOW_ID.CharacterWindow) Global.userDataMgr.LoadData();
+                if (Global.LoadedUserDataMgr == null && id is >= EWINDOW_ID.ShopWindow and <= EWINDOW_ID.CharacterWindow or EWINDOW_ID.FundWindow) Global.userDataMgr.LoadData();
                 if (!PopupsDemo.Open(id)) Mgr.ShowWindow(id, true);
                 break;
         }

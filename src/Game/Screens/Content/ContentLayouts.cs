@@ -39,6 +39,8 @@ internal static partial class ContentLayouts
         Register(assets, EWINDOW_ID.BossDungeonWindow, BuildBossDungeon);
         Register(assets, EWINDOW_ID.CraftWindow, BuildCraft);
         Register(assets, EWINDOW_ID.ArenaWindow, BuildArena);
+        Register(assets, EWINDOW_ID.ShopWindow, BuildShop);
+        Register(assets, EWINDOW_ID.FundWindow, BuildFund);
     }
 
     private static void Register(AssetCatalog assets, EWINDOW_ID id, Func<GameObject> build)

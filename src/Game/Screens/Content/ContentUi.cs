@@ -159,6 +159,20 @@ internal static class ContentUi
         }
     }
 
+    /// <summary>
+    /// A reward's picture in a slot of its own size: currency and pass pictures live in the first atlas (a recycled
+    /// slot may hold an item's), and a random table names a table, not an item, so it shows the random-reward picture.
+    /// </summary>
+    public static void RewardIcon(UiSprite? icon, EREWARD_TYPE type, int value, bool isShop)
+    {
+        if (!icon.IsLive()) return;
+        var (w, h) = (icon.Width, icon.Height);
+        icon.Atlas = Global.WindowMgr.GetAtlasName("UI_01") ?? icon.Atlas;
+        if (type == EREWARD_TYPE.ItemRandomRewardTable) icon.SpriteName = GameArt.RandomRewardSprite;
+        else DataMgr.SetAtlasReward(type, value, icon, false, isShop);
+        icon.SetDimensions(w, h);
+    }
+
     public static void EmptyReward(UiSprite? icon, UiLabel? value)
     {
         Show(icon, false);
