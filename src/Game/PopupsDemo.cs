@@ -42,6 +42,7 @@ internal static class PopupsDemo
         ("Legend summon", () => Mgr.CreateMsgBoxSummon(null, null)),
         ("Dismantle hero", () => Mgr.CreateReuseMsgBoxDecomposition("40", "4500000", 12_345, null)),
         ("Package contents", () => Mgr.CreateReuseMsgBoxProductDesc(1, 0)),
+        ("Notices", Notices),
         ("Artifact draw", () => Mgr.CreateMsgBoxRewardArtifact([12, 4, 4, 101, 7, 15, 2, -1, -1, -1], [false, true, false, false, false, false, true, false, false, false], null)),
     ];
 
@@ -58,7 +59,8 @@ internal static class PopupsDemo
             case EWINDOW_ID.MsgBoxSummon: Mgr.CreateMsgBoxSummon(null, null); return true;
             case EWINDOW_ID.ReuseMsgBoxDecomposition: Items[9].Open(); return true;
             case EWINDOW_ID.ReuseMsgBoxProductDesc: Items[10].Open(); return true;
-            case EWINDOW_ID.MsgBoxRewardArtifact: Items[11].Open(); return true;
+            case EWINDOW_ID.NoticeWindow: Notices(); return true;
+            case EWINDOW_ID.MsgBoxRewardArtifact: Items[12].Open(); return true;
             default: return false;
         }
     }
@@ -80,6 +82,19 @@ internal static class PopupsDemo
         s_Records.CurOldRank = old;
         s_Records.ArenaRank = now;
         Mgr.CreateReuseMsgBoxArenaResult(win, GlobalValue.WolfGoldRewardID, 15, null);
+    }
+
+    /// <summary>
+    /// The notice window on the gallery's sample list: two painted banners, a third whose download fails (its slot
+    /// keeps the layout's picture) and a fourth record with no slot. The list is read when the window is first
+    /// hidden, so it is loaded hidden and then shown.
+    /// </summary>
+    private static void Notices()
+    {
+        NoticeLinks.NoticeText = static () => SampleNotices.List;
+        NoticeLinks.Pictures = new SampleNotices();
+        Mgr.GetDynamicWindow<CNoticeWindow>(EWINDOW_ID.NoticeWindow, false);
+        Mgr.ShowWindow(EWINDOW_ID.NoticeWindow, true);
     }
 
     private static void LevelUp(int level)
@@ -157,5 +172,41 @@ internal static class PopupsDemo
         public void UpdateDataBlessStone() => m_Game.UpdateDataBlessStone();
 
         public void ReloadLegendHeroSelect() => m_Game.ReloadLegendHeroSelect();
+    }
+}
+
+/// <summary>The gallery's notice list and its banners, painted here instead of downloaded.</summary>
+internal sealed class SampleNotices : Platform.IWebPictures
+{
+    public const string List = """
+        {"items": [
+          {"imageURL": "https://notices.example/sale.png", "linkURL": "https://example.com/"},
+          {"imageURL": "https://notices.example/event.png", "linkURL": ""},
+          {"imageURL": "https://notices.example/missing.png", "linkURL": "file:///etc/hosts"},
+          {"imageURL": "https://notices.example/extra.png", "linkURL": ""}
+        ]}
+        """;
+
+    public Task<byte[]?> Get(Uri url, IReadOnlyList<KeyValuePair<string, string>> headers, TimeSpan timeout) =>
+        Task.FromResult(url.AbsolutePath switch
+        {
+            "/sale.png" => Banner(Engine.Rendering.Art.ArtStyle.Default.Red, 5),
+            "/event.png" => Banner(Engine.Rendering.Art.ArtStyle.Default.Blue, 3),
+            _ => null,
+        });
+
+    /// <summary>A banner of a colour with a row of stars.</summary>
+    private static byte[] Banner(Engine.Rendering.Color colour, int stars)
+    {
+        var s = Engine.Rendering.Art.ArtStyle.Default;
+        var image = new Engine.Rendering.PixelImage(600, 240);
+        var p = new Engine.Rendering.Art.Painter(image, s);
+        var card = Engine.Rendering.Art.Sdf.RoundedRect(new Engine.Rendering.Rect(4, 4, 592, 232), 18);
+        p.Fill(card, s.Lighter(colour, 0.3f), s.Darker(colour, 0.35f));
+        p.Stroke(card, 5, s.Gold);
+        for (var i = 0; i < stars; i++)
+            p.Solid(Engine.Rendering.Art.Sdf.Star(new System.Numerics.Vector2(300 + (i - (stars - 1) / 2f) * 90, 120), 38, 16), s.Gold, 3);
+        p.Gloss(card, 0.25f);
+        return Engine.Rendering.PngEncoder.Encode(image);
     }
 }

@@ -9,10 +9,15 @@ using Ironmerge.Game.Core;
 
 namespace Ironmerge.Game.Ui;
 
-// The layouts of the kept boxes that ask or tell rather than pay: the decomposition question and a product's contents.
+// The layouts of the boxes that ask or tell rather than pay (the decomposition question, a product's contents) and
+// of the notice window.
 public static partial class WindowLayouts
 {
     public const int TextProductContents = 6113;
+    public const int TextNotices = 6114;
+
+    /// <summary>Banner slots of the notice window.</summary>
+    public const int NoticeSlots = 3;
 
     /// <summary>The question of the decomposition box, shared with the detail window that asks it.</summary>
     public const int TextDecompose = Screens.Content.CLegendHeroDetailWindow.TextDecomposeQuestion;
@@ -21,6 +26,31 @@ public static partial class WindowLayouts
     {
         Register(assets, EWINDOW_ID.ReuseMsgBoxDecomposition, BuildDecomposition);
         Register(assets, EWINDOW_ID.ReuseMsgBoxProductDesc, BuildProductDesc);
+        Register(assets, EWINDOW_ID.NoticeWindow, BuildNoticeWindow);
+    }
+
+    private static GameObject BuildNoticeWindow()
+    {
+        var win = Begin<CNoticeWindow>(nameof(EWINDOW_ID.NoticeWindow), 50);
+        win.m_WindowPanel = win.GetComponent<UiPanel>();
+        var frame = PopupFrame(win.GameObject, 660, 1040);
+        FixedLabel(frame, TextNotices, 40, new Vector3(0, 460, 0), s_Style.Ink);
+        for (var i = 0; i < NoticeSlots; i++)
+        {
+            var at = new Vector3(0, 270 - i * 270, 0);
+            // The slot's picture until its banner has come.
+            Sprite(frame, ArtLibrary.Ui02, GameArt.NoticeBannerSprite, 600, 240, at, 2);
+            var banner = UiTools.AddChild<UiTexture>(frame, "Banner" + i.ToString(CultureInfo.InvariantCulture));
+            banner.SetDimensions(600, 240);
+            banner.Transform.LocalPosition = at;
+            banner.Depth = 3;
+            var slot = banner.GameObject.AddComponent<CNoticeControl>();
+            banner.GameObject.AddComponent<UiCollider>();
+            banner.GameObject.AddComponent<UiButton>().AddClick(slot.OnBtnClick);
+            win.m_NoticeControls.Add(slot);
+        }
+        Button(frame, "btn_blue", TextClose, new Vector3(0, -450, 0), win.OnBtnClose);
+        return Done(win);
     }
 
     private static GameObject BuildDecomposition()
