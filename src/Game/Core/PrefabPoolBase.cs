@@ -27,6 +27,9 @@ public abstract class PrefabPoolBase<TObject> where TObject : PoolObjectBase
     public float TimeOfLastCull = float.MinValue;
     public int SpawnCount;
 
+    /// <summary>The most instances out at once since the last cull's time came.</summary>
+    public int PeakSpawnCount;
+
     public int GetSpawnCount => SpawnCount;
 
     public int PoolCnt => Pool?.Count ?? 0;
@@ -108,6 +111,7 @@ public abstract class PrefabPoolBase<TObject> where TObject : PoolObjectBase
                 var go = Pool.Pop();
                 if (!go.IsLive()) continue;
                 SpawnCount++;
+                if (SpawnCount > PeakSpawnCount) PeakSpawnCount = SpawnCount;
                 return go;
             }
             // A refill that makes nothing (a block below 1, a broken builder) ends the request instead of spinning.
@@ -147,7 +151,8 @@ public abstract class PrefabPoolBase<TObject> where TObject : PoolObjectBase
 
     /// <summary>
     /// Thins the idle instances above <see cref="CullAbove"/>, at most once per <see cref="CullDelay"/>: one cull
-    /// removes about half the excess, later ones bring the stack down to the mark.
+    /// removes about half the excess, later ones bring the stack down to the mark. Instances the pool needed at once
+    /// since the last cull stay: a battle that keeps bursting would otherwise rebuild them after every cull.
     /// </summary>
     protected void CullIdle()
     {
@@ -155,7 +160,11 @@ public abstract class PrefabPoolBase<TObject> where TObject : PoolObjectBase
         var now = GameNow;
         if (!(now > TimeOfLastCull + CullDelay)) return;
         TimeOfLastCull = now;
-        for (var i = CullAbove; i <= Pool.Count; i++) GameObject.Destroy(Pool.Pop());
+        var keep = Math.Max(CullAbove, PeakSpawnCount - SpawnCount);
+        // The next cull judges only the demand from now on, so a burst long past no longer holds its instances.
+        PeakSpawnCount = SpawnCount;
+        if (Pool.Count <= keep) return;
+        for (var i = keep; i <= Pool.Count; i++) GameObject.Destroy(Pool.Pop());
     }
 
     /// <summary>The object is an instance of one of <paramref name="pools"/>.</summary>

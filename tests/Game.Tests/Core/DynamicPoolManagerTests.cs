@@ -237,6 +237,37 @@ public sealed class DynamicPoolManagerTests : IDisposable
     }
 
     [Fact]
+    public void Culling_keeps_what_the_bursts_since_the_last_cull_needed_and_thins_it_once_they_stop()
+    {
+        var pool = Register("Spark", preAlloc: 1, cull: true, cullAbove: 2);
+        _pools.InitNullPrefabPool(File, 7);
+        var burst = new List<GameObject>();
+        var idle = new List<int>();
+        var builds = new List<int>();
+        for (var pass = 0; pass < 5; pass++)
+        {
+            // Three passes with a burst of six, then two quiet ones.
+            if (pass < 3)
+            {
+                for (var i = 0; i < 6; i++) burst.Add(_pools.Spawn("Spark")!);
+                foreach (var go in burst) _pools.Despawn(go);
+                burst.Clear();
+            }
+            Upkeep();
+            idle.Add(pool.PoolCnt);
+            builds.Add(_builds);
+        }
+        Assert.Equal([6, 6, 6, 3, 2], idle);
+        Assert.Equal(builds[0], builds[2]);
+
+        // One of a burst of six still out: the five idle ones are kept with it.
+        for (var i = 0; i < 6; i++) burst.Add(_pools.Spawn("Spark")!);
+        for (var i = 1; i < 6; i++) _pools.Despawn(burst[i]);
+        Upkeep();
+        Assert.Equal((5, 1), (pool.PoolCnt, pool.SpawnCount));
+    }
+
+    [Fact]
     public void A_pool_with_a_release_time_goes_after_its_time_without_a_spawn_but_never_while_one_is_out()
     {
         Register("Spark", preAlloc: 1, release: 600);
