@@ -51,6 +51,8 @@ internal static class WindowsDemoScene
             ("English", () => driver.Switch(ELANGUAGE_TYPE.eng)),
             ("Shop window", () => OpenWindow(EWINDOW_ID.ShopWindow)),
             ("Fund window", () => OpenWindow(EWINDOW_ID.FundWindow)),
+            // The card alone: Buy answers nobody, so the gallery buys and grants nothing.
+            ("Test store card", () => Platform.CTestStoreCard.Show(Text(Global.DataMgr.GetShopDef("cash_100")?.NameId ?? 0), static _ => { })),
             .. PopupsDemo.Items,
             .. WidgetsDemo.Items,
         ];

@@ -38,10 +38,11 @@ public class CTestStoreCard : Behaviour
         var card = WindowLayouts.Begin<CTestStoreCard>("TestStoreCard", Depth);
         card.m_Callback = bought;
         var frame = WindowLayouts.PopupFrame(card.GameObject, 560, 480);
-        var title = WindowLayouts.FixedLabel(frame, TextTitle, 32, new Vector3(0, 130, 0), Color.Yellow);
+        var style = Engine.Rendering.Art.ArtStyle.Default;
+        var title = WindowLayouts.FixedLabel(frame, TextTitle, 32, new Vector3(0, 130, 0), style.Red);
         title.Overflow = UiOverflow.ResizeHeight;
         title.SetDimensions(500, 40);
-        card.m_ProductName = WindowLayouts.Label(frame, productName, 34, new Vector3(0, 10, 0), Color.White);
+        card.m_ProductName = WindowLayouts.Label(frame, productName, 38, new Vector3(0, 10, 0), style.Ink);
         card.m_ProductName.Overflow = UiOverflow.ResizeHeight;
         card.m_ProductName.SetDimensions(500, 40);
         card.m_BuyButton = WindowLayouts.Button(frame, "btn_green", TextBuy, new Vector3(-125, -150, 0), card.OnBtnBuy);
