@@ -46,6 +46,7 @@ public sealed class CommandLine
             WindowsDemoScene.Build),
         .. BattlefieldScene.Demos,
         .. BattleSandbox.Demos,
+        .. SideModeDemo.Demos,
     ];
 
     private readonly Dictionary<string, string?> _given = new(StringComparer.Ordinal);

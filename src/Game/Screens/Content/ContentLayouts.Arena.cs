@@ -56,12 +56,13 @@ internal static partial class ContentLayouts
 
         var bar = UiTools.AddChild(win.GameObject, "FightBar");
         bar.AddComponent<UiPanel>().Depth = WindowDepth + 2;
-        bar.Transform.LocalPosition = new Vector3(0, 560, 0);
-        var back = Sprite(bar, ArtLibrary.Ui01, "frame_dark", 680, 120, Vector3.Zero, 1);
+        // Between the skill bar and the board: the arena's fighters stand above it.
+        bar.Transform.LocalPosition = new Vector3(40, 30, 0);
+        var back = Sprite(bar, ArtLibrary.Ui01, "frame_dark", 600, 96, Vector3.Zero, 1);
         back.Type = UiSpriteType.Sliced;
-        win.m_FightName = Left(bar, "", 28, new Vector3(-320, 0, 0), s_Style.Gold, 200);
+        win.m_FightName = Left(bar, "", 26, new Vector3(-280, 0, 0), s_Style.Gold, 190);
         for (var s = 0; s < RecordedArenaTeams.MaxSlots; s++)
-            win.m_FightIcons[s] = Sprite(bar, ArtLibrary.UiUnit01, "white", 80, 80, new Vector3(-80 + s * 62, 0, 0), 3);
+            win.m_FightIcons[s] = Sprite(bar, ArtLibrary.UiUnit01, "white", 60, 60, new Vector3(-60 + s * 56, 0, 0), 3);
         bar.SetActive(false);
         win.m_FightBar = bar;
         return Done(win);
