@@ -47,12 +47,14 @@ public sealed class ExactlyOnceTests
     }
 
     [Fact]
-    public void One_transaction_answered_twice_or_handed_back_again_at_start_grants_once()
+    public void One_transaction_answered_late_then_twice_then_handed_back_again_at_start_grants_once()
     {
         using var f = new PurchaseFixture();
         var cash = f.Data.GetPoint(EPOINT_TYPE.Cash);
 
-        f.Buy(Package);
+        var done = f.Buy(Package);
+        f.Content.Host.Step(600, 1f / 60f);
+        Assert.Empty(done);
         var bought = f.Store.Buy("tx-twice");
         f.Store.Again();
         f.Store.Unconfirmed.Add(bought);
@@ -62,6 +64,7 @@ public sealed class ExactlyOnceTests
         Assert.Equal(1, f.Records.UserSaveDataPurchase.GetLimitCount(PackageTable));
         Assert.Single(PurchaseFixture.Popups());
         Assert.Empty(f.Store.Unconfirmed);
+        Assert.Equal(2, done.Count);
     }
 
     [Fact]
