@@ -9,9 +9,10 @@ namespace Ironmerge.Bench.Screens;
 
 /// <summary>
 /// The battle HUD's share of a headless frame of the game as it starts it: the same frame with the HUD hidden (the
-/// baseline) and shown with every widget live, the clear timer and the trailing hit-point bar running and the
-/// balances refreshed unchanged every frame. The units stand still, so no hit refreshes anything. Budget: the
-/// difference under 0.5 ms and no bytes allocated per frame.
+/// baseline) and shown with every widget live, the clear timer, the trailing hit-point bar and the boost and recall
+/// countdowns running and the balances refreshed unchanged every frame. The units stand still and auto training is paused (a summoned hero
+/// would fight, and a boss reached would restart the clear timer), so no hit refreshes anything and both frames run
+/// the same battle. Budget: the difference under 0.5 ms and no bytes allocated per frame.
 /// </summary>
 [MemoryDiagnoser]
 public class PlayGameWindowFrameBench
@@ -22,6 +23,7 @@ public class PlayGameWindowFrameBench
     private void Start(bool shown)
     {
         _game = new MainBattleHost();
+        Global.WindowMgr.GetActiveWindow<CMainMenuWindow>(EWINDOW_ID.MainMenuWindow)?.PauseAutoTraining();
         if (Global.ObjectMgr is { } field)
         {
             foreach (var (_, unit) in field.Heros) unit.AI?.StopAutoHunting();
@@ -29,8 +31,10 @@ public class PlayGameWindowFrameBench
         }
         _hud = Global.WindowMgr.GetActiveWindow<CPlayGameWindow>(EWINDOW_ID.PlayGameWindow)
             ?? throw new InvalidOperationException("the HUD is not open");
-        // A clear timer and a trailing bar that outlast the run.
+        // A clear timer, countdowns and a trailing bar that outlast the run.
         _hud.SetStageTimer(1e7f);
+        foreach (var id in (ReadOnlySpan<ETIME_ID>)[ETIME_ID.TrainingSchoolTime, ETIME_ID.GameSpeedTime, ETIME_ID.GoldBuffTime, ETIME_ID.ReturnTime])
+            Global.timeMgr!.AddTimer(id, STimeData.Now + 1e6f, 0f);
         var trail = _hud.m_MonsterHPTweenSlider;
         trail.Duration = 1e7f;
         trail.From = 1f;
@@ -40,6 +44,7 @@ public class PlayGameWindowFrameBench
         if (!shown) _hud.SetActiveWindow(false);
         // A game minute: every widget laid out and drawn, the engine's lists grown to size.
         for (var i = 0; i < 3600; i++) Frame();
+        if (_hud.m_EndTime == 0f || !trail.Enabled) throw new InvalidOperationException("the clear timer or the trailing bar stopped");
     }
 
     [GlobalSetup(Target = nameof(FrameWithoutHud))]

@@ -105,40 +105,44 @@ public static partial class GlobalUtill
     /// <summary>Days, hours, minutes and seconds of a time: the seconds rounded up, hours 0 to 23.</summary>
     private static (long Total, long Days, long Hours, long Minutes, long Seconds) SplitTime(float seconds)
     {
-        var total = float.IsNaN(seconds) || seconds <= 0 ? 0L
-            : seconds >= long.MaxValue / 2 ? long.MaxValue / 2 : (long)Math.Ceiling((double)seconds);
+        var total = WholeSeconds(seconds);
         return (total, total / 86400, total / 3600 % 24, total / 60 % 60, total % 60);
     }
+
+    /// <summary>The whole seconds every time text shows: rounded up, none for a negative or unknown time.</summary>
+    public static long WholeSeconds(float seconds) =>
+        float.IsNaN(seconds) || seconds <= 0 ? 0L
+            : seconds >= long.MaxValue / 2 ? long.MaxValue / 2 : (long)Math.Ceiling((double)seconds);
 
     private static string Format(string format, params object[] args) => string.Format(CultureInfo.InvariantCulture, format, args);
 
     public static string ConvertTimeDHMS(float seconds)
     {
         var t = SplitTime(seconds);
-        if (t.Days > 0) return Format("{0} {1:00}:{2:00}:{3:00}", t.Days, t.Hours, t.Minutes, t.Seconds);
-        if (t.Hours > 0) return Format("{0:00}:{1:00}:{2:00}", t.Hours, t.Minutes, t.Seconds);
-        return Format("{0:00}:{1:00}", t.Minutes, t.Seconds);
+        if (t.Days > 0) return string.Create(CultureInfo.InvariantCulture, $"{t.Days} {t.Hours:00}:{t.Minutes:00}:{t.Seconds:00}");
+        if (t.Hours > 0) return string.Create(CultureInfo.InvariantCulture, $"{t.Hours:00}:{t.Minutes:00}:{t.Seconds:00}");
+        return string.Create(CultureInfo.InvariantCulture, $"{t.Minutes:00}:{t.Seconds:00}");
     }
 
     public static string ConvertTimeHMS(float seconds)
     {
         var t = SplitTime(seconds);
-        return Format("{0:00}:{1:00}:{2:00}", t.Hours, t.Minutes, t.Seconds);
+        return string.Create(CultureInfo.InvariantCulture, $"{t.Hours:00}:{t.Minutes:00}:{t.Seconds:00}");
     }
 
     public static string ConvertTimeHMSAuto(float seconds)
     {
         var t = SplitTime(seconds);
-        if (t.Hours != 0) return Format("{0:00}:{1:00}", t.Hours, t.Minutes);
-        if (t.Minutes != 0) return Format("{0:00}", t.Minutes);
-        return Format("{0:00}", t.Seconds);
+        if (t.Hours != 0) return string.Create(CultureInfo.InvariantCulture, $"{t.Hours:00}:{t.Minutes:00}");
+        if (t.Minutes != 0) return t.Minutes.ToString("00", CultureInfo.InvariantCulture);
+        return t.Seconds.ToString("00", CultureInfo.InvariantCulture);
     }
 
     /// <summary>Minutes and seconds; the minutes keep counting past an hour (7,265 s is "121:05").</summary>
     public static string ConvertTimeMS(float seconds)
     {
         var t = SplitTime(seconds);
-        return Format("{0:00}:{1:00}", t.Total / 60, t.Seconds);
+        return string.Create(CultureInfo.InvariantCulture, $"{t.Total / 60:00}:{t.Seconds:00}");
     }
 
     private static readonly int[] s_BossKindTwoDigits = [1, 2, 3, 1, 2, 3, 1, 2, 3];

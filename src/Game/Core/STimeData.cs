@@ -33,9 +33,13 @@ public sealed class STimeData
         }
     }
 
-    public string RemainingTimeString => GlobalUtill.ConvertTimeDHMS(RemainingTime);
+    // Windows ask for these every frame while the timer runs.
+    private TimeTextCache? m_Text;
+    private TimeTextCache? m_TextMS;
 
-    public string RemainingTimeStringMS => GlobalUtill.ConvertTimeMS(RemainingTime);
+    public string RemainingTimeString => (m_Text ??= new TimeTextCache(GlobalUtill.ConvertTimeDHMS)).Of(RemainingTime);
+
+    public string RemainingTimeStringMS => (m_TextMS ??= new TimeTextCache(GlobalUtill.ConvertTimeMS)).Of(RemainingTime);
 
     public bool IsActive => DefTime != 0;
 

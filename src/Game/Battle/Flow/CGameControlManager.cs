@@ -234,6 +234,9 @@ public sealed partial class CGameControlManager : Behaviour, IGameModeLink, IBat
         LoadHero();
         var infinite = LoadStage(records.UserSaveData, true);
         World.Current.Assets.UnloadUnused();
+        // The HUD reloaded before the stage had its monster: the stage, the monster and a boss's clear timer
+        // show now, not from the next monster on.
+        Hud?.UpdateDataStageAndMonster(true);
         if (Global.WindowMgr.IsActiveWindow(EWINDOW_ID.PlayGameWindow) && Hud is { } hud)
         {
             hud.ChangeUIInfiniteBattle(infinite);

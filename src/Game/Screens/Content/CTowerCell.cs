@@ -55,16 +55,33 @@ public class CTowerCell : UIReuseScrollViewCell
         SetText(ClearText, Text(done ? TextCleared : TextNotCleared));
         var affordable = keys >= (ulong)Math.Max(0, row.KeyValue);
         SetChallengeBtn(affordable && (done || TowerId == cleared + 1));
-        SetText(ChallengeValue, Invariant("x {0}", row.KeyValue));
-        SetText(FloorValue, Format(TextFloor, TowerId + 1));
-        SetText(StageValue, Invariant("{0}", row.Stage));
-        SetText(TimeValue, Format(TextTime, row.ClearTime));
-        SetText(MonsterValue, Invariant("x {0}", DataMgr.GetEnterMonsterGroupCount(row.EnterMonsterGroupId)));
-        var drops = DataMgr.GetDropItemTable(done ? row.RepeatDropItemTableId : row.DropItemTableId);
+        if (data.KeyText == null)
+        {
+            data.KeyText = Invariant("x {0}", row.KeyValue);
+            data.FloorText = Format(TextFloor, TowerId + 1);
+            data.StageText = Invariant("{0}", row.Stage);
+            data.TimeText = Format(TextTime, row.ClearTime);
+            data.MonsterText = Invariant("x {0}", DataMgr.GetEnterMonsterGroupCount(row.EnterMonsterGroupId));
+        }
+        SetText(ChallengeValue, data.KeyText);
+        SetText(FloorValue, data.FloorText);
+        SetText(StageValue, data.StageText);
+        SetText(TimeValue, data.TimeText);
+        SetText(MonsterValue, data.MonsterText);
+        var tableId = done ? row.RepeatDropItemTableId : row.DropItemTableId;
+        var drops = DataMgr.GetDropItemTable(tableId);
+        var fresh = data.RewardTableId != tableId;
+        data.RewardTableId = tableId;
         for (var i = 0; i < RewardIcons.Length; i++)
         {
-            if (drops != null && i < drops.Count) FillReward(drops[i], (ulong)(TowerId + 1), RewardIcons[i], RewardValues[i]);
-            else EmptyReward(RewardIcons[i], RewardValues[i]);
+            if (drops == null || i >= drops.Count)
+            {
+                EmptyReward(RewardIcons[i], RewardValues[i]);
+                continue;
+            }
+            if (!FillRewardIcon(drops[i], RewardIcons[i])) continue;
+            if (fresh || data.RewardTexts[i] == null) data.RewardTexts[i] = RewardValueText(drops[i], (ulong)(TowerId + 1));
+            SetText(RewardValues[i], data.RewardTexts[i]);
         }
     }
 

@@ -1,3 +1,4 @@
+using Ironmerge.Game.Core;
 using Ironmerge.Game.Ui;
 
 namespace Ironmerge.Game.Screens.Content;
@@ -8,4 +9,16 @@ public sealed class CTowerCellData : IReuseCellData
     public int Index { get; set; }
 
     public int Id { get; set; }
+
+    // The floor's texts, made the first time a cell shows it: a floor scrolled back into view reuses them. A
+    // language change reloads the tab with new cell data.
+    internal string? KeyText;
+    internal string FloorText = "";
+    internal string StageText = "";
+    internal string TimeText = "";
+    internal string MonsterText = "";
+
+    // The reward counts, for the drop table they were made from (the first clear's or the repeat's).
+    internal readonly string[] RewardTexts = new string[GlobalValue.MaxTowerReward];
+    internal int RewardTableId = GlobalValue.INVALID_VALUE;
 }

@@ -57,6 +57,7 @@ public class CTowerWindow : CScreenWindow
 
     public void LoadData()
     {
+        m_FreeChargeLeft = null;
         lists ??= [];
         for (var tab = 0; tab < TabCount; tab++)
         {
@@ -111,8 +112,16 @@ public class CTowerWindow : CScreenWindow
     public void UpdateUI_FreeChargeTimer()
     {
         NoteCall(nameof(UpdateUI_FreeChargeTimer));
-        SetText(m_FreeChargeTime, Format(TextFreeKey, Global.timeMgr?.RemainingTimeString(ETIME_ID.KeyTower) ?? ""));
+        // The countdown's text changes once a second; the caption around it is made again only then.
+        var left = Global.timeMgr?.RemainingTimeString(ETIME_ID.KeyTower) ?? "";
+        if (!ReferenceEquals(left, m_FreeChargeLeft))
+        {
+            m_FreeChargeLeft = left;
+            SetText(m_FreeChargeTime, Format(TextFreeKey, left));
+        }
     }
+
+    private string? m_FreeChargeLeft;
 
     public void UpdateAllCellData()
     {

@@ -86,7 +86,7 @@ internal static class ContentUi
     }
 
     /// <summary>A button with its caption tinted white when enabled and grey when not.</summary>
-    public static void SetButton(UiButton? button, bool enabled, params UiWidget?[] tinted)
+    public static void SetButton(UiButton? button, bool enabled, params ReadOnlySpan<UiWidget?> tinted)
     {
         if (button.IsLive()) button.IsEnabled = enabled;
         foreach (var w in tinted)
@@ -133,6 +133,12 @@ internal static class ContentUi
     /// </summary>
     public static void FillReward(SDropItemTable row, ulong level, UiSprite? icon, UiLabel? value)
     {
+        if (FillRewardIcon(row, icon)) SetText(value, RewardValueText(row, level));
+    }
+
+    /// <summary>The picture of a reward slot; false when the row names an item that does not exist.</summary>
+    public static bool FillRewardIcon(SDropItemTable row, UiSprite? icon)
+    {
         Show(icon, true);
         switch (row.RewardType)
         {
@@ -140,22 +146,33 @@ internal static class ContentUi
                 if (DataMgr.GetItemDef(row.RewardValue) is not { } item)
                 {
                     Log.Warning(Invariant("itemdef == null : {0}", row.RewardValue));
-                    return;
+                    return false;
                 }
                 DataMgr.SetAtlasSprite(item.IconId, icon, true);
-                SetText(value, Invariant("x {0}", (int)row.RewardWeight));
-                return;
+                return true;
             case EREWARD_TYPE.ItemRandomRewardTable:
                 DataMgr.SetAtlasSprite(2, icon, true);
-                var (min, max) = RandomRange(row.RewardValue);
-                SetText(value, Invariant("x {0}~{1}", min, max));
-                return;
+                return true;
             default:
                 // Currency and point pictures live in the first atlas; a recycled slot may hold an item's.
                 if (icon.IsLive()) icon.Atlas = Global.WindowMgr.GetAtlasName("UI_01") ?? icon.Atlas;
                 DataMgr.SetAtlasReward(row.RewardType, row.RewardValue, icon, false);
-                SetText(value, Invariant("x {0}", CommonTable.CalcTable(level, row.RewardValue, row.RewardWeight).ToString(CultureInfo.InvariantCulture)));
-                return;
+                return true;
+        }
+    }
+
+    /// <summary>The count under a reward slot: "x 2" for an item, "x 1~3" for a random table, else the amount at the level.</summary>
+    public static string RewardValueText(SDropItemTable row, ulong level)
+    {
+        switch (row.RewardType)
+        {
+            case EREWARD_TYPE.ItemArtifact or EREWARD_TYPE.ItemMaterial:
+                return Invariant("x {0}", (int)row.RewardWeight);
+            case EREWARD_TYPE.ItemRandomRewardTable:
+                var (min, max) = RandomRange(row.RewardValue);
+                return Invariant("x {0}~{1}", min, max);
+            default:
+                return Invariant("x {0}", CommonTable.CalcTable(level, row.RewardValue, row.RewardWeight).ToString(CultureInfo.InvariantCulture));
         }
     }
 

@@ -21,6 +21,7 @@ public partial class CPlayGameWindow : IHudBoostTimers
     public UiLabel? m_GameSpeedCoolTime;
     public UiLabel? m_BuffGoldTimer;
     public UiLabel? m_ReturnTime;
+    private readonly TimeTextCache m_ReturnTimeText = new(GlobalUtill.ConvertTimeHMSAuto);
 
     // The alarm dots on the menu buttons.
     public GameObject? m_AlramArtifact;
@@ -133,7 +134,7 @@ public partial class CPlayGameWindow : IHudBoostTimers
     {
         NoteCall(nameof(UpdateUI_TimerReturn));
         SetLabel(m_ReturnTime, true);
-        CBoostWindow.SetText(m_ReturnTime, GlobalUtill.ConvertTimeHMSAuto(Global.timeMgr?.RemainingTime(ETIME_ID.ReturnTime) ?? 0f));
+        CBoostWindow.SetText(m_ReturnTime, m_ReturnTimeText.Of(Global.timeMgr?.RemainingTime(ETIME_ID.ReturnTime) ?? 0f));
     }
 
     public void UpdateUI_EndTimerReturn()

@@ -131,4 +131,40 @@ public sealed class TowerWindowTests : IDisposable
         }
         Assert.Equal(ContentUi.Format(CTowerCell.TextFloor, 4), cell.FloorValue!.Text);
     }
+
+    [Fact]
+    public void Recycled_cells_show_their_own_floors_and_a_clear_while_open_turns_a_floor_to_its_repeat_rewards()
+    {
+        var tower = Open();
+        var cleared = -1;
+        void Shown()
+        {
+            foreach (var cell in Cells(tower))
+            {
+                var row = Global.DataMgr.GetTowerData(0, cell.TowerId)!.Value;
+                Assert.Equal(ContentUi.Format(CTowerCell.TextFloor, cell.TowerId + 1), cell.FloorValue!.Text);
+                Assert.Equal($"{row.Stage}", cell.StageValue!.Text);
+                var drops = Global.DataMgr.GetDropItemTable(cell.TowerId <= cleared ? row.RepeatDropItemTableId : row.DropItemTableId)!;
+                for (var i = 0; i < cell.RewardValues.Length; i++)
+                    Assert.Equal(i < drops.Count ? ContentUi.RewardValueText(drops[i], (ulong)(cell.TowerId + 1)) : "", cell.RewardValues[i]!.Text);
+            }
+        }
+        Shown();
+        // Down the tab and back: the same cells carry other floors and then the first ones again.
+        foreach (var row in new[] { 20, 0 })
+        {
+            tower.m_Grid!.SetPostion(row);
+            _game.Host.Step(2);
+            Assert.Equal(row, Cells(tower)[0].TowerId);
+            Shown();
+        }
+
+        cleared = 3;
+        Cleared(3);
+        tower.UpdateAllCellData();
+        Shown();
+        // The repeat table pays fewer rewards: the slot it leaves is emptied.
+        Assert.Equal("", Cells(tower).Single(c => c.TowerId == 3).RewardValues[2]!.Text);
+        Assert.NotEqual("", Cells(tower).Single(c => c.TowerId == 4).RewardValues[2]!.Text);
+    }
 }

@@ -166,6 +166,33 @@ public sealed class PlayGameWindowTests : IDisposable
         Assert.Single(log.Entries, e => e.Message == "Defeat: the infinite battle follows");
     }
 
+    [Fact]
+    public void A_reload_onto_a_boss_stage_shows_the_stage_the_boss_and_its_clear_timer_at_once()
+    {
+        _b.Board(3);
+        _b.Party(0, Strong);
+        _b.Save.StageNumber = 70;
+        _b.Save.CurStageType = _b.Save.NormalStageType = ESTAGE_TYPE.Normal;
+        _b.Mode.ReloadAllData();
+
+        var boss = _b.Stage.Target!;
+        Assert.Equal(Ironmerge.Game.Data.Tables.EMONSTER_CLASS.Boss, boss.MonsterDef!.Value.Class);
+        Assert.Equal("70", Hud.m_StageValue.Text);
+        var hp = GlobalUtill.ConvertIdleMU(boss.Status.MaxHP.ToString(CultureInfo.InvariantCulture), 1);
+        Assert.Equal($"{hp}/{hp}", Hud.m_MonsterHPValue.Text);
+        Assert.True(Hud.m_ClearTime.GameObject.ActiveSelf, "a boss shows the clear-timer bar");
+        Assert.Equal(30f, Hud.m_TotalTime);
+        Assert.Equal((float)Clock.Time + 30f, Hud.m_EndTime, 0.01f);
+        boss.Status.Att = boss.Status.DefAtt = 0;
+        _b.Seconds(30.2f);
+        Assert.Equal(ESTAGE_TYPE.InfiniteBattle, _b.Save.CurStageType);
+
+        // And back onto a normal stage: no bar, no timer left running.
+        _b.Rebuild(71);
+        Assert.False(Hud.m_ClearTime.GameObject.ActiveSelf);
+        Assert.Equal(0f, Hud.m_EndTime);
+    }
+
     [Theory]
     [InlineData(ESTAGE_TYPE.Tower, "FailTower", null)]
     [InlineData(ESTAGE_TYPE.BossDungeon, "FailBossDungeon", null)]
