@@ -104,6 +104,9 @@ public sealed class ContentCompilerTests : IDisposable
     [InlineData("itemdef", 2, 4, "99", 2, 4, "artifact 1 may be owned 99 times but has 5 ability rows")]
     [InlineData("summontable", 26, 3, "101", 26, 3, "draw 100 gives 101, which is no artifact")]
     [InlineData("craftitemlist", 2, 0, "dup", 7, 1, "craftitemlist 1 has more than 5 rows")]
+    [InlineData("towerdata02", 2, 1, "0", 2, 1, "floor id 0 is a floor of towerdata01 already: floor ids are unique across the tower tabs")]
+    [InlineData("towerdata04", 2, 1, "299", 2, 1, "floor id 299 is a floor of towerdata03 already")]
+    [InlineData("towerdata01", 101, 1, "150", 101, 1, "floor id 150 is outside towerdata01's ids 0 to 99")]
     [InlineData("questdef", 2, 7, "99999", 2, 7, "")]
     [InlineData("rewardtable", 2, 3, "5", 0, 0, "")]
     public void AFaultySourceIsRefusedWithItsPlace(string table, int line, int column, string change, int row, int col, string text)

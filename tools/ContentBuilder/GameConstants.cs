@@ -42,6 +42,9 @@ internal static class GameConstants
 
     public static readonly (int Id, string Use)[] FixedSounds = [(150000, "merge"), (150001, "boss defeat fanfare"), (150002, "boss warning")];
 
+    /// <summary>Floors per tower tab: tab t holds the floor ids from this times t.</summary>
+    public const int TowerTabFloors = 100;
+
     public static readonly (int Id, string Use)[] FixedMusic = [(160000, "stage music"), (160001, "tower music"), (160002, "boss dungeon and arena music")];
 
     /// <summary>The theme-light ids the scene looks up for a map: a field by its day-light step, a few maps at random, any other map 0.</summary>

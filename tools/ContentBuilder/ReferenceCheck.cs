@@ -70,7 +70,7 @@ internal sealed class ReferenceCheck(Dictionary<EDATA_IN_ASSET_NAME, ParsedTable
         Contiguous(unitorder, 1);
         Contiguous(characterexptable, 1);
         Contiguous(globalskilllearn, 1);
-        foreach (var tower in s_towers) Contiguous(tower, 0);
+        TowerFloorIds();
         MaxRowsPerKey<SDropItemTable>(dropitemtable, r => r.Id, 4);
         MaxRowsPerKey<SArenaRankingRewardTable>(arenarankingrewardtable, r => r.Id, 32);
         // The craft window shows five tabs of three material rows each.
@@ -290,6 +290,29 @@ internal sealed class ReferenceCheck(Dictionary<EDATA_IN_ASSET_NAME, ParsedTable
             var id = get(row);
             if (id == 0 && zeroIsNone) continue;
             if (!keys.Contains(id)) Error(table, line, field, $"{field} {id} names no row of {to}");
+        }
+    }
+
+    /// <summary>
+    /// The progress record keeps one highest floor for all four tabs, so a floor id names one floor of one tab:
+    /// tab t holds the ids from 100·t up, without gaps, and no id stands in two tabs.
+    /// </summary>
+    private void TowerFloorIds()
+    {
+        var owner = new Dictionary<int, EDATA_IN_ASSET_NAME>();
+        for (var t = 0; t < s_towers.Length; t++)
+        {
+            if (Table<STowerData>(s_towers[t]) is not { } tab) continue;
+            Contiguous(s_towers[t], GameConstants.TowerTabFloors * t);
+            foreach (var (row, line) in tab.Rows)
+            {
+                if (owner.TryGetValue(row.Id, out var first) && first != s_towers[t])
+                    Error(tab, line, nameof(STowerData.Id), $"floor id {row.Id} is a floor of {first} already: floor ids are unique across the tower tabs");
+                else if (row.Id < GameConstants.TowerTabFloors * t || row.Id >= GameConstants.TowerTabFloors * (t + 1))
+                    Error(tab, line, nameof(STowerData.Id),
+                        $"floor id {row.Id} is outside {s_towers[t]}'s ids {GameConstants.TowerTabFloors * t} to {GameConstants.TowerTabFloors * (t + 1) - 1}");
+                owner.TryAdd(row.Id, s_towers[t]);
+            }
         }
     }
 

@@ -150,7 +150,7 @@ public sealed class SideModeTests
     }
 
     [Theory]
-    [InlineData(0, 99, "tower floor 99 of tab 0 does not exist")]
+    [InlineData(0, 150, "tower floor 150 of tab 0 does not exist")]
     [InlineData(1, 0, "boss dungeon 99 does not exist")]
     public void A_missing_floor_or_dungeon_is_refused_with_a_warning_before_anything_changes(int kind, int id, string warning)
     {

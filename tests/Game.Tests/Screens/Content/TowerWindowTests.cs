@@ -40,8 +40,8 @@ public sealed class TowerWindowTests : IDisposable
     [Theory]
     [InlineData(120, 1, 20)]
     [InlineData(99, 1, 0)]
-    [InlineData(98, 0, 25)]
-    [InlineData(450, 3, 25)]
+    [InlineData(98, 0, 95)]
+    [InlineData(450, 3, 95)]
     public void The_first_show_opens_the_next_floors_tab_scrolled_to_the_highest_clear_never_above_the_list(int cleared, int tab, int row)
     {
         Cleared(cleared);
