@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ironmerge.Engine.Objects;
 using Ironmerge.Engine.Rendering;
+using Ironmerge.Engine.Ui;
 using Ironmerge.Game.Battle.Units;
 using Ironmerge.Game.Core;
 
@@ -24,15 +25,25 @@ public class CNameCard : Behaviour, INameCard
 
     public void UpdatePos(CUnitBase target)
     {
-        if (!target.IsLive() || mTrans == null) return;
+        if (mTrans != null && Viewport(target, m_Height) is { } at) Place(mTrans, at.Ui, at.Point);
+    }
+
+    /// <summary>Where a unit's head, raised by <paramref name="height"/>, is in the main camera's viewport; nothing without both cameras.</summary>
+    internal static (UiCamera Ui, Vector3 Point)? Viewport(CUnitBase? target, float height)
+    {
+        if (!target.IsLive()) return null;
         var ui = Global.WindowMgr.Win_Root?.m_UICamera2D.OrNull();
         var main = Camera.Main;
-        if (ui == null || main == null) return;
-        var world = target.Transform.Position + new Vector3(0, target.ModelHeight + m_Height, 0);
-        mTrans.Position = ui.ViewportToWorld(main.WorldToViewportPoint(world));
-        var local = mTrans.LocalPosition;
-        // Whole units keep the text sharp.
-        mTrans.LocalPosition = new Vector3(MathF.Floor(local.X), MathF.Floor(local.Y), 0);
+        if (ui == null || main == null) return null;
+        return (ui, main.WorldToViewportPoint(target.Transform.Position + new Vector3(0, target.ModelHeight + height, 0)));
+    }
+
+    /// <summary>Puts a UI element at a viewport point on whole units, which keeps text sharp.</summary>
+    internal static void Place(Transform trans, UiCamera ui, Vector3 viewport)
+    {
+        trans.Position = ui.ViewportToWorld(viewport);
+        var local = trans.LocalPosition;
+        trans.LocalPosition = new Vector3(MathF.Floor(local.X), MathF.Floor(local.Y), 0);
     }
 
     public void SetNameHeight(float Height) => m_Height = Height;
