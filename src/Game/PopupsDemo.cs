@@ -29,21 +29,21 @@ internal static class PopupsDemo
         });
     }
 
-    public static (string Caption, Action Open)[] Items =>
+    public static GalleryItem[] Items =>
     [
-        ("Wolf gift", () => Wolf(EWOLF_TYPE.Normal)),
-        ("Gold wolf", () => Wolf(EWOLF_TYPE.Gold)),
-        ("Level up 2", () => LevelUp(2)),
-        ("Level up 5", () => LevelUp(5)),
-        ("Reward list", () => Mgr.CreateMsgBoxRewards(Text(1004), GlobalValue.LevelUpDropItemTableBeginID + 5, 50, 2, null)),
-        ("One reward", () => Mgr.CreateMsgBoxReward(Text(1100), EREWARD_TYPE.Cash, 50, 0, 0, null)),
-        ("Arena up", () => Arena(true, 120, 95)),
-        ("Arena down", () => Arena(false, 95, 120)),
-        ("Legend summon", () => Mgr.CreateMsgBoxSummon(null, null)),
-        ("Dismantle hero", () => Mgr.CreateReuseMsgBoxDecomposition("40", "4500000", 12_345, null)),
-        ("Package contents", () => Mgr.CreateReuseMsgBoxProductDesc(1, 0)),
-        ("Notices", Notices),
-        ("Artifact draw", () => Mgr.CreateMsgBoxRewardArtifact([12, 4, 4, 101, 7, 15, 2, -1, -1, -1], [false, true, false, false, false, false, true, false, false, false], null)),
+        (6151, () => Wolf(EWOLF_TYPE.Normal)),
+        (6152, () => Wolf(EWOLF_TYPE.Gold)),
+        (6153, () => LevelUp(2)),
+        (6154, () => LevelUp(5)),
+        (6155, () => Mgr.CreateMsgBoxRewards(Text(1004), GlobalValue.LevelUpDropItemTableBeginID + 5, 50, 2, null)),
+        (6156, () => Mgr.CreateMsgBoxReward(Text(1100), EREWARD_TYPE.Cash, 50, 0, 0, null)),
+        (6157, () => Arena(true, 120, 95)),
+        (6158, () => Arena(false, 95, 120)),
+        (6159, () => Mgr.CreateMsgBoxSummon(null, null)),
+        (6160, () => Mgr.CreateReuseMsgBoxDecomposition("40", "4500000", 12_345, null)),
+        (6161, () => Mgr.CreateReuseMsgBoxProductDesc(1, 0)),
+        (6162, Notices),
+        (6163, () => Mgr.CreateMsgBoxRewardArtifact([12, 4, 4, 101, 7, 15, 2, -1, -1, -1], [false, true, false, false, false, false, true, false, false, false], null)),
     ];
 
     /// <summary>Opens a popup of the gallery by its window id; false for ids it does not know.</summary>

@@ -20,7 +20,7 @@ internal static class WidgetsDemo
     private const int Rows = 10_000;
     private static GameObject? s_Panel;
 
-    public static (string Caption, Action Open)[] Items => [("Widgets", Open)];
+    public static GalleryItem[] Items => [(6164, Open)];
 
     private static void Open()
     {
@@ -37,16 +37,16 @@ internal static class WidgetsDemo
         var back = WindowLayouts.Sprite(go, ArtLibrary.Ui01, "frame_dark", 720, 1280, Vector3.Zero, 0);
         back.Type = UiSpriteType.Sliced;
         back.GameObject.AddComponent<UiCollider>();
-        WindowLayouts.Label(go, "Widgets", 44, new Vector3(0, 590, 0), Color.White);
-        var close = WindowLayouts.Button(go, "btn_red", 0, new Vector3(250, 590, 0), () => go.SetActive(false));
+        WindowLayouts.FixedLabel(go, 6164, 44, new Vector3(0, 590, 0), Color.White);
+        var close = WindowLayouts.Button(go, "btn_red", 6165, new Vector3(250, 590, 0), () => go.SetActive(false));
         close.GetComponent<UiSprite>()!.SetDimensions(150, 64);
-        close.Text = "Back";
 
-        var rows = Enumerable.Range(0, Rows).Select(i => new DemoRow(i)).ToList();
+        var rowFormat = Global.DataMgr.GetInterFaceText(6175) ?? "{0:n0}";
+        var rows = Enumerable.Range(0, Rows).Select(i => new DemoRow(i, rowFormat)).ToList();
         List(go, new Vector3(-345, 520, 0), 330, 420, UiMovement.Vertical, 1, 330, 70, rows);
         List(go, new Vector3(15, 520, 0), 330, 420, UiMovement.Vertical, 3, 110, 110, rows);
         List(go, new Vector3(-345, 40, 0), 690, 110, UiMovement.Horizontal, 1, 140, 110, rows);
-        WindowLayouts.Label(go, "10,000 rows: a list, a grid of three columns and a strip", 22, new Vector3(0, 75, 0), ArtStyle.Default.Gold);
+        WindowLayouts.FixedLabel(go, 6166, 22, new Vector3(0, 75, 0), ArtStyle.Default.Gold);
 
         MergeBoard(go);
         NameCards(go);
@@ -85,7 +85,7 @@ internal static class WidgetsDemo
 
     private static void MergeBoard(GameObject parent)
     {
-        WindowLayouts.Label(parent, "Drag a hero onto another slot", 24, new Vector3(0, -100, 0), ArtStyle.Default.Gold);
+        WindowLayouts.FixedLabel(parent, 6172, 24, new Vector3(0, -100, 0), ArtStyle.Default.Gold);
         var board = UiTools.AddChild(parent, "Merge board");
         board.Transform.LocalPosition = new Vector3(0, -195, 0);
         FigureKind[] kinds = [FigureKind.Swordsman, FigureKind.Mage, FigureKind.Archer, FigureKind.Swordsman];
@@ -112,14 +112,14 @@ internal static class WidgetsDemo
         {
             if (operation != "SetDragDropMerge" || argument is not (int from, int to) || !status.IsLive()) return;
             (icons[from].SpriteName, icons[to].SpriteName) = (icons[to].SpriteName, icons[from].SpriteName);
-            status.Text = string.Format(CultureInfo.InvariantCulture, "Slot {0} onto slot {1}", from + 1, to + 1);
+            status.Text = string.Format(CultureInfo.InvariantCulture, Global.DataMgr.GetInterFaceText(6173) ?? "", from + 1, to + 1);
         };
         Global.WindowMgr.ShowWindow(EWINDOW_ID.MainMenuWindow, true);
     }
 
     private static void NameCards(GameObject parent)
     {
-        WindowLayouts.Label(parent, "Name cards: criticals large and gold", 24, new Vector3(0, -340, 0), ArtStyle.Default.Gold);
+        WindowLayouts.FixedLabel(parent, 6174, 24, new Vector3(0, -340, 0), ArtStyle.Default.Gold);
         var root = CNameCardRoot.Create(parent);
         root.Transform.LocalPosition = Vector3.Zero;
         var cards = new CNameCard[3];
@@ -140,11 +140,11 @@ internal static class WidgetsDemo
 
     private static string Key(FigureKind kind) => kind.ToString().ToLowerInvariant();
 
-    private sealed class DemoRow(int index) : IReuseCellData
+    private sealed class DemoRow(int index, string format) : IReuseCellData
     {
         public int Index { get; set; } = index;
         public int Id { get; set; } = index;
-        public string Text { get; } = string.Format(CultureInfo.InvariantCulture, "Row {0:n0}", index + 1);
+        public string Text { get; } = RewardText.Format(format, index + 1);
     }
 
     private sealed class DemoCell : UIReuseScrollViewCell

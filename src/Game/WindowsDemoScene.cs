@@ -28,41 +28,48 @@ internal static class WindowsDemoScene
         screen.Depth = 1;
         var back = WindowLayouts.Sprite(screen.GameObject, ArtLibrary.Ui01, "frame_dark", 720, 1280, Vector3.Zero, 0);
         back.Type = UiSpriteType.Sliced;
-        WindowLayouts.Label(screen.GameObject, "Window gallery", 52, new Vector3(0, 560, 0), Color.White);
-        WindowLayouts.Label(screen.GameObject, "Escape is the back key", 26, new Vector3(0, 500, 0), ArtStyle.Default.Gold);
+        WindowLayouts.FixedLabel(screen.GameObject, 6140, 52, new Vector3(0, 560, 0), Color.White);
+        WindowLayouts.FixedLabel(screen.GameObject, 6141, 26, new Vector3(0, 500, 0), ArtStyle.Default.Gold);
 
         var driver = screen.GameObject.AddComponent<Driver>();
-        (string Caption, Action Open)[] items =
+        GalleryItem[] items =
         [
-            ("OK box", () => Mgr.CreateMsgBox("The gift box is empty.", EMSG_BOX_STYLE.OK, null, null)),
-            ("Yes / No box", () => Mgr.CreateMsgBox(Text(3), EMSG_BOX_STYLE.YES_NO, null, null)),
-            ("Two boxes", TwoBoxes),
-            ("Count-down", () => Mgr.CreateMsgBox("This box closes by itself", 5f, EMSG_BOX_STYLE.YES_NO, null, null)),
-            ("Review prompt", () => Mgr.CreateMsgBoxReview(null)),
-            ("Waiting", () =>
+            (6142, () => Mgr.CreateMsgBox(Text(6167), EMSG_BOX_STYLE.OK, null, null)),
+            (6143, () => Mgr.CreateMsgBox(Text(3), EMSG_BOX_STYLE.YES_NO, null, null)),
+            (6144, TwoBoxes),
+            (6145, () => Mgr.CreateMsgBox(Text(6168), 5f, EMSG_BOX_STYLE.YES_NO, null, null)),
+            (6146, () => Mgr.CreateMsgBoxReview(null)),
+            (6147, () =>
             {
-                Mgr.WaitingWindow?.Play(true, true, true, "Connecting...");
+                Mgr.WaitingWindow?.Play(true, true, true, Text(6171));
                 Mgr.WaitingWindow?.Stop(3f);
             }),
-            ("Fade", Fade),
-            ("Quit over waiting", QuitOverWaiting),
+            (6148, Fade),
+            (6149, QuitOverWaiting),
             ("한국어", () => driver.Switch(ELANGUAGE_TYPE.kor)),
             ("Русский", () => driver.Switch(ELANGUAGE_TYPE.rus)),
             ("English", () => driver.Switch(ELANGUAGE_TYPE.eng)),
-            ("Shop window", () => OpenWindow(EWINDOW_ID.ShopWindow)),
+            (6150, () => OpenWindow(EWINDOW_ID.ShopWindow)),
             ("Fund window", () => OpenWindow(EWINDOW_ID.FundWindow)),
             // The card alone: Buy answers nobody, so the gallery buys and grants nothing.
             ("Test store card", () => Platform.CTestStoreCard.Show(Text(Global.DataMgr.GetShopDef("cash_100")?.NameId ?? 0), static _ => { })),
             .. PopupsDemo.Items,
             .. WidgetsDemo.Items,
         ];
+        // Three columns leave room for a dozen rows on the portrait screen.
         for (var i = 0; i < items.Length; i++)
         {
-            var at = new Vector3(i % 2 == 0 ? -160 : 160, 400 - i / 2 * 95, 0);
-            var open = items[i].Open;
-            var button = WindowLayouts.Button(screen.GameObject, i % 2 == 0 ? "btn_blue" : "btn_purple", 0, at, open);
-            button.GetComponent<UiSprite>()!.SetDimensions(290, 84);
-            button.Text = items[i].Caption;
+            var at = new Vector3(-230 + i % 3 * 230, 410 - i / 3 * 82, 0);
+            var item = items[i];
+            var button = WindowLayouts.Button(screen.GameObject, i % 2 == 0 ? "btn_blue" : "btn_purple", item.TextId, at, item.Open);
+            button.GetComponent<UiSprite>()!.SetDimensions(220, 72);
+            if (button.Caption is { } caption)
+            {
+                caption.FontSize = 24;
+                caption.Overflow = UiOverflow.ShrinkContent;
+                caption.SetDimensions(200, 60);
+            }
+            if (item.TextId == 0) button.Text = item.Caption;
         }
     }
 
@@ -72,8 +79,8 @@ internal static class WindowsDemoScene
 
     private static void TwoBoxes()
     {
-        Mgr.CreateMsgBox("The first box", EMSG_BOX_STYLE.OK, null, null);
-        var second = Mgr.CreateMsgBox("A second box opened over it", EMSG_BOX_STYLE.YES_NO, null, null);
+        Mgr.CreateMsgBox(Text(6169), EMSG_BOX_STYLE.OK, null, null);
+        var second = Mgr.CreateMsgBox(Text(6170), EMSG_BOX_STYLE.YES_NO, null, null);
         if (second != null) second.Transform.LocalPosition = new Vector3(40, -160, 0);
     }
 
@@ -143,6 +150,8 @@ internal static class WindowsDemoScene
             if (!m_Opened && textsIn)
             {
                 m_Opened = true;
+                // The gallery was laid out before its captions had loaded.
+                foreach (var label in CLabelControl.All.ToArray()) label.UpdateText();
                 if (OpenAtStart is { } id) OpenWindow(id);
             }
             if (m_BoxAfterSwitch && Mgr.WaitingWindow is { IsActive: false })
