@@ -91,7 +91,8 @@ internal sealed class SideModeDemo : Behaviour
         }
     }
 
-    private static void Seed(Save.UserDataManager records)
+    /// <summary>Stage 60, three heroes on the board, two legend heroes in battle and three arena keys.</summary>
+    internal static void Seed(Save.UserDataManager records)
     {
         var save = records.UserSaveData;
         save.StageNumber = Stage;
