@@ -106,7 +106,7 @@ public class ContentWindowOpenBench
     private HeadlessHost _host = null!;
 
     [Params(EWINDOW_ID.CharacterWindow, EWINDOW_ID.BattleShopWindow, EWINDOW_ID.ArtifactWindow, EWINDOW_ID.CraftWindow,
-        EWINDOW_ID.TowerWindow, EWINDOW_ID.BossDungeonWindow)]
+        EWINDOW_ID.TowerWindow, EWINDOW_ID.BossDungeonWindow, EWINDOW_ID.ShopWindow, EWINDOW_ID.FundWindow)]
     public EWINDOW_ID Window { get; set; }
 
     [GlobalSetup]

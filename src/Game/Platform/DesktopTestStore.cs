@@ -144,7 +144,7 @@ public sealed class DesktopTestStore : IStore
     }
 
     private static bool IsSold(string productId) =>
-        !string.IsNullOrEmpty(productId) && productId.IndexOfAny(['\t', '\n']) < 0 && Global.DataMgr.GetShopDef(productId) != null;
+        !string.IsNullOrEmpty(productId) && productId.AsSpan().IndexOfAny('\t', '\n') < 0 && Global.DataMgr.GetShopDef(productId) != null;
 
     private static string ProductName(string productId) =>
         Global.DataMgr.GetShopDef(productId) is { } row ? Global.DataMgr.GetInterFaceText(row.NameId) ?? productId : productId;

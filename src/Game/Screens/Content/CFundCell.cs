@@ -59,7 +59,7 @@ public class CFundCell : UIReuseScrollViewCell
         Show(m_RewardIconComplete, claimed);
         Show(m_RewardCompleteText, claimed);
         Show(m_RewardBtn, !claimed);
-        SetButton(m_RewardBtn, owned && reached);
+        SetButton(m_RewardBtn, owned && reached, m_RewardBtn?.Caption);
     }
 
     /// <summary>Claims the step once: its first reward row paid and saved at once, the HUD's balances and fund dot redrawn.</summary>

@@ -28,7 +28,12 @@ internal static partial class ContentLayouts
         Action[] tabs = [win.OnTab0, win.OnTab1, win.OnTab2, win.OnTab3, win.OnTab4];
         for (var t = 0; t < CShopWindow.TabCount; t++)
             win.m_Tabs[t] = Tab(frame, TextShopTab + t, new Vector3(-248 + t * 124, 455, 0), 122, tabs[t]);
-        foreach (var tab in win.m_Tabs) tab!.Caption!.FontSize = 22;
+        foreach (var tab in win.m_Tabs)
+        {
+            tab!.Caption!.FontSize = 22;
+            tab.Caption.Overflow = UiOverflow.ShrinkContent;
+            tab.Caption.SetDimensions(110, 40);
+        }
         var (_, grid) = List(frame, new Vector3(0, -90, 0), 620, 950, 620, ShopCellHeight);
         win.m_Grid = grid;
         win.m_CellFactory = ShopCell;
