@@ -252,4 +252,42 @@ public sealed class ArenaTests
         Assert.Equal(3, team.Team.Artifact.GetLevel(1));
         Assert.Single(log.Of(LogType.Info), m => m.StartsWith("Arena: offline stand-in", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void A_server_that_stores_the_score_sets_the_rank_and_score_and_the_box_shows_the_climb_from_the_rank_before()
+    {
+        using var b = ArenaReady();
+        b.Records.UserSaveDataArena.Rank = 50;
+        var offline = CoreLinks.Online;
+        CoreLinks.Online = new StoringServer(offline, 42, 1515);
+        StartFight(b, playerWins: true);
+        Assert.True(b.Until(() => ResultBoxes().Count == 1, 65), "no result box");
+
+        Assert.Equal((42, 1515L, 50), (b.Records.UserSaveDataArena.Rank, b.Mode.CurScore, b.Mode.CurOldRank));
+        var box = ResultBoxes()[0];
+        box.OnBtnNext();
+        Assert.Equal("42", box.m_CurRankValue!.Text);
+        Assert.Equal("(\u25b2 8)", box.m_ChangeRankValue!.Text);
+    }
+
+    /// <summary>A game server that stores every score and answers with a new rank; matching goes to the offline arena.</summary>
+    private sealed class StoringServer(IOnlineLink offline, int rank, long score) : IOnlineLink
+    {
+        public bool IsSigin => false;
+        public bool IsArena => true;
+        public void Disconnect() { }
+        public void ReloadConnect(Action<bool> callback) => offline.ReloadConnect(callback);
+        public void RequestGiftListFirst() { }
+        public void RequestWareHouse() { }
+        public void RequestFindArenaRanking() { }
+        public void ShowQuitBanner() { }
+        public void HideQuitBanner() { }
+        public void RequestSaveDataLogout(Action<bool> stored) => offline.RequestSaveDataLogout(stored);
+
+        public void RequestUpdateArenaScore(long sent, Action<ArenaScoreReply> answer) =>
+            Ironmerge.Engine.Objects.World.Current.Post(() => answer(new ArenaScoreReply(EARENA_SCORE_REPLY.Stored, rank, score)));
+
+        public void RequestArenaMatching(EARENA_MATCH_KIND kind, Action<IReadOnlyList<ArenaOpponent>?> answer) =>
+            offline.RequestArenaMatching(kind, answer);
+    }
 }
