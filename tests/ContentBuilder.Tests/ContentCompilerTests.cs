@@ -107,6 +107,8 @@ public sealed class ContentCompilerTests : IDisposable
     [InlineData("towerdata02", 2, 1, "0", 2, 1, "floor id 0 is a floor of towerdata01 already: floor ids are unique across the tower tabs")]
     [InlineData("towerdata04", 2, 1, "299", 2, 1, "floor id 299 is a floor of towerdata03 already")]
     [InlineData("towerdata01", 101, 1, "150", 101, 1, "floor id 150 is outside towerdata01's ids 0 to 99")]
+    [InlineData("itemcraft", 2, 2, "110", 2, 2, "item 16 of craft list 2 needs material 110, which no tower drop pays")]
+    [InlineData("itemcraft", 5, 2, "104", 5, 2, "item 17 of craft list 1 needs material 104, which no boss dungeon drop pays")]
     [InlineData("questdef", 2, 7, "99999", 2, 7, "")]
     [InlineData("rewardtable", 2, 3, "5", 0, 0, "")]
     public void AFaultySourceIsRefusedWithItsPlace(string table, int line, int column, string change, int row, int col, string text)
@@ -125,6 +127,16 @@ public sealed class ContentCompilerTests : IDisposable
         Assert.Equal((row, col), (error.Row, error.Column));
         Assert.StartsWith($"{file}({row},{col}): error", error.ToString());
         Assert.Empty(compiler.Outputs);
+    }
+
+    [Fact]
+    public void DropsWithoutASandGlassAreRefused()
+    {
+        var file = Path.Combine(_dir, "tables", "dropitemtable.tsv");
+        File.WriteAllText(file, File.ReadAllText(file).Replace("\tSendGlass\t", "\tCash\t", StringComparison.Ordinal));
+        var compiler = ContentCompiler.Compile(_dir);
+        var error = Assert.Single(compiler.Errors);
+        Assert.Equal((file, "no drop pays sand glasses (SendGlass), which the boss dungeon spends"), (error.File, error.Message));
     }
 
     [Theory]

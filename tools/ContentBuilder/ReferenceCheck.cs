@@ -347,10 +347,52 @@ internal sealed class ReferenceCheck(Dictionary<EDATA_IN_ASSET_NAME, ParsedTable
             if (row.MaxAmount != levels)
                 Error(items, line, nameof(SItemDEF.MaxAmount), $"artifact {row.Id} may be owned {row.MaxAmount} times but has {levels} ability rows; a copy past them would give nothing");
         }
+        CraftMaterials(items);
         if (Table<SSummonTable>(summontable) is not { } summons) return;
         foreach (var (row, line) in summons.Rows)
             if (row.Id is 100 or 101 && !artifacts.Contains(row.SummonId))
                 Error(summons, line, nameof(SSummonTable.SummonId), $"draw {row.Id} gives {row.SummonId}, which is no artifact");
+    }
+
+    /// <summary>
+    /// Craft list 1 is the boss dungeon's, list 2 the tower's: each material their items need must drop in that
+    /// mode (directly or from a random table it pays), or the item could never be made. And some drop pays the
+    /// sand glasses the boss dungeon spends.
+    /// </summary>
+    private void CraftMaterials(ParsedTable<SItemDEF> items)
+    {
+        if (Table<SDropItemTable>(dropitemtable) is not { } drops) return;
+        var rows = drops.Rows.Select(r => r.Record).ToLookup(r => r.Id);
+        var random = Table<SRandomRewardTable>(randomrewardtable)?.Rows.Select(r => r.Record).ToLookup(r => r.Id, r => r.ItemdId);
+        HashSet<int> Dropped(IEnumerable<int> tableIds)
+        {
+            var materials = new HashSet<int>();
+            foreach (var id in tableIds)
+                foreach (var row in rows[id])
+                {
+                    if (row.RewardType == EREWARD_TYPE.ItemMaterial) materials.Add(row.RewardValue);
+                    else if (row.RewardType == EREWARD_TYPE.ItemRandomRewardTable && random != null) materials.UnionWith(random[row.RewardValue]);
+                }
+            return materials;
+        }
+        var tower = Dropped(s_towers.SelectMany(t => Table<STowerData>(t)?.Rows.SelectMany(r => new[] { r.Record.DropItemTableId, r.Record.RepeatDropItemTableId }) ?? []));
+        var dungeon = Dropped(Table<SBossDungeonTable>(bossdungeontable)?.Rows.Select(r => r.Record.DropTableId) ?? []);
+        var craftIds = items.Rows.GroupBy(r => r.Record.Id).ToDictionary(g => g.Key, g => g.First().Record.CraftId);
+        if (Table<SCraftItemList>(craftitemlist) is { } lists && Table<SItemCraft>(itemcraft) is { } crafts)
+        {
+            var needs = crafts.Rows.ToLookup(r => r.Record.Id);
+            foreach (var (row, _) in lists.Rows)
+            {
+                var (mode, dropped) = row.Id switch { 1 => ("boss dungeon", dungeon), 2 => ("tower", tower), _ => ("", null) };
+                if (dropped == null || !craftIds.TryGetValue(row.ItemCraftId, out var craftId)) continue;
+                foreach (var (need, line) in needs[craftId])
+                    if (!dropped.Contains(need.ItemId))
+                        Error(crafts, line, nameof(SItemCraft.ItemId),
+                            $"item {row.ItemCraftId} of craft list {row.Id} needs material {need.ItemId}, which no {mode} drop pays");
+            }
+        }
+        if (!drops.Rows.Any(r => r.Record.RewardType == EREWARD_TYPE.SendGlass))
+            errors.Add(new ContentError(drops.File, 0, 0, "no drop pays sand glasses (SendGlass), which the boss dungeon spends"));
     }
 
     private void MaxRowsPerKey<T>(EDATA_IN_ASSET_NAME name, Func<T, int> key, int max) where T : struct, ITableRecord<T>

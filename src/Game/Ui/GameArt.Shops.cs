@@ -29,6 +29,7 @@ public static partial class GameArt
         Icon("status_80021", s.Blue, p => WithBadge(p, Glyphs.Recruits, Glyphs.Badges.Clock));
         Icon("status_80022", s.Blue, p => WithBadge(p, q => Glyphs.Chevrons(q, s.Orange), Glyphs.Badges.Clock));
         Icon("status_80023", s.Blue, p => WithBadge(p, Glyphs.Slots, Glyphs.Badges.Clock));
+        Icon("status_80024", s.Blue, p => WithBadge(p, Glyphs.StarSlot, Glyphs.Badges.Up));
         Fixed(ArtLibrary.Ui01, RandomRewardSprite, PointSize, p => WithBadge(p, Glyphs.Chest, Glyphs.Badges.Plus));
         Fixed(ArtLibrary.Ui01, GlobalValue.CommonTabEnableSprName, 120, 72, p => TabShape(p, s.Lighter(s.Blue, 0.1f), s.Gold, s), new SpriteBorder(24, 24, 24, 24));
         Fixed(ArtLibrary.Ui01, GlobalValue.CommonTabDisableSprName, 120, 72, p => TabShape(p, s.Darker(s.Panel, 0.2f), s.PanelLight, s), new SpriteBorder(24, 24, 24, 24));

@@ -103,7 +103,7 @@ public sealed class ArtifactWindowTests : IDisposable
         artifacts.Add(3, 3);
         var window = Open();
         Assert.Equal([3, 2, 1], Enumerable.Range(0, 3).Select(i => window.m_Grid!.GetCellData(i)!.Id));
-        Assert.Equal(20, window.m_Grid!.GetCellData(3)!.Id);
+        Assert.Equal(25, window.m_Grid!.GetCellData(3)!.Id);
 
         _game.Core.SelectArtifactId = 3;
         window.UpdateSelectArtfact();

@@ -115,4 +115,26 @@ public sealed class BattleShopWindowTests : IDisposable
         Assert.Equal(2, _game.Records.UserSaveDataGlobalSkill.GetAttackPowerLevel(1));
         Assert.Contains("battleshop_skill upg_skillrune_1=1", _game.Platform.Events);
     }
+
+    [Fact]
+    public void The_cash_tab_sells_the_lucky_summon_chance_for_cash_after_the_training_rows()
+    {
+        const int lucky = 1014;
+        _game.SetPoint(EPOINT_TYPE.Cash, 5);
+        var shop = Open();
+        shop.OnTab2();
+        shop.m_Grids[1]!.SetPostion(6);
+        var row = Cell(shop, 1, 6);
+        string Desc(string now, string next) => ContentFixture.Text(81024).Replace("{0:0.#}", now, StringComparison.Ordinal).Replace("{1:0.#}", next, StringComparison.Ordinal);
+        Assert.Equal(("LV 0", "0", Desc("0", "0")), (row.Level!.Text, row.BuyValue!.Text, row.Desc!.Text));
+
+        // Level 0 is free and already rolls lucky on a draw of 0; level 1 costs cash and raises the chance to 1 %.
+        row.OnBtnBuy();
+        Assert.Equal(0, _game.Records.UserSaveDataStatus.GetStatusLevel(lucky));
+        Assert.Equal(("LV 1", "5", Desc("0", "1")), (row.Level.Text, row.BuyValue.Text, row.Desc.Text));
+        row.OnBtnBuy();
+        Assert.Equal((1, 0UL), (_game.Records.UserSaveDataStatus.GetStatusLevel(lucky), _game.Core.GetPoint(EPOINT_TYPE.Cash)));
+        Assert.Equal(Desc("1", "2"), row.Desc.Text);
+        Assert.Contains("battleshop_crystal upg_crystal_14=1", _game.Platform.Events);
+    }
 }

@@ -93,4 +93,29 @@ public sealed class CraftWindowTests : IDisposable
         Assert.True(dungeon.m_CraftNew.ActiveSelf);
         Assert.True(dungeon.IsActive);
     }
+
+    [Fact]
+    public void The_towers_list_opened_from_the_tower_makes_its_own_artifacts_from_tower_materials()
+    {
+        var tower = _game.Open<CTowerWindow>(EWINDOW_ID.TowerWindow);
+        var item = ItemOf(CCraftWindow.TowerList, 1);
+        Materials(item);
+        tower.CheckCraftAlram();
+        Assert.True(tower.m_CraftNew!.ActiveSelf);
+        tower.OnBtnCraft();
+        var craft = ContentFixture.Mgr.GetActiveWindow<CCraftWindow>(EWINDOW_ID.CraftWindow)!;
+        Assert.Equal(CCraftWindow.TowerList, CCraftWindow.CraftItemListId);
+        // Five artifacts, none of them the boss dungeon's.
+        var towerItems = Enumerable.Range(0, 5).Select(i => Global.DataMgr.GetCraftItemListId(CCraftWindow.TowerList, i)).ToList();
+        Assert.DoesNotContain(towerItems, id => Enumerable.Range(0, 5).Any(i => Global.DataMgr.GetCraftItemListId(CCraftWindow.BossDungeonList, i) == id));
+        Assert.Equal([false, true, false, false, false], craft.m_AlarmTabs.Select(a => a!.ActiveSelf));
+
+        craft.OnTab1();
+        craft.OnBtnCraft();
+        craft.OnPopupClose();
+        Assert.Equal(1, _game.Records.UserSaveDataItemArtifact.GetItemCount(item.Id));
+        Assert.Equal(["craft_equipment Tower_product_2=1"], _game.Platform.Events);
+        craft.OnBtnClose();
+        Assert.False(tower.m_CraftNew.ActiveSelf);
+    }
 }
