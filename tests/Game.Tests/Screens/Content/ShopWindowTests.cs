@@ -102,6 +102,20 @@ public sealed class ShopWindowTests : IDisposable
         Assert.False(Cell(shop, "material_box").LimitCount!.GameObject.ActiveSelf);
     }
 
+    [Fact]
+    public void The_level_package_bought_once_reads_1_of_1_after_its_popup_and_the_hud_stops_offering_it()
+    {
+        // As the battle start offers it.
+        Hud.CheckOpenPackageLimit();
+        Assert.True(Hud.m_BtnPackageLimit!.GameObject.ActiveSelf);
+        var shop = Open();
+        _play.Tap(Cell(shop, "starter_package").BtnPrice!);
+        Deliver();
+        Assert.Equal("1/1", Cell(shop, "starter_package").LimitCount!.Text);
+        Assert.Equal(1, _play.Records.UserSaveDataPurchase.GetLimitCount(101));
+        Assert.False(Hud.m_BtnPackageLimit.GameObject.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(0UL, true, "P:ad_pass", true, "P:ad_pass_30")]
     [InlineData(ulong.MaxValue, false, "711", false, "710")]
