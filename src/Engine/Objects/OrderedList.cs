@@ -49,7 +49,8 @@ internal sealed class OrderedList<T> : IReadOnlyList<T> where T : class, IOrdere
         if (_end == _items.Length)
         {
             Compact();
-            if (_end == _items.Length) Array.Resize(ref _items, Math.Max(4, _items.Length * 2));
+            // Kept nearly full, the list would close its holes again after every few adds: it grows instead.
+            if (_end >= _items.Length - _items.Length / 4) Array.Resize(ref _items, Math.Max(4, _items.Length * 2));
         }
         item.OrderSlot = _end;
         _items[_end++] = item;

@@ -15,6 +15,8 @@ public sealed class Transform : Component, IOrderedSlot
     private Vector3 _localScale = Vector3.One;
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private bool _dirty = true;
+    private bool _inverseValid;
+    private Matrix4x4 _worldToLocal;
 
     int IOrderedSlot.OrderSlot { get; set; } = -1;
 
@@ -70,7 +72,19 @@ public sealed class Transform : Component, IOrderedSlot
         }
     }
 
-    public Matrix4x4 WorldToLocal => Matrix4x4.Invert(LocalToWorld, out var inv) ? inv : Matrix4x4.Identity;
+    /// <summary>The inverse of <see cref="LocalToWorld"/>, kept until the transform or a parent moves.</summary>
+    public Matrix4x4 WorldToLocal
+    {
+        get
+        {
+            if (_dirty || !_inverseValid)
+            {
+                _worldToLocal = Matrix4x4.Invert(LocalToWorld, out var inv) ? inv : Matrix4x4.Identity;
+                _inverseValid = true;
+            }
+            return _worldToLocal;
+        }
+    }
 
     public Vector3 Position
     {
@@ -127,6 +141,8 @@ public sealed class Transform : Component, IOrderedSlot
         for (var p = parent; p != null; p = p._parent)
             if (p == this) throw new InvalidOperationException("A transform cannot become its own descendant.");
 
+        // Between two parents at the same place (both at the origin, most often) the local values already stay put.
+        if (worldPositionStays && SamePlace(_parent, parent)) worldPositionStays = false;
         Vector3 pos = default, scale = default;
         Quaternion rot = default;
         if (worldPositionStays)
@@ -155,6 +171,9 @@ public sealed class Transform : Component, IOrderedSlot
             MarkDirty();
         }
     }
+
+    private static bool SamePlace(Transform? a, Transform? b) =>
+        (a?.LocalToWorld ?? Matrix4x4.Identity) == (b?.LocalToWorld ?? Matrix4x4.Identity);
 
     public int GetSiblingIndex() => _parent?._children.IndexOf(this) ?? GameObject.World.RootIndex(GameObject);
 
@@ -217,6 +236,7 @@ public sealed class Transform : Component, IOrderedSlot
     private void MarkDirty()
     {
         _dirty = true;
+        _inverseValid = false;
         Version++;
         foreach (var c in _children) c.MarkDirty();
     }

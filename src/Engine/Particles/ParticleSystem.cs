@@ -140,6 +140,14 @@ public sealed class ParticleSystem : Behaviour, ISlotted
             act(this);
             return;
         }
+        // Most effects are one object: its own systems are the family, with no list to gather them in.
+        if (Transform.ChildCount == 0)
+        {
+            var own = GameObject.Components;
+            for (var i = 0; i < own.Count; i++)
+                if (own[i] is ParticleSystem { IsAlive: true } ps) act(ps);
+            return;
+        }
         var family = s_family ??= [];
         var start = family.Count;
         GameObject.GetComponentsInChildren(family, includeInactive: true);

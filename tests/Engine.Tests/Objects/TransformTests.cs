@@ -69,6 +69,18 @@ public sealed class TransformTests : IDisposable
         c.Transform.SetParent(a.Transform, worldPositionStays: false);
         Near(new Vector3(5, 0, 0), c.Transform.Position);
         Assert.DoesNotContain(c, _host.World.Roots);
+
+        // Moved on to a parent at the same place, then to one elsewhere: the world placement still stays.
+        var twin = new GameObject("twin");
+        twin.Transform.Position = new Vector3(3, 0, 0);
+        twin.Transform.LocalScale = new Vector3(2, 2, 2);
+        b.Transform.SetParent(twin.Transform);
+        Assert.Equal(new Vector3(1, 0.5f, 0), b.Transform.LocalPosition);
+        var far = new GameObject("far");
+        far.Transform.Position = new Vector3(-1, 0, 0);
+        b.Transform.SetParent(far.Transform);
+        Near(new Vector3(5, 1, 0), b.Transform.Position);
+        Near(new Vector3(6, 1, 0), b.Transform.LocalPosition);
     }
 
     [Fact]
