@@ -137,7 +137,14 @@ public class CCraftWindow : CScreenWindow
         {
             var shown = materials != null && i < materials.Count;
             Show(m_CraftSlots[i], shown);
-            if (!shown || DataMgr.GetItemDef(materials![i].ItemId) is not { } material) continue;
+            if (!shown)
+            {
+                // An item with fewer materials leaves the rows below empty, not showing the last item's.
+                SetText(m_CraftNames[i], "");
+                SetText(m_CraftMaterialCounts[i], "");
+                continue;
+            }
+            if (DataMgr.GetItemDef(materials![i].ItemId) is not { } material) continue;
             DataMgr.SetAtlasSprite(material.IconId, m_CraftIcons[i], false);
             DataMgr.SetAtlasSlot(material.Grade, m_CraftSlots[i]);
             SetText(m_CraftNames[i], Text(material.NameId));

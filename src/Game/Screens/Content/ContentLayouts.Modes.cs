@@ -61,7 +61,8 @@ internal static partial class ContentLayouts
         {
             var at = new Vector3(60 + i * 130, -132, 0);
             cell.RewardIcons[i] = Sprite(go, ArtLibrary.Ui01, "white", 52, 52, at, 3);
-            cell.RewardValues[i] = Left(go, "", 20, at + new Vector3(34, 0, 0), s_Style.Ink, 80);
+            // An item icon is drawn at its own size (80): its count starts clear of it.
+            cell.RewardValues[i] = Left(go, "", 20, at + new Vector3(46, 0, 0), s_Style.Ink, 80);
         }
         cell.ChallengeBtn = SmallButton(go, "btn_green", TextChallenge, new Vector3(535, -90, 0), 150, 120, cell.OnBtnChallenge);
         cell.ChallengeName = cell.ChallengeBtn.Caption;

@@ -118,4 +118,20 @@ public sealed class CraftWindowTests : IDisposable
         craft.OnBtnClose();
         Assert.False(tower.m_CraftNew.ActiveSelf);
     }
+
+    [Fact]
+    public void An_item_with_fewer_materials_leaves_the_rows_below_empty()
+    {
+        var craft = Open(CCraftWindow.TowerList);
+        craft.OnTab1();
+        Assert.All(craft.m_CraftNames, name => Assert.NotEqual("", name!.Text));
+        ContentFixture.Mgr.HideWindow(EWINDOW_ID.CraftWindow);
+
+        // The same tab of the boss dungeon's list: an item of two materials.
+        Open(CCraftWindow.BossDungeonList);
+        var rows = Global.DataMgr.GetItemCraftList(ItemOf(CCraftWindow.BossDungeonList, 1).CraftId)!.Count;
+        Assert.Equal(2, rows);
+        Assert.Equal(("", "", false), (craft.m_CraftNames[2]!.Text, craft.m_CraftMaterialCounts[2]!.Text, craft.m_CraftSlots[2]!.GameObject.ActiveSelf));
+        Assert.NotEqual("", craft.m_CraftNames[1]!.Text);
+    }
 }
