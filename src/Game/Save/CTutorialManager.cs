@@ -23,6 +23,7 @@ public class CTutorialManager : Behaviour
     private readonly WaitForSeconds mWaitStep = new(10f);
     private bool IsCoroutine;
     private Routine? m_Routine;
+    private Routine? m_ReArm;
 
     /// <summary>A scripted tutorial runs.</summary>
     public bool IsTutorial { get; set; }
@@ -64,6 +65,23 @@ public class CTutorialManager : Behaviour
     }
 
     public void StopTrainingStep() => m_EndTime[0] = 0f;
+
+    /// <summary>
+    /// After the training hint was dismissed: once <paramref name="wait"/> has passed, the hint is armed again
+    /// unless the training boost runs. Waits here, since the overlay may be hidden meanwhile.
+    /// </summary>
+    public void ReArmTrainingStep(WaitForSeconds wait)
+    {
+        StopRoutine(m_ReArm);
+        m_ReArm = StartRoutine(Co_ReArmTraining(wait));
+    }
+
+    private IEnumerator Co_ReArmTraining(WaitForSeconds wait)
+    {
+        yield return wait;
+        m_ReArm = null;
+        if (Global.timeMgr?.Contains(ETIME_ID.TrainingSchoolTime) != true) ResetTimeDragAndDropStep(ETUTORIAL_STEP.TrainingStep);
+    }
 
     /// <summary>Stops the hint routine; the deadlines stay.</summary>
     public void StopUpdateStep()

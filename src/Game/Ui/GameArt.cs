@@ -50,6 +50,7 @@ public static partial class GameArt
                     DefineIcons();
                     DefineWindows();
                     DefineBoosts();
+                    DefineTutorial();
                     DefineWheels();
                     DefinePopups();
                     DefineReveals();

@@ -47,6 +47,7 @@ public static partial class WindowLayouts
         Screens.Main.RewardWindowLayouts.Register(assets);
         Screens.Main.RecallLayouts.Register(assets);
         Screens.Main.GiftLayouts.Register(assets);
+        Screens.Main.TutorialLayout.Register(assets);
         Screens.Main.OptionWindowLayout.Register(assets);
         Screens.Content.WheelLayouts.Register(assets);
         Screens.Content.ContentLayouts.Register(assets);

@@ -21,6 +21,9 @@ internal sealed class PlayFixture : IDisposable
     {
         _start = new StartFixture(store, autostart: true);
         Assert.True(Host.StepUntil(() => _start.InPlay, 1500));
+        // A new game opens its first-steps course half a second into the battle; these tests play past it.
+        Host.StepUntil(() => Global.tutorialMgr?.IsTutorial == true, 60);
+        StartFixture.EndFirstCourse();
         Platform = new FakePlatform();
         Host.Step();
     }

@@ -26,6 +26,8 @@ internal sealed class BoardFixture : IDisposable
         Start.Host.Step(60);
         AutoTrainingAtStart = Board.ActiveAutoTraining;
         TutorialAtStart = Global.tutorialMgr?.IsTutorial;
+        TutorialShownAtStart = Global.WindowMgr.IsActiveWindow(EWINDOW_ID.TutorialWindow);
+        StartFixture.EndFirstCourse();
         Global.EnterMonsterMgr!.StopAllRoutines();
         Global.EnterMonsterMgr.Target = null;
         Field.RemoveMonsterAll();
@@ -40,6 +42,8 @@ internal sealed class BoardFixture : IDisposable
     public bool AutoTrainingAtStart { get; }
 
     public bool? TutorialAtStart { get; }
+
+    public bool TutorialShownAtStart { get; }
 
     public FakePlatform Platform { get; }
 

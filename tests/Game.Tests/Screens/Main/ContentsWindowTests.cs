@@ -14,11 +14,16 @@ public sealed class ContentsWindowTests : IDisposable
     private readonly PlayFixture _play = new();
     private readonly List<string> _tutorial = [];
 
-    public ContentsWindowTests() => CScreenWindow.StandInCalled += OnStandIn;
+    public ContentsWindowTests()
+    {
+        CScreenWindow.StandInCalled += OnStandIn;
+        CScreenWindow.Called += OnStandIn;
+    }
 
     public void Dispose()
     {
         CScreenWindow.StandInCalled -= OnStandIn;
+        CScreenWindow.Called -= OnStandIn;
         _play.Dispose();
     }
 
@@ -54,6 +59,23 @@ public sealed class ContentsWindowTests : IDisposable
         var buttons = Hud.m_Btns;
         Assert.Equal(Engine.Rendering.Color.White, buttons[(int)ECONTENTS_ID.Tower]!.DefaultColor);
         Assert.NotEqual(Engine.Rendering.Color.White, buttons[(int)ECONTENTS_ID.Quest]!.DefaultColor);
+
+        // The pointer's tip sits 40 below the tower button's centre, and only that button's press takes it away.
+        var tutorial = Mgr.GetActiveWindow<CTutorialWindow>(EWINDOW_ID.TutorialWindow)!;
+        var pointer = tutorial.m_OpenContentsStep!;
+        Assert.True(pointer.ActiveInHierarchy);
+        var space = pointer.Transform.Parent!;
+        var button = buttons[(int)ECONTENTS_ID.Tower]!.GetComponent<Engine.Ui.UiSprite>()!;
+        var (min, max) = button.GetWorldRect();
+        var centre = space.InverseTransformPoint(new System.Numerics.Vector3((min + max) / 2f, 0f));
+        var tip = pointer.Transform.LocalPosition;
+        Assert.Equal(centre.X, tip.X, 3);
+        Assert.Equal(centre.Y - 40f, tip.Y, 3);
+        tutorial.CloseOpenStep(ECONTENTS_ID.Quest);
+        Assert.True(pointer.ActiveSelf);
+        tutorial.CloseOpenStep(ECONTENTS_ID.Tower);
+        Assert.False(pointer.ActiveSelf);
+        Assert.False(tutorial.IsActive);
     }
 
     [Fact]

@@ -346,12 +346,12 @@ public sealed class MergeBoardTests : IDisposable
     }
 
     [Fact]
-    public void A_new_game_starts_auto_training_as_no_scripted_tutorial_can_hold_the_board_yet()
+    public void A_new_game_holds_auto_training_for_its_first_steps_course()
     {
         Assert.Equal(1UL, _f.Records.UserSaveData.StageNumber);
-        Assert.False(_f.TutorialAtStart);
-        Assert.True(_f.AutoTrainingAtStart);
-        Assert.False(Global.WindowMgr.IsActiveWindow(EWINDOW_ID.TutorialWindow));
+        Assert.True(_f.TutorialAtStart);
+        Assert.False(_f.AutoTrainingAtStart);
+        Assert.True(_f.TutorialShownAtStart);
     }
 
     [Fact]

@@ -26,6 +26,7 @@ internal sealed class PlayFixture : IDisposable
         Global.timeMgr!.StartTimer();
         if (Global.tutorialMgr == null) new GameObject("TutorialManager").AddComponent<CTutorialManager>();
         // A new game starts in the first-steps tutorial, which holds the back key and the boost buttons.
+        StartFixture.EndFirstCourse();
         Global.tutorialMgr!.CloseTutorial();
         Run.Host.Step();
         Platform = new FakePlatform();

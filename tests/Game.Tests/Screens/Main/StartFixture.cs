@@ -77,6 +77,19 @@ internal sealed class StartFixture : IDisposable
         return buttons.First(b => b.Text == Global.DataMgr.GetInterFaceText(textId));
     }
 
+    /// <summary>
+    /// Ends a running first-steps course as its last step does, overlay hidden and auto training on, for tests
+    /// that drive the board and the HUD themselves.
+    /// </summary>
+    public static void EndFirstCourse()
+    {
+        if (Global.tutorialMgr is not { IsTutorial: true } tutorial) return;
+        tutorial.CloseTutorial();
+        tutorial.IsWaitingDragDrop = false;
+        Global.WindowMgr.HideWindow(EWINDOW_ID.TutorialWindow);
+        Global.WindowMgr.GetActiveWindow<CMainMenuWindow>(EWINDOW_ID.MainMenuWindow)?.PlayAutoTrainingAndTutorialStep();
+    }
+
     /// <summary>The message boxes shown now.</summary>
     public static List<CMsgBox> Boxes()
     {
