@@ -54,6 +54,7 @@ internal static class WindowsDemoScene
             // The card alone: Buy answers nobody, so the gallery buys and grants nothing.
             ("Test store card", () => Platform.CTestStoreCard.Show(Text(Global.DataMgr.GetShopDef("cash_100")?.NameId ?? 0), static _ => { })),
             .. PopupsDemo.Items,
+            .. MenusDemo.Items,
             .. WidgetsDemo.Items,
         ];
         // Three columns leave room for a dozen rows on the portrait screen.
@@ -126,7 +127,7 @@ internal static class WindowsDemoScene
             default:
                 // The content screens read the player's records: those of the data folder, a new game when empty.
                 if (Global.LoadedUserDataMgr == null && id is >= EWINDOW_ID.ShopWindow and <= EWINDOW_ID.CharacterWindow or EWINDOW_ID.FundWindow) Global.userDataMgr.LoadData();
-                if (!PopupsDemo.Open(id)) Mgr.ShowWindow(id, true);
+                if (!PopupsDemo.Open(id) && !MenusDemo.Open(id)) Mgr.ShowWindow(id, true);
                 break;
         }
     }

@@ -43,12 +43,13 @@ public class CGiftWindow : CScreenWindow
 
     private void Request()
     {
-        if (Global.GameControlMgr is not { } control || control.IsLoadingAndStageType)
+        // Without a battle (the window gallery) there is no stage kind to refuse.
+        if (Global.GameControlMgr is { IsLoadingAndStageType: true })
         {
             Global.WindowMgr.HideWindow(EWINDOW_ID.GiftWindow);
             return;
         }
-        control.SetPause(true);
+        Global.GameControlMgr?.SetPause(true);
         if (PlatformLinks.SignIn.IsSigin) SendServerProcess();
         else PlatformLinks.SignIn.FirstGoogleSignInProcess(FailedProcess, SendServerProcess);
     }

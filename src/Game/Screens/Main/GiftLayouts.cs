@@ -25,9 +25,10 @@ public static class GiftLayouts
         WindowLayouts.Register(assets, EWINDOW_ID.RewardScrollWindow, BuildRewardScroll);
     }
 
+    // At the content screens' depth, so their lists' clip panels draw over the frame.
     private static GameObject BuildGift()
     {
-        var window = WindowLayouts.Begin<CGiftWindow>("GiftWindow", 50);
+        var window = WindowLayouts.Begin<CGiftWindow>("GiftWindow", ContentLayouts.WindowDepth);
         var frame = BoostLayouts.Frame(window, 620, 1000, TextGiftTitle, window.OnBtnClose);
         var (_, grid) = ContentLayouts.List(frame, new Vector3(0, -40, 0), CellWidth, 800, CellWidth, CellHeight);
         window.m_Grid = grid;
@@ -52,7 +53,7 @@ public static class GiftLayouts
 
     private static GameObject BuildRewardScroll()
     {
-        var window = WindowLayouts.Begin<CRewardScrollWindow>("RewardScrollWindow", 50);
+        var window = WindowLayouts.Begin<CRewardScrollWindow>("RewardScrollWindow", ContentLayouts.WindowDepth);
         var frame = WindowLayouts.PopupFrame(window.GameObject, 620, 900);
         window.m_Title = WindowLayouts.Label(frame, "", 44, new Vector3(0, 390, 0), ArtStyle.Default.Ink);
         var (_, grid) = ContentLayouts.List(frame, new Vector3(0, 20, 0), CellWidth, 620, CellWidth, 110);
