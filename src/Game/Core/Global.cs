@@ -55,12 +55,17 @@ public static class Global
     /// The player records over the game's encrypted preferences store and the design data; made on first access
     /// and kept for the process. Its records exist only once <see cref="UserDataManager.LoadData"/> has run: code
     /// that may run earlier reads <see cref="LoadedUserDataMgr"/>. Tests put their own in; null drops it.
+    /// Other records drop the quest index, which names the old records' quests.
     /// </summary>
     public static UserDataManager userDataMgr
     {
         get => s_userDataMgr ??= new UserDataManager(GamePreferences.Encrypted, DataMgr);
         [param: AllowNull]
-        set => s_userDataMgr = value;
+        set
+        {
+            if (!ReferenceEquals(s_userDataMgr, value)) s_questMgr?.Clear();
+            s_userDataMgr = value;
+        }
     }
 
     /// <summary>The player records once they are loaded; null before, without making the manager.</summary>

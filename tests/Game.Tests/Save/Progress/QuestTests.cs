@@ -2,6 +2,7 @@ using Ironmerge.Engine.Logging;
 using Ironmerge.Game.Core;
 using Ironmerge.Game.Save;
 using Ironmerge.Game.Tests.Core;
+using Ironmerge.Game.Tests.Save;
 
 namespace Ironmerge.Game.Tests.Save.Progress;
 
@@ -63,6 +64,24 @@ public sealed class QuestTests : IDisposable
         Assert.Equal([true, true], _f.Windows.QuestBadge);
         Assert.Equal(Enumerable.Repeat(2, 6), _f.Windows.QuestRowUpdates);
         Assert.False(Manager.CheckQuest(EQUEST_TYPE.TowerClear, 1));
+    }
+
+    [Fact]
+    public void Other_records_drop_the_quest_index_so_a_kill_is_not_counted_against_a_quest_they_lack()
+    {
+        LoadKillCoinHero();
+        var other = new UserDataManager(new FakePreferences(), new FakeTables());
+        other.LoadData();
+        using var log = new LogRecorder();
+
+        // Putting the same records in again keeps the index.
+        Global.userDataMgr = _f.Records;
+        Assert.Equal(3, Manager.Count);
+        Global.userDataMgr = other;
+
+        Assert.Equal(0, Manager.Count);
+        Assert.False(Manager.CheckQuest(EQUEST_TYPE.MonsterKill, 1));
+        Assert.Empty(log.Entries);
     }
 
     [Fact]
