@@ -88,7 +88,7 @@ public static class Program
     private static int RunHeadless(CommandLine line)
     {
         Log.ConsoleOutput = true;
-        using var host = new HeadlessHost();
+        using var host = NewHeadlessHost();
         if (line.SelectedDemo is { } demo) demo.Build(host.World);
         else StartGame(host.World, line);
         for (var i = 0; line.Frames < 0 || i < line.Frames; i++)
@@ -100,6 +100,12 @@ public static class Program
         if (line.SelectedDemo == null) host.World.RequestQuit();
         return 0;
     }
+
+    /// <summary>
+    /// The headless game's wall clock starts at the real local time: the save time it stamps is read by the next
+    /// start, windowed or not, as the moment the player left.
+    /// </summary>
+    internal static HeadlessHost NewHeadlessHost() => new(wallStart: DateTime.Now);
 
     // Kept out of Main so the headless path never loads the native window library.
     [MethodImpl(MethodImplOptions.NoInlining)]

@@ -65,6 +65,14 @@ public sealed class CommandLineTests
         }
     }
 
+    [Fact]
+    public void The_headless_game_keeps_the_real_time_so_its_save_time_means_the_same_to_a_window_run()
+    {
+        var before = DateTime.Now;
+        using var host = Program.NewHeadlessHost();
+        Assert.InRange(host.Wall.Now, before, DateTime.Now);
+    }
+
     private static (int Code, string Output, string Error) Run(string[] args)
     {
         var output = new StringWriter();

@@ -306,7 +306,12 @@ public class CUserSaveData
 
         RecordLinks.Battle.SetHeroTotalAttackPower();
         var hunting = CommonTable.GetOfflineMonsterHuntingTime();
-        if (hunting <= Fraction.Zero) return;
+        if (hunting <= Fraction.Zero)
+        {
+            // Nothing to pay; left unsettled, the whole run would keep the old save time and count as time away.
+            manager.SaveGetOfflineReward(true);
+            return;
+        }
         if (hunting < 2) hunting = 2;
         hunting *= 2;
 

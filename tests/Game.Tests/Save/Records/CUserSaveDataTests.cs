@@ -277,8 +277,8 @@ public sealed class CUserSaveDataTests : IDisposable
         { new TimeSpan(0, 2, 59), 100, 0, true, ["SaveGetOfflineReward... TotalMinutes < 3"] },
         { TimeSpan.FromHours(-3), 100, 0, true, ["SaveGetOfflineReward... TotalMinutes < 3"] },
         { TimeSpan.FromMinutes(3), 1, 0, true, ["SaveGetOfflineReward... Stage <= 0"] },
-        // Heroes without attack power end it quietly, with nothing settled.
-        { TimeSpan.FromHours(8), 0, 0, false, [] },
+        // Heroes without attack power end it quietly, settled, so this run's saves stamp the save time again.
+        { TimeSpan.FromHours(8), 0, 0, true, [] },
     };
 
     [Theory]
