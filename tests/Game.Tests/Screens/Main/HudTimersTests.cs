@@ -184,4 +184,36 @@ public sealed class HudTimersTests : IDisposable
         Assert.False(Global.GameControlMgr!.IsPowerSavingMode);
         Assert.False(overlay.IsActive);
     }
+
+    [Fact]
+    public void Coming_back_from_a_minimised_window_ends_power_saving_but_a_lost_focus_alone_does_not()
+    {
+        var clock = World.Current.Clock;
+        Global.GameMgr!.m_Option.Frame = 60;
+        clock.TargetFrameRate = 60;
+        Player.CurStageType = ESTAGE_TYPE.Normal;
+        Hud.OnBtnPowerSavingMode();
+        _play.Step();
+        var overlay = Mgr.GetActiveWindow<CPowerSavingModeWindow>(EWINDOW_ID.PowerSavingModeWindow)!;
+        var host = _play.Run.Host;
+
+        host.SetWindowState(focused: false);
+        _play.Step();
+        host.SetWindowState(focused: true);
+        _play.Step();
+        Assert.True(Global.GameControlMgr!.IsPowerSavingMode);
+        Assert.True(overlay.IsActive);
+        Assert.Equal(30, clock.TargetFrameRate);
+
+        host.SetWindowState(focused: false, minimized: true);
+        host.Step(600);
+        host.SetWindowState(focused: true);
+        _play.Step();
+
+        Assert.False(Global.GameControlMgr.IsPowerSavingMode);
+        Assert.False(overlay.IsActive);
+        Assert.Equal(60, clock.TargetFrameRate);
+        Assert.True(Hud.m_Bottom.ActiveSelf);
+        Assert.True(Global.CameraAction!.mainCamera!.Enabled);
+    }
 }
