@@ -366,14 +366,30 @@ public partial class CPlayGameWindow : IHudBoostTimers
         Ads.Banner_Hide(EBANNER_TYPE.Top);
     }
 
-    /// <summary>The top strip's anchors for a shown or hidden top banner (the normal screen; no cut-out is simulated).</summary>
+    /// <summary>
+    /// The top strip's anchors below the screen's top for a shown or hidden top banner. A screen with a cut-out
+    /// (simulated only) keeps the strip lower, lifts the HUD's lower edge and lets the board and background follow.
+    /// </summary>
     public void ChangePosBanner(bool activeBanner)
     {
         if (!m_TopWidget.IsLive()) return;
-        var (bottom, top) = activeBanner ? (-230f, -130f) : (-105f, -5f);
-        m_TopWidget.Transform.LocalPosition = new Vector3(m_TopWidget.Transform.LocalPosition.X,
-            WindowLayouts.ScreenHeight / 2f + (bottom + top) / 2f, 0);
+        var notch = UiRoot.SimulateNotch;
+        var (bottom, top) = (notch, activeBanner) switch
+        {
+            (false, true) => (-230f, -130f),
+            (false, false) => (-105f, -5f),
+            (true, true) => (-247f, -245f),
+            (true, false) => (-247f, -147f),
+        };
+        PlaceCentre(m_TopWidget, WindowLayouts.ScreenHeight / 2f + (bottom + top) / 2f);
+        if (!notch) return;
+        if (m_BottomWidget.IsLive()) PlaceCentre(m_BottomWidget, -WindowLayouts.ScreenHeight / 2f + (88f + 99f) / 2f);
+        Global.WindowMgr.GetActiveWindow<CMainMenuWindow>(EWINDOW_ID.MainMenuWindow)?.UpdateUINotch();
+        Global.BGMgr?.UpdateNotch();
     }
+
+    private static void PlaceCentre(UiWidget widget, float y) =>
+        widget.Transform.LocalPosition = new Vector3(widget.Transform.LocalPosition.X, y, widget.Transform.LocalPosition.Z);
 
     // ---- power saving ----
 

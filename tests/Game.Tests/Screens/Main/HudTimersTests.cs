@@ -1,4 +1,5 @@
 using Ironmerge.Engine.Objects;
+using Ironmerge.Engine.Ui;
 using Ironmerge.Game.Core;
 using Ironmerge.Game.Data.Tables;
 using Ironmerge.Game.Platform;
@@ -16,6 +17,7 @@ public sealed class HudTimersTests : IDisposable
 
     public void Dispose()
     {
+        UiRoot.SimulateNotch = false;
         Global.GameControlMgr?.SetPowerSavingMode(false);
         _play.Dispose();
     }
@@ -215,5 +217,26 @@ public sealed class HudTimersTests : IDisposable
         Assert.Equal(60, clock.TargetFrameRate);
         Assert.True(Hud.m_Bottom.ActiveSelf);
         Assert.True(Global.CameraAction!.mainCamera!.Enabled);
+    }
+
+    [Theory]
+    // cut-out, banner shown -> the top strip's centre below the screen's top (the mean of its two anchors)
+    [InlineData(false, true, -180f)]
+    [InlineData(false, false, -55f)]
+    [InlineData(true, true, -246f)]
+    [InlineData(true, false, -197f)]
+    public void The_banner_moves_the_top_strip_and_only_a_cut_out_screen_lifts_the_lower_edge_board_and_background(
+        bool notch, bool banner, float centre)
+    {
+        UiRoot.SimulateNotch = notch;
+        var edge = Hud.m_BottomWidget.Transform.LocalPosition.Y;
+        var board = Mgr.GetActiveWindow<CMainMenuWindow>(EWINDOW_ID.MainMenuWindow)!.m_BottomWidget!;
+        var boardAt = board.Transform.LocalPosition.Y;
+
+        Hud.ChangePosBanner(banner);
+
+        Assert.Equal(WindowLayouts.ScreenHeight / 2f + centre, Hud.m_TopWidget.Transform.LocalPosition.Y);
+        Assert.Equal(notch ? -WindowLayouts.ScreenHeight / 2f + 93.5f : edge, Hud.m_BottomWidget.Transform.LocalPosition.Y);
+        Assert.Equal(notch ? -WindowLayouts.ScreenHeight / 2f + 145.5f : boardAt, board.Transform.LocalPosition.Y);
     }
 }
