@@ -56,6 +56,12 @@ public sealed class DesktopFireBaseManager : IFireBaseManager
         Log.Info(string.Format(CultureInfo.InvariantCulture, "analytics event {0} {1}={2}", name, source, value));
     }
 
+    public void LogEventDecomposition(long value)
+    {
+        Tell();
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "analytics event produce_luminite dismantle={0}", value));
+    }
+
     public void LogEventLegendHeroId(int LegendHeroId) =>
         LogEvent(string.Format(CultureInfo.InvariantCulture, "summon_Eunit_{0}", LegendHeroId));
 

@@ -29,6 +29,9 @@ public interface IFireBaseManager
     /// <summary>A reward gained from a source; only the reward kinds the analytics follow raise an event.</summary>
     void LogEventReward(EFB_GET_REWARD_TYPE getType, EREWARD_TYPE rewardType, int value);
 
+    /// <summary>The stones a legend hero's decomposition refunded: "produce_luminite" with "dismantle".</summary>
+    void LogEventDecomposition(long value);
+
     /// <summary>A legend hero was summoned: "summon_Eunit_" and its id.</summary>
     void LogEventLegendHeroId(int LegendHeroId);
 

@@ -94,6 +94,8 @@ internal sealed class FakePlatform : IAdManager, IFireBaseManager, INetworkReach
 
     public void LogEventLegendHeroId(int LegendHeroId) => Events.Add($"summon_Eunit_{LegendHeroId}");
 
+    public void LogEventDecomposition(long value) => Events.Add($"decomposition {value}");
+
     public void LogEvent(IFireBaseManager.LogType logType) => Events.Add(logType.ToString());
 
     public void InitSubcribe() => Events.Add(nameof(InitSubcribe));

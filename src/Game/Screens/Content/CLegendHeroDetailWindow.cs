@@ -227,7 +227,7 @@ public class CLegendHeroDetailWindow : CScreenWindow
         if (!stones.IsZero)
         {
             data.AddPoint(EPOINT_TYPE.LegendHero_ReinforcedStone, (ulong)BigInteger.Min(stones, ulong.MaxValue), false);
-            PlatformLinks.Analytics.LogEvent("produce_luminite", "dismantle", (int)BigInteger.Min(stones, int.MaxValue));
+            PlatformLinks.Analytics.LogEventDecomposition((long)BigInteger.Min(stones, long.MaxValue));
         }
         if (!coin.IsZero) data.AddCoin(coin);
         if (points != 0) data.AddPoint(EPOINT_TYPE.SkillPoint, points, false);

@@ -134,9 +134,14 @@ public sealed class LegendHeroTests : IDisposable
         Assert.Equal((refundStones.ToString(System.Globalization.CultureInfo.InvariantCulture), refundPoints.ToString("#,##0", System.Globalization.CultureInfo.InvariantCulture)),
             (box.m_EnhanceValue!.Text, box.m_SkillRuneValue!.Text));
         Assert.Equal(GlobalUtill.ConvertIdleMU(refundCoin.ToString(System.Globalization.CultureInfo.InvariantCulture), 1), box.m_CoinValue!.Text);
+        var stonesBefore = data.GetPoint(EPOINT_TYPE.LegendHero_ReinforcedStone);
+        var grade = LegendHeroLook.Of(hero)!.Value.Unit.Grade;
+        _play.Platform.Events.Clear();
         box.OnBtnYes();
 
         var own = (ulong)Global.DataMgr.GetLegendHeroDef(1)!.Value.DecompositionCount;
+        Assert.Equal([$"decomposition {data.GetPoint(EPOINT_TYPE.LegendHero_ReinforcedStone) - stonesBefore}", $"dismantle Eunit_{grade}=1"],
+            _play.Platform.Events.Where(e => e.StartsWith("decomposition", StringComparison.Ordinal) || e.StartsWith("dismantle", StringComparison.Ordinal)));
         Assert.Equal((coin, stones + own, points), (data.Coin, data.GetPoint(EPOINT_TYPE.LegendHero_ReinforcedStone), data.GetPoint(EPOINT_TYPE.SkillPoint)));
         Assert.False(Legends.HeroInvens.ContainsKey(hero));
         Assert.True(Legends.IsCollections(1));
