@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Ironmerge.Engine.Ui;
 using Ironmerge.Game.Core;
+using Ironmerge.Game.Data.Tables;
 using Ironmerge.Game.Ui;
 
 namespace Ironmerge.Game.Screens.Content;
@@ -53,23 +54,57 @@ public class CLegendHeroCell : UIReuseScrollViewCell
         if (SprGradeBox != null) SprGradeBox.SpriteName = look.Box;
         LegendHeroLook.Data.SetAtlasSprite(unit.IconId, SprIcon, false);
         LegendHeroLook.SetText(Name, LegendHeroLook.Text(unit.NameId));
-        LegendHeroLook.SetText(Grade, unit.Grade.ToString(CultureInfo.InvariantCulture));
         var level = legends.GetHeroLevel(DBId);
-        LegendHeroLook.SetText(Level, LegendHeroLook.Format(TextLevel, level));
         var e = legends.GetHeroEnhancement(DBId);
-        LegendHeroLook.Show(Enhance, e != 0);
-        if (e != 0) LegendHeroLook.SetText(Enhance, "+" + e.ToString(CultureInfo.InvariantCulture));
-        LegendHeroLook.SetText(AttackPower, LegendHeroLook.Format(TextPower, legends.GetHeroAttackPowerFromString(DBId, 3), ""));
-        LegendHeroLook.SetText(Class, GlobalUtill.ConvertToUnitClassRangeType(unit.Class));
         LevelUpTableId = hero.Def.LevelUpTableId;
+        var row = LegendHeroLook.Data.GetLegendHeroLevelupTable(LevelUpTableId);
+        var texts = data.Texts is { } kept && kept.Fits(level, e) ? kept : data.Texts = RowTexts.Make(DBId, unit.Grade, level, e, row);
+        LegendHeroLook.SetText(Grade, texts.Grade);
+        LegendHeroLook.SetText(Level, texts.Level);
+        LegendHeroLook.Show(Enhance, e != 0);
+        if (e != 0) LegendHeroLook.SetText(Enhance, texts.Enhance);
+        LegendHeroLook.SetText(AttackPower, texts.Power);
+        LegendHeroLook.SetText(Class, GlobalUtill.ConvertToUnitClassRangeType(unit.Class));
         LegendHeroLook.SetText(LevelUpBtnText, LegendHeroLook.Text(TextLevelUp));
-        if (LegendHeroLook.Data.GetLegendHeroLevelupTable(LevelUpTableId) is not { } row) return;
-        var cost = LegendHeroLook.CalcTable(level, row.PointDef, row.PointWeight);
+        if (row is not { } levelUp) return;
         LegendHeroLook.Show(PointType, true);
         LegendHeroLook.Show(PointValue, true);
-        LegendHeroLook.Data.SetAtlasPoint(row.PointType, PointType, false);
-        LegendHeroLook.SetText(PointValue, "x " + GlobalUtill.ConvertIdleMU(cost.ToString(CultureInfo.InvariantCulture), 1));
-        if (LevelUpBtn != null) LevelUpBtn.IsEnabled = Balance(row.PointType) >= cost;
+        LegendHeroLook.Data.SetAtlasPoint(levelUp.PointType, PointType, false);
+        LegendHeroLook.SetText(PointValue, texts.Cost);
+        if (LevelUpBtn != null) LevelUpBtn.IsEnabled = Balance(levelUp.PointType) >= texts.CostValue;
+    }
+
+    /// <summary>
+    /// A row's texts for one level and enhancement under the player's status (the power reads it) and the language
+    /// of the moment; any of them changing makes them anew.
+    /// </summary>
+    internal sealed record RowTexts(int LevelValue, int EnhanceValue, StatusStamp Status, string LevelFormat, string Grade, string Level,
+        string Enhance, string Power, string Cost, BigInteger CostValue)
+    {
+        public bool Fits(int level, int enhancement) => level == LevelValue && enhancement == EnhanceValue && Status == StatusStamp.Now
+            && ReferenceEquals(LevelFormat, LegendHeroLook.Text(TextLevel));
+
+        public static RowTexts Make(int dbId, int grade, int level, int enhancement, SLegendHeroLevelupTable? row)
+        {
+            var legends = LegendHeroLook.Legends;
+            var cost = row is { } r ? LegendHeroLook.CalcTable(level, r.PointDef, r.PointWeight) : BigInteger.Zero;
+            return new RowTexts(level, enhancement, StatusStamp.Now, LegendHeroLook.Text(TextLevel),
+                grade.ToString(CultureInfo.InvariantCulture),
+                LegendHeroLook.Format(TextLevel, level),
+                "+" + enhancement.ToString(CultureInfo.InvariantCulture),
+                LegendHeroLook.Format(TextPower, legends.GetHeroAttackPowerFromString(dbId, 3), ""),
+                "x " + GlobalUtill.ConvertIdleMU(cost.ToString(CultureInfo.InvariantCulture), 1),
+                cost);
+        }
+    }
+
+    /// <summary>The player's status values a legend hero's power is reckoned with.</summary>
+    internal readonly record struct StatusStamp(float Attack, float Defense, float Hp, float LegendHp)
+    {
+        public static StatusStamp Now => Global.statusMgr is { } status
+            ? new(status.GetStatus(ESTATUS_TYPE.Attack), status.GetStatus(ESTATUS_TYPE.Defense), status.GetStatus(ESTATUS_TYPE.HP),
+                status.GetStatus(ESTATUS_TYPE.LegendHP))
+            : default;
     }
 
     private static BigInteger Balance(EPOINT_TYPE type) =>

@@ -43,11 +43,12 @@ internal static class LegendHeroLook
     }
 
     /// <summary>Slot frame, grade box, card and name box of a grade; grades other than 4 to 6 look like grade 3.</summary>
-    public static (string Slot, string Box, string Card, string NameBox) GradeSprites(int grade)
-    {
-        var g = grade is 4 or 5 or 6 ? grade : 3;
-        return ("slot_grade" + g, g + "grade_star", g + "grade_card", g + "grade_name_box");
-    }
+    public static (string Slot, string Box, string Card, string NameBox) GradeSprites(int grade) =>
+        s_GradeSprites[grade is 4 or 5 or 6 ? grade - 3 : 0];
+
+    // Made once: list rows ask for them every time a row scrolls into view.
+    private static readonly (string Slot, string Box, string Card, string NameBox)[] s_GradeSprites =
+        [.. Enumerable.Range(3, 4).Select(static g => ("slot_grade" + g, g + "grade_star", g + "grade_card", g + "grade_name_box"))];
 
     /// <summary>Placed heroes (map position not -1) first; otherwise the higher power first; equal powers compare equal.</summary>
     public static int Compare(int x, int y)

@@ -86,6 +86,46 @@ public sealed class LegendHeroTests : IDisposable
         Assert.False(cell.LevelUpBtn.IsEnabled);
     }
 
+    [Fact]
+    public void A_rows_level_power_and_cost_follow_a_level_up_an_enhancement_and_the_players_status_and_a_reused_row_shows_its_own_hero()
+    {
+        var first = Add(1);
+        var second = Add(4);
+        _play.Data.mCoin = 1_000_000_000;
+        var window = _play.Open<CLegendHeroWindow>(EWINDOW_ID.LegendHeroWindow);
+        var grid = window.m_GridHeros!;
+        CLegendHeroCell Row(int dbId) => Enumerable.Range(0, 2).Select(i => (CLegendHeroCell)grid.GetCellListData(i)!).Single(c => c.DBId == dbId);
+        string Power(int dbId) => LegendHeroLook.Format(CLegendHeroCell.TextPower, Legends.GetHeroAttackPowerFromString(dbId, 3), "");
+        void Redraw()
+        {
+            grid.UpdateAllCellData();
+            _play.Host.Step();
+        }
+        var row = Row(first);
+        var (level, power, cost) = (row.Level!.Text, row.AttackPower!.Text, row.PointValue!.Text);
+        Assert.Equal(Power(first), power);
+
+        row.OnBtnLevelUp();
+        row = Row(first);
+        Assert.Equal(LegendHeroLook.Format(CLegendHeroCell.TextLevel, 2), row.Level!.Text);
+        Assert.NotEqual(level, row.Level.Text);
+        Assert.NotEqual(power, row.AttackPower!.Text);
+        Assert.NotEqual(cost, row.PointValue!.Text);
+        Assert.Equal(Power(first), row.AttackPower.Text);
+
+        Legends.EnhancementUp(first);
+        Redraw();
+        Assert.Equal("+1", Row(first).Enhance!.Text);
+        Assert.Equal(Power(first), Row(first).AttackPower!.Text);
+
+        power = Row(first).AttackPower!.Text;
+        Global.statusMgr!.AddStatus(ESTATUS_TYPE.Attack, 5f);
+        Redraw();
+        Assert.NotEqual(power, Row(first).AttackPower!.Text);
+        Assert.Equal(Power(first), Row(first).AttackPower!.Text);
+        Assert.Equal(Power(second), Row(second).AttackPower!.Text);
+    }
+
     [Theory]
     [InlineData(1, 2L, 0.5f, 3)] // 2 × 1.25 = 2.5: halves go up
     [InlineData(3, 2L, 0.5f, 7)] // 2 × 3.25 = 6.5
