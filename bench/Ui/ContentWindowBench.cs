@@ -100,32 +100,12 @@ public class ContentWindowBench
 }
 
 /// <summary>A content window's first opening, from the request to its first drawn frame, on the headless host.</summary>
-[MemoryDiagnoser]
-public class ContentWindowOpenBench
+public class ContentWindowOpenBench : WindowFirstOpenBench
 {
-    private HeadlessHost _host = null!;
-
     [Params(EWINDOW_ID.CharacterWindow, EWINDOW_ID.BattleShopWindow, EWINDOW_ID.ArtifactWindow, EWINDOW_ID.CraftWindow,
         EWINDOW_ID.TowerWindow, EWINDOW_ID.BossDungeonWindow, EWINDOW_ID.ShopWindow, EWINDOW_ID.FundWindow)]
-    public EWINDOW_ID Window { get; set; }
+    public override EWINDOW_ID Window { get; set; }
 
     [GlobalSetup]
-    public void Setup() => _host = ContentWindowBench.Start();
-
-    [IterationSetup]
-    public void Forget()
-    {
-        Global.WindowMgr.DestroyDynamicWindow(Window);
-        _host.Step();
-    }
-
-    [GlobalCleanup]
-    public void Cleanup() => ContentWindowBench.Stop(_host);
-
-    [Benchmark]
-    public void FirstOpen()
-    {
-        Global.WindowMgr.ShowWindow(Window, true);
-        _host.Step();
-    }
+    public void Setup() => Host = ContentWindowBench.Start();
 }
