@@ -233,6 +233,8 @@ public partial class CRouletteWindow : CScreenWindow
                     SetPixelPerfect(icon, ArtLibrary.Ui01, "bshop_title");
                     break;
                 default:
+                    // Currency, point and boost pictures live in the first atlas; the slot may still hold a hero's portrait.
+                    icon.SetSprite(ArtLibrary.Ui01, icon.SpriteName);
                     Data.SetAtlasReward(row.RewardType, row.RewardValue1, icon, true);
                     break;
             }

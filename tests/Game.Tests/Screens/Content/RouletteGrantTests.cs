@@ -1,4 +1,5 @@
 using Ironmerge.Engine.Rendering;
+using Ironmerge.Engine.Ui;
 using Ironmerge.Game.Core;
 using Ironmerge.Game.Data.Tables;
 using Ironmerge.Game.Platform;
@@ -192,6 +193,20 @@ public sealed class RouletteGrantTests : IDisposable
 
         Assert.Equal(artifact.MaxAmount, owned.GetItemCount(artifact.Id));
         Assert.Equal(0UL, _play.Data.GetPoint(EPOINT_TYPE.RoulettePointItem));
+    }
+
+    [Fact]
+    public void Every_item_slot_and_the_won_popup_show_a_picture_even_after_the_hero_wheel_was_shown_in_the_same_icons()
+    {
+        static bool Drawn(UiSprite? sprite) => sprite is { Atlas: { } atlas, SpriteName: { } name } && atlas.GetSprite(name) != null;
+        var wheel = Wheel();
+        Assert.All(wheel.m_UnitSprite, icon => Assert.True(Drawn(icon)));
+        wheel.OnTabGem();
+
+        Assert.All(Enumerable.Range(0, 8), i => Assert.True(Drawn(wheel.m_UnitSprite[i]), $"{wheel.m_ItemTable[i]?.RewardType} slot {i}"));
+        var cash = Array.FindIndex(wheel.m_ItemTable, r => r is { RewardType: EREWARD_TYPE.Cash });
+        SpinToPopup(wheel, cash);
+        Assert.True(Drawn(wheel.m_PopupUnitIcon));
     }
 
     [Fact]
