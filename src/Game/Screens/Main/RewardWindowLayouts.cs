@@ -170,7 +170,11 @@ public static class RewardWindowLayouts
             window.m_RewardIcons[i] = WindowLayouts.Sprite(frame, ArtLibrary.Ui01, "point_money", 56, 56, new Vector3(60, y, 0), 4);
             window.m_RewardCounts[i] = WindowLayouts.Label(frame, "", 24, new Vector3(60, y - 45, 0), Color.White);
             var button = WindowLayouts.Button(frame, "btn_green", TextCollect, new Vector3(200, y, 0), collect[i]);
-            button.GetComponent<UiSprite>()!.SetDimensions(170, 80);
+            var face = button.GetComponent<UiSprite>()!;
+            face.SetDimensions(170, 80);
+            // Above the gold highlight of a finished quest's card, which would hide the very button to press.
+            face.Depth = 4;
+            button.Caption!.Depth = 5;
             window.m_BtnRewards[i] = button;
             var mark = WindowLayouts.Sprite(frame, ArtLibrary.Ui02, GameArt.ClaimedSprite, 90, 90, new Vector3(200, y, 0), 6);
             mark.GameObject.SetActive(false);

@@ -87,6 +87,8 @@ public sealed class QuestWindowTests : IDisposable
         var id = CompleteRow0(window);
         Assert.True(Enabled(window.m_BtnRewards[0]));
         Assert.True(Shown(window.m_CompleteRects[0]));
+        // The highlight of the finished card must not cover the button it asks the player to press.
+        Assert.True(window.m_BtnRewards[0]!.GetComponent<Engine.Ui.UiSprite>()!.Depth > window.m_CompleteRects[0]!.Depth);
 
         window.OnBtnReward0();
 
