@@ -158,7 +158,8 @@ internal static partial class WheelLayouts
         back.Type = UiSpriteType.Sliced;
         var viewGo = UiTools.AddChild(holder, "View");
         var clip = viewGo.AddComponent<UiPanel>();
-        clip.Depth = WindowDepth + 1;
+        // Just above the window that holds it: a list on a higher window would otherwise draw behind that window.
+        clip.Depth = (parent.GetComponentInParent<UiPanel>(true)?.Depth ?? WindowDepth) + 1;
         clip.Clipping = UiClipping.Clip;
         clip.ClipRegion = new Vector4(middle.X, middle.Y, w, h);
         var view = viewGo.AddComponent<UIReuseScrollView>();

@@ -151,6 +151,8 @@ public sealed class LegendHeroTests : IDisposable
         _play.Host.Step();
         var detail = _play.Windows.GetActiveWindow<CLegendHeroDetailWindow>(EWINDOW_ID.LegendHeroDetailWindow)!;
         Assert.True(detail.IsActive);
+        // The skill rows' clipped list draws over the detail window that holds it, not behind it.
+        Assert.True(detail.m_GridSkill!.m_ScrollView!.Panel.Depth > detail.GetComponent<Engine.Ui.UiPanel>()!.Depth);
         detail.OnBtnEnhancement();
         detail.OnBtnEnhancement();
         ((CLegendHeroSkillCell)detail.m_GridSkill!.GetCellListData(1)!).OnBtnUpgrade();
