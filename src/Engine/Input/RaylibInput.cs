@@ -33,9 +33,22 @@ public sealed class RaylibInput : IInputSource
             Submit = Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter),
             Erase = Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace),
         };
+        // A key pressed and let go between two frames leaves no pressed state behind; the library's press queue keeps it.
+        for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+            AddPress(ref sample, (KeyboardKey)key);
         GlfwButtonHook.Take(ref sample);
         _mapper.Map(sample, _screen, state);
         for (var cp = Raylib.GetCharPressed(); cp != 0; cp = Raylib.GetCharPressed())
             MouseTouchMapper.AddTyped(state, cp);
+    }
+
+    private static void AddPress(ref PointerSample sample, KeyboardKey key)
+    {
+        switch (key)
+        {
+            case KeyboardKey.Escape: sample.Back = true; break;
+            case KeyboardKey.Enter or KeyboardKey.KpEnter: sample.Submit = true; break;
+            case KeyboardKey.Backspace: sample.Erase = true; break;
+        }
     }
 }
