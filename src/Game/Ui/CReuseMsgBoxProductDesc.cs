@@ -52,7 +52,13 @@ public class CReuseMsgBoxProductDesc : CWindow
         switch (row.RewardType)
         {
             case EREWARD_TYPE.ItemArtifact or EREWARD_TYPE.ItemMaterial:
-                CMsgBoxReward.SetText(name, data.GetRewardTypeName(row.RewardType));
+                // Item kinds have no kind name or kind picture: the line names and shows the item itself.
+                if (data.GetItemDef(row.RewardValue1) is { } item)
+                {
+                    data.SetAtlasReward(row.RewardType, row.RewardValue1, icon, false);
+                    CMsgBoxReward.SetText(name, data.GetInterFaceText(item.NameId) ?? "");
+                }
+                else CMsgBoxReward.SetText(name, data.GetRewardTypeName(row.RewardType));
                 CMsgBoxReward.SetText(count, Times(row.RewardValue2));
                 break;
             case EREWARD_TYPE.LegendHero:

@@ -37,7 +37,7 @@ public sealed class ReuseBoxTests : IDisposable
         var legend = Global.DataMgr.GetUnitDef(Global.DataMgr.GetLegendHeroDef(1)!.Value.UnitDefId)!.Value;
         Product(0,
             (EREWARD_TYPE.Cash, 500, 0),
-            (EREWARD_TYPE.ItemMaterial, 12, 3),
+            (EREWARD_TYPE.ItemMaterial, 101, 3),
             (EREWARD_TYPE.LegendHero, 1, 0),
             (EREWARD_TYPE.Pass30DayGameSpeed, -1, 0),
             (EREWARD_TYPE.Pass30DayGoldBuff, 7, 1),
@@ -49,13 +49,15 @@ public sealed class ReuseBoxTests : IDisposable
         Assert.Equal(
         [
             (Name(EREWARD_TYPE.Cash), "x 500"),
-            (Name(EREWARD_TYPE.ItemMaterial), "x 3"),
+            (Global.DataMgr.GetInterFaceText(Global.DataMgr.GetItemDef(101)!.Value.NameId)!, "x 3"),
             ($"★{legend.Grade} {Global.DataMgr.GetInterFaceText(legend.NameId)}", "x 1"),
             (Name(EREWARD_TYPE.Pass30DayGameSpeed), "x 1"),
             (Name(EREWARD_TYPE.Pass30DayGoldBuff), "x 7"),
             (Name(EREWARD_TYPE.PassGoldBuff), "x 1"),
         ], box.m_PopupNames.Zip(box.m_PopupCounts, (n, c) => (n!.Text, c!.Text)));
-        Assert.Equal(["point_gem", "", "shop_eh5", "pass30_game_speed", "pass30_gold_buff_s"], box.m_PopupIcons.Take(5).Select(i => i!.SpriteName));
+        var material = Global.DataMgr.GetAtlasFileList(Global.DataMgr.GetItemDef(101)!.Value.IconId)!.Value.SpriteName;
+        Assert.Equal(["point_gem", material, "shop_eh5", "pass30_game_speed", "pass30_gold_buff_s"], box.m_PopupIcons.Take(5).Select(i => i!.SpriteName));
+        Assert.NotEqual("", material);
         Assert.NotEqual("", Name(EREWARD_TYPE.Cash));
 
         box.OnBtnClose();
