@@ -135,21 +135,32 @@ public sealed class MsgBoxTests : IDisposable
     [InlineData(EPAYMENT_STORE.EPAYMENT_STORE_SAMSUNGAPP, false, "Out of Range... EPAYMENT_STORE_SAMSUNGAPP")]
     public void The_review_prompts_yes_opens_the_store_page_only_for_the_store_that_has_one(EPAYMENT_STORE store, bool opens, string? warning)
     {
+        var shipped = Engine.Storage.GameSettings.Current;
+        var shippedStore = GlobalLocal.StoreType;
         Engine.Storage.GameSettings.Current = Engine.Storage.GameSettings.FromValues(
             new Dictionary<string, string> { ["StoreUrl"] = "https://store.example/ironmerge" }, _ => null);
-        GlobalLocal.StoreType = store;
-        var review = _ui.Mgr.CreateMsgBoxReview(_answers.Add)!;
-        Assert.Equal(101, review.m_WindowPanel!.Depth);
-        Assert.Equal("53", _ui.Stack());
-        using var log = new LogRecorder();
+        try
+        {
+            GlobalLocal.StoreType = store;
+            var review = _ui.Mgr.CreateMsgBoxReview(_answers.Add)!;
+            Assert.Equal(101, review.m_WindowPanel!.Depth);
+            Assert.Equal("53", _ui.Stack());
+            using var log = new LogRecorder();
 
-        review.OnBtnYes();
+            review.OnBtnYes();
 
-        Assert.Equal([true], _answers);
-        Assert.Equal(opens ? ["https://store.example/ironmerge"] : [], _ui.Host.RecordedLinks.Opened);
-        Assert.Equal(warning == null ? [] : [warning], log.Of(LogType.Warning));
-        Assert.False(review.IsAlive);
-        Assert.Equal("", _ui.Stack());
+            Assert.Equal([true], _answers);
+            Assert.Equal(opens ? ["https://store.example/ironmerge"] : [], _ui.Host.RecordedLinks.Opened);
+            Assert.Equal(warning == null ? [] : [warning], log.Of(LogType.Warning));
+            Assert.False(review.IsAlive);
+            Assert.Equal("", _ui.Stack());
+        }
+        finally
+        {
+            // Later tests read the shipped settings (the coupon code among them) and store.
+            Engine.Storage.GameSettings.Current = shipped;
+            GlobalLocal.StoreType = shippedStore;
+        }
     }
 
     [Fact]
