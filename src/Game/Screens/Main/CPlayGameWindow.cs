@@ -116,7 +116,18 @@ public partial class CPlayGameWindow : CScreenWindow, IFighterHud, IHudRefresh
     private ulong? m_ShownBlessStone;
     private ulong? m_ShownSkillPoint;
 
-    public void ShowBoostButton(ETUTORIAL_STEP_STATIC step) => StandIn(nameof(ShowBoostButton), step);
+    /// <summary>A boost course starts: its button must be there to be pressed, whatever the level shows.</summary>
+    public void ShowBoostButton(ETUTORIAL_STEP_STATIC step)
+    {
+        var button = step switch
+        {
+            ETUTORIAL_STEP_STATIC.Step_1_1_1_Click_TrainingBtn => m_BtnTraining,
+            ETUTORIAL_STEP_STATIC.Step_1_2_1_Click_GameSpeed => m_BtnGameSpeed,
+            ETUTORIAL_STEP_STATIC.Step_1_3_1_Click_GoldBuff => m_BtnGoldBuff,
+            _ => null,
+        };
+        if (button != null) SetShown(button.GameObject, true);
+    }
 
     public override void InitWindow() => InitDefUI();
 

@@ -108,6 +108,23 @@ public sealed class PlayGameWindowTests : IDisposable
         Assert.Equal(gold, Hud.m_BtnGoldBuff.GameObject.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(ETUTORIAL_STEP_STATIC.Step_1_1_1_Click_TrainingBtn, false, true, false)]
+    [InlineData(ETUTORIAL_STEP_STATIC.Step_1_2_1_Click_GameSpeed, true, false, false)]
+    [InlineData(ETUTORIAL_STEP_STATIC.Step_1_3_1_Click_GoldBuff, false, false, true)]
+    [InlineData(ETUTORIAL_STEP_STATIC.Step_1_1_2_Click_ADS, false, false, false)]
+    public void A_boost_course_shows_its_own_button_even_below_its_level(ETUTORIAL_STEP_STATIC step, bool gameSpeed, bool training, bool gold)
+    {
+        _b.Records.UserSaveDataCharacter.mLevel = 1;
+        Hud.ReloadUI();
+
+        Hud.ShowBoostButton(step);
+
+        Assert.Equal(gameSpeed, Hud.m_BtnGameSpeed.GameObject.ActiveSelf);
+        Assert.Equal(training, Hud.m_BtnTraining.GameObject.ActiveSelf);
+        Assert.Equal(gold, Hud.m_BtnGoldBuff.GameObject.ActiveSelf);
+    }
+
     [Fact]
     public void Experience_shows_two_decimals_of_its_share_and_a_level_without_a_row_shows_a_full_bar_and_max()
     {
