@@ -1,9 +1,9 @@
 using System.Collections;
-using System.Numerics;
 using Ironmerge.Engine.Objects;
 using Ironmerge.Engine.Routines;
 using Ironmerge.Engine.Ui;
 using Ironmerge.Game.Core;
+using Ironmerge.Game.Screens.Content;
 
 namespace Ironmerge.Game.Ui;
 
@@ -41,10 +41,7 @@ public class CMsgBoxRewardArtifact : CWindow
             var item = id == GlobalValue.INVALID_VALUE ? null : data.GetItemDef(id);
             CMsgBoxReward.SetShown(m_Slots[i].IsLive() ? m_Slots[i]!.GameObject : null, item != null);
             if (item is not { } row) continue;
-            data.SetAtlasSlot(row.Grade, m_Slots[i]);
-            var grade = m_Grades.ElementAtOrDefault(i);
-            data.SetAtlasGrade(row.Grade, grade, true);
-            if (grade.IsLive()) grade.Transform.LocalScale = new Vector3(0.8f, 0.8f, 1f);
+            ContentUi.GradeLook(row.Grade, m_Slots[i], m_Grades.ElementAtOrDefault(i));
             data.SetAtlasSprite(row.IconId, m_Icons.ElementAtOrDefault(i), false);
             CMsgBoxReward.SetText(m_Names.ElementAtOrDefault(i), data.GetInterFaceText(row.NameId) ?? "");
             var max = m_IsMaxs.ElementAtOrDefault(i);
