@@ -55,8 +55,11 @@ public class CTowerCell : UIReuseScrollViewCell
         SetText(ClearText, Text(done ? TextCleared : TextNotCleared));
         var affordable = keys >= (ulong)Math.Max(0, row.KeyValue);
         SetChallengeBtn(affordable && (done || TowerId == cleared + 1));
-        if (data.KeyText == null)
+        // The table of a new language holds new strings: a floor made in another language is made again.
+        var floorFormat = Text(TextFloor);
+        if (data.KeyText == null || !ReferenceEquals(data.FloorFormat, floorFormat))
         {
+            data.FloorFormat = floorFormat;
             data.KeyText = Invariant("x {0}", row.KeyValue);
             data.FloorText = Format(TextFloor, TowerId + 1);
             data.StageText = Invariant("{0}", row.Stage);

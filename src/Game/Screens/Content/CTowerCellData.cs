@@ -10,8 +10,9 @@ public sealed class CTowerCellData : IReuseCellData
 
     public int Id { get; set; }
 
-    // The floor's texts, made the first time a cell shows it: a floor scrolled back into view reuses them. A
-    // language change reloads the tab with new cell data.
+    // The floor's texts, made the first time a cell shows it: a floor scrolled back into view reuses them while
+    // the floor text they were made with is still the one in use.
+    internal string? FloorFormat;
     internal string? KeyText;
     internal string FloorText = "";
     internal string StageText = "";

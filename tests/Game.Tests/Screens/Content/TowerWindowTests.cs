@@ -167,4 +167,28 @@ public sealed class TowerWindowTests : IDisposable
         Assert.Equal("", Cells(tower).Single(c => c.TowerId == 3).RewardValues[2]!.Text);
         Assert.NotEqual("", Cells(tower).Single(c => c.TowerId == 4).RewardValues[2]!.Text);
     }
+
+    [Fact]
+    public void A_floor_shown_again_after_a_language_change_reads_in_the_new_language()
+    {
+        var tower = Open();
+        ContentFixture.Mgr.HideWindow(EWINDOW_ID.TowerWindow);
+        var texts = Global.DataMgr.m_InterFaceTextList;
+        try
+        {
+            Global.DataMgr.m_InterFaceTextList = new(texts)
+            {
+                [CTowerCell.TextFloor] = new SText { Id = CTowerCell.TextFloor, Text = "Etage {0}" },
+                [CTowerCell.TextTime] = new SText { Id = CTowerCell.TextTime, Text = "Zeit {0}" },
+            };
+            Open();
+            var cell = Cells(tower)[0];
+            var row = Global.DataMgr.GetTowerData(0, cell.TowerId)!.Value;
+            Assert.Equal(("Etage 1", $"Zeit {row.ClearTime}"), (cell.FloorValue!.Text, cell.TimeValue!.Text));
+        }
+        finally
+        {
+            Global.DataMgr.m_InterFaceTextList = texts;
+        }
+    }
 }
