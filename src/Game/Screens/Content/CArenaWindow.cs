@@ -255,7 +255,8 @@ public class CArenaWindow : CScreenWindow, IArenaScreen, IArenaLegendHeroState
 
     public void UpdateUILegendHeroState(int dbId, bool IsDie)
     {
-        NoteCall(nameof(UpdateUILegendHeroState), dbId);
+        // Runs in the frame a hero falls: no boxed argument for the note, a battle frame allocates nothing.
+        NoteCall(nameof(UpdateUILegendHeroState));
         if (Global.ObjectMgr?.GetArenaMatchData(Mode?.SelectChaKey ?? "") is not { } team) return;
         var slot = team.LegendHero.FindSlotIdx(dbId);
         if (slot < 0 || slot >= m_FightIcons.Length) return;

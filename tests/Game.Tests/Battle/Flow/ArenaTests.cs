@@ -104,6 +104,27 @@ public sealed class ArenaTests
         Assert.Equal((map, monster, light), (b.Stage.m_CurMapId, b.Stage.m_SaveMonsterId, b.Stage.m_ThemaLightIdx));
     }
 
+    [Fact]
+    public void A_fallen_opponent_greys_its_fight_bar_icon_and_its_cell_without_allocating()
+    {
+        using var b = ArenaReady();
+        // The opponent wins, so none of its heroes falls on its own while the icons are read.
+        StartFight(b, false);
+        Assert.True(b.Until(() => Window.m_FightBar!.ActiveSelf, 5), "the doors did not open");
+        var team = Global.ObjectMgr!.GetArenaMatchData(Opponent)!.LegendHero;
+        var dbId = team.GetBattleArea(0);
+        Window.UpdateUILegendHeroState(dbId, false);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Window.UpdateUILegendHeroState(dbId, true);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(ContentUi.Grey, Window.m_FightIcons[0]!.Color);
+        Assert.Equal(ContentUi.Grey, Window.m_Cells[0].HeroIcons[0]!.Color);
+        Assert.Equal(Ironmerge.Engine.Rendering.Color.White, Window.m_FightIcons[1]!.Color);
+    }
+
     [Theory]
     [InlineData(ESTAGE_TYPE.Normal)]
     [InlineData(ESTAGE_TYPE.InfiniteBattle)]
