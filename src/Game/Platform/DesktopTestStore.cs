@@ -22,9 +22,6 @@ public sealed class DesktopTestStore : IStore
     public const int TextUnknown = 7206;
     public const int TextNotStored = 7207;
 
-    /// <summary>A stored list longer than this is not ours: read as empty.</summary>
-    private const int MaxStoredChars = 64 * 1024;
-
     private readonly Func<IPreferences> m_Prefs;
     private readonly Func<GameSettings> m_Settings;
     private bool m_Busy;
@@ -113,13 +110,7 @@ public sealed class DesktopTestStore : IStore
     private List<StoreAnswer> Read()
     {
         var list = new List<StoreAnswer>();
-        var text = m_Prefs().GetString(SaveKey, "");
-        if (text.Length > MaxStoredChars)
-        {
-            Log.Warning($"Test store: the {SaveKey} entry is too long; read as empty.");
-            return list;
-        }
-        foreach (var line in text.Split('\n', StringSplitOptions.RemoveEmptyEntries))
+        foreach (var line in m_Prefs().GetLines(SaveKey))
         {
             var tab = line.IndexOf('\t', StringComparison.Ordinal);
             if (tab <= 0 || tab == line.Length - 1)
@@ -132,16 +123,8 @@ public sealed class DesktopTestStore : IStore
         return list;
     }
 
-    private void Write(List<StoreAnswer> list)
-    {
-        var prefs = m_Prefs();
-        if (list.Count == 0)
-        {
-            prefs.DeleteKey(SaveKey);
-            return;
-        }
-        prefs.SetString(SaveKey, string.Join('\n', list.Select(t => t.TransactionId + "\t" + t.ProductId)));
-    }
+    private void Write(List<StoreAnswer> list) =>
+        m_Prefs().SetLines(SaveKey, list.Select(t => t.TransactionId + "\t" + t.ProductId));
 
     private static bool IsSold(string productId) =>
         !string.IsNullOrEmpty(productId) && productId.AsSpan().IndexOfAny('\t', '\n') < 0 && Global.DataMgr.GetShopDef(productId) != null;

@@ -17,9 +17,6 @@ public sealed class PurchaseLedger
     /// <summary>How many confirmed transactions are remembered, so that a store repeating one is not paid again.</summary>
     public const int MaxDelivered = 64;
 
-    /// <summary>A stored list longer than this is not ours: read as empty.</summary>
-    private const int MaxStoredChars = 64 * 1024;
-
     private readonly IPreferences m_Prefs;
 
     public PurchaseLedger(IPreferences prefs)
@@ -35,7 +32,7 @@ public sealed class PurchaseLedger
 
     /// <summary>Granted, whether or not the store has confirmed it since.</summary>
     public bool IsGranted(string transactionId) =>
-        ReadGranted().Contains(transactionId) || Lines(DeliveredKey).Contains(transactionId);
+        ReadGranted().Contains(transactionId) || m_Prefs.GetLines(DeliveredKey).Contains(transactionId);
 
     public Entry? Find(string transactionId)
     {
@@ -72,7 +69,7 @@ public sealed class PurchaseLedger
         var granted = ReadGranted();
         if (granted.Contains(transactionId)) return;
         granted.Add(transactionId);
-        m_Prefs.SetString(GrantedKey, string.Join('\n', granted));
+        m_Prefs.SetLines(GrantedKey, granted);
     }
 
     /// <summary>The store has confirmed the delivery: the transaction moves to the short list of recent deliveries.</summary>
@@ -80,19 +77,18 @@ public sealed class PurchaseLedger
     {
         var granted = ReadGranted();
         if (!granted.Remove(transactionId)) return;
-        if (granted.Count == 0) m_Prefs.DeleteKey(GrantedKey);
-        else m_Prefs.SetString(GrantedKey, string.Join('\n', granted));
-        var delivered = Lines(DeliveredKey).ToList();
+        m_Prefs.SetLines(GrantedKey, granted);
+        var delivered = m_Prefs.GetLines(DeliveredKey).ToList();
         delivered.Add(transactionId);
         if (delivered.Count > MaxDelivered) delivered.RemoveRange(0, delivered.Count - MaxDelivered);
-        m_Prefs.SetString(DeliveredKey, string.Join('\n', delivered));
+        m_Prefs.SetLines(DeliveredKey, delivered);
         if (!m_Prefs.Flush()) Log.Warning($"The delivered purchase {transactionId} stays marked granted until the next save.");
     }
 
     private List<Entry> ReadPending()
     {
         var list = new List<Entry>();
-        foreach (var line in Lines(PendingKey))
+        foreach (var line in m_Prefs.GetLines(PendingKey))
         {
             var parts = line.Split('\t');
             if (parts.Length != 3 || parts[0].Length == 0 || parts[2] is not ("0" or "1"))
@@ -105,23 +101,8 @@ public sealed class PurchaseLedger
         return list;
     }
 
-    private List<string> ReadGranted() => [.. Lines(GrantedKey)];
+    private List<string> ReadGranted() => [.. m_Prefs.GetLines(GrantedKey)];
 
-    private string[] Lines(string key)
-    {
-        var text = m_Prefs.GetString(key, "");
-        if (text.Length <= MaxStoredChars) return text.Split('\n', StringSplitOptions.RemoveEmptyEntries);
-        Log.Warning($"The {key} entry is too long; read as empty.");
-        return [];
-    }
-
-    private void WritePending(List<Entry> list)
-    {
-        if (list.Count == 0)
-        {
-            m_Prefs.DeleteKey(PendingKey);
-            return;
-        }
-        m_Prefs.SetString(PendingKey, string.Join('\n', list.Select(e => e.TransactionId + "\t" + e.ProductId + "\t" + (e.Counted ? "1" : "0"))));
-    }
+    private void WritePending(List<Entry> list) =>
+        m_Prefs.SetLines(PendingKey, list.Select(e => e.TransactionId + "\t" + e.ProductId + "\t" + (e.Counted ? "1" : "0")));
 }
