@@ -6,6 +6,20 @@ namespace Ironmerge.Game.Data;
 // The fixed vocabulary of reward and point pictures and the texts of reward kinds and amounts.
 public partial class CDataManager
 {
+    /// <summary>
+    /// One row of a random-reward table drawn with equal chance, and an amount from its minimum to its maximum, both
+    /// included, with <paramref name="range"/> (lower bound included, upper excluded) as the caller's random source.
+    /// Null for a table without rows.
+    /// </summary>
+    public (int ItemId, int Amount)? DrawRandomReward(int tableId, Func<int, int, int> range)
+    {
+        if (GetRandomRewardTable(tableId) is not { Count: > 0 } rows) return null;
+        var row = rows[range(0, rows.Count)];
+        var (min, max) = (Math.Min(row.GetMin, row.GetMax), Math.Max(row.GetMin, row.GetMax));
+        // The exclusive upper bound of the largest maximum does not exist: that row pays its maximum.
+        return (row.ItemdId, max == int.MaxValue ? max : range(min, max + 1));
+    }
+
     /// <summary>The sprite of a currency or point kind (the two enumerations share these numbers).</summary>
     internal static string? PointSpriteName(int value) => value switch
     {

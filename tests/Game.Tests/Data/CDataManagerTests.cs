@@ -34,6 +34,29 @@ public sealed class CDataManagerTests : IDisposable
     public void Dispose() => _log.Dispose();
 
     [Theory]
+    [InlineData(1, 3, 1, 3)]
+    [InlineData(3, 1, 1, 3)]
+    [InlineData(5, int.MaxValue, int.MaxValue, int.MaxValue)]
+    public void ARandomRewardDrawsInsideItsRowsBoundsWhateverTheirOrderOrSize(int getMin, int getMax, int low, int high)
+    {
+        _data.m_RandomRewardTable[7] = [new SRandomRewardTable { Id = 7, ItemdId = 101, GetMin = getMin, GetMax = getMax }];
+        var asked = new List<(int, int)>();
+        // The caller's source answers its lowest value and records each range it was asked for.
+        int Lowest(int from, int to)
+        {
+            asked.Add((from, to));
+            return from;
+        }
+
+        var drawn = _data.DrawRandomReward(7, Lowest);
+
+        Assert.Equal(101, drawn!.Value.ItemId);
+        Assert.InRange(drawn.Value.Amount, low, high);
+        Assert.All(asked, r => Assert.True(r.Item1 < r.Item2, "an empty or overflowed range was asked for"));
+        Assert.Null(_data.DrawRandomReward(8, Lowest));
+    }
+
+    [Theory]
     [InlineData(0)]
     [InlineData(1)]
     [InlineData(2)]

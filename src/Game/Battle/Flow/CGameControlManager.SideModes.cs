@@ -205,20 +205,15 @@ public sealed partial class CGameControlManager
 
     private static ulong Clamp(BigInteger value) => value.Sign < 0 ? 0UL : value > ulong.MaxValue ? ulong.MaxValue : (ulong)value;
 
-    /// <summary>One row of the random reward table, drawn uniformly, and a count from its minimum to its maximum.</summary>
     private static void DrawRandomReward(int tableId, out ulong itemId, out int count)
     {
-        if (Global.DataMgr.GetRandomRewardTable(tableId) is not { Count: > 0 } rows)
+        if (Global.DataMgr.DrawRandomReward(tableId, CEnterMonsterManager.Draw) is { } drawn)
         {
-            Log.Warning("random reward table " + tableId.ToString(CultureInfo.InvariantCulture) + " has no row");
-            itemId = 0;
-            count = 0;
+            (itemId, count) = (unchecked((ulong)drawn.ItemId), drawn.Amount);
             return;
         }
-        var row = rows[CEnterMonsterManager.Draw(0, rows.Count)];
-        itemId = unchecked((ulong)row.ItemdId);
-        var max = Math.Max(row.GetMin, row.GetMax);
-        count = max == int.MaxValue ? max : CEnterMonsterManager.Draw(row.GetMin, max + 1);
+        Log.Warning("random reward table " + tableId.ToString(CultureInfo.InvariantCulture) + " has no row");
+        (itemId, count) = (0, 0);
     }
 
     // ---- analytics ----

@@ -319,10 +319,8 @@ public class COptionWindow : CScreenWindow
             var (type, value, count) = (reward.RewardType, reward.RewardValue1, reward.RewardValue2);
             if (type == EREWARD_TYPE.ItemRandomRewardTable)
             {
-                var table = data.GetRandomRewardTable(reward.RewardValue1)!;
-                var pick = table[WellRandom.Range(0, table.Count)];
-                value = pick.ItemdId;
-                count = WellRandom.Range(pick.GetMin, pick.GetMax + 1);
+                // Tables without rows were refused before anything was granted.
+                (value, count) = data.DrawRandomReward(reward.RewardValue1, WellRandom.Range)!.Value;
             }
             records.AddRewardValue(type, (ulong)value, count, false);
             (types[i], counts[i], weights[i]) = (type, (ulong)value, count);

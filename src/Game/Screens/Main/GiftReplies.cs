@@ -116,16 +116,8 @@ public static class GiftReplies
         return BigInteger.TryParse(digits, NumberStyles.None, CultureInfo.InvariantCulture, out var amount) ? amount : null;
     }
 
-    /// <summary>One row of a random-reward table drawn with equal chance and an amount within its bounds; null for an empty table.</summary>
-    public static (int ItemId, int Amount)? DrawRandomReward(int tableId)
-    {
-        if (Global.DataMgr.GetRandomRewardTable(tableId) is not { Count: > 0 } rows) return null;
-        var row = rows[WellRandom.Range(0, rows.Count)];
-        var (min, max) = (Math.Min(row.GetMin, row.GetMax), Math.Max(row.GetMin, row.GetMax));
-        // Both bounds are inclusive; the span is taken wide so a table up to int.MaxValue cannot overflow it.
-        var amount = (int)(min + (long)(WellRandom.Next() % (ulong)((long)max - min + 1)));
-        return (row.ItemdId, amount);
-    }
+    /// <summary>A delivery's random-reward row and amount, drawn on the game's own generator.</summary>
+    public static (int ItemId, int Amount)? DrawRandomReward(int tableId) => Global.DataMgr.DrawRandomReward(tableId, WellRandom.Range);
 
     private static string ErrorName(int code) => code switch
     {

@@ -183,18 +183,11 @@ public static class IAPBase
         records.SaveAll();
     }
 
-    /// <summary>One row of the random table drawn uniformly and an amount from its minimum to its maximum, both included.</summary>
     private static (ulong ItemId, int Amount)? DrawRandomReward(int tableId)
     {
-        if (Global.DataMgr.GetRandomRewardTable(tableId) is not { Count: > 0 } table)
-        {
-            Log.Warning(string.Format(CultureInfo.InvariantCulture, "random reward table {0} has no row", tableId));
-            return null;
-        }
-        var row = table[GameRandom.Shared.Range(0, table.Count)];
-        var max = Math.Max(row.GetMin, row.GetMax);
-        var amount = max == int.MaxValue ? max : GameRandom.Shared.Range(row.GetMin, max + 1);
-        return (unchecked((ulong)row.ItemdId), amount);
+        if (Global.DataMgr.DrawRandomReward(tableId, GameRandom.Shared.Range) is { } drawn) return (unchecked((ulong)drawn.ItemId), drawn.Amount);
+        Log.Warning(string.Format(CultureInfo.InvariantCulture, "random reward table {0} has no row", tableId));
+        return null;
     }
 
     private static ulong Value(int value) => unchecked((ulong)(long)value);
