@@ -29,12 +29,6 @@ public sealed class UiRoot : Behaviour
     /// <summary>UI units per screen pixel: multiply a pointer delta by it to move a widget with the finger.</summary>
     public float PixelSizeAdjustment => _manualHeight / (float)ScreenMetrics.VirtualHeight;
 
-    /// <summary>
-    /// Lays screens out as on a phone with a screen cut-out, for checking that layout on the desktop. Off by default;
-    /// the screens that know a cut-out layout read it when they lay themselves out.
-    /// </summary>
-    public static bool SimulateNotch { get; set; }
-
     public UiPanel? Panel { get; private set; }
 
     public UiCamera? Camera { get; private set; }

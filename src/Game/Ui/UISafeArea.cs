@@ -6,4 +6,10 @@ namespace Ironmerge.Game.Ui;
 public class UISafeArea : Behaviour
 {
     public Transform? m_Anchors;
+
+    /// <summary>
+    /// Lays screens out as on a phone with a screen cut-out, for checking that layout on the desktop. Off by default;
+    /// the screens that know a cut-out layout read it when they lay themselves out.
+    /// </summary>
+    public static bool SimulateNotch { get; set; }
 }

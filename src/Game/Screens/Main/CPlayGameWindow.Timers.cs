@@ -373,7 +373,7 @@ public partial class CPlayGameWindow : IHudBoostTimers
     public void ChangePosBanner(bool activeBanner)
     {
         if (!m_TopWidget.IsLive()) return;
-        var notch = UiRoot.SimulateNotch;
+        var notch = UISafeArea.SimulateNotch;
         var (bottom, top) = (notch, activeBanner) switch
         {
             (false, true) => (-230f, -130f),

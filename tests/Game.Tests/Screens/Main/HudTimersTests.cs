@@ -17,7 +17,7 @@ public sealed class HudTimersTests : IDisposable
 
     public void Dispose()
     {
-        UiRoot.SimulateNotch = false;
+        UISafeArea.SimulateNotch = false;
         Global.GameControlMgr?.SetPowerSavingMode(false);
         _play.Dispose();
     }
@@ -228,7 +228,7 @@ public sealed class HudTimersTests : IDisposable
     public void The_banner_moves_the_top_strip_and_only_a_cut_out_screen_lifts_the_lower_edge_board_and_background(
         bool notch, bool banner, float centre)
     {
-        UiRoot.SimulateNotch = notch;
+        UISafeArea.SimulateNotch = notch;
         var edge = Hud.m_BottomWidget.Transform.LocalPosition.Y;
         var board = Mgr.GetActiveWindow<CMainMenuWindow>(EWINDOW_ID.MainMenuWindow)!.m_BottomWidget!;
         var boardAt = board.Transform.LocalPosition.Y;
