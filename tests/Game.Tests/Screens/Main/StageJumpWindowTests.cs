@@ -1,4 +1,6 @@
+using System.Numerics;
 using Ironmerge.Game.Core;
+using Ironmerge.Game.Data;
 using Ironmerge.Game.Platform;
 using Ironmerge.Game.Screens.Main;
 using Ironmerge.Game.Ui;
@@ -47,6 +49,34 @@ public sealed class StageJumpWindowTests : IDisposable
         window = _play.Open<CStageJumpWindow>(EWINDOW_ID.StageJumpWindow);
         window.OnBtnJumpStage();
         Assert.Equal(1, Records.UserSaveDataReturn.JumpStageCount);
+    }
+
+    [Fact]
+    public void A_jump_from_1_pays_stages_1_to_24_with_both_boss_tables_and_the_skill_point_rate()
+    {
+        Records.UserSaveDataReturn.m_LastStage = 250;
+        Player.StageNumber = 1;
+        Global.statusMgr!.Status[(int)ESTATUS_TYPE.CoinRate] = 0f;
+        Global.statusMgr.Status[(int)ESTATUS_TYPE.SkillPointRate] = 0.5f;
+        var coin = Player.Coin;
+        var points = (Player.GetPoint(EPOINT_TYPE.SkillPoint), Player.GetPoint(EPOINT_TYPE.DiamondGreen), Player.GetPoint(EPOINT_TYPE.BlessedStone));
+        var expectedCoin = BigInteger.Zero;
+        for (ulong s = 1; s <= 24; s++)
+            expectedCoin += CommonTable.GetTable(s % 10 == 0 ? ETABLE_TYPE.MiddleBossCoin : ETABLE_TYPE.MonsterCoin, s);
+
+        var window = _play.Open<CStageJumpWindow>(EWINDOW_ID.StageJumpWindow);
+        window.OnBtnJumpStage();
+        _play.Platform.Answer(EAD_RESULT_TYPE.Success);
+        _play.Step();
+
+        // Stage 10 pays table 110000 (5 skill points growing to 6, 5 green), stage 20 table 120000 (16 skill points,
+        // 1 stone, 10 green); stage 25, the one reached, pays nothing. The 22 skill points earn half again.
+        Assert.Equal(expectedCoin, Player.Coin - coin);
+        Assert.Equal((points.Item1 + 33, points.Item2 + 15, points.Item3 + 1),
+            (Player.GetPoint(EPOINT_TYPE.SkillPoint), Player.GetPoint(EPOINT_TYPE.DiamondGreen), Player.GetPoint(EPOINT_TYPE.BlessedStone)));
+        var box = RewardBox()!;
+        Assert.Equal(["33", "15", "1"], box.m_Counts.Take(3).Select(c => c!.Text.TrimStart('x', ' ')));
+        Assert.False(box.m_Counts[3]!.GameObject.ActiveInHierarchy);
     }
 
     [Fact]
