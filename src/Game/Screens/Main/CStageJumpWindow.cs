@@ -51,13 +51,14 @@ public class CStageJumpWindow : CScreenWindow
         base.OnActive(bActive);
     }
 
-    /// <summary>The jump size towards the last stage; false when the last stage is already passed.</summary>
+    /// <summary>The jump size towards the last stage; false when the last stage is reached or passed.</summary>
     public bool LoadData()
     {
         if (Player is not { } player) return false;
         var last = player.UserSaveDataReturn.LastStage;
         var stage = player.UserSaveData.StageNumber;
-        if (last < stage) return false;
+        // At the last stage a jump would move nothing yet still cost a video and one of the three jumps.
+        if (last <= stage) return false;
         TotalJumpStage = JumpSize(last, stage);
         CBoostWindow.SetText(m_TotalJumpStageValue, string.Format(CultureInfo.InvariantCulture, Text(TextJumpSize), TotalJumpStage));
         UpdateUIJumpStageValue();

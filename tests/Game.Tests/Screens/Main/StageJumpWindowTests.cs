@@ -99,4 +99,20 @@ public sealed class StageJumpWindowTests : IDisposable
         Assert.False(Mgr.IsActiveWindow(EWINDOW_ID.StageJumpWindow));
         Assert.NotEqual(0f, Engine.Time.Clock.Current.TimeScale);
     }
+
+    [Theory]
+    [InlineData(250UL, 250UL)]
+    [InlineData(250UL, 251UL)]
+    [InlineData(0UL, 1UL)]
+    public void Nothing_ahead_closes_the_window_at_once_unpaused_and_charges_nothing(ulong last, ulong stage)
+    {
+        Records.UserSaveDataReturn.m_LastStage = last;
+        Player.StageNumber = stage;
+        Mgr.ShowWindow(EWINDOW_ID.StageJumpWindow, true);
+        _play.Step();
+        Assert.False(Mgr.IsActiveWindow(EWINDOW_ID.StageJumpWindow));
+        Assert.NotEqual(0f, Engine.Time.Clock.Current.TimeScale);
+        Assert.Equal(0, Records.UserSaveDataReturn.JumpStageCount);
+        Assert.False(Timers.Contains(ETIME_ID.ADS_StageJump));
+    }
 }
