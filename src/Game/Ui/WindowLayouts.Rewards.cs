@@ -201,7 +201,7 @@ public static partial class WindowLayouts
     }
 
     /// <summary>A row of reward slots: each slot is its icon, with its frame behind and its count beneath.</summary>
-    private static UiGrid Slots(GameObject parent, Vector3 at, UiSprite?[] icons, UiLabel?[] counts)
+    internal static UiGrid Slots(GameObject parent, Vector3 at, UiSprite?[] icons, UiLabel?[] counts)
     {
         var grid = UiTools.AddChild<UiGrid>(parent, "Slots");
         grid.Transform.LocalPosition = at;

@@ -7,8 +7,10 @@ using Ironmerge.Engine.Ui;
 using Ironmerge.Game.Battle.Flow;
 using Ironmerge.Game.Core;
 using Ironmerge.Game.Data;
+using Ironmerge.Game.Data.Tables;
 using Ironmerge.Game.Platform;
 using Ironmerge.Game.Save;
+using Ironmerge.Game.Screens.Content;
 using Ironmerge.Game.Ui;
 
 namespace Ironmerge.Game.Screens.Main;
@@ -24,6 +26,8 @@ public class CReturnWindow : CScreenWindow, IReturnReward
     public const int TextReductionsLeft = 3208;
     public const int TextReady = 2504;
 
+    private const string CoinSprite = "point_money";
+
     public UiLabel? m_ReturnStageValue;
     public UiLabel? m_RemainingTime;
     public UiLabel? m_NpcText;
@@ -31,6 +35,7 @@ public class CReturnWindow : CScreenWindow, IReturnReward
     public UiButton? m_BtnADS;
     public UiLabel? m_ADSRemainingTime;
     public UiButton? m_BtnReturn;
+    public UiSprite?[] m_RewardIcons = [];
     public UiLabel?[] m_RewardValues = [];
     public GameObject? m_BG;
     public bool IsADS { get; private set; }
@@ -88,7 +93,7 @@ public class CReturnWindow : CScreenWindow, IReturnReward
 
     private static bool CanReduce => !IsRunning(ETIME_ID.ADS_ReturnTime) && ReductionsUsed < GlobalValue.MaxReturnTimeReductionCount;
 
-    /// <summary>The preview at the current stage: a coin line for a growing coin part, then one line per row.</summary>
+    /// <summary>The preview at the current stage: a coin slot for a growing coin part, then one slot per row, every row shown.</summary>
     public void UpdateUIReward()
     {
         var level = (Player?.UserSaveData.StageNumber ?? 1) - 1;
@@ -96,19 +101,38 @@ public class CReturnWindow : CScreenWindow, IReturnReward
         foreach (var row in Global.DataMgr.GetDropItemTable(GlobalValue.ReturnDropItemTableID) ?? [])
         {
             if (row.Coin != 0 && row.CoinWeight != 0f)
-                SetReward(k++, "+ " + GlobalUtill.ConvertIdleMU(CommonTable.CalcTable(level, row.Coin, row.CoinWeight).ToString(CultureInfo.InvariantCulture), 1));
-            var amount = row.RewardWeight == 0f ? row.RewardValue : CommonTable.CalcTable(level, row.RewardValue, row.RewardWeight);
-            SetReward(k++, string.Format(CultureInfo.InvariantCulture, "x {0}", amount));
+                SetCoin(k++, CommonTable.CalcTable(level, row.Coin, row.CoinWeight));
+            SetRow(k++, row, level);
         }
-        for (; k < m_RewardValues.Length; k++) SetReward(k, "");
+        for (; k < m_RewardIcons.Length; k++) ContentUi.EmptyReward(m_RewardIcons[k], Value(k));
+        WindowLayouts.CenterRow(Icon(0)?.Transform.Parent?.GameObject.GetComponent<UiGrid>());
         var can = IsReturn;
         CBoostWindow.SetEnabled(m_BtnReturn, can);
         CBoostWindow.SetEnabled(m_BtnADS, can && HasCashForDouble);
     }
 
-    private void SetReward(int k, string text)
+    private UiLabel? Value(int k) => k < m_RewardValues.Length ? m_RewardValues[k] : null;
+
+    private UiSprite? Icon(int k) => k < m_RewardIcons.Length ? m_RewardIcons[k] : null;
+
+    private void SetCoin(int k, BigInteger coin)
     {
-        if (k < m_RewardValues.Length) CBoostWindow.SetText(m_RewardValues[k], text);
+        if (Icon(k) is not { } icon || !icon.IsLive()) return;
+        ContentUi.Show(icon, true);
+        icon.Atlas = Global.WindowMgr.GetAtlasName("UI_01") ?? icon.Atlas;
+        icon.SpriteName = CoinSprite;
+        ContentUi.SetText(Value(k), GlobalUtill.ConvertIdleMU(coin.ToString(CultureInfo.InvariantCulture), 1));
+    }
+
+    /// <summary>One row's slot; a row naming a missing item stays blank rather than keep an earlier picture.</summary>
+    private void SetRow(int k, SDropItemTable row, ulong level)
+    {
+        if (Icon(k) is not { } icon || !icon.IsLive()) return;
+        // Item pictures come pixel-perfect; the slot keeps the size of its frame.
+        var (w, h) = (icon.Width, icon.Height);
+        if (ContentUi.FillRewardIcon(row, icon)) ContentUi.SetText(Value(k), ContentUi.RewardValueText(row, level));
+        else ContentUi.EmptyReward(icon, Value(k));
+        icon.SetDimensions(w, h);
     }
 
     public void OnBtnReturn()
@@ -142,6 +166,8 @@ public class CReturnWindow : CScreenWindow, IReturnReward
     {
         if (IsRunning(ETIME_ID.ADS_ReturnTime) || Player is not { } player) return;
         if (!player.UserSaveDataReturn.AddTimeReductionCount()) return;
+        // The cut is spent even when the video then fails; the label says so at once.
+        UpdateUITimeReductionValue();
         RewardedAdGrant.Ask(new RewardedAdGrant.Request
         {
             Key = "recall_timereduction",

@@ -17,8 +17,12 @@ public static class RecallLayouts
     public const int TextNextRecall = 6884;
     public const int TextStageJump = 6885;
 
-    /// <summary>Preview lines: a coin line and a row line for each of the four paid rows.</summary>
-    public const int PreviewLines = 8;
+    public const int TextRewards = 7044;
+
+    /// <summary>Preview slots: a coin slot and a row slot for each of the four paid rows, or a longer table without coin.</summary>
+    public const int PreviewSlots = 8;
+
+    private const int SlotsPerRow = 4;
 
     public static void Register(AssetCatalog assets)
     {
@@ -44,14 +48,14 @@ public static class RecallLayouts
         window.m_RemainingTime.Pivot = UiPivot.Left;
         window.m_NpcText = WindowLayouts.FixedLabel(frame, TextRecallReady, 28, new Vector3(0, 250, 0), ArtStyle.Default.Blue);
 
-        window.m_RewardValues = new UiLabel?[PreviewLines];
-        for (var k = 0; k < PreviewLines; k++)
-        {
-            var label = WindowLayouts.Label(frame, "", 28, new Vector3(-200, 180 - k * 44, 0), ink);
-            label.Pivot = UiPivot.Left;
-            label.Alignment = UiTextAlignment.Left;
-            window.m_RewardValues[k] = label;
-        }
+        WindowLayouts.FixedLabel(frame, TextRewards, 28, new Vector3(0, 185, 0), ink);
+        window.m_RewardIcons = new UiSprite?[PreviewSlots];
+        window.m_RewardValues = new UiLabel?[PreviewSlots];
+        // The reward popup's slots, two rows of them; the window centres the shown ones.
+        var slots = WindowLayouts.Slots(frame, new Vector3(0, 100, 0), window.m_RewardIcons, window.m_RewardValues);
+        slots.MaxPerLine = SlotsPerRow;
+        slots.CellHeight = 175;
+        WindowLayouts.CenterRow(slots);
 
         window.m_TimeReductionValue = WindowLayouts.Label(frame, "", 26, new Vector3(-140, -240, 0), ink);
         window.m_BtnTimeReduction = WindowLayouts.Button(frame, "btn_green", TextCutHour, new Vector3(140, -240, 0), window.OnBtnTimeReduction);

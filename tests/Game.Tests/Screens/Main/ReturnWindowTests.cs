@@ -1,8 +1,13 @@
+using System.Globalization;
 using System.Numerics;
+using Ironmerge.Engine.Logging;
 using Ironmerge.Game.Core;
+using Ironmerge.Game.Data.Tables;
 using Ironmerge.Game.Platform;
+using Ironmerge.Game.Save;
 using Ironmerge.Game.Screens.Main;
 using Ironmerge.Game.Ui;
+using Ironmerge.TestSupport;
 using static Ironmerge.Game.Tests.Screens.Main.PlayFixture;
 
 namespace Ironmerge.Game.Tests.Screens.Main;
@@ -123,5 +128,165 @@ public sealed class ReturnWindowTests : IDisposable
         Assert.Equal(6, Records.UserSaveDataReturn.ReturnTimeReductionCount);
         Assert.False(Timers.Contains(ETIME_ID.ADS_ReturnTime));
         Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, Text(CReturnWindow.TextReductionsLeft), 0, 6), window.m_TimeReductionValue!.Text);
+    }
+
+    private const int RandomTable = 990150;
+
+    private static SDropItemTable Row(int coin, float coinWeight, EREWARD_TYPE type, int value, float weight) =>
+        new() { Id = 700000, Coin = coin, CoinWeight = coinWeight, RewardType = type, RewardValue = value, RewardWeight = weight };
+
+    /// <summary>Puts <paramref name="rows"/> in place of the shipped recall table (and a random table of spread bounds) until disposed.</summary>
+    private static IDisposable RecallTable(params SDropItemTable[] rows)
+    {
+        var data = Global.DataMgr;
+        var shipped = data.m_DropItemTable[GlobalValue.ReturnDropItemTableID];
+        data.m_DropItemTable[GlobalValue.ReturnDropItemTableID] = [.. rows];
+        data.m_RandomRewardTable[RandomTable] =
+        [
+            new SRandomRewardTable { Id = RandomTable, ItemdId = 101, GetMin = 2, GetMax = 5 },
+            new SRandomRewardTable { Id = RandomTable, ItemdId = 102, GetMin = 1, GetMax = 4 },
+            new SRandomRewardTable { Id = RandomTable, ItemdId = 103, GetMin = 3, GetMax = 9 },
+        ];
+        return new Restore(() =>
+        {
+            data.m_DropItemTable[GlobalValue.ReturnDropItemTableID] = shipped;
+            data.m_RandomRewardTable.Remove(RandomTable);
+        });
+    }
+
+    private sealed class Restore(Action undo) : IDisposable
+    {
+        public void Dispose() => undo();
+    }
+
+    /// <summary>The shown preview slots in order, each as "sprite amount".</summary>
+    private static string[] Preview(CReturnWindow window) =>
+        [.. window.m_RewardIcons.Select((icon, k) => (icon, k)).Where(s => Shown(s.icon))
+            .Select(s => s.icon!.SpriteName + " " + window.m_RewardValues[s.k]!.Text)];
+
+    public static TheoryData<string, SDropItemTable, string[], string[]> PreviewRows => new()
+    {
+        // At stage 11 (level 10): coin 200 x (10 x 0.2)^2 + 200 = 1000; skill points 20 x (10 x 0.05)^2 + 20 = 25.
+        { "growing coin and a growing point", Row(200, 0.2f, EREWARD_TYPE.SkillPoint, 20, 0.05f), ["point_money 1.0a", "point_skill x 25"], [] },
+        { "flat coin shows no coin", Row(500, 0f, EREWARD_TYPE.Cash, 20, 0f), ["point_gem x 20"], [] },
+        { "artifact counts its weight", Row(0, 0f, EREWARD_TYPE.ItemArtifact, 1, 3.7f), ["item_30001 x 3"], [] },
+        { "material counts its weight", Row(0, 0f, EREWARD_TYPE.ItemMaterial, 101, 2f), ["item_30101 x 2"], [] },
+        { "random table spans its rows", Row(0, 0f, EREWARD_TYPE.ItemRandomRewardTable, RandomTable, 0f), ["reward_random x 1~9"], [] },
+        { "other kind grows with the level", Row(0, 0f, EREWARD_TYPE.BlessedStone, 4, 0.1f), ["point_blessed_stone x 8"], [] },
+        { "missing item blanks its slot", Row(0, 0f, EREWARD_TYPE.ItemMaterial, 424242, 2f), [], ["itemdef == null : 424242"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(PreviewRows))]
+    public void The_preview_shows_each_row_kind_with_its_icon_and_amount(string kind, SDropItemTable row, string[] expected, string[] warnings)
+    {
+        // Opened first on the shipped table, so a slot the new table leaves unused must not keep its old picture.
+        var window = OpenAt(11);
+        Assert.NotEmpty(Preview(window));
+        using var table = RecallTable(row);
+        using var log = new LogRecorder();
+
+        window.UpdateUIReward();
+
+        Assert.True(expected.SequenceEqual(Preview(window)), $"{kind}: {string.Join(" | ", Preview(window))}");
+        Assert.Equal(warnings, log.Of(LogType.Warning));
+    }
+
+    [Fact]
+    public void A_table_of_five_rows_previews_every_row_and_coin_part_but_pays_four_warning_of_a_second_coin_and_an_item()
+    {
+        using var table = RecallTable(
+            Row(200, 0.2f, EREWARD_TYPE.Cash, 10, 0f),
+            Row(7, 0.5f, EREWARD_TYPE.Cash, 5, 0f),
+            Row(0, 0f, EREWARD_TYPE.ItemMaterial, 101, 2f),
+            Row(0, 0f, EREWARD_TYPE.BlessedStone, 3, 0f),
+            Row(0, 0f, EREWARD_TYPE.Cash, 1000, 0f));
+        var (cash, stones, ore, coin) = (Player.GetPoint(EPOINT_TYPE.Cash), Player.GetPoint(EPOINT_TYPE.BlessedStone),
+            Player.GetItemMaterialCount(101), Player.Coin);
+        var window = OpenAt(11);
+
+        // The second coin part is 7 x (10 x 0.5)^2 + 7 = 182.
+        Assert.Equal(["point_money 1.0a", "point_gem x 10", "point_money 182", "point_gem x 5", "item_30101 x 2", "point_blessed_stone x 3", "point_gem x 1000"],
+            Preview(window));
+
+        using var log = new LogRecorder();
+        Recall(window, false);
+
+        // The reward popup then warns of its own about the refused item's slot; the payout's warnings come first.
+        Assert.Equal(["Check System. coin Value:7 coin Weight:0.5", "Out of Range... ItemMaterial"], log.Of(LogType.Warning).Take(2));
+        Assert.Equal((cash + 15, stones + 3, ore, coin + 1000), (Player.GetPoint(EPOINT_TYPE.Cash), Player.GetPoint(EPOINT_TYPE.BlessedStone),
+            Player.GetItemMaterialCount(101), Player.Coin));
+    }
+
+    /// <summary>A running recall cooldown with <paramref name="seconds"/> left, in the record and in the timer manager.</summary>
+    private static void CooldownLeft(double seconds)
+    {
+        Records.UserSaveDataTimer.timers[ETIME_ID.ReturnTime] = RecordClock.Now.AddSeconds(seconds);
+        Timers.AddTimer(ETIME_ID.ReturnTime, STimeData.Now + (float)seconds, 0f);
+    }
+
+    private static string ReductionsLeft(int left) => string.Format(CultureInfo.InvariantCulture, Text(CReturnWindow.TextReductionsLeft), left, 6);
+
+    [Theory]
+    [InlineData(3 * 3600, 2 * 3600)]
+    [InlineData(3600 + 30, 30)]
+    [InlineData(30 * 60, 0)]
+    [InlineData(45, 0)]
+    public void A_watched_video_cuts_an_hour_off_the_cooldown_or_ends_it_and_starts_its_own_wait(int secondsLeft, int remaining)
+    {
+        CooldownLeft(secondsLeft);
+        var window = OpenAt(50);
+        Assert.True(Enabled(window.m_BtnTimeReduction));
+
+        window.OnBtnTimeReduction();
+        _play.Platform.Answer(EAD_RESULT_TYPE.Success, EAD_RESULT_TYPE.Close);
+        _play.Step();
+
+        Assert.Equal(remaining > 0, Timers.Contains(ETIME_ID.ReturnTime));
+        if (remaining > 0) Assert.Equal(remaining, Timers.RemainingTime(ETIME_ID.ReturnTime), 0);
+        Assert.Equal(remaining > 0, Shown(window.m_Timer?.Transform));
+        Assert.Equal(remaining == 0, Shown(window.m_NpcText));
+        Assert.Equal(300f, Timers.RemainingTime(ETIME_ID.ADS_ReturnTime), 0);
+        Assert.False(Enabled(window.m_BtnTimeReduction));
+        Assert.Equal(1, Records.UserSaveDataReturn.ReturnTimeReductionCount);
+        Assert.Equal(ReductionsLeft(5), window.m_TimeReductionValue!.Text);
+        Assert.Equal("ad_view_recall_timereduction,ad_recall_timereduction",
+            string.Join(",", _play.Platform.Events.Where(e => e.Contains("recall", StringComparison.Ordinal))));
+    }
+
+    [Theory]
+    [InlineData(EAD_RESULT_TYPE.Failed)]
+    [InlineData(EAD_RESULT_TYPE.Cancel)]
+    public void A_video_not_watched_keeps_the_cooldown_but_uses_up_the_cut(EAD_RESULT_TYPE result)
+    {
+        CooldownLeft(3 * 3600);
+        var window = OpenAt(50);
+
+        window.OnBtnTimeReduction();
+        _play.Platform.Answer(result);
+        _play.Step();
+
+        Assert.Equal(3 * 3600, Timers.RemainingTime(ETIME_ID.ReturnTime), 0);
+        Assert.False(Timers.Contains(ETIME_ID.ADS_ReturnTime));
+        Assert.Equal(1, Records.UserSaveDataReturn.ReturnTimeReductionCount);
+        Assert.Equal(ReductionsLeft(5), window.m_TimeReductionValue!.Text);
+    }
+
+    [Fact]
+    public void No_cut_is_taken_while_the_video_wait_runs_and_its_end_frees_the_button()
+    {
+        CooldownLeft(3 * 3600);
+        var window = OpenAt(50);
+        window.OnBtnTimeReduction();
+        _play.Platform.Answer(EAD_RESULT_TYPE.Success);
+
+        window.OnBtnTimeReduction();
+
+        Assert.Equal(1, _play.Platform.Shown);
+        Assert.Equal(1, Records.UserSaveDataReturn.ReturnTimeReductionCount);
+        Assert.Equal(2 * 3600, Timers.RemainingTime(ETIME_ID.ReturnTime), 0);
+        _play.Wait(301);
+        Assert.True(Enabled(window.m_BtnTimeReduction));
+        Assert.Equal(Text(CReturnWindow.TextReady), window.m_ADSRemainingTime!.Text);
     }
 }
