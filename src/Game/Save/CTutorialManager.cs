@@ -148,10 +148,11 @@ public class CTutorialManager : Behaviour
     /// <summary>The running scene is reloaded: no scripted tutorial runs any more.</summary>
     public void CloseTutorial() => IsTutorial = false;
 
+    // The button shows first: the step lays its click area over the button's size, and a hidden one measures nothing.
     private void StartBoostTutorial(ETUTORIAL_STEP_STATIC step)
     {
-        StartStatic(step);
         ProgressLinks.Windows.ShowBoostButton(step);
+        StartStatic(step);
     }
 
     private void StartStatic(ETUTORIAL_STEP_STATIC step)
