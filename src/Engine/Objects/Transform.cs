@@ -77,7 +77,8 @@ public sealed class Transform : Component, IOrderedSlot
     {
         get
         {
-            if (_dirty || !_inverseValid)
+            // Every move clears _inverseValid along with setting _dirty, so it alone says the inverse is stale.
+            if (!_inverseValid)
             {
                 _worldToLocal = Matrix4x4.Invert(LocalToWorld, out var inv) ? inv : Matrix4x4.Identity;
                 _inverseValid = true;

@@ -38,6 +38,45 @@ public sealed class TransformTests : IDisposable
     }
 
     [Theory]
+    [InlineData("itself")]
+    [InlineData("parent moves")]
+    [InlineData("grandparent turns")]
+    [InlineData("grandparent scales")]
+    [InlineData("new parent")]
+    public void The_inverse_placement_follows_every_move_after_it_was_read(string move)
+    {
+        var top = new GameObject("top");
+        var mid = new GameObject("mid");
+        var leaf = new GameObject("leaf");
+        mid.Transform.SetParent(top.Transform);
+        leaf.Transform.SetParent(mid.Transform);
+        top.Transform.Position = new Vector3(2, 0, 0);
+        mid.Transform.LocalPosition = new Vector3(0, 3, 0);
+        leaf.Transform.LocalPosition = new Vector3(1, 0, 0);
+        var world = new Vector3(4, -1, 6);
+        Near(world, leaf.Transform.TransformPoint(leaf.Transform.InverseTransformPoint(world)));
+
+        switch (move)
+        {
+            case "itself": leaf.Transform.LocalPosition = new Vector3(-5, 1, 2); break;
+            case "parent moves": mid.Transform.LocalPosition = new Vector3(7, 0, -1); break;
+            case "grandparent turns": top.Transform.LocalEulerAngles = new Vector3(0, 90, 30); break;
+            case "grandparent scales": top.Transform.LocalScale = new Vector3(2, -1, 0.5f); break;
+            default:
+                var other = new GameObject("other");
+                other.Transform.Position = new Vector3(-9, 4, 0);
+                leaf.Transform.SetParent(other.Transform, worldPositionStays: false);
+                break;
+        }
+
+        // The inverse is read first, before anything refreshes the forward matrix.
+        var local = leaf.Transform.InverseTransformPoint(world);
+        Near(world, leaf.Transform.TransformPoint(local));
+        leaf.Transform.Position = world;
+        Near(world, leaf.Transform.Position);
+    }
+
+    [Theory]
     [InlineData(0, 0, 5)]
     [InlineData(5, 0, 0)]
     [InlineData(-3, 4, 0)]
