@@ -154,29 +154,11 @@ public sealed class DesktopTestStore : IStore
         later.Set(a, answer);
     }
 
-    private sealed class AnswerNextFrame : Behaviour
+    /// <summary>Answers in its first update; dropped by a scene switch before that, the caller still hears.</summary>
+    private sealed class AnswerNextFrame : CAnswerOnce<StoreAnswer>
     {
-        private StoreAnswer m_Answer;
-        private Action<StoreAnswer>? m_Callback;
+        public void Set(StoreAnswer a, Action<StoreAnswer> callback) => Owe(callback, a);
 
-        public void Set(StoreAnswer a, Action<StoreAnswer> callback)
-        {
-            m_Answer = a;
-            m_Callback = callback;
-        }
-
-        protected override void Update() => Answer();
-
-        // Dropped by a scene switch before its frame: the caller still hears.
-        protected override void OnDestroy() => Answer();
-
-        private void Answer()
-        {
-            var callback = m_Callback;
-            if (callback == null) return;
-            m_Callback = null;
-            if (GameObject.IsAlive) GameObject.Destroy(GameObject);
-            callback(m_Answer);
-        }
+        protected override void Update() => Answer(IfRemoved);
     }
 }

@@ -130,6 +130,17 @@ public sealed class DesktopTestStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_refusal_dropped_before_its_frame_still_answers_once()
+    {
+        _store.Purchase("no_such_product", _answers.Add);
+        GameObject.Destroy(GameObject.Find("TestStoreAnswer")!);
+        _f.Host.Step(3);
+
+        Assert.Equal([(EStoreAnswer.Failed, ContentFixture.Text(DesktopTestStore.TextUnknown))], _answers.Select(a => (a.Kind, a.Message)));
+        Assert.False(_store.IsBusy);
+    }
+
+    [Fact]
     public void A_second_purchase_while_one_is_open_fails_and_the_first_still_answers()
     {
         var second = new List<StoreAnswer>();
