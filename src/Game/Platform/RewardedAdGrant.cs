@@ -19,6 +19,9 @@ public static class RewardedAdGrant
     {
         public required string Key { get; init; }
 
+        /// <summary>The pass holder's event word where it differs from <see cref="Key"/>.</summary>
+        public string? PassKey { get; init; }
+
         /// <summary>The player holds a pass that pays without a video.</summary>
         public bool HasPass { get; init; }
 
@@ -46,7 +49,7 @@ public static class RewardedAdGrant
         if (request.HasPass)
         {
             request.Grant();
-            analytics.LogEvent("ad_pass_" + request.Key);
+            analytics.LogEvent("ad_pass_" + (request.PassKey ?? request.Key));
             return;
         }
         var ads = PlatformLinks.Ads;

@@ -13,9 +13,10 @@ using static Ironmerge.Game.Screens.Content.ContentUi;
 namespace Ironmerge.Game.Screens.Content;
 
 /// <summary>
-/// The arena in its battle mode: the day's record, the keys and the opponents offered, each with its team and a
-/// start button that spends a key and hands the fight to the battle flow; then the count-down and the doors, and
-/// a slim bar over the fight with the opponent's heroes greying as they fall.
+/// The arena in its battle mode: the day's record, the keys, a video-paid refresh of the opponents with its
+/// cooldown, and the opponents offered, each with its team and a start button that spends a key and hands the fight
+/// to the battle flow; then the count-down and the doors, and a slim bar over the fight with the opponent's heroes
+/// greying as they fall.
 /// </summary>
 public class CArenaWindow : CScreenWindow, IArenaScreen, IArenaLegendHeroState
 {
@@ -24,6 +25,13 @@ public class CArenaWindow : CScreenWindow, IArenaScreen, IArenaLegendHeroState
     public const int TextStanding = 7062;
     public const int TextFight = 7063;
     public const int TextRecord = 7064;
+    public const int TextRefreshAsk = 1731;
+
+    /// <summary>The feature word of the refresh's video events ("ad_view_arena", "ad_arena").</summary>
+    public const string AdKey = "arena";
+
+    /// <summary>The pass holder's refresh event word ("ad_pass_arena_refresh").</summary>
+    public const string AdPassKey = "arena_refresh";
 
     public sealed class OpponentCell
     {
@@ -50,6 +58,8 @@ public class CArenaWindow : CScreenWindow, IArenaScreen, IArenaLegendHeroState
     public GameObject? m_FightBar;
     public UiLabel? m_FightName;
     public UiSprite?[] m_FightIcons = new UiSprite?[RecordedArenaTeams.MaxSlots];
+    public UiButton? m_BtnADSRefreshBattle;
+    public UiLabel? m_ADSRefreshBattleList;
 
     public bool IsPlayBattle;
     public OpponentCell? SelectArenaBattleCell;
@@ -66,6 +76,7 @@ public class CArenaWindow : CScreenWindow, IArenaScreen, IArenaLegendHeroState
         base.OnActive(bActive);
         if (!bActive || !RecordsLoaded) return;
         Show(m_Offline, CoreLinks.Online is OfflineOnlineLink);
+        UpdateUIRefreshBattle();
         UpdateUIKeyArenaCount();
         UpdateUIArenaRecord();
         if (InArena) return;
@@ -307,6 +318,66 @@ public class CArenaWindow : CScreenWindow, IArenaScreen, IArenaLegendHeroState
         SetText(m_KeyArenaRefreshTimer, Global.timeMgr?.RemainingTimeString(ETIME_ID.KeyArena) ?? "");
     }
 
-    public void UpdateUI_EndADSRefreshBattleTimer() => StandIn(nameof(UpdateUI_EndADSRefreshBattleTimer));
-    public void UpdateUI_ADSRefreshBattleTimer() => StandIn(nameof(UpdateUI_ADSRefreshBattleTimer));
+    // ---- the video-paid refresh of the opponents ----
+
+    public void OnBtnRefreshBattleList()
+    {
+        Global.WindowMgr.CreateMsgBox(Text(TextRefreshAsk), EMSG_BOX_STYLE.YES_NO, this, yes =>
+        {
+            if (yes) PlayADS();
+        });
+    }
+
+    public void PlayADS() => RewardedAdGrant.Ask(new RewardedAdGrant.Request
+    {
+        Key = AdKey,
+        PassKey = AdPassKey,
+        HasPass = RecordsLoaded && Records.UserSaveData.IsADPass,
+        Grant = RefreshBattleList,
+        Parent = this,
+    });
+
+    /// <summary>A new set of opponents; a list that arrives starts the refresh's cooldown.</summary>
+    public void RefreshBattleList()
+    {
+        Global.WindowMgr.WaitingWindow?.Play(true, true, false, null);
+        CoreLinks.Online.RequestArenaMatching(EARENA_MATCH_KIND.ADS, list =>
+        {
+            Mode?.RecvArenaMatching(list);
+            if (list != null) RecvArenaMatching();
+        });
+    }
+
+    /// <summary>The refresh was answered: its cooldown runs, kept with the player's timers.</summary>
+    public void RecvArenaMatching()
+    {
+        NoteCall(nameof(RecvArenaMatching));
+        if (!RecordsLoaded) return;
+        Records.UserSaveDataTimer.AddLastTime(ETIME_ID.ADS_ArenaRefreshBattleList, 0);
+        UpdateUIRefreshBattle();
+    }
+
+    private static bool RefreshCooling => Global.timeMgr?.Contains(ETIME_ID.ADS_ArenaRefreshBattleList) == true;
+
+    private void UpdateUIRefreshBattle()
+    {
+        var cooling = RefreshCooling;
+        SetButton(m_BtnADSRefreshBattle, !cooling);
+        Show(m_ADSRefreshBattleList, cooling);
+        if (cooling) UpdateUI_ADSRefreshBattleTimer();
+    }
+
+    public void UpdateUI_ADSRefreshBattleTimer()
+    {
+        NoteCall(nameof(UpdateUI_ADSRefreshBattleTimer));
+        SetText(m_ADSRefreshBattleList, Global.timeMgr?.RemainingTimeString(ETIME_ID.ADS_ArenaRefreshBattleList) ?? "");
+    }
+
+    public void UpdateUI_EndADSRefreshBattleTimer()
+    {
+        NoteCall(nameof(UpdateUI_EndADSRefreshBattleTimer));
+        SetText(m_ADSRefreshBattleList, "00:00");
+        Show(m_ADSRefreshBattleList, false);
+        SetButton(m_BtnADSRefreshBattle, true);
+    }
 }

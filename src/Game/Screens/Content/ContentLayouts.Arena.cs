@@ -27,6 +27,10 @@ internal static partial class ContentLayouts
         Sprite(frame, ArtLibrary.Ui01, "point_arena", 48, 48, new Vector3(-270, 385, 0), 3);
         win.m_KeyArenaCount = Left(frame, "", 30, new Vector3(-235, 385, 0), Color.White, 120);
         win.m_KeyArenaRefreshTimer = Left(frame, "", 24, new Vector3(-100, 385, 0), s_Style.Gold, 240);
+        win.m_BtnADSRefreshBattle = SmallButton(frame, "btn_blue", Main.RewardWindowLayouts.TextVideoRefresh, new Vector3(215, 400, 0), 200, 76, win.OnBtnRefreshBattleList);
+        win.m_BtnADSRefreshBattle.Caption!.FontSize = 24;
+        win.m_ADSRefreshBattleList = Label(frame, "", 24, new Vector3(215, 345, 0), s_Style.Gold);
+        win.m_ADSRefreshBattleList.GameObject.SetActive(false);
         win.m_Offline = FixedLabel(frame, CArenaWindow.TextOffline, 22, new Vector3(0, -510, 0), s_Style.Gold);
         win.m_Cells = new CArenaWindow.OpponentCell[ArenaCells];
         for (var i = 0; i < ArenaCells; i++) win.m_Cells[i] = OpponentCell(frame, i, new Vector3(-310, 320 - i * 200, 0), win);

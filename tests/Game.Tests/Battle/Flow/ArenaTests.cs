@@ -36,7 +36,7 @@ public sealed class ArenaTests
     private static string Text(int id) => Global.DataMgr.GetInterFaceText(id) ?? "";
 
     /// <summary>A main battle with two legend heroes of the player on battle slots, the arena window open on its opponents.</summary>
-    private static MainBattle ArenaReady(ESTAGE_TYPE kind = ESTAGE_TYPE.Normal)
+    internal static MainBattle ArenaReady(ESTAGE_TYPE kind = ESTAGE_TYPE.Normal)
     {
         var b = new MainBattle();
         b.Board(1);
