@@ -57,9 +57,12 @@ public static class RecallLayouts
         slots.CellHeight = 175;
         WindowLayouts.CenterRow(slots);
 
-        window.m_TimeReductionValue = WindowLayouts.Label(frame, "", 26, new Vector3(-140, -240, 0), ink);
-        window.m_BtnTimeReduction = WindowLayouts.Button(frame, "btn_green", TextCutHour, new Vector3(140, -240, 0), window.OnBtnTimeReduction);
-        window.m_ADSRemainingTime = WindowLayouts.Label(frame, "", 24, new Vector3(140, -300, 0), ink);
+        // The time cut belongs to the countdown: without a cooldown a cut would spend a video on nothing.
+        var cut = UiTools.AddChild(window.m_Timer, "TimeReduction");
+        cut.Transform.LocalPosition = new Vector3(0, -490, 0);
+        window.m_TimeReductionValue = WindowLayouts.Label(cut, "", 26, new Vector3(-140, 0, 0), ink);
+        window.m_BtnTimeReduction = WindowLayouts.Button(cut, "btn_green", TextCutHour, new Vector3(140, 0, 0), window.OnBtnTimeReduction);
+        window.m_ADSRemainingTime = WindowLayouts.Label(cut, "", 24, new Vector3(140, -60, 0), ink);
         window.m_BtnReturn = WindowLayouts.Button(frame, "btn_blue", HudTexts.Recall, new Vector3(-140, -390, 0), window.OnBtnReturn);
         window.m_BtnADS = WindowLayouts.Button(frame, "btn_purple", TextRecallDouble, new Vector3(140, -390, 0), window.OnBtnADS);
         WindowLayouts.Sprite(window.m_BtnADS.GameObject, ArtLibrary.Ui02, BoostLayouts.SpritePass, 40, 40, new Vector3(-80, 0, 0), 5);

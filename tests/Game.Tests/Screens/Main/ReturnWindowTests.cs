@@ -227,6 +227,22 @@ public sealed class ReturnWindowTests : IDisposable
 
     private static string ReductionsLeft(int left) => string.Format(CultureInfo.InvariantCulture, Text(CReturnWindow.TextReductionsLeft), left, 6);
 
+    [Fact]
+    public void The_time_cut_is_offered_only_while_the_cooldown_runs()
+    {
+        var window = OpenAt(50);
+        Assert.False(Shown(window.m_BtnTimeReduction));
+        Mgr.HideWindow(EWINDOW_ID.ReturnWindow);
+
+        CooldownLeft(600);
+        window = OpenAt(50);
+        Assert.True(Shown(window.m_BtnTimeReduction) && Enabled(window.m_BtnTimeReduction));
+        Assert.Equal(ReductionsLeft(6), window.m_TimeReductionValue!.Text);
+
+        _play.Wait(601);
+        Assert.False(Shown(window.m_BtnTimeReduction));
+    }
+
     [Theory]
     [InlineData(3 * 3600, 2 * 3600)]
     [InlineData(3600 + 30, 30)]
