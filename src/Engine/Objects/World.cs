@@ -29,6 +29,7 @@ public sealed class World : IDisposable
     private readonly ConcurrentQueue<Action> _mainThread = new();
     private readonly List<Action<World>>[] _systems;
     private double _fixedAccumulator;
+    private object?[] _services = new object?[8];
 
     public World(IWallClock? wall = null, IMonotonicClock? monotonic = null, string? assetRoot = null)
     {
@@ -94,6 +95,14 @@ public sealed class World : IDisposable
     internal event Action<GameObject>? TreeChanged;
 
     internal void NotifyTreeChanged(GameObject go) => TreeChanged?.Invoke(go);
+
+    internal object? ServiceAt(int slot) => (uint)slot < (uint)_services.Length ? _services[slot] : null;
+
+    internal void SetService(int slot, object service)
+    {
+        if (slot >= _services.Length) Array.Resize(ref _services, Math.Max(slot + 1, _services.Length * 2));
+        _services[slot] = service;
+    }
 
     /// <summary>Hooks an engine system into a phase of every frame.</summary>
     public void AddSystem(FramePhase phase, Action<World> step) => _systems[(int)phase].Add(step);

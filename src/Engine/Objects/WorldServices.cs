@@ -8,15 +8,24 @@ namespace Ironmerge.Engine.Objects;
 /// </summary>
 internal static class WorldServices<T> where T : class
 {
-    private static readonly ConditionalWeakTable<World, T> s_table = [];
+    // Each system has a fixed slot in every world: a lookup is an array read, as hot paths enable and play many
+    // components a frame.
+    private static readonly int s_slot = WorldServiceSlots.Next();
 
     public static T Get(World world, Func<World, T> create)
     {
-        if (s_table.TryGetValue(world, out var found)) return found;
+        if (world.ServiceAt(s_slot) is { } found) return Unsafe.As<T>(found);
         var made = create(world);
-        s_table.AddOrUpdate(world, made);
+        world.SetService(s_slot, made);
         return made;
     }
 
-    public static T? Find(World world) => s_table.TryGetValue(world, out var found) ? found : null;
+    public static T? Find(World world) => world.ServiceAt(s_slot) is { } found ? Unsafe.As<T>(found) : null;
+}
+
+internal static class WorldServiceSlots
+{
+    private static int s_count;
+
+    public static int Next() => Interlocked.Increment(ref s_count) - 1;
 }
