@@ -10,7 +10,9 @@ namespace Ironmerge.Engine.Audio;
 /// </summary>
 public sealed class AudioSource : Behaviour
 {
+    private const int PruneFloor = 16;
     private readonly List<int> _voices = [];
+    private int _pruneAt = PruneFloor;
     private IAudioDevice? _device;
     private int _channel;
     private float _volume = 1f;
@@ -121,7 +123,12 @@ public sealed class AudioSource : Behaviour
     public void PlayOneShot(AudioClip clip, float volumeScale = 1f)
     {
         if (!IsActiveAndEnabled || Device is not { } d) return;
-        Prune();
+        // Ended voices go in batches: a scan before every shot would cost a burst of shots the square of its size.
+        if (_voices.Count >= _pruneAt)
+        {
+            Prune();
+            _pruneAt = Math.Max(PruneFloor, _voices.Count * 2);
+        }
         var voice = d.PlayOneShot(clip, Level * Math.Clamp(volumeScale, 0f, 1f), _pitch);
         if (voice > 0) _voices.Add(voice);
     }
@@ -129,8 +136,13 @@ public sealed class AudioSource : Behaviour
     private void Prune()
     {
         if (_device == null) return;
-        for (var i = _voices.Count - 1; i >= 0; i--)
-            if (!_device.IsVoicePlaying(_voices[i])) _voices.RemoveAt(i);
+        var kept = 0;
+        for (var i = 0; i < _voices.Count; i++)
+        {
+            var v = _voices[i];
+            if (_device.IsVoicePlaying(v)) _voices[kept++] = v;
+        }
+        _voices.RemoveRange(kept, _voices.Count - kept);
     }
 
     private void ApplyLevels()

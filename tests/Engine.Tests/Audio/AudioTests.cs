@@ -55,6 +55,25 @@ public sealed class AudioTests : IDisposable
     }
 
     [Fact]
+    public void Among_many_one_shots_short_and_long_ones_end_each_at_its_own_time()
+    {
+        var src = new GameObject("s").AddComponent<AudioSource>();
+        var blip = Tone("blip", 0.1f);
+        var hum = Tone("hum", 1f);
+        // Interleaved, so ended and sounding voices sit side by side when the finished ones are dropped.
+        for (var i = 0; i < 40; i++) src.PlayOneShot(i % 2 == 0 ? blip : hum);
+        Assert.Equal(40, src.OneShotsPlaying);
+        _host.Step(12); // 0.2 s: the blips are over
+        for (var i = 0; i < 20; i++) src.PlayOneShot(blip);
+        Assert.Equal(40, src.OneShotsPlaying);
+        src.Pitch = 2f;
+        _host.Step(12); // the new blips end at double speed, the hums still sound
+        Assert.Equal(20, src.OneShotsPlaying);
+        src.Stop();
+        Assert.Equal(0, src.OneShotsPlaying);
+    }
+
+    [Fact]
     public void A_clip_that_does_not_loop_ends_after_its_length_and_mute_silences()
     {
         var src = new GameObject("s").AddComponent<AudioSource>();
