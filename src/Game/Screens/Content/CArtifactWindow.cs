@@ -262,6 +262,8 @@ public class CArtifactWindow : CScreenWindow
             Global.statusMgr?.CalcStatusAll();
             Hud?.UpdateDataTotalAttackPower();
             UpdateAllCellData();
+            // The details may show the artifact just drawn, still as not owned.
+            UpdateSelectArtfact();
         });
     }
 }

@@ -120,6 +120,20 @@ public sealed class ArtifactWindowTests : IDisposable
     }
 
     [Fact]
+    public void Drawing_the_selected_artifact_shows_it_owned_in_the_details_once_the_result_closes()
+    {
+        _game.Core.SelectArtifactId = FirstGreen;
+        _game.SetPoint(EPOINT_TYPE.DiamondGreen, 500);
+        var window = Open();
+        Assert.Equal(("", Color.Black), (window.m_SelectValue!.Text, window.m_SelectIcon!.Color));
+
+        window.OnBtnHeart();
+        Result()!.OnBtnOK();
+
+        Assert.Equal(("1", Color.White), (window.m_SelectValue.Text, window.m_SelectIcon.Color));
+    }
+
+    [Fact]
     public void An_unaffordable_draw_greys_its_button_and_halves_its_caption_colour_alpha_included()
     {
         _game.SetPoint(EPOINT_TYPE.DiamondGreen, 500);
