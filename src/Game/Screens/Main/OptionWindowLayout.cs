@@ -82,7 +82,11 @@ public static class OptionWindowLayout
     {
         var button = WindowLayouts.Button(parent, sprite, textId, at, click);
         button.GetComponent<UiSprite>()!.SetDimensions(width, 80);
-        button.Caption!.FontSize = 28;
+        // Some languages name a language or an option at twice the English length: such a caption wraps and shrinks.
+        var caption = button.Caption!;
+        caption.FontSize = 28;
+        caption.Overflow = UiOverflow.ShrinkContent;
+        caption.SetDimensions(width - 24, 64);
         return button;
     }
 
@@ -130,8 +134,8 @@ public static class OptionWindowLayout
     {
         var popup = Popup(go, "PopupGameOption", 520, 440, 2, out var body);
         WindowLayouts.FixedLabel(body, TextFrameRate, 38, new Vector3(0, 160, 0), ArtStyle.Default.Ink);
-        thirty = Check(body, TextFrame30, 60, window.OnCheckBtnFrame30);
-        sixty = Check(body, TextFrame60, -30, window.OnCheckBtnFrame60);
+        thirty = Check(body, TextFrame30, 60, 520, window.OnCheckBtnFrame30);
+        sixty = Check(body, TextFrame60, -30, 520, window.OnCheckBtnFrame60);
         thirty.Group = sixty.Group = 1;
         Small(body, "btn_red", TextClose, new Vector3(0, -150, 0), 220, window.OnBtnGameOptionClose);
         return popup;
@@ -141,9 +145,9 @@ public static class OptionWindowLayout
     {
         var popup = Popup(go, "PopupAlarm", 560, 520, 2, out var body);
         WindowLayouts.FixedLabel(body, TextNotifications, 38, new Vector3(0, 200, 0), ArtStyle.Default.Ink);
-        window.m_ToggleEvent = Check(body, TextEvents, 100, window.OnToggleEvent);
-        window.m_ToggleNightPush = Check(body, TextNightPush, 10, window.OnToggleNightPush);
-        window.m_ToggleMobileNotifications = Check(body, TextReminders, -80, window.OnToggleMobileNotifications);
+        window.m_ToggleEvent = Check(body, TextEvents, 100, 560, window.OnToggleEvent);
+        window.m_ToggleNightPush = Check(body, TextNightPush, 10, 560, window.OnToggleNightPush);
+        window.m_ToggleMobileNotifications = Check(body, TextReminders, -80, 560, window.OnToggleMobileNotifications);
         Small(body, "btn_red", TextClose, new Vector3(0, -190, 0), 220, window.OnBtnAlarmClose);
         return popup;
     }
@@ -175,7 +179,7 @@ public static class OptionWindowLayout
         return popup;
     }
 
-    private static UiToggle Check(GameObject body, int captionId, float y, Action changed)
+    private static UiToggle Check(GameObject body, int captionId, float y, int popupWidth, Action changed)
     {
         var box = WindowLayouts.Sprite(body, ArtLibrary.Ui02, "check_off", 56, 56, new Vector3(-180, y, 0), 2);
         box.GameObject.AddComponent<UiCollider>();
@@ -186,6 +190,8 @@ public static class OptionWindowLayout
         var caption = WindowLayouts.FixedLabel(body, captionId, 30, new Vector3(-140, y, 0), ArtStyle.Default.Ink);
         caption.Pivot = UiPivot.Left;
         caption.Alignment = UiTextAlignment.Left;
+        caption.Overflow = UiOverflow.ShrinkContent;
+        caption.SetDimensions(popupWidth / 2 + 140 - 30, 56);
         return toggle;
     }
 }

@@ -95,6 +95,43 @@ public sealed class OptionWindowTests : IDisposable
         Assert.True(window.IsActive);
     }
 
+    /// <summary>After a switch to each language, every caption of the window and its popups stays inside its button or popup.</summary>
+    [Theory]
+    [InlineData(ELANGUAGE_TYPE.kor)]
+    [InlineData(ELANGUAGE_TYPE.eng)]
+    [InlineData(ELANGUAGE_TYPE.ger)]
+    [InlineData(ELANGUAGE_TYPE.jpn)]
+    [InlineData(ELANGUAGE_TYPE.cht)]
+    [InlineData(ELANGUAGE_TYPE.chs)]
+    [InlineData(ELANGUAGE_TYPE.rus)]
+    [InlineData(ELANGUAGE_TYPE.fra)]
+    public void Every_caption_fits_its_button_in_each_language(ELANGUAGE_TYPE language)
+    {
+        var window = Open();
+        window.SelectLanguage(language);
+        Answer(yes: true);
+        Assert.True(_play.Run.Host.StepUntil(() => Mgr.WaitingWindow is not { IsActive: true } && GlobalLocal.SelectLanguage == language, 300));
+        _play.Step(2);
+        window.OnLanguage();
+        window.OnBtnOption();
+        window.OnBtnAlarm();
+        window.OnBtnCoupon();
+        _play.Step();
+
+        var labels = window.GameObject.GetComponentsInChildren<UiLabel>().Where(l => l.Text.Length > 0).ToList();
+        Assert.Contains(labels, l => l.Text == Text(OptionWindowLayout.TextLanguageNames + 4));
+        foreach (var label in labels)
+        {
+            if (label.GameObject.Transform.Parent?.GameObject.GetComponent<UiSprite>() is not { } box) continue;
+            label.Process();
+            var width = Math.Max(label.Width, label.PrintedSize.X);
+            var left = label.Pivot == UiPivot.Left ? label.Transform.LocalPosition.X : label.Transform.LocalPosition.X - width / 2f;
+            Assert.True(left >= -box.Width / 2f && left + width <= box.Width / 2f,
+                $"\"{label.Text}\" ({width:0} wide from {left:0}) leaves its {box.Width} wide {box.GameObject.Name}");
+            Assert.True(label.PrintedSize.Y <= box.Height, $"\"{label.Text}\" is taller than its {box.GameObject.Name}");
+        }
+    }
+
     [Fact]
     public void Declining_the_language_question_changes_nothing()
     {
