@@ -146,6 +146,12 @@ public interface IGraphicsDevice
     /// <summary>How far the pen moves after a character at that size (pixels).</summary>
     float GetAdvance(FontHandle font, int codepoint, float size);
 
+    /// <summary>
+    /// Goes up whenever characters get their real metrics: until a character is rasterised its advance is a guess,
+    /// so text measured before then is measured again.
+    /// </summary>
+    int GlyphVersion { get; }
+
     /// <summary>Distance between baselines of two lines at that size (pixels).</summary>
     float GetLineHeight(FontHandle font, float size);
 

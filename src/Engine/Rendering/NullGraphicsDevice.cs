@@ -145,6 +145,8 @@ public sealed class NullGraphicsDevice : IGraphicsDevice
 
     public float GetLineHeight(FontHandle font, float size) => size * 1.25f;
 
+    public int GlyphVersion => 0;
+
     public Vector2 MeasureText(FontHandle font, ReadOnlySpan<char> text, float size, float spacing = 0) =>
         TextMetrics.Measure(this, font, text, size, spacing);
 

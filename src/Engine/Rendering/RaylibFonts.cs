@@ -38,7 +38,7 @@ internal sealed class RaylibFonts : IDisposable
             Log.Warning("No font could be read: text uses the built-in font");
             return FontHandle.BuiltIn;
         }
-        _fonts.Add(new MergedFont(faces, Math.Clamp(pixelSize, 8, 128)));
+        _fonts.Add(new MergedFont(faces, Math.Clamp(pixelSize, 8, 128), GlyphsAdded));
         return new FontHandle(_fonts.Count - 1);
     }
 
@@ -46,6 +46,11 @@ internal sealed class RaylibFonts : IDisposable
     {
         foreach (var f in _fonts) f.BeginFrame();
     }
+
+    /// <summary>Goes up each time any font rasterises characters.</summary>
+    public int GlyphVersion { get; private set; }
+
+    private void GlyphsAdded() => GlyphVersion++;
 
     public void Dispose()
     {
@@ -120,6 +125,7 @@ internal sealed unsafe class MergedFont : RaylibFont
     private const int Padding = 4;
     private const int PageSize = 1024;
     private const int Chunk = 16;
+    private readonly Action _glyphsAdded;
 
     /// <summary>Radius of the baked outline in atlas pixels: a sixteenth of the em at the interface's size.</summary>
     private readonly int _outline;
@@ -164,8 +170,9 @@ internal sealed unsafe class MergedFont : RaylibFont
     private readonly List<int> _batch = [];
     private long _spent;
 
-    public MergedFont(List<Face> faces, int pixelSize)
+    public MergedFont(List<Face> faces, int pixelSize, Action glyphsAdded)
     {
+        _glyphsAdded = glyphsAdded;
         _faces = faces;
         _pixelSize = pixelSize;
         _outline = Math.Max(1, pixelSize / 16);
@@ -286,6 +293,7 @@ internal sealed unsafe class MergedFont : RaylibFont
             Raylib.UnloadImage(g.Image);
         }
         Raylib.MemFree(made);
+        _glyphsAdded();
     }
 
     private Face? FirstFace(int cp)

@@ -653,6 +653,8 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
 
     public float GetLineHeight(FontHandle font, float size) => size * 1.25f;
 
+    public int GlyphVersion => _fonts.GlyphVersion;
+
     public Vector2 MeasureText(FontHandle font, ReadOnlySpan<char> text, float size, float spacing = 0)
     {
         _fonts.Get(font).Require(text);

@@ -37,6 +37,7 @@ public sealed class UiLabel : UiWidget
     private Vector2 _printedSize;
     private FontHandle _layoutFont;
     private IGraphicsDevice? _layoutDevice;
+    private int _layoutGlyphs;
 
     public string Text
     {
@@ -209,10 +210,11 @@ public sealed class UiLabel : UiWidget
     {
         var device = Metrics;
         var font = _font ?? device.DefaultFont;
-        if (!_dirty && font == _layoutFont && ReferenceEquals(device, _layoutDevice)) return;
+        if (!_dirty && font == _layoutFont && ReferenceEquals(device, _layoutDevice) && device.GlyphVersion == _layoutGlyphs) return;
         _dirty = false;
         _layoutFont = font;
         _layoutDevice = device;
+        _layoutGlyphs = device.GlyphVersion;
         _processing = true;
         try
         {

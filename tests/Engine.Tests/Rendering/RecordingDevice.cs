@@ -52,7 +52,12 @@ internal sealed class RecordingDevice : IGraphicsDevice
     public void DrawTriangle(Vector2 a, Vector2 b, Vector2 c, Color color) => Calls.Add(("triangle", color, a));
     public FontHandle LoadFont(IReadOnlyList<string> files, int pixelSize) => _inner.LoadFont(files, pixelSize);
     public bool HasGlyph(FontHandle font, int codepoint) => _inner.HasGlyph(font, codepoint);
-    public float GetAdvance(FontHandle font, int codepoint, float size) => _inner.GetAdvance(font, codepoint, size);
+    public float GetAdvance(FontHandle font, int codepoint, float size) => _inner.GetAdvance(font, codepoint, size) * AdvanceScale;
+
+    /// <summary>Scales every advance, as characters rasterised late change their measured width.</summary>
+    public float AdvanceScale { get; set; } = 1f;
+
+    public int GlyphVersion { get; set; }
     public float GetLineHeight(FontHandle font, float size) => _inner.GetLineHeight(font, size);
     public Vector2 MeasureText(FontHandle font, ReadOnlySpan<char> text, float size, float spacing = 0) => TextMetrics.Measure(this, font, text, size, spacing);
     public void DrawText(FontHandle font, ReadOnlySpan<char> text, Vector2 position, float size, Color color, float spacing = 0) => Calls.Add(("text", color, position));
