@@ -193,29 +193,30 @@ public sealed class ReturnWindowTests : IDisposable
     }
 
     [Fact]
-    public void A_table_of_five_rows_previews_every_row_and_coin_part_but_pays_four_warning_of_a_second_coin_and_an_item()
+    public void A_table_of_five_rows_previews_every_row_and_coin_part_but_pays_four_warning_of_a_second_coin_and_of_items()
     {
         using var table = RecallTable(
-            Row(200, 0.2f, EREWARD_TYPE.Cash, 10, 0f),
+            Row(200, 0.2f, EREWARD_TYPE.ItemMaterial, 101, 2f),
             Row(7, 0.5f, EREWARD_TYPE.Cash, 5, 0f),
-            Row(0, 0f, EREWARD_TYPE.ItemMaterial, 101, 2f),
-            Row(0, 0f, EREWARD_TYPE.BlessedStone, 3, 0f),
-            Row(0, 0f, EREWARD_TYPE.Cash, 1000, 0f));
-        var (cash, stones, ore, coin) = (Player.GetPoint(EPOINT_TYPE.Cash), Player.GetPoint(EPOINT_TYPE.BlessedStone),
-            Player.GetItemMaterialCount(101), Player.Coin);
+            Row(0, 0f, EREWARD_TYPE.ItemArtifact, 1, 1f),
+            Row(0, 0f, EREWARD_TYPE.ItemRandomRewardTable, RandomTable, 0f),
+            Row(0, 0f, EREWARD_TYPE.BlessedStone, 3, 0f));
+        var (cash, stones, artifact, ore, coin) = (Player.GetPoint(EPOINT_TYPE.Cash), Player.GetPoint(EPOINT_TYPE.BlessedStone),
+            Records.UserSaveDataItemArtifact.GetItemCount(1), Player.GetItemMaterialCount(101), Player.Coin);
         var window = OpenAt(11);
 
         // The second coin part is 7 x (10 x 0.5)^2 + 7 = 182.
-        Assert.Equal(["point_money 1.0a", "point_gem x 10", "point_money 182", "point_gem x 5", "item_30101 x 2", "point_blessed_stone x 3", "point_gem x 1000"],
-            Preview(window));
+        Assert.Equal(["point_money 1.0a", "item_30101 x 2", "point_money 182", "point_gem x 5", "item_30001 x 1", "reward_random x 1~9",
+            "point_blessed_stone x 3"], Preview(window));
 
         using var log = new LogRecorder();
         Recall(window, false);
 
-        // The reward popup then warns of its own about the refused item's slot; the payout's warnings come first.
-        Assert.Equal(["Check System. coin Value:7 coin Weight:0.5", "Out of Range... ItemMaterial"], log.Of(LogType.Warning).Take(2));
-        Assert.Equal((cash + 15, stones + 3, ore, coin + 1000), (Player.GetPoint(EPOINT_TYPE.Cash), Player.GetPoint(EPOINT_TYPE.BlessedStone),
-            Player.GetItemMaterialCount(101), Player.Coin));
+        // The reward popup then warns of its own about the refused items' slots; the payout's warnings come first.
+        Assert.Equal(["Out of Range... ItemMaterial", "Check System. coin Value:7 coin Weight:0.5", "Out of Range... ItemArtifact",
+            "Out of Range... ItemRandomRewardTable"], log.Of(LogType.Warning).Take(4));
+        Assert.Equal((cash + 5, stones, artifact, ore, coin + 1000), (Player.GetPoint(EPOINT_TYPE.Cash), Player.GetPoint(EPOINT_TYPE.BlessedStone),
+            Records.UserSaveDataItemArtifact.GetItemCount(1), Player.GetItemMaterialCount(101), Player.Coin));
     }
 
     /// <summary>A running recall cooldown with <paramref name="seconds"/> left, in the record and in the timer manager.</summary>
