@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ironmerge.Engine.Logging;
 using Ironmerge.Engine.Objects;
+using Ironmerge.Engine.Storage;
 using Ironmerge.Game.Core;
 using Ironmerge.Game.Platform;
 using Ironmerge.Game.Save;
@@ -29,7 +30,7 @@ internal static class MenusDemo
     [
         (OptionWindowLayout.TextTitle, () => Open(EWINDOW_ID.OptionWindow)),
         (HudTexts.Recall, () => Open(EWINDOW_ID.ReturnWindow)),
-        (RecallLayouts.TextStageJump, () => Open(EWINDOW_ID.StageJumpWindow)),
+        (RecallLayouts.TextStageJump, StageJump),
         (TextGiftOffline, GiftOffline),
         (TextGiftDemo, GiftDemo),
         (TextDeliveriesDemo, Deliveries),
@@ -42,10 +43,11 @@ internal static class MenusDemo
     {
         switch (id)
         {
-            case EWINDOW_ID.OptionWindow or EWINDOW_ID.ReturnWindow or EWINDOW_ID.StageJumpWindow:
+            case EWINDOW_ID.OptionWindow or EWINDOW_ID.ReturnWindow:
                 Services();
                 Global.WindowMgr.ShowWindow(id, true);
                 return true;
+            case EWINDOW_ID.StageJumpWindow: StageJump(); return true;
             case EWINDOW_ID.GiftWindow: GiftDemo(); return true;
             case EWINDOW_ID.RewardScrollWindow: Deliveries(); return true;
             case EWINDOW_ID.TutorialWindow: Tutorial(); return true;
@@ -62,6 +64,24 @@ internal static class MenusDemo
         PlatformLinks.SignIn = s_Offline;
         PlatformLinks.Gifts = s_Services.AddComponent<OfflineGiftServer>();
         if (Global.tutorialMgr == null) s_Services.AddComponent<CTutorialManager>();
+    }
+
+    /// <summary>
+    /// The jump needs a recall behind it: without loaded records the gallery makes its own new game, kept in
+    /// memory only, recalled from stage 250 and back at stage 1.
+    /// </summary>
+    private static void StageJump()
+    {
+        Services();
+        if (Global.LoadedUserDataMgr == null)
+        {
+            var records = new UserDataManager(new GalleryPreferences(), Global.DataMgr);
+            records.LoadData();
+            records.UserSaveDataReturn.m_LastStage = 250;
+            records.UserSaveData.StageNumber = 1;
+            Global.userDataMgr = records;
+        }
+        Global.WindowMgr.ShowWindow(EWINDOW_ID.StageJumpWindow, true);
     }
 
     private static void GiftOffline()
@@ -118,6 +138,37 @@ internal static class MenusDemo
         mask.CalcBoxCorners(target);
         window.SetActiveStepDragAndDrop(new Vector3(-60, -180, 0), new Vector3(-200, -180, 0));
         Log.Info("Gallery: the mask leaves one slot-sized opening; press Escape or open another window");
+    }
+
+    /// <summary>The gallery's own records live in memory: nothing is ever written, so a flush never succeeds.</summary>
+    private sealed class GalleryPreferences : IPreferences
+    {
+        private readonly Dictionary<string, int> m_Ints = new(StringComparer.Ordinal);
+        private readonly Dictionary<string, string> m_Texts = new(StringComparer.Ordinal);
+
+        public bool HasKey(string key) => m_Ints.ContainsKey(key) || m_Texts.ContainsKey(key);
+
+        public int GetInt(string key, int defaultValue = 0) => m_Ints.GetValueOrDefault(key, defaultValue);
+
+        public void SetInt(string key, int value) => m_Ints[key] = value;
+
+        public string GetString(string key, string defaultValue = "") => m_Texts.GetValueOrDefault(key, defaultValue);
+
+        public void SetString(string key, string value) => m_Texts[key] = value;
+
+        public void DeleteKey(string key)
+        {
+            m_Ints.Remove(key);
+            m_Texts.Remove(key);
+        }
+
+        public void DeleteAll()
+        {
+            m_Ints.Clear();
+            m_Texts.Clear();
+        }
+
+        public bool Flush() => false;
     }
 
     /// <summary>A signed-in account for the demo gift box only.</summary>

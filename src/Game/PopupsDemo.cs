@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ironmerge.Engine.Logging;
 using Ironmerge.Engine.Objects;
+using Ironmerge.Game.Battle.Flow;
 using Ironmerge.Game.Core;
 using Ironmerge.Game.Data;
 using Ironmerge.Game.Data.Tables;
@@ -61,6 +62,8 @@ internal static class PopupsDemo
             case EWINDOW_ID.ReuseMsgBoxProductDesc: Items[10].Open(); return true;
             case EWINDOW_ID.NoticeWindow: Notices(); return true;
             case EWINDOW_ID.MsgBoxRewardArtifact: Items[12].Open(); return true;
+            // The unlock popup shows what the stage flow names; a global skill's OK only closes, leaving no HUD pointer.
+            case EWINDOW_ID.ContentsWindow: CEnterMonsterManager.OpenContentsWindow(ECONTENTS_ID.GSkill_1); return true;
             default: return false;
         }
     }
