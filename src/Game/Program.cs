@@ -89,6 +89,7 @@ public static class Program
     {
         Log.ConsoleOutput = true;
         using var host = NewHeadlessHost();
+        using var stop = StopSignals.Route(host.World);
         if (line.SelectedDemo is { } demo) demo.Build(host.World);
         else StartGame(host.World, line);
         for (var i = 0; line.Frames < 0 || i < line.Frames; i++)
@@ -112,6 +113,7 @@ public static class Program
     private static int RunWindow(CommandLine line)
     {
         using var host = new WindowHost("Ironmerge");
+        using var stop = StopSignals.Route(host.World);
         WindowsDemoScene.OpenAtStart = line.OpenWindow;
         if (line.SelectedDemo is { } demo) demo.Build(host.World);
         else StartGame(host.World, line);
