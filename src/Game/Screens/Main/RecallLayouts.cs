@@ -61,12 +61,23 @@ public static class RecallLayouts
         var cut = UiTools.AddChild(window.m_Timer, "TimeReduction");
         cut.Transform.LocalPosition = new Vector3(0, -490, 0);
         window.m_TimeReductionValue = WindowLayouts.Label(cut, "", 26, new Vector3(-140, 0, 0), ink);
-        window.m_BtnTimeReduction = WindowLayouts.Button(cut, "btn_green", TextCutHour, new Vector3(140, 0, 0), window.OnBtnTimeReduction);
+        window.m_BtnTimeReduction = Fit(WindowLayouts.Button(cut, "btn_green", TextCutHour, new Vector3(140, 0, 0), window.OnBtnTimeReduction), 0, 196);
         window.m_ADSRemainingTime = WindowLayouts.Label(cut, "", 24, new Vector3(140, -60, 0), ink);
-        window.m_BtnReturn = WindowLayouts.Button(frame, "btn_blue", HudTexts.Recall, new Vector3(-140, -390, 0), window.OnBtnReturn);
-        window.m_BtnADS = WindowLayouts.Button(frame, "btn_purple", TextRecallDouble, new Vector3(140, -390, 0), window.OnBtnADS);
+        window.m_BtnReturn = Fit(WindowLayouts.Button(frame, "btn_blue", HudTexts.Recall, new Vector3(-140, -390, 0), window.OnBtnReturn), 0, 196);
+        // The caption keeps clear of the video mark on the left.
+        window.m_BtnADS = Fit(WindowLayouts.Button(frame, "btn_purple", TextRecallDouble, new Vector3(140, -390, 0), window.OnBtnADS), 22, 150);
         WindowLayouts.Sprite(window.m_BtnADS.GameObject, ArtLibrary.Ui02, BoostLayouts.SpritePass, 40, 40, new Vector3(-80, 0, 0), 5);
         return WindowLayouts.Done(window);
+    }
+
+    /// <summary>Some languages say a caption at twice the English length: it then wraps and shrinks inside its button.</summary>
+    private static UiButton Fit(UiButton button, float x, int width)
+    {
+        var caption = button.Caption!;
+        caption.Transform.LocalPosition = new Vector3(x, 0, 0);
+        caption.Overflow = UiOverflow.ShrinkContent;
+        caption.SetDimensions(width, 64);
+        return button;
     }
 
     private static GameObject BuildStageJump()

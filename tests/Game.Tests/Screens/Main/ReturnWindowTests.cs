@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Ironmerge.Engine.Logging;
+using Ironmerge.Engine.Ui;
 using Ironmerge.Game.Core;
 using Ironmerge.Game.Data.Tables;
 using Ironmerge.Game.Platform;
@@ -305,5 +306,48 @@ public sealed class ReturnWindowTests : IDisposable
         _play.Wait(301);
         Assert.True(Enabled(window.m_BtnTimeReduction));
         Assert.Equal(Text(CReturnWindow.TextReady), window.m_ADSRemainingTime!.Text);
+    }
+
+    /// <summary>In every language each button caption stays inside its button and clear of the pictures on it.</summary>
+    [Theory]
+    [InlineData(ELANGUAGE_TYPE.kor)]
+    [InlineData(ELANGUAGE_TYPE.eng)]
+    [InlineData(ELANGUAGE_TYPE.ger)]
+    [InlineData(ELANGUAGE_TYPE.jpn)]
+    [InlineData(ELANGUAGE_TYPE.cht)]
+    [InlineData(ELANGUAGE_TYPE.chs)]
+    [InlineData(ELANGUAGE_TYPE.rus)]
+    [InlineData(ELANGUAGE_TYPE.fra)]
+    public void Every_button_caption_fits_in_each_language(ELANGUAGE_TYPE language)
+    {
+        var before = GlobalLocal.SelectLanguage;
+        try
+        {
+            GlobalLocal.SetSelectLanguage(language);
+            Mgr.ChangeLanguage();
+            Assert.True(_play.Run.Host.StepUntil(() => Mgr.WaitingWindow is not { IsActive: true }, 300));
+            CooldownLeft(600);
+            var window = OpenAt(50);
+
+            foreach (var button in new[] { window.m_BtnReturn, window.m_BtnADS, window.m_BtnTimeReduction })
+            {
+                var box = button!.GetComponent<UiSprite>()!;
+                var caption = button.Caption!;
+                Assert.NotEmpty(caption.Text);
+                caption.Process();
+                var width = Math.Max(caption.Width, caption.PrintedSize.X);
+                var left = caption.Transform.LocalPosition.X - width / 2f;
+                Assert.True(left >= -box.Width / 2f && left + width <= box.Width / 2f, $"\"{caption.Text}\" ({width:0} wide from {left:0}) leaves its button");
+                foreach (var mark in box.GameObject.GetComponentsInChildren<UiSprite>().Where(m => m != box))
+                {
+                    var x = mark.Transform.LocalPosition.X;
+                    Assert.True(x + mark.Width / 2f <= left || x - mark.Width / 2f >= left + width, $"\"{caption.Text}\" covers {mark.SpriteName}");
+                }
+            }
+        }
+        finally
+        {
+            GlobalLocal.SetSelectLanguage(before);
+        }
     }
 }
