@@ -77,8 +77,13 @@ public sealed class GameObject : IOrderedSlot
 
     public T? GetComponent<T>() where T : class
     {
-        foreach (var c in _components)
+        // By index: hot paths (pools, hits) ask many times a frame, and the list's enumerator checks its version each step.
+        var components = _components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
             if (c.IsAlive && c is T t) return t;
+        }
         return null;
     }
 
