@@ -66,6 +66,10 @@ public class DynamicPoolManager : Behaviour
 
     private void OnSceneLoaded(string scene) => ClearDynamic();
 
+    /// <summary>The pool of that name when its template is loaded (the state <see cref="EDYNAMIC_POOL_STATE.Complete"/>).</summary>
+    public DynamicPrefabPool? LoadedPool(string PrefabName) =>
+        Pools.TryGetValue(PrefabName, out var pool) && pool.Prefab != null ? pool : null;
+
     public EDYNAMIC_POOL_STATE GetPoolState(string PrefabName)
     {
         if (Pools.TryGetValue(PrefabName, out var pool))

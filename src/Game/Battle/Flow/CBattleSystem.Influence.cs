@@ -33,7 +33,7 @@ public partial class CBattleSystem
                 return;
             }
             if (Target.Influence is not CInfluence influence) return;
-            var pos = influence.GetNextInfluenceId(InfluenceId);
+            var pos = influence.GetNextInfluenceId(InfluenceId, def);
             if (pos == CInfluence.MaxInfluence)
             {
                 Log.Warning(CInfluence.IdxMax);

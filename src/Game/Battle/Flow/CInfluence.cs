@@ -144,10 +144,13 @@ public sealed class CInfluence : IInfluence
 
     // ---- slots ----
 
-    public int GetNextInfluenceId(int InfluenceId)
+    public int GetNextInfluenceId(int InfluenceId) =>
+        Global.DataMgr.GetInfluenceDef(InfluenceId) is { } def ? GetNextInfluenceId(InfluenceId, def) : FreeSlot();
+
+    /// <summary>The slot for a row already looked up (a cast hitting a field of monsters asks for each of them).</summary>
+    internal int GetNextInfluenceId(int InfluenceId, in SInfluenceDEF d)
     {
-        var def = Global.DataMgr.GetInfluenceDef(InfluenceId);
-        if (m_InfluenceInfo.Count > 0 && def is { } d && (d.Attrib & EINFLUENCE_ATTRIB.Overlap) != 0)
+        if (m_InfluenceInfo.Count > 0 && (d.Attrib & EINFLUENCE_ATTRIB.Overlap) != 0)
         {
             for (var i = 0; i < MaxInfluence; i++)
             {
@@ -156,6 +159,11 @@ public sealed class CInfluence : IInfluence
                 if (held.Type == d.Type && Math.Sign(held.Value) == Math.Sign(d.Value)) return i;
             }
         }
+        return FreeSlot();
+    }
+
+    private int FreeSlot()
+    {
         for (var i = 0; i < MaxInfluence; i++)
             if (m_rgInfluence[i] == 0) return i;
         return MaxInfluence;

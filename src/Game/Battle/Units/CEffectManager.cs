@@ -93,10 +93,10 @@ public sealed partial class CEffectManager
                 Complete(null);
                 return;
             }
-            // The common case, a loaded pool, answers at once and allocates nothing.
-            if (pools.GetPoolState(key) == EDYNAMIC_POOL_STATE.Complete)
+            // The common case, a loaded pool, answers at once, allocates nothing and looks the pool up once.
+            if (pools.LoadedPool(key) is { } loaded)
             {
-                Complete(FromPool(FileID, row.FileName, place, target, at, scale));
+                Complete(FromPool(loaded, FileID, row.FileName, place, target, at, scale));
                 return;
             }
             WaitForPool(key, new Request(FileID, row.FileName, place, target, at, scale, Complete));
@@ -148,14 +148,15 @@ public sealed partial class CEffectManager
         }
     }
 
-    private CEffect? FromPool(Request r) => FromPool(r.FileID, r.FileName, r.Place, r.Target, r.At, r.Scale);
+    private CEffect? FromPool(Request r) =>
+        FromPool(Global.DynamicPoolMgr?.Pools.GetValueOrDefault(PoolKey(r.FileName)), r.FileID, r.FileName, r.Place, r.Target, r.At, r.Scale);
 
-    private CEffect? FromPool(int FileID, string FileName, EPlace place, Transform? target, Vector3 at, float scale)
+    private CEffect? FromPool(DynamicPrefabPool? pool, int FileID, string FileName, EPlace place, Transform? target, Vector3 at, float scale)
     {
         var needsTarget = place is EPlace.Target or EPlace.TargetAndStart or EPlace.TargetAndScale;
         if (needsTarget && !target.IsLive()) return null;
         var pools = Global.DynamicPoolMgr;
-        var go = pools?.Spawn(PoolKey(FileName));
+        var go = pool != null && pools != null ? pool.Spawn(pool.AllocBlock, pools.BaseTransform) : null;
         if (go == null)
         {
             if (place == EPlace.TargetAndStart) Log.Warning(Described("DynamicPool Init? FileID:{0} FilePath:{1}", FileID, FileName));
