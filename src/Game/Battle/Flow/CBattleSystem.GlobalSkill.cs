@@ -25,16 +25,18 @@ public partial class CBattleSystem
         switch (def.Type)
         {
             case ESKILL_TYPE.Global_Active when def.Scope == ESKILL_SCOPE.All:
+                var share = new SingleHitShare(def);
                 for (var i = 0; i < MonsterCount; i++)
                 {
                     if (LivingMonster(i) is not { } monster) continue;
-                    SingleHit(skillID, def, bonus, monster);
+                    SingleHit(skillID, def, bonus, monster, ref share);
                     if (!IsDie(monster)) CalcGlobalInfluence(def.InfluenceId, bonus, monster);
                 }
                 break;
             case ESKILL_TYPE.Global_Active:
                 if (IsDie(Target)) return;
-                SingleHit(skillID, def, bonus, Target);
+                var one = new SingleHitShare(def);
+                SingleHit(skillID, def, bonus, Target, ref one);
                 if (!IsDie(Target)) CalcGlobalInfluence(def.InfluenceId, bonus, Target);
                 break;
             case ESKILL_TYPE.Global_Buff or ESKILL_TYPE.Global_Debuff or ESKILL_TYPE.Global_Passive:
@@ -89,16 +91,46 @@ public partial class CBattleSystem
     public void MonsterDamageGlobalSkill(int skillID, CUnitBase? TargetMon)
     {
         if (TargetMon == null || Global.DataMgr.GetSkillDef(skillID) is not { } def) return;
-        SingleHit(skillID, def, GlobalSkillSlots.LevelBonus(skillID), TargetMon);
+        var share = new SingleHitShare(def);
+        SingleHit(skillID, def, GlobalSkillSlots.LevelBonus(skillID), TargetMon, ref share);
+    }
+
+    /// <summary>
+    /// What the single hits of one cast share: the critical threshold, and power × (rate + bonus) with and without the
+    /// critical share, worked out on the first hit and again only when the party's power has changed since.
+    /// </summary>
+    private struct SingleHitShare(in SSkillDEF def)
+    {
+        public readonly BigInteger Threshold = CriticalThreshold(def);
+        private BigInteger m_PowerN, m_PowerD;
+        private bool m_Made;
+        private GlobalBase m_Plain, m_Critical;
+
+        public GlobalBase Base(Fraction power, in SSkillDEF def, float bonus, bool critical)
+        {
+            if (!m_Made || power.Numerator != m_PowerN || power.Denominator != m_PowerD)
+            {
+                m_Made = true;
+                m_PowerN = power.Numerator;
+                m_PowerD = power.Denominator;
+                m_Plain = GlobalBase.Of(power, def, bonus, false, true);
+                m_Critical = GlobalBase.Of(power, def, bonus, true, true);
+            }
+            return critical ? m_Critical : m_Plain;
+        }
     }
 
     // The cast's row and level bonus are looked up once, not again for every monster hit.
-    private void SingleHit(int skillID, in SSkillDEF def, float bonus, CUnitBase TargetMon)
+    private void SingleHit(int skillID, in SSkillDEF def, float bonus, CUnitBase TargetMon, ref SingleHitShare share)
     {
         if (IsDie(TargetMon)) return;
-        var critical = RollGlobalCritical(def);
-        var damage = CalcGlobalSingleDamage(PartyPower, def, bonus, critical,
-            TargetMon.State.RestrictDamageRate, TargetMon.Status.Defense);
+        var critical = CombatLinks.Roll() <= share.Threshold;
+        var power = PartyPower;
+        var restrict = TargetMon.State.RestrictDamageRate;
+        var defense = TargetMon.Status.Defense;
+        var damage = share.Base(power, def, bonus, critical).TrySingle(restrict, defense, out var small)
+            ? small
+            : BigSingleDamage(power, def, bonus, critical, restrict, defense);
         GlobalHit(skillID, def, TargetMon, damage, critical);
     }
 
@@ -120,9 +152,13 @@ public partial class CBattleSystem
     /// Power × (rate + bonus); a critical adds its share rounded half up; the reduction (at most 0.85) and the
     /// defence come off; below 0 deals 1, else the fraction is dropped.
     /// </summary>
-    internal static BigInteger CalcGlobalSingleDamage(Fraction power, in SSkillDEF def, float bonus, bool critical, float restrict, BigInteger defense)
+    internal static BigInteger CalcGlobalSingleDamage(Fraction power, in SSkillDEF def, float bonus, bool critical, float restrict, BigInteger defense) =>
+        GlobalBase.Of(power, def, bonus, critical, true).TrySingle(restrict, defense, out var small)
+            ? small
+            : BigSingleDamage(power, def, bonus, critical, restrict, defense);
+
+    private static BigInteger BigSingleDamage(Fraction power, in SSkillDEF def, float bonus, bool critical, float restrict, BigInteger defense)
     {
-        if (TryGlobalSmall(power, def, bonus, critical, restrict, defense, true, out var small)) return small;
         var dmg = power * (Rational(def.AttackRate) + Rational(bonus));
         if (critical) dmg += new Fraction(ExactMath.RoundHalfUp(dmg * Rational(def.CriticalAttackRate)));
         var r = MathF.Min(restrict, GlobalValue.MaxRestrictDamageRate);
@@ -134,7 +170,7 @@ public partial class CBattleSystem
     /// <summary>Power × (rate + bonus), a critical adding its share, truncated: no reduction, no defence, no floor.</summary>
     internal static BigInteger CalcGlobalMultiDamage(Fraction power, in SSkillDEF def, float bonus, bool critical)
     {
-        if (TryGlobalSmall(power, def, bonus, critical, 0f, BigInteger.Zero, false, out var small)) return small;
+        if (GlobalBase.Of(power, def, bonus, critical, false) is { Made: true } small) return (BigInteger)(small.N / small.D);
         var dmg = power * (Rational(def.AttackRate) + Rational(bonus));
         if (critical) dmg += dmg * Rational(def.CriticalAttackRate);
         return ExactMath.Truncate(dmg);
@@ -142,58 +178,64 @@ public partial class CBattleSystem
 
     /// <summary>
     /// Both damage forms on 128-bit integers for a party power and a defence within 64 bits: the same exact rationals
-    /// and roundings without the allocations of big numbers. False when a value or a product does not fit.
+    /// and roundings without the allocations of big numbers. This is power × (rate + bonus) with a critical's share
+    /// (rounded for a single hit), as n / d; not made when a value or a product would not fit.
     /// </summary>
-    private static bool TryGlobalSmall(Fraction power, in SSkillDEF def, float bonus, bool critical, float restrict, BigInteger defense,
-        bool single, out BigInteger damage)
+    private readonly record struct GlobalBase(bool Made, Int128 N, Int128 D)
     {
-        damage = default;
-        var pn = power.Numerator;
-        var pd = power.Denominator;
-        if (pn < long.MinValue || pn > long.MaxValue || pd <= 0 || pd > long.MaxValue) return false;
-        if (defense < long.MinValue || defense > long.MaxValue) return false;
-        var rate = Small(def.AttackRate);
-        var add = Small(bonus);
-        if (!rate.Fits || !add.Fits) return false;
-        Int128 n = (long)pn, d = (long)pd;
-        // rate + bonus as one fraction.
-        if (!Product(rate.N, add.D, out var a) || !Product(add.N, rate.D, out var b) || !Product(rate.D, add.D, out var sd)) return false;
-        if (!Fits(a, 2) || !Fits(b, 2) || !Product(n, a + b, out var nn) || !Product(d, sd, out var dd)) return false;
-        n = nn;
-        d = dd;
-        if (critical)
+        public static GlobalBase Of(Fraction power, in SSkillDEF def, float bonus, bool critical, bool single)
         {
-            if (single)
+            var pn = power.Numerator;
+            var pd = power.Denominator;
+            if (pn < long.MinValue || pn > long.MaxValue || pd <= 0 || pd > long.MaxValue) return default;
+            var rate = Small(def.AttackRate);
+            var add = Small(bonus);
+            if (!rate.Fits || !add.Fits) return default;
+            Int128 n = (long)pn, d = (long)pd;
+            // rate + bonus as one fraction.
+            if (!Product(rate.N, add.D, out var a) || !Product(add.N, rate.D, out var b) || !Product(rate.D, add.D, out var sd)) return default;
+            if (!Fits(a, 2) || !Fits(b, 2) || !Product(n, a + b, out var nn) || !Product(d, sd, out var dd)) return default;
+            n = nn;
+            d = dd;
+            if (critical)
             {
-                // Only the added share is rounded, half up: floor((2·n·c + d·cd) / (2·d·cd)).
-                var c = Small(def.CriticalAttackRate);
-                if (!c.Fits || !Product(n, c.N, out var share) || !Product(d, c.D, out var shareD)) return false;
-                if (!Fits(share, 4) || !Fits(shareD, 4)) return false;
-                var extra = FloorDiv(2 * share + shareD, 2 * shareD);
-                if (!Product(extra, d, out var scaledExtra) || !Fits(scaledExtra, 1) || !Fits(n, 1)) return false;
-                n += scaledExtra;
+                if (single)
+                {
+                    // Only the added share is rounded, half up: floor((2·n·c + d·cd) / (2·d·cd)).
+                    var c = Small(def.CriticalAttackRate);
+                    if (!c.Fits || !Product(n, c.N, out var share) || !Product(d, c.D, out var shareD)) return default;
+                    if (!Fits(share, 4) || !Fits(shareD, 4)) return default;
+                    var extra = FloorDiv(2 * share + shareD, 2 * shareD);
+                    if (!Product(extra, d, out var scaledExtra) || !Fits(scaledExtra, 1) || !Fits(n, 1)) return default;
+                    n += scaledExtra;
+                }
+                else if (!Times(ref n, ref d, def.CriticalAttackRate, 1))
+                {
+                    return default;
+                }
             }
-            else if (!Times(ref n, ref d, def.CriticalAttackRate, 1))
-            {
-                return false;
-            }
+            return new GlobalBase(true, n, d);
         }
-        if (!single)
+
+        /// <summary>A single hit's damage from here: the reduction (at most 0.85) and the defence off, 1 below 0.</summary>
+        public bool TrySingle(float restrict, BigInteger defense, out BigInteger damage)
         {
-            damage = (BigInteger)(n / d);
+            damage = default;
+            if (!Made || defense < long.MinValue || defense > long.MaxValue) return false;
+            var (n, d) = (N, D);
+            var r = MathF.Min(restrict, GlobalValue.MaxRestrictDamageRate);
+            if (r != 0f && !Times(ref n, ref d, r, -1)) return false;
+            if (!Product((long)defense, d, out var scaledDef) || !Fits(n, 1) || !Fits(scaledDef, 1)) return false;
+            n -= scaledDef;
+            damage = n < 0 ? BigInteger.One : (BigInteger)(n / d);
             return true;
         }
-        var r = MathF.Min(restrict, GlobalValue.MaxRestrictDamageRate);
-        if (r != 0f && !Times(ref n, ref d, r, -1)) return false;
-        if (!Product((long)defense, d, out var scaledDef) || !Fits(n, 1) || !Fits(scaledDef, 1)) return false;
-        n -= scaledDef;
-        damage = n < 0 ? BigInteger.One : (BigInteger)(n / d);
-        return true;
     }
 
+    private static BigInteger CriticalThreshold(in SSkillDEF def) => ExactMath.Truncate(Rational(def.CriticalRate) * 1000);
+
     /// <summary>Critical when the roll does not exceed the skill's rate per mille, truncated.</summary>
-    private static bool RollGlobalCritical(in SSkillDEF def) =>
-        CombatLinks.Roll() <= ExactMath.Truncate(Rational(def.CriticalRate) * 1000);
+    private static bool RollGlobalCritical(in SSkillDEF def) => CombatLinks.Roll() <= CriticalThreshold(def);
 
     private static Fraction PartyPower => Global.statusMgr?.HeroTotalAttackPower ?? Fraction.Zero;
 

@@ -19,7 +19,14 @@ internal sealed class FakeCombatLink : ICombatLink
     public List<(ESHAKE_ID Id, float Time)> Shakes { get; } = [];
     public string? SelectChaKey { get; set; }
 
-    public void UpdateDataMonsterHP() => Calls.Add(nameof(UpdateDataMonsterHP));
+    /// <summary>Runs after each hit's HUD refresh, between the hits of one cast.</summary>
+    public Action? AfterMonsterHP { get; set; }
+
+    public void UpdateDataMonsterHP()
+    {
+        Calls.Add(nameof(UpdateDataMonsterHP));
+        AfterMonsterHP?.Invoke();
+    }
     public void UpdateDataTotalAttackPower() => Calls.Add(nameof(UpdateDataTotalAttackPower));
     public void ShakeCurve(ESHAKE_ID id, float time) => Shakes.Add((id, time));
     public void SetInfiniteBattle() => Calls.Add(nameof(SetInfiniteBattle));

@@ -128,6 +128,27 @@ public sealed class GlobalSkillDamageTests
         Assert.False(f.Battle.IsCriticalGlobalSkill(SkillId, null));
     }
 
+    [Fact]
+    public void In_one_attack_on_everyone_each_monster_rolls_its_own_critical_and_a_changed_party_power_counts_from_the_next_hit()
+    {
+        using var f = new GlobalSkillFixture();
+        Strike(scope: ESKILL_SCOPE.All);
+        f.Learn(0, attackLevel: 2);
+        f.Power = 1234;
+        var first = f.StageMonster(def: 100);
+        var second = f.Combat.Monster();
+        var third = f.Combat.Monster(def: 100);
+        f.Combat.Rolls(0, 1, 0);
+        f.Combat.Link.AfterMonsterHP = () => f.Power = 2468;
+
+        f.Battle.UseGlobalSkill(SkillId, first);
+
+        // 1234 × 10.2 critical less 100; then 2468 × 10.2 plain, and critical less 100.
+        Assert.Equal(new BigInteger(18779), 1_000_000 - first.Status.HP);
+        Assert.Equal(new BigInteger(25173), 1_000_000 - second.Status.HP);
+        Assert.Equal(new BigInteger(37660), 1_000_000 - third.Status.HP);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
