@@ -309,15 +309,10 @@ public sealed class ReturnWindowTests : IDisposable
     }
 
     /// <summary>In every language each button caption stays inside its button and clear of the pictures on it.</summary>
+    public static TheoryData<ELANGUAGE_TYPE> Languages => [.. Enum.GetValues<ELANGUAGE_TYPE>().Where(l => l != ELANGUAGE_TYPE.none)];
+
     [Theory]
-    [InlineData(ELANGUAGE_TYPE.kor)]
-    [InlineData(ELANGUAGE_TYPE.eng)]
-    [InlineData(ELANGUAGE_TYPE.ger)]
-    [InlineData(ELANGUAGE_TYPE.jpn)]
-    [InlineData(ELANGUAGE_TYPE.cht)]
-    [InlineData(ELANGUAGE_TYPE.chs)]
-    [InlineData(ELANGUAGE_TYPE.rus)]
-    [InlineData(ELANGUAGE_TYPE.fra)]
+    [MemberData(nameof(Languages))]
     public void Every_button_caption_fits_in_each_language(ELANGUAGE_TYPE language)
     {
         var before = GlobalLocal.SelectLanguage;
