@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Ironmerge.Engine.Input;
 using Ironmerge.Engine.Logging;
@@ -44,7 +43,10 @@ public class CWolf : Behaviour
 
     private static bool s_ToldButton;
     private readonly MsgBoxEvent m_OnGiftClosed;
-    private Routine? m_Waiting;
+    // The pause between two walks, kept as its end rather than a routine, so roaming allocates nothing.
+    private bool m_Waiting;
+    private double m_WaitEnd;
+    private int m_WaitFrame;
 
     public CWolf() => m_OnGiftClosed = _ => OpenPopup = false;
 
@@ -198,7 +200,7 @@ public class CWolf : Behaviour
         IsMove = false;
         SetRendererVisible(false);
         StopAllRoutines();
-        m_Waiting = null;
+        m_Waiting = false;
         ArmTimer();
         if (CoreLinks.Battle.IsPowerSavingMode) Button?.SetAcitveWolf(false, false);
     }
@@ -207,16 +209,21 @@ public class CWolf : Behaviour
     {
         IsMove = false;
         m_EndPos.X = Random.Range(MoveMinPosX, MoveMaxPosX);
-        StopRoutine(m_Waiting);
-        m_Waiting = StartRoutine(Co_Waiting());
+        // Like a wait of game seconds: from the next frame on, once the time has come; a time scale of 0 holds it.
+        m_Waiting = true;
+        m_WaitEnd = Clock.Time + wait.Seconds;
+        m_WaitFrame = Clock.FrameCount + 1;
     }
 
-    private IEnumerator Co_Waiting()
+    private void EndPause()
     {
-        yield return wait;
-        m_Waiting = null;
+        if (!m_Waiting || Clock.FrameCount < m_WaitFrame || Clock.Time + 1e-6 < m_WaitEnd) return;
+        m_Waiting = false;
         IsMove = true;
     }
+
+    // Switched off, the pause ends as a routine would: the wolf stays where it stopped.
+    protected override void OnDisable() => m_Waiting = false;
 
     protected override void Update()
     {
@@ -228,6 +235,7 @@ public class CWolf : Behaviour
             IsDie = true;
         }
         if (IsMove) Walk();
+        else EndPause();
         if (!OpenPopup && IsActive && TouchedDown(out var at) && Camera.Main is { } camera)
         {
             mRayHits.Clear();
