@@ -94,8 +94,9 @@ public class FieldEventsFrameBench
         var wolf = new GameObject("Wolf").AddComponent<CWolf>();
         wolf.WolfLimitTime = 1_000_000f;
         wolf.StartMove();
-        // Warm: the labels' texts of the first minute made, the routines' lists grown.
-        for (var i = 0; i < 3600; i++) Frame();
+        // Warm: an hour and a minute of game time, so every "mm : ss" text the labels cycle through is made and kept,
+        // and the routines' lists are grown.
+        for (var i = 0; i < 61 * 3600; i++) Frame();
     }
 
     [GlobalCleanup]
