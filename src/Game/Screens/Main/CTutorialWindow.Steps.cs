@@ -443,6 +443,7 @@ public partial class CTutorialWindow
         };
         if (m_DescTextAreaSpr.IsLive()) m_DescTextAreaSpr.SetDimensions(box.Item1, box.Item2);
         if (m_DescTextAreaText.IsLive()) m_DescTextAreaText.SetDimensions(text.Item1, text.Item2);
+        CentreDesc();
     }
 
     public void SetPosTextArea(ETEXT_AREA_POS pos)
@@ -450,6 +451,17 @@ public partial class CTutorialWindow
         if (!m_DescTextAreaSpr.IsLive() || m_FingerStatic == null) return;
         var fingerY = m_FingerStaticTweenPos.IsLive() ? m_FingerStaticTweenPos.Transform.LocalPosition.Y : 0f;
         var x = MathF.Abs(m_FingerStatic.LocalPosition.X);
+        // The box hangs off the named point away from the finger, so the finger never covers its text.
+        m_DescTextAreaSpr.Pivot = pos switch
+        {
+            ETEXT_AREA_POS.Finger_Left => UiPivot.Right,
+            ETEXT_AREA_POS.Finger_Bottom_Right => UiPivot.TopLeft,
+            ETEXT_AREA_POS.Finger_Bottom_Left => UiPivot.TopRight,
+            ETEXT_AREA_POS.MergeArea_Bottom => UiPivot.Center,
+            ETEXT_AREA_POS.UnitOrderMax_Synthesis => UiPivot.Bottom,
+            _ => UiPivot.Top,
+        };
+        CentreDesc();
         m_DescTextAreaSpr.Transform.LocalPosition = pos switch
         {
             ETEXT_AREA_POS.Finger_Left => new Vector3(-74f, 40f, 0f),
@@ -462,6 +474,26 @@ public partial class CTutorialWindow
             ETEXT_AREA_POS.EliteSlot => new Vector3(x, -100f, 0f),
             _ => new Vector3(x, -19f, 0f),
         };
+    }
+
+    /// <summary>The text sits in the middle of its box whatever point of the box is placed.</summary>
+    private void CentreDesc()
+    {
+        if (!m_DescTextAreaSpr.IsLive() || !m_DescTextAreaText.IsLive()) return;
+        var box = m_DescTextAreaSpr;
+        var (x, y) = box.Pivot switch
+        {
+            UiPivot.TopLeft => (0.5f, -0.5f),
+            UiPivot.Top => (0f, -0.5f),
+            UiPivot.TopRight => (-0.5f, -0.5f),
+            UiPivot.Left => (0.5f, 0f),
+            UiPivot.Right => (-0.5f, 0f),
+            UiPivot.BottomLeft => (0.5f, 0.5f),
+            UiPivot.Bottom => (0f, 0.5f),
+            UiPivot.BottomRight => (-0.5f, 0.5f),
+            _ => (0f, 0f),
+        };
+        m_DescTextAreaText.Transform.LocalPosition = new Vector3(x * box.Width, y * box.Height, 0f);
     }
 
     private void SetDesc(int textId)

@@ -65,13 +65,14 @@ public static class TutorialLayout
         var anchor = UiTools.AddChild(group, "Finger Static");
         window.m_FingerStatic = anchor.Transform;
         window.m_FingerStaticTweenPos = Finger(anchor, 10, UiTweenStyle.PingPong, Vector3.Zero, new Vector3(0, 10, 0));
-        var box = WindowLayouts.Sprite(anchor, ArtLibrary.Ui01, GameArt.TutorialBoxSprite, 460, 120, new Vector3(-74, 40, 0), 7);
+        // Narrow enough to stand beside a finger on the centred summon button.
+        var box = WindowLayouts.Sprite(anchor, ArtLibrary.Ui01, GameArt.TutorialBoxSprite, 270, 120, new Vector3(-74, 40, 0), 7);
         box.Type = UiSpriteType.Sliced;
         box.Name = "Text Area";
         window.m_DescTextAreaSpr = box;
         window.m_DescTextAreaText = WindowLayouts.Label(box.GameObject, "", 26, Vector3.Zero, ink);
         window.m_DescTextAreaText.Overflow = UiOverflow.ShrinkContent;
-        window.m_DescTextAreaText.SetDimensions(400, 80);
+        window.m_DescTextAreaText.SetDimensions(240, 80);
         window.m_DescTextAreaText.Depth = 9;
         group.SetActive(false);
 

@@ -76,6 +76,26 @@ public sealed class TutorialWindowTests : IDisposable
         _run.Host.Step(3);
     }
 
+    /// <summary>The step's text lies on the screen and clear of its finger at both ends of the finger's motion.</summary>
+    private static void AssertTextClearOfFinger()
+    {
+        var window = Window!;
+        var text = window.m_DescTextAreaText!;
+        var (min, max) = text.GetWorldRect();
+        Assert.True(min.X >= -360f && max.X <= 360f, $"the text box of {Step} runs off the screen: {min.X:0} to {max.X:0}");
+        var tween = window.m_FingerStaticTweenPos!;
+        var finger = tween.GameObject.GetComponentInChildren<Engine.Ui.UiSprite>()!;
+        var rest = tween.Transform.LocalPosition;
+        foreach (var end in new[] { tween.From, tween.To })
+        {
+            tween.Transform.LocalPosition = end;
+            var (a, b) = finger.GetWorldRect();
+            var apart = b.X <= min.X || a.X >= max.X || b.Y <= min.Y || a.Y >= max.Y;
+            Assert.True(apart, $"the finger of {Step} at {end} covers its text ({a}..{b} over {min}..{max})");
+        }
+        tween.Transform.LocalPosition = rest;
+    }
+
     private int Flushes => _run.Prefs.Plain.Flushes + _run.Prefs.Secure.Flushes;
 
     private static int Heroes => Slots.Count(s => s.OrderId != 0);
@@ -103,6 +123,7 @@ public sealed class TutorialWindowTests : IDisposable
         Assert.Equal(S.Step_0_3_ClickSummonBtn, Step);
         Assert.False(Shown(window.m_NPC));
         Assert.Equal(Text(CTutorialWindow.TextPressSummon), window.m_DescTextAreaText!.Text);
+        AssertTextClearOfFinger();
 
         var heroes = Heroes;
         TapClickArea();
@@ -111,6 +132,7 @@ public sealed class TutorialWindowTests : IDisposable
         Assert.True(Manager.IsWaitingDragDrop);
         Assert.True(Shown(window.m_BlockArea!.GameObject));
         Assert.False(Shown(window.m_Block));
+        AssertTextClearOfFinger();
 
         // A tap inside the click area does not stand in for the merge.
         TapClickArea();
@@ -123,6 +145,7 @@ public sealed class TutorialWindowTests : IDisposable
         TapClickArea();
         Assert.Equal(S.Step_0_7_ClickSynthesis, Step);
         Assert.Equal(3, Heroes);
+        AssertTextClearOfFinger();
         DragSlot(2, 1);
         Assert.Equal(S.Step_0_8_ClickSynthesis, Step);
         // The merged hero's animation ends before its slot takes the next drop.
@@ -212,12 +235,14 @@ public sealed class TutorialWindowTests : IDisposable
         Assert.True(window.IsActive);
         Assert.Equal(Text(CTutorialWindow.TextPressBoost), window.m_DescTextAreaText!.Text);
         Assert.Equal(120, window.m_DescTextAreaSpr!.Width);
+        AssertTextClearOfFinger();
 
         TapClickArea();
         Assert.Equal(S.Step_1_1_2_Click_ADS, Step);
         var boost = Global.WindowMgr.GetActiveWindow<CSpeedTrainingWindow>(EWINDOW_ID.SpeedTrainingWindow)!;
         Assert.True(boost.IsActive);
         Assert.Equal(S.Step_1_1_2_Click_ADS, Step);
+        AssertTextClearOfFinger();
 
         TapClickArea();
         Assert.Equal(S.Step_1_1_3_Click_Close, Step);
