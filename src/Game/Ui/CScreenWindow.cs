@@ -46,7 +46,8 @@ public abstract class CScreenWindow : CWindow
         else if (!bActive && IsOpenPopup)
         {
             IsOpenPopup = false;
-            manager.PopDisplayStack(false, EWINDOW_ID.NONE);
+            // Boxes this window left open move to the entry below, where the back key still reaches them.
+            manager.PopDisplayStack(false, manager.IsTopEntryWithPopups(WindowId) ? WindowId : EWINDOW_ID.NONE);
         }
     }
 
