@@ -37,7 +37,7 @@ public class CAdStandInCard : CAnswerOnce<EAD_RESULT_TYPE>
         var card = ShowCard<CAdStandInCard>("AdStandInCard", Depth, 520, 360, callback, EAD_RESULT_TYPE.Failed, (card, frame) =>
         {
             card.m_Seconds = seconds;
-            var title = WindowLayouts.FixedLabel(frame, TextTitle, 34, new Vector3(0, 70, 0), Color.White);
+            var title = WindowLayouts.FixedLabel(frame, TextTitle, 34, new Vector3(0, 70, 0), Engine.Rendering.Art.ArtStyle.Default.Ink);
             title.Overflow = UiOverflow.ResizeHeight;
             title.SetDimensions(460, 40);
             card.m_SkipButton = WindowLayouts.Button(frame, "btn_red", TextSkip, new Vector3(0, -110, 0), card.OnBtnSkip);
