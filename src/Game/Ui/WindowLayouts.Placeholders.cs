@@ -46,8 +46,12 @@ public static partial class WindowLayouts
         [EWINDOW_ID.FadeWindow] = typeof(CFadeWindow),
     };
 
-    /// <summary>Windows the battle HUD opens that have no class yet; they open as bare placeholders.</summary>
-    private static readonly EWINDOW_ID[] s_Unbuilt = [EWINDOW_ID.RankWindow, EWINDOW_ID.WareHouseWindow];
+    /// <summary>Windows the battle HUD opens that have no class yet, with the caption of their HUD button as title.</summary>
+    private static readonly Dictionary<EWINDOW_ID, int> s_Unbuilt = new()
+    {
+        [EWINDOW_ID.RankWindow] = HudTexts.Rank,
+        [EWINDOW_ID.WareHouseWindow] = HudTexts.WareHouse,
+    };
 
     public const int TextNotReady = 6268;
 
@@ -58,7 +62,7 @@ public static partial class WindowLayouts
             if (id == EWINDOW_ID.FadeWindow) continue;
             Register(assets, id, () => BuildPlaceholder(id, type));
         }
-        foreach (var id in s_Unbuilt)
+        foreach (var id in s_Unbuilt.Keys)
             if (!WindowClasses.ContainsKey(id)) Register(assets, id, () => BuildPlaceholder(id, typeof(CPlaceholderWindow)));
     }
 
@@ -73,7 +77,9 @@ public static partial class WindowLayouts
         var frame = Sprite(go, Engine.Rendering.Art.ArtLibrary.Ui01, "frame_panel", 640, 900, Vector3.Zero, 0);
         frame.Type = Engine.Ui.UiSpriteType.Sliced;
         frame.GameObject.AddComponent<Engine.Ui.UiCollider>();
-        Label(go, id.ToString(), 40, new Vector3(0, 380, 0), Color.White);
+        var title = new Vector3(0, 380, 0);
+        if (s_Unbuilt.TryGetValue(id, out var caption)) FixedLabel(go, caption, 40, title, Color.White).Name = "Title";
+        else Label(go, id.ToString(), 40, title, Color.White).Name = "Title";
         FixedLabel(go, TextNotReady, 28, new Vector3(0, 300, 0), Color.White.WithAlpha(0.8f));
         // The board and the HUD stay for good; every other screen can be closed like the back key closes it.
         if (window is CScreenWindow screen && (int)id > 4)

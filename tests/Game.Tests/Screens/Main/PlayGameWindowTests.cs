@@ -561,6 +561,21 @@ public sealed class PlayGameWindowTests : IDisposable
         Assert.False(Global.WindowMgr.IsActiveWindow(EWINDOW_ID.GiftWindow));
     }
 
+    [Theory]
+    [InlineData(EWINDOW_ID.RankWindow, HudTexts.Rank)]
+    [InlineData(EWINDOW_ID.WareHouseWindow, HudTexts.WareHouse)]
+    public void A_placeholder_is_titled_with_its_hud_caption_not_its_window_id(EWINDOW_ID id, int caption)
+    {
+        Standstill();
+        _b.Records.UserSaveDataReturn.m_LastStage = 30;
+        if (id == EWINDOW_ID.RankWindow) Hud.OnBtnRank();
+        else Hud.OnBtnWareHouse();
+        var window = Global.WindowMgr.GetActiveWindow<CWindow>(id)!;
+        _b.Start.Host.Step(1);
+        var title = window.Transform.Find("Title")!.GameObject.GetComponent<Engine.Ui.UiLabel>()!;
+        Assert.Equal(Text(caption), title.Text);
+    }
+
     private void Press(string handler)
     {
         Action press = handler switch
