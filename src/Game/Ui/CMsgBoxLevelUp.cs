@@ -35,6 +35,9 @@ public class CMsgBoxLevelUp : CVideoRewardPopup
         m_DropTableID = DropTableID;
         var rows = Records.GetDropItemTable(DropTableID);
         for (var i = 0; i < GlobalValue.MaxRewardCount; i++) ShowSlot(i, false);
+        // Level-up tables mostly carry no coin; a line reading "0" would promise one.
+        var coin = rows is [{ CoinWeight: 0f } first, ..] && rows.Count <= GlobalValue.MaxRewardCount ? first.Coin : 0;
+        if (m_coin.IsLive()) m_coin.GameObject.SetActive(coin != 0);
         if (rows == null) return;
         if (rows.Count > GlobalValue.MaxRewardCount)
         {

@@ -95,8 +95,9 @@ public static partial class WindowLayouts
         var box = Begin<CMsgBoxLevelUp>("MsgBoxLevelUp", 101);
         var frame = PopupFrame(box.GameObject, 620, 620);
         FixedLabel(frame, TextLevelUpTitle, 42, new Vector3(0, 250, 0), s_Style.Gold);
-        FixedLabel(frame, TextLevelUpCoin, 28, new Vector3(-60, 170, 0), s_Style.Ink);
         box.m_coin = Label(frame, "0", 30, new Vector3(90, 170, 0), s_Style.Ink);
+        // The caption rides on the amount, so a table without coin hides the whole line.
+        FixedLabel(box.m_coin.GameObject, TextLevelUpCoin, 28, new Vector3(-150, 0, 0), s_Style.Ink);
         box.m_UITable = Slots(frame, new Vector3(0, 30, 0), box.m_Icons, box.m_Counts);
         box.m_BtnOK = Button(frame, "btn_blue", TextOk, new Vector3(-140, -220, 0), box.OnBtnOK);
         var ads = Button(frame, "btn_green", 0, new Vector3(140, -220, 0), box.OnBtnADS);

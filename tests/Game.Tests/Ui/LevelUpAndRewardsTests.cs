@@ -124,6 +124,17 @@ public sealed class LevelUpAndRewardsTests : IDisposable
         Assert.True(box.IsActive);
     }
 
+    [Theory]
+    [InlineData(0, 0f, false, "0")]
+    [InlineData(300, 0f, true, "300")]
+    [InlineData(300, 1.5f, false, "0")]
+    public void The_coin_line_shows_only_a_plain_coin_other_than_zero(int coin, float weight, bool shown, string text)
+    {
+        _records.Table(Table, CoinRow(coin, weight), Reward(EREWARD_TYPE.Cash, 5));
+        var box = Open(5);
+        Assert.Equal((shown, text), (box.m_coin!.GameObject.ActiveSelf, box.m_coin.Text));
+    }
+
     [Fact]
     public void A_table_of_five_rows_opens_empty_and_without_a_callback()
     {
