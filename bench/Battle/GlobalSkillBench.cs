@@ -54,9 +54,14 @@ public class GlobalSkillCastBench
         _host.Dispose();
     }
 
-    // In play frames pass between two casts: the hit reactions and status effects of one cast settle before the next.
+    // Frames between two casts. One frame is the worst case: stuns stack in every slot and a second of hit effects
+    // piles up. In play the cool-down keeps casts far apart, so after three seconds the last cast's stuns and hit
+    // effects have ended and gone back to their pools.
+    [Params(1, 180)]
+    public int FramesBetween { get; set; }
+
     [IterationSetup]
-    public void Between() => _host.Step(HeadlessHost.DefaultDelta);
+    public void Between() => _host.Step(FramesBetween, HeadlessHost.DefaultDelta);
 
     [Benchmark]
     public bool Cast() => _skills.ExecuteSkill(2);
