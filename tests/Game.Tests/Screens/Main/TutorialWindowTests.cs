@@ -222,6 +222,70 @@ public sealed class TutorialWindowTests : IDisposable
     }
 
     [Fact]
+    public void The_legend_course_plays_to_its_end_by_touches_on_the_real_windows_without_a_missing_target()
+    {
+        StartFixture.EndFirstCourse();
+        Global.userDataMgr.UserSaveDataLegendHero.AddLegendHero(7);
+        var window = Window!;
+        _warnings.Clear();
+
+        Manager.StartTutorialStepLegendHero();
+        Assert.Equal(S.Step_2_1_Click_EliteHeroSlot, Step);
+        Assert.Equal(Text(CTutorialWindow.TextLegendSlot), window.m_DescTextAreaText!.Text);
+        AssertTextClearOfFinger();
+        TapClickArea();
+        Assert.Equal(S.Step_2_2_Click_SelectEliteHero, Step);
+        Assert.True(Global.WindowMgr.IsActiveWindow(EWINDOW_ID.LegendHeroSelectWindow));
+        TapClickArea();
+        Assert.Equal(S.Step_2_3_Click_Close, Step);
+        TapClickArea();
+        Assert.Equal(S.Step_2_4_Talk, Step);
+        Assert.False(Global.WindowMgr.IsActiveWindow(EWINDOW_ID.LegendHeroSelectWindow));
+        _run.Tap(window.m_NPC!.GetComponent<Engine.Ui.UiCollider>()!);
+        _run.Tap(window.m_NPC.GetComponent<Engine.Ui.UiCollider>()!);
+        Assert.Equal(S.Step_2_6_Click_Open_LegendHeroWin, Step);
+        TapClickArea();
+        Assert.Equal(S.Step_2_7_Click_LevelUp, Step);
+        Assert.True(Global.WindowMgr.IsActiveWindow(EWINDOW_ID.LegendHeroWindow));
+        TapClickArea();
+
+        Assert.False(Manager.IsTutorial);
+        Assert.DoesNotContain(_warnings, w => w.StartsWith("tutorial:", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_highest_order_course_ends_with_the_merge_it_asks_for_and_never_comes_back()
+    {
+        StartFixture.EndFirstCourse();
+        var top = Global.DataMgr.MaxUnitOrder;
+        foreach (var slot in Slots) slot.OrderId = 0;
+        Board.ReloadUI();
+        for (var i = 0; i < 2; i++)
+        {
+            Assert.True(Global.userDataMgr.UserSaveDataBattleUnit.AddUnit(top, out var idx));
+            Board.UpdateUIFromUnitMerge(idx, Global.DataMgr.ConvertToUnitId(top), top, false);
+        }
+        _run.Host.Step(60);
+        var window = Window!;
+        // The first course's last talk leaves its character hidden.
+        window.m_NPC!.SetActive(false);
+
+        Manager.StartTutorialStepMaxUnitOrder2();
+        Assert.Equal(S.Step_3_1_DragAndDrop, Step);
+        Assert.True(Manager.IsWaitingDragDrop);
+        Assert.True(Shown(window.m_BlockArea!.GameObject));
+        Assert.Equal(Text(CTutorialWindow.TextMergeHighest), window.m_DescTextAreaText!.Text);
+        AssertTextClearOfFinger();
+
+        DragSlot(1, 0);
+        Assert.False(Manager.IsTutorial);
+        Assert.False(Shown(window.m_BlockArea.GameObject));
+        Assert.True(Global.GameMgr!.m_Option.IsTutorialUnitOrder);
+        Manager.StartTutorialStepMaxUnitOrder2();
+        Assert.False(Manager.IsTutorial);
+    }
+
+    [Fact]
     public void The_training_course_opens_the_boost_by_its_button_presses_the_free_video_closes_and_saves()
     {
         StartFixture.EndFirstCourse();
