@@ -16,6 +16,7 @@ internal static partial class ContentLayouts
     public const int TextTowerTab = 7031;
     public const int TextChallenge = 7035;
     public const int TextCraft = 7036;
+    public const int TextTowerMonsters = 7037;
     public const int TextDungeonTitle = 7040;
     public const int TextStart = 7041;
     public const int TextSandGlass = 7042;
@@ -54,9 +55,12 @@ internal static partial class ContentLayouts
         cell.FloorValue = Left(go, "", 30, new Vector3(95, -38, 0), s_Style.Ink, 180);
         cell.ClearText = Left(go, "", 22, new Vector3(95, -72, 0), s_Style.Blue, 180);
         cell.Clear = Label(go, "", 20, new Vector3(50, -92, 0), s_Style.Green);
-        cell.StageValue = Left(go, "", 22, new Vector3(280, -38, 0), s_Style.Ink, 80);
-        cell.TimeValue = Left(go, "", 22, new Vector3(280, -72, 0), s_Style.Ink, 150);
-        cell.MonsterValue = Left(go, "", 22, new Vector3(400, -38, 0), s_Style.Ink, 80);
+        // The stage and the monster count are bare numbers: each gets its caption in front.
+        Caption(go, Screens.Main.HudTexts.StageCaption, new Vector3(280, -26, 0));
+        cell.StageValue = Left(go, "", 22, new Vector3(385, -26, 0), s_Style.Ink, 70);
+        Caption(go, TextTowerMonsters, new Vector3(280, -50, 0));
+        cell.MonsterValue = Left(go, "", 22, new Vector3(385, -50, 0), s_Style.Ink, 70);
+        cell.TimeValue = Left(go, "", 22, new Vector3(280, -74, 0), s_Style.Ink, 175);
         for (var i = 0; i < GlobalValue.MaxTowerReward; i++)
         {
             var at = new Vector3(60 + i * 130, -132, 0);
@@ -72,6 +76,12 @@ internal static partial class ContentLayouts
         cell.ChallengeValue = Label(cell.ChallengeBtn.GameObject, "", 24, new Vector3(22, -24, 0), Color.White);
         cell.ChallengeValue.Depth = 5;
         return go;
+    }
+
+    private static void Caption(GameObject cell, int textId, Vector3 at)
+    {
+        var l = Left(cell, "", 20, at, s_Style.Blue, 100);
+        l.GameObject.AddComponent<CLabelControl>().m_InterfaceTextID = textId;
     }
 
     private static GameObject BuildBossDungeon()

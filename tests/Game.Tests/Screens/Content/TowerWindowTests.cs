@@ -169,6 +169,20 @@ public sealed class TowerWindowTests : IDisposable
     }
 
     [Fact]
+    public void A_floors_stage_and_monster_count_each_follow_their_caption_on_their_row()
+    {
+        var cell = Cells(Open())[0];
+        var labels = cell.GameObject.GetComponentsInChildren<Engine.Ui.UiLabel>();
+        foreach (var (value, caption) in new[] { (cell.StageValue!, Game.Screens.Main.HudTexts.StageCaption), (cell.MonsterValue!, ContentLayouts.TextTowerMonsters) })
+        {
+            var text = Global.DataMgr.GetInterFaceText(caption);
+            var before = labels.Single(l => l.Text == text);
+            Assert.Equal(value.Transform.LocalPosition.Y, before.Transform.LocalPosition.Y);
+            Assert.True(before.Transform.LocalPosition.X < value.Transform.LocalPosition.X);
+        }
+    }
+
+    [Fact]
     public void A_floor_shown_again_after_a_language_change_reads_in_the_new_language()
     {
         var tower = Open();
