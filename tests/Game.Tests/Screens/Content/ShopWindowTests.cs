@@ -196,9 +196,20 @@ public sealed class ShopWindowTests : IDisposable
     }
 
     [Fact]
+    public void Every_shipped_product_pays_no_more_rows_than_its_purchase_popup_lists()
+    {
+        var products = Global.DataMgr.m_ShopDef.Values.SelectMany(l => l).ToList();
+        Assert.NotEmpty(products);
+        Assert.All(products, p => Assert.InRange(Global.DataMgr.GetRewardTable(p.RewardTableId)?.Count ?? 0, 0, GlobalValue.MaxRewardCount));
+    }
+
+    [Fact]
     public void A_row_shows_at_most_six_contents_with_their_counts_by_kind_and_its_picture_opens_the_contents_box()
     {
+        // Seven rows on the shipped bundle: the row stops at six.
         var rows = Global.DataMgr.m_RewardTable[122];
+        rows.Add(new SRewardTable { Id = 122, RewardType = EREWARD_TYPE.KeyTower, RewardValue1 = 5 });
+        rows.Add(new SRewardTable { Id = 122, RewardType = EREWARD_TYPE.DiamondGreen, RewardValue1 = 500 });
         rows.Add(new SRewardTable { Id = 122, RewardType = EREWARD_TYPE.Cash, RewardValue1 = 7 });
         var shop = Open(s => s.OnTab1());
         var bundle = Cell(shop, "grand_bundle");
