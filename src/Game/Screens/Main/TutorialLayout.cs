@@ -17,6 +17,12 @@ public static class TutorialLayout
     /// </summary>
     public const int Depth = 55;
 
+    /// <summary>
+    /// The pointer at a newly unlocked HUD button: over the HUD, under every screen opened over it (from depth
+    /// 20 up), so it does not point through them.
+    /// </summary>
+    public const int ContentHintDepth = CPlayGameWindow.LayoutDepth + 5;
+
     private const int FingerSize = 88;
 
     public static void Register(AssetCatalog assets)
@@ -88,6 +94,7 @@ public static class TutorialLayout
         drag.SetActive(false);
 
         var contents = UiTools.AddChild(go, "OpenContents Step");
+        contents.AddComponent<UiPanel>().Depth = ContentHintDepth;
         Finger(contents, 8, UiTweenStyle.PingPong, Vector3.Zero, new Vector3(0, 10, 0));
         window.m_OpenContentsStep = contents;
         contents.SetActive(false);

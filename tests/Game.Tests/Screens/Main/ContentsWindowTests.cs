@@ -78,6 +78,22 @@ public sealed class ContentsWindowTests : IDisposable
         Assert.False(tutorial.IsActive);
     }
 
+    [Theory]
+    [InlineData(EWINDOW_ID.QuestWindow)]
+    [InlineData(EWINDOW_ID.TowerWindow)]
+    [InlineData(EWINDOW_ID.ShopWindow)]
+    public void The_unlock_pointer_draws_over_the_hud_and_under_a_screen_opened_over_it(EWINDOW_ID screen)
+    {
+        Unlock(ECONTENTS_ID.Tower).OnBtnOK();
+        _play.Step();
+        var tutorial = Mgr.GetActiveWindow<CTutorialWindow>(EWINDOW_ID.TutorialWindow)!;
+        var finger = tutorial.m_OpenContentsStep!.GetComponentsInChildren<Engine.Ui.UiSprite>()[0];
+        var window = _play.Open<CWindow>(screen);
+
+        static int Depth(Engine.Objects.Component c) => c.GameObject.GetComponentInParent<Engine.Ui.UiPanel>()!.Depth;
+        Assert.InRange(Depth(finger), Depth(Hud) + 1, Depth(window) - 1);
+    }
+
     [Fact]
     public void The_third_global_skill_shows_its_icon_and_ok_only_closes()
     {
