@@ -70,6 +70,7 @@ public sealed class GameObject : IOrderedSlot
         if (component is Transform) throw new InvalidOperationException("An object has exactly one transform.");
         component.Attach(this);
         _components.Add(component);
+        Transform.BumpFamily();
         if (component is Behaviour b) World.OnBehaviourAdded(b);
         World.NotifyTreeChanged(this);
         return component;

@@ -23,6 +23,9 @@ public sealed class Transform : Component, IOrderedSlot
     /// <summary>Bumped on every change of this transform or any parent; lets renderers skip unchanged work.</summary>
     public int Version { get; private set; }
 
+    /// <summary>Bumped here and on every parent when an object or component joins or leaves the tree below.</summary>
+    internal int FamilyVersion { get; private set; }
+
     public Transform? Parent => _parent;
 
     public int ChildCount => _children.Count;
@@ -155,9 +158,11 @@ public sealed class Transform : Component, IOrderedSlot
         var wasActive = GameObject.ActiveInHierarchy;
         var world = GameObject.World;
         world.NotifyTreeChanged(GameObject);
+        BumpFamily();
         _parent?._children.Remove(this);
         _parent = parent;
         parent?._children.Add(this);
+        BumpFamily();
         world.OnReparented(GameObject, wasActive);
         world.NotifyTreeChanged(GameObject);
         if (worldPositionStays)
@@ -183,6 +188,7 @@ public sealed class Transform : Component, IOrderedSlot
         if (_parent == null) return;
         _parent._children.Remove(this);
         _parent._children.Insert(index, this);
+        _parent.BumpFamily();
         GameObject.World.NotifyTreeChanged(GameObject);
     }
 
@@ -230,8 +236,14 @@ public sealed class Transform : Component, IOrderedSlot
 
     internal void DetachForDestroy()
     {
+        _parent?.BumpFamily();
         _parent?._children.Remove(this);
         _parent = null;
+    }
+
+    internal void BumpFamily()
+    {
+        for (var t = this; t != null; t = t._parent) t.FamilyVersion++;
     }
 
     private void MarkDirty()

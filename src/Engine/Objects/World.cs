@@ -468,6 +468,7 @@ public sealed class World : IDisposable
         if (c is Behaviour b && b.InEnabledState) Disable(b);
         KillComponent(c);
         c.GameObject.RemoveComponentEntry(c);
+        c.GameObject.Transform.BumpFamily();
     }
 
     private void KillComponent(Component c)

@@ -25,7 +25,9 @@ public sealed class ParticleSystem : Behaviour, ISlotted
     private int _nextBurst;
     int ISlotted.Slot { get; set; } = -1;
 
-    [ThreadStatic] private static List<ParticleSystem>? s_family;
+    // The systems at and below this one, kept while nothing joins or leaves the tree below (pooled effects replay often).
+    private List<ParticleSystem>? _family;
+    private int _familyVersion;
 
     public float Duration { get; set; } = 1f;
 
@@ -126,7 +128,7 @@ public sealed class ParticleSystem : Behaviour, ISlotted
             _time = 0;
             _emitCarry = 0;
             _nextBurst = 0;
-            Bursts.Sort(static (a, b) => a.Time.CompareTo(b.Time));
+            SortBursts();
         }
         _emitting = true;
         if (IsAlive && IsActiveAndEnabled) ParticleManager.For(GameObject.World).Add(this);
@@ -148,12 +150,29 @@ public sealed class ParticleSystem : Behaviour, ISlotted
                 if (own[i] is ParticleSystem { IsAlive: true } ps) act(ps);
             return;
         }
-        var family = s_family ??= [];
-        var start = family.Count;
-        GameObject.GetComponentsInChildren(family, includeInactive: true);
-        // Appending keeps a nested call's list intact; ours is read from start and cut off after.
-        for (var i = start; i < family.Count; i++) act(family[i]);
-        family.RemoveRange(start, family.Count - start);
+        var version = Transform.FamilyVersion;
+        if (_family == null || _familyVersion != version)
+        {
+            _family ??= [];
+            _family.Clear();
+            GameObject.GetComponentsInChildren(_family, includeInactive: true);
+            _familyVersion = version;
+        }
+        // Play, stop and clear change no tree, so the list stays as it is while it is read.
+        var family = _family;
+        for (var i = 0; i < family.Count; i++)
+            if (family[i].IsAlive) act(family[i]);
+    }
+
+    // The list is open to callers, so sortedness is checked rather than tracked; a sorted list is left as it is.
+    private void SortBursts()
+    {
+        for (var i = 1; i < Bursts.Count; i++)
+        {
+            if (Bursts[i - 1].Time <= Bursts[i].Time) continue;
+            Bursts.Sort(static (a, b) => a.Time.CompareTo(b.Time));
+            return;
+        }
     }
 
     /// <summary>Spawns particles now, outside the emission schedule.</summary>

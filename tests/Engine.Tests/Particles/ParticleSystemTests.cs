@@ -205,4 +205,48 @@ public sealed class ParticleSystemTests : IDisposable
         Assert.Equal(0, root.ParticleCount);
         Assert.True(child.IsEmitting && child.ParticleCount > 0);
     }
+
+    [Fact]
+    public void The_systems_below_are_found_again_after_the_tree_under_them_changes()
+    {
+        var root = Emitter(loop: true, rate: 20);
+        var child = Emitter(loop: true, rate: 20);
+        child.Transform.SetParent(root.Transform, false);
+        root.Stop();
+        Assert.False(child.IsEmitting);
+
+        // Each change comes after the family was last gathered: an object moved in, a system added, an object moved out.
+        var grandchild = Emitter(loop: true, rate: 20);
+        grandchild.Transform.SetParent(child.Transform, false);
+        root.Stop();
+        Assert.False(grandchild.IsEmitting);
+
+        var extra = child.GameObject.AddComponent<ParticleSystem>();
+        Assert.True(extra.IsEmitting);
+        root.Stop();
+        Assert.False(extra.IsEmitting);
+
+        grandchild.Transform.SetParent(null);
+        grandchild.Play();
+        root.Play();
+        root.Stop();
+        Assert.True(grandchild.IsEmitting);
+        Assert.False(child.IsEmitting || extra.IsEmitting);
+    }
+
+    [Fact]
+    public void Bursts_added_out_of_order_after_a_play_still_fire_in_time_order()
+    {
+        var ps = Emitter(loop: false, burst: 1, lifetime: 10f);
+        ps.Duration = 2f;
+        _host.Step(1, Dt);
+        ps.Stop(clear: true);
+        ps.Bursts.Add(new ParticleBurst(1.5f, 4));
+        ps.Bursts.Add(new ParticleBurst(0.5f, 2));
+        ps.Play();
+        _host.Step(5, Dt);
+        Assert.Equal(3, ps.ParticleCount);
+        _host.Step(8, Dt);
+        Assert.Equal(7, ps.ParticleCount);
+    }
 }
