@@ -165,17 +165,21 @@ public sealed class Transform : Component, IOrderedSlot
         BumpFamily();
         world.OnReparented(GameObject, wasActive);
         world.NotifyTreeChanged(GameObject);
-        if (worldPositionStays)
+        if (worldPositionStays && parent != null)
         {
-            Position = pos;
-            Rotation = rot;
-            var ps = parent?.LossyScale ?? Vector3.One;
-            LocalScale = new Vector3(Div(scale.X, ps.X), Div(scale.Y, ps.Y), Div(scale.Z, ps.Z));
+            // The same values the world setters would give, with the tree below marked once instead of three times.
+            _localPosition = Vector3.Transform(pos, parent.WorldToLocal);
+            _localRotation = Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * rot);
+            var ps = parent.LossyScale;
+            _localScale = new Vector3(Div(scale.X, ps.X), Div(scale.Y, ps.Y), Div(scale.Z, ps.Z));
         }
-        else
+        else if (worldPositionStays)
         {
-            MarkDirty();
+            _localPosition = pos;
+            _localRotation = Quaternion.Normalize(rot);
+            _localScale = scale;
         }
+        MarkDirty();
     }
 
     private static bool SamePlace(Transform? a, Transform? b) =>
