@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ironmerge.Engine.Logging;
+using Ironmerge.Engine.Maths;
 using Ironmerge.Game.Battle.Flow;
 using Ironmerge.Game.Battle.Units;
 using Ironmerge.Game.Core;
@@ -38,6 +39,8 @@ public sealed class ArenaTests
     /// <summary>A main battle with two legend heroes of the player on battle slots, the arena window open on its opponents.</summary>
     internal static MainBattle ArenaReady(ESTAGE_TYPE kind = ESTAGE_TYPE.Normal)
     {
+        // A fight's rolls come from the shared source: seeded, every run replays the same fight.
+        GameRandom.Shared.Seed(7);
         var b = new MainBattle();
         b.Board(1);
         var legends = b.Records.UserSaveDataLegendHero;
@@ -281,14 +284,21 @@ public sealed class ArenaTests
         b.Records.UserSaveDataArena.Rank = 50;
         var offline = CoreLinks.Online;
         CoreLinks.Online = new StoringServer(offline, 42, 1515);
-        StartFight(b, playerWins: true);
-        Assert.True(b.Until(() => ResultBoxes().Count == 1, 65), "no result box");
+        try
+        {
+            StartFight(b, playerWins: true);
+            Assert.True(b.Until(() => ResultBoxes().Count == 1, 65), "no result box");
 
-        Assert.Equal((42, 1515L, 50), (b.Records.UserSaveDataArena.Rank, b.Mode.CurScore, b.Mode.CurOldRank));
-        var box = ResultBoxes()[0];
-        box.OnBtnNext();
-        Assert.Equal("42", box.m_CurRankValue!.Text);
-        Assert.Equal("(\u25b2 8)", box.m_ChangeRankValue!.Text);
+            Assert.Equal((42, 1515L, 50), (b.Records.UserSaveDataArena.Rank, b.Mode.CurScore, b.Mode.CurOldRank));
+            var box = ResultBoxes()[0];
+            box.OnBtnNext();
+            Assert.Equal("42", box.m_CurRankValue!.Text);
+            Assert.Equal("(\u25b2 8)", box.m_ChangeRankValue!.Text);
+        }
+        finally
+        {
+            CoreLinks.Online = offline;
+        }
     }
 
     /// <summary>A game server that stores every score and answers with a new rank; matching goes to the offline arena.</summary>
