@@ -84,14 +84,7 @@ public sealed class LanguageAndAtlasTests : IDisposable
     }
 
     [Theory]
-    [InlineData(ELANGUAGE_TYPE.kor)]
-    [InlineData(ELANGUAGE_TYPE.eng)]
-    [InlineData(ELANGUAGE_TYPE.ger)]
-    [InlineData(ELANGUAGE_TYPE.jpn)]
-    [InlineData(ELANGUAGE_TYPE.cht)]
-    [InlineData(ELANGUAGE_TYPE.chs)]
-    [InlineData(ELANGUAGE_TYPE.rus)]
-    [InlineData(ELANGUAGE_TYPE.fra)]
+    [MemberData(nameof(ShippedLanguages.All), MemberType = typeof(ShippedLanguages))]
     public void Every_caption_and_title_of_the_box_layouts_has_a_shipped_text_in_each_language(ELANGUAGE_TYPE language)
     {
         Use(language);

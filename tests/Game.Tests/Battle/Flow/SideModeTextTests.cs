@@ -2,6 +2,7 @@ using System.Globalization;
 using Ironmerge.Game.Battle.Flow;
 using Ironmerge.Game.Core;
 using Ironmerge.Game.Screens.Main;
+using Ironmerge.Game.Tests.Ui;
 
 namespace Ironmerge.Game.Tests.Battle.Flow;
 
@@ -11,14 +12,7 @@ public sealed class SideModeTextTests
     private static readonly Dictionary<int, string> s_English = [];
 
     [Theory]
-    [InlineData(ELANGUAGE_TYPE.kor)]
-    [InlineData(ELANGUAGE_TYPE.eng)]
-    [InlineData(ELANGUAGE_TYPE.ger)]
-    [InlineData(ELANGUAGE_TYPE.jpn)]
-    [InlineData(ELANGUAGE_TYPE.cht)]
-    [InlineData(ELANGUAGE_TYPE.chs)]
-    [InlineData(ELANGUAGE_TYPE.rus)]
-    [InlineData(ELANGUAGE_TYPE.fra)]
+    [MemberData(nameof(ShippedLanguages.All), MemberType = typeof(ShippedLanguages))]
     public void The_tower_and_dungeon_captions_and_the_arena_replies_read_in_the_chosen_language(ELANGUAGE_TYPE language)
     {
         using var b = new MainBattle();

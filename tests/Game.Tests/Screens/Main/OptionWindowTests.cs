@@ -8,6 +8,7 @@ using Ironmerge.Game.Screens.Main;
 using Ironmerge.Game.Tests.Core;
 using Ironmerge.Game.Ui;
 using static Ironmerge.Game.Tests.Screens.Main.PlayFixture;
+using Ironmerge.Game.Tests.Ui;
 
 namespace Ironmerge.Game.Tests.Screens.Main;
 
@@ -97,14 +98,7 @@ public sealed class OptionWindowTests : IDisposable
 
     /// <summary>After a switch to each language, every caption of the window and its popups stays inside its button or popup.</summary>
     [Theory]
-    [InlineData(ELANGUAGE_TYPE.kor)]
-    [InlineData(ELANGUAGE_TYPE.eng)]
-    [InlineData(ELANGUAGE_TYPE.ger)]
-    [InlineData(ELANGUAGE_TYPE.jpn)]
-    [InlineData(ELANGUAGE_TYPE.cht)]
-    [InlineData(ELANGUAGE_TYPE.chs)]
-    [InlineData(ELANGUAGE_TYPE.rus)]
-    [InlineData(ELANGUAGE_TYPE.fra)]
+    [MemberData(nameof(ShippedLanguages.All), MemberType = typeof(ShippedLanguages))]
     public void Every_caption_fits_its_button_in_each_language(ELANGUAGE_TYPE language)
     {
         var window = Open();

@@ -10,6 +10,7 @@ using Ironmerge.Game.Screens.Main;
 using Ironmerge.Game.Ui;
 using Ironmerge.TestSupport;
 using static Ironmerge.Game.Tests.Screens.Main.PlayFixture;
+using Ironmerge.Game.Tests.Ui;
 
 namespace Ironmerge.Game.Tests.Screens.Main;
 
@@ -309,10 +310,8 @@ public sealed class ReturnWindowTests : IDisposable
     }
 
     /// <summary>In every language each button caption stays inside its button and clear of the pictures on it.</summary>
-    public static TheoryData<ELANGUAGE_TYPE> Languages => [.. Enum.GetValues<ELANGUAGE_TYPE>().Where(l => l != ELANGUAGE_TYPE.none)];
-
     [Theory]
-    [MemberData(nameof(Languages))]
+    [MemberData(nameof(ShippedLanguages.All), MemberType = typeof(ShippedLanguages))]
     public void Every_button_caption_fits_in_each_language(ELANGUAGE_TYPE language)
     {
         var before = GlobalLocal.SelectLanguage;
