@@ -232,4 +232,14 @@ public static partial class WindowLayouts
         b.AddClick(onClick);
         return b;
     }
+
+    /// <summary>Some languages say a caption at twice the English length: it then wraps and shrinks inside its button.</summary>
+    internal static UiButton FitCaption(UiButton button, int width, float x = 0f)
+    {
+        var caption = button.Caption!;
+        caption.Transform.LocalPosition = new Vector3(x, 0, 0);
+        caption.Overflow = UiOverflow.ShrinkContent;
+        caption.SetDimensions(width, 64);
+        return button;
+    }
 }

@@ -82,12 +82,8 @@ public static class OptionWindowLayout
     {
         var button = WindowLayouts.Button(parent, sprite, textId, at, click);
         button.GetComponent<UiSprite>()!.SetDimensions(width, 80);
-        // Some languages name a language or an option at twice the English length: such a caption wraps and shrinks.
-        var caption = button.Caption!;
-        caption.FontSize = 28;
-        caption.Overflow = UiOverflow.ShrinkContent;
-        caption.SetDimensions(width - 24, 64);
-        return button;
+        button.Caption!.FontSize = 28;
+        return WindowLayouts.FitCaption(button, width - 24);
     }
 
     private static UiLabel IdLine(GameObject frame, float y, Action copy)

@@ -61,23 +61,13 @@ public static class RecallLayouts
         var cut = UiTools.AddChild(window.m_Timer, "TimeReduction");
         cut.Transform.LocalPosition = new Vector3(0, -490, 0);
         window.m_TimeReductionValue = WindowLayouts.Label(cut, "", 26, new Vector3(-140, 0, 0), ink);
-        window.m_BtnTimeReduction = Fit(WindowLayouts.Button(cut, "btn_green", TextCutHour, new Vector3(140, 0, 0), window.OnBtnTimeReduction), 0, 196);
+        window.m_BtnTimeReduction = WindowLayouts.FitCaption(WindowLayouts.Button(cut, "btn_green", TextCutHour, new Vector3(140, 0, 0), window.OnBtnTimeReduction), 196);
         window.m_ADSRemainingTime = WindowLayouts.Label(cut, "", 24, new Vector3(140, -60, 0), ink);
-        window.m_BtnReturn = Fit(WindowLayouts.Button(frame, "btn_blue", HudTexts.Recall, new Vector3(-140, -390, 0), window.OnBtnReturn), 0, 196);
+        window.m_BtnReturn = WindowLayouts.FitCaption(WindowLayouts.Button(frame, "btn_blue", HudTexts.Recall, new Vector3(-140, -390, 0), window.OnBtnReturn), 196);
         // The caption keeps clear of the video mark on the left.
-        window.m_BtnADS = Fit(WindowLayouts.Button(frame, "btn_purple", TextRecallDouble, new Vector3(140, -390, 0), window.OnBtnADS), 22, 150);
+        window.m_BtnADS = WindowLayouts.FitCaption(WindowLayouts.Button(frame, "btn_purple", TextRecallDouble, new Vector3(140, -390, 0), window.OnBtnADS), 150, 22);
         WindowLayouts.Sprite(window.m_BtnADS.GameObject, ArtLibrary.Ui02, BoostLayouts.SpritePass, 40, 40, new Vector3(-80, 0, 0), 5);
         return WindowLayouts.Done(window);
-    }
-
-    /// <summary>Some languages say a caption at twice the English length: it then wraps and shrinks inside its button.</summary>
-    private static UiButton Fit(UiButton button, float x, int width)
-    {
-        var caption = button.Caption!;
-        caption.Transform.LocalPosition = new Vector3(x, 0, 0);
-        caption.Overflow = UiOverflow.ShrinkContent;
-        caption.SetDimensions(width, 64);
-        return button;
     }
 
     private static GameObject BuildStageJump()
@@ -88,7 +78,8 @@ public static class RecallLayouts
         window.m_TotalJumpStageValue = WindowLayouts.Label(frame, "", 36, new Vector3(0, 140, 0), ArtStyle.Default.Blue);
         window.m_JumpStageValue = WindowLayouts.Label(frame, "", 28, new Vector3(0, 60, 0), ink);
         window.m_ADSRemainingTime = WindowLayouts.Label(frame, "", 26, new Vector3(0, -20, 0), ink);
-        window.m_BtnJumpStage = WindowLayouts.Button(frame, "btn_purple", TextStageJump, new Vector3(0, -180, 0), window.OnBtnJumpStage);
+        // The caption keeps clear of the video mark on the left.
+        window.m_BtnJumpStage = WindowLayouts.FitCaption(WindowLayouts.Button(frame, "btn_purple", TextStageJump, new Vector3(0, -180, 0), window.OnBtnJumpStage), 150, 22);
         WindowLayouts.Sprite(window.m_BtnJumpStage.GameObject, ArtLibrary.Ui02, BoostLayouts.SpritePass, 40, 40, new Vector3(-80, 0, 0), 5);
         return WindowLayouts.Done(window);
     }
