@@ -45,6 +45,9 @@ public static class GameStart
         managers.AddComponent<CGameControlManager>();
         PlatformLinks.SignIn = managers.AddComponent<OfflineGoogleSignin>();
         CoreLinks.Online = new OfflineOnlineLink { Arena = new OfflineArena() };
+        // The popups and notices read the live links; a gallery run before this game may have left its own behind.
+        PopupRecords.Current = new PopupRecords();
+        NoticeLinks.Reset();
         PlatformLinks.Gifts = managers.AddComponent<OfflineGiftServer>();
         managers.SetActive(true);
         sound.CreateBGM();

@@ -70,7 +70,7 @@ public sealed class ArenaTests
     private static void StartFight(MainBattle b, bool playerWins)
     {
         Window.OnBtnStartBattle(0);
-        Assert.True(b.Until(() => b.Field.ArenaLegendHeros.Count > 0 && !b.Mode.IsLoading, 30), "the arena did not load");
+        Assert.True(b.Until(() => b.Field.ArenaLegendHeros.Count > 0 && !b.Mode.IsLoading, 3), "the arena did not load");
         var (strong, weak) = (MainBattle.Strong, BigInteger.One);
         Legends(b, true, playerWins ? strong : weak, playerWins ? strong : weak);
         Legends(b, false, playerWins ? weak : strong, playerWins ? weak : strong);
@@ -287,8 +287,7 @@ public sealed class ArenaTests
         try
         {
             StartFight(b, playerWins: true);
-            // The wait ends at the box; the long bound only keeps a loaded machine from failing it.
-            Assert.True(b.Until(() => ResultBoxes().Count == 1, 300), "no result box");
+            Assert.True(b.Until(() => ResultBoxes().Count == 1, 65), "no result box");
 
             Assert.Equal((42, 1515L, 50), (b.Records.UserSaveDataArena.Rank, b.Mode.CurScore, b.Mode.CurOldRank));
             var box = ResultBoxes()[0];
