@@ -42,6 +42,9 @@ public sealed partial class CEnterMonsterManager : Behaviour, IStageFlowLink, IS
 
     private Action? m_OnBossWarningEnd;
 
+    // Unlock news that came while a tutorial ran, shown in order once it ends.
+    private readonly Queue<ECONTENTS_ID> m_HeldContents = new();
+
     /// <summary>A uniform integer n with a ≤ n &lt; b; tests put fixed draws in and null puts the game's back.</summary>
     public static Func<int, int, int> Draw
     {
@@ -220,7 +223,7 @@ public sealed partial class CEnterMonsterManager : Behaviour, IStageFlowLink, IS
             if (learned != GlobalValue.INVALID_VALUE)
             {
                 StageHud.LegendSlots.UpdateUIAddGlobalSkill(learned);
-                OpenContentsWindow(ECONTENTS_ID.GSkill_1 + learned);
+                AnnounceContents(ECONTENTS_ID.GSkill_1 + learned);
             }
         }
         Global.GameControlMgr?.RecoveryLegendHeroBattleAreaRelease();
@@ -232,7 +235,7 @@ public sealed partial class CEnterMonsterManager : Behaviour, IStageFlowLink, IS
             if ((ulong)Math.Max(0, Global.DataMgr.GetContents(id)) != Stage) continue;
             hud?.ReleaseContentsLock(id);
             if (id == ECONTENTS_ID.Quest) Global.questMgr.LoadData();
-            OpenContentsWindow(id);
+            AnnounceContents(id);
         }
     }
 
@@ -274,6 +277,21 @@ public sealed partial class CEnterMonsterManager : Behaviour, IStageFlowLink, IS
         boss.SetVisible(true);
         boss.AI?.AutoHunting();
         field?.ResetTargetAllBattleHeros(boss);
+    }
+
+    // A popup over a running tutorial takes the touch its step waits for, and its pointer competes with the step's.
+    private void AnnounceContents(ECONTENTS_ID id)
+    {
+        if (Global.tutorialMgr?.IsTutorial == true || m_HeldContents.Count > 0) m_HeldContents.Enqueue(id);
+        else OpenContentsWindow(id);
+    }
+
+    /// <summary>Shows the next unlock news held back by a tutorial, unless a tutorial runs or a news shows.</summary>
+    public void OpenHeldContents()
+    {
+        if (m_HeldContents.Count == 0 || Global.tutorialMgr?.IsTutorial == true) return;
+        if (FighterLinks.Windows.GetLoaded<IContentsPopup>(EWINDOW_ID.ContentsWindow) != null) return;
+        OpenContentsWindow(m_HeldContents.Dequeue());
     }
 
     public static void OpenContentsWindow(ECONTENTS_ID id)

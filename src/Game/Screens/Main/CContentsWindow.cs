@@ -76,6 +76,7 @@ public class CContentsWindow : CScreenWindow, IContentsPopup
             Global.WindowMgr.GetActiveWindow<CPlayGameWindow>(EWINDOW_ID.PlayGameWindow)?.SetBtnColor(id);
         }
         Global.WindowMgr.DestroyDynamicWindow(EWINDOW_ID.ContentsWindow);
+        Global.EnterMonsterMgr?.OpenHeldContents();
     }
 
     /// <summary>The back key closes without the pointer or the highlight.</summary>
@@ -83,6 +84,7 @@ public class CContentsWindow : CScreenWindow, IContentsPopup
     {
         IsOpenPopup = false;
         Global.WindowMgr.DestroyDynamicWindow(EWINDOW_ID.ContentsWindow);
+        Global.EnterMonsterMgr?.OpenHeldContents();
         return true;
     }
 

@@ -281,6 +281,7 @@ public partial class CTutorialWindow
         if (Manager is { } manager) manager.IsTutorial = false;
         if (save) Global.LoadedUserDataMgr?.SaveAll();
         HideWhenIdle();
+        Global.EnterMonsterMgr?.OpenHeldContents();
     }
 
     // ---- layouts shared by the steps ----

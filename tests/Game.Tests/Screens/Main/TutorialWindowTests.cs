@@ -172,6 +172,37 @@ public sealed class TutorialWindowTests : IDisposable
     }
 
     [Fact]
+    public void Contents_unlocked_during_the_first_course_are_announced_one_by_one_after_it()
+    {
+        var window = Window!;
+        var field = Global.EnterMonsterMgr!;
+        static bool NewsShown() => Global.WindowMgr.IsActiveWindow(EWINDOW_ID.ContentsWindow);
+        var quest = (ulong)Global.DataMgr.GetContents(ECONTENTS_ID.Quest);
+        var roulette = (ulong)Global.DataMgr.GetContents(ECONTENTS_ID.Roulette);
+        Assert.True(quest > 1 && roulette > quest, "the fixture needs the quests to open before the roulette");
+
+        field.NextStageProcess(quest, GlobalValue.MonsterIdBegin);
+        field.NextStageProcess(roulette, GlobalValue.MonsterIdBegin);
+        _run.Host.Step();
+        Assert.False(NewsShown());
+        Assert.Equal(S.Step_0_1_Talk, Step);
+
+        Manager.TutorialStepStatic = S.Step_0_10_Talk;
+        _run.Tap(window.m_NPC!.GetComponent<Engine.Ui.UiCollider>()!);
+        Assert.False(Manager.IsTutorial);
+        Assert.True(NewsShown());
+        Assert.Equal(ECONTENTS_ID.Quest, CContentsWindow.ContentsID);
+
+        var news = Global.WindowMgr.GetActiveWindow<CContentsWindow>(EWINDOW_ID.ContentsWindow)!;
+        _run.Tap(StartFixture.Button(news, WindowLayouts.TextOk));
+        Assert.True(NewsShown());
+        Assert.Equal(ECONTENTS_ID.Roulette, CContentsWindow.ContentsID);
+        _run.Host.Input.PressBack();
+        _run.Host.Step(2);
+        Assert.False(NewsShown());
+    }
+
+    [Fact]
     public void Starting_a_course_at_a_step_that_is_no_entry_only_clears_the_screen()
     {
         var window = Window!;
