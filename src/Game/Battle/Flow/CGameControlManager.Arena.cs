@@ -173,6 +173,8 @@ public sealed partial class CGameControlManager
     {
         Global.ObjectMgr?.ClearAllArenaHero();
         Global.EnterMonsterMgr?.RevertStage(ESTAGE_TYPE.Arena);
+        // Out of the arena now: the list comes back in place of the fight bar, even when its redraw came earlier.
+        CEnterMonsterManager.ArenaScreen?.SetArenaBattleScroll(true);
         if (Records?.UserSaveData.NormalStageType == ESTAGE_TYPE.InfiniteBattle) Hud?.ChangeUIInfiniteBattle(true);
         PointsHud?.UpdateDataPointAll();
     }

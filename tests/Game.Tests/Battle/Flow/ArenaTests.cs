@@ -160,6 +160,25 @@ public sealed class ArenaTests
     }
 
     [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_result_box_read_after_the_new_opponents_came_still_brings_the_list_back_without_the_fight_bar(bool playerWins)
+    {
+        using var b = ArenaReady();
+        StartFight(b, playerWins);
+        Assert.True(b.Until(() => b.Mode.IsArenaResult, 60), "the fight did not end");
+        b.Mode.ArenaResult(!playerWins);
+        Assert.True(b.Until(() => ResultBoxes().Count == 1, 3), "no result box");
+        // A player reads the box for a while: the new matching answers meanwhile, still in the arena.
+        b.Seconds(2f);
+
+        ResultBoxes()[0].End();
+        Assert.True(b.Until(() => !b.Mode.IsLoading && b.Stage.m_LoadMapIdx == GlobalValue.INVALID_VALUE, 5));
+        Assert.True(Window.m_Body!.ActiveSelf, "the window's list did not come back");
+        Assert.False(Window.m_FightBar!.ActiveSelf, "the fight bar stayed over the stage");
+    }
+
+    [Theory]
     [InlineData(1, 0)]
     [InlineData(2, 1)]
     [InlineData(5, 4)]
