@@ -27,7 +27,7 @@ public class CGameManager : Behaviour
     /// <summary>Real seconds away after which a signed-in player's return refreshes the online state.</summary>
     private const double ReturnRefreshSeconds = 180;
 
-    private const int QuitBoxTextId = 3;
+    internal const int QuitBoxTextId = 3;
 
     public ELOCAL m_Locale = ELOCAL.Global;
 

@@ -28,14 +28,17 @@ public partial class CWindowManager
 
     /// <summary>
     /// The back-key step (<paramref name="PopWindowId"/> <see cref="EWINDOW_ID.NONE"/> or the top entry's window), or
-    /// the removal of one id elsewhere. Refused (false) while the waiting overlay or a video card shows or a tutorial runs; true when
-    /// the stack is empty or a removal or move took place.
+    /// the removal of one id elsewhere. The back key is refused (false) while the waiting overlay or a video card shows or a
+    /// tutorial runs; true when the stack is empty or a removal or move took place.
     /// </summary>
     public bool PopDisplayStack(bool isAndroidBackBtn, EWINDOW_ID PopWindowId)
     {
         // The test store's card sits above everything: back cancels it before anything under it.
         if (isAndroidBackBtn && Platform.CTestStoreCard.BackKey()) return false;
-        if (WaitingWindow is { IsActive: true } || Global.tutorialMgr?.IsTutorial == true || Platform.CAdStandInCard.IsPlaying) return false;
+        // Only the key waits: a window that closes meanwhile (a tutorial closes its boost window) must still leave the
+        // stack, or its stale entry swallows a later back press and the quit question never comes.
+        if (isAndroidBackBtn && (WaitingWindow is { IsActive: true } || Global.tutorialMgr?.IsTutorial == true || Platform.CAdStandInCard.IsPlaying))
+            return false;
         if (m_DisplayStack.Count == 0) return true;
         var top = m_DisplayStack.Peek();
 

@@ -190,7 +190,8 @@ public sealed class CWindowManagerTests : IDisposable
     [Theory]
     [InlineData(true, false)]
     [InlineData(false, true)]
-    public void While_the_overlay_shows_or_a_tutorial_runs_nothing_leaves_the_stack(bool overlay, bool tutorial)
+    public void While_the_overlay_shows_or_a_tutorial_runs_the_back_key_closes_nothing_yet_a_box_that_closes_leaves_the_stack(
+        bool overlay, bool tutorial)
     {
         var shop = _ui.Show<TestWindow>(EWINDOW_ID.ShopWindow);
         var box = _ui.Mgr.CreateMsgBox("box", EMSG_BOX_STYLE.OK, shop, null)!;
@@ -198,11 +199,13 @@ public sealed class CWindowManagerTests : IDisposable
         if (tutorial) new GameObject("Tutorial").AddComponent<CTutorialManager>().IsTutorial = true;
 
         Assert.False(_ui.Mgr.PopDisplayStack(true, EWINDOW_ID.NONE));
+        Assert.True(box.IsActive);
+        Assert.Equal("7[52]", _ui.Stack());
         box.OnBtnOK();
 
-        // The answered box's record is left behind: a refused removal is not retried.
+        // A record left behind would swallow a later back press.
         Assert.False(box.IsAlive);
-        Assert.Equal("7[52]", _ui.Stack());
+        Assert.Equal("7", _ui.Stack());
     }
 
     [Fact]

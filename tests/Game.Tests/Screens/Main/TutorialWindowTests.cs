@@ -352,6 +352,12 @@ public sealed class TutorialWindowTests : IDisposable
         Assert.False(Manager.IsTutorial);
         Assert.True(Flushes > flushes);
         Assert.False(window.IsActive);
+
+        // The boost window the course closed left nothing behind: the first back press asks to quit.
+        Assert.Empty(Global.WindowMgr.m_DisplayStack);
+        _run.Host.Input.PressBack();
+        _run.Host.Step();
+        Assert.Equal(Text(CGameManager.QuitBoxTextId), Assert.Single(StartFixture.Boxes()).m_TextLable!.Text);
     }
 
     [Fact]
