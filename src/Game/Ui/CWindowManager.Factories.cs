@@ -100,6 +100,7 @@ public partial class CWindowManager
             if (label.IsAlive) label.UpdateText();
         WaitingWindow?.Stop(0f);
         GetActiveWindow<COptionWindow>(EWINDOW_ID.OptionWindow)?.ReloadUIChangeLanguage();
+        GetActiveWindow<CPlayGameWindow>(EWINDOW_ID.PlayGameWindow)?.ReloadUIChangeLanguage();
     }
 
     /// <summary>One of the four shared atlases by its exact name; any other name is warned about and gives nothing.</summary>

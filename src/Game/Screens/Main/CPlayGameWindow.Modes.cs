@@ -68,11 +68,19 @@ public partial class CPlayGameWindow
 
     public void ChangeUIInfiniteBattle(bool active)
     {
-        if (active && !m_NextBattle.ActiveSelf)
-            m_NextBattleDescText.Text = RewardText.Format(Text(HudTexts.InfiniteBattle), Records?.UserSaveData.StageNumber ?? 0);
+        if (active && !m_NextBattle.ActiveSelf) SetInfiniteBattleText();
         SetShown(m_NextBattle, active);
         SetShown(m_NextBattleDesc, active);
     }
+
+    /// <summary>After a language change: the texts the HUD writes itself and keeps up for long.</summary>
+    public void ReloadUIChangeLanguage()
+    {
+        if (m_NextBattle.ActiveSelf) SetInfiniteBattleText();
+    }
+
+    private void SetInfiniteBattleText() =>
+        m_NextBattleDescText.Text = RewardText.Format(Text(HudTexts.InfiniteBattle), Records?.UserSaveData.StageNumber ?? 0);
 
     public void OnBtnNextStage()
     {

@@ -501,6 +501,29 @@ public sealed class PlayGameWindowTests : IDisposable
     }
 
     [Fact]
+    public void A_language_change_rewrites_the_infinite_battle_caption_that_stays_up()
+    {
+        Standstill();
+        _b.Save.StageNumber = 7;
+        Hud.ChangeUIInfiniteBattle(true);
+        var english = Hud.m_NextBattleDescText.Text;
+        var before = GlobalLocal.SelectLanguage;
+        try
+        {
+            GlobalLocal.SetSelectLanguage(ELANGUAGE_TYPE.ger);
+            Global.WindowMgr.ChangeLanguage();
+            Assert.True(_b.Start.Host.StepUntil(() => Global.WindowMgr.WaitingWindow is not { IsActive: true }, 300));
+
+            Assert.NotEqual(english, Format(HudTexts.InfiniteBattle, 7));
+            Assert.Equal(Format(HudTexts.InfiniteBattle, 7), Hud.m_NextBattleDescText.Text);
+        }
+        finally
+        {
+            GlobalLocal.SetSelectLanguage(before);
+        }
+    }
+
+    [Fact]
     public void The_menu_button_folds_both_groups_and_the_records_keep_it_and_the_tutorial_opens_them()
     {
         Standstill();
