@@ -158,11 +158,12 @@ public sealed class Transform : Component, IOrderedSlot
         var wasActive = GameObject.ActiveInHierarchy;
         var world = GameObject.World;
         world.NotifyTreeChanged(GameObject);
-        BumpFamily();
+        // The tree below this one is unchanged; only the old and new lines of ancestors gain or lose a family.
+        _parent?.BumpFamily();
         _parent?._children.Remove(this);
         _parent = parent;
         parent?._children.Add(this);
-        BumpFamily();
+        _parent?.BumpFamily();
         world.OnReparented(GameObject, wasActive);
         world.NotifyTreeChanged(GameObject);
         if (worldPositionStays && parent != null)
