@@ -14,9 +14,11 @@ namespace Ironmerge.Bench.Battle;
 /// The shipped third global skill, which strikes and stuns every monster, cast again and again over the battle sandbox
 /// grown to 30 monsters and 3 heroes: its action chain with the cast effect and sound, then the hit on every monster
 /// with its status effect. Monsters have hit points no cast wears down. Budget: under 0.2 ms and 0 bytes allocated per
-/// cast in steady state, the big-number arithmetic of the hits apart.
+/// cast in steady state, the big-number arithmetic of the hits apart. No full collection is forced between the
+/// measured casts: each iteration is one cast, and play runs no full collection before every cast either.
 /// </summary>
 [MemoryDiagnoser]
+[GcForce(false)]
 public class GlobalSkillCastBench
 {
     private HeadlessHost _host = null!;
@@ -38,11 +40,23 @@ public class GlobalSkillCastBench
         foreach (var (_, hero) in field.BattleHeros) hero.AI?.StopAutoHunting();
         _skills = CGlobalSkillManager.Create(sandbox.Transform);
         _host.Step();
-        // Warm: pools filled, every chain built, every status effect started once.
+        // Warm: pools filled, every chain built, every status effect started once, at the spacing measured, so the
+        // paths it takes (a stun renewed, or one started afresh) are the ones warmed. Each measured iteration casts
+        // once, too few calls for the runtime to finish optimising the cast's code on its own: rounds of casts with
+        // pauses between them let it compile the optimised code in the background before measuring starts.
         for (var i = 0; i < 200; i++)
         {
             Cast();
             _host.Step(HeadlessHost.DefaultDelta);
+        }
+        for (var round = 0; round < 4; round++)
+        {
+            for (var i = 0; i < 60; i++)
+            {
+                Cast();
+                Between();
+            }
+            Thread.Sleep(300);
         }
     }
 

@@ -123,6 +123,8 @@ public static partial class GameArt
         sprite.Sprite = AtlasLibrary.GetSprite(ArtLibrary.Effects, "fx_ring");
         sprite.Size = new Vector2(0.8f, 0.8f);
         sprite.SharedMaterial = MarkerMaterial;
+        // Hidden until its delay passes: the ring's animation shows it.
+        sprite.Enabled = false;
         var uv = ring.AddComponent<CUvAni>();
         uv.m_ParentEffect = effect;
         uv.m_ScrollSpeed = new Vector2(0.5f, 0);

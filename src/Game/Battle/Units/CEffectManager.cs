@@ -203,8 +203,12 @@ public sealed partial class CEffectManager
                 t.SetParent(Parents);
                 break;
             case EPlace.Target:
-                t.Position = target!.Position;
-                t.SetParent(target);
+                // At the target's place with its own world rotation kept: the local values are known, so the move
+                // needs no round trip through world space.
+                var rotation = t.Rotation;
+                t.SetParent(target, false);
+                t.LocalPosition = Vector3.Zero;
+                t.LocalRotation = Quaternion.Inverse(target!.Rotation) * rotation;
                 t.LocalScale = Vector3.One;
                 break;
             case EPlace.TargetAndStart:
@@ -226,12 +230,18 @@ public sealed partial class CEffectManager
                 }
                 t.SetParent(Parents);
                 break;
+            case EPlace.TargetAndScale when scale == 1f:
+                t.SetParent(target, false);
+                t.LocalPosition = Vector3.Zero;
+                t.LocalScale = Vector3.One;
+                t.LocalRotation = Quaternion.Identity;
+                break;
             case EPlace.TargetAndScale:
                 t.Position = target!.Position;
                 t.SetParent(target);
-                t.LocalScale = scale == 1f ? Vector3.One : t.LocalScale * scale;
+                t.LocalScale = t.LocalScale * scale;
                 t.LocalRotation = Quaternion.Identity;
-                if (scale != 1f && effect.m_OnlyParticle) effect.UpdateParticleScale((t.LocalScale * scale).Length());
+                if (effect.m_OnlyParticle) effect.UpdateParticleScale((t.LocalScale * scale).Length());
                 break;
         }
     }

@@ -42,6 +42,12 @@ public class CUvAni : Behaviour
         m_bEndAniFrame = m_AniFrame > 0;
     }
 
+    // Put away hidden, so the next activation does not show the part for an instant before hiding it again.
+    protected override void OnDisable()
+    {
+        if (m_Renderer.IsLive()) m_Renderer.Enabled = false;
+    }
+
     protected override void FixedUpdate()
     {
         var now = (float)Clock.Time;
