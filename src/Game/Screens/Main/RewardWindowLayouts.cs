@@ -42,6 +42,9 @@ public static class RewardWindowLayouts
         var window = WindowLayouts.Begin<CContentsWindow>("ContentsWindow", 60);
         var frame = WindowLayouts.PopupFrame(window.GameObject, 580, 640);
         window.m_Title = WindowLayouts.Label(frame, "", 40, new Vector3(0, 240, 0), ArtStyle.Default.Ink);
+        // Long languages shrink the title inside the frame's border.
+        window.m_Title.Overflow = UiOverflow.ShrinkContent;
+        window.m_Title.SetDimensions(520, 48);
         window.m_Icon = WindowLayouts.Sprite(frame, ArtLibrary.Ui02, "quest_c", 160, 160, new Vector3(0, 90, 0), 3);
         window.m_Desc = WindowLayouts.Label(frame, "", 28, new Vector3(0, -70, 0), ArtStyle.Default.Ink);
         window.m_Desc.Overflow = UiOverflow.ResizeHeight;

@@ -2,6 +2,7 @@ using Ironmerge.Engine.Logging;
 using Ironmerge.Game.Battle.Flow;
 using Ironmerge.Game.Core;
 using Ironmerge.Game.Screens.Main;
+using Ironmerge.Game.Tests.Ui;
 using Ironmerge.Game.Ui;
 using Ironmerge.TestSupport;
 using static Ironmerge.Game.Tests.Screens.Main.PlayFixture;
@@ -42,6 +43,32 @@ public sealed class ContentsWindowTests : IDisposable
     }
 
     private static CPlayGameWindow Hud => Mgr.GetActiveWindow<CPlayGameWindow>(EWINDOW_ID.PlayGameWindow)!;
+
+    [Theory]
+    [MemberData(nameof(ShippedLanguages.All), MemberType = typeof(ShippedLanguages))]
+    public void Both_titles_stay_inside_the_frame_in_each_language(ELANGUAGE_TYPE language)
+    {
+        var before = GlobalLocal.SelectLanguage;
+        try
+        {
+            GlobalLocal.SetSelectLanguage(language);
+            Mgr.ChangeLanguage();
+            Assert.True(_play.Run.Host.StepUntil(() => Mgr.WaitingWindow is not { IsActive: true }, 300));
+            foreach (var id in new[] { ECONTENTS_ID.Roulette, ECONTENTS_ID.GSkill_1 })
+            {
+                var title = Unlock(id).m_Title!;
+                var frame = title.Transform.Parent!.GameObject.GetComponent<Engine.Ui.UiSprite>()!;
+                title.Process();
+                var width = Math.Max(title.Width, title.PrintedSize.X);
+                Assert.True(width <= frame.Width - 40, $"\"{title.Text}\" is {width:0} wide in a {frame.Width} wide frame");
+                Assert.True(title.PrintedSize.Y <= title.Height, $"\"{title.Text}\" is taller than its line");
+            }
+        }
+        finally
+        {
+            GlobalLocal.SetSelectLanguage(before);
+        }
+    }
 
     [Fact]
     public void A_tower_unlock_shows_its_picture_and_texts_and_ok_points_the_tutorial_at_the_highlighted_button()
