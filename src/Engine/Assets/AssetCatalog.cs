@@ -18,6 +18,8 @@ public sealed class AssetCatalog : IDisposable
     private readonly Dictionary<string, Template> _templates = new(StringComparer.Ordinal);
     private readonly Dictionary<Type, Func<byte[], string, object?>> _decoders = [];
     private readonly Dictionary<(string, Type), object> _cache = [];
+    // Assets let go by an unload: one still held somewhere (a sound on its source) comes back as it is, not decoded again.
+    private readonly Dictionary<(string, Type), WeakReference<object>> _released = [];
     // Background loads resolve paths on pool threads while the main thread does too.
     private readonly ConcurrentDictionary<string, string?> _resolved = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Func<byte[]?>> _generators = new(StringComparer.Ordinal);
@@ -156,7 +158,7 @@ public sealed class AssetCatalog : IDisposable
     public T? Load<T>(string path) where T : class
     {
         if (typeof(T) == typeof(Template)) return GetTemplate(path) as T;
-        if (_cache.TryGetValue((path, typeof(T)), out var cached)) return (T)cached;
+        if (Cached((path, typeof(T))) is { } cached) return (T)cached;
         var bytes = LoadBytes(path);
         return bytes == null ? null : Decode<T>(path, bytes);
     }
@@ -164,7 +166,7 @@ public sealed class AssetCatalog : IDisposable
     /// <summary>The asset when a load needs no work: it is decoded and still kept from an earlier load.</summary>
     public bool TryGetDecoded<T>(string path, [NotNullWhen(true)] out T? asset) where T : class
     {
-        asset = _cache.TryGetValue((path, typeof(T)), out var cached) ? cached as T : null;
+        asset = Cached((path, typeof(T))) as T;
         return asset != null;
     }
 
@@ -172,7 +174,7 @@ public sealed class AssetCatalog : IDisposable
     public void LoadAsync<T>(string path, Action<T?> completion) where T : class
     {
         Interlocked.Increment(ref _pending);
-        if (typeof(T) == typeof(Template) || _cache.ContainsKey((path, typeof(T))))
+        if (typeof(T) == typeof(Template) || Cached((path, typeof(T))) != null)
         {
             var now = Load<T>(path);
             _world.Post(() => Complete(completion, now));
@@ -195,8 +197,30 @@ public sealed class AssetCatalog : IDisposable
 
     public void LoadBytesAsync(string path, Action<byte[]?> completion) => LoadAsync(path, completion);
 
-    /// <summary>Forgets decoded assets that nothing asks for any more (the next load decodes again).</summary>
-    public void UnloadUnused() => _cache.Clear();
+    /// <summary>
+    /// Lets go of the decoded assets: those nothing else holds are collected and decoded again on their next load;
+    /// one still in use is found again as the same object.
+    /// </summary>
+    public void UnloadUnused()
+    {
+        foreach (var (key, value) in _cache) _released[key] = new WeakReference<object>(value);
+        _cache.Clear();
+        // Entries whose asset was collected since the last unload only take room.
+        List<(string, Type)>? gone = null;
+        foreach (var (key, weak) in _released)
+            if (!weak.TryGetTarget(out _)) (gone ??= []).Add(key);
+        if (gone != null) foreach (var key in gone) _released.Remove(key);
+    }
+
+    private object? Cached((string, Type) key)
+    {
+        if (_cache.TryGetValue(key, out var cached)) return cached;
+        if (!_released.TryGetValue(key, out var weak)) return null;
+        _released.Remove(key);
+        if (!weak.TryGetTarget(out var held)) return null;
+        _cache[key] = held;
+        return held;
+    }
 
     private void Complete<T>(Action<T?> completion, T? value) where T : class
     {
@@ -241,5 +265,8 @@ public sealed class AssetCatalog : IDisposable
         foreach (var v in _cache.Values)
             if (v is IDisposable d) d.Dispose();
         _cache.Clear();
+        foreach (var weak in _released.Values)
+            if (weak.TryGetTarget(out var v) && v is IDisposable d) d.Dispose();
+        _released.Clear();
     }
 }

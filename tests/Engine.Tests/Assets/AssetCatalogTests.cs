@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Ironmerge.Engine.Hosting;
 
 namespace Ironmerge.Engine.Tests.Assets;
@@ -97,17 +98,30 @@ public sealed class AssetCatalogTests : IDisposable
     }
 
     [Fact]
-    public void Registered_decoders_make_typed_assets_and_unload_forgets_them()
+    public void Registered_decoders_make_typed_assets_and_unload_forgets_those_nothing_holds()
     {
         var assets = _host.World.Assets;
         var decodes = 0;
         assets.RegisterDecoder((bytes, _) => { decodes++; return new Decoded(bytes.Length); });
-        Assert.Equal(3, assets.Load<Decoded>("Data/binary/unitdef")!.Length);
-        Assert.Equal(3, assets.Load<Decoded>("Data/binary/unitdef")!.Length);
-        Assert.Equal(1, decodes);
-        assets.UnloadUnused();
-        assets.Load<Decoded>("Data/binary/unitdef");
+        var held = assets.Load<Decoded>("Data/binary/unitdef")!;
+        Assert.Equal(3, held.Length);
+        Assert.Same(held, assets.Load<Decoded>("Data/binary/unitdef"));
+        LoadUnheld(assets, "Data/binary/skilldef");
         Assert.Equal(2, decodes);
+
+        assets.UnloadUnused();
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        Assert.Same(held, assets.Load<Decoded>("Data/binary/unitdef"));
+        Assert.True(assets.TryGetDecoded<Decoded>("Data/binary/unitdef", out _));
+        Assert.False(assets.TryGetDecoded<Decoded>("Data/binary/skilldef", out _));
+        LoadUnheld(assets, "Data/binary/skilldef");
+        Assert.Equal(3, decodes);
         Assert.Equal("ab", assets.LoadText("Data/binary/skilldef"));
+        GC.KeepAlive(held);
     }
+
+    // Its own frame, so no stack slot keeps the asset alive once it returns.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void LoadUnheld(Ironmerge.Engine.Assets.AssetCatalog assets, string path) => Assert.NotNull(assets.Load<Decoded>(path));
 }
