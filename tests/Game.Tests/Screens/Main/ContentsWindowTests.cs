@@ -48,12 +48,8 @@ public sealed class ContentsWindowTests : IDisposable
     [MemberData(nameof(ShippedLanguages.All), MemberType = typeof(ShippedLanguages))]
     public void Both_titles_stay_inside_the_frame_in_each_language(ELANGUAGE_TYPE language)
     {
-        var before = GlobalLocal.SelectLanguage;
-        try
+        _play.Run.InLanguage(language, () =>
         {
-            GlobalLocal.SetSelectLanguage(language);
-            Mgr.ChangeLanguage();
-            Assert.True(_play.Run.Host.StepUntil(() => Mgr.WaitingWindow is not { IsActive: true }, 300));
             foreach (var id in new[] { ECONTENTS_ID.Roulette, ECONTENTS_ID.GSkill_1 })
             {
                 var title = Unlock(id).m_Title!;
@@ -63,11 +59,7 @@ public sealed class ContentsWindowTests : IDisposable
                 Assert.True(width <= frame.Width - 40, $"\"{title.Text}\" is {width:0} wide in a {frame.Width} wide frame");
                 Assert.True(title.PrintedSize.Y <= title.Height, $"\"{title.Text}\" is taller than its line");
             }
-        }
-        finally
-        {
-            GlobalLocal.SetSelectLanguage(before);
-        }
+        });
     }
 
     [Fact]

@@ -507,20 +507,11 @@ public sealed class PlayGameWindowTests : IDisposable
         _b.Save.StageNumber = 7;
         Hud.ChangeUIInfiniteBattle(true);
         var english = Hud.m_NextBattleDescText.Text;
-        var before = GlobalLocal.SelectLanguage;
-        try
+        _b.Start.InLanguage(ELANGUAGE_TYPE.ger, () =>
         {
-            GlobalLocal.SetSelectLanguage(ELANGUAGE_TYPE.ger);
-            Global.WindowMgr.ChangeLanguage();
-            Assert.True(_b.Start.Host.StepUntil(() => Global.WindowMgr.WaitingWindow is not { IsActive: true }, 300));
-
             Assert.NotEqual(english, Format(HudTexts.InfiniteBattle, 7));
             Assert.Equal(Format(HudTexts.InfiniteBattle, 7), Hud.m_NextBattleDescText.Text);
-        }
-        finally
-        {
-            GlobalLocal.SetSelectLanguage(before);
-        }
+        });
     }
 
     [Fact]

@@ -314,12 +314,8 @@ public sealed class ReturnWindowTests : IDisposable
     [MemberData(nameof(ShippedLanguages.All), MemberType = typeof(ShippedLanguages))]
     public void Every_button_caption_fits_in_each_language(ELANGUAGE_TYPE language)
     {
-        var before = GlobalLocal.SelectLanguage;
-        try
+        _play.Run.InLanguage(language, () =>
         {
-            GlobalLocal.SetSelectLanguage(language);
-            Mgr.ChangeLanguage();
-            Assert.True(_play.Run.Host.StepUntil(() => Mgr.WaitingWindow is not { IsActive: true }, 300));
             CooldownLeft(600);
             var window = OpenAt(50);
 
@@ -338,10 +334,6 @@ public sealed class ReturnWindowTests : IDisposable
                     Assert.True(x + mark.Width / 2f <= left || x - mark.Width / 2f >= left + width, $"\"{caption.Text}\" covers {mark.SpriteName}");
                 }
             }
-        }
-        finally
-        {
-            GlobalLocal.SetSelectLanguage(before);
-        }
+        });
     }
 }

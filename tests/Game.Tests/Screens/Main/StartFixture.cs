@@ -58,6 +58,24 @@ internal sealed class StartFixture : IDisposable
     /// <summary>Steps to the end of the logo and the load: the terms window or play.</summary>
     public void StepPastLogo() => Assert.True(Host.StepUntil(() => Terms != null || InPlay, 900));
 
+    /// <summary>Runs <paramref name="body"/> after the interface switched to <paramref name="language"/> as the options
+    /// switch it; the chosen language is put back afterwards.</summary>
+    public void InLanguage(ELANGUAGE_TYPE language, Action body)
+    {
+        var before = GlobalLocal.SelectLanguage;
+        try
+        {
+            GlobalLocal.SetSelectLanguage(language);
+            Global.WindowMgr.ChangeLanguage();
+            Assert.True(Host.StepUntil(() => Global.WindowMgr.WaitingWindow is not { IsActive: true }, 300));
+            body();
+        }
+        finally
+        {
+            GlobalLocal.SetSelectLanguage(before);
+        }
+    }
+
     /// <summary>A touch on a widget's centre, pressed and released over two frames.</summary>
     public void Tap(Component widget)
     {
