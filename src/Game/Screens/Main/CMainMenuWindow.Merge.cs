@@ -214,7 +214,7 @@ public partial class CMainMenuWindow
         var level = Records?.UserSaveDataCharacter.mLevel ?? 0;
         Global.WindowMgr.CreateMsgBoxLevelUp(GlobalValue.LevelUpDropItemTableBeginID + level, _ =>
         {
-            var level = Records?.UserSaveDataCharacter.mLevel ?? 0;
+            // The box's own level: boxes of earlier levels still stacked under it would ask again and again.
             if (Array.IndexOf(s_ReviewLevels, level) >= 0 && Global.GameMgr is { } app && !app.m_Option.IsReview)
             {
                 Global.WindowMgr.CreateMsgBoxReview(yes =>

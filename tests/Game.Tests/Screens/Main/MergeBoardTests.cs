@@ -317,6 +317,31 @@ public sealed class MergeBoardTests : IDisposable
     }
 
     [Fact]
+    public void Level_up_boxes_of_earlier_levels_left_under_the_review_level_box_ask_for_no_second_review()
+    {
+        var character = _f.Records.UserSaveDataCharacter;
+        character.mLevel = 6;
+        _f.Board.LevelupMsgBoxAndCheckReview();
+        character.mLevel = 7;
+        _f.Board.LevelupMsgBoxAndCheckReview();
+        character.mLevel = 8;
+        _f.Board.LevelupMsgBoxAndCheckReview();
+        var asked = 0;
+        while (BoardFixture.Boxes<CMsgBoxLevelUp>() is [.., var top])
+        {
+            top.OnBtnOK();
+            _f.Step();
+            foreach (var review in BoardFixture.Boxes<CMsgBoxReview>())
+            {
+                asked++;
+                review.OnBtnNo();
+                _f.Step();
+            }
+        }
+        Assert.Equal(1, asked);
+    }
+
+    [Fact]
     public void A_fighters_death_greys_its_slot_and_its_revival_restores_it()
     {
         _f.SetBoard([1, 1], 0, 1);
