@@ -101,6 +101,8 @@ public partial class CWindowManager
         WaitingWindow?.Stop(0f);
         GetActiveWindow<COptionWindow>(EWINDOW_ID.OptionWindow)?.ReloadUIChangeLanguage();
         GetActiveWindow<CPlayGameWindow>(EWINDOW_ID.PlayGameWindow)?.ReloadUIChangeLanguage();
+        foreach (var win in m_Windows.Values.ToArray())
+            if (win.IsAlive && win is IChangeLanguageWindow written) written.ReloadUIChangeLanguage();
     }
 
     /// <summary>One of the four shared atlases by its exact name; any other name is warned about and gives nothing.</summary>

@@ -12,7 +12,7 @@ namespace Ironmerge.Game.Screens.Content;
 /// one, a daily allowance of keys for watching a video, the sand glass that lowers the clear counts, the two
 /// diamond balances and the craft alarm of the dungeon's craft list.
 /// </summary>
-public class CBossDungeonWindow : CScreenWindow
+public class CBossDungeonWindow : CScreenWindow, IChangeLanguageWindow
 {
     public const int TextFreeKey = 403;
     public const int TextVideoCharge = 603;
@@ -70,6 +70,14 @@ public class CBossDungeonWindow : CScreenWindow
         UpdateUI_ADSBtnState();
     }
 
+    /// <summary>The video caption (unless its cool-down shows instead) and the locked steps' opening texts.</summary>
+    public void ReloadUIChangeLanguage()
+    {
+        if (!RecordsLoaded) return;
+        if (!AdCooling) SetText(m_ADSChargeTimer, Text(TextVideoCharge));
+        m_WorldBossCell?.InitUI();
+    }
+
     public override void OnActive(bool bActive)
     {
         base.OnActive(bActive);
@@ -77,7 +85,7 @@ public class CBossDungeonWindow : CScreenWindow
         if (UpdateInitUI)
         {
             UpdateInitUI = false;
-            m_WorldBossCell?.InitUI();
+            OpenedSteps();
         }
         UpdateUIPoint();
         UpdateUIKey();
@@ -93,7 +101,14 @@ public class CBossDungeonWindow : CScreenWindow
     {
         NoteCall(nameof(UpdateUIStage));
         if (!RecordsLoaded) return;
+        OpenedSteps();
+    }
+
+    // The chosen step may be the one just opened: its rewards are drawn too, not left empty until a press.
+    private void OpenedSteps()
+    {
         m_WorldBossCell?.InitUI();
+        UpdateUI(SelectId - 1);
     }
 
     public void UpdateUIAll(int idx)

@@ -10,7 +10,7 @@ namespace Ironmerge.Game.Screens.Content;
 /// The shop: the products of the shop table in five tabs, tab N holding shop id N + 1, each list made once for the
 /// character level; only the level packages of tab 0 are listed again when the HUD offers a new one.
 /// </summary>
-public class CShopWindow : CScreenWindow
+public class CShopWindow : CScreenWindow, IChangeLanguageWindow
 {
     public const int TabCount = 5;
 
@@ -39,6 +39,8 @@ public class CShopWindow : CScreenWindow
 
     /// <summary>A language change redraws the names and prices.</summary>
     public override void ReloadUI() => m_Grid?.UpdateAllCellData();
+
+    public void ReloadUIChangeLanguage() => ReloadUI();
 
     public void OnTab0() => OnTab(ESHOP_TAB_NAME.Hot);
 

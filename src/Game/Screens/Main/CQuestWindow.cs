@@ -13,7 +13,7 @@ namespace Ironmerge.Game.Screens.Main;
 /// The daily quests: three rows with progress and reward, the day's collected count out of ten, and the redraws
 /// (two free, then by video with a 10 s cooldown, or for cash at any time while rewards remain).
 /// </summary>
-public class CQuestWindow : CScreenWindow
+public class CQuestWindow : CScreenWindow, IChangeLanguageWindow
 {
     public const int TextFreeLeft = 1402;
     public const int TextRewardTitle = 1403;
@@ -67,6 +67,8 @@ public class CQuestWindow : CScreenWindow
     }
 
     public override void ReloadUI() { }
+
+    public void ReloadUIChangeLanguage() => Load();
 
     public override void OnActive(bool bActive)
     {

@@ -37,6 +37,28 @@ public sealed class BossDungeonWindowTests : IDisposable
         Assert.True(dungeon.m_RewardIcons[0]!.GameObject.ActiveSelf);
     }
 
+    /// <summary>Before stage 20 no step is open and the panel is empty; the first step opening fills it, shown or at the next show.</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_chosen_steps_rewards_show_once_it_opens(bool shown)
+    {
+        var dungeon = Open();
+        Assert.False(dungeon.m_RewardIcons[0]!.GameObject.ActiveSelf);
+        if (!shown) ContentFixture.Mgr.HideWindow(EWINDOW_ID.BossDungeonWindow);
+
+        Assert.True(_game.Records.UserSaveDataBossDungeonStep.CheckOpen(20));
+        if (shown) dungeon.UpdateUIStage();
+        else
+        {
+            dungeon.UpdateInitUI = true;
+            ContentFixture.Mgr.ShowWindow(EWINDOW_ID.BossDungeonWindow, true);
+        }
+
+        Assert.True(dungeon.m_WorldBossCell!.m_Btns[0]!.IsEnabled);
+        Assert.True(dungeon.m_RewardIcons[0]!.GameObject.ActiveSelf, "the open step's rewards stayed empty");
+    }
+
     [Fact]
     public void A_sand_glass_lowers_every_open_step_but_the_highest_and_the_strip_shows_the_levels()
     {
