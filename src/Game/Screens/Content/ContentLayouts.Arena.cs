@@ -32,6 +32,9 @@ internal static partial class ContentLayouts
         win.m_ADSRefreshBattleList = Label(frame, "", 24, new Vector3(215, 345, 0), s_Style.Gold);
         win.m_ADSRefreshBattleList.GameObject.SetActive(false);
         win.m_Offline = FixedLabel(frame, CArenaWindow.TextOffline, 22, new Vector3(0, -510, 0), s_Style.Gold);
+        // Longer languages wrap onto a second line, shrinking only past that, inside the frame.
+        win.m_Offline.Overflow = UiOverflow.ShrinkContent;
+        win.m_Offline.SetDimensions(620, 60);
         win.m_Cells = new CArenaWindow.OpponentCell[ArenaCells];
         for (var i = 0; i < ArenaCells; i++) win.m_Cells[i] = OpponentCell(frame, i, new Vector3(-310, 320 - i * 200, 0), win);
 

@@ -178,6 +178,24 @@ public sealed class ArenaTests
         Assert.False(Window.m_FightBar!.ActiveSelf, "the fight bar stayed over the stage");
     }
 
+    [Fact]
+    public void The_offline_notice_stays_inside_the_window_in_every_language()
+    {
+        using var b = ArenaReady();
+        var notice = Window.m_Offline!;
+        var frame = notice.Transform.Parent!.GameObject.GetComponent<Ironmerge.Engine.Ui.UiSprite>()!;
+        foreach (var language in Enum.GetValues<ELANGUAGE_TYPE>().Where(l => l != ELANGUAGE_TYPE.none))
+            b.Start.InLanguage(language, () =>
+            {
+                Assert.Equal(Text(CArenaWindow.TextOffline), notice.Text);
+                notice.Process();
+                var width = Math.Max(notice.Width, notice.PrintedSize.X);
+                var left = notice.Transform.LocalPosition.X - width / 2f;
+                Assert.True(left >= -frame.Width / 2f && left + width <= frame.Width / 2f,
+                    $"{language}: \"{notice.Text}\" ({width:0} wide) leaves the {frame.Width} wide window");
+            });
+    }
+
     [Theory]
     [InlineData(1, 0)]
     [InlineData(2, 1)]

@@ -1,8 +1,10 @@
 using System.Globalization;
+using Ironmerge.Engine.Ui;
 using Ironmerge.Game.Core;
 using Ironmerge.Game.Platform;
 using Ironmerge.Game.Save;
 using Ironmerge.Game.Screens.Main;
+using Ironmerge.Game.Tests.Ui;
 using Ironmerge.Game.Ui;
 using static Ironmerge.Game.Tests.Screens.Main.PlayFixture;
 
@@ -185,5 +187,31 @@ public sealed class QuestWindowTests : IDisposable
         Assert.Equal(FreeLeft(2), window.m_RefreshText!.Text);
         Assert.True(window.m_FreeRefresh!.ActiveSelf);
         Assert.Equal(Quests.quests.Keys.Order(), window.m_QuestIds.Order());
+    }
+
+    /// <summary>In every language the redraw captions stay inside their buttons.</summary>
+    [Theory]
+    [MemberData(nameof(ShippedLanguages.All), MemberType = typeof(ShippedLanguages))]
+    public void The_redraw_captions_fit_their_buttons_in_each_language(ELANGUAGE_TYPE language)
+    {
+        _play.Run.InLanguage(language, () =>
+        {
+            var window = Open();
+            var free = window.m_FreeRefresh!.GetComponentInChildren<UiButton>()!;
+            Assert.True(free.GameObject.ActiveInHierarchy);
+            // The video button shows once the free redraws are used.
+            window.ChangeMode(true);
+            _play.Step();
+            foreach (var button in new[] { free, window.m_BtnADS!, window.m_CashRefresh! })
+            {
+                var box = button.GetComponent<UiSprite>()!;
+                var caption = button.Caption!;
+                Assert.NotEmpty(caption.Text);
+                caption.Process();
+                var width = Math.Max(caption.Width, caption.PrintedSize.X);
+                var left = caption.Transform.LocalPosition.X - width / 2f;
+                Assert.True(left >= -box.Width / 2f && left + width <= box.Width / 2f, $"\"{caption.Text}\" ({width:0} wide from {left:0}) leaves its button");
+            }
+        });
     }
 }
