@@ -92,12 +92,16 @@ public class COptionWindow : CScreenWindow
         if (bActive) EditorBtn?.SetActive(false);
     }
 
-    /// <summary>An open language popup takes the key first and leaves the window open.</summary>
+    /// <summary>
+    /// An open language, frame-rate, notification or coupon popup takes the key first and leaves the window open;
+    /// closing the window over one would bring it back at the next opening.
+    /// </summary>
     public override bool AndroidBackBtn()
     {
-        if (PopupSelectLanguage is { ActiveSelf: true })
+        foreach (var popup in (ReadOnlySpan<GameObject?>)[PopupSelectLanguage, m_PopupGameOption, m_PopupAlarm, m_PopupCoupon])
         {
-            PopupSelectLanguage.SetActive(false);
+            if (popup is not { ActiveSelf: true }) continue;
+            popup.SetActive(false);
             return false;
         }
         return base.AndroidBackBtn();

@@ -265,6 +265,32 @@ public sealed class OptionWindowTests : IDisposable
     }
 
     [Fact]
+    public void The_back_key_closes_an_open_sub_popup_first_and_the_window_reopens_without_it()
+    {
+        var window = Open();
+        var popups = new[] { window.m_PopupGameOption!, window.m_PopupAlarm!, window.m_PopupCoupon! };
+        window.OnBtnOption();
+        window.OnBtnAlarm();
+        window.OnBtnCoupon();
+        _play.Step();
+        Assert.All(popups, p => Assert.True(p.ActiveSelf));
+
+        foreach (var _ in popups)
+        {
+            _play.Run.Host.Input.PressBack();
+            _play.Step();
+            Assert.True(window.IsActive);
+        }
+        Assert.All(popups, p => Assert.False(p.ActiveSelf));
+
+        _play.Run.Host.Input.PressBack();
+        _play.Step();
+        Assert.False(window.IsActive);
+        window = Open();
+        Assert.All(popups, p => Assert.False(p.ActiveSelf));
+    }
+
+    [Fact]
     public void Opening_hides_the_editor_button_and_the_hero_selection_and_the_back_key_closes()
     {
         Mgr.ShowWindow(EWINDOW_ID.LegendHeroSelectWindow, true);
