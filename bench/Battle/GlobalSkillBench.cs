@@ -7,66 +7,67 @@ using Ironmerge.Game;
 using Ironmerge.Game.Battle.Flow;
 using Ironmerge.Game.Battle.Units;
 using Ironmerge.Game.Core;
+using Ironmerge.Game.Ui;
 
 namespace Ironmerge.Bench.Battle;
 
 /// <summary>
-/// The shipped third global skill, which strikes and stuns every monster, cast again and again over the battle sandbox
-/// grown to 30 monsters and 3 heroes: its action chain with the cast effect and sound, then the hit on every monster
-/// with its status effect. Monsters have hit points no cast wears down. Budget: under 0.2 ms and 0 bytes allocated per
-/// cast in steady state, the big-number arithmetic of the hits apart. No full collection is forced between the
-/// measured casts: each iteration is one cast, and play runs no full collection before every cast either.
+/// The shipped third global skill, which strikes and stuns every monster, cast from the HUD's skill bar in the game's
+/// main battle started as the game starts it, the field grown to 30 monsters: its action chain with the cast effect
+/// and sound, then the hit on every monster with its damage number on the monster's name card and its status effect.
+/// Monsters and heroes have hit points no cast wears down, and the heroes stand still, so the field stays as it is.
+/// Budget: under 0.2 ms and 0 bytes allocated per cast in steady state, the big-number arithmetic of the hits apart.
+/// No full collection is forced between the measured casts: each iteration is one cast, and play runs no full
+/// collection before every cast either.
 /// </summary>
 [MemoryDiagnoser]
 [GcForce(false)]
 public class GlobalSkillCastBench
 {
-    private HeadlessHost _host = null!;
+    private const int Skill = 2;
+    private MainBattleHost _game = null!;
     private CGlobalSkillManager _skills = null!;
+    private IGlobalSkillBar _bar = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        _host = ShippedBattleHost.Start(load: false);
-        BattleSandbox.Build(_host.World, guides: false);
-        var sandbox = _host.World.FindObjectOfType<BattleSandbox>() ?? throw new InvalidOperationException("no sandbox");
-        var field = sandbox.Field;
-        for (var i = 1; i < 30; i++)
+        _game = new MainBattleHost();
+        var field = Global.ObjectMgr!;
+        for (var i = field.Monsters.Count; i < 30; i++)
         {
             var monster = field.CreateMonster(GlobalValue.MonsterIdBegin + i % 11)!;
             monster.Transform.LocalPosition = new Vector3(1.5f + i / 6 * 1.5f, 0, (i % 6 - 2.5f) * 1.2f);
         }
-        foreach (var (_, monster) in field.Monsters) monster.Status.MaxHP = monster.Status.HP = long.MaxValue;
-        foreach (var (_, hero) in field.BattleHeros) hero.AI?.StopAutoHunting();
-        _skills = CGlobalSkillManager.Create(sandbox.Transform);
-        _host.Step();
-        // Warm: pools filled, every chain built, every status effect started once, at the spacing measured, so the
-        // paths it takes (a stun renewed, or one started afresh) are the ones warmed. Each measured iteration casts
-        // once, too few calls for the runtime to finish optimising the cast's code on its own: rounds of casts with
-        // pauses between them let it compile the optimised code in the background before measuring starts.
-        for (var i = 0; i < 200; i++)
+        var endless = BigInteger.Pow(10, 40);
+        foreach (var (_, monster) in field.Monsters) monster.Status.MaxHP = monster.Status.HP = endless;
+        foreach (var (_, hero) in field.BattleHeros)
         {
-            Cast();
-            _host.Step(HeadlessHost.DefaultDelta);
+            hero.Status.MaxHP = hero.Status.HP = endless;
+            hero.AI?.StopAutoHunting();
         }
+        _skills = Global.GlobalSkillMgr ?? throw new InvalidOperationException("no global skills");
+        _bar = Global.WindowMgr.GetActiveWindow<IGlobalSkillBar>(EWINDOW_ID.PlayGameWindow) ?? throw new InvalidOperationException("no skill bar");
+        // Warm at the spacing measured, so the paths it takes (a stun renewed, or one started afresh) are the ones
+        // warmed and the pools hold what that spacing needs. Each measured iteration casts once, too few calls for
+        // the runtime to finish optimising the cast's code on its own: rounds of casts with pauses between them let
+        // it compile the optimised code in the background before measuring starts.
         for (var round = 0; round < 4; round++)
         {
             for (var i = 0; i < 60; i++)
             {
-                Cast();
                 Between();
+                if (!Cast()) throw new InvalidOperationException("the skill was not cast");
             }
             Thread.Sleep(300);
         }
+        var names = 0;
+        foreach (var (_, monster) in field.Monsters) if (monster.IsNameCard) names++;
+        if (field.Monsters.Count != 30 || names != 30) throw new InvalidOperationException("the field is not 30 monsters with their name cards");
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        Global.DataMgr.Clear();
-        Global.userDataMgr = null;
-        _host.Dispose();
-    }
+    public void Cleanup() => _game.Dispose();
 
     // Frames between two casts. One frame is the worst case: stuns stack in every slot and a second of hit effects
     // piles up. In play the cool-down keeps casts far apart, so after three seconds the last cast's stuns and hit
@@ -74,11 +75,16 @@ public class GlobalSkillCastBench
     [Params(1, 180)]
     public int FramesBetween { get; set; }
 
+    // The skill's cool-down is let go, as if it had run out in the frames between.
     [IterationSetup]
-    public void Between() => _host.Step(FramesBetween, HeadlessHost.DefaultDelta);
+    public void Between()
+    {
+        _game.Host.Step(FramesBetween, HeadlessHost.DefaultDelta);
+        _bar.GetGlobalSkillIcon(Skill)?.ResetCoolTime();
+    }
 
     [Benchmark]
-    public bool Cast() => _skills.ExecuteSkill(2);
+    public bool Cast() => _skills.ExecuteSkill(Skill);
 }
 
 /// <summary>

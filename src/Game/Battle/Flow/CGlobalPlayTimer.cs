@@ -23,11 +23,12 @@ public class CGlobalPlayTimer : Behaviour
     public WaitForEndOfFrame endofFrame = WaitForEndOfFrame.Instance;
 
     private Routine? m_Display;
+    private bool m_Playing;
     private int m_LabelKey = -1;
 
     private static float Now => (float)Clock.Time;
 
-    public bool IsPlaying => m_Display is { IsRunning: true };
+    public bool IsPlaying => m_Playing && m_Display is { IsRunning: true };
 
     public void SetPlayTime(float PlayTime)
     {
@@ -49,8 +50,9 @@ public class CGlobalPlayTimer : Behaviour
             m_PlayTimeSpr.FillAmount = 0f;
         }
         m_LabelKey = -1;
-        StopRoutine(m_Display);
-        m_Display = StartRoutine(Co_UpdatePlayTime());
+        m_Playing = true;
+        // The display outlives each play time, so a cast starts no new routine.
+        if (m_Display is not { IsRunning: true }) m_Display = StartRoutine(Co_UpdatePlayTime());
     }
 
     public IEnumerator Co_UpdatePlayTime()
@@ -58,6 +60,7 @@ public class CGlobalPlayTimer : Behaviour
         while (true)
         {
             yield return endofFrame;
+            if (!m_Playing) continue;
             var now = Now;
             var left = m_EndTime - now;
             if (m_PlayTimeSpr != null) m_PlayTimeSpr.FillAmount = m_TotalTime > 0f ? left / m_TotalTime : 0f;
@@ -76,8 +79,7 @@ public class CGlobalPlayTimer : Behaviour
                 else if (m_LabelTimer != null) m_LabelTimer.Enabled = false;
                 m_GlobalSkillIcon.ShowCoolTime();
             }
-            m_Display = null;
-            yield break;
+            m_Playing = false;
         }
     }
 }

@@ -78,10 +78,11 @@ public class CGlobalSkillIcon : Behaviour
         if (m_LabelTimer != null) m_LabelTimer.Enabled = false;
     }
 
-    /// <summary>Restarts the cool-down display.</summary>
+    /// <summary>Starts the cool-down display; one already running reads the new cool-down on its next frame.</summary>
     public void ShowCoolTime()
     {
-        StopRoutine(m_Display);
+        // The display outlives each cool-down, so a cast starts no new routine.
+        if (m_Display is { IsRunning: true }) return;
         m_Display = StartRoutine(Co_CoolTime());
     }
 
@@ -96,7 +97,7 @@ public class CGlobalSkillIcon : Behaviour
         while (true)
         {
             yield return endofFrame;
-            if (!m_bCoolTime) yield break;
+            if (!m_bCoolTime) continue;
             var now = Now;
             var elapsed = now - m_CoolStartTime;
             m_CoolDeltaTime = elapsed;
