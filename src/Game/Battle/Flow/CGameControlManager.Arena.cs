@@ -173,8 +173,13 @@ public sealed partial class CGameControlManager
     {
         Global.ObjectMgr?.ClearAllArenaHero();
         Global.EnterMonsterMgr?.RevertStage(ESTAGE_TYPE.Arena);
-        // Out of the arena now: the list comes back in place of the fight bar, even when its redraw came earlier.
-        CEnterMonsterManager.ArenaScreen?.SetArenaBattleScroll(true);
+        // Out of the arena now: the list comes back in place of the fight bar with its start buttons lit, even
+        // when the new opponents were drawn while the fight still held them.
+        if (CEnterMonsterManager.ArenaScreen is { } screen)
+        {
+            screen.SetArenaBattleScroll(true);
+            screen.UpdateAllCellDataMatch();
+        }
         if (Records?.UserSaveData.NormalStageType == ESTAGE_TYPE.InfiniteBattle) Hud?.ChangeUIInfiniteBattle(true);
         PointsHud?.UpdateDataPointAll();
     }

@@ -162,7 +162,7 @@ public sealed class ArenaTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void A_result_box_read_after_the_new_opponents_came_still_brings_the_list_back_without_the_fight_bar(bool playerWins)
+    public void A_result_box_read_after_the_new_opponents_came_still_brings_the_list_back_ready_for_the_next_fight(bool playerWins)
     {
         using var b = ArenaReady();
         StartFight(b, playerWins);
@@ -176,6 +176,7 @@ public sealed class ArenaTests
         Assert.True(b.Until(() => !b.Mode.IsLoading && b.Stage.m_LoadMapIdx == GlobalValue.INVALID_VALUE, 5));
         Assert.True(Window.m_Body!.ActiveSelf, "the window's list did not come back");
         Assert.False(Window.m_FightBar!.ActiveSelf, "the fight bar stayed over the stage");
+        Assert.True(Window.m_Cells[0].BtnStart!.IsEnabled, "the next fight cannot be started");
     }
 
     [Fact]
