@@ -27,6 +27,8 @@ public abstract class Behaviour : Component
 
     internal int RoutineCount => OwnRoutines?.Count ?? 0;
 
+    protected Behaviour() => AsBehaviour = this;
+
     public bool Enabled
     {
         get => _enabled;

@@ -382,7 +382,7 @@ public sealed class World : IDisposable
             var comps = go.Components;
             for (var i = 0; i < comps.Count; i++)
             {
-                if (comps[i] is not Behaviour b || !b.IsAlive || b.WakeDeferred) continue;
+                if (comps[i].AsBehaviour is not { IsAlive: true, WakeDeferred: false } b) continue;
                 if (active) Awaken(b);
                 else if (b.RoutineCount > 0) Routines.StopAll(b);
                 if (!b.IsAlive || !go.IsAlive) return;
