@@ -91,7 +91,7 @@ internal sealed class SideModeDemo : Behaviour
         }
     }
 
-    /// <summary>Stage 60, three heroes on the board, two legend heroes in battle and three arena keys.</summary>
+    /// <summary>Stage 60, three heroes on the board, two legend heroes in battle, three arena keys and the dungeon steps stage 60 opens.</summary>
     internal static void Seed(Save.UserDataManager records)
     {
         var save = records.UserSaveData;
@@ -112,6 +112,9 @@ internal sealed class SideModeDemo : Behaviour
             legends.EnterBattleUnit(legends.LastDBId, i, i);
         }
         save.Points[EPOINT_TYPE.KeyArena] = Math.Max(save.GetPoint(EPOINT_TYPE.KeyArena), 3UL);
+        // Play opens one dungeon step per new stage; a save put at stage 60 gets the steps it would have passed.
+        var dungeon = records.UserSaveDataBossDungeonStep;
+        for (var i = 0; i < Global.DataMgr.BossDungeonTableMax; i++) dungeon.CheckOpen(Stage);
     }
 
     private void Enter(Battle.Flow.CGameControlManager flow)
