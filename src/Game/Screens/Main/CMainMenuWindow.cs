@@ -207,7 +207,10 @@ public partial class CMainMenuWindow : CScreenWindow, IUnitStateBoard, IMergeAre
     public void CheckAndReleaseUnit(int index)
     {
         if (index < MergeAreaCount) return;
-        if (Global.WindowMgr.GetDynamicWindow<CBattleShopWindow>(EWINDOW_ID.BattleShopWindow) is { } shop) shop.OnTab2();
+        if (Global.WindowMgr.GetDynamicWindow<CBattleShopWindow>(EWINDOW_ID.BattleShopWindow) is not { } shop) return;
+        shop.OnTab2();
+        // From its start, where the board slots are sold.
+        shop.m_Grids[1]?.SetPostion(0);
     }
 
     public void OnBtnUnitMerge0() => CheckAndReleaseUnit(0);

@@ -38,7 +38,6 @@ public partial class CPlayGameWindow : IGlobalSkillBar, IHudLegendSlots
     public UiLabel[] m_LegendHeroLevels = new UiLabel[GlobalValue.MaxLegendHeroSlot];
     public UiLabel[] m_LegendHeroEnhances = new UiLabel[GlobalValue.MaxLegendHeroSlot];
 
-    private static bool s_ToldShopTab;
     private static readonly Action<CEffect?> s_PlayCastEffect = static e => e?.Play();
 
     partial void BuildSkillBar(GameObject area)
@@ -360,10 +359,10 @@ public partial class CPlayGameWindow : IGlobalSkillBar, IHudLegendSlots
             return;
         }
         if (selecting) return;
-        windows.ShowWindow(EWINDOW_ID.BattleShopWindow, true);
-        if (s_ToldShopTab) return;
-        s_ToldShopTab = true;
-        Log.Info("The battle shop opens on its first tab: its cash tab and the slot row are not built yet");
+        // The cash tab, scrolled to its row 1, which sells the legend-hero slots.
+        if (windows.GetDynamicWindow<CBattleShopWindow>(EWINDOW_ID.BattleShopWindow) is not { } shop) return;
+        shop.OnTab2();
+        shop.m_Grids[1]?.SetPostion(1);
     }
 
     /// <summary>Before a reload: every legend-hero icon off and every slot button back to its empty look.</summary>

@@ -3,6 +3,7 @@ using Ironmerge.Engine.Time;
 using Ironmerge.Game.Battle.Flow;
 using Ironmerge.Game.Core;
 using Ironmerge.Game.Save;
+using Ironmerge.Game.Screens.Content;
 using Ironmerge.Game.Screens.Main;
 using Ironmerge.Game.Ui;
 
@@ -95,6 +96,10 @@ public sealed class SkillBarTests : IDisposable
 
         Hud.CheckLegendHeroSlot(legends.MaxBattleArea);
         Assert.True(PlayFixture.Mgr.IsActiveWindow(EWINDOW_ID.BattleShopWindow));
+        var shop = PlayFixture.Mgr.GetActiveWindow<CBattleShopWindow>(EWINDOW_ID.BattleShopWindow)!;
+        Assert.Equal(EBATTLE_SHOP_TAB.Cash, shop.SelectTab);
+        Assert.True(shop.m_ScrollViews[1]!.ActiveSelf, "the cash tab's list is not shown");
+        Assert.Contains(shop.m_Grids[1]!.m_cellList!, c => c.GameObject.ActiveSelf && c.Index == 1);
         PlayFixture.Mgr.HideWindow(EWINDOW_ID.BattleShopWindow);
         Hud.CheckLegendHeroSlot(0);
         Assert.True(PlayFixture.Mgr.IsActiveWindow(EWINDOW_ID.LegendHeroSelectWindow));
