@@ -327,10 +327,13 @@ public partial class CPlayGameWindow : CScreenWindow, IFighterHud, IHudRefresh
         SetShown(m_MonsterInfoUI, active);
     }
 
-    /// <summary>HP / MaxHP in exact rationals, to single precision; a monster without hit points reads as empty.</summary>
+    /// <summary>HP / MaxHP to single precision, beyond a double's range too; a monster without hit points reads as empty.</summary>
     public static float HPFraction(CUnitStatus status)
     {
         if (status.MaxHP.Sign <= 0 || status.HP.Sign <= 0) return 0f;
+        // Every hit asks: where both fit a double, one division does, without reducing two huge numbers first.
+        if (Math.Max(status.HP.GetBitLength(), status.MaxHP.GetBitLength()) <= 1000)
+            return (float)((double)status.HP / (double)status.MaxHP);
         return (float)new Fraction(status.HP, status.MaxHP).ToDouble();
     }
 
