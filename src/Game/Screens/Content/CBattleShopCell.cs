@@ -73,7 +73,9 @@ public class CBattleShopCell : UIReuseScrollViewCell
         var levels = up.Row.LevelUpTableId;
         if (DataMgr.GetStatusLevelUpTable(levels, up.L + 1) is not { } bought) return;
         var records = Records;
-        if (!records.UserSaveData.SubPoint((EPOINT_TYPE)bought.PointType, (ulong)Math.Max(0, bought.PointValue))) return;
+        var price = (ulong)Math.Max(0, bought.PointValue);
+        // A free level is lit as affordable; paying nothing must not need a currency ever held.
+        if (price > 0 && !records.UserSaveData.SubPoint((EPOINT_TYPE)bought.PointType, price)) return;
 
         switch (up.Kind)
         {

@@ -91,6 +91,26 @@ public sealed class BattleShopWindowTests : IDisposable
         Assert.Contains("battleshop elitehero_open_slot_2=1", _game.Platform.Events);
     }
 
+    /// <summary>A lit button priced 0 buys even in a currency the player never held, instead of doing nothing.</summary>
+    [Fact]
+    public void A_free_level_is_bought_without_ever_having_held_its_currency()
+    {
+        _game.Core.Points.Remove(EPOINT_TYPE.SkillPoint);
+        _game.Core.Points.Remove(EPOINT_TYPE.BlessedStone);
+        var shop = Open();
+        var attack = Cell(shop, 0, 0);
+        Assert.Equal(("0", true), (attack.BuyValue!.Text, attack.BuyBtn!.IsEnabled));
+        attack.OnBtnBuy();
+        Assert.Equal(0, _game.Records.UserSaveDataStatus.GetStatusLevel(AttackLevels));
+
+        shop.OnTab2();
+        var legend = _game.Records.UserSaveDataLegendHero;
+        var battleSlots = legend.MaxBattleArea;
+        Cell(shop, 1, 1).OnBtnBuy();
+        Assert.Equal(battleSlots + 1, legend.MaxBattleArea);
+        Assert.False(_game.Core.Points.ContainsKey(EPOINT_TYPE.BlessedStone));
+    }
+
     [Fact]
     public void A_global_skill_shows_in_the_rune_tab_once_learned_at_once_when_shown_and_on_the_next_show_when_hidden()
     {
