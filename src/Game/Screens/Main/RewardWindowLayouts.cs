@@ -165,6 +165,9 @@ public static class RewardWindowLayouts
             var name = WindowLayouts.Label(frame, "", 26, new Vector3(-180, y + 30, 0), Color.White);
             name.Pivot = UiPivot.Left;
             name.Alignment = UiTextAlignment.Left;
+            // Long names wrap, then shrink, short of the reward icon instead of running under it.
+            name.Overflow = UiOverflow.ShrinkContent;
+            name.SetDimensions(200, 60);
             window.m_QusetNames[i] = name;
             var count = WindowLayouts.Label(frame, "", 26, new Vector3(-180, y - 25, 0), ArtStyle.Default.Gold);
             count.Pivot = UiPivot.Left;

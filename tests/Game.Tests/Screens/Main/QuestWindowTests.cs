@@ -214,4 +214,25 @@ public sealed class QuestWindowTests : IDisposable
             }
         });
     }
+
+    /// <summary>In every language each quest's name ends before its reward icon, whatever quests the day drew.</summary>
+    [Theory]
+    [MemberData(nameof(ShippedLanguages.All), MemberType = typeof(ShippedLanguages))]
+    public void Every_quest_name_stays_clear_of_its_reward_in_each_language(ELANGUAGE_TYPE language)
+    {
+        _play.Run.InLanguage(language, () =>
+        {
+            var window = Open();
+            var label = window.m_QusetNames[0]!;
+            var icon = window.m_RewardIcons[0]!;
+            var iconLeft = icon.Transform.LocalPosition.X - icon.Width / 2f;
+            foreach (var id in Global.DataMgr.m_QuestDef.Keys)
+            {
+                label.Text = Text(Global.DataMgr.GetQuestDef(id, 0)!.Value.NameId);
+                label.Process();
+                var right = label.Transform.LocalPosition.X + Math.Min(label.Width, label.PrintedSize.X);
+                Assert.True(right <= iconLeft && label.PrintedSize.X <= label.Width, $"\"{label.Text}\" ends at {right:0}, under its reward icon from {iconLeft:0}");
+            }
+        });
+    }
 }
