@@ -59,12 +59,24 @@ public sealed class ShippedBattleTemplateTests : IDisposable
         _f.Host.StepUntil(() => made.Count == 2, 30);
         var (hit, marker) = (made[0]!, made[1]!);
         Assert.Equal((EEFFECT_LIFE_TYPE.LIFE_TIME_EVENT, EEFFECT_LIFE_TYPE.NONE), (hit.m_LifeType, marker.m_LifeType));
-        Assert.NotNull(marker.GetComponentInChildren<CUvAni>());
+        var ring = marker.GetComponentInChildren<CUvAni>()!.GetComponent<SpriteRenderer>()!;
+        Assert.False(ring.Enabled);
         hit.Play();
         marker.Play();
         _f.Run(hit.m_LifeTime + 0.05f);
         Assert.True(hit.IsDespawn);
         Assert.False(marker.IsDespawn);
+        Assert.True(ring.Enabled, "the marker's ring did not show after its delay");
+
+        // Put back while shown, the marker comes out of its pool hidden and shows again after its delay.
+        marker.EffectEnd(false, false);
+        _f.Run(0.05f);
+        Global.EffectMgr.CreateEffect(3, made.Add);
+        _f.Host.StepUntil(() => made.Count == 3, 30);
+        Assert.Same(marker, made[2]);
+        Assert.False(ring.Enabled);
+        _f.Run(0.2f);
+        Assert.True(ring.Enabled);
     }
 
     [Fact]
