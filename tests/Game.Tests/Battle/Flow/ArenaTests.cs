@@ -6,6 +6,7 @@ using Ironmerge.Game.Battle.Units;
 using Ironmerge.Game.Core;
 using Ironmerge.Game.Platform;
 using Ironmerge.Game.Screens.Content;
+using Ironmerge.Game.Tests.Ui;
 using Ironmerge.Game.Ui;
 using Ironmerge.TestSupport;
 
@@ -189,11 +190,7 @@ public sealed class ArenaTests
             b.Start.InLanguage(language, () =>
             {
                 Assert.Equal(Text(CArenaWindow.TextOffline), notice.Text);
-                notice.Process();
-                var width = Math.Max(notice.Width, notice.PrintedSize.X);
-                var left = notice.Transform.LocalPosition.X - width / 2f;
-                Assert.True(left >= -frame.Width / 2f && left + width <= frame.Width / 2f,
-                    $"{language}: \"{notice.Text}\" ({width:0} wide) leaves the {frame.Width} wide window");
+                LabelFit.AssertInside(notice, frame.Width, $"window in {language}");
             });
     }
 

@@ -117,11 +117,7 @@ public sealed class OptionWindowTests : IDisposable
         foreach (var label in labels)
         {
             if (label.GameObject.Transform.Parent?.GameObject.GetComponent<UiSprite>() is not { } box) continue;
-            label.Process();
-            var width = Math.Max(label.Width, label.PrintedSize.X);
-            var left = label.Pivot == UiPivot.Left ? label.Transform.LocalPosition.X : label.Transform.LocalPosition.X - width / 2f;
-            Assert.True(left >= -box.Width / 2f && left + width <= box.Width / 2f,
-                $"\"{label.Text}\" ({width:0} wide from {left:0}) leaves its {box.Width} wide {box.GameObject.Name}");
+            LabelFit.AssertInside(label, box.Width, box.GameObject.Name);
             Assert.True(label.PrintedSize.Y <= box.Height, $"\"{label.Text}\" is taller than its {box.GameObject.Name}");
         }
     }

@@ -204,13 +204,9 @@ public sealed class QuestWindowTests : IDisposable
             _play.Step();
             foreach (var button in new[] { free, window.m_BtnADS!, window.m_CashRefresh! })
             {
-                var box = button.GetComponent<UiSprite>()!;
                 var caption = button.Caption!;
                 Assert.NotEmpty(caption.Text);
-                caption.Process();
-                var width = Math.Max(caption.Width, caption.PrintedSize.X);
-                var left = caption.Transform.LocalPosition.X - width / 2f;
-                Assert.True(left >= -box.Width / 2f && left + width <= box.Width / 2f, $"\"{caption.Text}\" ({width:0} wide from {left:0}) leaves its button");
+                LabelFit.AssertInside(caption, button.GetComponent<UiSprite>()!.Width, "button");
             }
         });
     }

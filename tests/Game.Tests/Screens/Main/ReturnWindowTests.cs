@@ -324,10 +324,7 @@ public sealed class ReturnWindowTests : IDisposable
                 var box = button!.GetComponent<UiSprite>()!;
                 var caption = button.Caption!;
                 Assert.NotEmpty(caption.Text);
-                caption.Process();
-                var width = Math.Max(caption.Width, caption.PrintedSize.X);
-                var left = caption.Transform.LocalPosition.X - width / 2f;
-                Assert.True(left >= -box.Width / 2f && left + width <= box.Width / 2f, $"\"{caption.Text}\" ({width:0} wide from {left:0}) leaves its button");
+                var (left, width) = LabelFit.AssertInside(caption, box.Width, "button");
                 foreach (var mark in box.GameObject.GetComponentsInChildren<UiSprite>().Where(m => m != box))
                 {
                     var x = mark.Transform.LocalPosition.X;
