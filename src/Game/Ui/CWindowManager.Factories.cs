@@ -99,8 +99,6 @@ public partial class CWindowManager
         foreach (var label in CLabelControl.All.ToArray())
             if (label.IsAlive) label.UpdateText();
         WaitingWindow?.Stop(0f);
-        GetActiveWindow<COptionWindow>(EWINDOW_ID.OptionWindow)?.ReloadUIChangeLanguage();
-        GetActiveWindow<CPlayGameWindow>(EWINDOW_ID.PlayGameWindow)?.ReloadUIChangeLanguage();
         foreach (var win in m_Windows.Values.ToArray())
             if (win.IsAlive && win is IChangeLanguageWindow written) written.ReloadUIChangeLanguage();
     }

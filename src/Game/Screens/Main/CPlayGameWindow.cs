@@ -18,7 +18,7 @@ namespace Ironmerge.Game.Screens.Main;
 /// global-skill bar with the legend-hero slots (<see cref="m_SkillBarArea"/>) and the boost timers, alarm dots and
 /// offers (<see cref="m_TimersArea"/>).
 /// </summary>
-public partial class CPlayGameWindow : CScreenWindow, IFighterHud, IHudRefresh
+public partial class CPlayGameWindow : CScreenWindow, IFighterHud, IHudRefresh, IChangeLanguageWindow
 {
     public override EWINDOW_ID WindowId => EWINDOW_ID.PlayGameWindow;
 
