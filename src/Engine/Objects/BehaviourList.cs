@@ -7,28 +7,29 @@ namespace Ironmerge.Engine.Objects;
 internal sealed class BehaviourList
 {
     private readonly Action<Behaviour, int> _setSlot;
-    private Behaviour?[] _items = new Behaviour?[64];
+    // Slots in a struct: storing into an array of a non-sealed class costs a type check on every write.
+    private Slot[] _items = new Slot[64];
     private int _holes;
 
     public BehaviourList(Action<Behaviour, int> setSlot) => _setSlot = setSlot;
 
     public int Count { get; private set; }
 
-    public Behaviour? this[int index] => _items[index];
+    public Behaviour? this[int index] => _items[index].Item;
 
     public void Add(Behaviour b)
     {
         if (Count == _items.Length) Array.Resize(ref _items, _items.Length * 2);
-        _items[Count] = b;
+        _items[Count].Item = b;
         _setSlot(b, Count);
         Count++;
     }
 
     public void RemoveAt(int slot)
     {
-        if ((uint)slot >= (uint)Count || _items[slot] == null) return;
-        _setSlot(_items[slot]!, -1);
-        _items[slot] = null;
+        if ((uint)slot >= (uint)Count || _items[slot].Item is not { } b) return;
+        _setSlot(b, -1);
+        _items[slot].Item = null;
         _holes++;
     }
 
@@ -38,11 +39,11 @@ internal sealed class BehaviourList
         var w = 0;
         for (var r = 0; r < Count; r++)
         {
-            var b = _items[r];
+            var b = _items[r].Item;
             if (b == null) continue;
             if (w != r)
             {
-                _items[w] = b;
+                _items[w].Item = b;
                 _setSlot(b, w);
             }
             w++;
@@ -50,5 +51,10 @@ internal sealed class BehaviourList
         Array.Clear(_items, w, Count - w);
         Count = w;
         _holes = 0;
+    }
+
+    private struct Slot
+    {
+        public Behaviour? Item;
     }
 }

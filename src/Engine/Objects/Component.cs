@@ -23,6 +23,9 @@ public abstract class Component
     // Switching an object on or off asks this of every component; a field read is cheaper than a type test.
     internal Behaviour? AsBehaviour { get; private protected set; }
 
+    // The interface's depth walks ask this of every component under a card or window.
+    internal Ui.UiWidget? AsWidget { get; private protected set; }
+
     /// <summary>True once removed by <see cref="GameObject.Destroy(Component)"/> or with its object.</summary>
     public bool IsDestroyed => _gameObject != null && !IsAlive;
 

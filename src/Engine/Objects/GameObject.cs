@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 
 namespace Ironmerge.Engine.Objects;
 
@@ -76,6 +77,8 @@ public sealed class GameObject : IOrderedSlot
         return component;
     }
 
+    // Inlined, a call site knows T and tests each component against it directly, without looking the type up first.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public T? GetComponent<T>() where T : class
     {
         // By index: hot paths (pools, hits) ask many times a frame, and the list's enumerator checks its version each step.

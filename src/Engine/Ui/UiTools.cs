@@ -60,7 +60,7 @@ public static class UiTools
     {
         var comps = t.GameObject.Components;
         for (var i = 0; i < comps.Count; i++)
-            if (comps[i] is UiWidget w && w.IsAlive && w.Depth > depth) depth = w.Depth;
+            if (comps[i].AsWidget is { IsAlive: true } w && w.Depth > depth) depth = w.Depth;
         for (var i = 0; i < t.ChildCount; i++) MaxDepth(t.GetChild(i), ref depth);
     }
 

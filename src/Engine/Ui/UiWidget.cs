@@ -21,6 +21,8 @@ public abstract class UiWidget : Behaviour
 
     internal int WalkOrder;
 
+    protected UiWidget() => AsWidget = this;
+
     public int Width
     {
         get
