@@ -17,6 +17,11 @@ public class COfflineWindow : CScreenWindow
     public const int TextDoubledTitle = 2204;
     public const int TextAlreadyTaken = 2207;
 
+    /// <summary>Where the first reward row sits in the frame, and the step down to the next.</summary>
+    public const float RewardRowTop = 80f;
+
+    public const float RewardRowStep = 70f;
+
     public UiLabel? m_OfflineTime;
     public UiLabel? m_StageValue;
     public UiLabel? m_CoinValue;
@@ -48,6 +53,20 @@ public class COfflineWindow : CScreenWindow
         CBoostWindow.SetText(m_CoinValue, "+ " + GlobalUtill.ConvertIdleMU(strCoin, 1));
         CBoostWindow.SetText(m_SkillValue, string.Format(CultureInfo.InvariantCulture, "x {0}", skillValue));
         CBoostWindow.SetText(m_DiamondGreenValue, string.Format(CultureInfo.InvariantCulture, "x {0}", DiamondGreenValue));
+        // A short absence may earn no points: such a row is left out and the rows below move up into its place.
+        var row = 0;
+        ShowRow(m_CoinValue, !Coin().IsZero, ref row);
+        ShowRow(m_SkillValue, skillValue != 0, ref row);
+        ShowRow(m_DiamondGreenValue, DiamondGreenValue != 0, ref row);
+    }
+
+    private static void ShowRow(UiLabel? value, bool shown, ref int row)
+    {
+        if (!value.IsLive() || value.Transform.Parent?.GameObject is not { } go) return;
+        go.SetActive(shown);
+        if (!shown) return;
+        var at = go.Transform.LocalPosition;
+        go.Transform.LocalPosition = new Vector3(at.X, RewardRowTop - row++ * RewardRowStep, at.Z);
     }
 
     /// <summary>The back key takes the plain earnings.</summary>
@@ -131,7 +150,8 @@ public class COfflineWindow : CScreenWindow
         Global.WindowMgr.CreateMsgBoxRewards(Text(TextDoubledTitle),
             GlobalUtill.ConvertIdleMU((c * 2).ToString(CultureInfo.InvariantCulture), 1),
             GlobalUtill.ConvertIdleMU(c.ToString(CultureInfo.InvariantCulture), 1),
-            [EREWARD_TYPE.SkillPoint, EREWARD_TYPE.DiamondGreen], [Double(m_SkillPoint), Double(m_DiamondGreenPoint)], null,
+            [Earned(EREWARD_TYPE.SkillPoint, m_SkillPoint), Earned(EREWARD_TYPE.DiamondGreen, m_DiamondGreenPoint)],
+            [Double(m_SkillPoint), Double(m_DiamondGreenPoint)], null,
             [m_SkillPoint, m_DiamondGreenPoint], _ =>
             {
                 Hud?.UpdateDataPointAll();
@@ -143,6 +163,9 @@ public class COfflineWindow : CScreenWindow
 
     private BigInteger Coin() =>
         BigInteger.TryParse(m_CoinPoint, NumberStyles.None, CultureInfo.InvariantCulture, out var coin) ? coin : BigInteger.Zero;
+
+    /// <summary>The type of a point paid, or None (a hidden slot in the rewards box) for a point not earned.</summary>
+    private static EREWARD_TYPE Earned(EREWARD_TYPE type, ulong value) => value == 0 ? EREWARD_TYPE.None : type;
 
     private static ulong Double(ulong value) => value > ulong.MaxValue / 2 ? ulong.MaxValue : value * 2;
 

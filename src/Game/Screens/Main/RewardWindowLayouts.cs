@@ -221,9 +221,9 @@ public static class RewardWindowLayouts
         WindowLayouts.FixedLabel(frame, TextOfflineTitle, 44, new Vector3(0, 320, 0), ink);
         Row(frame, TextTimeAway, 230, out window.m_OfflineTime);
         Row(frame, TextStagesHunted, 170, out window.m_StageValue);
-        window.m_CoinValue = Reward(frame, "point_money", 80);
-        window.m_SkillValue = Reward(frame, "point_skill", 10);
-        window.m_DiamondGreenValue = Reward(frame, "point_diamond_green", -60);
+        window.m_CoinValue = Reward(frame, "point_money", COfflineWindow.RewardRowTop);
+        window.m_SkillValue = Reward(frame, "point_skill", COfflineWindow.RewardRowTop - COfflineWindow.RewardRowStep);
+        window.m_DiamondGreenValue = Reward(frame, "point_diamond_green", COfflineWindow.RewardRowTop - 2 * COfflineWindow.RewardRowStep);
         WindowLayouts.Button(frame, "btn_blue", TextTake, new Vector3(-140, -260, 0), window.OnBtnReward);
         var ad = WindowLayouts.Button(frame, "btn_purple", TextDouble, new Vector3(140, -260, 0), window.OnBtnAD);
         WindowLayouts.Sprite(ad.GameObject, ArtLibrary.Ui02, BoostLayouts.SpritePass, 40, 40, new Vector3(-80, 0, 0), 5);
@@ -240,10 +240,13 @@ public static class RewardWindowLayouts
         value.Alignment = UiTextAlignment.Left;
     }
 
+    /// <summary>A reward row (icon and amount) on an object of its own, so the window can hide or move it whole.</summary>
     private static UiLabel Reward(GameObject frame, string icon, float y)
     {
-        WindowLayouts.Sprite(frame, ArtLibrary.Ui01, icon, 56, 56, new Vector3(-90, y, 0), 3);
-        var value = WindowLayouts.Label(frame, "", 32, new Vector3(-40, y, 0), ArtStyle.Default.Ink);
+        var row = UiTools.AddChild(frame, "Reward " + icon);
+        row.Transform.LocalPosition = new Vector3(0, y, 0);
+        WindowLayouts.Sprite(row, ArtLibrary.Ui01, icon, 56, 56, new Vector3(-90, 0, 0), 3);
+        var value = WindowLayouts.Label(row, "", 32, new Vector3(-40, 0, 0), ArtStyle.Default.Ink);
         value.Pivot = UiPivot.Left;
         value.Alignment = UiTextAlignment.Left;
         return value;

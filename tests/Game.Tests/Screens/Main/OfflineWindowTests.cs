@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ironmerge.Engine.Ui;
 using Ironmerge.Game.Core;
 using Ironmerge.Game.Platform;
 using Ironmerge.Game.Save;
@@ -87,6 +88,42 @@ public sealed class OfflineWindowTests : IDisposable
         {
             Assert.Empty(rewards);
         }
+    }
+
+    /// <summary>The box lists a reward row only for an amount earned, the shown rows packed from the top.</summary>
+    [Theory]
+    [InlineData("1500", 5UL, 8UL, "coin,skill,green")]
+    [InlineData("1500", 0UL, 1UL, "coin,green")]
+    [InlineData("1500", 0UL, 0UL, "coin")]
+    [InlineData("0", 3UL, 0UL, "skill")]
+    public void A_reward_row_with_nothing_earned_is_left_out_and_the_rest_close_up(string coin, ulong skill, ulong green, string rows)
+    {
+        var window = Away(5);
+        // A box filled before with every row shows none of them stale.
+        window.SetData(TimeSpan.FromMinutes(16), "10", coin, skill, green);
+        _play.Step();
+
+        (string Name, UiLabel? Value)[] all = [("coin", window.m_CoinValue), ("skill", window.m_SkillValue), ("green", window.m_DiamondGreenValue)];
+        var shown = all.Where(r => Shown(r.Value)).ToArray();
+        Assert.Equal(rows, string.Join(",", shown.Select(r => r.Name)));
+        Assert.Equal(shown.Select((_, i) => COfflineWindow.RewardRowTop - i * COfflineWindow.RewardRowStep),
+            shown.Select(r => r.Value!.Transform.Parent!.LocalPosition.Y));
+        // The icon goes with its amount.
+        Assert.All(all, r => Assert.Equal(Shown(r.Value), r.Value!.Transform.Parent!.GameObject.GetComponentsInChildren<UiSprite>().Any(s => Shown(s))));
+    }
+
+    [Fact]
+    public void A_doubled_take_lists_no_slot_for_a_point_not_earned()
+    {
+        var window = Away(5);
+        window.SetData(TimeSpan.FromMinutes(16), "10", window.m_CoinPoint, 0, 1);
+        window.OnBtnAD();
+        _play.Platform.Answer(EAD_RESULT_TYPE.Success);
+        _play.Step();
+
+        var box = Assert.Single(Mgr.m_BoxWindows.OfType<CMsgBoxRewards>());
+        Assert.Equal([false, true], box.m_Icons.Take(2).Select(i => i!.GameObject.ActiveSelf));
+        Assert.Equal(Global.DataMgr.GetRewardValueText(EREWARD_TYPE.DiamondGreen, 2, 0, 1), box.m_Counts[1]!.Text);
     }
 
     [Fact]
