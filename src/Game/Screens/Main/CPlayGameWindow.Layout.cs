@@ -246,6 +246,11 @@ public partial class CPlayGameWindow
         if (caption != 0)
         {
             var label = WindowLayouts.FixedLabel(button.GameObject, caption, 16, new Vector3(0, -34, 0), Color.White);
+            // One line no wider than its button keeps captions apart and off the screen edge; there is no room
+            // for a second line above the next row, so a longer caption is made smaller instead.
+            label.Overflow = UiOverflow.ShrinkContent;
+            label.Multiline = false;
+            label.SetDimensions(ButtonSize, 20);
             label.Effect = UiLabelEffect.Outline;
             label.EffectColor = ArtStyle.Default.Ink;
             label.Depth = 7;

@@ -3,11 +3,13 @@ using System.Numerics;
 using Ironmerge.Engine.Logging;
 using Ironmerge.Engine.Rendering;
 using Ironmerge.Engine.Time;
+using Ironmerge.Engine.Ui;
 using Ironmerge.Game.Battle.Units;
 using Ironmerge.Game.Core;
 using Ironmerge.Game.Save;
 using Ironmerge.Game.Screens.Main;
 using Ironmerge.Game.Tests.Battle.Flow;
+using Ironmerge.Game.Tests.Ui;
 using Ironmerge.Game.Ui;
 using Ironmerge.TestSupport;
 
@@ -605,6 +607,35 @@ public sealed class PlayGameWindowTests : IDisposable
             _ => throw new ArgumentException(handler),
         };
         press();
+    }
+
+    /// <summary>
+    /// In every language each side button's caption stays within the width of its round button, so it keeps clear of
+    /// its neighbours and the screen edge; only a caption too wide for it is made smaller.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(ShippedLanguages.All), MemberType = typeof(ShippedLanguages))]
+    public void Every_side_button_caption_stays_under_its_button_in_each_language(ELANGUAGE_TYPE language)
+    {
+        // The stage jump shows only below a recall stage; its caption is checked all the same.
+        Hud.m_BtnStageJump.SetActive(true);
+        _b.Start.InLanguage(language, () =>
+        {
+            var captions = Hud.m_Bottom.GetComponentsInChildren<CLabelControl>(true)
+                .Select(c => c.GameObject.GetComponent<UiLabel>()!)
+                .Where(l => l.Transform.Parent?.GameObject.GetComponent<UiButton>() != null)
+                .ToList();
+            Assert.Contains(captions, l => l.Text == Text(HudTexts.BattleShop));
+            foreach (var caption in captions)
+            {
+                var button = caption.Transform.Parent!.GameObject.GetComponent<UiSprite>()!;
+                Assert.NotEmpty(caption.Text);
+                LabelFit.AssertInside(caption, button.Width, $"{button.GameObject.Name} in {language}");
+                // Glyph advances grow with the size, so the authored size is kept unless the text would not fit at it.
+                Assert.True(caption.FinalFontSize == caption.FontSize || caption.PrintedSize.X / caption.FinalFontSize * caption.FontSize > button.Width,
+                    $"\"{caption.Text}\" was made smaller though it fits");
+            }
+        });
     }
 
     private static List<EWINDOW_ID> OpenWindows() =>
