@@ -235,12 +235,12 @@ public static partial class WindowLayouts
     }
 
     /// <summary>Some languages say a caption at twice the English length: it then wraps and shrinks inside its button.</summary>
-    internal static UiButton FitCaption(UiButton button, int width, float x = 0f)
+    internal static UiButton FitCaption(UiButton button, int width, float x = 0f, int height = 64)
     {
         var caption = button.Caption!;
         caption.Transform.LocalPosition = new Vector3(x, 0, 0);
         caption.Overflow = UiOverflow.ShrinkContent;
-        caption.SetDimensions(width, 64);
+        caption.SetDimensions(width, height);
         return button;
     }
 }

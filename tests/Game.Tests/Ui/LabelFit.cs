@@ -14,12 +14,16 @@ public static class LabelFit
         return (label.Pivot == UiPivot.Left ? x : x - width / 2f, width);
     }
 
-    /// <summary>Asserts the text lies within a frame of that width centred on the parent, and returns its span.</summary>
-    public static (float Left, float Width) AssertInside(UiLabel label, float frameWidth, string frame)
+    /// <summary>
+    /// Asserts the text lies within a frame of that width centred on the parent, at least <paramref name="margin"/> from
+    /// either edge, and returns its span.
+    /// </summary>
+    public static (float Left, float Width) AssertInside(UiLabel label, float frameWidth, string frame, float margin = 0f)
     {
         var (left, width) = Span(label);
-        Assert.True(left >= -frameWidth / 2f && left + width <= frameWidth / 2f,
-            $"\"{label.Text}\" ({width:0} wide from {left:0}) leaves its {frameWidth} wide {frame}");
+        var edge = frameWidth / 2f - margin;
+        Assert.True(left >= -edge && left + width <= edge,
+            $"\"{label.Text}\" ({width:0} wide from {left:0}) comes within {margin} of the sides of its {frameWidth} wide {frame}");
         return (left, width);
     }
 }

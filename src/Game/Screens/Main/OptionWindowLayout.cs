@@ -35,6 +35,9 @@ public static class OptionWindowLayout
 
     private const int Depth = 40;
 
+    /// <summary>How much narrower than its button a language name is laid out.</summary>
+    private const int NameInset = 36;
+
     public static void Register(AssetCatalog assets)
     {
         ArgumentNullException.ThrowIfNull(assets);
@@ -78,12 +81,14 @@ public static class OptionWindowLayout
         return WindowLayouts.Done(window);
     }
 
-    private static UiButton Small(GameObject parent, string sprite, int textId, Vector3 at, int width, Action click)
+    private static UiButton Small(GameObject parent, string sprite, int textId, Vector3 at, int width, Action click, int inset = 24)
     {
         var button = WindowLayouts.Button(parent, sprite, textId, at, click);
         button.GetComponent<UiSprite>()!.SetDimensions(width, 80);
         button.Caption!.FontSize = 28;
-        return WindowLayouts.FitCaption(button, width - 24);
+        // Room above and below as well as at the sides: a caption in two lines is made smaller rather than
+        // reaching the button's edges.
+        return WindowLayouts.FitCaption(button, width - inset, height: 80 - 24);
     }
 
     private static UiLabel IdLine(GameObject frame, float y, Action copy)
@@ -120,7 +125,8 @@ public static class OptionWindowLayout
         for (var i = 0; i < picks.Length; i++)
         {
             var at = new Vector3(i % 2 == 0 ? -130 : 130, 200 - (i / 2) * 110, 0);
-            Small(body, "btn_blue", TextLanguageNames + i, at, 240, picks[i]);
+            // A language name with its own script beside it is the longest caption here; it keeps more room.
+            Small(body, "btn_blue", TextLanguageNames + i, at, 240, picks[i], NameInset);
         }
         Small(body, "btn_red", TextClose, new Vector3(0, -300, 0), 240, window.OnCloseSelectLanguage);
         return popup;

@@ -34,6 +34,12 @@ public sealed class OptionWindowTests : IDisposable
         _play.Dispose();
     }
 
+    /// <summary>The least room a caption leaves to each edge of its button, for the edge to show.</summary>
+    private const float Margin = 12f;
+
+    /// <summary>A language name, its own script beside it, is the widest caption and keeps more room at the sides.</summary>
+    private const float NameMargin = 18f;
+
     private static SGameOption Option => Global.GameMgr!.m_Option;
 
     private StartFixture.Store Store => _play.Run.Prefs;
@@ -96,7 +102,10 @@ public sealed class OptionWindowTests : IDisposable
         Assert.True(window.IsActive);
     }
 
-    /// <summary>After a switch to each language, every caption of the window and its popups stays inside its button or popup.</summary>
+    /// <summary>
+    /// After a switch to each language, every caption of the window and its popups stays inside its button or popup
+    /// with a margin all round, also a name that takes two lines.
+    /// </summary>
     [Theory]
     [MemberData(nameof(ShippedLanguages.All), MemberType = typeof(ShippedLanguages))]
     public void Every_caption_fits_its_button_in_each_language(ELANGUAGE_TYPE language)
@@ -114,11 +123,13 @@ public sealed class OptionWindowTests : IDisposable
 
         var labels = window.GameObject.GetComponentsInChildren<UiLabel>().Where(l => l.Text.Length > 0).ToList();
         Assert.Contains(labels, l => l.Text == Text(OptionWindowLayout.TextLanguageNames + 4));
+        var names = Enumerable.Range(OptionWindowLayout.TextLanguageNames, 8).Select(Text).ToHashSet();
         foreach (var label in labels)
         {
             if (label.GameObject.Transform.Parent?.GameObject.GetComponent<UiSprite>() is not { } box) continue;
-            LabelFit.AssertInside(label, box.Width, box.GameObject.Name);
-            Assert.True(label.PrintedSize.Y <= box.Height, $"\"{label.Text}\" is taller than its {box.GameObject.Name}");
+            var name = names.Contains(label.Text);
+            LabelFit.AssertInside(label, box.Width, box.GameObject.Name, name ? NameMargin : Margin);
+            Assert.True(label.PrintedSize.Y <= box.Height - 2 * Margin, $"\"{label.Text}\" comes within {Margin} of the top and bottom of its {box.GameObject.Name}");
         }
     }
 
