@@ -54,6 +54,9 @@ internal sealed class PlayFixture : IDisposable
 
     public void Tap(Engine.Objects.Component widget) => _start.Tap(widget);
 
+    /// <summary>Runs the body with the interface in that language, and switches back after it.</summary>
+    public void InLanguage(ELANGUAGE_TYPE language, Action body) => _start.InLanguage(language, body);
+
     /// <summary>The texts of the message boxes shown now.</summary>
     public static List<string> BoxTexts() => [.. StartFixture.Boxes().Select(b => b.m_TextLable!.Text)];
 

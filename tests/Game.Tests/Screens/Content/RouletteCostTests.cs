@@ -1,7 +1,9 @@
+using Ironmerge.Engine.Ui;
 using Ironmerge.Game.Core;
 using Ironmerge.Game.Platform;
 using Ironmerge.Game.Screens.Content;
 using Ironmerge.Game.Tests.Screens.Main;
+using Ironmerge.Game.Tests.Ui;
 using Ironmerge.Game.Ui;
 
 namespace Ironmerge.Game.Tests.Screens.Content;
@@ -157,6 +159,31 @@ public sealed class RouletteCostTests : IDisposable
         Assert.Equal(redrawn, wheel.m_UnitSprite[0]!.Transform.LocalScale.X < 1f);
         Assert.Equal(redrawn, Global.timeMgr!.RemainingTime(ETIME_ID.RouletteHeroInit) > 3599f);
         Assert.Equal(redrawn, _play.Platform.Events.Contains("roulette_unit_reset_crystal"));
+    }
+
+    /// <summary>
+    /// In every language the redraw timer, read at its longest on a fresh hour, ends a margin before the redraw button
+    /// and starts clear of the point balance.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(ShippedLanguages.All), MemberType = typeof(ShippedLanguages))]
+    public void The_redraw_timer_stays_clear_of_the_redraw_button_in_each_language(ELANGUAGE_TYPE language)
+    {
+        const float margin = 10f;
+        _play.InLanguage(language, () =>
+        {
+            var wheel = Wheel();
+            _play.Host.Step();
+            var timer = wheel.m_InitTime!;
+            Assert.NotEmpty(timer.Text);
+            timer.Text = string.Format(System.Globalization.CultureInfo.InvariantCulture, PlayFixture.Text(CRouletteWindow.TextRedrawIn), "01:00:00");
+            var (left, width) = LabelFit.Span(timer);
+            var button = wheel.m_InitBtn!.GetComponent<UiSprite>()!;
+            var buttonLeft = button.Transform.LocalPosition.X - button.Width / 2f;
+            Assert.True(left + width <= buttonLeft - margin, $"\"{timer.Text}\" ends at {left + width:0}, within {margin} of the button at {buttonLeft:0}");
+            var (pointsLeft, pointsWidth) = LabelFit.Span(wheel.m_PointValue!);
+            Assert.True(left >= pointsLeft + pointsWidth + margin, $"\"{timer.Text}\" starts at {left:0}, over the point balance");
+        });
     }
 
     [Fact]
