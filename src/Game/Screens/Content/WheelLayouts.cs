@@ -56,6 +56,28 @@ internal static partial class WheelLayouts
     /// </summary>
     public static float SlotAngle(int slot) => 67.5f - 45f * slot;
 
+    /// <summary>A slot icon's side.</summary>
+    public const int SlotIconSize = 92;
+
+    /// <summary>A slot caption's box: one line under its icon, narrow enough to stay clear of the next slot's icon.</summary>
+    public const int CaptionWidth = 96;
+
+    public const int CaptionHeight = 30;
+
+    /// <summary>From a slot icon's centre down to its caption's centre: half the icon, half the caption and a gap.</summary>
+    public const float CaptionDrop = SlotIconSize / 2f + CaptionHeight / 2f + 2f;
+
+    /// <summary>
+    /// Where slot <paramref name="slot"/>'s caption sits, from the board's centre, with the board turned by
+    /// <paramref name="boardAngle"/> degrees. Text is drawn upright, so the caption does not turn with the slot: it
+    /// hangs under the icon wherever the board has brought it.
+    /// </summary>
+    public static Vector3 CaptionAt(int slot, float boardAngle)
+    {
+        var a = (SlotAngle(slot) + boardAngle) * (MathF.PI / 180f);
+        return new Vector3(MathF.Cos(a) * SlotRadius, MathF.Sin(a) * SlotRadius - CaptionDrop, 0);
+    }
+
     private static GameObject BuildRoulette()
     {
         var window = WindowLayouts.Begin<CRouletteWindow>("RouletteWindow", WindowDepth);
@@ -95,14 +117,18 @@ internal static partial class WheelLayouts
     {
         var board = UiTools.AddChild(frame, "RotBoard");
         board.Transform.LocalPosition = WheelCentre;
+        var captions = UiTools.AddChild(frame, "SlotCaptions");
+        captions.Transform.LocalPosition = WheelCentre;
         WindowLayouts.Sprite(board, ArtLibrary.Ui02, GameArt.WheelBoardSprite, GameArt.WheelBoardSize, GameArt.WheelBoardSize, Vector3.Zero, 3);
         for (var i = 0; i < window.Max; i++)
         {
             // Each slot faces outwards along its own radius, so it reads upright when it reaches the pointer.
             var slot = UiTools.AddChild(board, "Slot " + i);
             slot.Transform.LocalEulerAngles = new Vector3(0, 0, SlotAngle(i) - 90f);
-            window.m_UnitSprite[i] = WindowLayouts.Sprite(slot, ArtLibrary.UiUnit01, "", 92, 92, new Vector3(0, SlotRadius, 0), 5);
-            var caption = WindowLayouts.Label(slot, "", 24, new Vector3(0, SlotRadius - 66f, 0), Color.White);
+            window.m_UnitSprite[i] = WindowLayouts.Sprite(slot, ArtLibrary.UiUnit01, "", SlotIconSize, SlotIconSize, new Vector3(0, SlotRadius, 0), 5);
+            var caption = WindowLayouts.Label(captions, "", 24, CaptionAt(i, 0f), Color.White);
+            caption.Overflow = UiOverflow.ShrinkContent;
+            caption.SetDimensions(CaptionWidth, CaptionHeight);
             caption.Effect = UiLabelEffect.Outline;
             caption.EffectColor = ArtStyle.Default.Ink;
             caption.Depth = 6;

@@ -154,6 +154,51 @@ public sealed class RouletteSpinTests : IDisposable
         }
     }
 
+    /// <summary>
+    /// Every caption, the longest name shrunk into its box, stays clear of every slot's portrait (the circle inside
+    /// the icon) at rest and all through a spin, wherever the board has turned it.
+    /// </summary>
+    [Fact]
+    public void The_slot_captions_stay_clear_of_every_icon_at_rest_and_through_a_spin()
+    {
+        var wheel = _play.Open<CRouletteWindow>(EWINDOW_ID.RouletteWindow);
+        _play.Host.Step(Frame);
+        wheel.m_UnitName[0]!.Text = "★6 " + new string('W', 40);
+        AssertCaptionsClear(wheel);
+
+        _play.Data.Points[EPOINT_TYPE.RoulettePointHero] = 1;
+        wheel.OnBtnPlayRoulette();
+        Assert.True(wheel.IsPlayRoulette);
+        for (var frames = 0; frames < 128; frames += 8)
+        {
+            _play.Host.Step(8, Frame);
+            AssertCaptionsClear(wheel);
+        }
+    }
+
+    private static void AssertCaptionsClear(CRouletteWindow wheel)
+    {
+        Span<Vector3> c = stackalloc Vector3[4];
+        for (var i = 0; i < wheel.m_UnitName.Length; i++)
+        {
+            var caption = wheel.m_UnitName[i]!;
+            caption.Process();
+            // Text is drawn upright: only an upright caption prints inside its own box.
+            Assert.True(Quaternion.Dot(caption.Transform.Rotation, Quaternion.Identity) > 0.9999f, $"caption {i} is turned");
+            Assert.True(caption.PrintedSize.X <= caption.Width + 0.5f, $"\"{caption.Text}\" prints wider than its box");
+            var (min, max) = caption.GetWorldRect();
+            for (var j = 0; j < wheel.m_UnitSprite.Length; j++)
+            {
+                wheel.m_UnitSprite[j]!.GetWorldCorners(c);
+                var centre = new Vector2((c[0].X + c[2].X) / 2f, (c[0].Y + c[2].Y) / 2f);
+                var radius = Vector2.Distance(new Vector2(c[0].X, c[0].Y), new Vector2(c[1].X, c[1].Y)) / 2f;
+                var nearest = Vector2.Clamp(centre, min, max);
+                Assert.True(Vector2.Distance(nearest, centre) > radius,
+                    $"caption {i} at {wheel.BoardAngle:0}° covers icon {j}");
+            }
+        }
+    }
+
     [Fact]
     public void Paused_the_board_does_not_move_and_nothing_is_granted()
     {
