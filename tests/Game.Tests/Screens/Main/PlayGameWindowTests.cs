@@ -611,7 +611,7 @@ public sealed class PlayGameWindowTests : IDisposable
 
     /// <summary>
     /// In every language each side button's caption stays within the width of its round button, so it keeps clear of
-    /// its neighbours and the screen edge; only a caption too wide for it is made smaller.
+    /// its neighbours and the screen edge; only a caption too wide for it is made smaller, and never below a readable size.
     /// </summary>
     [Theory]
     [MemberData(nameof(ShippedLanguages.All), MemberType = typeof(ShippedLanguages))]
@@ -634,6 +634,8 @@ public sealed class PlayGameWindowTests : IDisposable
                 // Glyph advances grow with the size, so the authored size is kept unless the text would not fit at it.
                 Assert.True(caption.FinalFontSize == caption.FontSize || caption.PrintedSize.X / caption.FinalFontSize * caption.FontSize > button.Width,
                     $"\"{caption.Text}\" was made smaller though it fits");
+                // Made much smaller it is hard to read at this window size; such a caption needs a shorter text.
+                Assert.True(caption.FinalFontSize >= 13, $"\"{caption.Text}\" in {language} prints at {caption.FinalFontSize} px");
             }
         });
     }
