@@ -16,7 +16,9 @@ namespace Ironmerge.Bench.Battle;
 /// main battle started as the game starts it, the field grown to 30 monsters: its action chain with the cast effect
 /// and sound, then the hit on every monster with its damage number on the monster's name card and its status effect.
 /// Monsters and heroes have hit points no cast wears down, and the heroes stand still, so the field stays as it is.
-/// Budget: under 0.2 ms and 0 bytes allocated per cast in steady state, the big-number arithmetic of the hits apart.
+/// Budget: under 0.2 ms and 0 bytes allocated per cast in steady state, the big-number arithmetic of the hits apart
+/// (<see cref="Spacing.NextFrame"/> and <see cref="Spacing.StunsOver"/>). <see cref="Spacing.AsPlayed"/> shows what
+/// the caches cost on top when the frames between have run the whole game.
 /// No full collection is forced between the measured casts: each iteration is one cast, and play runs no full
 /// collection before every cast either.
 /// </summary>
@@ -56,7 +58,7 @@ public class GlobalSkillCastBench
         {
             for (var i = 0; i < 60; i++)
             {
-                Between();
+                Wait();
                 if (!Cast()) throw new InvalidOperationException("the skill was not cast");
             }
             Thread.Sleep(300);
@@ -69,17 +71,30 @@ public class GlobalSkillCastBench
     [GlobalCleanup]
     public void Cleanup() => _game.Dispose();
 
-    // Frames between two casts. One frame is the worst case: stuns stack in every slot and a second of hit effects
-    // piles up. In play the cool-down keeps casts far apart, so after three seconds the last cast's stuns and hit
-    // effects have ended and gone back to their pools.
-    [Params(1, 180)]
-    public int FramesBetween { get; set; }
+    /// <summary>What happens between two measured casts.</summary>
+    public enum Spacing
+    {
+        /// <summary>One frame: every monster is still stunned, so the cast renews the stuns; a second of hit effects piles up.</summary>
+        NextFrame,
+        /// <summary>One frame, then every stun ends (its visual and marker back in their pools): the cast stuns a field afresh.</summary>
+        StunsOver,
+        /// <summary>
+        /// Three seconds, as the cool-down keeps casts apart in play: the stuns and hit effects have ended, and the
+        /// frames between have pushed the cast's objects out of the processor's caches.
+        /// </summary>
+        AsPlayed,
+    }
+
+    [Params(Spacing.NextFrame, Spacing.StunsOver, Spacing.AsPlayed)]
+    public Spacing Between { get; set; }
 
     // The skill's cool-down is let go, as if it had run out in the frames between.
     [IterationSetup]
-    public void Between()
+    public void Wait()
     {
-        _game.Host.Step(FramesBetween, HeadlessHost.DefaultDelta);
+        _game.Host.Step(Between == Spacing.AsPlayed ? 180 : 1, HeadlessHost.DefaultDelta);
+        if (Between == Spacing.StunsOver)
+            foreach (var (_, monster) in Global.ObjectMgr!.Monsters) (monster.Influence as CInfluence)?.DelInfluenceInfoAll();
         _bar.GetGlobalSkillIcon(Skill)?.ResetCoolTime();
     }
 
