@@ -1,11 +1,13 @@
 using System.Globalization;
 using Ironmerge.Engine.Time;
+using Ironmerge.Engine.Ui;
 using Ironmerge.Game.Core;
 using Ironmerge.Game.Data.Tables;
 using Ironmerge.Game.Screens.Content;
 using Ironmerge.Game.Screens.Main;
 using Ironmerge.Game.Tests.Screens.Content.Purchases;
 using Ironmerge.Game.Tests.Screens.Main;
+using Ironmerge.Game.Tests.Ui;
 using Ironmerge.Game.Ui;
 
 namespace Ironmerge.Game.Tests.Screens.Content;
@@ -261,5 +263,25 @@ public sealed class ShopWindowTests : IDisposable
             _ => ["cash_100", "hero_ticket_5"],
         };
         Assert.All(promised, id => Assert.Contains(id, offered));
+    }
+
+    /// <summary>In every language each tab's name stays inside its tab, in two lines rather than too small to read.</summary>
+    [Theory]
+    [MemberData(nameof(ShippedLanguages.All), MemberType = typeof(ShippedLanguages))]
+    public void Every_tab_name_stays_readable_inside_its_tab_in_each_language(ELANGUAGE_TYPE language)
+    {
+        _play.InLanguage(language, () =>
+        {
+            var shop = Open();
+            foreach (var tab in shop.m_Tabs)
+            {
+                var caption = tab!.Caption!;
+                var box = tab.GetComponent<UiSprite>()!;
+                Assert.NotEmpty(caption.Text);
+                LabelFit.AssertInside(caption, box.Width, $"tab in {language}", 4);
+                Assert.True(caption.PrintedSize.Y <= box.Height - 8, $"\"{caption.Text}\" is {caption.PrintedSize.Y:0} high in its {box.Height} high tab");
+                Assert.True(caption.FinalFontSize >= 18, $"\"{caption.Text}\" in {language} prints at {caption.FinalFontSize} px");
+            }
+        });
     }
 }
