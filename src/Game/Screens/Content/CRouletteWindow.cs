@@ -121,6 +121,13 @@ public partial class CRouletteWindow : CScreenWindow
     public override bool AndroidBackBtn()
     {
         if (IsPlayRoulette) return false;
+        // The result popup is on top: the key answers it as its OK would, so the prize's follow-up (the first legend
+        // hero's course) still runs, and the wheel stays open.
+        if (m_PopupResult != null && m_PopupResult.ActiveSelf)
+        {
+            OnBtnPopupOK();
+            return false;
+        }
         IsOpenPopup = false;
         Close();
         return true;

@@ -137,8 +137,10 @@ public sealed class RouletteGrantTests : IDisposable
         Assert.Equal(0, _play.Platform.Shown);
     }
 
-    [Fact]
-    public void The_first_legend_hero_won_goes_to_the_inventory_the_collection_and_the_slot_list_and_its_ok_starts_its_tutorial()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // the back key over the popup answers it like its OK
+    public void The_first_legend_hero_won_goes_to_the_inventory_the_collection_and_the_slot_list_and_its_ok_starts_its_tutorial(bool backKey)
     {
         var select = _play.Open<CLegendHeroSelectWindow>(EWINDOW_ID.LegendHeroSelectWindow);
         select.SetActiveWindow(false);
@@ -161,7 +163,9 @@ public sealed class RouletteGrantTests : IDisposable
         _play.Host.Step();
 
         _tutorial.Clear();
-        wheel.OnBtnPopupOK();
+        if (backKey) _play.Windows.PopDisplayStack(true, EWINDOW_ID.NONE);
+        else wheel.OnBtnPopupOK();
+        Assert.False(wheel.m_PopupResult!.ActiveSelf);
         Assert.False(wheel.IsActive);
         Assert.Contains($"{nameof(CTutorialWindow.StartTutorialStaticStep)}({ETUTORIAL_STEP_STATIC.Step_2_1_Click_EliteHeroSlot})", _tutorial);
     }
