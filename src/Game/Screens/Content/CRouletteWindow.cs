@@ -128,6 +128,11 @@ public partial class CRouletteWindow : CScreenWindow
             OnBtnPopupOK();
             return false;
         }
+        if (m_PopupInit != null && m_PopupInit.ActiveSelf)
+        {
+            OnBtnCloseRouletteInit();
+            return false;
+        }
         IsOpenPopup = false;
         Close();
         return true;

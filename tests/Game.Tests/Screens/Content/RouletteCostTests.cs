@@ -187,6 +187,19 @@ public sealed class RouletteCostTests : IDisposable
     }
 
     [Fact]
+    public void The_back_key_closes_the_redraw_popup_first_and_the_wheel_only_at_the_next_press()
+    {
+        var wheel = Wheel();
+        wheel.OnBtnRouletteInit();
+        _play.Windows.PopDisplayStack(true, EWINDOW_ID.NONE);
+        Assert.False(wheel.m_PopupInit!.ActiveSelf);
+        Assert.True(wheel.IsActive);
+
+        _play.Windows.PopDisplayStack(true, EWINDOW_ID.NONE);
+        Assert.False(wheel.IsActive);
+    }
+
+    [Fact]
     public void A_video_redraw_turns_its_button_off_for_ten_minutes()
     {
         var wheel = Wheel();
