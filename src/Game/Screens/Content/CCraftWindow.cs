@@ -66,6 +66,17 @@ public class CCraftWindow : CScreenWindow
         base.OnActive(bActive);
     }
 
+    /// <summary>The crafted popup on top takes the key as its OK; else the window hides.</summary>
+    public override bool AndroidBackBtn()
+    {
+        if (m_Popup != null && m_Popup.IsAlive && m_Popup.ActiveSelf)
+        {
+            OnPopupClose();
+            return false;
+        }
+        return base.AndroidBackBtn();
+    }
+
     /// <summary>Refreshes the opener's craft alarm, then hides; the back key only hides.</summary>
     public void OnBtnClose()
     {

@@ -49,8 +49,10 @@ public sealed class CraftWindowTests : IDisposable
         Assert.Equal(shortBy == 0, craft.m_AlarmTabs[0]!.ActiveSelf);
     }
 
-    [Fact]
-    public void Crafting_spends_the_materials_once_however_often_pressed_and_counts_the_new_artifact_when_the_popup_closes()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // the back key over the popup closes only the popup
+    public void Crafting_spends_the_materials_once_however_often_pressed_and_counts_the_new_artifact_when_the_popup_closes(bool backKey)
     {
         var item = ItemOf(CCraftWindow.BossDungeonList, 0);
         Materials(item);
@@ -66,7 +68,9 @@ public sealed class CraftWindowTests : IDisposable
         Assert.False(craft.m_CraftBtn!.IsEnabled);
         Assert.Equal(["craft_weapon Boss_product_1=1"], _game.Platform.Events);
 
-        craft.OnPopupClose();
+        if (backKey) _game.Back();
+        else craft.OnPopupClose();
+        Assert.True(craft.IsActive);
         Assert.Equal($"1/{item.MaxAmount}", craft.m_SelectItemCount.Text);
         // One copy is level 1: the first ability row, as before.
         Assert.Equal(before, craft.m_SelectItemDesc.Text);
