@@ -72,7 +72,8 @@ internal static partial class ContentLayouts
         var b = Button(parent, "tab_disable", textId, at, click);
         b.GetComponent<UiSprite>()!.SetDimensions(width, 72);
         b.Caption!.FontSize = 28;
-        return b;
+        // One line a margin inside the tab's frame, made smaller only where a language's name is too long for it.
+        return FitCaption(b, width - 24, 0, 44);
     }
 
     internal static UiButton SmallButton(GameObject parent, string sprite, int textId, Vector3 at, int w, int h, Action click)
