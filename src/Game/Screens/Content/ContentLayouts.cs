@@ -196,7 +196,9 @@ internal static partial class ContentLayouts
         cell.SprIcon = Sprite(go, ArtLibrary.UiIcon01, "white", 90, 90, new Vector3(70, -75, 0), 4);
         cell.Name = Left(go, "", 28, new Vector3(140, -38, 0), s_Style.Ink, 260);
         cell.Level = Left(go, "", 24, new Vector3(410, -38, 0), s_Style.Blue, 90);
-        cell.Desc = Left(go, "", 22, new Vector3(140, -95, 0), s_Style.Ink, 300);
+        cell.Desc = Left(go, "", 22, new Vector3(140, -98, 0), s_Style.Ink, 300);
+        // Room for two lines under the name, so a long language wraps its effect instead of shrinking it past reading.
+        cell.Desc.SetDimensions(300, 60);
         cell.BuyBtn = SmallButton(go, "btn_green", 0, new Vector3(530, -75, 0), 150, 90, cell.OnBtnBuy);
         cell.BuyValue = cell.BuyBtn.Caption;
         cell.BuyValue!.FontSize = 26;

@@ -1,5 +1,6 @@
 using Ironmerge.Engine.Ui;
 using Ironmerge.Game.Core;
+using Ironmerge.Game.Screens.Content;
 using Ironmerge.Game.Ui;
 using Ironmerge.Game.Tests.Ui;
 
@@ -39,6 +40,29 @@ public sealed class ContentTextFitTests : IDisposable
                 }
                 Global.WindowMgr.HideWindow(id);
                 _play.Host.Step();
+            }
+        });
+    }
+
+    /// <summary>In every language each battle-shop row's effect stays within its width beside the buy button, at a size still read.</summary>
+    [Theory]
+    [MemberData(nameof(ShippedLanguages.All), MemberType = typeof(ShippedLanguages))]
+    public void Every_battle_shop_effect_stays_readable_beside_its_button_in_each_language(ELANGUAGE_TYPE language)
+    {
+        _play.InLanguage(language, () =>
+        {
+            var shop = _play.Open<CBattleShopWindow>(EWINDOW_ID.BattleShopWindow);
+            var rows = shop.m_Grids[0]!.m_cellList!.Where(c => c.GameObject.ActiveSelf).Cast<CBattleShopCell>().ToList();
+            Assert.NotEmpty(rows);
+            foreach (var row in rows)
+            {
+                var desc = row.Desc!;
+                Assert.NotEmpty(desc.Text);
+                desc.Process();
+                var buttonLeft = row.BuyBtn!.Transform.LocalPosition.X - row.BuyBtn.GetComponent<UiSprite>()!.Width / 2f;
+                Assert.True(desc.PrintedSize.X <= desc.Width && desc.Transform.LocalPosition.X + desc.Width <= buttonLeft,
+                    $"\"{desc.Text}\" ({desc.PrintedSize.X:0} wide) runs towards the buy button");
+                Assert.True(desc.FinalFontSize >= 18, $"\"{desc.Text}\" in {language} prints at {desc.FinalFontSize} px");
             }
         });
     }
