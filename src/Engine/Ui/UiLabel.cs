@@ -29,6 +29,7 @@ public sealed class UiLabel : UiWidget
     private int _maxLineCount;
     private bool _supportEncoding = true;
     private bool _multiline = true;
+    private bool _splitWord;
     private bool _dirty = true;
     private bool _processing;
     private bool _clamped;
@@ -226,7 +227,8 @@ public sealed class UiLabel : UiWidget
             LayOut(device, font, size, maxWidth, maxHeight);
             if (_overflow == UiOverflow.ShrinkContent)
             {
-                while (size > 4f && (_printedSize.X > Width + 0.01f || _printedSize.Y > Height + 0.01f || _clamped))
+                // A word of a script written with spaces is made smaller rather than cut in two.
+                while (size > 4f && (_printedSize.X > Width + 0.01f || _printedSize.Y > Height + 0.01f || _clamped || _splitWord))
                 {
                     size -= 1f;
                     LayOut(device, font, size, maxWidth, float.PositiveInfinity);
@@ -312,6 +314,7 @@ public sealed class UiLabel : UiWidget
     {
         _lines.Clear();
         _clamped = false;
+        _splitWord = false;
         _finalSize = size;
         _lineHeight = device.GetLineHeight(font, size) + _spacingY;
         WrapLines(device, font, size, maxWidth, maxHeight);
@@ -351,6 +354,7 @@ public sealed class UiLabel : UiWidget
                 }
                 else
                 {
+                    _splitWord |= InsideWord(text, at);
                     if (!AddLine(lineStart, at - lineStart, x, size, maxHeight)) return;
                     (lineStart, x) = (at, 0f);
                 }
@@ -366,6 +370,13 @@ public sealed class UiLabel : UiWidget
         }
         if (text.Length > 0) AddLine(lineStart, text.Length - lineStart, x, size, maxHeight);
     }
+
+    /// <summary>Whether a break before <paramref name="at"/> falls between two letters of a script that spaces its words.</summary>
+    private static bool InsideWord(string text, int at) =>
+        at > 0 && at < text.Length && SpacedLetter(text[at - 1]) && SpacedLetter(text[at]);
+
+    // Latin, Greek and Cyrillic letters and digits; CJK, kana and Hangul break between any two characters.
+    private static bool SpacedLetter(char c) => c < '\u2E80' && char.IsLetterOrDigit(c);
 
     private float Measure(IGraphicsDevice device, FontHandle font, ReadOnlySpan<char> text, float size)
     {

@@ -84,6 +84,19 @@ public sealed class UiLabelTests : UiScene
         Assert.True(shrink.PrintedSize.X <= 100 && shrink.PrintedSize.Y <= 20);
     }
 
+    /// <summary>Shrinking in two lines keeps a spaced word whole, while text without spaces may still break anywhere.</summary>
+    [Theory]
+    [InlineData("Fournitures", "Fournitures", 18)]
+    [InlineData("Gems tickets", "Gems\ntickets", 20)]
+    [InlineData("\u30b8\u30a7\u30e0\u30c1\u30b1\u30c3\u30c8", "\u30b8\u30a7\u30e0\u30c1\u30b1\n\u30c3\u30c8", 20)]
+    public void Shrinking_in_two_lines_cuts_no_spaced_word(string text, string printed, int size)
+    {
+        var l = Label(text);
+        l.Overflow = UiOverflow.ShrinkContent;
+        l.SetDimensions(100, 45);
+        Assert.Equal((printed, size), (l.ProcessedText, (int)l.FinalFontSize));
+    }
+
     [Fact]
     public void An_outline_is_one_grown_copy_behind_and_a_shadow_one_moved_down_right()
     {
