@@ -281,6 +281,9 @@ public sealed class ShopWindowTests : IDisposable
                 LabelFit.AssertInside(caption, box.Width, $"tab in {language}", 4);
                 Assert.True(caption.PrintedSize.Y <= box.Height - 8, $"\"{caption.Text}\" is {caption.PrintedSize.Y:0} high in its {box.Height} high tab");
                 Assert.True(caption.FinalFontSize >= 18, $"\"{caption.Text}\" in {language} prints at {caption.FinalFontSize} px");
+                // A name without spaces breaks only where its text says, never inside a word.
+                if (!caption.Text.Contains(' ', StringComparison.Ordinal))
+                    Assert.True(caption.Text.Split('\n').Length == caption.LineCount, $"\"{caption.Text}\" in {language} prints in {caption.LineCount} lines");
             }
         });
     }
