@@ -33,7 +33,7 @@ internal static partial class ContentLayouts
             tab!.Caption!.FontSize = 22;
             tab.Caption.Overflow = UiOverflow.ShrinkContent;
             // Two lines fit the tab's height, so a long name wraps instead of shrinking past reading.
-            tab.Caption.SetDimensions(110, 60);
+            tab.Caption.SetDimensions(106, 60);
         }
         var (_, grid) = List(frame, new Vector3(0, -90, 0), 620, 950, 620, ShopCellHeight);
         win.m_Grid = grid;

@@ -278,7 +278,7 @@ public sealed class ShopWindowTests : IDisposable
                 var caption = tab!.Caption!;
                 var box = tab.GetComponent<UiSprite>()!;
                 Assert.NotEmpty(caption.Text);
-                LabelFit.AssertInside(caption, box.Width, $"tab in {language}", 4);
+                LabelFit.AssertInside(caption, box.Width, $"tab in {language}", 8);
                 Assert.True(caption.PrintedSize.Y <= box.Height - 8, $"\"{caption.Text}\" is {caption.PrintedSize.Y:0} high in its {box.Height} high tab");
                 Assert.True(caption.FinalFontSize >= 18, $"\"{caption.Text}\" in {language} prints at {caption.FinalFontSize} px");
                 // A name without spaces breaks only where its text says, never inside a word.
