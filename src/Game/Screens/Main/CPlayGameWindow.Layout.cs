@@ -162,6 +162,8 @@ public partial class CPlayGameWindow
         m_NextBattle.Transform.LocalPosition = new Vector3(0, 370, 0);
         var next = WindowLayouts.Button(m_NextBattle, "btn_gold", HudTexts.NextStage, Vector3.Zero, OnBtnNextStage);
         next.GetComponent<UiSprite>()!.SetDimensions(200, 64);
+        // One line inside the frame, made smaller where a language says it longer.
+        WindowLayouts.FitCaption(next, 176, 0, 44);
         m_NextBattle.SetActive(false);
         m_NextBattleDesc = UiTools.AddChild(m_CenterUI, "NextBattleDesc");
         m_NextBattleDesc.Transform.LocalPosition = new Vector3(0, 316, 0);

@@ -640,6 +640,24 @@ public sealed class PlayGameWindowTests : IDisposable
         });
     }
 
+    /// <summary>In every language the next-stage caption keeps a margin inside its button on one line.</summary>
+    [Theory]
+    [MemberData(nameof(ShippedLanguages.All), MemberType = typeof(ShippedLanguages))]
+    public void The_next_stage_caption_stays_inside_its_button_in_each_language(ELANGUAGE_TYPE language)
+    {
+        // It shows once a stage is cleared while the battle repeats; its caption is checked all the same.
+        Hud.m_NextBattle.SetActive(true);
+        _b.Start.InLanguage(language, () =>
+        {
+            var button = Hud.m_NextBattle.GetComponentInChildren<UiButton>(true)!;
+            var caption = button.Caption!;
+            Assert.Equal(Text(HudTexts.NextStage), caption.Text);
+            LabelFit.AssertInside(caption, button.GetComponent<UiSprite>()!.Width, $"next-stage button in {language}", 8);
+            Assert.Equal(1, caption.LineCount);
+            Assert.True(caption.FinalFontSize >= 20, $"\"{caption.Text}\" in {language} prints at {caption.FinalFontSize} px");
+        });
+    }
+
     private static List<EWINDOW_ID> OpenWindows() =>
         Enum.GetValues<EWINDOW_ID>().Where(id => id is > EWINDOW_ID.Base_UI_Begin and < EWINDOW_ID.Base_UI_End && Global.WindowMgr.IsActiveWindow(id)).ToList();
 
