@@ -188,13 +188,13 @@ public static class RewardWindowLayouts
         }
 
         var free = UiTools.AddChild(frame, "FreeRefresh");
-        WindowLayouts.FitCaption(WindowLayouts.Button(free, "btn_blue", TextFreeRefresh, new Vector3(-150, -330, 0), window.OnBtnRefresh), 236)
+        WindowLayouts.FitCaption(WindowLayouts.Button(free, "btn_blue", TextFreeRefresh, new Vector3(-150, -330, 0), window.OnBtnRefresh), 220)
             .GetComponent<UiSprite>()!.SetDimensions(260, 90);
         window.m_RefreshText = WindowLayouts.Label(free, "", 24, new Vector3(-150, -400, 0), ink);
         window.m_FreeRefresh = free;
 
         var video = UiTools.AddChild(frame, "ADSRefresh");
-        window.m_BtnADS = WindowLayouts.FitCaption(WindowLayouts.Button(video, "btn_purple", TextVideoRefresh, new Vector3(-150, -330, 0), window.OnBtnRefresh), 236);
+        window.m_BtnADS = WindowLayouts.FitCaption(WindowLayouts.Button(video, "btn_purple", TextVideoRefresh, new Vector3(-150, -330, 0), window.OnBtnRefresh), 220);
         window.m_BtnADS.GetComponent<UiSprite>()!.SetDimensions(260, 90);
         window.m_ADSTimer = WindowLayouts.Label(video, "", 26, new Vector3(-150, -400, 0), ArtStyle.Default.Red);
         window.m_ADSTimer.GameObject.SetActive(false);

@@ -189,7 +189,7 @@ public sealed class QuestWindowTests : IDisposable
         Assert.Equal(Quests.quests.Keys.Order(), window.m_QuestIds.Order());
     }
 
-    /// <summary>In every language the redraw captions stay inside their buttons.</summary>
+    /// <summary>In every language the redraw captions stay a margin inside their buttons' frames.</summary>
     [Theory]
     [MemberData(nameof(ShippedLanguages.All), MemberType = typeof(ShippedLanguages))]
     public void The_redraw_captions_fit_their_buttons_in_each_language(ELANGUAGE_TYPE language)
@@ -206,7 +206,8 @@ public sealed class QuestWindowTests : IDisposable
             {
                 var caption = button.Caption!;
                 Assert.NotEmpty(caption.Text);
-                LabelFit.AssertInside(caption, button.GetComponent<UiSprite>()!.Width, "button");
+                // The buttons' frames are thick: a caption keeps clear of them, not just of the outer edge.
+                LabelFit.AssertInside(caption, button.GetComponent<UiSprite>()!.Width, "button", 16);
             }
         });
     }
