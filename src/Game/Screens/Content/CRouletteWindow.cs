@@ -362,10 +362,11 @@ public partial class CRouletteWindow : CScreenWindow
 
     private void SetBoardAngle(float degrees)
     {
-        if (m_RotBoard != null) m_RotBoard.Transform.LocalEulerAngles = new Vector3(0, 0, Wrap(degrees));
+        var angle = Wrap(degrees);
+        if (m_RotBoard != null) m_RotBoard.Transform.LocalEulerAngles = new Vector3(0, 0, angle);
         // The captions stay upright beside the board and follow their icons round.
         for (var i = 0; i < m_UnitName.Length; i++)
-            if (m_UnitName[i].IsLive()) m_UnitName[i]!.Transform.LocalPosition = WheelLayouts.CaptionAt(i, Wrap(degrees));
+            if (m_UnitName[i].IsLive()) m_UnitName[i]!.Transform.LocalPosition = WheelLayouts.CaptionAt(i, angle);
     }
 
     private static float Wrap(float degrees)

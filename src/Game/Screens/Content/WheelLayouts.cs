@@ -92,15 +92,16 @@ internal static partial class WheelLayouts
 
         window.m_PointIcon = WindowLayouts.Sprite(frame, ArtLibrary.Ui01, "point_roulette_hero", 48, 48, new Vector3(-280, 392, 0), 3);
         window.m_PointValue = Left(frame, "", 30, new Vector3(-248, 392, 0), Color.White);
-        var init = WindowLayouts.Button(frame, "btn_purple", TextRedraw, new Vector3(228, 392, 0), window.OnBtnRouletteInit);
-        init.GetComponent<UiSprite>()!.SetDimensions(170, 64);
+        const float redrawX = 228, timerX = 40, margin = 10;
+        const int redrawWidth = 170;
+        var init = WindowLayouts.Button(frame, "btn_purple", TextRedraw, new Vector3(redrawX, 392, 0), window.OnBtnRouletteInit);
+        init.GetComponent<UiSprite>()!.SetDimensions(redrawWidth, 64);
         window.m_InitBtn = init.GameObject;
         // The timer keeps its place and ends a margin before the redraw button; a longer wording is made smaller.
-        const float timerX = 40, margin = 10;
         window.m_InitTime = WindowLayouts.Label(frame, "", 26, new Vector3(timerX, 392, 0), gold);
         window.m_InitTime.Overflow = UiOverflow.ShrinkContent;
         window.m_InitTime.Multiline = false;
-        window.m_InitTime.SetDimensions((int)(2 * (228 - 170 / 2 - margin - timerX)), 32);
+        window.m_InitTime.SetDimensions((int)(2 * (redrawX - redrawWidth / 2f - margin - timerX)), 32);
 
         BuildBoard(window, frame);
         BuildSpinButtons(window, frame);
