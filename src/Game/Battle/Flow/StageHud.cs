@@ -6,27 +6,28 @@ namespace Ironmerge.Game.Battle.Flow;
 
 /// <summary>
 /// The battle HUD as the stage flow and the mode controller reach it: the window when it is loaded, nothing
-/// otherwise. The parts of the HUD that are not built yet answer through a stand-in that says once what it drops.
+/// otherwise. Without a loaded HUD (the battle sandbox, a demo scene) its legend slots and boost timers answer through
+/// an empty one that says once what it did not show.
 /// </summary>
 public static class StageHud
 {
-    private static readonly StandIn s_StandIn = new();
+    private static readonly NoHud s_NoHud = new();
 
     public static IStageHud? Current => FighterLinks.Windows.GetLoaded<IStageHud>(EWINDOW_ID.PlayGameWindow);
 
     public static IHudLegendSlots LegendSlots =>
-        FighterLinks.Windows.GetLoaded<IHudLegendSlots>(EWINDOW_ID.PlayGameWindow) ?? s_StandIn;
+        FighterLinks.Windows.GetLoaded<IHudLegendSlots>(EWINDOW_ID.PlayGameWindow) ?? s_NoHud;
 
     public static IHudBoostTimers BoostTimers =>
-        FighterLinks.Windows.GetLoaded<IHudBoostTimers>(EWINDOW_ID.PlayGameWindow) ?? s_StandIn;
+        FighterLinks.Windows.GetLoaded<IHudBoostTimers>(EWINDOW_ID.PlayGameWindow) ?? s_NoHud;
 
-    private sealed class StandIn : IHudLegendSlots, IHudBoostTimers
+    private sealed class NoHud : IHudLegendSlots, IHudBoostTimers
     {
         private readonly HashSet<string> m_Told = new(StringComparer.Ordinal);
 
         private void Tell(string what)
         {
-            if (m_Told.Add(what)) Log.Info("The battle HUD's " + what + " is a stand-in: nothing shows it yet");
+            if (m_Told.Add(what)) Log.Info("No battle HUD is loaded: " + what + " shows nowhere");
         }
 
         public void UpdateUILegendHeroSateRevival() => Tell(nameof(UpdateUILegendHeroSateRevival));
