@@ -46,8 +46,9 @@ public abstract class CScreenWindow : CWindow
         else if (!bActive && IsOpenPopup)
         {
             IsOpenPopup = false;
-            // Boxes this window left open move to the entry below, where the back key still reaches them.
-            manager.PopDisplayStack(false, manager.IsTopEntryWithPopups(WindowId) ? WindowId : EWINDOW_ID.NONE);
+            // Boxes this window left open move to the entry below, where the back key still reaches them. A window
+            // under the top one leaves from where it stands: the back-key step would close the window over it.
+            manager.PopDisplayStack(false, manager.IsTopEntry(WindowId, withPopups: false) ? EWINDOW_ID.NONE : WindowId);
         }
     }
 

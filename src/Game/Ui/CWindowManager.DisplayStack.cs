@@ -97,9 +97,9 @@ public partial class CWindowManager
         return true;
     }
 
-    /// <summary>Whether the top entry is that window's and holds popups over it.</summary>
-    public bool IsTopEntryWithPopups(EWINDOW_ID id) =>
-        m_DisplayStack.Count > 0 && m_DisplayStack.Peek() is { HasPopups: true } top && top.Win.WinID == id;
+    /// <summary>Whether the top entry is that window's, with popups over it or without as asked.</summary>
+    public bool IsTopEntry(EWINDOW_ID id, bool withPopups) =>
+        m_DisplayStack.Count > 0 && m_DisplayStack.Peek() is { } top && top.Win.WinID == id && top.HasPopups == withPopups;
 
     /// <summary>Takes an entry off, wherever a re-entrant call has left it.</summary>
     private void RemoveEntry(SDisplayStack entry)

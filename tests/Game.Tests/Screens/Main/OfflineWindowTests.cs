@@ -126,6 +126,25 @@ public sealed class OfflineWindowTests : IDisposable
         Assert.Equal(Global.DataMgr.GetRewardValueText(EREWARD_TYPE.DiamondGreen, 2, 0, 1), box.m_Counts[1]!.Text);
     }
 
+    /// <summary>A window opened over the popup (the wheel, from a notice) stays when the popup under it is taken.</summary>
+    [Fact]
+    public void Taking_the_popup_under_another_window_closes_only_the_popup()
+    {
+        var window = Away(5);
+        Mgr.ShowWindow(EWINDOW_ID.RouletteWindow, true);
+        _play.Step();
+
+        window.OnBtnReward();
+        _play.Step();
+        Assert.Null(Popup());
+        Assert.True(Mgr.IsActiveWindow(EWINDOW_ID.RouletteWindow));
+
+        // The back key still reaches the wheel, and then nothing is left for it.
+        Mgr.PopDisplayStack(true, EWINDOW_ID.NONE);
+        Assert.False(Mgr.IsActiveWindow(EWINDOW_ID.RouletteWindow));
+        Assert.Empty(Mgr.m_DisplayStack);
+    }
+
     [Fact]
     public void An_ad_pass_holder_is_paid_double_at_once_and_the_popup_closes_under_the_rewards_box()
     {
