@@ -1,11 +1,11 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Ironmerge.Engine.Hosting;
-using Ironmerge.Engine.Objects;
 using Ironmerge.Game;
 using Ironmerge.Game.Battle.Units;
 using Ironmerge.Game.Core;
-using Ironmerge.Game.Data.Tables;
+using Ironmerge.Game.Core.Services;
+using Ironmerge.Game.Demos;
 
 namespace Ironmerge.Bench.Battle;
 

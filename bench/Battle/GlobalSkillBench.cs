@@ -3,10 +3,9 @@ using BenchmarkDotNet.Attributes;
 using Ironmerge.Engine.Hosting;
 using Ironmerge.Engine.Objects;
 using Ironmerge.Engine.Ui;
-using Ironmerge.Game;
 using Ironmerge.Game.Battle.Flow;
-using Ironmerge.Game.Battle.Units;
 using Ironmerge.Game.Core;
+using Ironmerge.Game.Core.Services;
 using Ironmerge.Game.Ui;
 
 namespace Ironmerge.Bench.Battle;

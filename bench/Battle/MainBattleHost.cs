@@ -1,9 +1,9 @@
 using Ironmerge.Engine.Hosting;
 using Ironmerge.Engine.Storage;
 using Ironmerge.Game;
-using Ironmerge.Game.Core;
+using Ironmerge.Game.Art;
+using Ironmerge.Game.Core.Services;
 using Ironmerge.Game.Screens.Main;
-using Ironmerge.Game.Ui;
 
 namespace Ironmerge.Bench.Battle;
 

@@ -1,5 +1,6 @@
 using Ironmerge.Engine.Hosting;
-using Ironmerge.Game.Core;
+using Ironmerge.Game.Core.Services;
+using Ironmerge.Game.Core.Types;
 
 namespace Ironmerge.Bench.Battle;
 

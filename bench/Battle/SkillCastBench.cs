@@ -2,11 +2,13 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Ironmerge.Engine.Hosting;
 using Ironmerge.Engine.Objects;
+using Ironmerge.Game.Art;
 using Ironmerge.Game.Battle.Units;
 using Ironmerge.Game.Core;
+using Ironmerge.Game.Core.Pools;
+using Ironmerge.Game.Core.Services;
 using Ironmerge.Game.Data.Tables;
 using Ironmerge.Game.Save;
-using Ironmerge.Game.Ui;
 
 namespace Ironmerge.Bench.Battle;
 

@@ -1,9 +1,11 @@
 using BenchmarkDotNet.Attributes;
 using Ironmerge.Engine.Hosting;
 using Ironmerge.Engine.Objects;
+using Ironmerge.Game.Art;
 using Ironmerge.Game.Battle.Units;
 using Ironmerge.Game.Core;
-using Ironmerge.Game.Ui;
+using Ironmerge.Game.Core.Pools;
+using Ironmerge.Game.Core.Services;
 
 namespace Ironmerge.Bench.Battle;
 

@@ -28,7 +28,7 @@ public class DesignDataBench
         {
             AssetRequest = (kind, name, done) =>
             {
-                var folder = kind == Ironmerge.Game.Core.ERESOURCE_PATH.Data_Binary ? "binary" : "common";
+                var folder = kind == Ironmerge.Game.Core.Types.ERESOURCE_PATH.Data_Binary ? "binary" : "common";
                 done(File.ReadAllBytes(Path.Combine(s_assets, "Data", folder, name)));
             },
         };

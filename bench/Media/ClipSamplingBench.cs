@@ -2,7 +2,6 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Ironmerge.Engine.Animation;
 using Ironmerge.Engine.Hosting;
-using Ironmerge.Engine.Objects;
 using Ironmerge.Engine.Rendering;
 using Ironmerge.Engine.Rendering.Art;
 

@@ -3,7 +3,7 @@
 using System.Runtime.Serialization;
 using System.Runtime.Serialization.Formatters.Binary;
 using BenchmarkDotNet.Attributes;
-using Ironmerge.Game.Core;
+using Ironmerge.Game.Core.Timers;
 using Ironmerge.Game.Save.Serialization;
 using Ironmerge.Game.Tests.Save;
 

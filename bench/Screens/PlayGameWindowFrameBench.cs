@@ -1,7 +1,9 @@
 using BenchmarkDotNet.Attributes;
 using Ironmerge.Bench.Battle;
 using Ironmerge.Engine.Hosting;
-using Ironmerge.Game.Core;
+using Ironmerge.Game.Core.Services;
+using Ironmerge.Game.Core.Timers;
+using Ironmerge.Game.Core.Types;
 using Ironmerge.Game.Screens.Main;
 using Ironmerge.Game.Ui;
 

@@ -4,7 +4,8 @@ using Ironmerge.Bench.Battle;
 using Ironmerge.Engine.Hosting;
 using Ironmerge.Engine.Storage;
 using Ironmerge.Game;
-using Ironmerge.Game.Core;
+using Ironmerge.Game.Art;
+using Ironmerge.Game.Core.Services;
 using Ironmerge.Game.Screens.Main;
 using Ironmerge.Game.Ui;
 

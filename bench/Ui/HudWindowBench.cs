@@ -1,6 +1,8 @@
 using BenchmarkDotNet.Attributes;
 using Ironmerge.Engine.Hosting;
-using Ironmerge.Game.Core;
+using Ironmerge.Game.Core.Services;
+using Ironmerge.Game.Core.Timers;
+using Ironmerge.Game.Core.Types;
 using Ironmerge.Game.Screens.Main;
 using Ironmerge.Game.Ui;
 

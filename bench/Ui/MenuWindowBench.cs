@@ -2,7 +2,7 @@ using BenchmarkDotNet.Attributes;
 using Ironmerge.Bench.Battle;
 using Ironmerge.Engine.Hosting;
 using Ironmerge.Engine.Objects;
-using Ironmerge.Game.Core;
+using Ironmerge.Game.Core.Services;
 using Ironmerge.Game.Platform;
 using Ironmerge.Game.Save;
 using Ironmerge.Game.Screens.Main;

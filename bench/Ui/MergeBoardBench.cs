@@ -3,6 +3,7 @@ using Ironmerge.Engine.Hosting;
 using Ironmerge.Engine.Storage;
 using Ironmerge.Game;
 using Ironmerge.Game.Core;
+using Ironmerge.Game.Core.Services;
 using Ironmerge.Game.Save;
 using Ironmerge.Game.Screens.Main;
 using Ironmerge.Game.Tests.Core;

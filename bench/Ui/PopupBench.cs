@@ -2,6 +2,8 @@ using BenchmarkDotNet.Attributes;
 using Ironmerge.Engine.Hosting;
 using Ironmerge.Engine.Objects;
 using Ironmerge.Game.Core;
+using Ironmerge.Game.Core.Services;
+using Ironmerge.Game.Core.Types;
 using Ironmerge.Game.Ui;
 
 namespace Ironmerge.Bench.Ui;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Ironmerge.Engine.Hosting;
-using Ironmerge.Game.Core;
+using Ironmerge.Game.Core.Services;
 using Ironmerge.Game.Screens.Content;
 using Ironmerge.Game.Ui;
 

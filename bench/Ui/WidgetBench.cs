@@ -4,7 +4,9 @@ using BenchmarkDotNet.Attributes;
 using Ironmerge.Engine.Hosting;
 using Ironmerge.Engine.Objects;
 using Ironmerge.Engine.Ui;
+using Ironmerge.Game.Art;
 using Ironmerge.Game.Core;
+using Ironmerge.Game.Core.Services;
 using Ironmerge.Game.Ui;
 
 namespace Ironmerge.Bench.Ui;

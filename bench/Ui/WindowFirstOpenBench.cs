@@ -1,6 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Ironmerge.Engine.Hosting;
-using Ironmerge.Game.Core;
+using Ironmerge.Game.Core.Services;
 using Ironmerge.Game.Ui;
 
 namespace Ironmerge.Bench.Ui;

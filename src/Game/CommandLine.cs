@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Ironmerge.Engine.Objects;
+using Ironmerge.Game.Demos;
 
 namespace Ironmerge.Game;
 

@@ -1,6 +1,11 @@
 using Ironmerge.Engine.Objects;
 using Ironmerge.Game.Battle.Flow;
 using Ironmerge.Game.Core;
+using Ironmerge.Game.Core.Pools;
+using Ironmerge.Game.Core.Scenes;
+using Ironmerge.Game.Core.Services;
+using Ironmerge.Game.Core.Sound;
+using Ironmerge.Game.Core.Timers;
 using Ironmerge.Game.Platform;
 using Ironmerge.Game.Screens.Main;
 using Ironmerge.Game.Ui;

@@ -1,5 +1,5 @@
 using Ironmerge.Engine.Objects;
-using Ironmerge.Game.Core;
+using Ironmerge.Game.Core.Services;
 using Ironmerge.Game.Ui;
 
 namespace Ironmerge.Game;

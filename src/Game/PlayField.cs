@@ -1,6 +1,6 @@
 using Ironmerge.Engine.Objects;
 using Ironmerge.Game.Battle.Flow;
-using Ironmerge.Game.Core;
+using Ironmerge.Game.Core.Services;
 using Ironmerge.Game.Save;
 using Ironmerge.Game.Ui;
 
@@ -15,7 +15,7 @@ internal static class PlayField
 {
     public static void Build()
     {
-        BattlefieldScene.Rig(ECAMERA_VIEW_TYPE.Def);
+        BattlefieldRig.Rig(ECAMERA_VIEW_TYPE.Def);
         var managers = new GameObject("BattleManagers");
         managers.AddComponent<CStatusManager>();
         managers.AddComponent<CTutorialManager>();
@@ -23,7 +23,7 @@ internal static class PlayField
         managers.AddComponent<CBattleSystem>();
         managers.AddComponent<CEnterMonsterManager>();
         var plane = new GameObject("Plane");
-        plane.Transform.Position = BattlefieldScene.FieldCentre;
+        plane.Transform.Position = BattlefieldRig.FieldCentre;
         plane.AddComponent<CPlaneManager>().m_WolfEvent = CWolf.Create(plane.Transform);
         // The maps are pooled under the formation, so the layer has no background of its own to hide: power
         // saving stops the camera instead.

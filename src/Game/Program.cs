@@ -2,9 +2,9 @@ using System.Runtime.CompilerServices;
 using Ironmerge.Engine.Hosting;
 using Ironmerge.Engine.Logging;
 using Ironmerge.Engine.Storage;
-using Ironmerge.Game.Core;
+using Ironmerge.Game.Art;
+using Ironmerge.Game.Demos;
 using Ironmerge.Game.Screens.Main;
-using Ironmerge.Game.Ui;
 
 namespace Ironmerge.Game;
 

@@ -62,7 +62,7 @@ public sealed class ContentCompilerTests : IDisposable
     public void TheTermsDocumentsShipInEveryLanguage()
     {
         var compiler = ContentCompiler.Compile(ShippedContent);
-        foreach (var language in Enum.GetNames<Ironmerge.Game.Core.ELANGUAGE_TYPE>().Where(n => n != "none"))
+        foreach (var language in Enum.GetNames<Ironmerge.Game.Core.Types.ELANGUAGE_TYPE>().Where(n => n != "none"))
             Assert.True(compiler.Outputs[$"Data/common/{TableCatalog.TermsDocument}_{language}"].Length > 100, language);
     }
 

@@ -1,4 +1,3 @@
-using Ironmerge.Game.Core;
 using Ironmerge.Game.Data.Tables;
 using Ironmerge.Game.Platform;
 using static Ironmerge.Game.Data.Tables.EDATA_IN_ASSET_NAME;

@@ -1,4 +1,5 @@
 using Ironmerge.Game.Core;
+using Ironmerge.Game.Core.Types;
 using Ironmerge.Game.Data.Tables;
 using Ironmerge.Game.Save;
 using static Ironmerge.Game.Data.Tables.EDATA_IN_ASSET_NAME;

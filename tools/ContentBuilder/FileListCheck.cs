@@ -1,7 +1,7 @@
 using System.Globalization;
-using Ironmerge.Game.Core;
+using Ironmerge.Game.Core.Types;
 using Ironmerge.Game.Data.Tables;
-using static Ironmerge.Game.Core.ERESOURCE_PATH;
+using static Ironmerge.Game.Core.Types.ERESOURCE_PATH;
 using static Ironmerge.Game.Data.Tables.EDATA_IN_ASSET_NAME;
 
 namespace Ironmerge.ContentBuilder;

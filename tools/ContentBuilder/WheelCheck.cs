@@ -1,4 +1,4 @@
-using Ironmerge.Game.Core;
+using Ironmerge.Game.Core.Types;
 using Ironmerge.Game.Data.Tables;
 using static Ironmerge.Game.Data.Tables.EDATA_IN_ASSET_NAME;
 

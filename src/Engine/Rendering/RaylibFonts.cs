@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Ironmerge.Engine.Logging;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Ironmerge.Engine.Rendering;
-using Ironmerge.Engine.Objects;
 
 namespace Ironmerge.Engine.Ui;
 

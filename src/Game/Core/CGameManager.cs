@@ -2,6 +2,8 @@ using System.Net;
 using Ironmerge.Engine.Logging;
 using Ironmerge.Engine.Objects;
 using Ironmerge.Engine.Storage;
+using Ironmerge.Game.Core.Services;
+using Ironmerge.Game.Core.Types;
 using Ironmerge.Game.Ui;
 
 namespace Ironmerge.Game.Core;

@@ -1,5 +1,7 @@
 using Ironmerge.Engine.Objects;
 using Ironmerge.Engine.Time;
+using Ironmerge.Game.Core.Services;
+using Ironmerge.Game.Core.Types;
 
 namespace Ironmerge.Game.Core;
 

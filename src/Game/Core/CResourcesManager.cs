@@ -2,6 +2,9 @@ using Ironmerge.Engine.Assets;
 using Ironmerge.Engine.Logging;
 using Ironmerge.Engine.Objects;
 using Ironmerge.Engine.Rendering;
+using Ironmerge.Game.Core.Services;
+using Ironmerge.Game.Core.Sound;
+using Ironmerge.Game.Core.Types;
 
 namespace Ironmerge.Game.Core;
 

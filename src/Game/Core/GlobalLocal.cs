@@ -1,4 +1,6 @@
 using Ironmerge.Engine.Logging;
+using Ironmerge.Game.Core.Services;
+using Ironmerge.Game.Core.Types;
 
 namespace Ironmerge.Game.Core;
 

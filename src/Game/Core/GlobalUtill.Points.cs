@@ -1,3 +1,5 @@
+using Ironmerge.Game.Core.Types;
+
 namespace Ironmerge.Game.Core;
 
 // The maps between timers and the points they charge; the content builder links this file to check that the

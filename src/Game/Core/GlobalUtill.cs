@@ -4,6 +4,7 @@ using System.Text;
 using Ironmerge.Engine.Logging;
 using Ironmerge.Engine.Objects;
 using Ironmerge.Engine.Rendering;
+using Ironmerge.Game.Core.Services;
 using Ironmerge.Game.Data.Tables;
 
 namespace Ironmerge.Game.Core;

@@ -1,4 +1,5 @@
 using Ironmerge.Engine.Objects;
+using Ironmerge.Game.Core.Types;
 
 namespace Ironmerge.Game.Core;
 

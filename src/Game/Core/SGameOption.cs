@@ -1,6 +1,8 @@
 using System.Globalization;
 using Ironmerge.Engine.Objects;
 using Ironmerge.Engine.Storage;
+using Ironmerge.Game.Core.Services;
+using Ironmerge.Game.Core.Types;
 
 namespace Ironmerge.Game.Core;
 

@@ -1,4 +1,5 @@
 using Ironmerge.Engine.Ui;
+using Ironmerge.Game.Core.Sound;
 
 namespace Ironmerge.Game.Core;
 

@@ -1,6 +1,7 @@
 using System.Text;
 using Ironmerge.Engine.Logging;
 using Ironmerge.Game.Core;
+using Ironmerge.Game.Core.Types;
 using Ironmerge.Game.Data.Tables;
 
 namespace Ironmerge.Game.Data;

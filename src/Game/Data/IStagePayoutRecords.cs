@@ -1,6 +1,6 @@
 using System.Numerics;
 using Fractions;
-using Ironmerge.Game.Core;
+using Ironmerge.Game.Core.Types;
 
 namespace Ironmerge.Game.Data;
 

@@ -1,4 +1,4 @@
-using Ironmerge.Game.Core;
+using Ironmerge.Game.Core.Services;
 using Ironmerge.Game.Save;
 
 namespace Ironmerge.Game.Data;

@@ -1,10 +1,8 @@
 using System.Collections;
 using System.Numerics;
 using Ironmerge.Engine.Objects;
-using Ironmerge.Engine.Rendering;
 using Ironmerge.Engine.Routines;
 using Ironmerge.Engine.Ui;
-using Ironmerge.Game.Core;
 using Ironmerge.Game.Ui;
 
 namespace Ironmerge.Game.Platform;

@@ -1,5 +1,5 @@
 using System.Text.Json;
-using Ironmerge.Game.Core;
+using Ironmerge.Game.Core.Types;
 
 namespace Ironmerge.Game.Platform;
 

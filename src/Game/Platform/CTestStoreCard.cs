@@ -1,8 +1,6 @@
 using System.Numerics;
 using Ironmerge.Engine.Objects;
-using Ironmerge.Engine.Rendering;
 using Ironmerge.Engine.Ui;
-using Ironmerge.Game.Core;
 using Ironmerge.Game.Ui;
 
 namespace Ironmerge.Game.Platform;

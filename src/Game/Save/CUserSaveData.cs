@@ -4,6 +4,8 @@ using System.Runtime.Serialization;
 using Fractions;
 using Ironmerge.Engine.Logging;
 using Ironmerge.Game.Core;
+using Ironmerge.Game.Core.Services;
+using Ironmerge.Game.Core.Types;
 using Ironmerge.Game.Data;
 
 namespace Ironmerge.Game.Save;

@@ -1,6 +1,6 @@
 using System.Globalization;
 using Ironmerge.Engine.Logging;
-using Ironmerge.Game.Core;
+using Ironmerge.Game.Core.Services;
 
 namespace Ironmerge.Game.Save;
 

@@ -1,5 +1,7 @@
 using System.Globalization;
 using Ironmerge.Game.Core;
+using Ironmerge.Game.Core.Services;
+using Ironmerge.Game.Core.Types;
 using Ironmerge.Game.Data.Tables;
 
 namespace Ironmerge.Game.Save;

@@ -3,6 +3,8 @@ using System.Numerics;
 using Fractions;
 using Ironmerge.Engine.Logging;
 using Ironmerge.Game.Core;
+using Ironmerge.Game.Core.Services;
+using Ironmerge.Game.Core.Types;
 using Ironmerge.Game.Data;
 
 namespace Ironmerge.Game.Save;

@@ -1,6 +1,8 @@
 using System.Globalization;
 using Ironmerge.Engine.Logging;
 using Ironmerge.Game.Core;
+using Ironmerge.Game.Core.Services;
+using Ironmerge.Game.Core.Types;
 using Ironmerge.Game.Data.Tables;
 
 namespace Ironmerge.Game.Save;

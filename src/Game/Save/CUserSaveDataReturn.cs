@@ -1,5 +1,6 @@
 using System.Runtime.Serialization;
 using Ironmerge.Game.Core;
+using Ironmerge.Game.Core.Services;
 
 namespace Ironmerge.Game.Save;
 

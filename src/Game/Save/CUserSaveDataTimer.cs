@@ -5,6 +5,9 @@ using Ironmerge.Game.Core;
 using Fractions;
 using Ironmerge.Engine.Logging;
 using Ironmerge.Game.Data;
+using Ironmerge.Game.Core.Services;
+using Ironmerge.Game.Core.Timers;
+using Ironmerge.Game.Core.Types;
 
 namespace Ironmerge.Game.Save;
 

@@ -1,5 +1,5 @@
 using Ironmerge.Engine.Objects;
-using Ironmerge.Game.Core;
+using Ironmerge.Game.Core.Timers;
 
 namespace Ironmerge.Game.Save;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Fractions;
-using Ironmerge.Game.Core;
+using Ironmerge.Game.Core.Services;
+using Ironmerge.Game.Core.Types;
 using Ironmerge.Game.Data;
 
 namespace Ironmerge.Game.Save;

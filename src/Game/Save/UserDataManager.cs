@@ -2,6 +2,8 @@ using System.Globalization;
 using Ironmerge.Engine.Logging;
 using Ironmerge.Engine.Storage;
 using Ironmerge.Game.Core;
+using Ironmerge.Game.Core.Services;
+using Ironmerge.Game.Core.Types;
 using Ironmerge.Game.Save.Serialization;
 
 namespace Ironmerge.Game.Save;

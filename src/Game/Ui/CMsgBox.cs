@@ -3,7 +3,7 @@ using System.Globalization;
 using Ironmerge.Engine.Objects;
 using Ironmerge.Engine.Routines;
 using Ironmerge.Engine.Ui;
-using Ironmerge.Game.Core;
+using Ironmerge.Game.Core.Services;
 
 namespace Ironmerge.Game.Ui;
 

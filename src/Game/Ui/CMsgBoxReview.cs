@@ -3,6 +3,8 @@ using Ironmerge.Engine.Logging;
 using Ironmerge.Engine.Storage;
 using Ironmerge.Engine.Ui;
 using Ironmerge.Game.Core;
+using Ironmerge.Game.Core.Services;
+using Ironmerge.Game.Core.Types;
 
 namespace Ironmerge.Game.Ui;
 

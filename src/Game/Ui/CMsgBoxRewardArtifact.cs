@@ -3,6 +3,7 @@ using Ironmerge.Engine.Objects;
 using Ironmerge.Engine.Routines;
 using Ironmerge.Engine.Ui;
 using Ironmerge.Game.Core;
+using Ironmerge.Game.Core.Services;
 using Ironmerge.Game.Screens.Content;
 
 namespace Ironmerge.Game.Ui;

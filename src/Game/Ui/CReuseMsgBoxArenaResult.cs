@@ -6,7 +6,8 @@ using Ironmerge.Engine.Objects;
 using Ironmerge.Engine.Rendering;
 using Ironmerge.Engine.Routines;
 using Ironmerge.Engine.Ui;
-using Ironmerge.Game.Core;
+using Ironmerge.Game.Core.Services;
+using Ironmerge.Game.Core.Types;
 
 namespace Ironmerge.Game.Ui;
 

@@ -1,5 +1,5 @@
 using Ironmerge.Engine.Ui;
-using Ironmerge.Game.Core;
+using Ironmerge.Game.Core.Services;
 using Ironmerge.Game.Platform;
 
 namespace Ironmerge.Game.Ui;

@@ -2,8 +2,7 @@ using Ironmerge.Engine.Assets;
 using Ironmerge.Engine.Logging;
 using Ironmerge.Engine.Objects;
 using Ironmerge.Engine.Rendering;
-using Ironmerge.Game.Core;
-using Ironmerge.Game.Screens.Main;
+using Ironmerge.Game.Core.Services;
 
 namespace Ironmerge.Game.Ui;
 

@@ -3,7 +3,7 @@ namespace Ironmerge.Game.Ui;
 // The factories of the popups that show or pay a reward.
 public partial class CWindowManager
 {
-    public CMsgBoxReward? CreateMsgBoxReward(string title, Core.EREWARD_TYPE rewardType, ulong value, int weight, int ADSRewardCount, MsgBoxEvent? BoxEvent) =>
+    public CMsgBoxReward? CreateMsgBoxReward(string title, Core.Types.EREWARD_TYPE rewardType, ulong value, int weight, int ADSRewardCount, MsgBoxEvent? BoxEvent) =>
         CreateOneShotBox<CMsgBoxReward>(Win_Root?.m_MsgBoxReward, box => box.CreateMsgBox(title, rewardType, value, weight, ADSRewardCount, BoxEvent));
 
     public CMsgBoxReward? CreateMsgBoxRewardCoin(string title, string CoinValue, MsgBoxEvent? BoxEvent) =>
@@ -12,10 +12,10 @@ public partial class CWindowManager
     public CMsgBoxRewards? CreateMsgBoxRewards(string title, string coin, MsgBoxEvent? BoxEvent) =>
         CreateOneShotBox<CMsgBoxRewards>(Win_Root?.m_MsgBoxRewards, box => box.CreateMsgBox(title, coin, BoxEvent));
 
-    public CMsgBoxRewards? CreateMsgBoxRewards(string title, string coin, Core.EREWARD_TYPE type, ulong count, int weights, MsgBoxEvent? BoxEvent) =>
+    public CMsgBoxRewards? CreateMsgBoxRewards(string title, string coin, Core.Types.EREWARD_TYPE type, ulong count, int weights, MsgBoxEvent? BoxEvent) =>
         CreateOneShotBox<CMsgBoxRewards>(Win_Root?.m_MsgBoxRewards, box => box.CreateMsgBox(title, coin, type, count, weights, BoxEvent));
 
-    public CMsgBoxRewards? CreateMsgBoxRewards(string title, string coin, string coinBonus, Core.EREWARD_TYPE[] types, ulong[] counts,
+    public CMsgBoxRewards? CreateMsgBoxRewards(string title, string coin, string coinBonus, Core.Types.EREWARD_TYPE[] types, ulong[] counts,
         int[]? weights, ulong[]? bonus, MsgBoxEvent? BoxEvent) =>
         CreateOneShotBox<CMsgBoxRewards>(Win_Root?.m_MsgBoxRewards, box => box.CreateMsgBox(title, coin, coinBonus, types, counts, weights, bonus, BoxEvent));
 

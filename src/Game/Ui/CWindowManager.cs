@@ -1,6 +1,5 @@
-using Ironmerge.Engine.Logging;
 using Ironmerge.Engine.Objects;
-using Ironmerge.Game.Core;
+using Ironmerge.Game.Core.Services;
 using Ironmerge.Game.Screens.Main;
 
 namespace Ironmerge.Game.Ui;

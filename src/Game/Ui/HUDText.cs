@@ -4,9 +4,8 @@ using Ironmerge.Engine.Logging;
 using Ironmerge.Engine.Maths;
 using Ironmerge.Engine.Objects;
 using Ironmerge.Engine.Rendering;
-using Ironmerge.Engine.Time;
 using Ironmerge.Engine.Ui;
-using Ironmerge.Game.Core;
+using Ironmerge.Game.Core.Services;
 
 namespace Ironmerge.Game.Ui;
 

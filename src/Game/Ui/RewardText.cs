@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Ironmerge.Game.Core;
+using Ironmerge.Game.Core.Services;
 using Ironmerge.Game.Data;
 using Ironmerge.Game.Data.Tables;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Ironmerge.Engine.Rendering;
 using Ironmerge.Engine.Rendering.Art;
 
 namespace Ironmerge.Game.Ui;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Ironmerge.Game.Core;
+using Ironmerge.Game.Core.Services;
 using Ironmerge.Game.Save;
 using Ironmerge.Game.Screens.Content;
 using Ironmerge.Game.Screens.Main;

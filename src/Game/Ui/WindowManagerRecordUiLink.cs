@@ -1,5 +1,5 @@
 using Ironmerge.Engine.Logging;
-using Ironmerge.Game.Core;
+using Ironmerge.Game.Core.Services;
 using Ironmerge.Game.Save;
 using Ironmerge.Game.Screens.Content;
 using Ironmerge.Game.Screens.Main;

@@ -1,6 +1,6 @@
 using Ironmerge.Engine.Logging;
 using Ironmerge.Engine.Objects;
-using Ironmerge.Game.Core;
+using Ironmerge.Game.Core.Services;
 
 namespace Ironmerge.Game.Ui;
 

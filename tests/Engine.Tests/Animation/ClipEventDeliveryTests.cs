@@ -2,7 +2,6 @@ using Ironmerge.Engine.Animation;
 using Ironmerge.Engine.Hosting;
 using Ironmerge.Engine.Logging;
 using Ironmerge.Engine.Objects;
-using Ironmerge.Engine.Tests.Storage;
 
 namespace Ironmerge.Engine.Tests.Animation;
 

@@ -1,6 +1,5 @@
 using Ironmerge.Engine.Hosting;
 using Ironmerge.Engine.Logging;
-using Ironmerge.Engine.Tests.Storage;
 
 namespace Ironmerge.Engine.Tests.Hosting;
 

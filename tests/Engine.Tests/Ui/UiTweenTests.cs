@@ -1,6 +1,5 @@
 using System.Numerics;
 using Ironmerge.Engine.Animation;
-using Ironmerge.Engine.Objects;
 using Ironmerge.Engine.Ui;
 
 namespace Ironmerge.Engine.Tests.Ui;

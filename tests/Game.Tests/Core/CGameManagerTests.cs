@@ -2,6 +2,9 @@ using Ironmerge.Engine.Logging;
 using Ironmerge.Engine.Objects;
 using Ironmerge.Engine.Storage;
 using Ironmerge.Game.Core;
+using Ironmerge.Game.Core.Scenes;
+using Ironmerge.Game.Core.Services;
+using Ironmerge.Game.Core.Types;
 
 namespace Ironmerge.Game.Tests.Core;
 

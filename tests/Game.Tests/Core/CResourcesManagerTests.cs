@@ -5,6 +5,7 @@ using Ironmerge.Engine.Logging;
 using Ironmerge.Engine.Objects;
 using Ironmerge.Engine.Rendering;
 using Ironmerge.Game.Core;
+using Ironmerge.Game.Core.Types;
 
 namespace Ironmerge.Game.Tests.Core;
 

@@ -1,7 +1,10 @@
-using Ironmerge.Game.Ui;
 using System.Globalization;
 using Ironmerge.Engine.Objects;
 using Ironmerge.Game.Core;
+using Ironmerge.Game.Core.Services;
+using Ironmerge.Game.Core.Sound;
+using Ironmerge.Game.Core.Types;
+using Ironmerge.Game.Ui;
 
 namespace Ironmerge.Game.Tests.Core;
 

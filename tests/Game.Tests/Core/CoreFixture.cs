@@ -2,6 +2,9 @@ using Ironmerge.Engine.Hosting;
 using Ironmerge.Engine.Objects;
 using Ironmerge.Engine.Storage;
 using Ironmerge.Game.Core;
+using Ironmerge.Game.Core.Services;
+using Ironmerge.Game.Core.Sound;
+using Ironmerge.Game.Core.Types;
 
 namespace Ironmerge.Game.Tests.Core;
 

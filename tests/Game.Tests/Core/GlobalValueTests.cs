@@ -1,5 +1,6 @@
 using Ironmerge.Engine.Objects;
 using Ironmerge.Game.Core;
+using Ironmerge.Game.Core.Types;
 
 namespace Ironmerge.Game.Tests.Core;
 

@@ -1,6 +1,8 @@
 using System.Globalization;
 using Ironmerge.Engine.Objects;
 using Ironmerge.Game.Core;
+using Ironmerge.Game.Core.Sound;
+using Ironmerge.Game.Core.Types;
 
 namespace Ironmerge.Game.Tests.Core;
 

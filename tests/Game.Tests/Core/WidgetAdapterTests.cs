@@ -2,6 +2,7 @@ using System.Numerics;
 using Ironmerge.Engine.Objects;
 using Ironmerge.Engine.Ui;
 using Ironmerge.Game.Core;
+using Ironmerge.Game.Core.Sound;
 
 namespace Ironmerge.Game.Tests.Core;
 

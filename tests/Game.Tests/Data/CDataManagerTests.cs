@@ -1,9 +1,9 @@
 using Ironmerge.Engine.Hosting;
 using Ironmerge.Engine.Logging;
 using Ironmerge.Game.Core;
+using Ironmerge.Game.Core.Types;
 using Ironmerge.Game.Data;
 using Ironmerge.Game.Data.Tables;
-using Ironmerge.Game.Tests.Core;
 
 namespace Ironmerge.Game.Tests.Data;
 

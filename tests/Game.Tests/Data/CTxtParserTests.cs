@@ -1,6 +1,5 @@
 using Ironmerge.Engine.Logging;
 using Ironmerge.Game.Data;
-using Ironmerge.Game.Tests.Core;
 
 namespace Ironmerge.Game.Tests.Data;
 

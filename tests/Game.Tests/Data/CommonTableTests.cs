@@ -2,9 +2,8 @@ using System.Globalization;
 using System.Numerics;
 using Fractions;
 using Ironmerge.Engine.Logging;
-using Ironmerge.Game.Core;
+using Ironmerge.Game.Core.Types;
 using Ironmerge.Game.Data;
-using Ironmerge.Game.Tests.Core;
 using Ironmerge.Game.Data.Tables;
 
 namespace Ironmerge.Game.Tests.Data;

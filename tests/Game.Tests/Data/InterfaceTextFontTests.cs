@@ -1,5 +1,5 @@
 using Ironmerge.Engine.Rendering;
-using Ironmerge.Game.Core;
+using Ironmerge.Game.Core.Types;
 using Ironmerge.Game.Data;
 using Ironmerge.Game.Data.Tables;
 

@@ -1,10 +1,11 @@
 using Ironmerge.Engine.Hosting;
 using Ironmerge.Engine.Logging;
 using Ironmerge.Game.Core;
+using Ironmerge.Game.Core.Services;
+using Ironmerge.Game.Core.Types;
 using Ironmerge.Game.Data;
 using Ironmerge.Game.Data.Tables;
 using Ironmerge.Game.Save;
-using Ironmerge.Game.Tests.Core;
 using Ironmerge.Game.Tests.Save;
 
 namespace Ironmerge.Game.Tests.Data;

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Ironmerge.Game.Core;
+using Ironmerge.Game.Core.Types;
 using Ironmerge.Game.Data;
 
 namespace Ironmerge.Game.Tests.Data;

@@ -1,7 +1,7 @@
 using Ironmerge.Engine.Logging;
 using Ironmerge.Engine.Objects;
 using Ironmerge.Engine.Storage;
-using Ironmerge.Game.Core;
+using Ironmerge.Game.Core.Services;
 using Ironmerge.Game.Platform;
 using Ironmerge.Game.Screens.Content.Purchases;
 using Ironmerge.Game.Tests.Save;

@@ -1,4 +1,4 @@
-using Ironmerge.Game.Core;
+using Ironmerge.Game.Core.Types;
 using Ironmerge.Game.Save;
 
 namespace Ironmerge.Game.Tests.Save;

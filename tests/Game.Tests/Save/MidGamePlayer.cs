@@ -1,5 +1,5 @@
 using System.Numerics;
-using Ironmerge.Game.Core;
+using Ironmerge.Game.Core.Types;
 using Ironmerge.Game.Save;
 
 namespace Ironmerge.Game.Tests.Save;

@@ -1,7 +1,6 @@
 using Ironmerge.Engine.Logging;
 using Ironmerge.Engine.Storage;
 using Ironmerge.Game.Save;
-using Ironmerge.Game.Tests.Core;
 
 namespace Ironmerge.Game.Tests.Save;
 

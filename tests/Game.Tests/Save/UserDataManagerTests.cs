@@ -1,8 +1,7 @@
 using Ironmerge.Engine.Logging;
-using Ironmerge.Game.Core;
+using Ironmerge.Game.Core.Types;
 using Ironmerge.Game.Save;
 using Ironmerge.Game.Save.Serialization;
-using Ironmerge.Game.Tests.Core;
 
 namespace Ironmerge.Game.Tests.Save;
 

@@ -1,6 +1,6 @@
 using Ironmerge.Engine.Rendering;
 using Ironmerge.Engine.Ui;
-using Ironmerge.Game.Core;
+using Ironmerge.Game.Core.Types;
 using Ironmerge.Game.Ui;
 using static Ironmerge.Game.Tests.Ui.FakePopupRecords;
 

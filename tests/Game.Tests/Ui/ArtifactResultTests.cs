@@ -1,5 +1,6 @@
 using Ironmerge.Engine.Time;
 using Ironmerge.Game.Core;
+using Ironmerge.Game.Core.Services;
 using Ironmerge.Game.Tests.Screens.Content;
 using Ironmerge.Game.Ui;
 

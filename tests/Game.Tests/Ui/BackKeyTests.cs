@@ -1,5 +1,6 @@
 using Ironmerge.Engine.Objects;
 using Ironmerge.Game.Core;
+using Ironmerge.Game.Core.Services;
 using Ironmerge.Game.Save;
 using Ironmerge.Game.Tests.Core;
 using Ironmerge.Game.Ui;

@@ -1,5 +1,4 @@
 using Ironmerge.Engine.Ui;
-using Ironmerge.Game.Core;
 using Ironmerge.Game.Ui;
 
 namespace Ironmerge.Game.Tests.Ui;

@@ -1,8 +1,6 @@
 using Ironmerge.Engine.Logging;
 using Ironmerge.Engine.Objects;
-using Ironmerge.Game.Core;
 using Ironmerge.Game.Save;
-using Ironmerge.Game.Tests.Core;
 using Ironmerge.Game.Ui;
 
 namespace Ironmerge.Game.Tests.Ui;

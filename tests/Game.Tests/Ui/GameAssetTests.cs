@@ -5,10 +5,13 @@ using Ironmerge.Engine.Objects;
 using Ironmerge.Engine.Particles;
 using Ironmerge.Engine.Physics;
 using Ironmerge.Engine.Rendering;
+using Ironmerge.Game.Art;
 using Ironmerge.Game.Core;
+using Ironmerge.Game.Core.Pools;
+using Ironmerge.Game.Core.Sound;
+using Ironmerge.Game.Core.Types;
 using Ironmerge.Game.Data;
 using Ironmerge.Game.Tests.Data;
-using Ironmerge.Game.Ui;
 
 namespace Ironmerge.Game.Tests.Ui;
 

@@ -3,8 +3,9 @@ using Ironmerge.Engine.Objects;
 using Ironmerge.Engine.Rendering;
 using Ironmerge.Engine.Ui;
 using Ironmerge.Game.Core;
+using Ironmerge.Game.Core.Services;
+using Ironmerge.Game.Core.Types;
 using Ironmerge.Game.Screens.Main;
-using Ironmerge.Game.Tests.Core;
 using Ironmerge.Game.Ui;
 
 namespace Ironmerge.Game.Tests.Ui;

@@ -1,5 +1,6 @@
 using System.Globalization;
-using Ironmerge.Game.Core;
+using Ironmerge.Game.Core.Services;
+using Ironmerge.Game.Core.Types;
 using Ironmerge.Game.Screens.Content;
 using Ironmerge.Game.Screens.Main;
 using Ironmerge.Game.Tests.Screens.Main;

@@ -1,8 +1,7 @@
 using Ironmerge.Engine.Logging;
-using Ironmerge.Game.Core;
+using Ironmerge.Game.Core.Types;
 using Ironmerge.Game.Platform;
 using Ironmerge.Game.Ui;
-using Ironmerge.TestSupport;
 using static Ironmerge.Game.Tests.Ui.FakePopupRecords;
 
 namespace Ironmerge.Game.Tests.Ui;

@@ -1,8 +1,7 @@
 using Ironmerge.Engine.Logging;
-using Ironmerge.Engine.Objects;
 using Ironmerge.Engine.Ui;
 using Ironmerge.Game.Core;
-using Ironmerge.Game.Tests.Core;
+using Ironmerge.Game.Core.Types;
 using Ironmerge.Game.Ui;
 
 namespace Ironmerge.Game.Tests.Ui;

@@ -4,10 +4,9 @@ using Ironmerge.Engine.Logging;
 using Ironmerge.Engine.Objects;
 using Ironmerge.Engine.Rendering;
 using Ironmerge.Engine.Time;
-using Ironmerge.Engine.Ui;
 using Ironmerge.Game.Battle.Units;
-using Ironmerge.Game.Core;
-using Ironmerge.TestSupport;
+using Ironmerge.Game.Core.Pools;
+using Ironmerge.Game.Core.Services;
 using Ironmerge.Game.Ui;
 
 namespace Ironmerge.Game.Tests.Ui;

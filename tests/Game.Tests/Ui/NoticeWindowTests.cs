@@ -1,5 +1,4 @@
 using System.Buffers.Binary;
-using Ironmerge.Engine.Rendering;
 using Ironmerge.Engine.Ui;
 using Ironmerge.Game.Platform;
 using Ironmerge.Game.Ui;

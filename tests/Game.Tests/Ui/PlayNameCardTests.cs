@@ -1,5 +1,5 @@
 using Ironmerge.Game.Battle.Units;
-using Ironmerge.Game.Core;
+using Ironmerge.Game.Core.Services;
 using Ironmerge.Game.Tests.Battle.Flow;
 using Ironmerge.Game.Ui;
 

@@ -1,9 +1,10 @@
 using Ironmerge.Engine.Logging;
 using Ironmerge.Game.Core;
+using Ironmerge.Game.Core.Services;
+using Ironmerge.Game.Core.Types;
 using Ironmerge.Game.Data.Tables;
 using Ironmerge.Game.Tests.Screens.Content;
 using Ironmerge.Game.Ui;
-using Ironmerge.TestSupport;
 
 namespace Ironmerge.Game.Tests.Ui;
 

@@ -3,7 +3,6 @@ using Ironmerge.Engine.Rendering;
 using Ironmerge.Game.Data.Tables;
 using Ironmerge.Game.Platform;
 using Ironmerge.Game.Ui;
-using Ironmerge.TestSupport;
 
 namespace Ironmerge.Game.Tests.Ui;
 

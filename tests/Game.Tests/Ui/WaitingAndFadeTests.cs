@@ -1,4 +1,3 @@
-using Ironmerge.Engine.Objects;
 using Ironmerge.Game.Ui;
 
 namespace Ironmerge.Game.Tests.Ui;

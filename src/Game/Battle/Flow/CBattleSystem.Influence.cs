@@ -1,7 +1,7 @@
 using Ironmerge.Engine.Logging;
 using Ironmerge.Engine.Time;
 using Ironmerge.Game.Battle.Units;
-using Ironmerge.Game.Core;
+using Ironmerge.Game.Core.Services;
 
 namespace Ironmerge.Game.Battle.Flow;
 

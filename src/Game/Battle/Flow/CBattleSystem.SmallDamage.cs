@@ -1,5 +1,4 @@
 using System.Numerics;
-using Ironmerge.Game.Data;
 
 namespace Ironmerge.Game.Battle.Flow;
 

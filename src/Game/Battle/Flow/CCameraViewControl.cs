@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Ironmerge.Engine.Objects;
 using Ironmerge.Engine.Rendering;
-using Ironmerge.Game.Core;
+using Ironmerge.Game.Core.Services;
 
 namespace Ironmerge.Game.Battle.Flow;
 

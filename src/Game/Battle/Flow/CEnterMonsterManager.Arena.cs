@@ -2,6 +2,8 @@ using System.Numerics;
 using Ironmerge.Engine.Logging;
 using Ironmerge.Game.Battle.Units;
 using Ironmerge.Game.Core;
+using Ironmerge.Game.Core.Services;
+using Ironmerge.Game.Core.Types;
 using Ironmerge.Game.Ui;
 
 namespace Ironmerge.Game.Battle.Flow;

@@ -1,8 +1,9 @@
 using System.Globalization;
 using Ironmerge.Engine.Logging;
-using Ironmerge.Engine.Objects;
 using Ironmerge.Game.Battle.Units;
 using Ironmerge.Game.Core;
+using Ironmerge.Game.Core.Services;
+using Ironmerge.Game.Core.Types;
 using Ironmerge.Game.Data.Tables;
 using Ironmerge.Game.Ui;
 

@@ -2,6 +2,8 @@ using System.Collections;
 using System.Globalization;
 using Ironmerge.Engine.Logging;
 using Ironmerge.Game.Core;
+using Ironmerge.Game.Core.Services;
+using Ironmerge.Game.Core.Types;
 using Ironmerge.Game.Data.Tables;
 using Ironmerge.Game.Ui;
 

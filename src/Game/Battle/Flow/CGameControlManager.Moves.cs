@@ -1,4 +1,4 @@
-using Ironmerge.Game.Core;
+using Ironmerge.Game.Core.Services;
 
 namespace Ironmerge.Game.Battle.Flow;
 

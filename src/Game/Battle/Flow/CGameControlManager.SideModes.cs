@@ -1,11 +1,11 @@
 using System.Globalization;
 using System.Numerics;
 using Ironmerge.Engine.Logging;
-using Ironmerge.Game.Battle.Units;
 using Ironmerge.Game.Core;
+using Ironmerge.Game.Core.Services;
+using Ironmerge.Game.Core.Types;
 using Ironmerge.Game.Data;
 using Ironmerge.Game.Platform;
-using Ironmerge.Game.Ui;
 
 namespace Ironmerge.Game.Battle.Flow;
 

@@ -1,7 +1,8 @@
 using System.Collections;
 using Ironmerge.Engine.Logging;
 using Ironmerge.Game.Battle.Units;
-using Ironmerge.Game.Core;
+using Ironmerge.Game.Core.Services;
+using Ironmerge.Game.Core.Types;
 using Ironmerge.Game.Ui;
 
 namespace Ironmerge.Game.Battle.Flow;

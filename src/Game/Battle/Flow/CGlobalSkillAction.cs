@@ -3,7 +3,7 @@ using Ironmerge.Engine.Objects;
 using Ironmerge.Engine.Routines;
 using Ironmerge.Engine.Time;
 using Ironmerge.Game.Battle.Units;
-using Ironmerge.Game.Core;
+using Ironmerge.Game.Core.Services;
 using Ironmerge.Game.Data.Tables;
 
 namespace Ironmerge.Game.Battle.Flow;

@@ -4,7 +4,8 @@ using Ironmerge.Engine.Logging;
 using Ironmerge.Engine.Objects;
 using Ironmerge.Engine.Physics;
 using Ironmerge.Game.Battle.Units;
-using Ironmerge.Game.Core;
+using Ironmerge.Game.Core.Pools;
+using Ironmerge.Game.Core.Services;
 
 namespace Ironmerge.Game.Battle.Flow;
 

@@ -5,6 +5,7 @@ using Ironmerge.Engine.Maths;
 using Ironmerge.Engine.Objects;
 using Ironmerge.Game.Battle.Units;
 using Ironmerge.Game.Core;
+using Ironmerge.Game.Core.Services;
 
 namespace Ironmerge.Game.Battle.Flow;
 

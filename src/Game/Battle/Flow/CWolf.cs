@@ -8,6 +8,9 @@ using Ironmerge.Engine.Rendering;
 using Ironmerge.Engine.Routines;
 using Ironmerge.Engine.Time;
 using Ironmerge.Game.Core;
+using Ironmerge.Game.Core.Pools;
+using Ironmerge.Game.Core.Services;
+using Ironmerge.Game.Core.Types;
 using Ironmerge.Game.Ui;
 
 namespace Ironmerge.Game.Battle.Flow;

@@ -1,6 +1,6 @@
 using Ironmerge.Engine.Logging;
 using Ironmerge.Engine.Maths;
-using Ironmerge.Game.Core;
+using Ironmerge.Game.Core.Services;
 using Ironmerge.Game.Data.Tables;
 using Ironmerge.Game.Screens.Main;
 using Ironmerge.Game.Ui;

@@ -1,4 +1,5 @@
-using Ironmerge.Game.Core;
+using Ironmerge.Game.Core.Services;
+using Ironmerge.Game.Core.Types;
 using Ironmerge.Game.Data;
 using Ironmerge.Game.Platform;
 

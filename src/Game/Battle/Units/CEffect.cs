@@ -5,7 +5,8 @@ using Ironmerge.Engine.Maths;
 using Ironmerge.Engine.Objects;
 using Ironmerge.Engine.Particles;
 using Ironmerge.Engine.Time;
-using Ironmerge.Game.Core;
+using Ironmerge.Game.Core.Pools;
+using Ironmerge.Game.Core.Services;
 
 namespace Ironmerge.Game.Battle.Units;
 

@@ -3,7 +3,9 @@ using System.Numerics;
 using Ironmerge.Engine.Assets;
 using Ironmerge.Engine.Logging;
 using Ironmerge.Engine.Objects;
-using Ironmerge.Game.Core;
+using Ironmerge.Game.Core.Pools;
+using Ironmerge.Game.Core.Services;
+using Ironmerge.Game.Core.Types;
 
 namespace Ironmerge.Game.Battle.Units;
 

@@ -1,7 +1,7 @@
 using Ironmerge.Engine.Logging;
 using Ironmerge.Game.Core;
+using Ironmerge.Game.Core.Services;
 using Ironmerge.Game.Data.Tables;
-using Ironmerge.Game.Save;
 
 namespace Ironmerge.Game.Battle.Units;
 

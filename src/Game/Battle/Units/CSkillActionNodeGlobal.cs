@@ -1,6 +1,6 @@
 using System.Numerics;
-using Ironmerge.Engine.Logging;
 using Ironmerge.Game.Core;
+using Ironmerge.Game.Core.Services;
 using Ironmerge.Game.Data.Tables;
 
 namespace Ironmerge.Game.Battle.Units;

@@ -3,7 +3,7 @@ using System.Numerics;
 using Ironmerge.Engine.Logging;
 using Ironmerge.Engine.Objects;
 using Ironmerge.Engine.Time;
-using Ironmerge.Game.Core;
+using Ironmerge.Game.Core.Services;
 using Ironmerge.Game.Data.Tables;
 
 namespace Ironmerge.Game.Battle.Units;

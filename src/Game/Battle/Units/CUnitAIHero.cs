@@ -1,8 +1,7 @@
 using System.Collections;
 using Ironmerge.Engine.Objects;
 using Ironmerge.Engine.Routines;
-using Ironmerge.Game.Core;
-using Ironmerge.Game.Data.Tables;
+using Ironmerge.Game.Core.Services;
 
 namespace Ironmerge.Game.Battle.Units;
 

@@ -1,9 +1,10 @@
 using Fractions;
 using Ironmerge.Engine.Objects;
 using Ironmerge.Game.Core;
+using Ironmerge.Game.Core.Services;
+using Ironmerge.Game.Core.Types;
 using Ironmerge.Game.Data;
 using Ironmerge.Game.Data.Tables;
-using Ironmerge.Game.Save;
 
 namespace Ironmerge.Game.Battle.Units;
 

@@ -8,6 +8,8 @@ using Ironmerge.Engine.Routines;
 using Ironmerge.Engine.Time;
 using Ironmerge.Game.Battle.Flow;
 using Ironmerge.Game.Core;
+using Ironmerge.Game.Core.Services;
+using Ironmerge.Game.Core.Types;
 using Ironmerge.Game.Data.Tables;
 
 namespace Ironmerge.Game.Battle.Units;

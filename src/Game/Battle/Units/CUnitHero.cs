@@ -7,6 +7,8 @@ using Ironmerge.Engine.Objects;
 using Ironmerge.Engine.Routines;
 using Ironmerge.Engine.Time;
 using Ironmerge.Game.Core;
+using Ironmerge.Game.Core.Services;
+using Ironmerge.Game.Core.Types;
 using Ironmerge.Game.Data;
 using Ironmerge.Game.Data.Tables;
 

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Fractions;
 using Ironmerge.Game.Core;
+using Ironmerge.Game.Core.Services;
+using Ironmerge.Game.Core.Types;
 using Ironmerge.Game.Data;
 using Ironmerge.Game.Data.Tables;
 using Ironmerge.Game.Save;

@@ -1,9 +1,9 @@
-using Ironmerge.Engine.Logging;
 using Ironmerge.Engine.Objects;
 using Ironmerge.Game.Core;
 
 using Ironmerge.Game.Battle.Flow;
 using Ironmerge.Game.Ui;
+using Ironmerge.Game.Core.Services;
 namespace Ironmerge.Game.Battle.Units;
 
 /// <summary>

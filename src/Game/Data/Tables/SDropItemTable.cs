@@ -1,4 +1,4 @@
-using Ironmerge.Game.Core;
+using Ironmerge.Game.Core.Types;
 
 namespace Ironmerge.Game.Data.Tables;
 

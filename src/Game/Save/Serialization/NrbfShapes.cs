@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
 using System.Numerics;
-using Ironmerge.Game.Core;
+using Ironmerge.Game.Core.Timers;
 
 namespace Ironmerge.Game.Save.Serialization;
 

@@ -6,6 +6,8 @@ using Ironmerge.Engine.Ui;
 using Ironmerge.Game.Battle.Flow;
 using Ironmerge.Game.Battle.Units;
 using Ironmerge.Game.Core;
+using Ironmerge.Game.Core.Services;
+using Ironmerge.Game.Core.Types;
 using Ironmerge.Game.Platform;
 using Ironmerge.Game.Ui;
 using static Ironmerge.Game.Screens.Content.ContentUi;

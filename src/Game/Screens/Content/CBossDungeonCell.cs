@@ -1,7 +1,7 @@
 using System.Numerics;
 using Ironmerge.Engine.Objects;
 using Ironmerge.Engine.Ui;
-using Ironmerge.Game.Core;
+using Ironmerge.Game.Core.Services;
 using Ironmerge.Game.Ui;
 using static Ironmerge.Game.Screens.Content.ContentUi;
 

@@ -1,6 +1,9 @@
 using Ironmerge.Engine.Objects;
 using Ironmerge.Engine.Ui;
+using Ironmerge.Game.Art;
 using Ironmerge.Game.Core;
+using Ironmerge.Game.Core.Services;
+using Ironmerge.Game.Core.Types;
 using Ironmerge.Game.Platform;
 using Ironmerge.Game.Ui;
 using static Ironmerge.Game.Screens.Content.ContentUi;

@@ -1,7 +1,8 @@
-using Ironmerge.Engine.Objects;
 using System.Text;
+using Ironmerge.Engine.Objects;
 using Ironmerge.Engine.Ui;
-using Ironmerge.Game.Core;
+using Ironmerge.Game.Core.Services;
+using Ironmerge.Game.Core.Types;
 using Ironmerge.Game.Ui;
 using static Ironmerge.Game.Screens.Content.ContentUi;
 

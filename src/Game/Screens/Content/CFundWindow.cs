@@ -1,6 +1,7 @@
 using Ironmerge.Engine.Objects;
 using Ironmerge.Engine.Ui;
 using Ironmerge.Game.Core;
+using Ironmerge.Game.Core.Services;
 using Ironmerge.Game.Save;
 using Ironmerge.Game.Screens.Content.Purchases;
 using Ironmerge.Game.Ui;

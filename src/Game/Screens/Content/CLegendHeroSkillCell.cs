@@ -1,7 +1,8 @@
 using System.Globalization;
 using Ironmerge.Engine.Rendering;
 using Ironmerge.Engine.Ui;
-using Ironmerge.Game.Core;
+using Ironmerge.Game.Core.Services;
+using Ironmerge.Game.Core.Types;
 using Ironmerge.Game.Data.Tables;
 using Ironmerge.Game.Ui;
 

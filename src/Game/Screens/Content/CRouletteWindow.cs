@@ -7,6 +7,8 @@ using Ironmerge.Engine.Rendering.Art;
 using Ironmerge.Engine.Routines;
 using Ironmerge.Engine.Ui;
 using Ironmerge.Game.Core;
+using Ironmerge.Game.Core.Services;
+using Ironmerge.Game.Core.Types;
 using Ironmerge.Game.Data.Tables;
 using Ironmerge.Game.Platform;
 using Ironmerge.Game.Save;

@@ -4,7 +4,6 @@ using Ironmerge.Engine.Rendering;
 using Ironmerge.Engine.Rendering.Art;
 using Ironmerge.Engine.Ui;
 using Ironmerge.Game.Platform;
-using Ironmerge.Game.Ui;
 using static Ironmerge.Game.Ui.WindowLayouts;
 
 namespace Ironmerge.Game.Screens.Content;

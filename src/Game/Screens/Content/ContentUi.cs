@@ -1,10 +1,13 @@
-using Ironmerge.Engine.Objects;
 using System.Globalization;
 using System.Numerics;
 using Ironmerge.Engine.Logging;
+using Ironmerge.Engine.Objects;
 using Ironmerge.Engine.Rendering;
 using Ironmerge.Engine.Ui;
+using Ironmerge.Game.Art;
 using Ironmerge.Game.Core;
+using Ironmerge.Game.Core.Services;
+using Ironmerge.Game.Core.Types;
 using Ironmerge.Game.Data;
 using Ironmerge.Game.Data.Tables;
 using Ironmerge.Game.Save;

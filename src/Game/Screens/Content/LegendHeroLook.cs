@@ -2,6 +2,7 @@ using System.Numerics;
 using Ironmerge.Engine.Logging;
 using Ironmerge.Engine.Ui;
 using Ironmerge.Game.Core;
+using Ironmerge.Game.Core.Services;
 using Ironmerge.Game.Data.Tables;
 using Ironmerge.Game.Save;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Ironmerge.Engine.Assets;
 using Ironmerge.Engine.Objects;
-using Ironmerge.Engine.Rendering;
 using Ironmerge.Engine.Rendering.Art;
 using Ironmerge.Engine.Ui;
 using Ironmerge.Game.Ui;

@@ -1,8 +1,9 @@
 using System.Globalization;
 using Ironmerge.Engine.Objects;
-using Ironmerge.Engine.Rendering;
 using Ironmerge.Engine.Ui;
 using Ironmerge.Game.Core;
+using Ironmerge.Game.Core.Services;
+using Ironmerge.Game.Core.Types;
 using Ironmerge.Game.Platform;
 using Ironmerge.Game.Save;
 using Ironmerge.Game.Ui;

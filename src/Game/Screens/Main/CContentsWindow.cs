@@ -1,9 +1,9 @@
-using Ironmerge.Engine.Logging;
 using Ironmerge.Engine.Objects;
 using Ironmerge.Engine.Rendering.Art;
 using Ironmerge.Engine.Ui;
 using Ironmerge.Game.Battle.Flow;
-using Ironmerge.Game.Core;
+using Ironmerge.Game.Core.Services;
+using Ironmerge.Game.Core.Types;
 using Ironmerge.Game.Ui;
 
 namespace Ironmerge.Game.Screens.Main;

@@ -1,6 +1,8 @@
 using Ironmerge.Engine.Objects;
 using Ironmerge.Engine.Time;
 using Ironmerge.Game.Core;
+using Ironmerge.Game.Core.Services;
+using Ironmerge.Game.Core.Types;
 using Ironmerge.Game.Save;
 
 namespace Ironmerge.Game.Screens.Main;

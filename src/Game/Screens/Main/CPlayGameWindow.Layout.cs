@@ -3,7 +3,7 @@ using Ironmerge.Engine.Objects;
 using Ironmerge.Engine.Rendering;
 using Ironmerge.Engine.Rendering.Art;
 using Ironmerge.Engine.Ui;
-using Ironmerge.Game.Core;
+using Ironmerge.Game.Core.Types;
 using Ironmerge.Game.Ui;
 
 namespace Ironmerge.Game.Screens.Main;

@@ -5,6 +5,8 @@ using Ironmerge.Engine.Rendering;
 using Ironmerge.Engine.Time;
 using Ironmerge.Engine.Ui;
 using Ironmerge.Game.Core;
+using Ironmerge.Game.Core.Services;
+using Ironmerge.Game.Core.Types;
 using Ironmerge.Game.Save;
 using Ironmerge.Game.Screens.Content;
 using Ironmerge.Game.Ui;

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using Ironmerge.Engine.Logging;
 using Ironmerge.Engine.Objects;
 using Ironmerge.Engine.Rendering;
 using Ironmerge.Engine.Rendering.Art;
@@ -9,7 +8,7 @@ using Ironmerge.Engine.Ui;
 using Ironmerge.Game.Battle.Flow;
 using Ironmerge.Game.Battle.Units;
 using Ironmerge.Game.Core;
-using Ironmerge.Game.Data.Tables;
+using Ironmerge.Game.Core.Services;
 using Ironmerge.Game.Save;
 using Ironmerge.Game.Screens.Content;
 using Ironmerge.Game.Ui;

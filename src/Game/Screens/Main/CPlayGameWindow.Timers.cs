@@ -1,10 +1,12 @@
 using System.Numerics;
 using Ironmerge.Engine.Objects;
-using Ironmerge.Engine.Rendering;
 using Ironmerge.Engine.Rendering.Art;
 using Ironmerge.Engine.Ui;
+using Ironmerge.Game.Art;
 using Ironmerge.Game.Battle.Flow;
 using Ironmerge.Game.Core;
+using Ironmerge.Game.Core.Services;
+using Ironmerge.Game.Core.Types;
 using Ironmerge.Game.Platform;
 using Ironmerge.Game.Save;
 using Ironmerge.Game.Screens.Content;

@@ -6,6 +6,8 @@ using Ironmerge.Engine.Rendering.Art;
 using Ironmerge.Engine.Ui;
 using Ironmerge.Game.Battle.Flow;
 using Ironmerge.Game.Core;
+using Ironmerge.Game.Core.Services;
+using Ironmerge.Game.Core.Types;
 using Ironmerge.Game.Data;
 using Ironmerge.Game.Data.Tables;
 using Ironmerge.Game.Platform;

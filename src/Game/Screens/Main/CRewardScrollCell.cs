@@ -2,7 +2,8 @@ using System.Globalization;
 using Ironmerge.Engine.Logging;
 using Ironmerge.Engine.Objects;
 using Ironmerge.Engine.Ui;
-using Ironmerge.Game.Core;
+using Ironmerge.Game.Core.Services;
+using Ironmerge.Game.Core.Types;
 using Ironmerge.Game.Ui;
 
 namespace Ironmerge.Game.Screens.Main;

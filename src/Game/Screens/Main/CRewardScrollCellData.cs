@@ -1,4 +1,4 @@
-using Ironmerge.Game.Core;
+using Ironmerge.Game.Core.Types;
 using Ironmerge.Game.Ui;
 
 namespace Ironmerge.Game.Screens.Main;

@@ -1,8 +1,9 @@
 using System.Globalization;
 using Ironmerge.Engine.Ui;
-using Ironmerge.Game.Core;
-using Ironmerge.Game.Ui;
+using Ironmerge.Game.Core.Services;
+using Ironmerge.Game.Core.Types;
 using Ironmerge.Game.Save;
+using Ironmerge.Game.Ui;
 
 namespace Ironmerge.Game.Screens.Main;
 

@@ -3,6 +3,8 @@ using System.Numerics;
 using Ironmerge.Engine.Objects;
 using Ironmerge.Engine.Ui;
 using Ironmerge.Game.Core;
+using Ironmerge.Game.Core.Services;
+using Ironmerge.Game.Core.Types;
 using Ironmerge.Game.Data;
 using Ironmerge.Game.Platform;
 using Ironmerge.Game.Save;

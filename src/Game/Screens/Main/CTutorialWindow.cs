@@ -5,9 +5,9 @@ using Ironmerge.Engine.Logging;
 using Ironmerge.Engine.Objects;
 using Ironmerge.Engine.Routines;
 using Ironmerge.Engine.Ui;
-using Ironmerge.Game.Core;
+using Ironmerge.Game.Core.Services;
+using Ironmerge.Game.Core.Types;
 using Ironmerge.Game.Save;
-using Ironmerge.Game.Screens.Content;
 using Ironmerge.Game.Ui;
 
 namespace Ironmerge.Game.Screens.Main;

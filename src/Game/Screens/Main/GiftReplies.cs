@@ -2,6 +2,8 @@ using System.Globalization;
 using System.Numerics;
 using Ironmerge.Engine.Logging;
 using Ironmerge.Game.Core;
+using Ironmerge.Game.Core.Services;
+using Ironmerge.Game.Core.Types;
 using Ironmerge.Game.Platform;
 using Ironmerge.Game.Ui;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Ironmerge.Engine.Rendering;
 using Ironmerge.Engine.Rendering.Art;
-using Ironmerge.Game.Ui;
+using Ironmerge.Game.Art;
 
 namespace Ironmerge.Game.Screens.Main;
 

@@ -2,7 +2,7 @@ using Ironmerge.Engine.Logging;
 using Ironmerge.Engine.Maths;
 using Ironmerge.Game.Battle.Flow;
 using Ironmerge.Game.Battle.Units;
-using Ironmerge.Game.Core;
+using Ironmerge.Game.Core.Services;
 
 namespace Ironmerge.Game.Screens.Main;
 

@@ -4,8 +4,8 @@ using Ironmerge.Engine.Objects;
 using Ironmerge.Engine.Rendering;
 using Ironmerge.Engine.Rendering.Art;
 using Ironmerge.Engine.Ui;
+using Ironmerge.Game.Art;
 using Ironmerge.Game.Battle.Units;
-using Ironmerge.Game.Core;
 using Ironmerge.Game.Ui;
 
 namespace Ironmerge.Game.Screens.Main;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Ironmerge.Engine.Animation;
 using Ironmerge.Engine.Hosting;
-using Ironmerge.Engine.Objects;
 using Ironmerge.Engine.Physics;
 using Ironmerge.Engine.Rendering;
 using Ironmerge.Engine.Rendering.Art;

@@ -2,10 +2,9 @@ using System.Numerics;
 using Ironmerge.Engine.Logging;
 using Ironmerge.Game.Battle.Flow;
 using Ironmerge.Game.Battle.Units;
-using Ironmerge.Game.Core;
+using Ironmerge.Game.Core.Types;
 using Ironmerge.Game.Data.Tables;
 using Ironmerge.Game.Tests.Battle.Units;
-using Ironmerge.TestSupport;
 
 namespace Ironmerge.Game.Tests.Battle.Flow;
 

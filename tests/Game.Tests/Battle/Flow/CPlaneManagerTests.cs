@@ -3,8 +3,8 @@ using Ironmerge.Engine.Objects;
 using Ironmerge.Game.Battle.Flow;
 using Ironmerge.Game.Battle.Units;
 using Ironmerge.Game.Core;
+using Ironmerge.Game.Core.Services;
 using Ironmerge.Game.Tests.Core;
-using Ironmerge.TestSupport;
 
 namespace Ironmerge.Game.Tests.Battle.Flow;
 

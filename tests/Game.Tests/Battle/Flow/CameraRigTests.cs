@@ -6,10 +6,9 @@ using Ironmerge.Engine.Objects;
 using Ironmerge.Engine.Rendering;
 using Ironmerge.Game.Battle.Flow;
 using Ironmerge.Game.Battle.Units;
-using Ironmerge.Game.Core;
+using Ironmerge.Game.Core.Services;
 using Ironmerge.Game.Data.Tables;
 using Ironmerge.Game.Tests.Core;
-using Ironmerge.TestSupport;
 
 namespace Ironmerge.Game.Tests.Battle.Flow;
 
@@ -264,7 +263,7 @@ public sealed class CameraRigTests : IDisposable
     [Fact]
     public void The_battlefield_rig_shakes_with_its_shipped_curves_and_returns_to_the_Def_view()
     {
-        var camera = BattlefieldScene.Rig(ECAMERA_VIEW_TYPE.Def);
+        var camera = BattlefieldRig.Rig(ECAMERA_VIEW_TYPE.Def);
         var action = Global.CameraAction!;
         _host.Step(Frame);
         Assert.Same(camera.Transform, action.Transform);

@@ -3,12 +3,13 @@ using Fractions;
 using Ironmerge.Engine.Objects;
 using Ironmerge.Game.Battle.Flow;
 using Ironmerge.Game.Battle.Units;
-using Ironmerge.Game.Core;
+using Ironmerge.Game.Core.Services;
+using Ironmerge.Game.Core.Types;
 using Ironmerge.Game.Data;
 using Ironmerge.Game.Data.Tables;
 using Ironmerge.Game.Save;
 using Ironmerge.Game.Tests.Battle.Units;
-using Ironmerge.Game.Tests.Core;
+using Ironmerge.Game.Tests.Core.Timers;
 
 namespace Ironmerge.Game.Tests.Battle.Flow;
 

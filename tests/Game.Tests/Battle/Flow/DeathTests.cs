@@ -1,12 +1,12 @@
 using Ironmerge.Engine.Logging;
 using Ironmerge.Game.Battle.Units;
-using Ironmerge.Game.Core;
+using Ironmerge.Game.Core.Services;
+using Ironmerge.Game.Core.Types;
 using Ironmerge.Game.Data.Tables;
 using Ironmerge.Game.Save;
 using Ironmerge.Game.Tests.Data;
 using Ironmerge.Game.Tests.Save;
 using Ironmerge.Game.Tests.Save.Progress;
-using Ironmerge.TestSupport;
 
 namespace Ironmerge.Game.Tests.Battle.Flow;
 

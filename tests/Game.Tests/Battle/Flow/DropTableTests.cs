@@ -1,8 +1,9 @@
 using Ironmerge.Engine.Logging;
 using Ironmerge.Game.Battle.Flow;
 using Ironmerge.Game.Core;
+using Ironmerge.Game.Core.Services;
+using Ironmerge.Game.Core.Types;
 using Ironmerge.Game.Data.Tables;
-using Ironmerge.TestSupport;
 
 namespace Ironmerge.Game.Tests.Battle.Flow;
 

@@ -1,8 +1,7 @@
 using System.Numerics;
 using Ironmerge.Engine.Time;
-using Ironmerge.Game.Battle.Flow;
 using Ironmerge.Game.Battle.Units;
-using Ironmerge.Game.Core;
+using Ironmerge.Game.Core.Services;
 using Ironmerge.Game.Data.Tables;
 
 namespace Ironmerge.Game.Tests.Battle.Flow;

@@ -1,6 +1,5 @@
 using Ironmerge.Game.Battle.Flow;
-using Ironmerge.Game.Core;
-using Ironmerge.Game.Data.Tables;
+using Ironmerge.Game.Core.Types;
 using Ironmerge.TestSupport;
 
 namespace Ironmerge.Game.Tests.Battle.Flow;

@@ -2,11 +2,11 @@ using System.Numerics;
 using Ironmerge.Engine.Objects;
 using Ironmerge.Engine.Physics;
 using Ironmerge.Engine.Time;
+using Ironmerge.Game.Art;
 using Ironmerge.Game.Battle.Flow;
 using Ironmerge.Game.Battle.Units;
-using Ironmerge.Game.Core;
+using Ironmerge.Game.Core.Services;
 using Ironmerge.Game.Tests.Battle.Units;
-using Ironmerge.Game.Ui;
 
 namespace Ironmerge.Game.Tests.Battle.Flow;
 

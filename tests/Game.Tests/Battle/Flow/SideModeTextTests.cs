@@ -1,6 +1,8 @@
 using System.Globalization;
 using Ironmerge.Game.Battle.Flow;
 using Ironmerge.Game.Core;
+using Ironmerge.Game.Core.Services;
+using Ironmerge.Game.Core.Types;
 using Ironmerge.Game.Screens.Main;
 using Ironmerge.Game.Tests.Ui;
 

@@ -1,9 +1,9 @@
 using Ironmerge.Game.Battle.Flow;
 using Ironmerge.Game.Battle.Units;
-using Ironmerge.Game.Core;
+using Ironmerge.Game.Core.Services;
+using Ironmerge.Game.Core.Types;
 using Ironmerge.Game.Screens.Main;
 using Ironmerge.Game.Ui;
-using Ironmerge.TestSupport;
 
 namespace Ironmerge.Game.Tests.Battle.Flow;
 

@@ -3,7 +3,6 @@ using Ironmerge.Engine.Animation;
 using Ironmerge.Engine.Logging;
 using Ironmerge.Engine.Objects;
 using Ironmerge.Game.Battle.Units;
-using Ironmerge.Game.Tests.Core;
 
 namespace Ironmerge.Game.Tests.Battle.Units;
 

@@ -4,8 +4,9 @@ using Ironmerge.Engine.Objects;
 using Ironmerge.Engine.Particles;
 using Ironmerge.Engine.Time;
 using Ironmerge.Game.Battle.Units;
-using Ironmerge.Game.Core;
-using Ironmerge.Game.Tests.Core;
+using Ironmerge.Game.Core.Pools;
+using Ironmerge.Game.Core.Services;
+using Ironmerge.Game.Core.Types;
 
 namespace Ironmerge.Game.Tests.Battle.Units;
 

@@ -1,8 +1,7 @@
 using Ironmerge.Engine.Objects;
 using Ironmerge.Engine.Rendering;
-using Ironmerge.Engine.Rendering.Art;
 using Ironmerge.Game.Battle.Units;
-using Ironmerge.Game.Core;
+using Ironmerge.Game.Core.Types;
 
 namespace Ironmerge.Game.Tests.Battle.Units;
 

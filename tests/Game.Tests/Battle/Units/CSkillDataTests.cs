@@ -1,6 +1,5 @@
-using Ironmerge.Engine.Objects;
 using Ironmerge.Game.Battle.Units;
-using Ironmerge.Game.Core;
+using Ironmerge.Game.Core.Services;
 using Ironmerge.Game.Data.Tables;
 using Ironmerge.Game.Save;
 

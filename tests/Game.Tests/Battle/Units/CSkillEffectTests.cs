@@ -2,6 +2,7 @@ using System.Numerics;
 using Ironmerge.Engine.Objects;
 using Ironmerge.Game.Battle.Units;
 using Ironmerge.Game.Core;
+using Ironmerge.Game.Core.Services;
 using Ironmerge.Game.Data.Tables;
 using Ironmerge.Game.Tests.Core;
 

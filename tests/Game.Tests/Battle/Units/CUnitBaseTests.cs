@@ -3,9 +3,9 @@ using Ironmerge.Engine.Logging;
 using Ironmerge.Engine.Objects;
 using Ironmerge.Engine.Physics;
 using Ironmerge.Game.Battle.Units;
-using Ironmerge.Game.Core;
+using Ironmerge.Game.Core.Pools;
+using Ironmerge.Game.Core.Types;
 using Ironmerge.Game.Data.Tables;
-using Ironmerge.Game.Tests.Core;
 
 namespace Ironmerge.Game.Tests.Battle.Units;
 

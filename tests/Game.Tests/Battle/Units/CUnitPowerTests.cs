@@ -2,7 +2,8 @@ using Fractions;
 using Ironmerge.Engine.Animation;
 using Ironmerge.Engine.Objects;
 using Ironmerge.Game.Battle.Units;
-using Ironmerge.Game.Core;
+using Ironmerge.Game.Core.Services;
+using Ironmerge.Game.Core.Types;
 using Ironmerge.Game.Save;
 using Ironmerge.Game.Tests.Save;
 

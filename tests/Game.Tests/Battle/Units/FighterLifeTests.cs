@@ -1,7 +1,8 @@
 using System.Numerics;
 using Ironmerge.Engine.Time;
 using Ironmerge.Game.Battle.Units;
-using Ironmerge.Game.Core;
+using Ironmerge.Game.Core.Services;
+using Ironmerge.Game.Core.Types;
 using Ironmerge.Game.Data.Tables;
 
 namespace Ironmerge.Game.Tests.Battle.Units;

@@ -1,8 +1,9 @@
-using Ironmerge.Engine.Animation;
 using Ironmerge.Engine.Assets;
 using Ironmerge.Engine.Objects;
 using Ironmerge.Game.Battle.Units;
-using Ironmerge.Game.Core;
+using Ironmerge.Game.Core.Pools;
+using Ironmerge.Game.Core.Services;
+using Ironmerge.Game.Core.Types;
 using Ironmerge.Game.Data.Tables;
 using Ironmerge.Game.Tests.Core;
 

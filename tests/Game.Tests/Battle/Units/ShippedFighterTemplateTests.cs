@@ -1,8 +1,9 @@
 using Ironmerge.Engine.Objects;
+using Ironmerge.Game.Art;
 using Ironmerge.Game.Battle.Flow;
 using Ironmerge.Game.Battle.Units;
-using Ironmerge.Game.Core;
-using Ironmerge.Game.Ui;
+using Ironmerge.Game.Core.Pools;
+using Ironmerge.Game.Core.Services;
 
 namespace Ironmerge.Game.Tests.Battle.Units;
 

@@ -1,9 +1,10 @@
 using System.Numerics;
 using Ironmerge.Engine.Animation;
+using Ironmerge.Game.Art;
 using Ironmerge.Game.Battle.Units;
-using Ironmerge.Game.Core;
+using Ironmerge.Game.Core.Pools;
+using Ironmerge.Game.Core.Services;
 using Ironmerge.Game.Data.Tables;
-using Ironmerge.Game.Ui;
 
 namespace Ironmerge.Game.Tests.Battle.Units;
 

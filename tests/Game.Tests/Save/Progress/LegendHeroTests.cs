@@ -1,9 +1,8 @@
 using System.Numerics;
 using Ironmerge.Engine.Logging;
-using Ironmerge.Game.Core;
+using Ironmerge.Game.Core.Types;
 using Ironmerge.Game.Data.Tables;
 using Ironmerge.Game.Save;
-using Ironmerge.Game.Tests.Core;
 
 namespace Ironmerge.Game.Tests.Save.Progress;
 

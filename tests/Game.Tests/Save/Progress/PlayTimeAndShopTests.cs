@@ -2,7 +2,6 @@ using Ironmerge.Engine.Logging;
 using Ironmerge.Engine.Storage;
 using Ironmerge.Game.Data.Tables;
 using Ironmerge.Game.Save;
-using Ironmerge.Game.Tests.Core;
 
 namespace Ironmerge.Game.Tests.Save.Progress;
 
@@ -190,7 +189,7 @@ public sealed class ProgressTimerWiringTests : IDisposable
     public void The_timers_reach_the_arena_day_and_the_play_time_track()
     {
         _f.Data.ConnectionTimes[1] = [new SConnectionTimeTable { Id = 1, TitleTimeValue = 5 }];
-        var link = new Ironmerge.Game.Core.UserRecordsLink();
+        var link = new Ironmerge.Game.Core.Services.UserRecordsLink();
 
         Assert.False(link.CheckDayArena());
         Assert.True(link.CheckDayArena());
@@ -205,17 +204,17 @@ public sealed class ProgressTimerWiringTests : IDisposable
 public sealed class ProgressWindowWiringTests : IDisposable
 {
     private readonly ProgressFixture _f = new();
-    private readonly Ironmerge.Game.Tests.Core.TimerFakes _windows = new();
+    private readonly Ironmerge.Game.Tests.Core.Timers.TimerFakes _windows = new();
 
     public ProgressWindowWiringTests()
     {
-        Ironmerge.Game.Core.TimerLinks.Windows = _windows;
+        Ironmerge.Game.Core.Services.TimerLinks.Windows = _windows;
         ProgressLinks.Windows = null!;
     }
 
     public void Dispose()
     {
-        Ironmerge.Game.Core.TimerLinks.Reset();
+        Ironmerge.Game.Core.Services.TimerLinks.Reset();
         _f.Dispose();
     }
 

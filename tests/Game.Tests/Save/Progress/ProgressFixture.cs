@@ -1,5 +1,5 @@
 using Ironmerge.Engine.Hosting;
-using Ironmerge.Game.Core;
+using Ironmerge.Game.Core.Services;
 using Ironmerge.Game.Save;
 
 namespace Ironmerge.Game.Tests.Save.Progress;

@@ -1,7 +1,7 @@
 using Ironmerge.Engine.Logging;
-using Ironmerge.Game.Core;
+using Ironmerge.Game.Core.Services;
+using Ironmerge.Game.Core.Types;
 using Ironmerge.Game.Save;
-using Ironmerge.Game.Tests.Core;
 using Ironmerge.Game.Tests.Save;
 
 namespace Ironmerge.Game.Tests.Save.Progress;

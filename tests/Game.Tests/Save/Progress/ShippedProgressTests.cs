@@ -1,7 +1,8 @@
 using Ironmerge.Engine.Hosting;
 using Ironmerge.Engine.Objects;
 using Ironmerge.Game.Core;
-using Ironmerge.Game.Data.Tables;
+using Ironmerge.Game.Core.Services;
+using Ironmerge.Game.Core.Timers;
 using Ironmerge.Game.Save;
 using Ironmerge.Game.Tests.Data;
 

@@ -1,6 +1,5 @@
 using Ironmerge.Engine.Logging;
 using Ironmerge.Game.Data.Tables;
-using Ironmerge.Game.Save;
 using Ironmerge.Game.Tests.Core;
 
 namespace Ironmerge.Game.Tests.Save.Progress;

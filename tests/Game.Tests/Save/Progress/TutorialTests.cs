@@ -1,9 +1,8 @@
 using System.Numerics;
 using Ironmerge.Engine.Logging;
 using Ironmerge.Engine.Objects;
-using Ironmerge.Game.Core;
+using Ironmerge.Game.Core.Services;
 using Ironmerge.Game.Save;
-using Ironmerge.Game.Tests.Core;
 
 namespace Ironmerge.Game.Tests.Save.Progress;
 

@@ -1,10 +1,10 @@
 using System.Numerics;
 using Fractions;
 using Ironmerge.Engine.Logging;
-using Ironmerge.Game.Core;
+using Ironmerge.Game.Core.Services;
+using Ironmerge.Game.Core.Types;
 using Ironmerge.Game.Data;
 using Ironmerge.Game.Save;
-using Ironmerge.Game.Tests.Core;
 using Ironmerge.Game.Tests.Data;
 
 namespace Ironmerge.Game.Tests.Save.Records;

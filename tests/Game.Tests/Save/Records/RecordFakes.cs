@@ -1,5 +1,6 @@
-using System.Globalization;
 using Ironmerge.Game.Core;
+using Ironmerge.Game.Core.Services;
+using Ironmerge.Game.Core.Types;
 using Ironmerge.Game.Data.Tables;
 using Ironmerge.Game.Save;
 using Ironmerge.Game.Tests.Ui;

@@ -1,7 +1,8 @@
-using System.Globalization;
 using System.Formats.Nrbf;
+using System.Globalization;
 using System.Numerics;
-using Ironmerge.Game.Core;
+using Ironmerge.Game.Core.Timers;
+using Ironmerge.Game.Core.Types;
 using Ironmerge.Game.Save;
 using Ironmerge.Game.Save.Serialization;
 

@@ -1,5 +1,6 @@
 using Ironmerge.Game.Battle.Flow;
-using Ironmerge.Game.Core;
+using Ironmerge.Game.Core.Services;
+using Ironmerge.Game.Core.Types;
 using Ironmerge.Game.Platform;
 using Ironmerge.Game.Screens.Content;
 using Ironmerge.Game.Tests.Battle.Flow;

@@ -1,5 +1,7 @@
 using Ironmerge.Engine.Rendering;
 using Ironmerge.Game.Core;
+using Ironmerge.Game.Core.Services;
+using Ironmerge.Game.Core.Types;
 using Ironmerge.Game.Screens.Content;
 using Ironmerge.Game.Ui;
 

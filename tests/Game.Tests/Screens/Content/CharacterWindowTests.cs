@@ -1,4 +1,5 @@
 using Ironmerge.Game.Core;
+using Ironmerge.Game.Core.Types;
 using Ironmerge.Game.Screens.Content;
 using Ironmerge.Game.Ui;
 

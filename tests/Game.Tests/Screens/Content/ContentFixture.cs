@@ -1,7 +1,9 @@
 using Ironmerge.Engine.Hosting;
 using Ironmerge.Engine.Objects;
-using Ironmerge.Engine.Ui;
 using Ironmerge.Game.Core;
+using Ironmerge.Game.Core.Services;
+using Ironmerge.Game.Core.Timers;
+using Ironmerge.Game.Core.Types;
 using Ironmerge.Game.Platform;
 using Ironmerge.Game.Save;
 using Ironmerge.Game.Tests.Data;

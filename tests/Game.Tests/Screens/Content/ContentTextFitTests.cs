@@ -1,8 +1,10 @@
 using Ironmerge.Engine.Ui;
 using Ironmerge.Game.Core;
+using Ironmerge.Game.Core.Services;
+using Ironmerge.Game.Core.Types;
 using Ironmerge.Game.Screens.Content;
-using Ironmerge.Game.Ui;
 using Ironmerge.Game.Tests.Ui;
+using Ironmerge.Game.Ui;
 
 namespace Ironmerge.Game.Tests.Screens.Content;
 

@@ -1,5 +1,5 @@
 using Ironmerge.Engine.Rendering;
-using Ironmerge.Game.Core;
+using Ironmerge.Game.Core.Services;
 using Ironmerge.Game.Data.Tables;
 using Ironmerge.Game.Screens.Content;
 using Ironmerge.Game.Ui;

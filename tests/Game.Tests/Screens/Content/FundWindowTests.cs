@@ -1,10 +1,11 @@
 using Ironmerge.Game.Core;
+using Ironmerge.Game.Core.Services;
+using Ironmerge.Game.Core.Types;
 using Ironmerge.Game.Data.Tables;
 using Ironmerge.Game.Save;
 using Ironmerge.Game.Screens.Content;
 using Ironmerge.Game.Screens.Main;
 using Ironmerge.Game.Tests.Screens.Content.Purchases;
-using Ironmerge.Game.Tests.Screens.Main;
 using Ironmerge.Game.Ui;
 
 namespace Ironmerge.Game.Tests.Screens.Content;

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Ironmerge.Game.Core;
+using Ironmerge.Game.Core.Services;
+using Ironmerge.Game.Core.Types;
 using Ironmerge.Game.Data;
 using Ironmerge.Game.Screens.Content;
 using Ironmerge.Game.Tests.Screens.Main;

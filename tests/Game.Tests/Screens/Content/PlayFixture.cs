@@ -1,6 +1,6 @@
 using Ironmerge.Engine.Hosting;
-using Ironmerge.Game.Core;
-using Ironmerge.Game.Platform;
+using Ironmerge.Game.Core.Services;
+using Ironmerge.Game.Core.Types;
 using Ironmerge.Game.Save;
 using Ironmerge.Game.Screens.Main;
 using Ironmerge.Game.Tests.Screens.Main;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ironmerge.Engine.Objects;
 using Ironmerge.Game.Core;
+using Ironmerge.Game.Core.Types;
 using Ironmerge.Game.Data.Tables;
 using Ironmerge.Game.Screens.Content;
 using Ironmerge.Game.Ui;

@@ -1,7 +1,10 @@
 using System.Globalization;
 using Ironmerge.Engine.Time;
 using Ironmerge.Engine.Ui;
+using Ironmerge.Game.Art;
 using Ironmerge.Game.Core;
+using Ironmerge.Game.Core.Services;
+using Ironmerge.Game.Core.Types;
 using Ironmerge.Game.Data.Tables;
 using Ironmerge.Game.Screens.Content;
 using Ironmerge.Game.Screens.Main;

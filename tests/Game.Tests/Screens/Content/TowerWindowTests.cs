@@ -1,4 +1,6 @@
-using Ironmerge.Game.Core;
+using Ironmerge.Game.Art;
+using Ironmerge.Game.Core.Services;
+using Ironmerge.Game.Core.Types;
 using Ironmerge.Game.Data;
 using Ironmerge.Game.Screens.Content;
 using Ironmerge.Game.Ui;

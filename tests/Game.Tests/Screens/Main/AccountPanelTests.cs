@@ -1,5 +1,7 @@
 using Ironmerge.Engine.Time;
 using Ironmerge.Game.Core;
+using Ironmerge.Game.Core.Services;
+using Ironmerge.Game.Core.Types;
 using Ironmerge.Game.Platform;
 using Ironmerge.Game.Screens.Main;
 using Ironmerge.Game.Tests.Core;

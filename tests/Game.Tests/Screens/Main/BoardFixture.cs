@@ -1,6 +1,6 @@
-using Ironmerge.Engine.Objects;
 using Ironmerge.Game.Battle.Flow;
 using Ironmerge.Game.Core;
+using Ironmerge.Game.Core.Services;
 using Ironmerge.Game.Save;
 using Ironmerge.Game.Screens.Main;
 using Ironmerge.Game.Tests.Ui;

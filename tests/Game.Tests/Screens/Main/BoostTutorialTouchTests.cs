@@ -1,6 +1,6 @@
 using System.Numerics;
 using Ironmerge.Engine.Ui;
-using Ironmerge.Game.Core;
+using Ironmerge.Game.Core.Services;
 using Ironmerge.Game.Screens.Main;
 using Ironmerge.Game.Ui;
 using S = Ironmerge.Game.Save.ETUTORIAL_STEP_STATIC;

@@ -1,5 +1,8 @@
 using System.Globalization;
 using Ironmerge.Game.Core;
+using Ironmerge.Game.Core.Services;
+using Ironmerge.Game.Core.Timers;
+using Ironmerge.Game.Core.Types;
 using Ironmerge.Game.Platform;
 using Ironmerge.Game.Save;
 using Ironmerge.Game.Screens.Main;

@@ -1,4 +1,3 @@
-using Ironmerge.Game.Core;
 using Ironmerge.Game.Platform;
 using Ironmerge.Game.Screens.Main;
 using Ironmerge.Game.Ui;

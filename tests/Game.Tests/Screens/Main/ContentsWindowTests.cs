@@ -1,10 +1,10 @@
 using Ironmerge.Engine.Logging;
 using Ironmerge.Game.Battle.Flow;
-using Ironmerge.Game.Core;
+using Ironmerge.Game.Core.Services;
+using Ironmerge.Game.Core.Types;
 using Ironmerge.Game.Screens.Main;
 using Ironmerge.Game.Tests.Ui;
 using Ironmerge.Game.Ui;
-using Ironmerge.TestSupport;
 using static Ironmerge.Game.Tests.Screens.Main.PlayFixture;
 
 namespace Ironmerge.Game.Tests.Screens.Main;

@@ -1,6 +1,8 @@
 using Ironmerge.Engine.Objects;
-using Ironmerge.Engine.Ui;
 using Ironmerge.Game.Core;
+using Ironmerge.Game.Core.Services;
+using Ironmerge.Game.Core.Timers;
+using Ironmerge.Game.Core.Types;
 using Ironmerge.Game.Data.Tables;
 using Ironmerge.Game.Platform;
 using Ironmerge.Game.Save;

@@ -1,8 +1,9 @@
 using Ironmerge.Engine.Rendering;
 using Ironmerge.Engine.Ui;
-using Ironmerge.Game.Screens.Main;
 using Ironmerge.Game.Battle.Units;
 using Ironmerge.Game.Core;
+using Ironmerge.Game.Core.Services;
+using Ironmerge.Game.Screens.Main;
 using Ironmerge.Game.Ui;
 
 namespace Ironmerge.Game.Tests.Screens.Main;

@@ -1,4 +1,6 @@
 using Ironmerge.Game.Core;
+using Ironmerge.Game.Core.Services;
+using Ironmerge.Game.Core.Types;
 using Ironmerge.Game.Platform;
 using Ironmerge.Game.Screens.Main;
 using Ironmerge.Game.Ui;

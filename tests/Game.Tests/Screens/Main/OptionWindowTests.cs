@@ -1,14 +1,14 @@
-using Ironmerge.Engine.Objects;
 using Ironmerge.Engine.Ui;
 using Ironmerge.Game.Core;
+using Ironmerge.Game.Core.Services;
+using Ironmerge.Game.Core.Types;
 using Ironmerge.Game.Data.Tables;
 using Ironmerge.Game.Platform;
 using Ironmerge.Game.Save;
 using Ironmerge.Game.Screens.Main;
-using Ironmerge.Game.Tests.Core;
+using Ironmerge.Game.Tests.Ui;
 using Ironmerge.Game.Ui;
 using static Ironmerge.Game.Tests.Screens.Main.PlayFixture;
-using Ironmerge.Game.Tests.Ui;
 
 namespace Ironmerge.Game.Tests.Screens.Main;
 

@@ -6,12 +6,13 @@ using Ironmerge.Engine.Time;
 using Ironmerge.Engine.Ui;
 using Ironmerge.Game.Battle.Units;
 using Ironmerge.Game.Core;
+using Ironmerge.Game.Core.Services;
+using Ironmerge.Game.Core.Types;
 using Ironmerge.Game.Save;
 using Ironmerge.Game.Screens.Main;
 using Ironmerge.Game.Tests.Battle.Flow;
 using Ironmerge.Game.Tests.Ui;
 using Ironmerge.Game.Ui;
-using Ironmerge.TestSupport;
 
 namespace Ironmerge.Game.Tests.Screens.Main;
 

@@ -3,14 +3,16 @@ using System.Numerics;
 using Ironmerge.Engine.Logging;
 using Ironmerge.Engine.Ui;
 using Ironmerge.Game.Core;
+using Ironmerge.Game.Core.Services;
+using Ironmerge.Game.Core.Timers;
+using Ironmerge.Game.Core.Types;
 using Ironmerge.Game.Data.Tables;
 using Ironmerge.Game.Platform;
 using Ironmerge.Game.Save;
 using Ironmerge.Game.Screens.Main;
-using Ironmerge.Game.Ui;
-using Ironmerge.TestSupport;
-using static Ironmerge.Game.Tests.Screens.Main.PlayFixture;
 using Ironmerge.Game.Tests.Ui;
+using Ironmerge.Game.Ui;
+using static Ironmerge.Game.Tests.Screens.Main.PlayFixture;
 
 namespace Ironmerge.Game.Tests.Screens.Main;
 

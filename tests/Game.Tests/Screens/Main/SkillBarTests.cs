@@ -1,7 +1,6 @@
-using Ironmerge.Engine.Objects;
 using Ironmerge.Engine.Time;
-using Ironmerge.Game.Battle.Flow;
 using Ironmerge.Game.Core;
+using Ironmerge.Game.Core.Services;
 using Ironmerge.Game.Save;
 using Ironmerge.Game.Screens.Content;
 using Ironmerge.Game.Screens.Main;

@@ -3,6 +3,8 @@ using Ironmerge.Engine.Objects;
 using Ironmerge.Engine.Storage;
 using Ironmerge.Engine.Ui;
 using Ironmerge.Game.Core;
+using Ironmerge.Game.Core.Services;
+using Ironmerge.Game.Core.Types;
 using Ironmerge.Game.Platform;
 using Ironmerge.Game.Screens.Main;
 using Ironmerge.Game.Tests.Core;

@@ -1,5 +1,5 @@
 using Ironmerge.Engine.Logging;
-using Ironmerge.Game.Core;
+using Ironmerge.Game.Core.Services;
 using Ironmerge.Game.Platform;
 using Ironmerge.Game.Ui;
 

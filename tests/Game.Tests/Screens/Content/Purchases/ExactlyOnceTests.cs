@@ -1,7 +1,7 @@
 using Ironmerge.Engine.Logging;
-using Ironmerge.Game.Core;
+using Ironmerge.Game.Core.Services;
+using Ironmerge.Game.Core.Types;
 using Ironmerge.Game.Platform;
-using Ironmerge.Game.Save;
 using Ironmerge.Game.Screens.Content.Purchases;
 
 namespace Ironmerge.Game.Tests.Screens.Content.Purchases;

@@ -1,4 +1,6 @@
 using Ironmerge.Game.Core;
+using Ironmerge.Game.Core.Services;
+using Ironmerge.Game.Core.Types;
 using Ironmerge.Game.Data.Tables;
 using Ironmerge.Game.Screens.Content.Purchases;
 using Ironmerge.Game.Ui;

@@ -1,6 +1,7 @@
 using Ironmerge.Engine.Maths;
 using Ironmerge.Game.Core;
-using Ironmerge.Game.Platform;
+using Ironmerge.Game.Core.Services;
+using Ironmerge.Game.Core.Types;
 using Ironmerge.Game.Save;
 using Ironmerge.Game.Screens.Content.Purchases;
 

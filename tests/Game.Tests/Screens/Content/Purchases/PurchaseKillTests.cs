@@ -1,5 +1,6 @@
 using Ironmerge.Engine.Storage;
-using Ironmerge.Game.Core;
+using Ironmerge.Game.Core.Services;
+using Ironmerge.Game.Core.Types;
 using Ironmerge.Game.Platform;
 using Ironmerge.Game.Screens.Content.Purchases;
 using Ironmerge.Game.Tests.Data;

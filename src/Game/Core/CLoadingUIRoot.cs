@@ -1,8 +1,0 @@
-using Ironmerge.Engine.Objects;
-
-namespace Ironmerge.Game.Core;
-
-/// <summary>Marks the UI root of the intermediate loading scene.</summary>
-public class CLoadingUIRoot : Behaviour
-{
-}

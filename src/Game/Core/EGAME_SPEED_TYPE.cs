@@ -1,8 +1,0 @@
-namespace Ironmerge.Game.Core;
-
-/// <summary>The game speed asked for: normal or boosted.</summary>
-public enum EGAME_SPEED_TYPE
-{
-    Def = 0,
-    Up = 1,
-}

@@ -1,8 +1,0 @@
-namespace Ironmerge.Game.Core;
-
-/// <summary>The engine layers the game builds masks for; a value's name is the layer's name.</summary>
-public enum ELayerName
-{
-    UI = 0,
-    WolfEvent = 1,
-}

@@ -1,9 +1,0 @@
-namespace Ironmerge.Game.Core;
-
-/// <summary>The game's scenes; the member name is the scene's name.</summary>
-public enum EMAP
-{
-    None = 0,
-    login = 1,
-    play = 2,
-}

@@ -1,7 +1,0 @@
-namespace Ironmerge.Game.Core;
-
-/// <summary>A loaded sound clip, as the audio layer decodes it from an asset.</summary>
-public interface ISoundClip
-{
-    string Name { get; }
-}

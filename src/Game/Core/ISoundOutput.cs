@@ -1,9 +1,0 @@
-using Ironmerge.Engine.Objects;
-
-namespace Ironmerge.Game.Core;
-
-/// <summary>Makes audio sources; the audio layer provides the real one.</summary>
-public interface ISoundOutput
-{
-    ISoundSource AddSource(GameObject owner);
-}

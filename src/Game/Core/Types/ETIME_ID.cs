@@ -1,0 +1,36 @@
+namespace Ironmerge.Game.Core.Types;
+
+/// <summary>The named countdown timers; the timer table and the timer record are keyed by it.</summary>
+public enum ETIME_ID
+{
+    RoulettePointHero = 0,
+    RoulettePointItem = 1,
+    KeyTower = 2,
+    KeyBossDungeon = 3,
+    KeyArena = 4,
+    EnterWolf = 5,
+    RouletteHeroInit = 6,
+    ADS_RouletteHeroInit = 7,
+    ADS_RouletteHero = 8,
+    ADS_RouletteItem = 9,
+    ADS_QuestReset = 10,
+    ADPassDay = 11,
+    TrainingSchoolTime = 12,
+    ADS_TrainingSchool = 13,
+    GameSpeedTime = 14,
+    ADS_GameSpeed = 15,
+    GoldBuffTime = 16,
+    ADS_GoldBuff = 17,
+    ADS_Interstitial = 18,
+    ADS_BossDungeonKeyLimit = 19,
+    ReturnTime = 20,
+    ADS_ReturnTime = 21,
+    ADS_StageJump = 22,
+    AutoSave = 23,
+    AutoLocalSave = 24,
+    Pass30DaySpeedTraining = 25,
+    Pass30DayGameSpeed = 26,
+    Pass30DayGoldBuff = 27,
+    ADS_ArenaRefreshBattleList = 28,
+    None = 29,
+}
