@@ -121,13 +121,16 @@ public partial class CPlayGameWindow : IGlobalSkillBar, IHudLegendSlots
 
     private static CUserSaveDataGlobalSkill? SavedSkills => Records?.UserSaveDataGlobalSkill;
 
-    /// <summary>Locks by the current stage, icons, saved entries and the cool-downs left at the last save less the time away.</summary>
+    /// <summary>
+    /// Locks by the furthest stage, icons, saved entries and the cool-downs left at the last save less the time away.
+    /// The locks read the stage the tap reads, so a recall or a lost boss shows after a restart what it showed before.
+    /// </summary>
     public void InitGlobalSkill()
     {
         if (Records is not { } records) return;
         records.SaveGlobalSkillCoolTime ??= _ => SaveGlobalSkillCoolTime();
         var away = (float)(Clock.Now - records.UserSaveData.GetSaveDateTime()).TotalSeconds;
-        var stage = records.UserSaveData.StageNumber;
+        var stage = records.GetLastStageNumber;
         for (var i = 0; i < m_GlobalSkills.Length && i < Global.DataMgr.MaxGlobalLearn; i++)
         {
             if (Global.DataMgr.GetGlobalSkillLearn(GlobalSkillSlots.SaveKey(i)) is not { } learn) continue;
@@ -146,16 +149,39 @@ public partial class CPlayGameWindow : IGlobalSkillBar, IHudLegendSlots
         }
     }
 
-    /// <summary>Unlocks button idx once the current stage has reached its learn stage.</summary>
+    /// <summary>Unlocks button idx once the furthest stage has reached its learn stage.</summary>
     public void UpdateUIAddGlobalSkill(int idx)
     {
-        if ((uint)idx >= (uint)m_GlobalSkills.Length || SavedSkills is not { } saved) return;
-        if (Global.DataMgr.GetGlobalSkillLearn(GlobalSkillSlots.SaveKey(idx)) is not { } learn) return;
-        if ((Records?.UserSaveData.StageNumber ?? 0) < (ulong)Math.Max(0, learn.LearnStage)) return;
+        if (!Unlock(idx)) return;
+        m_GlobalSkills[idx].ResetCoolTime();
+    }
+
+    /// <summary>
+    /// The locks follow the furthest stage as the stage changes: a lost boss steps back below a learn stage, and the
+    /// next win reaches it again. A cool-down running under a lock runs on.
+    /// </summary>
+    public void UpdateUIGlobalSkillLocks()
+    {
+        var last = Records?.GetLastStageNumber ?? 0;
+        for (var i = 0; i < m_GlobalSkills.Length && i < Global.DataMgr.MaxGlobalLearn; i++)
+        {
+            if (Global.DataMgr.GetGlobalSkillLearn(GlobalSkillSlots.SaveKey(i)) is not { } learn) continue;
+            var open = last >= (ulong)Math.Max(0, learn.LearnStage);
+            if (open != m_GlobalSkillLocks[i].ActiveSelf) continue;
+            if (open) Unlock(i);
+            else ShowLock(i, true);
+        }
+    }
+
+    private bool Unlock(int idx)
+    {
+        if ((uint)idx >= (uint)m_GlobalSkills.Length || SavedSkills is not { } saved) return false;
+        if (Global.DataMgr.GetGlobalSkillLearn(GlobalSkillSlots.SaveKey(idx)) is not { } learn) return false;
+        if ((Records?.GetLastStageNumber ?? 0) < (ulong)Math.Max(0, learn.LearnStage)) return false;
         ShowLock(idx, false);
         Entry(saved, idx);
         if (Global.DataMgr.GetSkillDef(learn.GlobalSkillId) is { } def) m_GlobalSkills[idx].SetSkillIcon(def.IconId);
-        m_GlobalSkills[idx].ResetCoolTime();
+        return true;
     }
 
     /// <summary>The saved entry of slot idx, made empty first when missing.</summary>

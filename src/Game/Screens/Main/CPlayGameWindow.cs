@@ -245,6 +245,7 @@ public partial class CPlayGameWindow : CScreenWindow, IFighterHud, IHudRefresh, 
 
     public void UpdateDataStageAndMonster(bool bSetTimer)
     {
+        UpdateUIGlobalSkillLocks();
         if (Flow.Target is not { } target) return;
         var monsterClass = target.MonsterDef?.Class;
         if (bSetTimer)

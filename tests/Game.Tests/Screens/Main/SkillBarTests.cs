@@ -11,9 +11,82 @@ namespace Ironmerge.Game.Tests.Screens.Main;
 /// <summary>The HUD's global-skill bar in the shipped game: locks, taps, saved cool-downs and the legend-hero slots.</summary>
 public sealed class SkillBarTests : IDisposable
 {
-    private readonly PlayFixture _play = new();
+    private readonly StartFixture.Store _store = new();
+    private PlayFixture _play;
+
+    public SkillBarTests() => _play = new PlayFixture(_store);
 
     public void Dispose() => _play.Dispose();
+
+    /// <summary>The game is quit (saving) and started again on the same data folder.</summary>
+    private void Restart()
+    {
+        _play.Run.Host.World.RequestQuit();
+        _play.Dispose();
+        _play = new PlayFixture(_store);
+    }
+
+    private static string LockedText(int skill) => string.Format(System.Globalization.CultureInfo.InvariantCulture,
+        PlayFixture.Text(CPlayGameWindow.TextSkillLocked), PlayFixture.Text(49000 + skill),
+        Global.DataMgr.GetGlobalSkillLearn(skill)!.Value.LearnStage);
+
+    /// <summary>The lock of each of the four buttons, and what a tap on button 4 answers (empty: it did not refuse).</summary>
+    private static (bool[] Locks, string Tap) LocksAndFourthTap()
+    {
+        var boxes = StartFixture.Boxes().Count;
+        Hud.OnBtnGlobalSkill3();
+        var tap = StartFixture.Boxes().Count > boxes ? PlayFixture.BoxText() : "";
+        if (tap.Length > 0) PlayFixture.Answer(true);
+        return (Hud.m_GlobalSkillLocks.Select(l => l.ActiveSelf).ToArray(), tap);
+    }
+
+    [Fact]
+    public void After_boss_100_is_lost_the_fourth_skill_shows_the_lock_its_tap_answers_before_and_after_a_restart()
+    {
+        for (var skill = 1; skill <= 3; skill++) Saved.Add(skill);
+        PlayFixture.Player.StageNumber = 99;
+        Global.EnterMonsterMgr!.NextStage();
+        _play.Step();
+        Assert.Equal(100UL, PlayFixture.Player.StageNumber);
+        Assert.True(Saved.IsLearnSkill(4), "stage 100 did not teach the fourth skill");
+        Assert.False(Hud.m_GlobalSkillLocks[3].ActiveSelf);
+
+        // The boss outlasts its clear timer: the infinite battle one stage back.
+        for (var t = 0f; t < 60f && (PlayFixture.Player.StageNumber != 99 || Global.GameControlMgr!.IsLoading); t += 0.5f)
+            _play.Run.Host.Step(0.5f);
+        Assert.Equal(99UL, PlayFixture.Player.StageNumber);
+
+        var before = LocksAndFourthTap();
+        Restart();
+        var after = LocksAndFourthTap();
+
+        Assert.Equal([false, false, false, true], before.Locks);
+        Assert.Equal(before.Locks, after.Locks);
+        Assert.Equal(LockedText(4), before.Tap);
+        Assert.Equal(LockedText(4), after.Tap);
+    }
+
+    [Fact]
+    public void After_a_recall_from_stage_120_every_skill_shows_unlocked_at_stage_1_before_and_after_a_restart()
+    {
+        for (var skill = 1; skill <= 4; skill++) Saved.Add(skill);
+        PlayFixture.Player.StageNumber = 120;
+        Hud.InitGlobalSkill();
+        PlayFixture.Records.UserSaveDataReturn.SetLastStage(120);
+        Global.GameControlMgr!.LoadReturn();
+        _play.Step(5);
+        Assert.Equal(1UL, PlayFixture.Player.StageNumber);
+
+        var before = LocksAndFourthTap();
+        Restart();
+        var after = LocksAndFourthTap();
+
+        Assert.Equal(1UL, PlayFixture.Player.StageNumber);
+        Assert.Equal([false, false, false, false], before.Locks);
+        Assert.Equal(before.Locks, after.Locks);
+        Assert.NotEqual(LockedText(4), before.Tap);
+        Assert.NotEqual(LockedText(4), after.Tap);
+    }
 
     private static CPlayGameWindow Hud => PlayFixture.Mgr.GetActiveWindow<CPlayGameWindow>(EWINDOW_ID.PlayGameWindow)!;
 
