@@ -88,9 +88,11 @@ public sealed class ContentCompilerTests : IDisposable
     [InlineData("legendherodef", 2, 2, "107", 2, 2, "legend hero 1 links skill 1101, which has no levels in legendheroskilltable")]
     [InlineData("legendheroskilltable", 10, 4, "5", 10, 4, "the last level of skill 3001 costs 5 points to raise past the table")]
     [InlineData("legendheroskilltable", 7, 4, "0", 7, 4, "level 2 of skill 3001 costs 0 points, which marks the last level, but more levels follow")]
-    [InlineData("statusleveluptable", 184, 6, "0.1", 184, 6, "StatusValue1 0.1: every level of list 101 names its global skill 1")]
-    [InlineData("statusleveluptable", 183, 6, "2", 183, 6, "StatusValue1 2: list 101 belongs to global skill 9001, learned as 1, which must be named here")]
+    [InlineData("statusleveluptable", 174, 6, "0.1", 174, 6, "StatusValue1 0.1: every level of list 101 names its global skill 1")]
+    [InlineData("statusleveluptable", 173, 6, "2", 173, 6, "StatusValue1 2: list 101 belongs to global skill 9001, learned as 1, which must be named here")]
     [InlineData("statusleveluptable", 3, 7, "0.5", 3, 7, "StatusValue2 0.5: Attack levels are read from StatusValue1")]
+    [InlineData("statusleveluptable", 166, 0, "dup", 167, 1, "list 1001 sells HeroInventory slots in 6 levels, but there are 5 slots to buy")]
+    [InlineData("statusleveluptable", 172, 0, "dup", 173, 1, "list 1002 sells LegendHeroSlot slots in 7 levels, but there are 6 slots to buy")]
     [InlineData("globalskilltable", 2, 3, "101", 2, 3, "CoolTimeTableId 101 names GlobalSkillAttackPower levels, not GlobalSkillCoolTime")]
     [InlineData("questdef", 2, 2, "209001", 2, 2, "text 209001 is a quest name here and a skill description in skilldef (row 45): one text id serves one kind of text")]
     [InlineData("skilldef", 2, 2, "41999", 2, 2, "NameId 41999 has no text in interfacetextlist_eng")]
@@ -127,6 +129,19 @@ public sealed class ContentCompilerTests : IDisposable
         Assert.Equal((row, col), (error.Row, error.Column));
         Assert.StartsWith($"{file}({row},{col}): error", error.ToString());
         Assert.Empty(compiler.Outputs);
+    }
+
+    [Fact]
+    public void AShopLevelListWhoseFirstLevelIsFreeAndGivesNothingIsRefused()
+    {
+        var file = Path.Combine(_dir, "tables", "statusleveluptable.tsv");
+        var lines = File.ReadAllLines(file).ToList();
+        lines.Insert(1, "1101\t0\tSkillPoint\t0\tAttack\t0\t0");
+        File.WriteAllLines(file, lines);
+        var compiler = ContentCompiler.Compile(_dir);
+        var error = Assert.Single(compiler.Errors);
+        Assert.Equal((file, 2, 4, "list 1101 sells its row 0 as the first level, which costs 0 and gives nothing"),
+            (error.File, error.Row, error.Column, error.Message));
     }
 
     [Fact]

@@ -26,6 +26,14 @@ internal static class GameConstants
     public static readonly int[] LegendSummonTables = [1, 2];
     public static readonly int[] ArtifactSummonTables = [100, 101];
 
+    /// <summary>Merge-board slots a new player has and the most a board holds; each level of the slot list buys one.</summary>
+    public const int DefMergeAreaCount = 11;
+    public const int MaxMergeAreaCount = 16;
+
+    /// <summary>Legend-hero battle slots a new player has and the most there are; each level of the slot list buys one.</summary>
+    public const int FirstLegendHeroSlot = 1;
+    public const int MaxLegendHeroSlot = 7;
+
     /// <summary>Hero training statuses: recruitment count, recruitment, auto-summon and auto-merge times.</summary>
     public static readonly int[] TrainingStatusIds = [1010, 1011, 1012, 1013];
 

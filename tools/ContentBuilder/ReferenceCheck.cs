@@ -175,6 +175,7 @@ internal sealed class ReferenceCheck(Dictionary<EDATA_IN_ASSET_NAME, ParsedTable
                 Error(levels, line, nameof(SStatusLevelUpTable.StatusValue2),
                     $"StatusValue2 {row.StatusValue2}: {row.StatusType} levels are read from StatusValue1 (StatusValue2 is 0)");
         }
+        BoughtLevels(levels);
         var skills = Table<SGlobalSkillTable>(globalskilltable)!;
         // The records know a global skill by its learn row.
         var learnIds = Table<SGlobalSkillLearn>(globalskilllearn)!.Rows.Select(r => r.Record)
@@ -192,6 +193,32 @@ internal sealed class ReferenceCheck(Dictionary<EDATA_IN_ASSET_NAME, ParsedTable
                 if (owners.TryGetValue(list, out var owner) && owner.Skill != learnId)
                     Error(levels, owner.Line, nameof(SStatusLevelUpTable.StatusValue1),
                         $"StatusValue1 {owner.Skill}: list {list} belongs to global skill {row.Id}, learned as {learnId}, which must be named here");
+        }
+    }
+
+    /// <summary>
+    /// A status list the battle shop sells starts unowned, so its row 0 is the first level a purchase buys: a free row
+    /// that gives nothing would sell "+0%" for 0. (A global skill owns row 0 of its lists once learned.) A slot list
+    /// holds one row per slot there is to buy, so it reads "Max" when the last slot is there.
+    /// </summary>
+    private void BoughtLevels(ParsedTable<SStatusLevelUpTable> levels)
+    {
+        foreach (var list in levels.Rows.GroupBy(r => r.Record.Id))
+        {
+            var (first, line) = list.First();
+            if (first.StatusType is ESTATUS_TYPE.GlobalSkillAttackPower or ESTATUS_TYPE.GlobalSkillCoolTime) continue;
+            if (first.PointValue == 0 && first.StatusValue1 == 0)
+                Error(levels, line, nameof(SStatusLevelUpTable.PointValue),
+                    $"list {first.Id} sells its row 0 as the first level, which costs 0 and gives nothing");
+            var slots = first.StatusType switch
+            {
+                ESTATUS_TYPE.HeroInventory => GameConstants.MaxMergeAreaCount - GameConstants.DefMergeAreaCount,
+                ESTATUS_TYPE.LegendHeroSlot => GameConstants.MaxLegendHeroSlot - GameConstants.FirstLegendHeroSlot,
+                _ => -1,
+            };
+            if (slots >= 0 && list.Count() != slots)
+                Error(levels, list.Last().Line, nameof(SStatusLevelUpTable.Id),
+                    $"list {first.Id} sells {first.StatusType} slots in {list.Count()} levels, but there are {slots} slots to buy");
         }
     }
 

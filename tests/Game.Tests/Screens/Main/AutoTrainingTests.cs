@@ -151,7 +151,7 @@ public sealed class AutoTrainingTests : IDisposable
 
     [Theory]
     [InlineData(-1, 0f)]
-    [InlineData(2, 0.3f)]
+    [InlineData(1, 0.3f)]
     public void Learned_status_levels_shorten_the_normal_periods(int level, float off)
     {
         foreach (var id in new[] { 1011, 1012, 1013 })

@@ -91,8 +91,8 @@ public sealed class MergeBoardTests : IDisposable
 
     [Theory]
     [InlineData(-1, 0)]
-    [InlineData(0, 1)]
-    [InlineData(5, 51)]
+    [InlineData(0, 11)]
+    [InlineData(4, 51)]
     public void The_lucky_roll_wins_when_the_draw_is_at_most_the_chance_times_1000(int level, int luckyOf1000)
     {
         if (level >= 0) _f.SetStatus(Lucky, level);
@@ -109,7 +109,7 @@ public sealed class MergeBoardTests : IDisposable
     [Fact]
     public void A_lucky_summon_puts_an_order_2_hero_down_with_the_lucky_effect()
     {
-        _f.SetStatus(Lucky, 5);
+        _f.SetStatus(Lucky, 4);
         _f.SetBoard([0, 0]);
         _f.Records.UserSaveData.m_HeroRecruitmentCount = 2;
         _f.Board.LuckyRange = static (_, _) => 50;
