@@ -60,8 +60,8 @@ public sealed class BattleSandboxTests : IDisposable
         foreach (var ((caster, id), hits) in _sandbox.HitsBySkill)
             if (Global.DataMgr.GetSkillDef(id) is { Count: > 1 } multi)
                 Assert.True(hits % multi.Count == 0 || caster.UnitType == EUNIT_TYPE.Monster, $"skill {id}: {hits} hits of {multi.Count}");
-        // The boss's roar weakens every hero: a debuff on everyone starts its effect and says it deals no damage.
-        Assert.DoesNotContain(_log.Entries, e => e.Type is LogType.Warning or LogType.Error or LogType.Exception && e.Message != "Out of Range : Debuff");
+        // The boss's roar weakens every hero: a debuff on everyone starts its effect and the log keeps quiet.
+        Assert.DoesNotContain(_log.Entries, e => e.Type is LogType.Warning or LogType.Error or LogType.Exception);
         Assert.False(FighterLinks.Mode.IsMonsterDieProcess);
     }
 

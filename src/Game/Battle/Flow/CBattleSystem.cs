@@ -134,8 +134,10 @@ public partial class CBattleSystem : Behaviour
                 if (unit.UnitType == EUNIT_TYPE.Monster) MonsterDamage(Caster, skillID, unit, false);
                 else CharacterDamage(Caster, skillID, unit, false);
             }
-            else
+            else if (def.Type is not (ESKILL_TYPE.Buff or ESKILL_TYPE.Debuff))
             {
+                // A buff or debuff on everyone does its work in its effect below (the boss's roar, a legend's haste);
+                // only a type an all-scope hit cannot resolve is a fault worth the log.
                 Log.Warning(OutOfRange(def.Type));
             }
             if (IsFirstAttack) CalcInfluence(def.InfluenceId, Caster, unit);

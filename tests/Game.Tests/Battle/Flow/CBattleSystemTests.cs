@@ -246,6 +246,7 @@ public sealed class CBattleSystemTests
     public void A_buff_on_everyone_reaches_its_casters_own_side()
     {
         using var f = new CombatFixture();
+        using var log = new LogRecorder();
         CombatFixture.Influence(9800, EINFLUENCE_TYPE.CriticalRate, 0.1f);
         CombatFixture.Skill(SkillId, type: ESKILL_TYPE.Buff, scope: ESKILL_SCOPE.All, influence: 9800);
         var hero = f.Hero();
@@ -255,6 +256,31 @@ public sealed class CBattleSystemTests
         f.Battle.UseSkill(false, true, hero, SkillId, hero, false);
 
         Assert.Equal((0.1f, 0.1f, 0f), (hero.Status.CriticalRate, other.Status.CriticalRate, monster.Status.CriticalRate));
+        Assert.Empty(log.Of(LogType.Warning));
+    }
+
+    /// <summary>A monster's debuff on everyone (the boss's roar) weakens every living hero and warns of nothing.</summary>
+    [Fact]
+    public void A_debuff_on_everyone_weakens_each_living_hero_without_a_warning()
+    {
+        using var f = new CombatFixture();
+        using var log = new LogRecorder();
+        CombatFixture.Influence(9801, EINFLUENCE_TYPE.CriticalRate, -0.1f);
+        CombatFixture.Skill(SkillId, type: ESKILL_TYPE.Debuff, scope: ESKILL_SCOPE.All, influence: 9801);
+        CombatFixture.Skill(SkillId + 1, type: ESKILL_TYPE.Passive, scope: ESKILL_SCOPE.All);
+        var hero = f.Hero();
+        var other = f.Hero(key: 2);
+        var hp = hero.Status.HP;
+        var monster = f.Monster(att: 10);
+
+        f.Battle.UseSkill(false, true, monster, SkillId, hero, false);
+
+        Assert.Equal((-0.1f, -0.1f, 0f), (hero.Status.CriticalRate, other.Status.CriticalRate, monster.Status.CriticalRate));
+        Assert.Equal((hp, hp), (hero.Status.HP, other.Status.HP));
+        Assert.Empty(log.Of(LogType.Warning));
+        // A type an all-scope hit does not resolve still says so, once for each unit it reaches.
+        f.Battle.UseSkill(false, false, monster, SkillId + 1, hero, false);
+        Assert.Equal(["Out of Range : Passive", "Out of Range : Passive"], log.Of(LogType.Warning));
     }
 
     [Fact]
