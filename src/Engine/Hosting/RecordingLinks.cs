@@ -16,9 +16,17 @@ public sealed class RecordingLinks : IPlatformLinks
 
     public string ClipboardText { get; set; } = "";
 
+    /// <summary>A machine without a link opener: every link is refused as the desktop's opener refuses it.</summary>
+    public bool NoOpener { get; set; }
+
     public bool OpenLink(string? url)
     {
         if (!LinkPolicy.Check(url, out var link)) return false;
+        if (NoOpener)
+        {
+            Log.Warning("No link opener on this system: " + link);
+            return false;
+        }
         if (!_told)
         {
             _told = true;

@@ -92,7 +92,10 @@ public class CTermsWindow : CWindow
 
     public void OnBtnView1() => OpenLink(GlobalLocal.SelectLanguage == ELANGUAGE_TYPE.kor ? TextPrivacyLinkKor : TextPrivacyLink);
 
-    /// <summary>Only a web address goes to the engine's link opener.</summary>
+    /// <summary>
+    /// Only a web address goes to the engine's link opener. One the computer could not open (no opener program) is
+    /// shown to the player with its address in a box, to be opened by hand.
+    /// </summary>
     internal static void OpenLink(int textId)
     {
         var link = Global.DataMgr.GetInterFaceText(textId) ?? "";
@@ -101,7 +104,9 @@ public class CTermsWindow : CWindow
             Log.Warning($"The link of text {textId} is not a web address: {link}");
             return;
         }
-        GameHost.Current?.Links.OpenLink(uri.AbsoluteUri);
+        if (GameHost.Current is not { } host || host.Links.OpenLink(uri.AbsoluteUri)) return;
+        var text = Global.DataMgr.GetInterFaceText(TitleTexts.LinkNotOpened) ?? "{0}";
+        Global.WindowMgr.CreateMsgBox(string.Format(CultureInfo.InvariantCulture, text, uri.AbsoluteUri), EMSG_BOX_STYLE.OK, null, null);
     }
 
     public void OnBtnYes()

@@ -10,7 +10,11 @@ public static class TitleTexts
     public const int TermsBox = 6204;
     public const int PrivacyBox = 6205;
     public const int View = 6206;
+    /// <summary>The notice's line over the time the first box was ticked.</summary>
     public const int AgreedOn = 6207;
     public const int Agree = 6208;
     public const int Decline = 6209;
+
+    /// <summary>A link this computer could not open, with its address ({0}) to open by hand.</summary>
+    public const int LinkNotOpened = 6210;
 }

@@ -1,3 +1,4 @@
+using Ironmerge.Engine.Ui;
 using Ironmerge.Engine.Storage;
 using Ironmerge.Game.Core.Services;
 using Ironmerge.Game.Core.Types;
@@ -59,6 +60,9 @@ public sealed class StartTests
                 first.Tap(terms.m_checkBtn0!);
                 Assert.True(terms.m_PopupOK!.ActiveSelf);
                 Assert.Equal("2026-03-04 05:06:07", terms.m_DayTime!.Text);
+                // The notice confirms the tick; nothing is agreed before Agree.
+                Assert.Contains(terms.m_PopupOK.GetComponentsInChildren<UiLabel>(),
+                    l => l.Text == "You ticked the Terms of Service box on");
                 first.Tap(StartFixture.Button(terms, WindowLayouts.TextOk));
                 Assert.False(terms.m_PopupOK.ActiveSelf);
                 Assert.False(terms.m_BtnYes!.IsEnabled);
@@ -117,6 +121,33 @@ public sealed class StartTests
         Assert.True(terms.m_checkBtn1!.Value);
         Assert.False(terms.m_checkBtn0!.Value);
         Assert.Empty(StartFixture.Boxes());
+    }
+
+    [Fact]
+    public void The_view_buttons_open_their_links_and_without_an_opener_a_box_gives_the_address()
+    {
+        using var run = new StartFixture();
+        run.StepPastLogo();
+        var terms = run.Terms!;
+        var view = new List<UiButton>();
+        terms.GameObject.GetComponentsInChildren(view, true);
+        view.RemoveAll(b => b.Text != Global.DataMgr.GetInterFaceText(TitleTexts.View));
+        Assert.Equal(2, view.Count);
+
+        run.Tap(view[0]);
+        Assert.Equal([Global.DataMgr.GetInterFaceText(CTermsWindow.TextTermsLink)!], run.Host.RecordedLinks.Opened);
+        Assert.Empty(StartFixture.Boxes());
+
+        run.Host.RecordedLinks.NoOpener = true;
+        run.Tap(view[1]);
+        var box = Assert.Single(StartFixture.Boxes());
+        var address = Global.DataMgr.GetInterFaceText(CTermsWindow.TextPrivacyLink)!;
+        Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture,
+            Global.DataMgr.GetInterFaceText(TitleTexts.LinkNotOpened)!, address), box.m_TextLable!.Text);
+        Assert.Contains("\n" + address, box.m_TextLable.Text, StringComparison.Ordinal);
+        run.Tap(box.m_OkButton!);
+        Assert.Empty(StartFixture.Boxes());
+        Assert.Same(terms, run.Terms);
     }
 
     private sealed class SilentSignIn : IGoogleSignin
