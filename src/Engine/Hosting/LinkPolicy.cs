@@ -1,6 +1,9 @@
 namespace Ironmerge.Engine.Hosting;
 
-/// <summary>Which links may leave the game: absolute http and https links with a host, and mailto links.</summary>
+/// <summary>
+/// Which links may leave the game: absolute http and https links with a host and no user info, and mailto links.
+/// The host is the one the link parses to; a link that puts a name before an "@" to look like another host is refused.
+/// </summary>
 public static class LinkPolicy
 {
     /// <summary>Long enough for a support mail with its prefilled body.</summary>
@@ -22,6 +25,9 @@ public static class LinkPolicy
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri)) { reason = "not an absolute link"; return false; }
         switch (uri.Scheme)
         {
+            case "http" or "https" when uri.UserInfo.Length > 0:
+                reason = "user info before the host";
+                return false;
             case "http" or "https" when uri.Host.Length > 0:
             case "mailto":
                 link = uri.AbsoluteUri;

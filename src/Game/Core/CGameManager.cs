@@ -1,4 +1,3 @@
-using System.Net;
 using Ironmerge.Engine.Logging;
 using Ironmerge.Engine.Objects;
 using Ironmerge.Engine.Storage;
@@ -112,7 +111,9 @@ public class CGameManager : Behaviour
 
     /// <summary>
     /// The configuration address "https://{server}/{store folder}/{version}" ("http" only for a loopback host, a
-    /// local test server); empty for a store without a folder.
+    /// local test server); empty for a store without a folder, and for a server setting that is no plain host with
+    /// an optional port and path (user info before an "@", a scheme, spaces): the host is judged as the address
+    /// parses, never by the text before its first separator.
     /// </summary>
     public string GetURL(string Version)
     {
@@ -128,18 +129,23 @@ public class CGameManager : Behaviour
             Log.Warning($"Out of Range... {m_StoreType}");
             return "";
         }
-        var scheme = IsLoopbackHost(m_URL) ? "http" : "https";
+        if (ServerHost(m_URL) is not { } server)
+        {
+            Log.Warning($"The server address setting is not a host with a port and path: {m_URL}");
+            return "";
+        }
+        var scheme = server.IsLoopback ? "http" : "https";
         return $"{scheme}://{m_URL}/{folder}/{Version}";
     }
 
-    // The host of "host:port/path", "[v6]:port/path" or "host/path".
-    private static bool IsLoopbackHost(string address)
+    // "host:port/path", "[v6]:port/path" or "host/path" as the address it makes; null when it holds more than that.
+    private static Uri? ServerHost(string address)
     {
-        var host = address.StartsWith('[')
-            ? address[1..Math.Max(1, address.IndexOf(']', StringComparison.Ordinal))]
-            : address.Split(':', '/')[0];
-        return host.Equals("localhost", StringComparison.OrdinalIgnoreCase)
-               || (IPAddress.TryParse(host, out var ip) && IPAddress.IsLoopback(ip));
+        if (address.Length == 0 || address.Any(c => char.IsWhiteSpace(c) || char.IsControl(c) || c is '@' or '\\' or '?' or '#')
+            || address.Contains("//", StringComparison.Ordinal))
+            return null;
+        if (!Uri.TryCreate("http://" + address, UriKind.Absolute, out var uri)) return null;
+        return uri.Host.Length > 0 && uri.UserInfo.Length == 0 ? uri : null;
     }
 
     public void AppliactionQuit() => World.Current.RequestQuit();

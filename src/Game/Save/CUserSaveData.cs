@@ -115,20 +115,24 @@ public class CUserSaveData
     public ulong GetPoint(EPOINT_TYPE type) => Points.TryGetValue(type, out var value) ? value : 0UL;
 
     /// <summary>
-    /// Adds to a balance. A new entry takes the value as it is. A point that time charges is capped: a charge
-    /// (<paramref name="Charge"/>) at its charge maximum, anything else at its overall maximum (0 = none).
+    /// Adds to a balance. A point that time charges is capped: a charge (<paramref name="Charge"/>) at its charge
+    /// maximum, also when it makes the entry, anything else at its overall maximum (0 = none); a new entry made by
+    /// anything but a charge takes the value as it is.
     /// </summary>
     /// <returns>True when a charge has filled the point to its charge maximum.</returns>
     public bool AddPoint(EPOINT_TYPE type, ulong Value, bool Charge)
     {
-        if (!Points.TryGetValue(type, out var balance))
+        var exists = Points.TryGetValue(type, out var balance);
+        var charged = RecordLinks.Data.GetPointTimer(type);
+        // Time fills a point only up to its charge maximum: a clock set forward must not pay past it.
+        if (!exists && !(Charge && charged is not null))
         {
             Points.Add(type, Value);
             return false;
         }
         // A balance never wraps around: it stops at the largest value.
         var sum = balance > ulong.MaxValue - Value ? ulong.MaxValue : balance + Value;
-        if (RecordLinks.Data.GetPointTimer(type) is not { } row)
+        if (charged is not { } row)
         {
             Points[type] = sum;
             return false;

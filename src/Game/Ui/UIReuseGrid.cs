@@ -198,7 +198,9 @@ public class UIReuseGrid : UiWidgetContainer
         box.Encapsulate(new Vector3(x, y, z));
         m_ScrollView.bounds = box;
         m_ScrollView.UpdateScrollbars(true);
-        m_ScrollView.RestrictWithinBounds(true, true, true);
+        // Only along the scroll: the bounds are one unit across, and pulling them to the clip's edge on the other
+        // axis would move a list out of the place its layout gave it.
+        m_ScrollView.RestrictWithinBounds(true, !IsVertical, IsVertical);
         Repostion();
         Refresh(false, true);
     }
@@ -295,17 +297,19 @@ public class UIReuseGrid : UiWidgetContainer
             offset = Math.Min(idx, last) / m_Column * CellSize;
         }
         var sv = m_ScrollView;
+        var (at, clip) = (sv.Transform.LocalPosition, sv.Panel.ClipOffset);
+        // The other axis keeps its place: a list only ever moves along its scroll.
         if (IsVertical)
         {
-            if (sv.Transform.LocalPosition.Y == offset) return;
-            sv.Panel.ClipOffset = new Vector2(0, -offset);
-            sv.Transform.LocalPosition = new Vector3(0, offset, 0);
+            if (at.Y == offset) return;
+            sv.Panel.ClipOffset = new Vector2(clip.X, -offset);
+            sv.Transform.LocalPosition = new Vector3(at.X, offset, at.Z);
         }
         else
         {
-            if (sv.Transform.LocalPosition.X == -offset) return;
-            sv.Panel.ClipOffset = new Vector2(offset, 0);
-            sv.Transform.LocalPosition = new Vector3(-offset, 0, 0);
+            if (at.X == -offset) return;
+            sv.Panel.ClipOffset = new Vector2(offset, clip.Y);
+            sv.Transform.LocalPosition = new Vector3(-offset, at.Y, at.Z);
         }
         UpdateAllCellData();
     }

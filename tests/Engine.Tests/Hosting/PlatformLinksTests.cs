@@ -40,6 +40,8 @@ public sealed class PlatformLinksTests
     [InlineData("/relative/page")]
     [InlineData("www.example.org")]
     [InlineData("https://example.org/\nrm -rf ~")]
+    [InlineData("http://localhost:80@evil.example/")]
+    [InlineData("https://trusted.example%40x@evil.example/")]
     public void Other_schemes_relative_links_and_control_characters_are_refused(string? url)
     {
         Assert.False(LinkPolicy.TryAccept(url, out var link, out var reason));

@@ -101,6 +101,25 @@ public sealed class CGameManagerTests : IDisposable
         Assert.Equal($"{scheme}://{server}/aos/1.0.4", game.GetURL("1.0.4"));
     }
 
+    [Theory]
+    [InlineData("localhost:80@evil.example")]
+    [InlineData("127.0.0.1@evil.example/cfg")]
+    [InlineData("user:pw@localhost:9000/cfg")]
+    [InlineData("http://localhost:9000/cfg")]
+    [InlineData("evil.example\\@localhost/cfg")]
+    [InlineData("localhost/cfg?x=@evil.example")]
+    [InlineData("local host/cfg")]
+    [InlineData("")]
+    public void A_server_setting_that_is_more_than_a_host_port_and_path_makes_no_address(string server)
+    {
+        var game = CreateGame();
+        game.m_URL = server;
+        using var log = new LogRecorder();
+
+        Assert.Equal("", game.GetURL("1.0.4"));
+        Assert.Single(log.Of(LogType.Warning));
+    }
+
     [Fact]
     public void The_shipped_settings_name_a_live_server_that_never_resolves_so_the_build_is_no_test_build()
     {

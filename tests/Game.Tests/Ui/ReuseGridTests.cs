@@ -171,6 +171,34 @@ public sealed class ReuseGridTests : IDisposable
         Assert.Contains(Cells(grid), c => c.Shown!.Index == 10);
     }
 
+    [Theory]
+    [InlineData(UiMovement.Vertical, 1)]
+    [InlineData(UiMovement.Vertical, 3)]
+    [InlineData(UiMovement.Horizontal, 1)]
+    public void A_list_moves_only_along_its_scroll_whatever_the_data_or_the_position_asked(UiMovement movement, int column)
+    {
+        // The view's clip is 700 across, the list's bounds one unit: nothing may pull them to the clip's edge.
+        var (grid, view) = List(movement, column, items: 40);
+        var vertical = movement == UiMovement.Vertical;
+        float Across() => vertical ? view.Transform.LocalPosition.X : view.Transform.LocalPosition.Y;
+        float ClipAcross() => vertical ? view.Panel.ClipOffset.X : view.Panel.ClipOffset.Y;
+        Assert.Equal((0f, 0f), (Across(), ClipAcross()));
+
+        grid.SetPostion(12);
+        _ui.Host.Step();
+        Assert.Equal((0f, 0f), (Across(), ClipAcross()));
+        Assert.NotEqual(0f, vertical ? view.Transform.LocalPosition.Y : view.Transform.LocalPosition.X);
+
+        grid.ClearItem(true);
+        for (var i = 0; i < 3; i++) grid.AddItem(new Item(i), false);
+        grid.UpdateAllCellData();
+        view.MoveRelative(vertical ? new Vector3(0, 20, 0) : new Vector3(-20, 0, 0));
+        _ui.Host.Step();
+        Assert.Equal((0f, 0f), (Across(), ClipAcross()));
+        Assert.All(Cells(grid).Where(c => c.GameObject.ActiveSelf), c =>
+            Assert.Equal(0f, vertical ? c.Transform.LocalPosition.X % 100f : c.Transform.LocalPosition.Y % 100f));
+    }
+
     [Fact]
     public void Lists_set_up_wrongly_or_asked_outside_their_data_say_so_or_do_nothing()
     {

@@ -346,11 +346,12 @@ public partial class CRouletteWindow : CScreenWindow
         var t = 0f;
         while (true)
         {
+            // The spin's clock starts at the press: the step of the frame the press came in lies before it.
+            yield return null;
             t += World.Current.Clock.DeltaTime;
             var k = MathF.Min(t * (1f / SpinSeconds), 1f);
             SetBoardAngle(s + (e - s) * Ease(k));
             if (k >= 1f) break;
-            yield return null;
         }
         yield return m_Wait ??= new WaitForSeconds(PopupDelay);
         m_SpinRoutine = null;

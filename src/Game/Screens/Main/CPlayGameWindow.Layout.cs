@@ -66,9 +66,11 @@ public partial class CPlayGameWindow
     private void BuildTopStrip(GameObject root)
     {
         var style = ArtStyle.Default;
-        var strip = WindowLayouts.Sprite(root, ArtLibrary.Ui01, HudArt.Strip, WindowLayouts.ScreenWidth, 116, new Vector3(0, 582, 0), 0);
+        // The strip stands where the banner's layout puts it while no banner shows.
+        var strip = WindowLayouts.Sprite(root, ArtLibrary.Ui01, HudArt.Strip, WindowLayouts.ScreenWidth, 100, Vector3.Zero, 0);
         strip.Type = UiSpriteType.Sliced;
         strip.Name = "Top";
+        PlaceTopStrip(strip, notch: false, activeBanner: false);
         m_TopWidget = strip;
         var top = strip.GameObject;
 

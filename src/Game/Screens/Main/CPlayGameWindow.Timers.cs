@@ -376,18 +376,28 @@ public partial class CPlayGameWindow : IHudBoostTimers
     {
         if (!m_TopWidget.IsLive()) return;
         var notch = UISafeArea.SimulateNotch;
-        var (bottom, top) = (notch, activeBanner) switch
-        {
-            (false, true) => (-230f, -130f),
-            (false, false) => (-105f, -5f),
-            (true, true) => (-247f, -245f),
-            (true, false) => (-247f, -147f),
-        };
-        PlaceCentre(m_TopWidget, WindowLayouts.ScreenHeight / 2f + (bottom + top) / 2f);
+        PlaceTopStrip(m_TopWidget, notch, activeBanner);
         if (!notch) return;
         if (m_BottomWidget.IsLive()) PlaceCentre(m_BottomWidget, -WindowLayouts.ScreenHeight / 2f + (88f + 99f) / 2f);
         Global.WindowMgr.GetActiveWindow<CMainMenuWindow>(EWINDOW_ID.MainMenuWindow)?.UpdateUINotch();
         Global.BGMgr?.UpdateNotch();
+    }
+
+    /// <summary>The top strip's bottom and top edges below the screen's top, for a shown or hidden banner.</summary>
+    internal static (float Bottom, float Top) TopStripEdges(bool notch, bool activeBanner) => (notch, activeBanner) switch
+    {
+        (false, true) => (-230f, -130f),
+        (false, false) => (-105f, -5f),
+        (true, true) => (-247f, -245f),
+        (true, false) => (-247f, -147f),
+    };
+
+    /// <summary>Puts both of the strip's edges where the banner's layout wants them (its height follows).</summary>
+    private static void PlaceTopStrip(UiWidget strip, bool notch, bool activeBanner)
+    {
+        var (bottom, top) = TopStripEdges(notch, activeBanner);
+        strip.SetDimensions(strip.Width, (int)(top - bottom));
+        PlaceCentre(strip, WindowLayouts.ScreenHeight / 2f + (bottom + top) / 2f);
     }
 
     private static void PlaceCentre(UiWidget widget, float y) =>

@@ -167,14 +167,16 @@ public class CReturnWindow : CScreenWindow, IReturnReward
     public void OnBtnTimeReduction()
     {
         if (IsRunning(ETIME_ID.ADS_ReturnTime) || Player is not { } player) return;
-        if (!player.UserSaveDataReturn.AddTimeReductionCount()) return;
-        // The cut is spent even when the video then fails; the label says so at once.
-        UpdateUITimeReductionValue();
+        if (player.UserSaveDataReturn.ReturnTimeReductionCount >= GlobalValue.MaxReturnTimeReductionCount) return;
+        // A cut is spent only when the video's reward is granted: a failed or cancelled video leaves the count.
         RewardedAdGrant.Ask(new RewardedAdGrant.Request
         {
             Key = "recall_timereduction",
             HasPass = player.UserSaveData.IsADPass,
-            Grant = SubReturnTime,
+            Grant = () =>
+            {
+                if (player.UserSaveDataReturn.AddTimeReductionCount()) SubReturnTime();
+            },
             Parent = this,
         });
     }

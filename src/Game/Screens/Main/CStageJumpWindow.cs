@@ -85,16 +85,24 @@ public class CStageJumpWindow : CScreenWindow
         if (m_BtnJumpStage.IsLive()) m_BtnJumpStage!.Enabled = used < max;
     }
 
+    /// <summary>
+    /// A jump for a video: one of the jumps is spent only when the video's reward is granted, so a video that
+    /// fails or is cancelled leaves the count as it was.
+    /// </summary>
     public void OnBtnJumpStage()
     {
         if (Cooling || Player is not { } player) return;
-        if (!player.UserSaveDataReturn.AddJumpStageCount()) return;
-        UpdateUIJumpStageValue();
+        if (player.UserSaveDataReturn.JumpStageCount >= GlobalValue.MaxStageJumpCount) return;
         RewardedAdGrant.Ask(new RewardedAdGrant.Request
         {
             Key = "jumpstage",
             HasPass = player.UserSaveData.IsADPass,
-            Grant = JumpStage,
+            Grant = () =>
+            {
+                if (!player.UserSaveDataReturn.AddJumpStageCount()) return;
+                UpdateUIJumpStageValue();
+                JumpStage();
+            },
             Parent = this,
         });
     }

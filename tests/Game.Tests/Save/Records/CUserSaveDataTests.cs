@@ -58,10 +58,12 @@ public sealed class CUserSaveDataTests : IDisposable
         // Other additions cap at the overall maximum; 0 means none.
         { EPOINT_TYPE.KeyTower, 8, 5, false, 10, false },
         { EPOINT_TYPE.RoulettePointHero, 3, 100, false, 103, false },
-        // A point without a charge row has no cap; an absent key stores the value as it is.
+        // A point without a charge row has no cap; an absent key stores the value as it is, but for a charge.
         { EPOINT_TYPE.DiamondRed, 8, 5, false, 13, false },
         { EPOINT_TYPE.DiamondRed, null, 7, false, 7, false },
-        { EPOINT_TYPE.KeyArena, null, 50, true, 50, false },
+        { EPOINT_TYPE.KeyArena, null, 50, true, 5, true },
+        { EPOINT_TYPE.KeyArena, null, 3, true, 3, false },
+        { EPOINT_TYPE.DiamondRed, null, 7, true, 7, false },
         { EPOINT_TYPE.SkillPoint, ulong.MaxValue - 1, 5, false, ulong.MaxValue, false },
     };
 

@@ -111,8 +111,9 @@ public sealed class RouletteSpinTests : IDisposable
             var turned = 0f;
             var last = before;
             var step = 0f;
-            // Game seconds: the routine counts the frame it starts in, then 127 more make 2 s.
-            for (var frames = 0; frames < 126; frames++)
+            // Game seconds from the press: the frame of the press is not counted, the 128 after it make 2 s.
+            Assert.Equal(before, wheel.BoardAngle);
+            for (var frames = 0; frames < 127; frames++)
             {
                 _play.Host.Step(Frame);
                 step = Delta(last, wheel.BoardAngle);

@@ -223,13 +223,15 @@ public sealed class HudTimersTests : IDisposable
 
     [Theory]
     // cut-out, banner shown -> the top strip's centre below the screen's top (the mean of its two anchors)
-    [InlineData(false, true, -180f)]
-    [InlineData(false, false, -55f)]
-    [InlineData(true, true, -246f)]
-    [InlineData(true, false, -197f)]
+    [InlineData(false, true, -230f, -130f)]
+    [InlineData(false, false, -105f, -5f)]
+    [InlineData(true, true, -247f, -245f)]
+    [InlineData(true, false, -247f, -147f)]
     public void The_banner_moves_the_top_strip_and_only_a_cut_out_screen_lifts_the_lower_edge_board_and_background(
-        bool notch, bool banner, float centre)
+        bool notch, bool banner, float bottom, float top)
     {
+        // Built, the strip stands as with no banner on a plain screen.
+        AssertStripEdges(-105f, -5f);
         UISafeArea.SimulateNotch = notch;
         var edge = Hud.m_BottomWidget.Transform.LocalPosition.Y;
         var board = Mgr.GetActiveWindow<CMainMenuWindow>(EWINDOW_ID.MainMenuWindow)!.m_BottomWidget!;
@@ -237,8 +239,15 @@ public sealed class HudTimersTests : IDisposable
 
         Hud.ChangePosBanner(banner);
 
-        Assert.Equal(WindowLayouts.ScreenHeight / 2f + centre, Hud.m_TopWidget.Transform.LocalPosition.Y);
+        AssertStripEdges(bottom, top);
         Assert.Equal(notch ? -WindowLayouts.ScreenHeight / 2f + 93.5f : edge, Hud.m_BottomWidget.Transform.LocalPosition.Y);
         Assert.Equal(notch ? -WindowLayouts.ScreenHeight / 2f + 145.5f : boardAt, board.Transform.LocalPosition.Y);
+    }
+
+    private void AssertStripEdges(float bottom, float top)
+    {
+        var strip = Hud.m_TopWidget;
+        var centre = strip.Transform.LocalPosition.Y - WindowLayouts.ScreenHeight / 2f;
+        Assert.Equal((bottom, top), (centre - strip.Height / 2f, centre + strip.Height / 2f));
     }
 }

@@ -278,7 +278,7 @@ public sealed class ReturnWindowTests : IDisposable
     [Theory]
     [InlineData(EAD_RESULT_TYPE.Failed)]
     [InlineData(EAD_RESULT_TYPE.Cancel)]
-    public void A_video_not_watched_keeps_the_cooldown_but_uses_up_the_cut(EAD_RESULT_TYPE result)
+    public void A_video_not_watched_keeps_the_cooldown_and_the_cut(EAD_RESULT_TYPE result)
     {
         CooldownLeft(3 * 3600);
         var window = OpenAt(50);
@@ -289,8 +289,9 @@ public sealed class ReturnWindowTests : IDisposable
 
         Assert.Equal(3 * 3600, Timers.RemainingTime(ETIME_ID.ReturnTime), 0);
         Assert.False(Timers.Contains(ETIME_ID.ADS_ReturnTime));
-        Assert.Equal(1, Records.UserSaveDataReturn.ReturnTimeReductionCount);
-        Assert.Equal(ReductionsLeft(5), window.m_TimeReductionValue!.Text);
+        Assert.Equal(0, Records.UserSaveDataReturn.ReturnTimeReductionCount);
+        Assert.Equal(ReductionsLeft(6), window.m_TimeReductionValue!.Text);
+        Assert.True(Enabled(window.m_BtnTimeReduction));
     }
 
     [Fact]

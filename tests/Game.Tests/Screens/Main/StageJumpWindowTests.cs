@@ -80,6 +80,31 @@ public sealed class StageJumpWindowTests : IDisposable
         Assert.False(box.m_Counts[3]!.GameObject.ActiveInHierarchy);
     }
 
+    [Theory]
+    [InlineData(EAD_RESULT_TYPE.Failed)]
+    [InlineData(EAD_RESULT_TYPE.Cancel)]
+    [InlineData(EAD_RESULT_TYPE.Close)]
+    public void A_video_not_watched_pays_nothing_and_leaves_the_jumps_and_the_cooldown(EAD_RESULT_TYPE result)
+    {
+        Records.UserSaveDataReturn.m_LastStage = 250;
+        Player.StageNumber = 1;
+        var window = _play.Open<CStageJumpWindow>(EWINDOW_ID.StageJumpWindow);
+        var coin = Player.Coin;
+        var left = window.m_JumpStageValue!.Text;
+
+        window.OnBtnJumpStage();
+        _play.Platform.Answer(result);
+        _play.Step();
+
+        Assert.Equal(0, Records.UserSaveDataReturn.JumpStageCount);
+        Assert.Equal(left, window.m_JumpStageValue!.Text);
+        Assert.Equal(coin, Player.Coin);
+        Assert.Equal(1UL, Player.StageNumber);
+        Assert.False(Timers.Contains(ETIME_ID.ADS_StageJump));
+        Assert.Null(RewardBox());
+        Assert.True(window.m_BtnJumpStage!.Enabled);
+    }
+
     [Fact]
     public void The_fourth_jump_is_refused_and_a_passed_last_stage_closes_the_window_unpaused()
     {
