@@ -59,6 +59,8 @@ public sealed class GameServer : IAsyncDisposable
         builder.Services.AddSingleton<IGameStore>(_ => new SqliteGameStore(options.DataFolder));
         ListenOptions? http = null;
         ListenOptions? tcp = null;
+        // A thousand players may connect at once; the default queue of 512 would make the rest retry.
+        builder.WebHost.UseSockets(o => o.Backlog = 2048);
         builder.WebHost.ConfigureKestrel(kestrel =>
         {
             kestrel.AddServerHeader = false;

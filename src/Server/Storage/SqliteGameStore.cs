@@ -1,24 +1,27 @@
 using System.Security.Cryptography;
+using System.Threading.Channels;
 using Microsoft.Data.Sqlite;
 
 namespace Ironmerge.Server.Storage;
 
 /// <summary>
-/// The store in one SQLite file of the data folder. Writes go one at a time through one connection in WAL mode
-/// with full synchronisation, so a commit is on disk before its request is answered; reads use pooled
-/// connections of their own and never wait for a write.
+/// The store in one SQLite file of the data folder. Writes go through one connection in WAL mode with full
+/// synchronisation, so a commit is on disk before its request is answered; reads use pooled connections of their
+/// own and never wait for a write.
 /// </summary>
 public sealed class SqliteGameStore : IGameStore
 {
     public const string FileName = "server.db";
 
+    // Sections are records of a few kilobytes: a table with row ids keeps them in overflow pages cheaply, where
+    // a table without them would move whole records around its tree on every save.
     private const string Schema = """
         CREATE TABLE IF NOT EXISTS accounts(store_id TEXT PRIMARY KEY, name TEXT NOT NULL UNIQUE COLLATE NOCASE,
             password_hash TEXT NOT NULL);
         CREATE TABLE IF NOT EXISTS characters(id INTEGER PRIMARY KEY, store_id TEXT NOT NULL, device_id TEXT NOT NULL,
             public_key TEXT NOT NULL UNIQUE, saved INTEGER NOT NULL DEFAULT 0, UNIQUE(store_id, device_id));
         CREATE TABLE IF NOT EXISTS sections(character_id INTEGER NOT NULL REFERENCES characters(id) ON DELETE CASCADE,
-            save_key TEXT NOT NULL, ord INTEGER NOT NULL, data BLOB NOT NULL, PRIMARY KEY(character_id, save_key)) WITHOUT ROWID;
+            save_key TEXT NOT NULL, ord INTEGER NOT NULL, data BLOB NOT NULL, UNIQUE(character_id, save_key));
         CREATE TABLE IF NOT EXISTS rankings(kind INTEGER NOT NULL, character_id INTEGER NOT NULL
             REFERENCES characters(id) ON DELETE CASCADE, step INTEGER NOT NULL, score INTEGER NOT NULL,
             PRIMARY KEY(kind, character_id)) WITHOUT ROWID;
@@ -54,9 +57,12 @@ public sealed class SqliteGameStore : IGameStore
         SELECT 1 + COUNT(*) FROM arena o WHERE o.score > @score OR (o.score = @score AND o.character_id < @id)
         """;
 
+    // Writes waiting for the writer, which commits all that are waiting together: one disk sync for many
+    // requests, each still whole or not at all (its own savepoint) and answered only once it is on disk.
+    private readonly Channel<PendingWrite> _writes = Channel.CreateUnbounded<PendingWrite>(new UnboundedChannelOptions { SingleReader = true });
     private readonly string _readConnection;
     private readonly SqliteConnection _writer;
-    private readonly SemaphoreSlim _gate = new(1, 1);
+    private readonly Task _writerLoop;
 
     public SqliteGameStore(string dataFolder)
     {
@@ -73,14 +79,19 @@ public sealed class SqliteGameStore : IGameStore
         builder.Mode = SqliteOpenMode.ReadOnly;
         builder.Pooling = true;
         _readConnection = builder.ToString();
+        _writerLoop = Task.Run(WriteLoopAsync);
     }
+
+    /// <summary>The largest number of writes committed together.</summary>
+    public const int MaxBatch = 256;
 
     public void Dispose()
     {
-        _gate.Wait();
+        // The writes already asked for are still committed and answered.
+        _writes.Writer.TryComplete();
+        _writerLoop.GetAwaiter().GetResult();
         _writer.Dispose();
         SqliteConnection.ClearAllPools();
-        _gate.Dispose();
     }
 
     public bool IsSeeded => Read(c => Scalar(c, null, "SELECT value FROM meta WHERE name = 'seeded'") is long);
@@ -122,11 +133,7 @@ public sealed class SqliteGameStore : IGameStore
                 }
             }
             var total = (long)Scalar(c, t, "SELECT COALESCE(SUM(LENGTH(data)), 0) FROM sections WHERE character_id = @id", ("@id", id))!;
-            if (total > maxCharacterBytes)
-            {
-                t.Rollback();
-                return SaveOutcome.TooLarge;
-            }
+            if (total > maxCharacterBytes) throw new Refused(SaveOutcome.TooLarge);
             Execute(c, t, "UPDATE characters SET saved = (SELECT MAX(saved) + 1 FROM characters) WHERE id = @id", ("@id", id));
             return SaveOutcome.Saved;
         });
@@ -429,20 +436,91 @@ public sealed class SqliteGameStore : IGameStore
         return work(connection);
     }
 
-    private async Task<T> WriteAsync<T>(Func<SqliteConnection, SqliteTransaction, T> work)
+    private Task<T> WriteAsync<T>(Func<SqliteConnection, SqliteTransaction, T> work)
     {
-        await _gate.WaitAsync().ConfigureAwait(false);
-        try
+        var write = new PendingWrite<T>(work);
+        ObjectDisposedException.ThrowIf(!_writes.Writer.TryWrite(write), this);
+        return write.Task;
+    }
+
+    private async Task WriteLoopAsync()
+    {
+        var batch = new List<PendingWrite>(MaxBatch);
+        while (await _writes.Reader.WaitToReadAsync().ConfigureAwait(false))
         {
-            using var transaction = _writer.BeginTransaction();
-            var result = work(_writer, transaction);
-            if (transaction.Connection != null) transaction.Commit();
-            return result;
+            batch.Clear();
+            while (batch.Count < MaxBatch && _writes.Reader.TryRead(out var write)) batch.Add(write);
+            try
+            {
+                using var transaction = _writer.BeginTransaction();
+                foreach (var write in batch)
+                {
+                    Execute(_writer, transaction, "SAVEPOINT one_request");
+                    try
+                    {
+                        write.Run(_writer, transaction);
+                    }
+                    catch (Exception e)
+                    {
+                        // This request's changes go; the others of the batch stay.
+                        Execute(_writer, transaction, "ROLLBACK TO one_request");
+                        write.Refuse(e);
+                    }
+                    Execute(_writer, transaction, "RELEASE one_request");
+                }
+                transaction.Commit();
+                foreach (var write in batch) write.Answer();
+            }
+            catch (Exception e)
+            {
+                foreach (var write in batch) write.Fail(e);
+            }
         }
-        finally
+    }
+
+    /// <summary>Thrown by a write to undo its own changes and answer <see cref="Value"/>.</summary>
+    private sealed class Refused(object value) : Exception
+    {
+        public object Value { get; } = value;
+    }
+
+    private abstract class PendingWrite
+    {
+        public abstract void Run(SqliteConnection connection, SqliteTransaction transaction);
+
+        /// <summary>The write was undone: it answers what it refused with, or fails with its error.</summary>
+        public abstract void Refuse(Exception error);
+
+        /// <summary>The batch is on disk.</summary>
+        public abstract void Answer();
+
+        /// <summary>The batch could not be committed: nothing of it is stored.</summary>
+        public abstract void Fail(Exception error);
+    }
+
+    private sealed class PendingWrite<T>(Func<SqliteConnection, SqliteTransaction, T> work) : PendingWrite
+    {
+        private readonly TaskCompletionSource<T> _done = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        private T _result = default!;
+        private Exception? _error;
+
+        public Task<T> Task => _done.Task;
+
+        public override void Run(SqliteConnection connection, SqliteTransaction transaction) => _result = work(connection, transaction);
+
+        public override void Refuse(Exception error)
         {
-            _gate.Release();
+            if (error is Refused { Value: T value }) _result = value;
+            else _error = error;
         }
+
+        public override void Answer()
+        {
+            if (_error != null) _done.TrySetException(_error);
+            else _done.TrySetResult(_result);
+        }
+
+        public override void Fail(Exception error) => _done.TrySetException(error);
     }
 
     private Task WriteAsync(Action<SqliteConnection, SqliteTransaction> work) =>

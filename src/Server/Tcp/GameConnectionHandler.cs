@@ -40,7 +40,7 @@ internal sealed class GameConnectionHandler(IGameStore store, ServerOptions opti
                     {
                         await HandleAsync(session, payload).ConfigureAwait(false);
                         if (session.IsAuthenticated && heartbeats == null && options.Heartbeat > TimeSpan.Zero)
-                            heartbeats = SendHeartbeatsAsync(output, closing.Token);
+                            heartbeats = SendHeartbeatsAsync(session, output, closing.Token);
                     }
                 }
                 finally
@@ -88,12 +88,16 @@ internal sealed class GameConnectionHandler(IGameStore store, ServerOptions opti
         }
     }
 
-    private async Task SendHeartbeatsAsync(FrameOutput output, CancellationToken token)
+    private async Task SendHeartbeatsAsync(GameSession session, FrameOutput output, CancellationToken token)
     {
         using var timer = new PeriodicTimer(options.Heartbeat);
         try
         {
-            while (await timer.WaitForNextTickAsync(token).ConfigureAwait(false)) await output.SendAsync(Heartbeat).ConfigureAwait(false);
+            while (await timer.WaitForNextTickAsync(token).ConfigureAwait(false))
+            {
+                // A later authentication that failed stops them until one succeeds.
+                if (session.IsAuthenticated) await output.SendAsync(Heartbeat).ConfigureAwait(false);
+            }
         }
         catch (OperationCanceledException)
         {
