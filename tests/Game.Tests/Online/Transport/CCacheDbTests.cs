@@ -208,7 +208,7 @@ public sealed class CCacheDbTests : IAsyncLifetime
         var other = "";
         var otherDb = new CCacheDb(_replies, _screens, () => other, new CSystemTimer(_clock)) { Addr = "127.0.0.1", Port = _server.TcpPort };
         other = await _server.CreateAccountAsync("other-" + Guid.NewGuid().ToString("N")[..8]);
-        Load(otherDb, "device-a", "theirs");
+        Load(otherDb, _storeId + ":device-a", "theirs");
         Load(otherDb, "device-b", "own");
         for (var i = 0; i < 500 && _replies.Calls.Count < 3; i++)
         {
