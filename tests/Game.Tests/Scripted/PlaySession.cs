@@ -1,0 +1,166 @@
+using System.Diagnostics;
+using System.Globalization;
+using Ironmerge.Engine.Hosting;
+using Ironmerge.Engine.Logging;
+using Ironmerge.Engine.Maths;
+using Ironmerge.Engine.Storage;
+using Ironmerge.Game.Core;
+using Ironmerge.Game.Core.Services;
+using Ironmerge.Game.Platform;
+using Ironmerge.Game.Screens.Main;
+
+namespace Ironmerge.Game.Tests.Scripted;
+
+/// <summary>
+/// One run of the shipped game from its real start on the headless host, replayable: the game's random draws are
+/// seeded, the wall clock starts at a fixed date and every frame has the same length. The preferences are the
+/// given stores (a second session over the same stores is the next start) or a data folder of the session's own.
+/// Every warning and error written while it runs is kept, and every frame is timed.
+/// </summary>
+internal sealed class PlaySession : IDisposable
+{
+    public static readonly DateTime WallStart = new(2026, 3, 10, 9, 0, 0, DateTimeKind.Local);
+
+    /// <summary>Length of a frame: the game at 30 frames a second.</summary>
+    public const float FrameSeconds = 1f / 30f;
+
+    private readonly string _folder;
+    private readonly Log.Handler _onLog;
+    private readonly Stopwatch _watch = new();
+
+    /// <param name="plain">The plain store, or null for a store file in the session's own data folder.</param>
+    public PlaySession(string assets, int seed, IPreferences? plain = null, IPreferences? secure = null, DateTime? wallStart = null)
+    {
+        _folder = Directory.CreateTempSubdirectory("ironmerge-player").FullName;
+        DataFolder.Override = _folder;
+        GamePreferences.Plain = plain;
+        GamePreferences.Encrypted = secure;
+        CoreLinks.Reset();
+        PlatformLinks.Reset();
+        Global.WindowMgr = null;
+        Global.userDataMgr = null;
+        Global.DataMgr.Clear();
+        Global.DataMgr.m_bIsLoad = false;
+        GameRandom.Shared.Seed(seed);
+        SeedWell(seed);
+        _onLog = OnLog;
+        Log.Subscribe(_onLog);
+        TitleArt.Define();
+        Host = new HeadlessHost(assets, wallStart ?? WallStart);
+        GameStart.Build(Host.World);
+    }
+
+    public HeadlessHost Host { get; }
+
+    /// <summary>Every warning, error and exception logged, in order.</summary>
+    public List<(LogType Type, string Message)> Problems { get; } = [];
+
+    public int Frames { get; private set; }
+
+    /// <summary>The longest frame so far, in milliseconds of wall time.</summary>
+    public double LongestFrameMs { get; private set; }
+
+    /// <summary>The frame the longest one was.</summary>
+    public int LongestFrame { get; private set; }
+
+    /// <summary>Frames that took longer than <see cref="SlowFrameMs"/>.</summary>
+    public int SlowFrames { get; private set; }
+
+    public const double SlowFrameMs = 4;
+
+    /// <summary>The first frames over <see cref="SlowFrameMs"/>, each with what <see cref="Context"/> said of it.</summary>
+    public List<string> SlowFrameNotes { get; } = [];
+
+    /// <summary>Runs after every frame, outside its timing (the player watching the screen).</summary>
+    public Action? AfterFrame { get; set; }
+
+    /// <summary>What was going on, for the notes of slow frames.</summary>
+    public Func<string>? Context { get; set; }
+
+    /// <summary>Wall time spent inside frames.</summary>
+    public TimeSpan FrameTime { get; private set; }
+
+    /// <summary>Seconds of the host's real clock since the start.</summary>
+    public double RealNow => Host.World.Clock.RealtimeSinceStartup;
+
+    /// <summary>Whether the frames' times count towards <see cref="LongestFrameMs"/> (off while the start loads).</summary>
+    public bool TimeFrames { get; set; }
+
+    /// <summary>One frame of the game, timed.</summary>
+    public void Step()
+    {
+        _watch.Restart();
+        Host.Step(FrameSeconds);
+        _watch.Stop();
+        Frames++;
+        var elapsed = _watch.Elapsed;
+        AfterFrame?.Invoke();
+        FrameTime += elapsed;
+        if (!TimeFrames) return;
+        var ms = elapsed.TotalMilliseconds;
+        if (ms > SlowFrameMs)
+        {
+            SlowFrames++;
+            if (SlowFrameNotes.Count < 40) SlowFrameNotes.Add(string.Create(CultureInfo.InvariantCulture, $"frame {Frames} {ms:0.0} ms {Context?.Invoke()}"));
+        }
+        if (ms <= LongestFrameMs) return;
+        LongestFrameMs = ms;
+        LongestFrame = Frames;
+    }
+
+    public void Step(int frames)
+    {
+        for (var i = 0; i < frames; i++) Step();
+    }
+
+    /// <summary>Frames until <paramref name="seconds"/> of real time have passed.</summary>
+    public void Wait(double seconds)
+    {
+        var until = RealNow + seconds;
+        while (RealNow < until - 1e-6) Step();
+    }
+
+    private static void SeedWell(int seed)
+    {
+        var source = new Random(seed);
+        Span<uint> words = stackalloc uint[16];
+        for (var i = 0; i < words.Length; i++) words[i] = (uint)source.NextInt64(0, 1L << 32);
+        WellRandom.SetState(words, 0);
+    }
+
+    /// <summary>Starts the frame figures afresh (the longest frame, the slow ones), e.g. once everything has loaded once.</summary>
+    public void ResetFrameStats()
+    {
+        LongestFrameMs = 0;
+        LongestFrame = 0;
+        SlowFrames = 0;
+        SlowFrameNotes.Clear();
+    }
+
+    private void OnLog(LogType type, string message, string stack)
+    {
+        if (type >= LogType.Warning) Problems.Add((type, message));
+    }
+
+    public void Dispose()
+    {
+        // Quitting saves, as closing the window does.
+        Host.World.RequestQuit();
+        Host.Dispose();
+        Log.Unsubscribe(_onLog);
+        CoreLinks.Reset();
+        PlatformLinks.Reset();
+        CLoginWindow.AutoStart = false;
+        if (GamePreferences.Plain is IDisposable plain && plain is PreferencesStore) plain.Dispose();
+        GamePreferences.Plain = null;
+        GamePreferences.Encrypted = null;
+        DataFolder.Override = null;
+        Global.WindowMgr = null;
+        Global.userDataMgr = null;
+        Global.questMgr.Clear();
+        Global.IsLoading = false;
+        Global.DataMgr.Clear();
+        try { Directory.Delete(_folder, true); }
+        catch (IOException) { /* a store may still be letting go */ }
+    }
+}
