@@ -27,13 +27,17 @@ internal sealed class PlaySession : IDisposable
     private readonly string _folder;
     private readonly Log.Handler _onLog;
     private readonly Stopwatch _watch = new();
+    private readonly bool _givenStore;
 
     /// <param name="plain">The plain store, or null for a store file in the session's own data folder.</param>
     public PlaySession(string assets, int seed, IPreferences? plain = null, IPreferences? secure = null, DateTime? wallStart = null)
     {
         _folder = Directory.CreateTempSubdirectory("ironmerge-player").FullName;
         DataFolder.Override = _folder;
-        GamePreferences.Plain = plain;
+        // The encrypting wrapper made over the plain store flushes through it: the plain store's flushes are all of them.
+        _givenStore = plain != null;
+        Store = new TimedStore(plain ?? PreferencesStore.OpenDefault());
+        GamePreferences.Plain = Store;
         GamePreferences.Encrypted = secure;
         CoreLinks.Reset();
         PlatformLinks.Reset();
@@ -52,18 +56,24 @@ internal sealed class PlaySession : IDisposable
 
     public HeadlessHost Host { get; }
 
+    /// <summary>The plain store the game runs on, which times its flushes.</summary>
+    public TimedStore Store { get; }
+
     /// <summary>Every warning, error and exception logged, in order.</summary>
     public List<(LogType Type, string Message)> Problems { get; } = [];
 
     public int Frames { get; private set; }
 
-    /// <summary>The longest frame so far, in milliseconds of wall time.</summary>
+    /// <summary>The longest frame so far, in milliseconds of wall time, the store's commits to disk included.</summary>
     public double LongestFrameMs { get; private set; }
 
-    /// <summary>The frame the longest one was.</summary>
+    /// <summary>The longest time a frame's game code took so far: the frame less the store's commits to disk.</summary>
+    public double LongestGameMs { get; private set; }
+
+    /// <summary>The frame whose game code took longest.</summary>
     public int LongestFrame { get; private set; }
 
-    /// <summary>Frames that took longer than <see cref="SlowFrameMs"/>.</summary>
+    /// <summary>Frames whose game code took longer than <see cref="SlowFrameMs"/>.</summary>
     public int SlowFrames { get; private set; }
 
     public const double SlowFrameMs = 4;
@@ -89,6 +99,9 @@ internal sealed class PlaySession : IDisposable
     /// <summary>One frame of the game, timed.</summary>
     public void Step()
     {
+        var collections = GC.CollectionCount(0);
+        var full = GC.CollectionCount(2);
+        var flushed = Store.FlushTime;
         _watch.Restart();
         Host.Step(FrameSeconds);
         _watch.Stop();
@@ -98,13 +111,20 @@ internal sealed class PlaySession : IDisposable
         FrameTime += elapsed;
         if (!TimeFrames) return;
         var ms = elapsed.TotalMilliseconds;
-        if (ms > SlowFrameMs)
+        var disk = (Store.FlushTime - flushed).TotalMilliseconds;
+        LongestFrameMs = Math.Max(LongestFrameMs, ms);
+        // The game's own code: the frame less the store's commits to disk.
+        var game = ms - disk;
+        if (game > SlowFrameMs)
         {
             SlowFrames++;
-            if (SlowFrameNotes.Count < 40) SlowFrameNotes.Add(string.Create(CultureInfo.InvariantCulture, $"frame {Frames} {ms:0.0} ms {Context?.Invoke()}"));
+            // A collection inside the frame is said with it: the game's code may not be what took the time.
+            var gc = GC.CollectionCount(0) == collections ? "" : GC.CollectionCount(2) != full ? " (full collection)" : " (collection)";
+            var saved = disk > 0 ? string.Create(CultureInfo.InvariantCulture, $" (saved; {disk:0.0} ms more on disk)") : "";
+            if (SlowFrameNotes.Count < 40) SlowFrameNotes.Add(string.Create(CultureInfo.InvariantCulture, $"frame {Frames} {game:0.0} ms{gc}{saved}: {Context?.Invoke()}"));
         }
-        if (ms <= LongestFrameMs) return;
-        LongestFrameMs = ms;
+        if (game <= LongestGameMs) return;
+        LongestGameMs = game;
         LongestFrame = Frames;
     }
 
@@ -132,6 +152,7 @@ internal sealed class PlaySession : IDisposable
     public void ResetFrameStats()
     {
         LongestFrameMs = 0;
+        LongestGameMs = 0;
         LongestFrame = 0;
         SlowFrames = 0;
         SlowFrameNotes.Clear();
@@ -151,7 +172,8 @@ internal sealed class PlaySession : IDisposable
         CoreLinks.Reset();
         PlatformLinks.Reset();
         CLoginWindow.AutoStart = false;
-        if (GamePreferences.Plain is IDisposable plain && plain is PreferencesStore) plain.Dispose();
+        // A store of the session's own folder is closed with it; given stores live on for the next session.
+        if (!_givenStore) Store.Dispose();
         GamePreferences.Plain = null;
         GamePreferences.Encrypted = null;
         DataFolder.Override = null;

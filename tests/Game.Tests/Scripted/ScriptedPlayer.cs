@@ -62,6 +62,12 @@ internal sealed partial class ScriptedPlayer
 
     private static CMainMenuWindow? Board => Windows.GetActiveWindow<CMainMenuWindow>(EWINDOW_ID.MainMenuWindow);
 
+    /// <summary>The main battle runs with nothing over it: no window, card, tutorial, fade or loading.</summary>
+    public bool IsQuiet =>
+        InPlay && StageKind is ESTAGE_TYPE.Normal or ESTAGE_TYPE.InfiniteBattle && Global.GameControlMgr is { IsLoading: false }
+        && Global.tutorialMgr is not { IsTutorial: true } && TopCard() == null && OpenWindow() == null
+        && !Windows.m_Windows.Any(w => w.Key is > EWINDOW_ID.Dynamic_UI_Begin and < EWINDOW_ID.Dynamic_UI_End && w.Value.IsActive);
+
     /// <summary>Plays until <paramref name="done"/> holds or <paramref name="seconds"/> of real time have passed; true when done.</summary>
     public bool Play(Func<bool> done, double seconds)
     {
