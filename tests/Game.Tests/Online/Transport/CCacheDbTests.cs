@@ -159,8 +159,10 @@ public sealed class CCacheDbTests : IAsyncLifetime
         _clock.Advance(0.2);
         _db.Exec();
         Assert.False(_db.Connected);
-        Assert.True(PumpUntil(() => !_db.HasSocket));
+        // The release is cleaned up on the main thread by a later pump.
+        Assert.True(PumpUntil(() => _screens.Shown.Count > 0));
         Assert.Equal(["ranking failed"], _screens.Shown);
+        Assert.False(_db.HasSocket);
 
         Load(_db, "device-a", "again");
         Assert.True(PumpUntil(() => _replies.Calls.Count == 2));
