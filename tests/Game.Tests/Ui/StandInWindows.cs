@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Reflection;
 using Ironmerge.Engine.Objects;
+using Ironmerge.Game.Core.Timers;
 using Ironmerge.Game.Ui;
 
 namespace Ironmerge.Game.Tests.Ui;
@@ -25,11 +26,12 @@ internal sealed class StandInWindows
 
     /// <summary>
     /// The window of that id as T, or nothing when its class is not a T. A built window asked for by one of the
-    /// interfaces it implements answers with a twin that notes each call the same way.
+    /// interfaces it implements answers with a twin that notes each call the same way; asked for as a timer
+    /// listener it answers itself, since what it hears becomes its own operations, noted as they are called.
     /// </summary>
     public T? Get<T>(EWINDOW_ID id) where T : class
     {
-        if (typeof(T).IsInterface && s_Built.Contains(id)) return Noting<T>(id);
+        if (typeof(T).IsInterface && typeof(T) != typeof(ITimerListener) && s_Built.Contains(id)) return Noting<T>(id);
         if (!_made.TryGetValue(id, out var window))
         {
             if (!WindowLayouts.WindowClasses.TryGetValue(id, out var type) || !type.IsSubclassOf(typeof(CScreenWindow))) return null;

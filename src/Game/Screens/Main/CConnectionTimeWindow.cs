@@ -3,6 +3,7 @@ using Ironmerge.Engine.Objects;
 using Ironmerge.Engine.Ui;
 using Ironmerge.Game.Core;
 using Ironmerge.Game.Core.Services;
+using Ironmerge.Game.Core.Timers;
 using Ironmerge.Game.Platform;
 using Ironmerge.Game.Save;
 using Ironmerge.Game.Ui;
@@ -13,7 +14,7 @@ namespace Ironmerge.Game.Screens.Main;
 /// The day's play-time reward track: six steps that open one after another while the game is in the foreground,
 /// each claimed once, in any order, until the day resets.
 /// </summary>
-public class CConnectionTimeWindow : CScreenWindow
+public class CConnectionTimeWindow : CScreenWindow, ITimerListener
 {
     public const int TextMinutes = 2802;
     public const int TextClaimed = 2803;
@@ -131,6 +132,18 @@ public class CConnectionTimeWindow : CScreenWindow
         Show(m_RewardBtns[step], true);
         Show(m_RewardProgressTexts[step], false);
     }
+
+    void ITimerListener.OnPlayTimeRunning() => UpdateUI_Timer();
+
+    /// <summary>The step's reward can be claimed; after the day's last step the countdown goes.</summary>
+    void ITimerListener.OnPlayTimeStep(int step, bool last)
+    {
+        UpdateUI_NextStep(step);
+        if (last) UpdateUI_EndTimer();
+    }
+
+    /// <summary>A new day's steps start from the first.</summary>
+    void ITimerListener.OnNewDay() => Load();
 
     public void OnBtnReward_0() => Claim(0);
 

@@ -3,6 +3,7 @@ using Ironmerge.Engine.Objects;
 using Ironmerge.Engine.Ui;
 using Ironmerge.Game.Battle.Flow;
 using Ironmerge.Game.Core.Services;
+using Ironmerge.Game.Core.Timers;
 using Ironmerge.Game.Core.Types;
 using Ironmerge.Game.Data.Tables;
 using Ironmerge.Game.Screens.Content;
@@ -14,7 +15,7 @@ namespace Ironmerge.Game.Screens.Main;
 /// The power-saving overlay: the battle goes on unseen while this shows the stage, the monster's hit points and
 /// clear timer, the roulette points and the boosts; each way out ends the mode.
 /// </summary>
-public class CPowerSavingModeWindow : CScreenWindow, IWolfButton
+public class CPowerSavingModeWindow : CScreenWindow, IWolfButton, ITimerListener
 {
     public const int TextNormal = 3500;
     public const int TextInfinite = 3501;
@@ -151,6 +152,37 @@ public class CPowerSavingModeWindow : CScreenWindow, IWolfButton
     public void UpdateUI_EndTimerGameSpeed() => Idle(m_GameSpeedCoolTime, nameof(UpdateUI_EndTimerGameSpeed));
 
     public void UpdateUI_EndGoldBuffTimer() => Idle(m_BuffGoldTimer, nameof(UpdateUI_EndGoldBuffTimer));
+
+    // In place of the battle screen's labels: the wheel cooldowns and the three boosts.
+    void ITimerListener.OnTimerRunning(ETIME_ID id)
+    {
+        switch (id)
+        {
+            case ETIME_ID.ADS_RouletteHero: UpdateUI_RouletteHeroADSTimer(); break;
+            case ETIME_ID.ADS_RouletteItem: UpdateUI_RouletteItemADSTimer(); break;
+            case ETIME_ID.TrainingSchoolTime: UpdateUI_Timer(); break;
+            case ETIME_ID.GameSpeedTime: UpdateUI_TimerGameSpeed(); break;
+            case ETIME_ID.GoldBuffTime: UpdateUI_GoldBuffTimer(); break;
+        }
+    }
+
+    void ITimerListener.OnTimerEnded(ETIME_ID id)
+    {
+        switch (id)
+        {
+            case ETIME_ID.ADS_RouletteHero: UpdateUI_RouletteHero(); break;
+            case ETIME_ID.ADS_RouletteItem: UpdateUI_RouletteItem(); break;
+            case ETIME_ID.TrainingSchoolTime: UpdateUI_EndTimer(); break;
+            case ETIME_ID.GameSpeedTime: UpdateUI_EndTimerGameSpeed(); break;
+            case ETIME_ID.GoldBuffTime: UpdateUI_EndGoldBuffTimer(); break;
+        }
+    }
+
+    void ITimerListener.OnPointCharged(ETIME_ID id, bool full)
+    {
+        if (id == ETIME_ID.RoulettePointHero) UpdateUI_RouletteHero();
+        else if (id == ETIME_ID.RoulettePointItem) UpdateUI_RouletteItem();
+    }
 
     private void Countdown(UiLabel? label, ETIME_ID id, string operation)
     {

@@ -4,6 +4,7 @@ using Ironmerge.Engine.Rendering;
 using Ironmerge.Engine.Ui;
 using Ironmerge.Game.Core;
 using Ironmerge.Game.Core.Services;
+using Ironmerge.Game.Core.Timers;
 using Ironmerge.Game.Core.Types;
 using Ironmerge.Game.Platform;
 using Ironmerge.Game.Save;
@@ -15,7 +16,7 @@ namespace Ironmerge.Game.Screens.Main;
 /// The daily quests: three rows with progress and reward, the day's collected count out of ten, and the redraws
 /// (two free, then by video with a 10 s cooldown, or for cash at any time while rewards remain).
 /// </summary>
-public class CQuestWindow : CScreenWindow, IChangeLanguageWindow
+public class CQuestWindow : CScreenWindow, IChangeLanguageWindow, ITimerListener
 {
     public const int TextFreeLeft = 1402;
     public const int TextRewardTitle = 1403;
@@ -196,6 +197,19 @@ public class CQuestWindow : CScreenWindow, IChangeLanguageWindow
         if (!IsMaxClearCount()) CBoostWindow.SetEnabled(m_BtnADS, true);
         Show(m_ADSTimer, false);
     }
+
+    void ITimerListener.OnTimerRunning(ETIME_ID id)
+    {
+        if (id == ETIME_ID.ADS_QuestReset) UpdateUI_ADSTimer();
+    }
+
+    void ITimerListener.OnTimerEnded(ETIME_ID id)
+    {
+        if (id == ETIME_ID.ADS_QuestReset) UpdateUI_ADSEndTimer();
+    }
+
+    /// <summary>Today's quests were drawn anew.</summary>
+    void ITimerListener.OnNewDay() => Load();
 
     public void OnBtnReward0() => Collect(0);
 

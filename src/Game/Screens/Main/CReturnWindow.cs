@@ -7,6 +7,7 @@ using Ironmerge.Engine.Ui;
 using Ironmerge.Game.Battle.Flow;
 using Ironmerge.Game.Core;
 using Ironmerge.Game.Core.Services;
+using Ironmerge.Game.Core.Timers;
 using Ironmerge.Game.Core.Types;
 using Ironmerge.Game.Data;
 using Ironmerge.Game.Data.Tables;
@@ -21,7 +22,7 @@ namespace Ironmerge.Game.Screens.Main;
 /// The recall: back to stage 1 for a reward that grows with the stage reached, doubled for a video; a cooldown
 /// (that videos cut by an hour) keeps the next recall away.
 /// </summary>
-public class CReturnWindow : CScreenWindow, IReturnReward
+public class CReturnWindow : CScreenWindow, IReturnReward, ITimerListener
 {
     public const int TextConfirm = 3206;
     public const int TextRewardTitle = 3207;
@@ -315,6 +316,18 @@ public class CReturnWindow : CScreenWindow, IReturnReward
         NoteCall(nameof(UpdateUI_EndADSTimer));
         CBoostWindow.SetText(m_ADSRemainingTime, Text(TextReady));
         if (ReductionsUsed < GlobalValue.MaxReturnTimeReductionCount) CBoostWindow.SetEnabled(m_BtnTimeReduction, true);
+    }
+
+    void ITimerListener.OnTimerRunning(ETIME_ID id)
+    {
+        if (id == ETIME_ID.ReturnTime) UpdateUI_Timer();
+        else if (id == ETIME_ID.ADS_ReturnTime) UpdateUI_ADSTimer();
+    }
+
+    void ITimerListener.OnTimerEnded(ETIME_ID id)
+    {
+        if (id == ETIME_ID.ReturnTime) UpdateUI_EndTimer();
+        else if (id == ETIME_ID.ADS_ReturnTime) UpdateUI_EndADSTimer();
     }
 
     private static string Text(int id) => Global.DataMgr.GetInterFaceText(id) ?? "";

@@ -4,6 +4,7 @@ using Ironmerge.Engine.Objects;
 using Ironmerge.Engine.Ui;
 using Ironmerge.Game.Core;
 using Ironmerge.Game.Core.Services;
+using Ironmerge.Game.Core.Timers;
 using Ironmerge.Game.Core.Types;
 using Ironmerge.Game.Data;
 using Ironmerge.Game.Platform;
@@ -16,7 +17,7 @@ namespace Ironmerge.Game.Screens.Main;
 /// After a recall: a video jumps about a tenth of the last stage ahead, pays what the skipped stages would have
 /// paid and reloads the battle there; three jumps per recall, ten minutes apart.
 /// </summary>
-public class CStageJumpWindow : CScreenWindow
+public class CStageJumpWindow : CScreenWindow, ITimerListener
 {
     public const int TextJumpSize = 3402;
     public const int TextJumpsLeft = 3209;
@@ -176,6 +177,16 @@ public class CStageJumpWindow : CScreenWindow
         NoteCall(nameof(UpdateUI_EndADSTimer));
         CBoostWindow.SetText(m_ADSRemainingTime, Text(TextReady));
         CBoostWindow.SetEnabled(m_BtnJumpStage, true);
+    }
+
+    void ITimerListener.OnTimerRunning(ETIME_ID id)
+    {
+        if (id == ETIME_ID.ADS_StageJump) UpdateUI_ADSTimer();
+    }
+
+    void ITimerListener.OnTimerEnded(ETIME_ID id)
+    {
+        if (id == ETIME_ID.ADS_StageJump) UpdateUI_EndADSTimer();
     }
 
     private static string Text(int id) => Global.DataMgr.GetInterFaceText(id) ?? "";
