@@ -12,7 +12,7 @@ namespace Ironmerge.Game.Tests.Ui;
 /// </summary>
 internal sealed class StandInWindows
 {
-    private readonly Dictionary<EWINDOW_ID, CScreenWindow> _made = [];
+    private readonly Dictionary<EWINDOW_ID, ScreenWindow> _made = [];
     private readonly Action<string> _note;
     private readonly Func<int, bool> _fails;
 
@@ -20,8 +20,8 @@ internal sealed class StandInWindows
     {
         _note = note;
         _fails = fails ?? (_ => false);
-        CScreenWindow.StandInCalled += OnCalled;
-        CScreenWindow.Called += OnCalled;
+        ScreenWindow.StandInCalled += OnCalled;
+        ScreenWindow.Called += OnCalled;
     }
 
     /// <summary>
@@ -34,10 +34,10 @@ internal sealed class StandInWindows
         if (typeof(T).IsInterface && typeof(T) != typeof(ITimerListener) && s_Built.Contains(id)) return Noting<T>(id);
         if (!_made.TryGetValue(id, out var window))
         {
-            if (!WindowLayouts.WindowClasses.TryGetValue(id, out var type) || !type.IsSubclassOf(typeof(CScreenWindow))) return null;
+            if (!WindowLayouts.WindowClasses.TryGetValue(id, out var type) || !type.IsSubclassOf(typeof(ScreenWindow))) return null;
             var go = new GameObject(id.ToString());
             go.SetActive(false);
-            window = (CScreenWindow)go.AddComponent(type);
+            window = (ScreenWindow)go.AddComponent(type);
             _made[id] = window;
         }
         return window as T;
@@ -85,7 +85,7 @@ internal sealed class StandInWindows
         }
     }
 
-    private void OnCalled(CScreenWindow window, string operation, object? argument)
+    private void OnCalled(ScreenWindow window, string operation, object? argument)
     {
         if (!_made.ContainsValue(window)) return;
         Note((int)window.WindowId, operation, argument);

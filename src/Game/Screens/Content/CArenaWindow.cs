@@ -21,7 +21,7 @@ namespace Ironmerge.Game.Screens.Content;
 /// to the battle flow; then the count-down and the doors, and a slim bar over the fight with the opponent's heroes
 /// greying as they fall.
 /// </summary>
-public class CArenaWindow : CScreenWindow, IArenaScreen, IArenaLegendHeroState, ITimerListener
+public class CArenaWindow : ScreenWindow, IArenaScreen, IArenaLegendHeroState, ITimerListener
 {
     public const int TextNoTeam = 1729;
     public const int TextOffline = 7061;

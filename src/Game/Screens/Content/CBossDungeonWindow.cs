@@ -16,7 +16,7 @@ namespace Ironmerge.Game.Screens.Content;
 /// one, a daily allowance of keys for watching a video, the sand glass that lowers the clear counts, the two
 /// diamond balances and the craft alarm of the dungeon's craft list.
 /// </summary>
-public class CBossDungeonWindow : CScreenWindow, IChangeLanguageWindow, ITimerListener
+public class CBossDungeonWindow : ScreenWindow, IChangeLanguageWindow, ITimerListener
 {
     public const int TextFreeKey = 403;
     public const int TextVideoCharge = 603;

@@ -13,7 +13,7 @@ namespace Ironmerge.Game.Screens.Content;
 /// The shop: the products of the shop table in five tabs, tab N holding shop id N + 1, each list made once for the
 /// character level; only the level packages of tab 0 are listed again when the HUD offers a new one.
 /// </summary>
-public class CShopWindow : CScreenWindow, IChangeLanguageWindow, ITimerListener
+public class CShopWindow : ScreenWindow, IChangeLanguageWindow, ITimerListener
 {
     public const int TabCount = 5;
 

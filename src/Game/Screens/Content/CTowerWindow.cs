@@ -13,7 +13,7 @@ namespace Ironmerge.Game.Screens.Content;
 /// The tower: four tabs of floors, the keys with the time to the next free one, the craft alarm of the tower's
 /// craft list, and the floors' challenge buttons.
 /// </summary>
-public class CTowerWindow : CScreenWindow, ITimerListener
+public class CTowerWindow : ScreenWindow, ITimerListener
 {
     public const int TabCount = 4;
     public const int TextFreeKey = 403;

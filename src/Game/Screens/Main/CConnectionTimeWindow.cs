@@ -14,7 +14,7 @@ namespace Ironmerge.Game.Screens.Main;
 /// The day's play-time reward track: six steps that open one after another while the game is in the foreground,
 /// each claimed once, in any order, until the day resets.
 /// </summary>
-public class CConnectionTimeWindow : CScreenWindow, ITimerListener
+public class CConnectionTimeWindow : ScreenWindow, ITimerListener
 {
     public const int TextMinutes = 2802;
     public const int TextClaimed = 2803;
@@ -76,12 +76,12 @@ public class CConnectionTimeWindow : CScreenWindow, ITimerListener
         if (Rows is not { } rows || Track is not { } track) return;
         for (var i = 0; i < rows.Count && i < Steps; i++)
         {
-            CBoostWindow.SetText(m_RewardTimeTexts[i], string.Format(CultureInfo.InvariantCulture, Text(TextMinutes), rows[i].TitleTimeValue));
+            BoostWindow.SetText(m_RewardTimeTexts[i], string.Format(CultureInfo.InvariantCulture, Text(TextMinutes), rows[i].TitleTimeValue));
             if (Global.DataMgr.GetRewardTable(rows[i].RewardTableID, 0) is { } reward)
             {
                 Global.DataMgr.SetAtlasReward(reward.RewardType, reward.RewardValue1, m_RewardIcons[i], false, false);
                 // The amount as the reward texts write it: an item step shows its count, not its id.
-                CBoostWindow.SetText(m_RewardValues[i], Global.DataMgr.GetRewardValueText(reward.RewardType,
+                BoostWindow.SetText(m_RewardValues[i], Global.DataMgr.GetRewardValueText(reward.RewardType,
                     (ulong)Math.Max(0, reward.RewardValue1), reward.RewardValue2, 0));
             }
             var open = track.IsFlag(OpenFlag(i));
@@ -110,7 +110,7 @@ public class CConnectionTimeWindow : CScreenWindow, ITimerListener
     public void UpdateUI_Timer()
     {
         NoteCall(nameof(UpdateUI_Timer));
-        CBoostWindow.SetText(m_NextRewardTime, Global.timeMgr?.GetConnectiongTimeRemainingTimeStringMS() ?? "");
+        BoostWindow.SetText(m_NextRewardTime, Global.timeMgr?.GetConnectiongTimeRemainingTimeStringMS() ?? "");
     }
 
     public void UpdateUI_NextStep(int step)
@@ -125,7 +125,7 @@ public class CConnectionTimeWindow : CScreenWindow, ITimerListener
     public void UpdateUI_EndTimer()
     {
         NoteCall(nameof(UpdateUI_EndTimer));
-        CBoostWindow.SetText(m_NextRewardTime, "");
+        BoostWindow.SetText(m_NextRewardTime, "");
         if (Track is not { } track) return;
         var step = track.GetStep();
         if (step is < 0 or >= Steps) return;
@@ -183,7 +183,7 @@ public class CConnectionTimeWindow : CScreenWindow, ITimerListener
     private void State(int i, int textId)
     {
         Show(m_RewardProgressTexts[i], true);
-        CBoostWindow.SetText(m_RewardProgressTexts[i], Text(textId));
+        BoostWindow.SetText(m_RewardProgressTexts[i], Text(textId));
     }
 
     private static void Show(Component? c, bool show)

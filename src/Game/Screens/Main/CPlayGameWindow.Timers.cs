@@ -137,7 +137,7 @@ public partial class CPlayGameWindow : IHudBoostTimers, ITimerListener
     {
         NoteCall(nameof(UpdateUI_TimerReturn));
         SetLabel(m_ReturnTime, true);
-        CBoostWindow.SetText(m_ReturnTime, m_ReturnTimeText.Of(Global.timeMgr?.RemainingTime(ETIME_ID.ReturnTime) ?? 0f));
+        BoostWindow.SetText(m_ReturnTime, m_ReturnTimeText.Of(Global.timeMgr?.RemainingTime(ETIME_ID.ReturnTime) ?? 0f));
     }
 
     public void UpdateUI_EndTimerReturn()
@@ -189,7 +189,7 @@ public partial class CPlayGameWindow : IHudBoostTimers, ITimerListener
     {
         NoteCall(operation);
         SetLabel(label, true);
-        CBoostWindow.SetText(label, Global.timeMgr?.RemainingTimeStringMS(id) ?? "");
+        BoostWindow.SetText(label, Global.timeMgr?.RemainingTimeStringMS(id) ?? "");
     }
 
     private static void SetLabel(UiLabel? label, bool enabled)

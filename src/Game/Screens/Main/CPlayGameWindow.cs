@@ -17,7 +17,7 @@ namespace Ironmerge.Game.Screens.Main;
 /// of this class add the stage and its monster with the stage modes, the global-skill bar with the legend-hero
 /// slots (<see cref="m_SkillBarArea"/>) and the boost timers, alarm dots and offers (<see cref="m_TimersArea"/>).
 /// </summary>
-public partial class CPlayGameWindow : CScreenWindow, IHudRefresh
+public partial class CPlayGameWindow : ScreenWindow, IHudRefresh
 {
     public override EWINDOW_ID WindowId => EWINDOW_ID.PlayGameWindow;
 

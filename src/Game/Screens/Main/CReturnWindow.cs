@@ -22,7 +22,7 @@ namespace Ironmerge.Game.Screens.Main;
 /// The recall: back to stage 1 for a reward that grows with the stage reached, doubled for a video; a cooldown
 /// (that videos cut by an hour) keeps the next recall away.
 /// </summary>
-public class CReturnWindow : CScreenWindow, IReturnReward, ITimerListener
+public class CReturnWindow : ScreenWindow, IReturnReward, ITimerListener
 {
     public const int TextConfirm = 3206;
     public const int TextRewardTitle = 3207;
@@ -89,8 +89,8 @@ public class CReturnWindow : CScreenWindow, IReturnReward, ITimerListener
         m_Timer?.SetActive(cooling);
         m_NpcText?.GameObject.SetActive(!cooling);
         if (cooling) UpdateUITimeReductionValue();
-        if (!IsRunning(ETIME_ID.ADS_ReturnTime)) CBoostWindow.SetText(m_ADSRemainingTime, Text(TextReady));
-        CBoostWindow.SetEnabled(m_BtnTimeReduction, CanReduce);
+        if (!IsRunning(ETIME_ID.ADS_ReturnTime)) BoostWindow.SetText(m_ADSRemainingTime, Text(TextReady));
+        BoostWindow.SetEnabled(m_BtnTimeReduction, CanReduce);
         UpdateUIReward();
     }
 
@@ -110,8 +110,8 @@ public class CReturnWindow : CScreenWindow, IReturnReward, ITimerListener
         for (; k < m_RewardIcons.Length; k++) ContentUi.EmptyReward(m_RewardIcons[k], Value(k));
         WindowLayouts.CenterRow(Icon(0)?.Transform.Parent?.GameObject.GetComponent<UiGrid>());
         var can = IsReturn;
-        CBoostWindow.SetEnabled(m_BtnReturn, can);
-        CBoostWindow.SetEnabled(m_BtnADS, can && HasCashForDouble);
+        BoostWindow.SetEnabled(m_BtnReturn, can);
+        BoostWindow.SetEnabled(m_BtnADS, can && HasCashForDouble);
     }
 
     private UiLabel? Value(int k) => k < m_RewardValues.Length ? m_RewardValues[k] : null;
@@ -183,15 +183,15 @@ public class CReturnWindow : CScreenWindow, IReturnReward, ITimerListener
     public void SubReturnTime()
     {
         Player?.UserSaveDataTimer.SubReturnTime();
-        CBoostWindow.SetEnabled(m_BtnTimeReduction, false);
+        BoostWindow.SetEnabled(m_BtnTimeReduction, false);
         UpdateUITimeReductionValue();
     }
 
     public void UpdateUITimeReductionValue()
     {
         var max = GlobalValue.MaxReturnTimeReductionCount;
-        CBoostWindow.SetText(m_TimeReductionValue, string.Format(CultureInfo.InvariantCulture, Text(TextReductionsLeft), max - ReductionsUsed, max));
-        CBoostWindow.SetEnabled(m_BtnTimeReduction, CanReduce);
+        BoostWindow.SetText(m_TimeReductionValue, string.Format(CultureInfo.InvariantCulture, Text(TextReductionsLeft), max - ReductionsUsed, max));
+        BoostWindow.SetEnabled(m_BtnTimeReduction, CanReduce);
     }
 
     public void PlayRecallAnimation(bool isADS)
@@ -294,28 +294,28 @@ public class CReturnWindow : CScreenWindow, IReturnReward, ITimerListener
     public void UpdateUI_Timer()
     {
         NoteCall(nameof(UpdateUI_Timer));
-        CBoostWindow.SetText(m_RemainingTime, GlobalUtill.ConvertTimeHMS(Global.timeMgr?.RemainingTime(ETIME_ID.ReturnTime) ?? 0f));
+        BoostWindow.SetText(m_RemainingTime, GlobalUtill.ConvertTimeHMS(Global.timeMgr?.RemainingTime(ETIME_ID.ReturnTime) ?? 0f));
     }
 
     public void UpdateUI_EndTimer()
     {
         NoteCall(nameof(UpdateUI_EndTimer));
         m_Timer?.SetActive(false);
-        CBoostWindow.SetText(m_RemainingTime, "");
+        BoostWindow.SetText(m_RemainingTime, "");
         m_NpcText?.GameObject.SetActive(true);
     }
 
     public void UpdateUI_ADSTimer()
     {
         NoteCall(nameof(UpdateUI_ADSTimer));
-        CBoostWindow.SetText(m_ADSRemainingTime, GlobalUtill.ConvertTimeMS(Global.timeMgr?.RemainingTime(ETIME_ID.ADS_ReturnTime) ?? 0f));
+        BoostWindow.SetText(m_ADSRemainingTime, GlobalUtill.ConvertTimeMS(Global.timeMgr?.RemainingTime(ETIME_ID.ADS_ReturnTime) ?? 0f));
     }
 
     public void UpdateUI_EndADSTimer()
     {
         NoteCall(nameof(UpdateUI_EndADSTimer));
-        CBoostWindow.SetText(m_ADSRemainingTime, Text(TextReady));
-        if (ReductionsUsed < GlobalValue.MaxReturnTimeReductionCount) CBoostWindow.SetEnabled(m_BtnTimeReduction, true);
+        BoostWindow.SetText(m_ADSRemainingTime, Text(TextReady));
+        if (ReductionsUsed < GlobalValue.MaxReturnTimeReductionCount) BoostWindow.SetEnabled(m_BtnTimeReduction, true);
     }
 
     void ITimerListener.OnTimerRunning(ETIME_ID id)

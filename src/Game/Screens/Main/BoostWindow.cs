@@ -15,7 +15,7 @@ namespace Ironmerge.Game.Screens.Main;
 /// The common build of the three boost windows: the time left with its bar, a video button (paid at once for a pass
 /// holder) and a cash button, and the expiry date of the pass that grants the boost. What differs is below.
 /// </summary>
-public abstract class CBoostWindow : CScreenWindow, IBoostWindow, ITimerListener
+public abstract class BoostWindow : ScreenWindow, IBoostWindow, ITimerListener
 {
     public const int TextPeriod = 13;
     public const int TextWatch = 2504;
