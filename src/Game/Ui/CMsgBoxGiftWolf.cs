@@ -14,7 +14,7 @@ namespace Ironmerge.Game.Ui;
 /// The wolf's gift: one row of the wolf's drop table drawn at opening and paid once, or ten times after a rewarded
 /// video. Every way out pays exactly once, except a video that could not be shown, which leaves the popup open.
 /// </summary>
-public class CMsgBoxGiftWolf : CVideoRewardPopup
+public class CMsgBoxGiftWolf : VideoRewardPopup
 {
     public const string SpriteNormal = "cat_normal";
     public const string SpriteGold = "cat_gold";

@@ -12,7 +12,7 @@ namespace Ironmerge.Game.Ui;
 /// The level-up box: pays the new level's drop table once, or twice after a rewarded video; levels 2, 4 and 6 start
 /// a boost tutorial, and at level 2 only the video path (free there) is offered.
 /// </summary>
-public class CMsgBoxLevelUp : CVideoRewardPopup
+public class CMsgBoxLevelUp : VideoRewardPopup
 {
     public const int TextRewardsTitle = 1004;
     public const int TextVideoButton = 1005;

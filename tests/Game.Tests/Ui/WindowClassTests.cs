@@ -24,7 +24,7 @@ public sealed class WindowClassTests : IDisposable
         Assert.IsType(WindowLayouts.WindowClasses[id], window);
         var root = CWindowManager.IsMainRootId(id) ? _ui.Root.m_MainUIRoot : _ui.Root.m_PopupUIRoot;
         Assert.Same(root, window!.Transform.Parent!.GameObject);
-        if (window is CScreenWindow screen) Assert.Equal(id, screen.WindowId);
+        if (window is ScreenWindow screen) Assert.Equal(id, screen.WindowId);
     }
 
     [Fact]

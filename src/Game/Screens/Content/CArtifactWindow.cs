@@ -16,7 +16,7 @@ namespace Ironmerge.Game.Screens.Content;
 /// draws for green or red diamonds, one at a time or in a batch of up to ten; an artifact drawn at its maximum
 /// pays part of the price back.
 /// </summary>
-public class CArtifactWindow : CScreenWindow
+public class CArtifactWindow : ScreenWindow
 {
     public const int TextGreenPopup = 1504;
     public const int TextRedPopup = 1505;

@@ -3,6 +3,7 @@ using Ironmerge.Engine.Ui;
 using Ironmerge.Game.Art;
 using Ironmerge.Game.Core;
 using Ironmerge.Game.Core.Services;
+using Ironmerge.Game.Core.Timers;
 using Ironmerge.Game.Core.Types;
 using Ironmerge.Game.Platform;
 using Ironmerge.Game.Ui;
@@ -15,7 +16,7 @@ namespace Ironmerge.Game.Screens.Content;
 /// one, a daily allowance of keys for watching a video, the sand glass that lowers the clear counts, the two
 /// diamond balances and the craft alarm of the dungeon's craft list.
 /// </summary>
-public class CBossDungeonWindow : CScreenWindow, IChangeLanguageWindow
+public class CBossDungeonWindow : ScreenWindow, IChangeLanguageWindow, ITimerListener
 {
     public const int TextFreeKey = 403;
     public const int TextVideoCharge = 603;
@@ -205,6 +206,25 @@ public class CBossDungeonWindow : CScreenWindow, IChangeLanguageWindow
         UpdateUI_ADSChargeCount();
         UpdateUI_ADSBtnState();
     }
+
+    void ITimerListener.OnTimerRunning(ETIME_ID id)
+    {
+        if (id == ETIME_ID.KeyBossDungeon) UpdateUI_FreeChargeTimer();
+        else if (id == ETIME_ID.ADS_BossDungeonKeyLimit) UpdateUI_ADSChargeTimer();
+    }
+
+    void ITimerListener.OnTimerEnded(ETIME_ID id)
+    {
+        if (id == ETIME_ID.ADS_BossDungeonKeyLimit) UpdateUI_EndADSChargeTimer();
+    }
+
+    void ITimerListener.OnPointCharged(ETIME_ID id, bool full)
+    {
+        if (id == ETIME_ID.KeyBossDungeon) UpdateUIKey();
+    }
+
+    /// <summary>The day's video key charges start again.</summary>
+    void ITimerListener.OnNewDay() => UpdateUI_EndADSChargeTimer();
 
     /// <summary>
     /// Starts the chosen step. The flow is asked first whether it takes the fight: a refusal spends nothing and

@@ -15,7 +15,7 @@ namespace Ironmerge.Game.Screens.Content;
 /// materials held against needed, and a craft button lit only when every material is held and the artifact is
 /// below its maximum.
 /// </summary>
-public class CCraftWindow : CScreenWindow
+public class CCraftWindow : ScreenWindow
 {
     public const int TabCount = 5;
     public const int MaterialSlots = 3;

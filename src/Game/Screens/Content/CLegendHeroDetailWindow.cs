@@ -19,7 +19,7 @@ namespace Ironmerge.Game.Screens.Content;
 /// skills and their upgrades, its gear (no use yet), and promotion: enhancement for reinforced stones, and the
 /// decomposition that destroys the hero and refunds everything spent on it.
 /// </summary>
-public class CLegendHeroDetailWindow : CScreenWindow
+public class CLegendHeroDetailWindow : ScreenWindow
 {
     public enum ETAB_NAME
     {

@@ -10,7 +10,7 @@ namespace Ironmerge.Game.Screens.Content;
 /// The legend heroes behind two tabs: the inventory, a row per owned hero with its level-up, and the collection, a
 /// card per legend hero the game has, in colour once ever owned and a black "???" before.
 /// </summary>
-public class CLegendHeroWindow : CScreenWindow
+public class CLegendHeroWindow : ScreenWindow
 {
     public enum ETAB_TYPE
     {

@@ -22,7 +22,7 @@ namespace Ironmerge.Game.Screens.Content;
 /// drawn anew at every load. A spin draws a slot by weight, turns the board onto it with an eased two seconds of
 /// game time, grants the slot and shows what was won. How spins are paid lives in the other half of the class.
 /// </summary>
-public partial class CRouletteWindow : CScreenWindow
+public partial class CRouletteWindow : ScreenWindow
 {
     public enum ETAB_NAME
     {

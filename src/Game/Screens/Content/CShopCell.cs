@@ -212,7 +212,7 @@ public class CShopCell : UIReuseScrollViewCell
         public static string PassUntil()
         {
             var day = DateOnly.FromDateTime(RecordClock.Now.AddSeconds(Global.timeMgr?.RemainingTime(ETIME_ID.ADPassDay) ?? 0f));
-            var culture = CBoostWindow.LanguageCulture();
+            var culture = BoostWindow.LanguageCulture();
             var format = Text(TextPassUntil);
             if (s_Until.Day != day || s_Until.Text != format || s_Until.Culture != culture.Name)
                 s_Until = (day, format, culture.Name, Format(TextPassUntil, day.ToString("d", culture)));

@@ -6,7 +6,7 @@ using Ironmerge.Game.Ui;
 namespace Ironmerge.Game.Screens.Main;
 
 /// <summary>The game-speed boost: the battle runs 1.75 times as fast while it lasts.</summary>
-public class CAttackSpeedWindow : CBoostWindow
+public class CAttackSpeedWindow : BoostWindow
 {
     public const int TextTutorial = 2521;
 

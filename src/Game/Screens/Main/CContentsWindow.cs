@@ -12,7 +12,7 @@ namespace Ironmerge.Game.Screens.Main;
 /// The popup that announces a content or a global skill just unlocked by stage progress; its OK hands a content
 /// over to the tutorial pointer on the HUD button that opened.
 /// </summary>
-public class CContentsWindow : CScreenWindow, IContentsPopup
+public class CContentsWindow : ScreenWindow, IContentsPopup
 {
     public const int TextContentTitle = 2300;
     public const int TextSkillTitle = 2301;
@@ -59,8 +59,8 @@ public class CContentsWindow : CScreenWindow, IContentsPopup
         if (Contents.TryGetValue(ContentsID, out var shown))
         {
             if (m_Icon.IsLive()) m_Icon.SetSprite(ArtLibrary.Ui02, shown.Sprite);
-            CBoostWindow.SetText(m_Title, Text(shown.Title));
-            CBoostWindow.SetText(m_Desc, Text(shown.Desc));
+            BoostWindow.SetText(m_Title, Text(shown.Title));
+            BoostWindow.SetText(m_Desc, Text(shown.Desc));
         }
         if (m_Icon.IsLive()) m_Icon.MakePixelPerfect();
     }

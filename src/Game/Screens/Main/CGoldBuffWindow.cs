@@ -6,7 +6,7 @@ using Ironmerge.Game.Ui;
 namespace Ironmerge.Game.Screens.Main;
 
 /// <summary>The gold boost: the coin rate rises by one while it lasts (the timer record applies it).</summary>
-public class CGoldBuffWindow : CBoostWindow
+public class CGoldBuffWindow : BoostWindow
 {
     public const int TextTutorial = 2521;
 

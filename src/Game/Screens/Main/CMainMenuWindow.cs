@@ -17,7 +17,7 @@ namespace Ironmerge.Game.Screens.Main;
 /// The merge board under the battlefield: up to 16 hero slots in rows of four with the summon button below.
 /// Every hero on the board also fights, so each change of a slot changes the field with it.
 /// </summary>
-public partial class CMainMenuWindow : CScreenWindow, IUnitStateBoard, IMergeAreaDrag, IMergeBoardLink
+public partial class CMainMenuWindow : ScreenWindow, IUnitStateBoard, IMergeAreaDrag, IMergeBoardLink
 {
     /// <summary>The widgets of one slot.</summary>
     public sealed class MergeUnitPos

@@ -16,7 +16,7 @@ namespace Ironmerge.Game.Screens.Main;
 /// The settings popup of the play scene: sound, music, language, frame rate, notifications, coupons, links, the
 /// support mail and the account ids. Every setting is applied and stored the moment it changes.
 /// </summary>
-public class COptionWindow : CScreenWindow, IChangeLanguageWindow
+public class COptionWindow : ScreenWindow, IChangeLanguageWindow
 {
     public const int TextSEOn = 200;
     public const int TextSEOff = 201;

@@ -17,7 +17,7 @@ namespace Ironmerge.Game.Screens.Main;
 
 // The global-skill bar and the legend-hero slots of the HUD: four skill buttons that cast through the global-skill
 // manager and show their cool-downs, and seven slots of the legend heroes placed in battle.
-public partial class CPlayGameWindow : IGlobalSkillBar, IHudLegendSlots
+public partial class CPlayGameWindow : IGlobalSkillBar, IHudLegendSlots, IFighterHud
 {
     public const int TextNoFighter = 11;
     public const int TextSkillLocked = 115;

@@ -8,7 +8,7 @@ using Ironmerge.Game.Ui;
 namespace Ironmerge.Game.Screens.Main;
 
 /// <summary>The speed-training boost: the merge board's auto training runs on its shorter periods while it lasts.</summary>
-public class CSpeedTrainingWindow : CBoostWindow
+public class CSpeedTrainingWindow : BoostWindow
 {
     public const int TextTutorial = 2519;
 

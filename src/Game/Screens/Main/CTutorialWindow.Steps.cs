@@ -272,7 +272,7 @@ public partial class CTutorialWindow
     {
         m_Block?.SetActive(false);
         m_StepStaticFinger?.SetActive(false);
-        Window<CBoostWindow>(boost)?.OnBtnClose();
+        Window<BoostWindow>(boost)?.OnBtnClose();
         EndCourse(save: true, resume: () => Board?.PlayAutoTraining());
     }
 
@@ -314,7 +314,7 @@ public partial class CTutorialWindow
 
     private void BoostAds(EWINDOW_ID boost, ETEXT_AREA_POS pos, int textId)
     {
-        FingerOn(Window<CBoostWindow>(boost)?.m_BtnADS?.GetComponent<UiWidget>());
+        FingerOn(Window<BoostWindow>(boost)?.m_BtnADS?.GetComponent<UiWidget>());
         ChangeTextArea(ETEXT_AREA_TYPE.Long);
         SetPosTextArea(pos);
         SetDesc(textId);

@@ -16,7 +16,7 @@ namespace Ironmerge.Game.Screens.Main;
 /// The tutorial overlay: the scripted courses, which block the screen but for the one button to press and press
 /// it for the player, and the idle hints (training, a drag between two slots, a newly opened content).
 /// </summary>
-public partial class CTutorialWindow : CScreenWindow, ITutorialWindow
+public partial class CTutorialWindow : ScreenWindow, ITutorialWindow
 {
     public const int TextPressSummon = 2400;
     public const int TextDragHero = 2401;

@@ -67,18 +67,18 @@ public sealed class StageFlowTests
         var window = Global.WindowMgr.GetDynamicWindow<Game.Screens.Content.CBossDungeonWindow>(EWINDOW_ID.BossDungeonWindow, shown)!;
         window.UpdateInitUI = false;
         var redraws = 0;
-        void OnCall(CScreenWindow w, string op, object? _)
+        void OnCall(ScreenWindow w, string op, object? _)
         {
             if (w == window && op == nameof(window.UpdateUIStage)) redraws++;
         }
-        CScreenWindow.Called += OnCall;
+        ScreenWindow.Called += OnCall;
         try
         {
             Assert.True(b.Until(() => b.Save.StageNumber == 5, 30));
         }
         finally
         {
-            CScreenWindow.Called -= OnCall;
+            ScreenWindow.Called -= OnCall;
         }
         Assert.Equal(shown, redraws > 0);
         Assert.Equal(!shown, window.UpdateInitUI);

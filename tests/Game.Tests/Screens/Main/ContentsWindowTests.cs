@@ -17,18 +17,18 @@ public sealed class ContentsWindowTests : IDisposable
 
     public ContentsWindowTests()
     {
-        CScreenWindow.StandInCalled += OnStandIn;
-        CScreenWindow.Called += OnStandIn;
+        ScreenWindow.StandInCalled += OnStandIn;
+        ScreenWindow.Called += OnStandIn;
     }
 
     public void Dispose()
     {
-        CScreenWindow.StandInCalled -= OnStandIn;
-        CScreenWindow.Called -= OnStandIn;
+        ScreenWindow.StandInCalled -= OnStandIn;
+        ScreenWindow.Called -= OnStandIn;
         _play.Dispose();
     }
 
-    private void OnStandIn(CScreenWindow window, string operation, object? argument)
+    private void OnStandIn(ScreenWindow window, string operation, object? argument)
     {
         if (window is CTutorialWindow) _tutorial.Add($"{operation}({argument})");
     }

@@ -8,7 +8,7 @@ namespace Ironmerge.Game.Ui;
 /// A one-shot popup that pays a reward itself, plainly or after a rewarded video: it pays at most once, answers at
 /// most once, and ignores video results that arrive after it has closed.
 /// </summary>
-public abstract class CVideoRewardPopup : CWindow
+public abstract class VideoRewardPopup : CWindow
 {
     public const int TextNoVideo = 907;
 
