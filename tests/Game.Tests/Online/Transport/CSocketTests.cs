@@ -202,7 +202,7 @@ public sealed class CCacheDbHeartbeatTests : IDisposable
     [Fact]
     public void The_authentication_goes_first_and_a_heartbeat_is_echoed_only_once_it_was_accepted()
     {
-        var db = new CCacheDb(new NullReplies(), new NullScreens(), () => "abc", new Game.Core.Timers.CSystemTimer(new Engine.Time.FakeMonotonicClock()))
+        var db = new CCacheDb(new RecordingReplies(), new RecordingScreens(), () => "abc", new Game.Core.Timers.CSystemTimer(new Engine.Time.FakeMonotonicClock()))
         {
             Addr = "127.0.0.1",
             Port = _peer.Port,
@@ -237,37 +237,5 @@ public sealed class CCacheDbHeartbeatTests : IDisposable
         Assert.Equal(3u, FrameHeader.Read(request).Sequence);
         Assert.Equal(new byte[] { 5, 0 }, request[12..14]);
         db.Disconnect();
-    }
-
-    private sealed class NullScreens : IConnectionScreens
-    {
-        public void StopWaiting() { }
-        public void ShowBox(int textId, string argument) { }
-        public void CloseOptionProgress() { }
-        public void RecvRankingFail() { }
-    }
-
-    private sealed class NullReplies : IServerReplies
-    {
-        public void RecvSaveData(bool success, SentRequest request) { }
-        public void OnRecvLoadData(CBuffer Buff, SentRequest request) { }
-        public void RecvLoadDataFailed(SentRequest request) { }
-        public void RecvSwitchDeleteChar(bool success) { }
-        public void RecvSwitchingChar(bool success) { }
-        public void RecvFindSwitchingChar(bool success, string? key) { }
-        public void RecvDeleteSwitchingChar(bool success) { }
-        public void RecvUpdateCharRanking(bool success, CBuffer? Buff, SentRequest request) { }
-        public void RecvCharRankingList(bool success, CBuffer? Buff, SentRequest request) { }
-        public void RecvReadCharInfo(bool success, CBuffer? Buff, SentRequest request) { }
-        public void RecvGiftList(bool success, CBuffer? Buff, SentRequest request) { }
-        public void RecvRecvGift(int index, bool success) { }
-        public void RecvWareHouse(CBuffer Buff) { }
-        public void RecvArenaRanking(bool success, CBuffer? Buff) { }
-        public void RecvArenaRakingList(bool success, CBuffer? Buff) { }
-        public void RecvRefreshArenaRanking(bool success, CBuffer? Buff) { }
-        public void RecvFindArenaRanking(bool success, CBuffer? Buff) { }
-        public void RecvArenaMatching(bool success, CBuffer? Buff) { }
-        public void RecvFindArenaMatching(bool success, bool found, string? key) { }
-        public void RecvUpdateArenaScore(bool success, CBuffer? Buff) { }
     }
 }
