@@ -1,4 +1,7 @@
+using System.Numerics;
 using Ironmerge.Engine.Objects;
+using Ironmerge.Engine.Rendering;
+using Ironmerge.Engine.Ui;
 using Ironmerge.Game.Battle.Flow;
 using Ironmerge.Game.Core;
 using Ironmerge.Game.Core.Pools;
@@ -24,11 +27,18 @@ public static class GameStart
     public const string LoadingScene = "loading";
     public const string PlayScene = "play";
 
+    /// <summary>The frame counter's panel: above every window, popup and the waiting overlay.</summary>
+    private const int FrameCounterDepth = 500;
+
+    private static bool s_ShowFps;
+
     /// <summary>Registers the scenes and enters the title scene.</summary>
     /// <param name="autostart">Agrees to the terms without a touch (scripts and smoke runs).</param>
-    public static void Build(World world, bool autostart = false)
+    /// <param name="showFps">Shows the frame counter in the canvas's top left corner.</param>
+    public static void Build(World world, bool autostart = false, bool showFps = false)
     {
         CLoginWindow.AutoStart = autostart;
+        s_ShowFps = showFps;
         world.Scenes.Register(LoginScene, BuildLogin);
         world.Scenes.Register(LoadingScene, static () => new GameObject("Loading").AddComponent<CLoadingUIRoot>());
         world.Scenes.Register(PlayScene, PlayField.Build);
@@ -42,7 +52,9 @@ public static class GameStart
         var managers = new GameObject("GameManager");
         managers.SetActive(false);
         managers.AddComponent<CResourcesManager>();
-        managers.AddComponent<CGameManager>();
+        // The application object takes the counter of its own object and switches it by m_FPS.
+        var fps = managers.AddComponent<CFPS>();
+        managers.AddComponent<CGameManager>().m_FPS = s_ShowFps;
         managers.AddComponent<CSceneManager>();
         managers.AddComponent<CTimeManager>();
         var sound = managers.AddComponent<CSoundAction>();
@@ -60,7 +72,20 @@ public static class GameStart
         new GameObject("DynamicPoolManager").AddComponent<DynamicPoolManager>();
         new GameObject("PoolManager").AddComponent<PoolManager>();
         var root = CWindowRoot.Create();
+        BuildFrameCounter(fps, root);
         TermsWindowLayout.Register(World.Current.Assets);
         if (root.m_MainUIRoot is { } main) TitleLayout.Build(main.Transform);
+    }
+
+    private static void BuildFrameCounter(CFPS fps, CWindowRoot root)
+    {
+        if (root.m_PopupUIRoot is not { } popups) return;
+        var display = UiTools.AddChild(popups, "FPS");
+        display.AddComponent<UiPanel>().Depth = FrameCounterDepth;
+        var label = WindowLayouts.Label(display, "", 26, new Vector3(-350, 624, 0), new Color(0.45f, 1f, 0.45f));
+        label.Pivot = UiPivot.Left;
+        label.Alignment = UiTextAlignment.Left;
+        fps.m_FpsUI = display;
+        fps.m_LabelFPS = new WidgetLabel(label);
     }
 }

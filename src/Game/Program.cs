@@ -13,6 +13,11 @@ public static class Program
     /// <summary>Exit code of a run that could not start or finish its work (no display, data folder, screenshot).</summary>
     public const int FailureExitCode = 1;
 
+    /// <summary>What a start without a display is told: playing needs a real one, a virtual one only serves scripts.</summary>
+    internal const string NoDisplayAdvice =
+        "The game is played in a window on a real display. Without one, Xvfb serves scripted runs and screenshots " +
+        "only: xvfb-run -a ./play --autostart --frames 600 --screenshot shot.png";
+
     public static int Main(string[] args)
     {
         var line = CommandLine.Parse(args, Environment.CurrentDirectory, out var error);
@@ -28,7 +33,7 @@ public static class Program
         }
         if (!line.Headless && DisplayProbe.Problem() is { } noWindow)
         {
-            Console.Error.WriteLine($"{noWindow}; run it under Xvfb: xvfb-run -a ./play");
+            Console.Error.WriteLine($"{noWindow}. {NoDisplayAdvice}");
             return FailureExitCode;
         }
         // Demos never touch the player's data; the game holds its folder for as long as it runs.
@@ -45,7 +50,7 @@ public static class Program
             }
             catch (DisplayUnavailableException e)
             {
-                Console.Error.WriteLine($"{e.Message}; run it under Xvfb: xvfb-run -a ./play");
+                Console.Error.WriteLine($"{e.Message}. {NoDisplayAdvice}");
                 return FailureExitCode;
             }
         }
@@ -81,7 +86,7 @@ public static class Program
 
     private static void StartGame(Engine.Objects.World world, CommandLine line)
     {
-        GameStart.Build(world, line.AutoStart);
+        GameStart.Build(world, line.AutoStart, line.ShowFps);
         if (line.OpenWindow is { } id) OpenInPlay.Arm(id);
     }
 
@@ -112,7 +117,9 @@ public static class Program
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static int RunWindow(CommandLine line)
     {
-        using var host = new WindowHost("Ironmerge");
+        // The game keeps its window's place and size in the player's data folder; a demo opens where a new window does.
+        var placement = line.SelectedDemo == null ? DataFolder.PathOf(WindowPlacement.FileName) : null;
+        using var host = new WindowHost("Ironmerge", placementPath: placement);
         using var stop = StopSignals.Route(host.World);
         WindowsDemoScene.OpenAtStart = line.OpenWindow;
         if (line.SelectedDemo is { } demo) demo.Build(host.World);

@@ -18,6 +18,8 @@ public sealed class CommandLineTests
     [InlineData("--open MsgBox", "--open needs --demo windows")]
     [InlineData("--demo windows --open NoSuchWindow", "--open NoSuchWindow")]
     [InlineData("--demo windows --open 52", "--open 52")]
+    [InlineData("--headless --fps", "--fps needs the window")]
+    [InlineData("--demo ui --fps", "--fps shows the game's frame counter and does not apply with --demo")]
     public void A_refused_command_line_exits_with_2_and_says_why(string args, string message)
     {
         var (code, output, error) = Run(args.Split(' '));

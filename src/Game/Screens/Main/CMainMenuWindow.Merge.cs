@@ -187,7 +187,7 @@ public partial class CMainMenuWindow
 
     public void OnEndMergeAnimation()
     {
-        EndMerge(ref m_MergeUnitPosIdx, m_MergeTweenPosL, m_MergeTweenPosR);
+        EndMerge(ref m_MergeUnitPosIdx, m_MergeTweenPosL, m_MergeTweenPosR, m_MergeBurstEffect);
         if (!OpenLevelupUI) return;
         OpenLevelupUI = false;
         LevelupMsgBoxAndCheckReview();
@@ -195,17 +195,22 @@ public partial class CMainMenuWindow
 
     public void OnEndMergeAnimation2()
     {
-        EndMerge(ref m_MergeUnitPosIdx2, m_MergeTweenPosL2, m_MergeTweenPosR2);
+        EndMerge(ref m_MergeUnitPosIdx2, m_MergeTweenPosL2, m_MergeTweenPosR2, m_MergeBurstEffect2);
         if (!OpenLevelupUI2) return;
         OpenLevelupUI2 = false;
         LevelupMsgBoxAndCheckReview();
     }
 
-    private void EndMerge(ref int slotIdx, TweenPosition? tweenL, TweenPosition? tweenR)
+    /// <summary>The two halves are gone and the merged hero lands in its slot with a burst.</summary>
+    private void EndMerge(ref int slotIdx, TweenPosition? tweenL, TweenPosition? tweenR, CEffectUI? burst)
     {
         if (tweenL.IsLive()) tweenL.GameObject.SetActive(false);
         if (tweenR.IsLive()) tweenR.GameObject.SetActive(false);
-        if (slotIdx >= 0 && slotIdx < m_MergeUnitPos.Length && m_MergeUnitPos[slotIdx]?.UnitSpr is { } spr && spr.IsLive()) spr.Enabled = true;
+        if (slotIdx >= 0 && slotIdx < m_MergeUnitPos.Length && m_MergeUnitPos[slotIdx]?.UnitSpr is { } spr && spr.IsLive())
+        {
+            spr.Enabled = true;
+            if (!CoreLinks.Battle.IsPowerSavingMode) PlayAtSlot(burst, slotIdx);
+        }
         slotIdx = GlobalValue.INVALID_VALUE;
     }
 

@@ -289,6 +289,9 @@ public partial class CTutorialWindow
 
     private void Talk(int textId)
     {
+        // Nothing is pointed at: the whole screen dims under the character.
+        SetActiveBlockArea(false);
+        DimBlocker(true);
         m_NPC?.SetActive(true);
         if (m_NpcTalk.IsLive()) m_NpcTalk.Text = Text(textId);
     }
@@ -338,6 +341,29 @@ public partial class CTutorialWindow
         m_FingerStatic.Position = centre;
         m_FingerStatic.LocalPosition -= new Vector3(0f, FingerBelow, 0f);
         ClickAreaOver(target, centre, margin);
+        Spotlight(target);
+    }
+
+    /// <summary>
+    /// What a step points at is drawn at full brightness. A button of the battle screen (the HUD, the board) is left
+    /// open in the mask, which dims the rest; a window's own backdrop already dims what lies behind it, so the window
+    /// is not dimmed again. The blocker still takes every touch outside the click area.
+    /// </summary>
+    private void Spotlight(UiWidget target)
+    {
+        DimBlocker(false);
+        var onBattleScreen = target.GetComponentInParent<CWindow>() is CPlayGameWindow or CMainMenuWindow;
+        SetActiveBlockArea(onBattleScreen && m_BlockArea.IsLive());
+        if (onBattleScreen) m_BlockArea!.CalcBoxCorners(target);
+    }
+
+    /// <summary>Shows or hides the blocker's dimming; its touch catcher stays as it is.</summary>
+    private void DimBlocker(bool dim)
+    {
+        if (!m_Block.IsLive() || m_Block.GetComponent<UiSprite>() is not { } shade) return;
+        if (m_Block.GetComponent<CBackdrop>() is { } backdrop) backdrop.Enabled = dim;
+        // A backdrop that stops dimming lights its shade again: the shade follows last.
+        shade.Enabled = dim;
     }
 
     /// <summary>The click area laid over the button, its size grown by <paramref name="margin"/>.</summary>
@@ -377,6 +403,7 @@ public partial class CTutorialWindow
         m_FingerStatic.LocalPosition += new Vector3(0f, FingerAboveSummon, 0f);
         if (m_FingerStaticTweenPos.IsLive()) m_FingerStaticTweenPos.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI);
         ClickAreaOver(summon, centre, 0);
+        Spotlight(summon);
     }
 
     private static UiWidget? FindNamed(GameObject? root, string name)

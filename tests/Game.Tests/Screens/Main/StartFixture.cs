@@ -27,7 +27,7 @@ internal sealed class StartFixture : IDisposable
 
     private readonly string _folder;
 
-    public StartFixture(Store? store = null, bool autostart = false, string assetRoot = "")
+    public StartFixture(Store? store = null, bool autostart = false, string assetRoot = "", bool showFps = false)
     {
         Prefs = store ?? new Store();
         _folder = Directory.CreateTempSubdirectory("ironmerge-start").FullName;
@@ -42,7 +42,7 @@ internal sealed class StartFixture : IDisposable
         Global.DataMgr.m_bIsLoad = false;
         TitleArt.Define();
         Host = new HeadlessHost(assetRoot.Length > 0 ? assetRoot : ShippedData.Root);
-        GameStart.Build(Host.World, autostart);
+        GameStart.Build(Host.World, autostart, showFps);
     }
 
     public Store Prefs { get; }
