@@ -69,6 +69,49 @@ public sealed class ClockChangeTests : IDisposable
     }
 
     [Fact]
+    public void A_clock_set_400_days_ahead_fills_the_points_to_their_cap_and_set_back_strands_no_timer()
+    {
+        var core = Records.UserSaveData;
+        core.Points[EPOINT_TYPE.RoulettePointHero] = 0;
+        // A point with no entry yet charges like the others.
+        core.Points.Remove(EPOINT_TYPE.RoulettePointItem);
+        Records.UserSaveDataTimer.LoadData();
+        Restart();
+
+        _f.Host.Wall.Advance(TimeSpan.FromDays(400));
+        Restart();
+        core = Records.UserSaveData;
+        Assert.Equal((3UL, 3UL), (core.GetPoint(EPOINT_TYPE.RoulettePointHero), core.GetPoint(EPOINT_TYPE.RoulettePointItem)));
+
+        // Played at the far date: timers of every kind start there.
+        var timer = Records.UserSaveDataTimer;
+        core.Points[EPOINT_TYPE.KeyTower] = 1;
+        timer.SetLastTime(ETIME_ID.KeyTower, 0f);
+        timer.AddLastReturnTime();
+        timer.AddLastTrainingSchoolTime(false);
+        timer.SetLastTime(ETIME_ID.RouletteHeroInit, 0f);
+        core.Points[EPOINT_TYPE.ADPass] = 2;
+        timer.SetLastTime(ETIME_ID.ADPassDay, 0f);
+        timer.AddLastTime(ETIME_ID.ADPassDay, 0f);
+        var ids = timer.timers.Keys.ToList();
+
+        _f.Host.Wall.Advance(TimeSpan.FromDays(-400));
+        using var log = new LogRecorder();
+        Restart();
+
+        timer = Records.UserSaveDataTimer;
+        foreach (var id in ids)
+        {
+            var longest = CUserSaveDataTimer.LongestLength(id);
+            Assert.InRange((timer.timers[id] - RecordClock.Now).TotalSeconds, 0, longest + 0.01);
+            Assert.InRange(_f.Left(id)!.Value, 0f, longest + 0.01f);
+        }
+        // The ad pass held two periods: both are kept.
+        Assert.Equal(2 * 86400f, _f.Left(ETIME_ID.ADPassDay)!.Value, 1);
+        Assert.Equal(ids.Count, log.Of(LogType.Warning).Count(m => m.Contains("the clock was set back", StringComparison.Ordinal)));
+    }
+
+    [Fact]
     public void The_daily_refills_follow_the_devices_own_calendar()
     {
         Records.UserSaveData.Points[EPOINT_TYPE.ADSBossDungeonChargeCount] = 0;
