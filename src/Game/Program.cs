@@ -108,10 +108,10 @@ public static class Program
     }
 
     /// <summary>
-    /// The headless game's wall clock starts at the real local time: the save time it stamps is read by the next
-    /// start, windowed or not, as the moment the player left.
+    /// The headless game's wall clock is the system's: the save time it stamps is read by the next start, windowed
+    /// or not, as the moment the player left, however fast its frames ran.
     /// </summary>
-    internal static HeadlessHost NewHeadlessHost() => new(wallStart: DateTime.Now);
+    internal static HeadlessHost NewHeadlessHost() => HeadlessHost.OnSystemWallClock();
 
     // Kept out of Main so the headless path never loads the native window library.
     [MethodImpl(MethodImplOptions.NoInlining)]

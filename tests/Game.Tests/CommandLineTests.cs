@@ -72,7 +72,10 @@ public sealed class CommandLineTests
     {
         var before = DateTime.Now;
         using var host = Program.NewHeadlessHost();
-        Assert.InRange(host.Wall.Now, before, DateTime.Now);
+        // An hour of frames, run in far less: the wall clock keeps to real time, not to the frames.
+        host.Step(60 * 60 * 60);
+        Assert.InRange(host.World.Clock.Wall.Now, before, DateTime.Now);
+        Assert.True(host.World.Clock.RealtimeSinceStartup >= 3599, "the frames still step the run's own clock");
     }
 
     private static (int Code, string Output, string Error) Run(string[] args)

@@ -361,7 +361,7 @@ public partial class CTutorialWindow
     private void DimBlocker(bool dim)
     {
         if (!m_Block.IsLive() || m_Block.GetComponent<UiSprite>() is not { } shade) return;
-        if (m_Block.GetComponent<CBackdrop>() is { } backdrop) backdrop.Enabled = dim;
+        if (m_Block.GetComponent<Backdrop>() is { } backdrop) backdrop.Enabled = dim;
         // A backdrop that stops dimming lights its shade again: the shade follows last.
         shade.Enabled = dim;
     }

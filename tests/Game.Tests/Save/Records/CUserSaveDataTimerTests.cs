@@ -135,7 +135,7 @@ public sealed class CUserSaveDataTimerTests : IDisposable
         Assert.Equal(kept, Core.Points.ContainsKey(EPOINT_TYPE.ADPass));
         Assert.Equal(entryStays, Timer.timers.ContainsKey(ETIME_ID.ADPassDay));
         Assert.Equal(kept ? 0 : 1, _f.Prefs.Flushes);
-        Assert.Equal(kept ? [] : ["UserSaveData"], _f.Prefs.Committed.Keys);
+        Assert.Equal(kept ? [] : [UserDataManager.SaveKeyName, UserDataManager.ClockOffsetKey], _f.Prefs.Committed.Keys);
     }
 
     [Fact]

@@ -61,7 +61,7 @@ public sealed class RecordWiringTests : IDisposable
         _f.Host.Step(601f);
 
         Assert.Equal(1, _f.Prefs.Flushes);
-        Assert.Equal(UserDataManager.SaveKeys.Order(), _f.Prefs.Committed.Keys.Order());
+        Assert.Equal(UserDataManager.SaveKeys.Append(UserDataManager.ClockOffsetKey).Order(), _f.Prefs.Committed.Keys.Order());
     }
 
     [Fact]
@@ -83,7 +83,7 @@ public sealed class RecordWiringTests : IDisposable
         _f.Prefs.FailFlush = false;
         _f.Host.Step(2f);
 
-        Assert.Equal(UserDataManager.SaveKeys.Order(), _f.Prefs.Committed.Keys.Order());
+        Assert.Equal(UserDataManager.SaveKeys.Append(UserDataManager.ClockOffsetKey).Order(), _f.Prefs.Committed.Keys.Order());
         Assert.Equal("HideSaveFailed", _f.Neighbours.Calls[^1]);
         Assert.False(_f.Timers.IsWaitingLocalSave);
         _f.Host.Step(250f);

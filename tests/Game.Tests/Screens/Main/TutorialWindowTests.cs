@@ -322,7 +322,7 @@ public sealed class TutorialWindowTests : IDisposable
         Assert.Equal(S.Step_2_2_Click_SelectEliteHero, Step);
         var select = Global.WindowMgr.GetActiveWindow<Ironmerge.Game.Screens.Content.CLegendHeroSelectWindow>(EWINDOW_ID.LegendHeroSelectWindow)!;
         Assert.False(DimmedByTheTutorial(select.GetTutorialSprite()!));
-        Assert.Contains(select.GameObject.GetComponentsInChildren<CBackdrop>(), b => b.IsDimming);
+        Assert.Contains(select.GameObject.GetComponentsInChildren<Backdrop>(), b => b.IsDimming);
 
         // A talk points at nothing: the whole screen dims under the character.
         TapClickArea();
