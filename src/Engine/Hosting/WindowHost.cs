@@ -141,6 +141,22 @@ public sealed class WindowHost : GameHost
         return true;
     }
 
+    /// <summary>The window's device (frame benches and pixel checks look at it).</summary>
+    internal RaylibGraphicsDevice Device => _device;
+
+    /// <summary>
+    /// Draws the frame just run once more into the canvas, on the same state and without showing it, and gives its
+    /// pixels (RGBA, top row first): pixel checks compare two ways of drawing one frame.
+    /// </summary>
+    internal byte[] Redraw()
+    {
+        _device.BeginCanvas();
+        _device.Clear(Rendering.Color.Black);
+        World.RunDrawPhases();
+        _device.EndCanvas();
+        return _device.ReadCanvas();
+    }
+
     /// <summary>Writes the canvas (720x1280, no letterbox) as it was last drawn to a PNG file.</summary>
     public bool SaveScreenshot(string path)
     {

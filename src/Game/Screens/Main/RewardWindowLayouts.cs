@@ -105,6 +105,8 @@ public static class RewardWindowLayouts
     {
         var window = WindowLayouts.Begin<CPowerSavingModeWindow>("PowerSavingModeWindow", 80);
         var go = window.GameObject;
+        // The battle goes on unseen: nothing under the opaque backdrop is drawn.
+        go.GetComponent<UiPanel>()!.CoversScreen = true;
         var back = WindowLayouts.Sprite(go, ArtLibrary.Ui01, "white", WindowLayouts.ScreenWidth * 2, WindowLayouts.ScreenHeight * 2, Vector3.Zero, 0);
         back.Type = UiSpriteType.Sliced;
         back.Color = Color.FromHex(0x0B0F18);
