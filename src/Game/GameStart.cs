@@ -6,7 +6,9 @@ using Ironmerge.Game.Core.Scenes;
 using Ironmerge.Game.Core.Services;
 using Ironmerge.Game.Core.Sound;
 using Ironmerge.Game.Core.Timers;
+using Ironmerge.Game.Data;
 using Ironmerge.Game.Platform;
+using Ironmerge.Game.Save;
 using Ironmerge.Game.Screens.Main;
 using Ironmerge.Game.Ui;
 
@@ -24,7 +26,19 @@ public static class GameStart
     public const string LoadingScene = "loading";
     public const string PlayScene = "play";
 
-    /// <summary>Registers the scenes and enters the title scene.</summary>
+    /// <summary>
+    /// Every production service the game runs with, each added once. The scenes' components register
+    /// themselves in their <see cref="Global"/> slots as they are created; <see cref="BuildLogin"/> adds the
+    /// services that live on its launch objects.
+    /// </summary>
+    public static GameServices NewServices() => new GameServices()
+        // The growth formulas and the stage payouts.
+        .Add(CommonTable.DataKey, new CommonTable.DesignRows())
+        .Add(CommonTable.RecordsKey, new StagePayoutRecords())
+        .Add(CommonTable.BattleKey, new CommonTable.SceneStage())
+        .Add(CommonTable.DisplayKey, StagePayoutDisplay.Instance);
+
+    /// <summary>Registers the scenes and enters the title scene, in the current game's services (<see cref="NewServices"/>).</summary>
     /// <param name="autostart">Agrees to the terms without a touch (scripts and smoke runs).</param>
     public static void Build(World world, bool autostart = false)
     {
