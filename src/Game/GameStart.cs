@@ -32,6 +32,20 @@ public static class GameStart
     /// services that live on its launch objects.
     /// </summary>
     public static GameServices NewServices() => new GameServices()
+        // The core services' neighbours, the timers' and the pools'.
+        .Add(CoreLinks.DataKey, new DesignDataLink())
+        .Add(CoreLinks.SaveKey, new UserDataSaveLink())
+        .Add(CoreLinks.BattleKey, new CoreLinks.ModeController())
+        .Add(CoreLinks.UiKey, new WindowManagerUiLink())
+        .Add(CoreLinks.OnlineKey, new OfflineOnlineLink { Arena = new OfflineArena() })
+        .Add(CoreLinks.SoundKey, new AudioSoundOutput())
+        .Add(CoreLinks.DeviceKey, new DesktopDeviceInfo())
+        .Add(TimerLinks.TimerRecordKey, new TimerRecordLink())
+        .Add(TimerLinks.RecordsKey, new UserRecordsLink())
+        .Add(TimerLinks.DataKey, new DesignTimerDataLink())
+        .Add(TimerLinks.GameKey, new OfflineTimerGameLink())
+        .Add(TimerLinks.WindowsKey, WindowManagerWindowLink.Instance)
+        .Add(PoolLinks.DataKey, new DesignPoolDataLink())
         // The growth formulas and the stage payouts.
         .Add(CommonTable.DataKey, new CommonTable.DesignRows())
         .Add(CommonTable.RecordsKey, new StagePayoutRecords())
@@ -63,7 +77,6 @@ public static class GameStart
         managers.AddComponent<CGameSpeed>();
         managers.AddComponent<CGameControlManager>();
         PlatformLinks.SignIn = managers.AddComponent<OfflineGoogleSignin>();
-        CoreLinks.Online = new OfflineOnlineLink { Arena = new OfflineArena() };
         // The popups and notices read the live links; a gallery run before this game may have left its own behind.
         PopupRecords.Current = new PopupRecords();
         NoticeLinks.Reset();

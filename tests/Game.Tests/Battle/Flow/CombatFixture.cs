@@ -190,7 +190,6 @@ internal sealed class CombatFixture : IDisposable
     {
         CombatLinks.Reset();
         CommonTable.Records = _records;
-        TimerLinks.Reset();
         Global.statusMgr = null;
         Global.ObjectMgr = null;
         Global.BattleSystem = null;

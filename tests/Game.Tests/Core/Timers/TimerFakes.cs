@@ -192,7 +192,5 @@ internal sealed class TimerScene : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        TimerLinks.Reset();
-        CoreLinks.Reset();
     }
 }

@@ -212,11 +212,7 @@ public sealed class ProgressWindowWiringTests : IDisposable
         ProgressLinks.Windows = null!;
     }
 
-    public void Dispose()
-    {
-        Ironmerge.Game.Core.Services.TimerLinks.Reset();
-        _f.Dispose();
-    }
+    public void Dispose() => _f.Dispose();
 
     [Fact]
     public void Refreshes_reach_the_window_classes_only_when_loaded_or_shown()
