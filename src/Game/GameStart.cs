@@ -46,6 +46,15 @@ public static class GameStart
         .Add(TimerLinks.GameKey, new OfflineTimerGameLink())
         .Add(TimerLinks.WindowsKey, WindowManagerWindowLink.Instance)
         .Add(PoolLinks.DataKey, new DesignPoolDataLink())
+        // The player records' neighbours and those of the progress they hold.
+        .Add(RecordLinks.DataKey, new RecordLinks.DesignData())
+        .Add(RecordLinks.WindowsKey, WindowManagerWindowLink.Instance)
+        .Add(RecordLinks.UiKey, new WindowManagerRecordUiLink())
+        .Add(RecordLinks.BattleKey, new RecordLinks.SceneField())
+        .Add(RecordLinks.OnlineKey, new OfflineRecordOnlineLink())
+        .Add(ProgressLinks.DataKey, new ProgressLinks.DesignData())
+        .Add(ProgressLinks.GameKey, new ProgressLinks.GameLink())
+        .Add(ProgressLinks.WindowsKey, new WindowManagerProgressLink())
         // The growth formulas and the stage payouts.
         .Add(CommonTable.DataKey, new CommonTable.DesignRows())
         .Add(CommonTable.RecordsKey, new StagePayoutRecords())

@@ -208,8 +208,10 @@ public sealed class ProgressWindowWiringTests : IDisposable
 
     public ProgressWindowWiringTests()
     {
+        // The refreshes go through the real progress link, to the windows the timers and the records refresh.
         Ironmerge.Game.Core.Services.TimerLinks.Windows = _windows;
-        ProgressLinks.Windows = null!;
+        RecordLinks.Windows = _windows;
+        ProgressLinks.Windows = new Game.Ui.WindowManagerProgressLink();
     }
 
     public void Dispose() => _f.Dispose();

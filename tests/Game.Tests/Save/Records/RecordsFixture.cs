@@ -64,8 +64,6 @@ internal sealed class RecordsFixture : IDisposable
         Global.userDataMgr = null;
         Global.timeMgr = null;
         Global.statusMgr = null;
-        RecordLinks.Reset();
-        ProgressLinks.Reset();
         Host.Dispose();
     }
 }

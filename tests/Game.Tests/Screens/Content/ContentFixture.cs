@@ -107,7 +107,5 @@ internal sealed class ContentFixture : IDisposable
         Global.DataMgr.AssetRequest = null;
         Global.IsLoading = false;
         PlatformLinks.Reset();
-        RecordLinks.Reset();
-        ProgressLinks.Reset();
     }
 }
