@@ -55,6 +55,15 @@ public static class GameStart
         .Add(ProgressLinks.DataKey, new ProgressLinks.DesignData())
         .Add(ProgressLinks.GameKey, new ProgressLinks.GameLink())
         .Add(ProgressLinks.WindowsKey, new WindowManagerProgressLink())
+        // The phone services as a desktop has them; the sign-in and the gift box come with the launch objects.
+        .Add(PlatformLinks.AdsKey, new DesktopAdManager())
+        .Add(PlatformLinks.AnalyticsKey, new DesktopFireBaseManager())
+        .Add(PlatformLinks.NetworkKey, new DesktopNetworkReachability())
+        .Add(PlatformLinks.StoreKey, new DesktopTestStore())
+        // The popups and the notices.
+        .Add(PopupRecords.CurrentKey, new PopupRecords())
+        .Add(NoticeLinks.PicturesKey, new HttpWebPictures())
+        .Add(NoticeLinks.NoticeTextKey, NoticeLinks.OfflineNoticeText)
         // The growth formulas and the stage payouts.
         .Add(CommonTable.DataKey, new CommonTable.DesignRows())
         .Add(CommonTable.RecordsKey, new StagePayoutRecords())
@@ -85,11 +94,9 @@ public static class GameStart
         var sound = managers.AddComponent<CSoundAction>();
         managers.AddComponent<CGameSpeed>();
         managers.AddComponent<CGameControlManager>();
-        PlatformLinks.SignIn = managers.AddComponent<OfflineGoogleSignin>();
-        // The popups and notices read the live links; a gallery run before this game may have left its own behind.
-        PopupRecords.Current = new PopupRecords();
-        NoticeLinks.Reset();
-        PlatformLinks.Gifts = managers.AddComponent<OfflineGiftServer>();
+        var services = GameServices.Current;
+        services.Add(PlatformLinks.SignInKey, managers.AddComponent<OfflineGoogleSignin>());
+        services.Add(PlatformLinks.GiftsKey, managers.AddComponent<OfflineGiftServer>());
         managers.SetActive(true);
         sound.CreateBGM();
         sound.CreateSE();

@@ -30,7 +30,6 @@ public sealed class OptionWindowTests : IDisposable
     {
         Global.DataMgr.m_RewardTable[201] = _couponTable;
         Global.DataMgr.m_RandomRewardTable.Remove(9001);
-        PlatformLinks.Reset();
         _play.Dispose();
     }
 

@@ -37,7 +37,6 @@ internal sealed class StartFixture : IDisposable
         DataFolder.Override = _folder;
         GamePreferences.Plain = Prefs.Plain;
         GamePreferences.Encrypted = Prefs.Secure;
-        PlatformLinks.Reset();
         TitleArt.Define();
         Host = new HeadlessHost(assetRoot.Length > 0 ? assetRoot : ShippedData.Root);
         GameStart.Build(Host.World, autostart);
@@ -119,7 +118,6 @@ internal sealed class StartFixture : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        PlatformLinks.Reset();
         CLoginWindow.AutoStart = false;
         GamePreferences.Plain = null;
         GamePreferences.Encrypted = null;
