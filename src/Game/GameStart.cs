@@ -1,5 +1,6 @@
 using Ironmerge.Engine.Objects;
 using Ironmerge.Game.Battle.Flow;
+using Ironmerge.Game.Battle.Units;
 using Ironmerge.Game.Core;
 using Ironmerge.Game.Core.Pools;
 using Ironmerge.Game.Core.Scenes;
@@ -55,6 +56,17 @@ public static class GameStart
         .Add(ProgressLinks.DataKey, new ProgressLinks.DesignData())
         .Add(ProgressLinks.GameKey, new ProgressLinks.GameLink())
         .Add(ProgressLinks.WindowsKey, new WindowManagerProgressLink())
+        // The battle's neighbours: combat, skills, units and fighters.
+        .Add(CombatLinks.LinkKey, new CombatLinks.SceneLink())
+        .Add(CombatLinks.RollKey, CombatLinks.GameRoll)
+        .Add(SkillLinks.BattleKey, new SkillLinks.SceneBattle())
+        .Add(UnitLinks.BattleKey, new UnitLinks.SceneBattle())
+        .Add(UnitLinks.UiKey, new WindowManagerUnitUiLink())
+        .Add(FighterLinks.StageKey, new FighterLinks.SceneStage())
+        .Add(FighterLinks.ModeKey, new FighterLinks.SceneMode())
+        .Add(FighterLinks.FieldKey, new FighterLinks.SceneField())
+        .Add(FighterLinks.PlaneKey, new FighterLinks.SceneFormation())
+        .Add(FighterLinks.WindowsKey, WindowManagerWindowLink.Instance)
         // The phone services as a desktop has them; the sign-in and the gift box come with the launch objects.
         .Add(PlatformLinks.AdsKey, new DesktopAdManager())
         .Add(PlatformLinks.AnalyticsKey, new DesktopFireBaseManager())

@@ -33,7 +33,6 @@ public sealed class BattleSandboxTests : IDisposable
 
     public void Dispose()
     {
-        CombatLinks.Reset();
         _log.Dispose();
         Global.userDataMgr = null;
         Global.statusMgr = null;

@@ -188,7 +188,6 @@ internal sealed class CombatFixture : IDisposable
 
     public void Dispose()
     {
-        CombatLinks.Reset();
         CommonTable.Records = _records;
         Global.statusMgr = null;
         Global.ObjectMgr = null;
