@@ -10,6 +10,7 @@ using Ironmerge.Game.Core.Timers;
 using Ironmerge.Game.Data;
 using Ironmerge.Game.Platform;
 using Ironmerge.Game.Save;
+using Ironmerge.Game.Screens.Content;
 using Ironmerge.Game.Screens.Main;
 using Ironmerge.Game.Ui;
 
@@ -67,6 +68,10 @@ public static class GameStart
         .Add(FighterLinks.FieldKey, new FighterLinks.SceneField())
         .Add(FighterLinks.PlaneKey, new FighterLinks.SceneFormation())
         .Add(FighterLinks.WindowsKey, WindowManagerWindowLink.Instance)
+        // The screens' neighbours.
+        .Add(HudLinks.FlowKey, new HudLinks.BattleLinks())
+        .Add(HudLinks.RandomKey, HudLinks.GameRandomUpTo)
+        .Add(SideModeBattles.CurrentKey, new SideModeBattles.ModeController())
         // The phone services as a desktop has them; the sign-in and the gift box come with the launch objects.
         .Add(PlatformLinks.AdsKey, new DesktopAdManager())
         .Add(PlatformLinks.AnalyticsKey, new DesktopFireBaseManager())
