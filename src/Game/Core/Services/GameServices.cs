@@ -25,9 +25,6 @@ public sealed class GameServices
     /// <summary>The services of the game running in this flow.</summary>
     public static GameServices Current => s_Current.Value ?? MakeForThisFlow();
 
-    /// <summary>Whether a game's services are current in this flow, without making any.</summary>
-    public static bool HasCurrent => s_Current.Value != null;
-
     private static GameServices MakeForThisFlow()
     {
         var make = MakeWhenNoneIsCurrent ?? throw new InvalidOperationException(
@@ -55,14 +52,9 @@ public sealed class GameServices
         return this;
     }
 
-    /// <summary>Adds a service that its type alone names.</summary>
-    public GameServices Add<T>(T service) where T : class => Add(ServiceKey<T>.OfType, service);
-
     /// <summary>The service; throws, naming it, when none is registered.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public T Get<T>(ServiceKey<T> key) where T : class => Find(key) ?? throw Missing(key);
-
-    public T Get<T>() where T : class => Get(ServiceKey<T>.OfType);
 
     /// <summary>The service, or null when none is registered.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -74,28 +66,28 @@ public sealed class GameServices
         return (uint)index < (uint)items.Length ? Unsafe.As<T?>(items[index]) : null;
     }
 
+    /// <summary>The service its type alone names (a locator slot), or null.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public T? Find<T>() where T : class => Find(ServiceKey<T>.OfType);
 
-    /// <summary>Puts a service in place of the one before (a scene component registering, a test's fake); null removes it.</summary>
+    /// <summary>Puts a service in place of the one before (a test's fake, a demo's stand-in); null removes it.</summary>
     public void Set<T>(ServiceKey<T> key, T? service) where T : class
     {
         ArgumentNullException.ThrowIfNull(key);
         Store(key.Index, service);
     }
 
+    /// <summary>Puts the service its type alone names (a scene component registering in its locator slot); null empties it.</summary>
     public void Set<T>(T? service) where T : class => Set(ServiceKey<T>.OfType, service);
 
-    /// <summary>The service, made and kept on first access when there is none.</summary>
-    public T GetOrMake<T>(ServiceKey<T> key, Func<T> make) where T : class
+    /// <summary>The service its type alone names, made and kept on first access when there is none (a locator's own manager).</summary>
+    public T GetOrMake<T>(Func<T> make) where T : class
     {
-        if (Find(key) is { } found) return found;
+        if (Find<T>() is { } found) return found;
         var made = make();
-        Store(key.Index, made);
+        Store(ServiceKey<T>.OfType.Index, made);
         return made;
     }
-
-    public T GetOrMake<T>(Func<T> make) where T : class => GetOrMake(ServiceKey<T>.OfType, make);
 
     private void Store(int index, object? service)
     {

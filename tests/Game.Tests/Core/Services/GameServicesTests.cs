@@ -17,7 +17,7 @@ public sealed class GameServicesTests
 
         var asked = Assert.Throws<InvalidOperationException>(() => CommonTable.Data);
         Assert.Contains("CommonTable.Data (ICommonTableData)", asked.Message, StringComparison.Ordinal);
-        var byType = Assert.Throws<InvalidOperationException>(() => services.Services.Get<CDataManager>());
+        var byType = Assert.Throws<InvalidOperationException>(() => services.Services.Get(ServiceKey<CDataManager>.OfType));
         Assert.Contains("CDataManager", byType.Message, StringComparison.Ordinal);
     }
 

@@ -17,7 +17,7 @@ public sealed class OptionWindowTests : IDisposable
 {
     private readonly PlayFixture _play = new();
 
-    // The data tables live for the whole run; the coupon's table is put back after a test bends it.
+    // The coupon's table is put back after a test bends it.
     private readonly List<SRewardTable> _couponTable = [.. Global.DataMgr.GetRewardTable(201)!];
 
     public OptionWindowTests()
