@@ -40,6 +40,7 @@ public static class Program
         DataFolderLock? folderLock = null;
         if (line.SelectedDemo == null && !TryHoldDataFolder(out folderLock)) return FailureExitCode;
         using (folderLock)
+        using (GameStart.NewServices().MakeCurrent())
         {
             TitleArt.Define();
             GameArt.Install();

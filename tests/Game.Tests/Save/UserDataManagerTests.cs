@@ -5,7 +5,7 @@ using Ironmerge.Game.Save.Serialization;
 
 namespace Ironmerge.Game.Tests.Save;
 
-public sealed class UserDataManagerTests : IDisposable
+public sealed class UserDataManagerTests
 {
     private readonly FakePreferences _prefs = new();
     private readonly FakeTables _tables = new();
@@ -15,8 +15,6 @@ public sealed class UserDataManagerTests : IDisposable
     {
         RecordLinks.Ui = _windows;
     }
-
-    public void Dispose() => RecordLinks.Reset();
 
     private UserDataManager NewManager() => new(_prefs, _tables);
 

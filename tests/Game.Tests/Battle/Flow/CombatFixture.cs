@@ -191,9 +191,7 @@ internal sealed class CombatFixture : IDisposable
 
     public void Dispose()
     {
-        CombatLinks.Reset();
         CommonTable.Records = _records;
-        TimerLinks.Reset();
         Global.statusMgr = null;
         Global.ObjectMgr = null;
         Global.BattleSystem = null;

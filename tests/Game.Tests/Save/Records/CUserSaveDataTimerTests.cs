@@ -10,11 +10,7 @@ public sealed class CUserSaveDataTimerTests : IDisposable
 {
     private readonly RecordsFixture _f = new();
 
-    public void Dispose()
-    {
-        CoreLinks.Reset();
-        _f.Dispose();
-    }
+    public void Dispose() => _f.Dispose();
 
     private CUserSaveDataTimer Timer => _f.Records.UserSaveDataTimer;
     private CUserSaveData Core => _f.Core;

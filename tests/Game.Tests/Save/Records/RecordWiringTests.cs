@@ -16,11 +16,7 @@ public sealed class RecordWiringTests : IDisposable
         _f.Timers.StartTimer();
     }
 
-    public void Dispose()
-    {
-        TimerLinks.Reset();
-        _f.Dispose();
-    }
+    public void Dispose() => _f.Dispose();
 
     private CUserSaveDataTimer Timer => _f.Records.UserSaveDataTimer;
 

@@ -27,6 +27,9 @@ internal sealed class StartFixture : IDisposable
 
     private readonly string _folder;
 
+    // A run is a game of its own: the next run over the same store starts from the game's own services again.
+    private readonly TestServices _services = TestServices.Production();
+
     public StartFixture(Store? store = null, bool autostart = false, string assetRoot = "", bool showFps = false)
     {
         Prefs = store ?? new Store();
@@ -34,12 +37,6 @@ internal sealed class StartFixture : IDisposable
         DataFolder.Override = _folder;
         GamePreferences.Plain = Prefs.Plain;
         GamePreferences.Encrypted = Prefs.Secure;
-        CoreLinks.Reset();
-        PlatformLinks.Reset();
-        Global.WindowMgr = null;
-        Global.userDataMgr = null;
-        Global.DataMgr.Clear();
-        Global.DataMgr.m_bIsLoad = false;
         TitleArt.Define();
         Host = new HeadlessHost(assetRoot.Length > 0 ? assetRoot : ShippedData.Root);
         GameStart.Build(Host.World, autostart, showFps);
@@ -121,18 +118,12 @@ internal sealed class StartFixture : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        CoreLinks.Reset();
-        PlatformLinks.Reset();
         CLoginWindow.AutoStart = false;
         GamePreferences.Plain = null;
         GamePreferences.Encrypted = null;
         DataFolder.Override = null;
-        Global.WindowMgr = null;
-        Global.userDataMgr = null;
-        // Play's start loads the day's quests into the process-wide quest index, over these records.
-        Global.questMgr.Clear();
-        Global.IsLoading = false;
         GlobalLocal.SetSelectLanguage(ELANGUAGE_TYPE.none);
+        _services.Dispose();
         try { Directory.Delete(_folder, true); }
         catch (IOException) { /* a store may still be letting go */ }
     }
