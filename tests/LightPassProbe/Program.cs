@@ -15,6 +15,7 @@ if (args.Length != 2 || CommandLine.Demos.FirstOrDefault(d => d.Name == args[0])
 }
 var folder = args[1];
 Directory.CreateDirectory(folder);
+using var services = GameStart.NewServices().MakeCurrent();
 TitleArt.Define();
 GameArt.Install();
 using var host = new WindowHost("light pass");
