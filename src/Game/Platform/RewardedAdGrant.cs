@@ -49,7 +49,7 @@ public static class RewardedAdGrant
         if (request.HasPass)
         {
             request.Grant();
-            analytics.LogEvent("ad_pass_" + (request.PassKey ?? request.Key));
+            analytics.LogEvent(AnalyticsEvents.AdPass(request.PassKey ?? request.Key));
             return;
         }
         var ads = PlatformLinks.Ads;
@@ -77,7 +77,7 @@ public static class RewardedAdGrant
 
     private static void Show(Request request)
     {
-        PlatformLinks.Analytics.LogEvent("ad_view_" + request.Key);
+        PlatformLinks.Analytics.LogEvent(AnalyticsEvents.AdView(request.Key));
         if (request.MarksAdView && Global.timeMgr is { } timers) timers.IsADView = true;
         var answered = false;
         PlatformLinks.Ads.ShowRewardedVideo(result =>
@@ -88,7 +88,7 @@ public static class RewardedAdGrant
             if (IsEarned(result))
             {
                 request.Grant();
-                PlatformLinks.Analytics.LogEvent("ad_" + request.Key);
+                PlatformLinks.Analytics.LogEvent(AnalyticsEvents.AdReward(request.Key));
             }
             else
             {

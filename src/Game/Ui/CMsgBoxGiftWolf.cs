@@ -16,6 +16,7 @@ namespace Ironmerge.Game.Ui;
 /// </summary>
 public class CMsgBoxGiftWolf : VideoRewardPopup
 {
+    public const string AdKey = "wolf";
     public const string SpriteNormal = "cat_normal";
     public const string SpriteGold = "cat_gold";
     public const int TextNoNetwork = 906;
@@ -86,13 +87,13 @@ public class CMsgBoxGiftWolf : VideoRewardPopup
         if (Records.IsADPass)
         {
             AdsReward();
-            PlatformLinks.Analytics.LogEvent("ad_pass_wolf");
+            PlatformLinks.Analytics.LogEvent(AnalyticsEvents.AdPass(AdKey));
             End(true);
             return;
         }
         if (PlatformLinks.Ads.IsAdRewardedReady())
         {
-            PlatformLinks.Analytics.LogEvent(IsGold ? "ad_view_Gwolf" : "ad_view_wolf");
+            PlatformLinks.Analytics.LogEvent(IsGold ? AnalyticsEvents.GoldWolfView : AnalyticsEvents.WolfView);
             ShowVideo(OnVideoResult);
             return;
         }
@@ -110,7 +111,7 @@ public class CMsgBoxGiftWolf : VideoRewardPopup
         {
             case EAD_RESULT_TYPE.Success or EAD_RESULT_TYPE.FacebookSuccess:
                 AdsReward();
-                PlatformLinks.Analytics.LogEvent("ad_wolf");
+                PlatformLinks.Analytics.LogEvent(AnalyticsEvents.AdReward(AdKey));
                 End(true);
                 break;
             case EAD_RESULT_TYPE.Cancel:

@@ -14,6 +14,7 @@ namespace Ironmerge.Game.Ui;
 /// </summary>
 public class CMsgBoxLevelUp : VideoRewardPopup
 {
+    public const string AdKey = "lvup";
     public const int TextRewardsTitle = 1004;
     public const int TextVideoButton = 1005;
     public const int TextFirstFree = 1006;
@@ -87,12 +88,12 @@ public class CMsgBoxLevelUp : VideoRewardPopup
         if (Records.IsADPass)
         {
             AdsReward();
-            PlatformLinks.Analytics.LogEvent("ad_pass_lvup");
+            PlatformLinks.Analytics.LogEvent(AnalyticsEvents.AdPass(AdKey));
             return;
         }
         if (PlatformLinks.Ads.IsAdRewardedReady())
         {
-            PlatformLinks.Analytics.LogEvent("ad_view_lvup");
+            PlatformLinks.Analytics.LogEvent(AnalyticsEvents.AdView(AdKey));
             ShowVideo(OnVideoResult);
             return;
         }
@@ -105,7 +106,7 @@ public class CMsgBoxLevelUp : VideoRewardPopup
         {
             case EAD_RESULT_TYPE.Success or EAD_RESULT_TYPE.FacebookSuccess:
                 AdsReward();
-                PlatformLinks.Analytics.LogEvent("ad_lvup");
+                PlatformLinks.Analytics.LogEvent(AnalyticsEvents.AdReward(AdKey));
                 break;
             case EAD_RESULT_TYPE.Cancel:
                 DefResult();

@@ -103,10 +103,10 @@ internal sealed class FakePlatform : IAdManager, IFireBaseManager, INetworkReach
     /// <summary>The answer the next topic change gets.</summary>
     public bool TopicResult { get; set; } = true;
 
-    public void SetSubcribe(string topic, bool subscribe, Action<bool> result)
+    public void SetSubcribe(EFCM_TOPIC topicType, bool active, Action<bool>? callback, bool activeWaiting)
     {
-        Events.Add($"topic {topic} {subscribe}");
-        result(TopicResult);
+        Events.Add($"topic {topicType} {active}");
+        callback?.Invoke(TopicResult);
     }
 
     public void LogEventReward(EFB_GET_REWARD_TYPE getType, EREWARD_TYPE rewardType, int value) =>

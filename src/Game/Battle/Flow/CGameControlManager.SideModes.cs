@@ -15,12 +15,6 @@ public sealed partial class CGameControlManager
     public const int TextBusy = 14;
     public const int TextRewardsTitle = 1100;
 
-    private static readonly (int Clears, string Format)[] s_BossDungeonEvents =
-    [
-        (10, "boss_{0}lev_1"), (20, "boss_{0}lev_20"), (30, "boss_{0}lev_40"),
-        (40, "boss_{0}lev_50"), (50, "boss_{0}lev_60"), (60, "boss_{0}lev_100"),
-    ];
-
     /// <summary>Whether a side mode may start now: not in the 3-second switch wait, and with a stage flow to build it.</summary>
     public bool CanLoadSideMode => !IsWatingMode && Global.EnterMonsterMgr != null;
 
@@ -220,18 +214,11 @@ public sealed partial class CGameControlManager
 
     public static void FBClearTowerLog(ulong TowerClear)
     {
-        if (TowerClear is < 10 or > 300 || TowerClear % 10 != 0) return;
-        var tower = TowerClear <= 100 ? 1 : TowerClear <= 200 ? 2 : 3;
-        PlatformLinks.Analytics.LogEvent(string.Format(CultureInfo.InvariantCulture, "illimitable_tower{0}_clear_{1}F", tower, TowerClear));
+        if (AnalyticsEvents.TowerClear(TowerClear) is { } name) PlatformLinks.Analytics.LogEvent(name);
     }
 
     public static void FBClearBossDungeonLog(int BossDunTableID, ulong BossDungeonClear)
     {
-        foreach (var (clears, format) in s_BossDungeonEvents)
-        {
-            if ((ulong)clears != BossDungeonClear) continue;
-            PlatformLinks.Analytics.LogEvent(string.Format(CultureInfo.InvariantCulture, format, BossDunTableID));
-            return;
-        }
+        if (AnalyticsEvents.BossDungeonClear(BossDunTableID, BossDungeonClear) is { } name) PlatformLinks.Analytics.LogEvent(name);
     }
 }

@@ -242,7 +242,7 @@ public class CBossDungeonWindow : ScreenWindow, IChangeLanguageWindow, ITimerLis
         UpdateUI_ADSBtnState();
         battles.LoadBossDungeon(SelectId);
         if (Keys == 0) Hud?.CheckAlarmCharge_BDungeon(false);
-        PlatformLinks.Analytics.LogEvent("boss", "play", 1);
+        PlatformLinks.Analytics.LogEvent(AnalyticsEvents.BossDungeon, AnalyticsEvents.Play, 1);
     }
 
     /// <summary>One sand glass: every open step but the highest loses one clear (never below 0).</summary>

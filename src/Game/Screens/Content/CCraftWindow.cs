@@ -196,8 +196,8 @@ public class CCraftWindow : ScreenWindow
         Hud?.UpdateDataTotalAttackPower();
         CheckAlarm();
         var product = SelectTabIdx + 1;
-        if (CraftItemListId == TowerList) PlatformLinks.Analytics.LogEvent("craft_equipment", Invariant("Tower_product_{0}", product), 1);
-        else if (CraftItemListId == BossDungeonList) PlatformLinks.Analytics.LogEvent("craft_weapon", Invariant("Boss_product_{0}", product), 1);
+        if (CraftItemListId == TowerList) PlatformLinks.Analytics.LogEvent(AnalyticsEvents.CraftEquipment, AnalyticsEvents.TowerProduct(product), 1);
+        else if (CraftItemListId == BossDungeonList) PlatformLinks.Analytics.LogEvent(AnalyticsEvents.CraftWeapon, AnalyticsEvents.BossProduct(product), 1);
     }
 
     public void OnPopupClose()

@@ -233,7 +233,7 @@ public class CLegendHeroDetailWindow : ScreenWindow
         }
         if (!coin.IsZero) data.AddCoin(coin);
         if (points != 0) data.AddPoint(EPOINT_TYPE.SkillPoint, points, false);
-        if (grade is >= 3 and <= 6) PlatformLinks.Analytics.LogEvent("dismantle", "Eunit_" + grade.ToString(CultureInfo.InvariantCulture), 1);
+        if (AnalyticsEvents.DismantleGrade(grade) is { } parameter) PlatformLinks.Analytics.LogEvent(AnalyticsEvents.Dismantle, parameter, 1);
         records.UserSaveDataLegendHero.DestroyLegendHero(dbId);
         records.SaveAll();
         SetActiveWindow(false);
