@@ -25,6 +25,8 @@ public sealed class BattleSandboxTests : IDisposable
 
     public BattleSandboxTests()
     {
+        // A test before may leave the design data loaded; the sandbox loads it itself and would be told twice.
+        Global.DataMgr.Clear();
         Global.DataMgr.AssetRequest = ShippedData.Deliver;
         GameRandom.Shared.Seed(11);
         BattleSandbox.Build(_core.Host.World, guides: false);
