@@ -218,22 +218,25 @@ public partial class CMainMenuWindow
     public void LevelupMsgBoxAndCheckReview()
     {
         var level = Records?.UserSaveDataCharacter.mLevel ?? 0;
-        Global.WindowMgr.CreateMsgBoxLevelUp(GlobalValue.LevelUpDropItemTableBeginID + level, _ =>
+        // Two merges may level up one after the other: each level's box comes when the one before has closed.
+        CCardQueue.Open(() => Global.WindowMgr.CreateMsgBoxLevelUp(GlobalValue.LevelUpDropItemTableBeginID + level, _ => AfterLevelUp(level)));
+    }
+
+    private void AfterLevelUp(int level)
+    {
+        // The box's own level: boxes of earlier levels still waiting would ask again and again.
+        if (Array.IndexOf(s_ReviewLevels, level) >= 0 && Global.GameMgr is { } app && !app.m_Option.IsReview)
         {
-            // The box's own level: boxes of earlier levels still stacked under it would ask again and again.
-            if (Array.IndexOf(s_ReviewLevels, level) >= 0 && Global.GameMgr is { } app && !app.m_Option.IsReview)
+            CCardQueue.Open(() => Global.WindowMgr.CreateMsgBoxReview(yes =>
             {
-                Global.WindowMgr.CreateMsgBoxReview(yes =>
-                {
-                    if (yes) Global.GameMgr?.m_Option.SaveReview();
-                });
-            }
-            if (Records?.UserSaveDataFund.Contains(EFUND_TYPE.Growth) == true && Global.DataMgr.IsFundGetReward(GlobalValue.GrowthFundRewardTableID))
-            {
-                Hud?.CheckAlramFund(true);
-                if (Global.WindowMgr.GetActiveWindow<CFundWindow>(EWINDOW_ID.FundWindow) is { IsActive: true } fund) fund.ReloadUI();
-            }
-        });
+                if (yes) Global.GameMgr?.m_Option.SaveReview();
+            }));
+        }
+        if (Records?.UserSaveDataFund.Contains(EFUND_TYPE.Growth) == true && Global.DataMgr.IsFundGetReward(GlobalValue.GrowthFundRewardTableID))
+        {
+            Hud?.CheckAlramFund(true);
+            if (Global.WindowMgr.GetActiveWindow<CFundWindow>(EWINDOW_ID.FundWindow) is { IsActive: true } fund) fund.ReloadUI();
+        }
     }
 
     private static CTutorialWindow? TutorialWindow => Global.WindowMgr.GetActiveWindow<CTutorialWindow>(EWINDOW_ID.TutorialWindow);

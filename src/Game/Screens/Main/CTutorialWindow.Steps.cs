@@ -161,6 +161,8 @@ public partial class CTutorialWindow
                 SetDesc(TextMergeHighest);
                 break;
         }
+        // A step comes by itself: a tap meant for the screen before it must not press what it points at.
+        CCardQueue.Stepped(this);
     }
 
     /// <summary>The press of the current step: the step goes on and the pointed button is pressed for the player.</summary>
@@ -530,13 +532,32 @@ public partial class CTutorialWindow
         if (m_DescTextAreaText.IsLive()) m_DescTextAreaText.Text = Text(textId);
     }
 
-    /// <summary>Step 8: one hero of the highest order offered; closing the box places it and goes on.</summary>
+    /// <summary>
+    /// Step 8: one hero of the highest order offered, named with its rank; closing the box places it and goes on.
+    /// A card shown then (the level the merge reached) closes first.
+    /// </summary>
     private void OpenStepReward()
     {
         var order = Global.DataMgr.MaxUnitOrder;
         var unit = Global.DataMgr.ConvertToUnitId(order);
-        var box = Global.WindowMgr.CreateMsgBoxReward(Text(TextRewardTitle), EREWARD_TYPE.Hero, (ulong)Math.Max(0, unit), 1, 0, _ => OnCloseStepReward(order));
-        if (box == null) OnCloseStepReward(order);
+        CCardQueue.Open(() =>
+        {
+            var box = Global.WindowMgr.CreateMsgBoxReward(Text(TextRewardTitle), EREWARD_TYPE.Hero, (ulong)Math.Max(0, unit), 1, 0, _ => OnCloseStepReward(order));
+            if (box == null)
+            {
+                OnCloseStepReward(order);
+                return;
+            }
+            if (box.m_Count.IsLive()) box.m_Count.Text = HeroAndRank(unit, order);
+            CCardQueue.Shown(box);
+        });
+    }
+
+    /// <summary>"{name}, rank {order}" of a merge hero.</summary>
+    public static string HeroAndRank(int unitId, int order)
+    {
+        var name = Global.DataMgr.GetUnitDef(unitId) is { } row ? Text(row.NameId) : "";
+        return string.Format(System.Globalization.CultureInfo.CurrentCulture, Text(TextHeroAndRank), name, order);
     }
 
     private void OnCloseStepReward(int order)

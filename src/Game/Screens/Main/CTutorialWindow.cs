@@ -32,6 +32,7 @@ public partial class CTutorialWindow : ScreenWindow, ITutorialWindow
     public const int TalkLegend2 = 2411;
     public const int TextRewardTitle = 2412;
     public const int TextPressBoost = 2413;
+    public const int TextHeroAndRank = 6115;
 
     private const float GameSeconds = 30f;
 

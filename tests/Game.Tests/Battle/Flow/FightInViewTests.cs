@@ -166,7 +166,8 @@ public sealed class FightInViewTests
     [InlineData("arena")]
     public void Every_fighting_unit_and_the_line_where_the_sides_meet_stand_in_the_open_band_under_the_modes_camera(string mode)
     {
-        using var b = FullField(60, mode == "infinite" ? ESTAGE_TYPE.InfiniteBattle : ESTAGE_TYPE.Normal);
+        // A boss in the main battle; the infinite battle repeats a plain stage (a boss there would run out its clock).
+        using var b = mode == "infinite" ? FullField(59, ESTAGE_TYPE.InfiniteBattle) : FullField(60, ESTAGE_TYPE.Normal);
         Enter(b, mode);
         var camera = Camera.Main!;
         var band = OpenBand(b.Hud);

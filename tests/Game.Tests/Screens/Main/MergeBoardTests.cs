@@ -280,7 +280,12 @@ public sealed class MergeBoardTests : IDisposable
         Assert.Equal(0, _f.Board.GetIsPlayMergeAnimationIdx);
         Assert.True(_f.Board.m_MergeUnitPos[0].UnitSpr!.Enabled);
         Assert.False(_f.Board.OpenLevelupUI);
-        Assert.Equal(2, BoardFixture.Boxes<CMsgBoxLevelUp>().Count);
+        // The animation's box waits for the shown one to close, and comes in a frame of its own.
+        Assert.Same(now, Assert.Single(BoardFixture.Boxes<CMsgBoxLevelUp>()));
+        now.OnBtnOK();
+        Assert.Empty(BoardFixture.Boxes<CMsgBoxLevelUp>());
+        _f.Step();
+        Assert.NotSame(now, Assert.Single(BoardFixture.Boxes<CMsgBoxLevelUp>()));
     }
 
     [Theory]

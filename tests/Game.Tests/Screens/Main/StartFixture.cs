@@ -75,9 +75,13 @@ internal sealed class StartFixture : IDisposable
         }
     }
 
-    /// <summary>A touch on a widget's centre, pressed and released over two frames.</summary>
+    /// <summary>
+    /// A touch on a widget's centre, pressed and released over two frames. A card that opened by itself takes no
+    /// press for a moment; the tap comes once it does, as a player's would.
+    /// </summary>
     public void Tap(Component widget)
     {
+        WaitOutPressGuard();
         var camera = Global.WindowMgr.Win_Root!.m_UICamera2D!;
         var at = camera.WorldToScreen(widget.Transform.Position);
         Host.Input.Press(-1, at);
@@ -85,6 +89,13 @@ internal sealed class StartFixture : IDisposable
         Host.Input.Release(-1, at);
         Host.Step();
     }
+
+    /// <summary>Lets real time pass, frame by frame, until no card holds presses back.</summary>
+    public void WaitOutPressGuard() => Assert.True(Host.StepUntil(() => !PressGuarded(), 60), "a card kept holding presses back");
+
+    /// <summary>Whether a card that opened by itself still holds presses back.</summary>
+    public static bool PressGuarded() =>
+        Global.WindowMgr.Win_Root is { } root && root.GameObject.GetComponentsInChildren<CPressGuard>().Any(g => g.IsHolding);
 
     /// <summary>The button under a window whose caption is that interface text.</summary>
     public static UiButton Button(Component within, int textId)

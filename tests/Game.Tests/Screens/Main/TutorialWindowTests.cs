@@ -61,9 +61,10 @@ public sealed class TutorialWindowTests : IDisposable
 
     private void TapClickArea() => _run.Tap(Window!.m_FigerBtnClickAera!);
 
-    /// <summary>A finger drags the hero of one slot onto another, as the player does.</summary>
+    /// <summary>A finger drags the hero of one slot onto another, as the player does, once the step takes presses.</summary>
     private void DragSlot(int from, int to)
     {
+        _run.WaitOutPressGuard();
         var input = _run.Host.Input;
         var a = Screen(Board.m_MergeUnitPos[from].UnitSpr!.Transform.Position);
         var b = Screen(Board.m_MergeUnitPos[to].UnitSpr!.Transform.Position);
@@ -160,6 +161,10 @@ public sealed class TutorialWindowTests : IDisposable
         var box = RewardBox!;
         Assert.Equal(Text(CTutorialWindow.TextRewardTitle), box.m_Title!.Text);
         var highest = Global.DataMgr.MaxUnitOrder;
+        // The gift names its hero and the hero's rank.
+        var hero = Global.DataMgr.GetUnitDef(Global.DataMgr.ConvertToUnitId(highest))!.Value;
+        Assert.Equal(string.Format(System.Globalization.CultureInfo.CurrentCulture, Text(CTutorialWindow.TextHeroAndRank), Text(hero.NameId), highest), box.m_Count!.Text);
+        Assert.Contains(Text(hero.NameId), box.m_Count.Text, StringComparison.Ordinal);
         _run.Tap(StartFixture.Button(box, WindowLayouts.TextOk));
         Assert.Equal(S.Step_0_10_Talk, Step);
         Assert.Contains(Slots, s => s.OrderId == highest);
@@ -229,6 +234,8 @@ public sealed class TutorialWindowTests : IDisposable
         Manager.TutorialStepStatic = S.Step_0_8_ClickSynthesis;
         window.OnBtnStepClick();
         Assert.Equal(S.Step_0_9_PopupReward, Step);
+        // The gift waits for the frame after the one a step or card came in.
+        _run.Host.Step();
 
         RewardBox!.OnBtnOK();
         _run.Host.Step();
