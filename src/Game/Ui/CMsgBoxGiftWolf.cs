@@ -84,36 +84,17 @@ public class CMsgBoxGiftWolf : VideoRewardPopup
     public void OnBtnADS()
     {
         if (!IsIdle) return;
-        if (Records.IsADPass)
+        AskVideo(AdKey, IsGold ? AnalyticsEvents.GoldWolfView : AnalyticsEvents.WolfView, () =>
         {
             AdsReward();
-            PlatformLinks.Analytics.LogEvent(AnalyticsEvents.AdPass(AdKey));
             End(true);
-            return;
-        }
-        if (PlatformLinks.Ads.IsAdRewardedReady())
-        {
-            PlatformLinks.Analytics.LogEvent(IsGold ? AnalyticsEvents.GoldWolfView : AnalyticsEvents.WolfView);
-            ShowVideo(OnVideoResult);
-            return;
-        }
-        if (PlatformLinks.Network.IsReachable)
-        {
-            NoVideo();
-            return;
-        }
-        Global.WindowMgr.CreateMsgBox(Records.GetInterFaceText(TextNoNetwork), EMSG_BOX_STYLE.OK, this, null);
+        }, OnNoReward);
     }
 
-    private void OnVideoResult(EAD_RESULT_TYPE result)
+    private void OnNoReward(EAD_RESULT_TYPE result)
     {
         switch (result)
         {
-            case EAD_RESULT_TYPE.Success or EAD_RESULT_TYPE.FacebookSuccess:
-                AdsReward();
-                PlatformLinks.Analytics.LogEvent(AnalyticsEvents.AdReward(AdKey));
-                End(true);
-                break;
             case EAD_RESULT_TYPE.Cancel:
                 DefReward();
                 End(true);

@@ -91,34 +91,12 @@ public class CMsgBoxLevelUp : VideoRewardPopup
             AdsReward();
             return;
         }
-        if (Records.IsADPass)
+        AskVideo(AdKey, null, AdsReward, result =>
         {
-            AdsReward();
-            PlatformLinks.Analytics.LogEvent(AnalyticsEvents.AdPass(AdKey));
-            return;
-        }
-        if (PlatformLinks.Ads.IsAdRewardedReady())
-        {
-            PlatformLinks.Analytics.LogEvent(AnalyticsEvents.AdView(AdKey));
-            ShowVideo(OnVideoResult);
-            return;
-        }
-        NoVideo();
-    }
-
-    private void OnVideoResult(EAD_RESULT_TYPE result)
-    {
-        switch (result)
-        {
-            case EAD_RESULT_TYPE.Success or EAD_RESULT_TYPE.FacebookSuccess:
-                AdsReward();
-                PlatformLinks.Analytics.LogEvent(AnalyticsEvents.AdReward(AdKey));
-                break;
-            case EAD_RESULT_TYPE.Cancel:
-                DefResult();
-                End(true);
-                break;
-        }
+            if (result != EAD_RESULT_TYPE.Cancel) return;
+            DefResult();
+            End(true);
+        });
     }
 
     /// <summary>Pays the table once and starts the level's tutorial.</summary>
