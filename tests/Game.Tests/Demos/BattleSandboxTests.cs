@@ -25,6 +25,9 @@ public sealed class BattleSandboxTests : IDisposable
 
     public BattleSandboxTests()
     {
+        // A game run before this one leaves its tables loaded; loading them over it would warn.
+        Global.DataMgr.Clear();
+        Global.DataMgr.m_bIsLoad = false;
         Global.DataMgr.AssetRequest = ShippedData.Deliver;
         GameRandom.Shared.Seed(11);
         BattleSandbox.Build(_core.Host.World, guides: false);
