@@ -123,21 +123,36 @@ public sealed partial class CGameControlManager
     /// <summary>Adds the clear's coin; the coin and bonus texts in idle notation, empty when there is none.</summary>
     public static (string Coin, string Bonus) PayCoin(ulong standard, int coin, float coinWeight)
     {
-        if (coin == 0 && coinWeight == 0f) return ("", "");
-        BigInteger baseCoin = coinWeight != 0f ? CommonTable.CalcTable(standard, coin, coinWeight) : coin;
-        var rate = Global.statusMgr?.GetStatus(ESTATUS_TYPE.CoinRate) ?? 0f;
-        var bonusText = "";
-        var total = baseCoin;
-        if (rate != 0f)
-        {
-            var factor = ExactMath.FromFloat(rate);
-            var bonus = ExactMath.FloorDiv(baseCoin * factor.Numerator, factor.Denominator);
-            total = baseCoin + bonus;
-            bonusText = Idle(bonus);
-        }
+        if (ClearCoin(standard, coin, coinWeight) is not var (total, bonus)) return ("", "");
         Records?.UserSaveData.AddCoin(total);
         Hud?.UpdateDataCoin();
-        return (Idle(total), bonusText);
+        return (Idle(total), bonus is { } b ? Idle(b) : "");
+    }
+
+    /// <summary>
+    /// The coin a clear pays at <paramref name="standard"/> (the clear count before it) with the coin-rate bonus, and
+    /// that bonus (none at rate 0); none when the drop table pays no coin. The reward panels show what it pays.
+    /// </summary>
+    public static (BigInteger Total, BigInteger? Bonus)? ClearCoin(ulong standard, int coin, float coinWeight)
+    {
+        if (coin == 0 && coinWeight == 0f) return null;
+        BigInteger baseCoin = coinWeight != 0f ? CommonTable.CalcTable(standard, coin, coinWeight) : coin;
+        var rate = Global.statusMgr?.GetStatus(ESTATUS_TYPE.CoinRate) ?? 0f;
+        if (rate == 0f) return (baseCoin, null);
+        var factor = ExactMath.FromFloat(rate);
+        var bonus = ExactMath.FloorDiv(baseCoin * factor.Numerator, factor.Denominator);
+        return (baseCoin + bonus, bonus);
+    }
+
+    /// <summary>The coin of a clear of drop table <paramref name="dropTableId"/> as a reward panel shows it, "x 1.2a"; empty without coin.</summary>
+    public static string ClearCoinText(int dropTableId, ulong standard)
+    {
+        foreach (var row in Global.DataMgr.GetDropItemTable(dropTableId) ?? [])
+        {
+            if (row.Coin == 0 && row.CoinWeight == 0f) continue;
+            return ClearCoin(standard, row.Coin, row.CoinWeight) is var (total, _) ? "x " + Idle(total) : "";
+        }
+        return "";
     }
 
     private static string Idle(BigInteger value) => GlobalUtill.ConvertIdleMU(value.ToString(CultureInfo.InvariantCulture), 1);
