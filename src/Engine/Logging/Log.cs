@@ -19,6 +19,9 @@ public static class Log
     /// <summary>Capture a stack trace for info and warning entries too (errors always carry one).</summary>
     public static bool StackForAll { get; set; }
 
+    /// <summary>Whether debug entries are written at all (off unless a developer turns it on).</summary>
+    public static bool DebugEnabled { get; set; }
+
     public static void Subscribe(Handler handler)
     {
         lock (s_gate) s_handlers = [.. s_handlers, handler];
@@ -27,6 +30,11 @@ public static class Log
     public static void Unsubscribe(Handler handler)
     {
         lock (s_gate) s_handlers = Array.FindAll(s_handlers, h => h != handler);
+    }
+
+    public static void Debug(string message)
+    {
+        if (DebugEnabled) Write(LogType.Debug, message, null);
     }
 
     public static void Info(string message) => Write(LogType.Info, message, null);
@@ -42,7 +50,7 @@ public static class Log
     {
         var handlers = s_handlers;
         if (handlers.Length == 0 && !ConsoleOutput) return;
-        stack ??= type >= LogType.Error || StackForAll ? new StackTrace(2, false).ToString() : "";
+        stack ??= type is LogType.Error or LogType.Exception || StackForAll ? new StackTrace(2, false).ToString() : "";
         if (ConsoleOutput)
             Console.Error.WriteLine($"[{type}] {message}");
         foreach (var h in handlers)

@@ -87,6 +87,7 @@ public static partial class GameArt
                 DefineUnits(data);
                 DefineItems(data);
                 DefineOtherRows(data);
+                DefineBossSteps(data);
             }
             if (assets != null)
             {
@@ -111,12 +112,15 @@ public static partial class GameArt
     }
 
     /// <summary>Defines a picture of the design data when its facts differ from what was painted last.</summary>
-    private static void FromData((string Atlas, string Sprite) at, object facts, int size, Action<Painter> paint)
+    private static void FromData((string Atlas, string Sprite) at, object facts, int size, Action<Painter> paint) =>
+        FromData(at, facts, size, size, paint);
+
+    private static void FromData((string Atlas, string Sprite) at, object facts, int width, int height, Action<Painter> paint)
     {
         if (s_Fixed.Contains(at)) return;
         if (s_FromData.TryGetValue(at, out var had) && had.Equals(facts)) return;
         s_FromData[at] = facts;
-        ArtLibrary.Define(at.Atlas, at.Sprite, size, size, paint, inputs: facts.ToString());
+        ArtLibrary.Define(at.Atlas, at.Sprite, width, height, paint, inputs: facts.ToString());
     }
 
     private static bool IsPainted((string Atlas, string Sprite) at) => s_Fixed.Contains(at) || s_FromData.ContainsKey(at);

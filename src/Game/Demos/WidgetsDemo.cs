@@ -108,7 +108,7 @@ internal static class WidgetsDemo
         }
         var status = WindowLayouts.Label(parent, "", 24, new Vector3(0, -290, 0), Color.White);
         // The board answers as the merge board would: the two slots swap heroes.
-        CScreenWindow.StandInCalled += (_, operation, argument) =>
+        ScreenWindow.StandInCalled += (_, operation, argument) =>
         {
             if (operation != "SetDragDropMerge" || argument is not (int from, int to) || !status.IsLive()) return;
             (icons[from].SpriteName, icons[to].SpriteName) = (icons[to].SpriteName, icons[from].SpriteName);

@@ -54,7 +54,7 @@ internal static class WindowsDemoScene
             (6150, () => OpenWindow(EWINDOW_ID.ShopWindow)),
             ("Fund window", () => OpenWindow(EWINDOW_ID.FundWindow)),
             // The card alone: Buy answers nobody, so the gallery buys and grants nothing.
-            ("Test store card", () => Platform.CTestStoreCard.Show(Text(Global.DataMgr.GetShopDef("cash_100")?.NameId ?? 0), static _ => { })),
+            ("Test store card", () => Platform.TestStoreCard.Show(Text(Global.DataMgr.GetShopDef("cash_100")?.NameId ?? 0), static _ => { })),
             .. PopupsDemo.Items,
             .. MenusDemo.Items,
             .. WidgetsDemo.Items,

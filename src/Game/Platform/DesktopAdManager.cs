@@ -31,7 +31,7 @@ public sealed class DesktopAdManager : IAdManager
             if (Global.timeMgr is { } timers) timers.IsADView = false;
             rewardCallback(result);
         }
-        if (CAdStandInCard.IsPlaying || CAdStandInCard.Show(StandInSeconds, Answer) == null) Answer(EAD_RESULT_TYPE.Failed);
+        if (AdStandInCard.IsPlaying || AdStandInCard.Show(StandInSeconds, Answer) == null) Answer(EAD_RESULT_TYPE.Failed);
     }
 
     public void LoadBanner(EBANNER_TYPE eType)

@@ -67,7 +67,7 @@ public sealed class DesktopTestStore : IStore
             AnswerLater(StoreAnswer.Failed(productId, Text(TextRefused)), Done);
             return;
         }
-        var card = CTestStoreCard.Show(ProductName(productId), bought =>
+        var card = TestStoreCard.Show(ProductName(productId), bought =>
         {
             if (!bought)
             {
@@ -156,7 +156,7 @@ public sealed class DesktopTestStore : IStore
     }
 
     /// <summary>Answers in its first update; dropped by a scene switch before that, the caller still hears.</summary>
-    private sealed class AnswerNextFrame : CAnswerOnce<StoreAnswer>
+    private sealed class AnswerNextFrame : AnswerOnce<StoreAnswer>
     {
         public void Set(StoreAnswer a, Action<StoreAnswer> callback) => Owe(callback, a);
 

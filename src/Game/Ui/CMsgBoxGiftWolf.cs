@@ -14,8 +14,9 @@ namespace Ironmerge.Game.Ui;
 /// The wolf's gift: one row of the wolf's drop table drawn at opening and paid once, or ten times after a rewarded
 /// video. Every way out pays exactly once, except a video that could not be shown, which leaves the popup open.
 /// </summary>
-public class CMsgBoxGiftWolf : CVideoRewardPopup
+public class CMsgBoxGiftWolf : VideoRewardPopup
 {
+    public const string AdKey = "wolf";
     public const string SpriteNormal = "cat_normal";
     public const string SpriteGold = "cat_gold";
     public const int TextNoNetwork = 906;
@@ -83,36 +84,17 @@ public class CMsgBoxGiftWolf : CVideoRewardPopup
     public void OnBtnADS()
     {
         if (!IsIdle) return;
-        if (Records.IsADPass)
+        AskVideo(AdKey, IsGold ? AnalyticsEvents.GoldWolfView : AnalyticsEvents.WolfView, () =>
         {
             AdsReward();
-            PlatformLinks.Analytics.LogEvent("ad_pass_wolf");
             End(true);
-            return;
-        }
-        if (PlatformLinks.Ads.IsAdRewardedReady())
-        {
-            PlatformLinks.Analytics.LogEvent(IsGold ? "ad_view_Gwolf" : "ad_view_wolf");
-            ShowVideo(OnVideoResult);
-            return;
-        }
-        if (PlatformLinks.Network.IsReachable)
-        {
-            NoVideo();
-            return;
-        }
-        Global.WindowMgr.CreateMsgBox(Records.GetInterFaceText(TextNoNetwork), EMSG_BOX_STYLE.OK, this, null);
+        }, OnNoReward);
     }
 
-    private void OnVideoResult(EAD_RESULT_TYPE result)
+    private void OnNoReward(EAD_RESULT_TYPE result)
     {
         switch (result)
         {
-            case EAD_RESULT_TYPE.Success or EAD_RESULT_TYPE.FacebookSuccess:
-                AdsReward();
-                PlatformLinks.Analytics.LogEvent("ad_wolf");
-                End(true);
-                break;
             case EAD_RESULT_TYPE.Cancel:
                 DefReward();
                 End(true);

@@ -12,8 +12,9 @@ namespace Ironmerge.Game.Ui;
 /// The level-up box: pays the new level's drop table once, or twice after a rewarded video; levels 2, 4 and 6 start
 /// a boost tutorial, and at level 2 only the video path (free there) is offered.
 /// </summary>
-public class CMsgBoxLevelUp : CVideoRewardPopup
+public class CMsgBoxLevelUp : VideoRewardPopup
 {
+    public const string AdKey = "lvup";
     public const int TextRewardsTitle = 1004;
     public const int TextVideoButton = 1005;
     public const int TextFirstFree = 1006;
@@ -30,6 +31,12 @@ public class CMsgBoxLevelUp : CVideoRewardPopup
     protected override EWINDOW_ID PopupId => EWINDOW_ID.MsgBoxLevelup;
 
     protected override void PayDefault() => DefResult();
+
+    public override void OnActive(bool bActive)
+    {
+        base.OnActive(bActive);
+        if (bActive) CCardQueue.Shown(this);
+    }
 
     public void CreateMsgBox(int DropTableID, MsgBoxEvent? BoxEvent)
     {
@@ -84,34 +91,12 @@ public class CMsgBoxLevelUp : CVideoRewardPopup
             AdsReward();
             return;
         }
-        if (Records.IsADPass)
+        AskVideo(AdKey, null, AdsReward, result =>
         {
-            AdsReward();
-            PlatformLinks.Analytics.LogEvent("ad_pass_lvup");
-            return;
-        }
-        if (PlatformLinks.Ads.IsAdRewardedReady())
-        {
-            PlatformLinks.Analytics.LogEvent("ad_view_lvup");
-            ShowVideo(OnVideoResult);
-            return;
-        }
-        NoVideo();
-    }
-
-    private void OnVideoResult(EAD_RESULT_TYPE result)
-    {
-        switch (result)
-        {
-            case EAD_RESULT_TYPE.Success or EAD_RESULT_TYPE.FacebookSuccess:
-                AdsReward();
-                PlatformLinks.Analytics.LogEvent("ad_lvup");
-                break;
-            case EAD_RESULT_TYPE.Cancel:
-                DefResult();
-                End(true);
-                break;
-        }
+            if (result != EAD_RESULT_TYPE.Cancel) return;
+            DefResult();
+            End(true);
+        });
     }
 
     /// <summary>Pays the table once and starts the level's tutorial.</summary>

@@ -34,10 +34,10 @@ public partial class CWindowManager
     public bool PopDisplayStack(bool isAndroidBackBtn, EWINDOW_ID PopWindowId)
     {
         // The test store's card sits above everything: back cancels it before anything under it.
-        if (isAndroidBackBtn && Platform.CTestStoreCard.BackKey()) return false;
+        if (isAndroidBackBtn && Platform.TestStoreCard.BackKey()) return false;
         // Only the key waits: a window that closes meanwhile (a tutorial closes its boost window) must still leave the
         // stack, or its stale entry swallows a later back press and the quit question never comes.
-        if (isAndroidBackBtn && (WaitingWindow is { IsActive: true } || Global.tutorialMgr?.IsTutorial == true || Platform.CAdStandInCard.IsPlaying))
+        if (isAndroidBackBtn && (WaitingWindow is { IsActive: true } || Global.tutorialMgr?.IsTutorial == true || Platform.AdStandInCard.IsPlaying))
             return false;
         if (m_DisplayStack.Count == 0) return true;
         var top = m_DisplayStack.Peek();

@@ -63,7 +63,7 @@ public static partial class WindowLayouts
             Register(assets, id, () => BuildPlaceholder(id, type));
         }
         foreach (var id in s_Unbuilt.Keys)
-            if (!WindowClasses.ContainsKey(id)) Register(assets, id, () => BuildPlaceholder(id, typeof(CPlaceholderWindow)));
+            if (!WindowClasses.ContainsKey(id)) Register(assets, id, () => BuildPlaceholder(id, typeof(PlaceholderWindow)));
     }
 
     private static GameObject BuildPlaceholder(EWINDOW_ID id, Type type)
@@ -73,7 +73,7 @@ public static partial class WindowLayouts
         go.SetActive(false);
         go.AddComponent<Engine.Ui.UiPanel>().Depth = depth;
         var window = go.AddComponent(type);
-        if (window is CPlaceholderWindow bare) bare.m_Id = id;
+        if (window is PlaceholderWindow bare) bare.m_Id = id;
         var frame = Sprite(go, Engine.Rendering.Art.ArtLibrary.Ui01, "frame_panel", 640, 900, Vector3.Zero, 0);
         frame.Type = Engine.Ui.UiSpriteType.Sliced;
         frame.GameObject.AddComponent<Engine.Ui.UiCollider>();
@@ -82,7 +82,7 @@ public static partial class WindowLayouts
         else Label(go, id.ToString(), 40, title, Color.White).Name = "Title";
         FixedLabel(go, TextNotReady, 28, new Vector3(0, 300, 0), Color.White.WithAlpha(0.8f));
         // The board and the HUD stay for good; every other screen can be closed like the back key closes it.
-        if (window is CScreenWindow screen && (int)id > 4)
+        if (window is ScreenWindow screen && (int)id > 4)
         {
             var close = Sprite(go, Engine.Rendering.Art.ArtLibrary.Ui01, "btn_close", 72, 72, new Vector3(280, 410, 0), 4);
             close.Name = "Btn Close";

@@ -186,7 +186,7 @@ public static partial class WindowLayouts
         var shade = Sprite(parent, ArtLibrary.Ui02, "shade", ScreenWidth * 2, ScreenHeight * 2, Vector3.Zero, depth);
         shade.Type = UiSpriteType.Sliced;
         shade.Name = "Blocker";
-        shade.GameObject.AddComponent<CBackdrop>();
+        shade.GameObject.AddComponent<Backdrop>();
         return shade;
     }
 

@@ -25,6 +25,8 @@ public sealed class BattleSandboxTests : IDisposable
 
     public BattleSandboxTests()
     {
+        // Design data another test left loaded would be loaded again, with the warning this test rules out.
+        Global.DataMgr.Clear();
         Global.DataMgr.AssetRequest = ShippedData.Deliver;
         GameRandom.Shared.Seed(11);
         BattleSandbox.Build(_core.Host.World, guides: false);
@@ -33,7 +35,6 @@ public sealed class BattleSandboxTests : IDisposable
 
     public void Dispose()
     {
-        CombatLinks.Reset();
         _log.Dispose();
         Global.userDataMgr = null;
         Global.statusMgr = null;

@@ -18,7 +18,7 @@ public sealed class DesktopAdManagerTests : IDisposable
         _ui.Dispose();
     }
 
-    private CAdStandInCard? Card() => _ui.Mgr.PopUp_Root!.GetComponentInChildren<CAdStandInCard>();
+    private AdStandInCard? Card() => _ui.Mgr.PopUp_Root!.GetComponentInChildren<AdStandInCard>();
 
     [Fact]
     public void The_card_answers_success_once_after_its_real_time_wait_even_with_the_game_paused()

@@ -24,7 +24,7 @@ public sealed class DesktopTestStoreTests : IDisposable
 
     public void Dispose() => _f.Dispose();
 
-    private static CTestStoreCard? Card() => Global.WindowMgr.PopUp_Root!.GetComponentInChildren<CTestStoreCard>();
+    private static TestStoreCard? Card() => Global.WindowMgr.PopUp_Root!.GetComponentInChildren<TestStoreCard>();
 
     [Fact]
     public void Every_shop_product_has_a_plain_test_price_and_anything_else_none()
@@ -54,7 +54,7 @@ public sealed class DesktopTestStoreTests : IDisposable
         var labels = new List<Engine.Ui.UiLabel>();
         card.GameObject.GetComponentsInChildren(labels);
         var texts = labels.Select(l => l.Text).ToList();
-        Assert.Contains(ContentFixture.Text(CTestStoreCard.TextTitle), texts);
+        Assert.Contains(ContentFixture.Text(TestStoreCard.TextTitle), texts);
         Assert.Contains(ContentFixture.Text(Global.DataMgr.GetShopDef("cash_100")!.Value.NameId), texts);
         Assert.Empty(_answers);
         _f.Tap(card.m_BuyButton!);

@@ -10,11 +10,7 @@ public sealed class OfflineOnlineTests : IDisposable
 {
     private readonly HeadlessHost _host = new();
 
-    public void Dispose()
-    {
-        _host.Dispose();
-        PlatformLinks.Reset();
-    }
+    public void Dispose() => _host.Dispose();
 
     [Fact]
     public void Every_sign_in_answers_not_signed_in_on_the_next_frame_exactly_once()
@@ -43,6 +39,7 @@ public sealed class OfflineOnlineTests : IDisposable
     public void The_server_side_asks_for_nothing_answers_no_match_once_and_says_so_once_each()
     {
         using var log = new LogRecorder();
+        PlatformLinks.SignIn = new GameObject("SignIn").AddComponent<OfflineGoogleSignin>();
         var link = new OfflineOnlineLink();
         var answers = new List<bool>();
 

@@ -12,13 +12,13 @@ public sealed class BackdropTests : IDisposable
 
     private CMsgBox Box() => _ui.Mgr.CreateMsgBox("Sure?", EMSG_BOX_STYLE.YES_NO, null, null)!;
 
-    private static CBackdrop Backdrop(CWindow window) => Assert.Single(window.GameObject.GetComponentsInChildren<CBackdrop>(true));
+    private static Backdrop Backdrop(CWindow window) => Assert.Single(window.GameObject.GetComponentsInChildren<Backdrop>(true));
 
     /// <summary>The backdrops that draw this frame, over every window of the root.</summary>
-    private CBackdrop[] Dimming()
+    private Backdrop[] Dimming()
     {
         _ui.Host.Step();
-        return _ui.Root.GameObject.GetComponentsInChildren<CBackdrop>()
+        return _ui.Root.GameObject.GetComponentsInChildren<Backdrop>()
             .Where(b => b.GameObject.ActiveInHierarchy && b.GetComponent<UiSprite>()!.Enabled).ToArray();
     }
 
@@ -50,7 +50,7 @@ public sealed class BackdropTests : IDisposable
     {
         _ui.Mgr.ShowWindow(EWINDOW_ID.RouletteWindow, true);
         var window = _ui.Mgr.GetActiveWindow<CWindow>(EWINDOW_ID.RouletteWindow)!;
-        var own = window.GameObject.GetComponentsInChildren<CBackdrop>().Single();
+        var own = window.GameObject.GetComponentsInChildren<Backdrop>().Single();
         Assert.Equal([own], Dimming());
 
         var box = Box();

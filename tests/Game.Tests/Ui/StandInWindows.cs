@@ -1,41 +1,46 @@
 using System.Globalization;
 using System.Reflection;
 using Ironmerge.Engine.Objects;
+using Ironmerge.Game.Core.Timers;
 using Ironmerge.Game.Ui;
 
 namespace Ironmerge.Game.Tests.Ui;
 
 /// <summary>
 /// The game's own window classes by id, made as they are first asked for; every refresh that reaches one is noted
-/// as "W{id}.{operation}" or "W{id}.{operation}({argument})", and a failing window throws from it.
+/// as "W{id}.{operation}" or "W{id}.{operation}({argument})" (with <c>byName</c> the window's name in place of
+/// "W{id}"), and a failing window throws from it.
 /// </summary>
 internal sealed class StandInWindows
 {
-    private readonly Dictionary<EWINDOW_ID, CScreenWindow> _made = [];
+    private readonly Dictionary<EWINDOW_ID, ScreenWindow> _made = [];
     private readonly Action<string> _note;
-    private readonly Func<int, bool> _fails;
+    private readonly Func<EWINDOW_ID, bool> _fails;
+    private readonly bool _byName;
 
-    public StandInWindows(Action<string> note, Func<int, bool>? fails = null)
+    public StandInWindows(Action<string> note, Func<EWINDOW_ID, bool>? fails = null, bool byName = false)
     {
         _note = note;
         _fails = fails ?? (_ => false);
-        CScreenWindow.StandInCalled += OnCalled;
-        CScreenWindow.Called += OnCalled;
+        _byName = byName;
+        ScreenWindow.StandInCalled += OnCalled;
+        ScreenWindow.Called += OnCalled;
     }
 
     /// <summary>
     /// The window of that id as T, or nothing when its class is not a T. A built window asked for by one of the
-    /// interfaces it implements answers with a twin that notes each call the same way.
+    /// interfaces it implements answers with a twin that notes each call the same way; asked for as a timer
+    /// listener it answers itself, since what it hears becomes its own operations, noted as they are called.
     /// </summary>
     public T? Get<T>(EWINDOW_ID id) where T : class
     {
-        if (typeof(T).IsInterface && s_Built.Contains(id)) return Noting<T>(id);
+        if (typeof(T).IsInterface && typeof(T) != typeof(ITimerListener) && s_Built.Contains(id)) return Noting<T>(id);
         if (!_made.TryGetValue(id, out var window))
         {
-            if (!WindowLayouts.WindowClasses.TryGetValue(id, out var type) || !type.IsSubclassOf(typeof(CScreenWindow))) return null;
+            if (!WindowLayouts.WindowClasses.TryGetValue(id, out var type) || !type.IsSubclassOf(typeof(ScreenWindow))) return null;
             var go = new GameObject(id.ToString());
             go.SetActive(false);
-            window = (CScreenWindow)go.AddComponent(type);
+            window = (ScreenWindow)go.AddComponent(type);
             _made[id] = window;
         }
         return window as T;
@@ -56,9 +61,10 @@ internal sealed class StandInWindows
         return made;
     }
 
-    private void Note(int id, string operation, object? argument)
+    private void Note(EWINDOW_ID id, string operation, object? argument)
     {
-        _note(argument is null ? $"W{id}.{operation}" : string.Create(CultureInfo.InvariantCulture, $"W{id}.{operation}({argument})"));
+        var window = _byName ? id.ToString() : string.Create(CultureInfo.InvariantCulture, $"W{(int)id}");
+        _note(argument is null ? $"{window}.{operation}" : string.Create(CultureInfo.InvariantCulture, $"{window}.{operation}({argument})"));
         if (_fails(id)) throw new InvalidOperationException($"window {id} failed in {operation}");
     }
 
@@ -66,12 +72,12 @@ internal sealed class StandInWindows
     [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1852", Justification = "The proxy generator derives from it.")]
     public class NotingTwin : DispatchProxy
     {
-        private int _id;
-        private Action<int, string, object?>? _note;
+        private EWINDOW_ID _id;
+        private Action<EWINDOW_ID, string, object?>? _note;
 
-        internal void Bind(EWINDOW_ID id, Action<int, string, object?> note)
+        internal void Bind(EWINDOW_ID id, Action<EWINDOW_ID, string, object?> note)
         {
-            _id = (int)id;
+            _id = id;
             _note = note;
         }
 
@@ -83,9 +89,9 @@ internal sealed class StandInWindows
         }
     }
 
-    private void OnCalled(CScreenWindow window, string operation, object? argument)
+    private void OnCalled(ScreenWindow window, string operation, object? argument)
     {
         if (!_made.ContainsValue(window)) return;
-        Note((int)window.WindowId, operation, argument);
+        Note(window.WindowId, operation, argument);
     }
 }

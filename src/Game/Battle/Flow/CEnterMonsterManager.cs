@@ -296,7 +296,10 @@ public sealed partial class CEnterMonsterManager : Behaviour, IStageFlowLink, IS
         OpenContentsWindow(m_HeldContents.Dequeue());
     }
 
-    public static void OpenContentsWindow(ECONTENTS_ID id)
+    /// <summary>The unlock news of a content or a skill, as soon as no other card that opened by itself shows.</summary>
+    public static void OpenContentsWindow(ECONTENTS_ID id) => CCardQueue.Open(() => ShowContentsWindow(id));
+
+    private static void ShowContentsWindow(ECONTENTS_ID id)
     {
         if (FighterLinks.Windows.GetLoaded<IContentsPopup>(EWINDOW_ID.ContentsWindow) is { } shown)
         {
@@ -429,18 +432,9 @@ public sealed partial class CEnterMonsterManager : Behaviour, IStageFlowLink, IS
     }
 
     /// <summary>The stages whose clear is reported: 10 to 200 by tens, 300 to 1000 by hundreds, 1500, 2000, 5000, then 10000 to 500000 by ten thousands.</summary>
-    public static bool IsReportedStage(ulong Stage) => Stage switch
-    {
-        >= 10 and <= 200 => Stage % 10 == 0,
-        >= 300 and <= 1000 => Stage % 100 == 0,
-        1500 or 2000 or 5000 => true,
-        >= 10000 and <= 500000 => Stage % 10000 == 0,
-        _ => false,
-    };
-
     public static void FBClearStageLog(ulong Stage)
     {
-        if (IsReportedStage(Stage)) PlatformLinks.Analytics.LogEvent("stage_clear_" + Stage.ToString(CultureInfo.InvariantCulture));
+        if (AnalyticsEvents.StageClear(Stage) is { } name) PlatformLinks.Analytics.LogEvent(name);
     }
 
     /// <summary>The fade screen, created and shown when needed.</summary>

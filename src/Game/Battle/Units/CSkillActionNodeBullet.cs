@@ -5,7 +5,7 @@ using Ironmerge.Game.Data.Tables;
 namespace Ironmerge.Game.Battle.Units;
 
 /// <summary>Plays a clip on the caster and fires one bullet at each return event; the bullets carry the hits.</summary>
-public sealed class CSkillActionNodeBullet : CSkillActionNodeClip
+public sealed class CSkillActionNodeBullet : SkillActionNodeClip
 {
     public bool IsEnd;
     public bool IsHit;

@@ -5,7 +5,7 @@ using Ironmerge.Game.Data.Tables;
 namespace Ironmerge.Game.Battle.Units;
 
 /// <summary>Plays a clip on the caster and hands the skill's hits to combat at the clip's return events.</summary>
-public sealed class CSkillActionNodePlay : CSkillActionNodeClip
+public sealed class CSkillActionNodePlay : SkillActionNodeClip
 {
     public bool m_IsCritical;
 

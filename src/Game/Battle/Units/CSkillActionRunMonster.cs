@@ -2,4 +2,4 @@ namespace Ironmerge.Game.Battle.Units;
 
 /// <summary>The runner of monsters.</summary>
 public sealed class CSkillActionRunMonster(CUnitBase caster, CMonSkillData skillData)
-    : CSkillActionRunUnit<CMonSkillData>(caster, skillData);
+    : SkillActionRunUnit<CMonSkillData>(caster, skillData);

@@ -27,9 +27,9 @@ public class CUnitHero : CUnitBase
     public EUNIT_MAP_POS m_UnitMapPos;
     public Routine? MoveCoroutine;
 
-    private CRestrictMarker? m_Stun;
-    private CRestrictMarker? m_UseSkill;
-    private CRestrictMarker? m_AttSpeed;
+    private RestrictMarker? m_Stun;
+    private RestrictMarker? m_UseSkill;
+    private RestrictMarker? m_AttSpeed;
     private Action<CEffect?>? m_OnRevivalEffect;
 
     public int m_UnitMapPosIdx = GlobalValue.INVALID_VALUE;
@@ -342,10 +342,10 @@ public class CUnitHero : CUnitBase
         }
     }
 
-    private CRestrictMarker Marker(int effectId) => new(this, effectId, static () => Vector3.Zero);
+    private RestrictMarker Marker(int effectId) => new(this, effectId, static () => Vector3.Zero);
 
     // A hero's markers are visual only: none is requested in power saving, and an end always ends what is shown.
-    private static void Mark(CRestrictMarker marker, bool active)
+    private static void Mark(RestrictMarker marker, bool active)
     {
         if (!active) marker.End();
         else if (!CoreLinks.Battle.IsPowerSavingMode) marker.Start();

@@ -27,9 +27,9 @@ public class CUnitMonster : CUnitBase
 
     public readonly List<Transform> m_BulletModel = [];
 
-    private CRestrictMarker? m_Stun;
-    private CRestrictMarker? m_UseSkill;
-    private CRestrictMarker? m_AttSpeed;
+    private RestrictMarker? m_Stun;
+    private RestrictMarker? m_UseSkill;
+    private RestrictMarker? m_AttSpeed;
     private AniEndEvent? m_OnDieEnd;
     private Action<CEffect?>? m_OnBossDeathEffect;
 
@@ -229,11 +229,11 @@ public class CUnitMonster : CUnitBase
     }
 
     // A monster's markers show also in power saving.
-    private static void Mark(CRestrictMarker marker, bool active)
+    private static void Mark(RestrictMarker marker, bool active)
     {
         if (active) marker.Start();
         else marker.End();
     }
 
-    private CRestrictMarker Marker(int effectId) => new(this, effectId, () => new Vector3(0, ModelCenter + 0.2f, 0));
+    private RestrictMarker Marker(int effectId) => new(this, effectId, () => new Vector3(0, ModelCenter + 0.2f, 0));
 }

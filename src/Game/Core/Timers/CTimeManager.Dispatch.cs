@@ -2,26 +2,16 @@ using System.Globalization;
 using Ironmerge.Engine.Logging;
 using Ironmerge.Game.Core.Services;
 using Ironmerge.Game.Core.Types;
-using Ironmerge.Game.Screens.Content;
-using Ironmerge.Game.Screens.Main;
 using Ironmerge.Game.Ui;
 
 namespace Ironmerge.Game.Core.Timers;
 
-// What happens when each timer runs out, and the countdown refreshes of the windows while it runs.
+// What each timer does to the records when it runs out; the windows hear of it through the listeners.
 public partial class CTimeManager
 {
     private const float DefaultLocalSaveSeconds = 600f;
 
     private readonly List<ETIME_ID> m_ScanIds = new(32);
-
-    private static T? GetLoaded<T>(EWINDOW_ID windowId) where T : class => TimerLinks.Windows.GetLoaded<T>(windowId);
-
-    private static T? GetShown<T>(EWINDOW_ID windowId) where T : class => TimerLinks.Windows.GetShown<T>(windowId);
-
-    private static CPlayGameWindow? Hud => GetLoaded<CPlayGameWindow>(EWINDOW_ID.PlayGameWindow);
-
-    private static CPowerSavingModeWindow? PowerSaving => GetLoaded<CPowerSavingModeWindow>(EWINDOW_ID.PowerSavingModeWindow);
 
     private static bool IsPowerSaving => CoreLinks.Battle.IsPowerSavingMode;
 
@@ -47,7 +37,7 @@ public partial class CTimeManager
             {
                 try
                 {
-                    RunningRefresh(id);
+                    TellRunning(id);
                 }
                 catch (Exception e) when (e is not OutOfMemoryException)
                 {
@@ -106,21 +96,20 @@ public partial class CTimeManager
 
             case ETIME_ID.RouletteHeroInit:
             case ETIME_ID.ADS_RouletteHeroInit:
-                RemoveBoth(id);
-                GetLoaded<CRouletteWindow>(EWINDOW_ID.RouletteWindow)?.UpdateUI_EndADSTimer();
-                return true;
-
             case ETIME_ID.ADS_RouletteHero:
             case ETIME_ID.ADS_RouletteItem:
-                RemoveBoth(id);
-                GetLoaded<CRouletteWindow>(EWINDOW_ID.RouletteWindow)?.UpdateUI_EndADSTimer();
-                if (IsPowerSaving) RouletteRefresh(PowerSaving, id == ETIME_ID.ADS_RouletteHero);
-                Hud?.SetAlramRoulette(true);
-                return true;
-
             case ETIME_ID.ADS_QuestReset:
+            case ETIME_ID.ADS_TrainingSchool:
+            case ETIME_ID.ADS_GameSpeed:
+            case ETIME_ID.ADS_GoldBuff:
+            case ETIME_ID.ADS_Interstitial:
+            case ETIME_ID.ADS_BossDungeonKeyLimit:
+            case ETIME_ID.ReturnTime:
+            case ETIME_ID.ADS_ReturnTime:
+            case ETIME_ID.ADS_StageJump:
+            case ETIME_ID.ADS_ArenaRefreshBattleList:
                 RemoveBoth(id);
-                GetLoaded<CQuestWindow>(EWINDOW_ID.QuestWindow)?.UpdateUI_ADSEndTimer();
+                TellEnded(id);
                 return true;
 
             case ETIME_ID.ADPassDay:
@@ -128,12 +117,7 @@ public partial class CTimeManager
                 if (records.GetPoint(EPOINT_TYPE.ADPass) == ulong.MaxValue) return true;
                 records.RemovePoint(EPOINT_TYPE.ADPass);
                 records.SaveFromUserData(true);
-                GetLoaded<CShopWindow>(EWINDOW_ID.ShopWindow)?.UpdateAllCellData();
-                GetShown<CSpeedTrainingWindow>(EWINDOW_ID.SpeedTrainingWindow)?.UpdateUIBtnState();
-                GetShown<CAttackSpeedWindow>(EWINDOW_ID.AttackSpeedWindow)?.UpdateUIBtnState();
-                GetShown<CGoldBuffWindow>(EWINDOW_ID.GoldBuffWindow)?.UpdateUIBtnState();
-                TimerLinks.Windows.ReloadReuseMsgBox(EWINDOW_ID.ReuseMsgBoxBuff);
-                Hud?.CheckAndLoadBanner();
+                TellEnded(id);
                 return true;
 
             case ETIME_ID.TrainingSchoolTime:
@@ -143,15 +127,8 @@ public partial class CTimeManager
                     return true;
                 }
                 RemoveBoth(id);
-                GetLoaded<CSpeedTrainingWindow>(EWINDOW_ID.SpeedTrainingWindow)?.UpdateUI_EndTimer();
-                Hud?.UpdateUI_EndTimer();
-                if (IsPowerSaving) PowerSaving?.UpdateUI_EndTimer();
+                TellEnded(id);
                 records.SetTutorialStepsAfterTraining();
-                return true;
-
-            case ETIME_ID.ADS_TrainingSchool:
-                RemoveBoth(id);
-                GetLoaded<CSpeedTrainingWindow>(EWINDOW_ID.SpeedTrainingWindow)?.UpdateUI_EndADSTimer();
                 return true;
 
             case ETIME_ID.GameSpeedTime:
@@ -163,14 +140,7 @@ public partial class CTimeManager
                 TimerLinks.TimerRecord.Remove(id);
                 Global.GameSpeed?.SetSpeed(EGAME_SPEED_TYPE.Def);
                 dicTimers.Remove(id);
-                GetLoaded<CAttackSpeedWindow>(EWINDOW_ID.AttackSpeedWindow)?.UpdateUI_EndTimer();
-                Hud?.UpdateUI_EndTimerGameSpeed();
-                if (IsPowerSaving) PowerSaving?.UpdateUI_EndTimerGameSpeed();
-                return true;
-
-            case ETIME_ID.ADS_GameSpeed:
-                RemoveBoth(id);
-                GetLoaded<CAttackSpeedWindow>(EWINDOW_ID.AttackSpeedWindow)?.UpdateUI_EndADSTimer();
+                TellEnded(id);
                 return true;
 
             case ETIME_ID.GoldBuffTime:
@@ -182,39 +152,7 @@ public partial class CTimeManager
                 TimerLinks.TimerRecord.Remove(id);
                 records.ClearGoldBuff();
                 dicTimers.Remove(id);
-                GetLoaded<CGoldBuffWindow>(EWINDOW_ID.GoldBuffWindow)?.UpdateUI_EndTimer();
-                Hud?.UpdateUI_EndGoldBuffTimer();
-                if (IsPowerSaving) PowerSaving?.UpdateUI_EndGoldBuffTimer();
-                return true;
-
-            case ETIME_ID.ADS_GoldBuff:
-                RemoveBoth(id);
-                GetLoaded<CGoldBuffWindow>(EWINDOW_ID.GoldBuffWindow)?.UpdateUI_EndADSTimer();
-                return true;
-
-            case ETIME_ID.ADS_Interstitial:
-                RemoveBoth(id);
-                return true;
-
-            case ETIME_ID.ADS_BossDungeonKeyLimit:
-                RemoveBoth(id);
-                GetLoaded<CBossDungeonWindow>(EWINDOW_ID.BossDungeonWindow)?.UpdateUI_EndADSChargeTimer();
-                return true;
-
-            case ETIME_ID.ReturnTime:
-                RemoveBoth(id);
-                GetLoaded<CReturnWindow>(EWINDOW_ID.ReturnWindow)?.UpdateUI_EndTimer();
-                Hud?.UpdateUI_EndTimerReturn();
-                return true;
-
-            case ETIME_ID.ADS_ReturnTime:
-                RemoveBoth(id);
-                GetLoaded<CReturnWindow>(EWINDOW_ID.ReturnWindow)?.UpdateUI_EndADSTimer();
-                return true;
-
-            case ETIME_ID.ADS_StageJump:
-                RemoveBoth(id);
-                GetLoaded<CStageJumpWindow>(EWINDOW_ID.StageJumpWindow)?.UpdateUI_EndADSTimer();
+                TellEnded(id);
                 return true;
 
             case ETIME_ID.AutoSave:
@@ -233,20 +171,15 @@ public partial class CTimeManager
                 return true;
 
             case ETIME_ID.Pass30DaySpeedTraining:
-                EndPass(id, EPOINT_TYPE.Pass30DaySpeedTraining, EWINDOW_ID.SpeedTrainingWindow);
+                EndPass(id, EPOINT_TYPE.Pass30DaySpeedTraining);
                 return true;
 
             case ETIME_ID.Pass30DayGameSpeed:
-                EndPass(id, EPOINT_TYPE.Pass30DayGameSpeed, EWINDOW_ID.AttackSpeedWindow);
+                EndPass(id, EPOINT_TYPE.Pass30DayGameSpeed);
                 return true;
 
             case ETIME_ID.Pass30DayGoldBuff:
-                EndPass(id, EPOINT_TYPE.Pass30DayGoldBuff, EWINDOW_ID.GoldBuffWindow);
-                return true;
-
-            case ETIME_ID.ADS_ArenaRefreshBattleList:
-                RemoveBoth(id);
-                GetLoaded<CArenaWindow>(EWINDOW_ID.ArenaWindow)?.UpdateUI_EndADSRefreshBattleTimer();
+                EndPass(id, EPOINT_TYPE.Pass30DayGoldBuff);
                 return true;
 
             default:
@@ -261,14 +194,13 @@ public partial class CTimeManager
         return records.IsADPass || records.GetPoint(pass30Day) != 0;
     }
 
-    private void EndPass(ETIME_ID id, EPOINT_TYPE point, EWINDOW_ID windowId)
+    private void EndPass(ETIME_ID id, EPOINT_TYPE point)
     {
         var records = TimerLinks.Records;
         RemoveBoth(id);
         records.RemovePoint(point);
         records.SaveFromUserData(true);
-        GetLoaded<IBoostWindow>(windowId)?.UpdateUIBtnState();
-        TimerLinks.Windows.ReloadReuseMsgBox(EWINDOW_ID.ReuseMsgBoxBuff);
+        TellEnded(id);
     }
 
     /// <summary>
@@ -286,7 +218,7 @@ public partial class CTimeManager
         {
             dicTimers.Remove(id);
             if (isKey) TimerLinks.TimerRecord.Remove(id);
-            else PointRefresh(id, full: true);
+            else TellCharged(id, full: true);
             return;
         }
 
@@ -306,7 +238,7 @@ public partial class CTimeManager
         {
             dicTimers.Remove(id);
             if (isKey) TimerLinks.TimerRecord.Remove(id);
-            PointRefresh(id, full: true);
+            TellCharged(id, full: true);
             return;
         }
 
@@ -314,143 +246,7 @@ public partial class CTimeManager
         var length = (float)chargeTime + t;
         AddTimer(id, now + length, length);
         TimerLinks.TimerRecord.SetLastTime(id, t);
-        PointRefresh(id, full: false);
-    }
-
-    private static void PointRefresh(ETIME_ID id, bool full)
-    {
-        var records = TimerLinks.Records;
-        switch (id)
-        {
-            case ETIME_ID.RoulettePointHero:
-            case ETIME_ID.RoulettePointItem:
-                var hero = id == ETIME_ID.RoulettePointHero;
-                if (full)
-                {
-                    GetLoaded<CRouletteWindow>(EWINDOW_ID.RouletteWindow)?.UpdateUI_EndFreeChargeTimer();
-                    Hud?.SetAlramRoulette(true);
-                    if (IsPowerSaving) RouletteRefresh(PowerSaving, hero);
-                    return;
-                }
-                if (IsPowerSaving)
-                {
-                    RouletteRefresh(PowerSaving, hero);
-                    return;
-                }
-                if (GetLoaded<CRouletteWindow>(EWINDOW_ID.RouletteWindow) is not { } roulette) return;
-                roulette.UpdateUI_FreeChargeTimer(true);
-                if (records.GetPoint(GlobalUtill.ConvertToPointType(id)) == 1) roulette.ChanagePoint();
-                return;
-
-            case ETIME_ID.KeyTower:
-                if (GetLoaded<CTowerWindow>(EWINDOW_ID.TowerWindow) is { } tower)
-                {
-                    tower.UpdateUIPoint();
-                    tower.UpdateAllCellData();
-                }
-                if (!full) Hud?.CheckAlarmCharge_Tower(true);
-                return;
-
-            case ETIME_ID.KeyBossDungeon:
-                GetLoaded<CBossDungeonWindow>(EWINDOW_ID.BossDungeonWindow)?.UpdateUIKey();
-                if (!full) Hud?.CheckAlarmCharge_BDungeon(true);
-                return;
-
-            case ETIME_ID.KeyArena:
-                GetLoaded<CArenaWindow>(EWINDOW_ID.ArenaWindow)?.UpdateUIKeyArenaCount();
-                if (!full) Hud?.CheckAlarmCharge_Areana(true);
-                return;
-        }
-    }
-
-    /// <summary>The countdown labels of a timer that is still running.</summary>
-    private static void RunningRefresh(ETIME_ID id)
-    {
-        switch (id)
-        {
-            case ETIME_ID.RoulettePointHero:
-            case ETIME_ID.RoulettePointItem:
-                GetShown<CRouletteWindow>(EWINDOW_ID.RouletteWindow)?.UpdateUI_FreeChargeTimer(false);
-                return;
-            case ETIME_ID.KeyTower:
-                GetShown<CTowerWindow>(EWINDOW_ID.TowerWindow)?.UpdateUI_FreeChargeTimer();
-                return;
-            case ETIME_ID.KeyBossDungeon:
-                GetShown<CBossDungeonWindow>(EWINDOW_ID.BossDungeonWindow)?.UpdateUI_FreeChargeTimer();
-                return;
-            case ETIME_ID.KeyArena:
-                GetShown<CArenaWindow>(EWINDOW_ID.ArenaWindow)?.UpdateUI_FreeChargeTimer();
-                return;
-            case ETIME_ID.RouletteHeroInit:
-            case ETIME_ID.ADS_RouletteHeroInit:
-                if (!IsPowerSaving) GetShown<CRouletteWindow>(EWINDOW_ID.RouletteWindow)?.UpdateUI_Timer();
-                return;
-            case ETIME_ID.ADS_RouletteHero:
-            case ETIME_ID.ADS_RouletteItem:
-                if (IsPowerSaving)
-                {
-                    if (id == ETIME_ID.ADS_RouletteHero) PowerSaving?.UpdateUI_RouletteHeroADSTimer();
-                    else PowerSaving?.UpdateUI_RouletteItemADSTimer();
-                }
-                else
-                    GetShown<CRouletteWindow>(EWINDOW_ID.RouletteWindow)?.UpdateUI_Timer();
-                return;
-            case ETIME_ID.ADS_QuestReset:
-                GetShown<CQuestWindow>(EWINDOW_ID.QuestWindow)?.UpdateUI_ADSTimer();
-                return;
-            case ETIME_ID.TrainingSchoolTime:
-                BoostRunningRefresh(EWINDOW_ID.SpeedTrainingWindow, static w => w.UpdateUI_Timer(), static w => w.UpdateUI_Timer());
-                return;
-            case ETIME_ID.ADS_TrainingSchool:
-                GetShown<CSpeedTrainingWindow>(EWINDOW_ID.SpeedTrainingWindow)?.UpdateUI_ADSTimer();
-                return;
-            case ETIME_ID.GameSpeedTime:
-                BoostRunningRefresh(EWINDOW_ID.AttackSpeedWindow, static w => w.UpdateUI_TimerGameSpeed(), static w => w.UpdateUI_TimerGameSpeed());
-                return;
-            case ETIME_ID.ADS_GameSpeed:
-                GetShown<CAttackSpeedWindow>(EWINDOW_ID.AttackSpeedWindow)?.UpdateUI_ADSTimer();
-                return;
-            case ETIME_ID.GoldBuffTime:
-                BoostRunningRefresh(EWINDOW_ID.GoldBuffWindow, static w => w.UpdateUI_GoldBuffTimer(), static w => w.UpdateUI_GoldBuffTimer());
-                return;
-            case ETIME_ID.ADS_GoldBuff:
-                GetShown<CGoldBuffWindow>(EWINDOW_ID.GoldBuffWindow)?.UpdateUI_ADSTimer();
-                return;
-            case ETIME_ID.ADS_BossDungeonKeyLimit:
-                GetShown<CBossDungeonWindow>(EWINDOW_ID.BossDungeonWindow)?.UpdateUI_ADSChargeTimer();
-                return;
-            case ETIME_ID.ReturnTime:
-                GetShown<CReturnWindow>(EWINDOW_ID.ReturnWindow)?.UpdateUI_Timer();
-                Hud?.UpdateUI_TimerReturn();
-                return;
-            case ETIME_ID.ADS_ReturnTime:
-                GetShown<CReturnWindow>(EWINDOW_ID.ReturnWindow)?.UpdateUI_ADSTimer();
-                return;
-            case ETIME_ID.ADS_StageJump:
-                GetShown<CStageJumpWindow>(EWINDOW_ID.StageJumpWindow)?.UpdateUI_ADSTimer();
-                return;
-            case ETIME_ID.ADS_ArenaRefreshBattleList:
-                GetShown<CArenaWindow>(EWINDOW_ID.ArenaWindow)?.UpdateUI_ADSRefreshBattleTimer();
-                return;
-        }
-    }
-
-    /// <summary>A running boost: the power-saving screen's label, else the boost window's and the battle screen's.</summary>
-    private static void BoostRunningRefresh(EWINDOW_ID windowId, Action<CPowerSavingModeWindow> powerSaving, Action<CPlayGameWindow> battle)
-    {
-        if (IsPowerSaving)
-        {
-            if (PowerSaving is { } screen) powerSaving(screen);
-            return;
-        }
-        GetShown<IBoostWindow>(windowId)?.UpdateUI_Timer();
-        if (Hud is { } hud) battle(hud);
-    }
-
-    private static void RouletteRefresh(CPowerSavingModeWindow? screen, bool hero)
-    {
-        if (hero) screen?.UpdateUI_RouletteHero();
-        else screen?.UpdateUI_RouletteItem();
+        TellCharged(id, full: false);
     }
 
     /// <summary>One step of the play-time reward timer: opens the step that has run out and arms the next one.</summary>
@@ -463,21 +259,18 @@ public partial class CTimeManager
         if (step >= GlobalValue.MaxStepConnectionTime) return;
         if (data.RemainingTime > 0)
         {
-            GetShown<CConnectionTimeWindow>(EWINDOW_ID.ConnectionTimeWindow)?.UpdateUI_Timer();
+            ShownListener(EWINDOW_ID.ConnectionTimeWindow)?.OnPlayTimeRunning();
             return;
         }
 
         if (step is >= 0 and <= 5) records.AddConnectionTimeFlag(1 << step);
         else Log.Warning(string.Format(CultureInfo.InvariantCulture, "Out of Range... {0}", step));
 
-        if (records.NextConnectionTimeStep())
+        var last = records.NextConnectionTimeStep();
+        if (last)
         {
             data.DefTime = 0;
-            if (GetLoaded<CConnectionTimeWindow>(EWINDOW_ID.ConnectionTimeWindow) is { } playTime)
-            {
-                playTime.UpdateUI_NextStep(step);
-                playTime.UpdateUI_EndTimer();
-            }
+            LoadedListener(EWINDOW_ID.ConnectionTimeWindow)?.OnPlayTimeStep(step, true);
         }
         else
         {
@@ -497,9 +290,9 @@ public partial class CTimeManager
                 Log.Warning(string.Format(CultureInfo.InvariantCulture, "Out of Range... {0}", next));
                 data.DefTime = 0;
             }
-            GetShown<CConnectionTimeWindow>(EWINDOW_ID.ConnectionTimeWindow)?.UpdateUI_NextStep(step);
+            ShownListener(EWINDOW_ID.ConnectionTimeWindow)?.OnPlayTimeStep(step, false);
         }
-        if (GetShown<CConnectionTimeWindow>(EWINDOW_ID.ConnectionTimeWindow) == null)
-            Hud?.CheckAlramConnectionTime(true);
+        if (ShownListener(EWINDOW_ID.ConnectionTimeWindow) == null)
+            LoadedListener(EWINDOW_ID.PlayGameWindow)?.OnPlayTimeStep(step, last);
     }
 }

@@ -5,8 +5,6 @@ using Ironmerge.Engine.Routines;
 using Ironmerge.Engine.Time;
 using Ironmerge.Game.Core.Services;
 using Ironmerge.Game.Core.Types;
-using Ironmerge.Game.Screens.Content;
-using Ironmerge.Game.Screens.Main;
 using Ironmerge.Game.Ui;
 
 namespace Ironmerge.Game.Core.Timers;
@@ -131,27 +129,24 @@ public partial class CTimeManager : Behaviour
 
             var records = TimerLinks.Records;
             var data = CoreLinks.Data;
-            DayStep(() => data.IsContents(ECONTENTS_ID.Quest) && !records.CheckDayQuest(),
-                () => GetLoaded<CQuestWindow>(EWINDOW_ID.QuestWindow)?.Load());
-            DayStep(() => !records.CheckDayConnectionTime(), () => GetLoaded<CConnectionTimeWindow>(EWINDOW_ID.ConnectionTimeWindow)?.Load());
-            DayStep(() => !records.CheckDayUserData(), () => GetLoaded<CBossDungeonWindow>(EWINDOW_ID.BossDungeonWindow)?.UpdateUI_EndADSChargeTimer());
-            DayStep(() => !records.CheckDayRouletteHeroTime(),
-                () => GetLoaded<CRouletteWindow>(EWINDOW_ID.RouletteWindow)?.UpdateUIADRouletteHeroCount());
-            DayStep(() => data.IsContents(ECONTENTS_ID.Arena) && !records.CheckDayArena(), () =>
-            {
-                GetLoaded<CArenaWindow>(EWINDOW_ID.ArenaWindow)?.UpdateUIArenaRecord();
-                GetLoaded<CArenaRankingRewardWindow>(EWINDOW_ID.ArenaRankingRewardWindow)?.UpdateAllCellData();
-            });
+            DayStep(() => data.IsContents(ECONTENTS_ID.Quest) && !records.CheckDayQuest(), EWINDOW_ID.QuestWindow);
+            DayStep(() => !records.CheckDayConnectionTime(), EWINDOW_ID.ConnectionTimeWindow);
+            DayStep(() => !records.CheckDayUserData(), EWINDOW_ID.BossDungeonWindow);
+            DayStep(() => !records.CheckDayRouletteHeroTime(), EWINDOW_ID.RouletteWindow);
+            DayStep(() => data.IsContents(ECONTENTS_ID.Arena) && !records.CheckDayArena(), EWINDOW_ID.ArenaWindow,
+                EWINDOW_ID.ArenaRankingRewardWindow);
             checkDate = today;
         }
     }
 
-    /// <summary>One record's day check and its window refresh; a failure is logged and the other records still reset.</summary>
-    private static void DayStep(Func<bool> newDay, Action refresh)
+    /// <summary>One record's day check and the loaded windows that show it; a failure is logged and the other records still reset.</summary>
+    private static void DayStep(Func<bool> newDay, EWINDOW_ID window, EWINDOW_ID alsoWindow = EWINDOW_ID.NONE)
     {
         try
         {
-            if (newDay()) refresh();
+            if (!newDay()) return;
+            LoadedListener(window)?.OnNewDay();
+            if (alsoWindow != EWINDOW_ID.NONE) LoadedListener(alsoWindow)?.OnNewDay();
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
@@ -179,7 +174,7 @@ public partial class CTimeManager : Behaviour
         m_Paused = false;
 
         m_ConnectingTimeData.EndTime += away;
-        GetShown<CConnectionTimeWindow>(EWINDOW_ID.ConnectionTimeWindow)?.UpdateUI_Timer();
+        ShownListener(EWINDOW_ID.ConnectionTimeWindow)?.OnPlayTimeRunning();
         foreach (var id in s_ShiftedBoosts)
         {
             if (!dicTimers.TryGetValue(id, out var data)) continue;

@@ -7,6 +7,7 @@ using Ironmerge.Game.Battle.Flow;
 using Ironmerge.Game.Battle.Units;
 using Ironmerge.Game.Core;
 using Ironmerge.Game.Core.Services;
+using Ironmerge.Game.Core.Timers;
 using Ironmerge.Game.Core.Types;
 using Ironmerge.Game.Platform;
 using Ironmerge.Game.Ui;
@@ -20,7 +21,7 @@ namespace Ironmerge.Game.Screens.Content;
 /// to the battle flow; then the count-down and the doors, and a slim bar over the fight with the opponent's heroes
 /// greying as they fall.
 /// </summary>
-public class CArenaWindow : CScreenWindow, IArenaScreen, IArenaLegendHeroState
+public class CArenaWindow : ScreenWindow, IArenaScreen, IArenaLegendHeroState, ITimerListener
 {
     public const int TextNoTeam = 1729;
     public const int TextOffline = 7061;
@@ -198,7 +199,7 @@ public class CArenaWindow : CScreenWindow, IArenaScreen, IArenaLegendHeroState
         UpdateUIKeyArenaCount();
         SetArenaBattleScroll(false);
         IsPlayBattle = true;
-        PlatformLinks.Analytics.LogEvent("arena", "play_count", 1);
+        PlatformLinks.Analytics.LogEvent(AnalyticsEvents.Arena, AnalyticsEvents.ArenaPlayCount, 1);
     }
 
     private static ulong KeyCap() => (ulong)Math.Max(0, DataMgr.GetPointTimer((int)EPOINT_TYPE.KeyArena)?.MaxCharge ?? 0);
@@ -382,4 +383,23 @@ public class CArenaWindow : CScreenWindow, IArenaScreen, IArenaLegendHeroState
         Show(m_ADSRefreshBattleList, false);
         SetButton(m_BtnADSRefreshBattle, true);
     }
+
+    void ITimerListener.OnTimerRunning(ETIME_ID id)
+    {
+        if (id == ETIME_ID.KeyArena) UpdateUI_FreeChargeTimer();
+        else if (id == ETIME_ID.ADS_ArenaRefreshBattleList) UpdateUI_ADSRefreshBattleTimer();
+    }
+
+    void ITimerListener.OnTimerEnded(ETIME_ID id)
+    {
+        if (id == ETIME_ID.ADS_ArenaRefreshBattleList) UpdateUI_EndADSRefreshBattleTimer();
+    }
+
+    void ITimerListener.OnPointCharged(ETIME_ID id, bool full)
+    {
+        if (id == ETIME_ID.KeyArena) UpdateUIKeyArenaCount();
+    }
+
+    /// <summary>The daily arena record has reset.</summary>
+    void ITimerListener.OnNewDay() => UpdateUIArenaRecord();
 }

@@ -11,7 +11,7 @@ namespace Ironmerge.Game.Screens.Content;
 /// The battle shop: permanent upgrades bought one level at a time in two tabs, statuses and learned global
 /// skills for skill runes, board and battle slots and training for cash.
 /// </summary>
-public class CBattleShopWindow : CScreenWindow
+public class CBattleShopWindow : ScreenWindow
 {
     /// <summary>The shop list of each tab (list 1 the rune tab, list 2 the cash tab).</summary>
     public const int RuneListId = 1;

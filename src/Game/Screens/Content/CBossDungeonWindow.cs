@@ -1,8 +1,10 @@
 using Ironmerge.Engine.Objects;
 using Ironmerge.Engine.Ui;
 using Ironmerge.Game.Art;
+using Ironmerge.Game.Battle.Flow;
 using Ironmerge.Game.Core;
 using Ironmerge.Game.Core.Services;
+using Ironmerge.Game.Core.Timers;
 using Ironmerge.Game.Core.Types;
 using Ironmerge.Game.Platform;
 using Ironmerge.Game.Ui;
@@ -15,7 +17,7 @@ namespace Ironmerge.Game.Screens.Content;
 /// one, a daily allowance of keys for watching a video, the sand glass that lowers the clear counts, the two
 /// diamond balances and the craft alarm of the dungeon's craft list.
 /// </summary>
-public class CBossDungeonWindow : CScreenWindow, IChangeLanguageWindow
+public class CBossDungeonWindow : ScreenWindow, IChangeLanguageWindow, ITimerListener
 {
     public const int TextFreeKey = 403;
     public const int TextVideoCharge = 603;
@@ -27,6 +29,11 @@ public class CBossDungeonWindow : CScreenWindow, IChangeLanguageWindow
     public CBossDungeonCell? m_WorldBossCell;
     public UiSprite?[] m_RewardIcons = [];
     public UiLabel?[] m_RewardValues = [];
+    /// <summary>The reward slots with their frames: a slot the step does not fill is hidden, not left empty.</summary>
+    public GameObject?[] m_RewardCells = [];
+
+    /// <summary>The distance between two reward slots.</summary>
+    public const float RewardCellPitch = 120f;
     public UiLabel? m_PointB;
     public UiLabel? m_PointDiamondGreen;
     public UiLabel? m_PointDiamondRed;
@@ -123,15 +130,20 @@ public class CBossDungeonWindow : CScreenWindow, IChangeLanguageWindow
         CheckCraftAlram();
     }
 
-    /// <summary>The reward panel of step idx + 1: slot 0 the coin, then the drop table's rows at the step's clear count.</summary>
+    /// <summary>
+    /// The reward panel of step idx + 1: slot 0 the coin with the amount a clear pays, then the drop table's rows at
+    /// the step's clear count. Only the slots in use show, centred under the caption.
+    /// </summary>
     public void UpdateUI(int idx)
     {
         var step = idx + 1;
         if (m_SprStage.IsLive()) m_SprStage.SpriteName = GameArt.BossThemaSprite(step);
         var progress = Records.UserSaveDataBossDungeonStep;
+        var used = 0;
         if (!progress.IsOpen(step) || DataMgr.GetBossDungeonTable(step) is not { } row)
         {
             for (var i = 0; i < m_RewardIcons.Length; i++) EmptyReward(m_RewardIcons[i], i < m_RewardValues.Length ? m_RewardValues[i] : null);
+            ShowRewardCells(used);
             return;
         }
         var level = (ulong)progress.GetClearValue(step);
@@ -143,10 +155,28 @@ public class CBossDungeonWindow : CScreenWindow, IChangeLanguageWindow
             {
                 Show(m_RewardIcons[0], true);
                 DataMgr.SetAtlasSprite(1, m_RewardIcons[0], false);
-                SetText(value, "");
+                SetText(value, CGameControlManager.ClearCoinText(row.DropTableId, level));
+                used = 1;
             }
-            else if (drops != null && i - 1 < drops.Count) FillReward(drops[i - 1], level, m_RewardIcons[i], value);
+            else if (drops != null && i - 1 < drops.Count)
+            {
+                FillReward(drops[i - 1], level, m_RewardIcons[i], value);
+                used = i + 1;
+            }
             else EmptyReward(m_RewardIcons[i], value);
+        }
+        ShowRewardCells(used);
+    }
+
+    /// <summary>The first <paramref name="used"/> reward cells shown side by side about the panel's middle, the rest hidden.</summary>
+    private void ShowRewardCells(int used)
+    {
+        for (var i = 0; i < m_RewardCells.Length; i++)
+        {
+            if (m_RewardCells[i] is not { } cell) continue;
+            Show(cell, i < used);
+            var at = cell.Transform.LocalPosition;
+            cell.Transform.LocalPosition = new System.Numerics.Vector3((i - (used - 1) / 2f) * RewardCellPitch, at.Y, at.Z);
         }
     }
 
@@ -206,6 +236,25 @@ public class CBossDungeonWindow : CScreenWindow, IChangeLanguageWindow
         UpdateUI_ADSBtnState();
     }
 
+    void ITimerListener.OnTimerRunning(ETIME_ID id)
+    {
+        if (id == ETIME_ID.KeyBossDungeon) UpdateUI_FreeChargeTimer();
+        else if (id == ETIME_ID.ADS_BossDungeonKeyLimit) UpdateUI_ADSChargeTimer();
+    }
+
+    void ITimerListener.OnTimerEnded(ETIME_ID id)
+    {
+        if (id == ETIME_ID.ADS_BossDungeonKeyLimit) UpdateUI_EndADSChargeTimer();
+    }
+
+    void ITimerListener.OnPointCharged(ETIME_ID id, bool full)
+    {
+        if (id == ETIME_ID.KeyBossDungeon) UpdateUIKey();
+    }
+
+    /// <summary>The day's video key charges start again.</summary>
+    void ITimerListener.OnNewDay() => UpdateUI_EndADSChargeTimer();
+
     /// <summary>
     /// Starts the chosen step. The flow is asked first whether it takes the fight: a refusal spends nothing and
     /// starts no key timer. Then one key is paid and the step handed over.
@@ -222,7 +271,7 @@ public class CBossDungeonWindow : CScreenWindow, IChangeLanguageWindow
         UpdateUI_ADSBtnState();
         battles.LoadBossDungeon(SelectId);
         if (Keys == 0) Hud?.CheckAlarmCharge_BDungeon(false);
-        PlatformLinks.Analytics.LogEvent("boss", "play", 1);
+        PlatformLinks.Analytics.LogEvent(AnalyticsEvents.BossDungeon, AnalyticsEvents.Play, 1);
     }
 
     /// <summary>One sand glass: every open step but the highest loses one clear (never below 0).</summary>

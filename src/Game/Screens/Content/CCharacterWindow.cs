@@ -12,7 +12,7 @@ namespace Ironmerge.Game.Screens.Content;
 /// The character sheet: the newest hero's portrait, the nickname, the recall figures and the status percentages
 /// in two tabs, read afresh on every show and tab switch; the nickname can be changed in a popup.
 /// </summary>
-public class CCharacterWindow : CScreenWindow
+public class CCharacterWindow : ScreenWindow
 {
     public const int MaxNickNameLength = 20;
     public const int TextNickNameRefused = 8004;

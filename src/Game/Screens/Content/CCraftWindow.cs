@@ -15,7 +15,7 @@ namespace Ironmerge.Game.Screens.Content;
 /// materials held against needed, and a craft button lit only when every material is held and the artifact is
 /// below its maximum.
 /// </summary>
-public class CCraftWindow : CScreenWindow
+public class CCraftWindow : ScreenWindow
 {
     public const int TabCount = 5;
     public const int MaterialSlots = 3;
@@ -196,8 +196,8 @@ public class CCraftWindow : CScreenWindow
         Hud?.UpdateDataTotalAttackPower();
         CheckAlarm();
         var product = SelectTabIdx + 1;
-        if (CraftItemListId == TowerList) PlatformLinks.Analytics.LogEvent("craft_equipment", Invariant("Tower_product_{0}", product), 1);
-        else if (CraftItemListId == BossDungeonList) PlatformLinks.Analytics.LogEvent("craft_weapon", Invariant("Boss_product_{0}", product), 1);
+        if (CraftItemListId == TowerList) PlatformLinks.Analytics.LogEvent(AnalyticsEvents.CraftEquipment, AnalyticsEvents.TowerProduct(product), 1);
+        else if (CraftItemListId == BossDungeonList) PlatformLinks.Analytics.LogEvent(AnalyticsEvents.CraftWeapon, AnalyticsEvents.BossProduct(product), 1);
     }
 
     public void OnPopupClose()

@@ -13,7 +13,7 @@ namespace Ironmerge.Game.Screens.Content;
 /// The growth fund: bought once through the store, then each step of fund table 1 is claimed once the character
 /// reaches its level. The HUD's fund dot stays hidden while the window is open and is worked out again on close.
 /// </summary>
-public class CFundWindow : CScreenWindow
+public class CFundWindow : ScreenWindow
 {
     public const int TextOwned = 3804;
 

@@ -19,7 +19,7 @@ namespace Ironmerge.Game.Screens.Content;
 /// skills and their upgrades, its gear (no use yet), and promotion: enhancement for reinforced stones, and the
 /// decomposition that destroys the hero and refunds everything spent on it.
 /// </summary>
-public class CLegendHeroDetailWindow : CScreenWindow
+public class CLegendHeroDetailWindow : ScreenWindow
 {
     public enum ETAB_NAME
     {
@@ -233,7 +233,7 @@ public class CLegendHeroDetailWindow : CScreenWindow
         }
         if (!coin.IsZero) data.AddCoin(coin);
         if (points != 0) data.AddPoint(EPOINT_TYPE.SkillPoint, points, false);
-        if (grade is >= 3 and <= 6) PlatformLinks.Analytics.LogEvent("dismantle", "Eunit_" + grade.ToString(CultureInfo.InvariantCulture), 1);
+        if (AnalyticsEvents.DismantleGrade(grade) is { } parameter) PlatformLinks.Analytics.LogEvent(AnalyticsEvents.Dismantle, parameter, 1);
         records.UserSaveDataLegendHero.DestroyLegendHero(dbId);
         records.SaveAll();
         SetActiveWindow(false);

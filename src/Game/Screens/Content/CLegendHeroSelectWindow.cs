@@ -11,7 +11,7 @@ namespace Ironmerge.Game.Screens.Content;
 /// The legend heroes' battle slots: every owned legend hero in a row; a press sends it into the first free slot or
 /// withdraws it, keeping the saved slots, the battlefield and the HUD's slot icons in step.
 /// </summary>
-public class CLegendHeroSelectWindow : CScreenWindow
+public class CLegendHeroSelectWindow : ScreenWindow
 {
     public const int TextAllSlotsTaken = 1815;
 

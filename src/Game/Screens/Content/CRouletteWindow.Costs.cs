@@ -3,6 +3,7 @@ using Ironmerge.Engine.Objects;
 using Ironmerge.Engine.Ui;
 using Ironmerge.Game.Core;
 using Ironmerge.Game.Core.Services;
+using Ironmerge.Game.Core.Timers;
 using Ironmerge.Game.Core.Types;
 using Ironmerge.Game.Platform;
 using Ironmerge.Game.Ui;
@@ -11,7 +12,7 @@ namespace Ironmerge.Game.Screens.Content;
 
 // How a spin is paid (a free point, a ticket or a video), the balances and buttons, the timers' callbacks and the
 // early redraw of the hero wheel.
-public partial class CRouletteWindow
+public partial class CRouletteWindow : ITimerListener
 {
     public const int TextFullBoard = 402;
     public const int TextFreeCharge = 403;
@@ -322,6 +323,38 @@ public partial class CRouletteWindow
         ReloadRoulletData();
     }
 
+    void ITimerListener.OnTimerRunning(ETIME_ID id)
+    {
+        switch (id)
+        {
+            case ETIME_ID.RoulettePointHero or ETIME_ID.RoulettePointItem: UpdateUI_FreeChargeTimer(false); break;
+            case ETIME_ID.RouletteHeroInit or ETIME_ID.ADS_RouletteHeroInit or ETIME_ID.ADS_RouletteHero or ETIME_ID.ADS_RouletteItem:
+                UpdateUI_Timer();
+                break;
+        }
+    }
+
+    void ITimerListener.OnTimerEnded(ETIME_ID id)
+    {
+        if (id is ETIME_ID.RouletteHeroInit or ETIME_ID.ADS_RouletteHeroInit or ETIME_ID.ADS_RouletteHero or ETIME_ID.ADS_RouletteItem)
+            UpdateUI_EndADSTimer();
+    }
+
+    /// <summary>A free point came: the count shows it, and the first one turns the spin button from video to free.</summary>
+    void ITimerListener.OnPointCharged(ETIME_ID id, bool full)
+    {
+        if (id is not (ETIME_ID.RoulettePointHero or ETIME_ID.RoulettePointItem)) return;
+        if (full)
+        {
+            UpdateUI_EndFreeChargeTimer();
+            return;
+        }
+        UpdateUI_FreeChargeTimer(true);
+        if (TimerLinks.Records.GetPoint(GlobalUtill.ConvertToPointType(id)) == 1) ChanagePoint();
+    }
+
+    void ITimerListener.OnNewDay() => UpdateUIADRouletteHeroCount();
+
     public void OnBtnRouletteInit()
     {
         Show(m_PopupInit, true);
@@ -361,8 +394,8 @@ public partial class CRouletteWindow
         Global.WindowMgr.CreateMsgBox(Format(TextCashQuestion, price), EMSG_BOX_STYLE.YES_NO, this, yes =>
         {
             if (!yes || !Records.UserSaveData.SubPoint(EPOINT_TYPE.Cash, (ulong)price)) return;
-            PlatformLinks.Analytics.LogEvent("crystal", "crystal", price);
-            PlatformLinks.Analytics.LogEvent("roulette_unit_reset_crystal");
+            PlatformLinks.Analytics.LogEvent(AnalyticsEvents.Crystal, AnalyticsEvents.Crystal, price);
+            PlatformLinks.Analytics.LogEvent(AnalyticsEvents.RouletteRedrawCrystal);
             CheckCashBtn();
             Redraw();
             Hud?.UpdateDataCash();

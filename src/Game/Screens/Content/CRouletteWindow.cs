@@ -22,7 +22,7 @@ namespace Ironmerge.Game.Screens.Content;
 /// drawn anew at every load. A spin draws a slot by weight, turns the board onto it with an eased two seconds of
 /// game time, grants the slot and shows what was won. How spins are paid lives in the other half of the class.
 /// </summary>
-public partial class CRouletteWindow : CScreenWindow
+public partial class CRouletteWindow : ScreenWindow
 {
     public enum ETAB_NAME
     {
@@ -288,12 +288,12 @@ public partial class CRouletteWindow : CScreenWindow
         m_SpinRoutine = StartRoutine(CoUpdateRoullette());
     }
 
-    public static string SpinEventName(bool hero, EPLAY_TYPE type) => type switch
+    public static string SpinEventName(bool hero, EPLAY_TYPE type) => AnalyticsEvents.RouletteSpin(hero, type switch
     {
-        EPLAY_TYPE.Ticket => hero ? "roulette_unit_crystal" : "roulette_crystal",
-        EPLAY_TYPE.Free => hero ? "roulette_unit_time" : "roulette_time",
-        _ => hero ? "roulette_unit_ads" : "roulette_ads",
-    };
+        EPLAY_TYPE.Ticket => AnalyticsEvents.RoulettePay.Crystal,
+        EPLAY_TYPE.Free => AnalyticsEvents.RoulettePay.Time,
+        _ => AnalyticsEvents.RoulettePay.Ads,
+    });
 
     /// <summary>
     /// The slot a draw of r in [0, sum of TableProb) falls into. The generator's top output is the sum itself,

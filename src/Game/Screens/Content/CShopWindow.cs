@@ -2,6 +2,8 @@ using Ironmerge.Engine.Objects;
 using Ironmerge.Engine.Ui;
 using Ironmerge.Game.Core;
 using Ironmerge.Game.Core.Services;
+using Ironmerge.Game.Core.Timers;
+using Ironmerge.Game.Core.Types;
 using Ironmerge.Game.Ui;
 using static Ironmerge.Game.Screens.Content.ContentUi;
 
@@ -11,7 +13,7 @@ namespace Ironmerge.Game.Screens.Content;
 /// The shop: the products of the shop table in five tabs, tab N holding shop id N + 1, each list made once for the
 /// character level; only the level packages of tab 0 are listed again when the HUD offers a new one.
 /// </summary>
-public class CShopWindow : CScreenWindow, IChangeLanguageWindow
+public class CShopWindow : ScreenWindow, IChangeLanguageWindow, ITimerListener
 {
     public const int TabCount = 5;
 
@@ -68,6 +70,12 @@ public class CShopWindow : CScreenWindow, IChangeLanguageWindow
     {
         NoteCall(nameof(UpdateAllCellData));
         m_Grid?.UpdateAllCellData();
+    }
+
+    /// <summary>The advert pass ended: its offer is on sale again.</summary>
+    void ITimerListener.OnTimerEnded(ETIME_ID id)
+    {
+        if (id == ETIME_ID.ADPassDay) UpdateAllCellData();
     }
 
     public void OnBtnClose() => Global.WindowMgr.HideWindow(EWINDOW_ID.ShopWindow);

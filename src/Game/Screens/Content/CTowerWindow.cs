@@ -2,6 +2,7 @@ using Ironmerge.Engine.Objects;
 using Ironmerge.Engine.Ui;
 using Ironmerge.Game.Core;
 using Ironmerge.Game.Core.Services;
+using Ironmerge.Game.Core.Timers;
 using Ironmerge.Game.Core.Types;
 using Ironmerge.Game.Ui;
 using static Ironmerge.Game.Screens.Content.ContentUi;
@@ -12,7 +13,7 @@ namespace Ironmerge.Game.Screens.Content;
 /// The tower: four tabs of floors, the keys with the time to the next free one, the craft alarm of the tower's
 /// craft list, and the floors' challenge buttons.
 /// </summary>
-public class CTowerWindow : CScreenWindow
+public class CTowerWindow : ScreenWindow, ITimerListener
 {
     public const int TabCount = 4;
     public const int TextFreeKey = 403;
@@ -129,6 +130,19 @@ public class CTowerWindow : CScreenWindow
     {
         NoteCall(nameof(UpdateAllCellData));
         m_Grid?.UpdateAllCellData();
+    }
+
+    void ITimerListener.OnTimerRunning(ETIME_ID id)
+    {
+        if (id == ETIME_ID.KeyTower) UpdateUI_FreeChargeTimer();
+    }
+
+    /// <summary>A key came: the count, and the floors it may open.</summary>
+    void ITimerListener.OnPointCharged(ETIME_ID id, bool full)
+    {
+        if (id != ETIME_ID.KeyTower) return;
+        UpdateUIPoint();
+        UpdateAllCellData();
     }
 
     public void CheckCraftAlram() => Show(m_CraftNew, AnyCraftable(CCraftWindow.TowerList));

@@ -66,7 +66,7 @@ public static class BoostLayouts
         return bar;
     }
 
-    private static GameObject Build<T>(int titleId, string picture, Action<T, GameObject> own) where T : CBoostWindow, new()
+    private static GameObject Build<T>(int titleId, string picture, Action<T, GameObject> own) where T : BoostWindow, new()
     {
         var window = WindowLayouts.Begin<T>(typeof(T).Name, 50);
         var ink = ArtStyle.Default.Ink;
@@ -87,7 +87,7 @@ public static class BoostLayouts
         window.m_BtnCash.GetComponent<UiSprite>()!.SetDimensions(250, 96);
         WindowLayouts.Sprite(window.m_BtnCash.GameObject, ArtLibrary.Ui01, "point_gem", 48, 48, new Vector3(-50, 0, 0), 5);
         window.m_CashValue = window.m_BtnCash.Caption;
-        window.m_CashValue!.Text = "x " + CBoostWindow.BoostCashValue.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        window.m_CashValue!.Text = "x " + BoostWindow.BoostCashValue.ToString(System.Globalization.CultureInfo.InvariantCulture);
         window.m_CashValue.Transform.LocalPosition = new Vector3(25, 0, 0);
 
         window.m_BuyIcon = WindowLayouts.Sprite(frame, ArtLibrary.Ui02, SpritePass, 48, 48, new Vector3(-170, -320, 0), 3);

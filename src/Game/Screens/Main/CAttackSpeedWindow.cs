@@ -1,3 +1,4 @@
+using Ironmerge.Game.Platform;
 using Ironmerge.Engine.Ui;
 using Ironmerge.Game.Core.Services;
 using Ironmerge.Game.Core.Types;
@@ -6,7 +7,7 @@ using Ironmerge.Game.Ui;
 namespace Ironmerge.Game.Screens.Main;
 
 /// <summary>The game-speed boost: the battle runs 1.75 times as fast while it lasts.</summary>
-public class CAttackSpeedWindow : CBoostWindow
+public class CAttackSpeedWindow : BoostWindow
 {
     public const int TextTutorial = 2521;
 
@@ -18,7 +19,7 @@ public class CAttackSpeedWindow : CBoostWindow
     public override EPOINT_TYPE PassPoint => EPOINT_TYPE.Pass30DayGameSpeed;
     public override ETIME_ID PassTimer => ETIME_ID.Pass30DayGameSpeed;
     public override int TutorialCaption => TextTutorial;
-    public override string Key => "speedx2";
+    public override string Key => AnalyticsEvents.BoostSpeed;
     protected override float FullLength => Global.DataMgr.GetCommonTable().GameSpeedTotalTime;
 
     public override void InitWindow()

@@ -3,6 +3,7 @@ using Ironmerge.Engine.Objects;
 using Ironmerge.Engine.Ui;
 using Ironmerge.Game.Core;
 using Ironmerge.Game.Core.Services;
+using Ironmerge.Game.Core.Timers;
 using Ironmerge.Game.Platform;
 using Ironmerge.Game.Save;
 using Ironmerge.Game.Ui;
@@ -13,7 +14,7 @@ namespace Ironmerge.Game.Screens.Main;
 /// The day's play-time reward track: six steps that open one after another while the game is in the foreground,
 /// each claimed once, in any order, until the day resets.
 /// </summary>
-public class CConnectionTimeWindow : CScreenWindow
+public class CConnectionTimeWindow : ScreenWindow, ITimerListener
 {
     public const int TextMinutes = 2802;
     public const int TextClaimed = 2803;
@@ -75,12 +76,12 @@ public class CConnectionTimeWindow : CScreenWindow
         if (Rows is not { } rows || Track is not { } track) return;
         for (var i = 0; i < rows.Count && i < Steps; i++)
         {
-            CBoostWindow.SetText(m_RewardTimeTexts[i], string.Format(CultureInfo.InvariantCulture, Text(TextMinutes), rows[i].TitleTimeValue));
+            BoostWindow.SetText(m_RewardTimeTexts[i], string.Format(CultureInfo.InvariantCulture, Text(TextMinutes), rows[i].TitleTimeValue));
             if (Global.DataMgr.GetRewardTable(rows[i].RewardTableID, 0) is { } reward)
             {
                 Global.DataMgr.SetAtlasReward(reward.RewardType, reward.RewardValue1, m_RewardIcons[i], false, false);
                 // The amount as the reward texts write it: an item step shows its count, not its id.
-                CBoostWindow.SetText(m_RewardValues[i], Global.DataMgr.GetRewardValueText(reward.RewardType,
+                BoostWindow.SetText(m_RewardValues[i], Global.DataMgr.GetRewardValueText(reward.RewardType,
                     (ulong)Math.Max(0, reward.RewardValue1), reward.RewardValue2, 0));
             }
             var open = track.IsFlag(OpenFlag(i));
@@ -109,7 +110,7 @@ public class CConnectionTimeWindow : CScreenWindow
     public void UpdateUI_Timer()
     {
         NoteCall(nameof(UpdateUI_Timer));
-        CBoostWindow.SetText(m_NextRewardTime, Global.timeMgr?.GetConnectiongTimeRemainingTimeStringMS() ?? "");
+        BoostWindow.SetText(m_NextRewardTime, Global.timeMgr?.GetConnectiongTimeRemainingTimeStringMS() ?? "");
     }
 
     public void UpdateUI_NextStep(int step)
@@ -124,13 +125,25 @@ public class CConnectionTimeWindow : CScreenWindow
     public void UpdateUI_EndTimer()
     {
         NoteCall(nameof(UpdateUI_EndTimer));
-        CBoostWindow.SetText(m_NextRewardTime, "");
+        BoostWindow.SetText(m_NextRewardTime, "");
         if (Track is not { } track) return;
         var step = track.GetStep();
         if (step is < 0 or >= Steps) return;
         Show(m_RewardBtns[step], true);
         Show(m_RewardProgressTexts[step], false);
     }
+
+    void ITimerListener.OnPlayTimeRunning() => UpdateUI_Timer();
+
+    /// <summary>The step's reward can be claimed; after the day's last step the countdown goes.</summary>
+    void ITimerListener.OnPlayTimeStep(int step, bool last)
+    {
+        UpdateUI_NextStep(step);
+        if (last) UpdateUI_EndTimer();
+    }
+
+    /// <summary>A new day's steps start from the first.</summary>
+    void ITimerListener.OnNewDay() => Load();
 
     public void OnBtnReward_0() => Claim(0);
 
@@ -170,7 +183,7 @@ public class CConnectionTimeWindow : CScreenWindow
     private void State(int i, int textId)
     {
         Show(m_RewardProgressTexts[i], true);
-        CBoostWindow.SetText(m_RewardProgressTexts[i], Text(textId));
+        BoostWindow.SetText(m_RewardProgressTexts[i], Text(textId));
     }
 
     private static void Show(Component? c, bool show)

@@ -12,7 +12,7 @@ namespace Ironmerge.Game.Screens.Main;
 /// The popup that announces a content or a global skill just unlocked by stage progress; its OK hands a content
 /// over to the tutorial pointer on the HUD button that opened.
 /// </summary>
-public class CContentsWindow : CScreenWindow, IContentsPopup
+public class CContentsWindow : ScreenWindow, IContentsPopup
 {
     public const int TextContentTitle = 2300;
     public const int TextSkillTitle = 2301;
@@ -41,6 +41,9 @@ public class CContentsWindow : CScreenWindow, IContentsPopup
     public UiLabel? m_Title;
     public UiLabel? m_Desc;
 
+    /// <summary>The learned skill's name; hidden for a content, whose description names it.</summary>
+    public UiLabel? m_Name;
+
     public override EWINDOW_ID WindowId => EWINDOW_ID.ContentsWindow;
 
     public override void InitWindow() => LoadData();
@@ -52,6 +55,7 @@ public class CContentsWindow : CScreenWindow, IContentsPopup
     {
         ContentsID = id;
         LoadData();
+        CCardQueue.Shown(this);
     }
 
     public void LoadData()
@@ -59,8 +63,14 @@ public class CContentsWindow : CScreenWindow, IContentsPopup
         if (Contents.TryGetValue(ContentsID, out var shown))
         {
             if (m_Icon.IsLive()) m_Icon.SetSprite(ArtLibrary.Ui02, shown.Sprite);
-            CBoostWindow.SetText(m_Title, Text(shown.Title));
-            CBoostWindow.SetText(m_Desc, Text(shown.Desc));
+            BoostWindow.SetText(m_Title, Text(shown.Title));
+            BoostWindow.SetText(m_Desc, Text(shown.Desc));
+        }
+        var skill = SkillName(ContentsID);
+        if (m_Name.IsLive())
+        {
+            m_Name.GameObject.SetActive(skill != null);
+            m_Name.Text = skill ?? "";
         }
         if (m_Icon.IsLive()) m_Icon.MakePixelPerfect();
     }
@@ -89,4 +99,12 @@ public class CContentsWindow : CScreenWindow, IContentsPopup
     }
 
     private static string Text(int id) => Global.DataMgr.GetInterFaceText(id) ?? "";
+
+    /// <summary>The name of the global skill a skill news announces (its learn row names the skill); nothing for a content.</summary>
+    public static string? SkillName(ECONTENTS_ID id)
+    {
+        if (id is < ECONTENTS_ID.GSkill_1 or > ECONTENTS_ID.GSkill_4) return null;
+        var learn = Global.DataMgr.GetGlobalSkillLearn(id - ECONTENTS_ID.GSkill_1 + 1);
+        return learn is { } row && Global.DataMgr.GetSkillDef(row.GlobalSkillId) is { } def ? Text(def.NameId) : null;
+    }
 }

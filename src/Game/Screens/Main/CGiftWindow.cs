@@ -11,7 +11,7 @@ namespace Ironmerge.Game.Screens.Main;
 /// The gift box: the gifts the server keeps for the signed-in player, fetched afresh on every opening. A gift is
 /// granted only when the server confirms it was handed over.
 /// </summary>
-public class CGiftWindow : CScreenWindow
+public class CGiftWindow : ScreenWindow
 {
     public const int TextRewardTitle = 2100;
 

@@ -14,7 +14,7 @@ namespace Ironmerge.Game.Screens.Main;
 /// The offline earnings popup: the time away (at most 8 hours counted), the stages hunted and what they paid,
 /// taken as they are or doubled for a video. The player data's flag makes sure one absence pays once.
 /// </summary>
-public class COfflineWindow : CScreenWindow
+public class COfflineWindow : ScreenWindow
 {
     public const int TextDoubledTitle = 2204;
     public const int TextAlreadyTaken = 2207;
@@ -50,11 +50,11 @@ public class COfflineWindow : CScreenWindow
         m_CoinPoint = strCoin;
         m_SkillPoint = skillValue;
         m_DiamondGreenPoint = DiamondGreenValue;
-        CBoostWindow.SetText(m_StageValue, Stage);
-        CBoostWindow.SetText(m_OfflineTime, string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", (int)ts.TotalHours, ts.Minutes));
-        CBoostWindow.SetText(m_CoinValue, "+ " + GlobalUtill.ConvertIdleMU(strCoin, 1));
-        CBoostWindow.SetText(m_SkillValue, string.Format(CultureInfo.InvariantCulture, "x {0}", skillValue));
-        CBoostWindow.SetText(m_DiamondGreenValue, string.Format(CultureInfo.InvariantCulture, "x {0}", DiamondGreenValue));
+        BoostWindow.SetText(m_StageValue, Stage);
+        BoostWindow.SetText(m_OfflineTime, string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", (int)ts.TotalHours, ts.Minutes));
+        BoostWindow.SetText(m_CoinValue, "+ " + GlobalUtill.ConvertIdleMU(strCoin, 1));
+        BoostWindow.SetText(m_SkillValue, string.Format(CultureInfo.InvariantCulture, "x {0}", skillValue));
+        BoostWindow.SetText(m_DiamondGreenValue, string.Format(CultureInfo.InvariantCulture, "x {0}", DiamondGreenValue));
         // A short absence may earn no points: such a row is left out and the rows below move up into its place.
         var row = 0;
         ShowRow(m_CoinValue, !Coin().IsZero, ref row);

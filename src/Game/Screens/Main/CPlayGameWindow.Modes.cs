@@ -1,20 +1,26 @@
+using System.Globalization;
 using System.Numerics;
+using Fractions;
 using Ironmerge.Engine.Logging;
 using Ironmerge.Engine.Objects;
 using Ironmerge.Engine.Rendering;
 using Ironmerge.Engine.Time;
 using Ironmerge.Engine.Ui;
+using Ironmerge.Game.Battle.Flow;
+using Ironmerge.Game.Battle.Units;
 using Ironmerge.Game.Core;
 using Ironmerge.Game.Core.Services;
 using Ironmerge.Game.Core.Types;
+using Ironmerge.Game.Data.Tables;
 using Ironmerge.Game.Save;
 using Ironmerge.Game.Screens.Content;
 using Ironmerge.Game.Ui;
 
 namespace Ironmerge.Game.Screens.Main;
 
-// The clear timer, the stage modes, the content locks and the buttons.
-public partial class CPlayGameWindow
+// The stage and its monster, the clear timer, the stage modes, the content locks and the buttons: what the stage
+// flow and the side modes tell the HUD.
+public partial class CPlayGameWindow : IStageHud, ISideModeHud, IChangeLanguageWindow
 {
     public const int SoundWarningBoss = 150002;
 
@@ -31,6 +37,134 @@ public partial class CPlayGameWindow
     private static float Now => (float)Clock.Time;
 
     private static ESTAGE_TYPE CurStageType => Records?.UserSaveData.CurStageType ?? ESTAGE_TYPE.Normal;
+
+    public void UpdateDataStageAndMonster(bool bSetTimer)
+    {
+        UpdateUIGlobalSkillLocks();
+        if (Flow.Target is not { } target) return;
+        var monsterClass = target.MonsterDef?.Class;
+        if (bSetTimer)
+        {
+            if (monsterClass == EMONSTER_CLASS.Boss)
+            {
+                m_TotalTime = Global.DataMgr.GetCommonTable().StageNormalClearTime;
+                m_EndTime = Now + m_TotalTime;
+            }
+            else m_TotalTime = m_EndTime = 0f;
+        }
+        if (Flow.IsPowerSavingMode)
+        {
+            PowerSavingStageAndMonster();
+            return;
+        }
+        m_StageName.Text = Text(HudTexts.StageCaption);
+        m_StageValue.Text = (Records?.UserSaveData.StageNumber ?? 0).ToString(CultureInfo.InvariantCulture);
+        SetMonsterIcon(target);
+        SetShown(m_ClearTime.GameObject, monsterClass == EMONSTER_CLASS.Boss);
+        ShowFullHP(target);
+    }
+
+    public void UpdateDataTowerStageAndMonster(int towerFloor, int ProgressCount)
+    {
+        m_StageName.Text = RewardText.Format(Text(HudTexts.TowerFloor), towerFloor);
+        m_StageValue.Text = Format(Text(HudTexts.TowerProgress), ProgressCount, Flow.MaxTowerStage);
+        ShowFullClearBar();
+        UpdateMonsterIconAndHP();
+    }
+
+    public void UpdateDataWorldBossStageAndMonster(int Level)
+    {
+        m_StageName.Text = Text(HudTexts.DungeonCaption);
+        m_StageValue.Text = RewardText.Format(Text(HudTexts.DungeonLevel), Level);
+        ShowFullClearBar();
+        UpdateMonsterIconAndHP();
+    }
+
+    public void UpdateMonsterIconAndHP()
+    {
+        if (Flow.Target is not { } target) return;
+        SetMonsterIcon(target);
+        ShowFullHP(target);
+    }
+
+    public void UpdateDataRepeatStageMonster()
+    {
+        if (Flow.IsPowerSavingMode)
+        {
+            PowerSavingStageAndMonster();
+            return;
+        }
+        if (Flow.Target is not { } target) return;
+        ShowFullHP(target);
+    }
+
+    public void UpdateDataMonsterHP()
+    {
+        if (Flow.IsPowerSavingMode)
+        {
+            PowerSavingMonsterHP();
+            return;
+        }
+        if (Flow.Target is not { } target) return;
+        var trail = m_MonsterHPTweenSlider;
+        trail.From = trail.From < m_MonsterHP.Value ? m_MonsterHP.Value : trail.Value;
+        var f = HPFraction(target.Status);
+        m_MonsterHP.Value = f;
+        trail.To = f;
+        ShowHPText(target.Status);
+        trail.ResetToBeginning();
+        trail.PlayForward();
+    }
+
+    public void UpdateDataArena(bool active)
+    {
+        // False while the arena is fought: its parts hide.
+        SetShown(m_CenterUI, active);
+        // The layout has no right panel yet.
+        if (m_RightUI is { } right) SetShown(right, active);
+        SetShown(m_MonsterInfoUI, active);
+    }
+
+    /// <summary>HP / MaxHP to single precision, beyond a double's range too; a monster without hit points reads as empty.</summary>
+    public static float HPFraction(CUnitStatus status)
+    {
+        if (status.MaxHP.Sign <= 0 || status.HP.Sign <= 0) return 0f;
+        // Every hit asks: where both fit a double, one division does, without reducing two huge numbers first.
+        if (Math.Max(status.HP.GetBitLength(), status.MaxHP.GetBitLength()) <= 1000)
+            return (float)((double)status.HP / (double)status.MaxHP);
+        return (float)new Fraction(status.HP, status.MaxHP).ToDouble();
+    }
+
+    private readonly IdleTextCache m_ShownHP = new(1);
+    private readonly IdleTextCache m_ShownMaxHP = new(1);
+    private string? m_HPTextShown;
+
+    // Rewritten only when the shown HP or MaxHP text changes: most hits leave it alone.
+    private void ShowHPText(CUnitStatus status)
+    {
+        var hp = m_ShownHP.Set(status.HP);
+        var max = m_ShownMaxHP.Set(status.MaxHP);
+        // The label may have been written by someone else since: then it is rewritten whatever the values.
+        if (hp || max || !ReferenceEquals(m_MonsterHPValue.Text, m_HPTextShown))
+            m_MonsterHPValue.Text = m_HPTextShown = m_ShownHP.Text + "/" + m_ShownMaxHP.Text;
+    }
+
+    private void ShowFullHP(CUnitBase target)
+    {
+        m_MonsterHP.Value = 1f;
+        ShowHPText(target.Status);
+    }
+
+    private void SetMonsterIcon(CUnitBase target)
+    {
+        if (target.MonsterDef is { } def) Global.DataMgr.SetAtlasSprite(def.IconId, m_MonsterIcon, false);
+    }
+
+    private void ShowFullClearBar()
+    {
+        SetShown(m_ClearTime.GameObject, true);
+        m_ClearTime.Value = 1f;
+    }
 
     protected override void Update()
     {

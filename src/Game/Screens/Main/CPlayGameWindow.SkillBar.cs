@@ -17,7 +17,7 @@ namespace Ironmerge.Game.Screens.Main;
 
 // The global-skill bar and the legend-hero slots of the HUD: four skill buttons that cast through the global-skill
 // manager and show their cool-downs, and seven slots of the legend heroes placed in battle.
-public partial class CPlayGameWindow : IGlobalSkillBar, IHudLegendSlots
+public partial class CPlayGameWindow : IGlobalSkillBar, IHudLegendSlots, IFighterHud
 {
     public const int TextNoFighter = 11;
     public const int TextSkillLocked = 115;
@@ -129,7 +129,7 @@ public partial class CPlayGameWindow : IGlobalSkillBar, IHudLegendSlots
     {
         if (Records is not { } records) return;
         records.SaveGlobalSkillCoolTime ??= _ => SaveGlobalSkillCoolTime();
-        var away = (float)(Clock.Now - records.UserSaveData.GetSaveDateTime()).TotalSeconds;
+        var away = (float)(RecordClock.Now - records.UserSaveData.GetSaveDateTime()).TotalSeconds;
         var stage = records.GetLastStageNumber;
         for (var i = 0; i < m_GlobalSkills.Length && i < Global.DataMgr.MaxGlobalLearn; i++)
         {

@@ -6,6 +6,7 @@ using Ironmerge.Game.Art;
 using Ironmerge.Game.Battle.Flow;
 using Ironmerge.Game.Core;
 using Ironmerge.Game.Core.Services;
+using Ironmerge.Game.Core.Timers;
 using Ironmerge.Game.Core.Types;
 using Ironmerge.Game.Platform;
 using Ironmerge.Game.Save;
@@ -16,7 +17,7 @@ namespace Ironmerge.Game.Screens.Main;
 
 // The HUD's boost countdowns and recall cooldown, its alarm dots, the two offer buttons, the top banner and its
 // part of power-saving mode.
-public partial class CPlayGameWindow : IHudBoostTimers
+public partial class CPlayGameWindow : IHudBoostTimers, ITimerListener
 {
     // Boost and recall labels.
     public UiLabel? m_SpeedTrainingTimer;
@@ -136,7 +137,7 @@ public partial class CPlayGameWindow : IHudBoostTimers
     {
         NoteCall(nameof(UpdateUI_TimerReturn));
         SetLabel(m_ReturnTime, true);
-        CBoostWindow.SetText(m_ReturnTime, m_ReturnTimeText.Of(Global.timeMgr?.RemainingTime(ETIME_ID.ReturnTime) ?? 0f));
+        BoostWindow.SetText(m_ReturnTime, m_ReturnTimeText.Of(Global.timeMgr?.RemainingTime(ETIME_ID.ReturnTime) ?? 0f));
     }
 
     public void UpdateUI_EndTimerReturn()
@@ -145,11 +146,50 @@ public partial class CPlayGameWindow : IHudBoostTimers
         SetLabel(m_ReturnTime, false);
     }
 
+    void ITimerListener.OnTimerRunning(ETIME_ID id)
+    {
+        switch (id)
+        {
+            case ETIME_ID.TrainingSchoolTime: UpdateUI_Timer(); break;
+            case ETIME_ID.GameSpeedTime: UpdateUI_TimerGameSpeed(); break;
+            case ETIME_ID.GoldBuffTime: UpdateUI_GoldBuffTimer(); break;
+            case ETIME_ID.ReturnTime: UpdateUI_TimerReturn(); break;
+        }
+    }
+
+    void ITimerListener.OnTimerEnded(ETIME_ID id)
+    {
+        switch (id)
+        {
+            case ETIME_ID.ADS_RouletteHero or ETIME_ID.ADS_RouletteItem: SetAlramRoulette(true); break;
+            case ETIME_ID.ADPassDay: CheckAndLoadBanner(); break;
+            case ETIME_ID.TrainingSchoolTime: UpdateUI_EndTimer(); break;
+            case ETIME_ID.GameSpeedTime: UpdateUI_EndTimerGameSpeed(); break;
+            case ETIME_ID.GoldBuffTime: UpdateUI_EndGoldBuffTimer(); break;
+            case ETIME_ID.ReturnTime: UpdateUI_EndTimerReturn(); break;
+        }
+    }
+
+    /// <summary>A full wheel point lights the wheel dot; a key that charged and charges on lights its content's dot.</summary>
+    void ITimerListener.OnPointCharged(ETIME_ID id, bool full)
+    {
+        switch (id)
+        {
+            case ETIME_ID.RoulettePointHero or ETIME_ID.RoulettePointItem when full: SetAlramRoulette(true); break;
+            case ETIME_ID.KeyTower when !full: CheckAlarmCharge_Tower(true); break;
+            case ETIME_ID.KeyBossDungeon when !full: CheckAlarmCharge_BDungeon(true); break;
+            case ETIME_ID.KeyArena when !full: CheckAlarmCharge_Areana(true); break;
+        }
+    }
+
+    /// <summary>Heard only while the play-time window is not shown: its dot tells of the reward.</summary>
+    void ITimerListener.OnPlayTimeStep(int step, bool last) => CheckAlramConnectionTime(true);
+
     private void Countdown(UiLabel? label, ETIME_ID id, string operation)
     {
         NoteCall(operation);
         SetLabel(label, true);
-        CBoostWindow.SetText(label, Global.timeMgr?.RemainingTimeStringMS(id) ?? "");
+        BoostWindow.SetText(label, Global.timeMgr?.RemainingTimeStringMS(id) ?? "");
     }
 
     private static void SetLabel(UiLabel? label, bool enabled)

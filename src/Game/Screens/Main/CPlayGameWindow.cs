@@ -1,13 +1,10 @@
 using System.Globalization;
 using System.Numerics;
-using Fractions;
 using Ironmerge.Engine.Objects;
 using Ironmerge.Engine.Ui;
-using Ironmerge.Game.Battle.Units;
 using Ironmerge.Game.Core;
 using Ironmerge.Game.Core.Services;
 using Ironmerge.Game.Core.Types;
-using Ironmerge.Game.Data.Tables;
 using Ironmerge.Game.Save;
 using Ironmerge.Game.Ui;
 
@@ -16,11 +13,11 @@ namespace Ironmerge.Game.Screens.Main;
 /// <summary>
 /// The battle HUD over the upper half of the play scene: balances, level and experience, attack power, the stage
 /// and its monster with the hit-point bar, the clear timer, the stage modes and the buttons that open the other
-/// windows. Its widgets come from the layout (<see cref="BuildLayout"/>); other files of this class add the
-/// global-skill bar with the legend-hero slots (<see cref="m_SkillBarArea"/>) and the boost timers, alarm dots and
-/// offers (<see cref="m_TimersArea"/>).
+/// windows. Its widgets come from the layout (<see cref="BuildLayout"/>). This file keeps the balances; other files
+/// of this class add the stage and its monster with the stage modes, the global-skill bar with the legend-hero
+/// slots (<see cref="m_SkillBarArea"/>) and the boost timers, alarm dots and offers (<see cref="m_TimersArea"/>).
 /// </summary>
-public partial class CPlayGameWindow : CScreenWindow, IFighterHud, IHudRefresh, IChangeLanguageWindow
+public partial class CPlayGameWindow : ScreenWindow, IHudRefresh
 {
     public override EWINDOW_ID WindowId => EWINDOW_ID.PlayGameWindow;
 
@@ -242,134 +239,6 @@ public partial class CPlayGameWindow : CScreenWindow, IFighterHud, IHudRefresh, 
     public void HideSaveFailed() => SetShown(m_SaveNotice, false);
 
     public void UpdateDataTotalAttackPower() => m_TotalAttackPower.Text = Flow.CalcAttackPower();
-
-    public void UpdateDataStageAndMonster(bool bSetTimer)
-    {
-        UpdateUIGlobalSkillLocks();
-        if (Flow.Target is not { } target) return;
-        var monsterClass = target.MonsterDef?.Class;
-        if (bSetTimer)
-        {
-            if (monsterClass == EMONSTER_CLASS.Boss)
-            {
-                m_TotalTime = Global.DataMgr.GetCommonTable().StageNormalClearTime;
-                m_EndTime = Now + m_TotalTime;
-            }
-            else m_TotalTime = m_EndTime = 0f;
-        }
-        if (Flow.IsPowerSavingMode)
-        {
-            PowerSavingStageAndMonster();
-            return;
-        }
-        m_StageName.Text = Text(HudTexts.StageCaption);
-        m_StageValue.Text = (Records?.UserSaveData.StageNumber ?? 0).ToString(CultureInfo.InvariantCulture);
-        SetMonsterIcon(target);
-        SetShown(m_ClearTime.GameObject, monsterClass == EMONSTER_CLASS.Boss);
-        ShowFullHP(target);
-    }
-
-    public void UpdateDataTowerStageAndMonster(int towerFloor, int ProgressCount)
-    {
-        m_StageName.Text = RewardText.Format(Text(HudTexts.TowerFloor), towerFloor);
-        m_StageValue.Text = Format(Text(HudTexts.TowerProgress), ProgressCount, Flow.MaxTowerStage);
-        ShowFullClearBar();
-        UpdateMonsterIconAndHP();
-    }
-
-    public void UpdateDataWorldBossStageAndMonster(int Level)
-    {
-        m_StageName.Text = Text(HudTexts.DungeonCaption);
-        m_StageValue.Text = RewardText.Format(Text(HudTexts.DungeonLevel), Level);
-        ShowFullClearBar();
-        UpdateMonsterIconAndHP();
-    }
-
-    public void UpdateMonsterIconAndHP()
-    {
-        if (Flow.Target is not { } target) return;
-        SetMonsterIcon(target);
-        ShowFullHP(target);
-    }
-
-    public void UpdateDataRepeatStageMonster()
-    {
-        if (Flow.IsPowerSavingMode)
-        {
-            PowerSavingStageAndMonster();
-            return;
-        }
-        if (Flow.Target is not { } target) return;
-        ShowFullHP(target);
-    }
-
-    public void UpdateDataMonsterHP()
-    {
-        if (Flow.IsPowerSavingMode)
-        {
-            PowerSavingMonsterHP();
-            return;
-        }
-        if (Flow.Target is not { } target) return;
-        var trail = m_MonsterHPTweenSlider;
-        trail.From = trail.From < m_MonsterHP.Value ? m_MonsterHP.Value : trail.Value;
-        var f = HPFraction(target.Status);
-        m_MonsterHP.Value = f;
-        trail.To = f;
-        ShowHPText(target.Status);
-        trail.ResetToBeginning();
-        trail.PlayForward();
-    }
-
-    public void UpdateDataArena(bool active)
-    {
-        // False while the arena is fought: its parts hide.
-        SetShown(m_CenterUI, active);
-        // The layout has no right panel yet.
-        if (m_RightUI is { } right) SetShown(right, active);
-        SetShown(m_MonsterInfoUI, active);
-    }
-
-    /// <summary>HP / MaxHP to single precision, beyond a double's range too; a monster without hit points reads as empty.</summary>
-    public static float HPFraction(CUnitStatus status)
-    {
-        if (status.MaxHP.Sign <= 0 || status.HP.Sign <= 0) return 0f;
-        // Every hit asks: where both fit a double, one division does, without reducing two huge numbers first.
-        if (Math.Max(status.HP.GetBitLength(), status.MaxHP.GetBitLength()) <= 1000)
-            return (float)((double)status.HP / (double)status.MaxHP);
-        return (float)new Fraction(status.HP, status.MaxHP).ToDouble();
-    }
-
-    private readonly IdleTextCache m_ShownHP = new(1);
-    private readonly IdleTextCache m_ShownMaxHP = new(1);
-    private string? m_HPTextShown;
-
-    // Rewritten only when the shown HP or MaxHP text changes: most hits leave it alone.
-    private void ShowHPText(CUnitStatus status)
-    {
-        var hp = m_ShownHP.Set(status.HP);
-        var max = m_ShownMaxHP.Set(status.MaxHP);
-        // The label may have been written by someone else since: then it is rewritten whatever the values.
-        if (hp || max || !ReferenceEquals(m_MonsterHPValue.Text, m_HPTextShown))
-            m_MonsterHPValue.Text = m_HPTextShown = m_ShownHP.Text + "/" + m_ShownMaxHP.Text;
-    }
-
-    private void ShowFullHP(CUnitBase target)
-    {
-        m_MonsterHP.Value = 1f;
-        ShowHPText(target.Status);
-    }
-
-    private void SetMonsterIcon(CUnitBase target)
-    {
-        if (target.MonsterDef is { } def) Global.DataMgr.SetAtlasSprite(def.IconId, m_MonsterIcon, false);
-    }
-
-    private void ShowFullClearBar()
-    {
-        SetShown(m_ClearTime.GameObject, true);
-        m_ClearTime.Value = 1f;
-    }
 
     private static string Text(int id) => Global.DataMgr.GetInterFaceText(id) ?? "";
 

@@ -3,6 +3,7 @@ using Ironmerge.Engine.Objects;
 using Ironmerge.Engine.Ui;
 using Ironmerge.Game.Battle.Flow;
 using Ironmerge.Game.Core.Services;
+using Ironmerge.Game.Core.Timers;
 using Ironmerge.Game.Core.Types;
 using Ironmerge.Game.Data.Tables;
 using Ironmerge.Game.Screens.Content;
@@ -14,7 +15,7 @@ namespace Ironmerge.Game.Screens.Main;
 /// The power-saving overlay: the battle goes on unseen while this shows the stage, the monster's hit points and
 /// clear timer, the roulette points and the boosts; each way out ends the mode.
 /// </summary>
-public class CPowerSavingModeWindow : CScreenWindow, IWolfButton
+public class CPowerSavingModeWindow : ScreenWindow, IWolfButton, ITimerListener
 {
     public const int TextNormal = 3500;
     public const int TextInfinite = 3501;
@@ -71,14 +72,14 @@ public class CPowerSavingModeWindow : CScreenWindow, IWolfButton
         UpdateUI_StageProcess();
         var wolf = Global.PlaneMgr?.m_WolfEvent.OrNull();
         SetAcitveWolf(wolf is { IsActive: true }, wolf?.WolfType == EWOLF_TYPE.Gold);
-        if (!IsTimer(ETIME_ID.GameSpeedTime)) CBoostWindow.SetText(m_GameSpeedCoolTime, Text(TextIdle));
-        if (!IsTimer(ETIME_ID.GoldBuffTime)) CBoostWindow.SetText(m_BuffGoldTimer, Text(TextIdle));
-        if (!IsTimer(ETIME_ID.TrainingSchoolTime)) CBoostWindow.SetText(m_SpeedTrainingTimer, Text(TextIdle));
+        if (!IsTimer(ETIME_ID.GameSpeedTime)) BoostWindow.SetText(m_GameSpeedCoolTime, Text(TextIdle));
+        if (!IsTimer(ETIME_ID.GoldBuffTime)) BoostWindow.SetText(m_BuffGoldTimer, Text(TextIdle));
+        if (!IsTimer(ETIME_ID.TrainingSchoolTime)) BoostWindow.SetText(m_SpeedTrainingTimer, Text(TextIdle));
     }
 
     public void UpdateUI_StageAndMonster()
     {
-        CBoostWindow.SetText(m_StageNumber, (Global.LoadedUserDataMgr?.UserSaveData.StageNumber ?? 0).ToString(CultureInfo.InvariantCulture));
+        BoostWindow.SetText(m_StageNumber, (Global.LoadedUserDataMgr?.UserSaveData.StageNumber ?? 0).ToString(CultureInfo.InvariantCulture));
         if (Flow.Target is not { } target) return;
         if (m_ClearTimer.IsLive()) Show(m_ClearTimer.GameObject, target.MonsterDef?.Class == EMONSTER_CLASS.Boss);
         if (m_MonsterHP.IsLive()) m_MonsterHP.Value = 1f;
@@ -99,7 +100,7 @@ public class CPowerSavingModeWindow : CScreenWindow, IWolfButton
     public void UpdateUI_StageProcess()
     {
         var type = Global.LoadedUserDataMgr?.UserSaveData.CurStageType;
-        CBoostWindow.SetText(m_StageProcess, type switch
+        BoostWindow.SetText(m_StageProcess, type switch
         {
             ESTAGE_TYPE.Normal => Text(TextNormal),
             ESTAGE_TYPE.InfiniteBattle => Text(TextInfinite),
@@ -122,22 +123,22 @@ public class CPowerSavingModeWindow : CScreenWindow, IWolfButton
     private static void Roulette(UiLabel? label, EPOINT_TYPE point, ETIME_ID coolDown)
     {
         var count = Point(point);
-        if (count != 0) CBoostWindow.SetText(label, string.Format(CultureInfo.InvariantCulture, "x{0}", count));
-        else if (!IsTimer(coolDown)) CBoostWindow.SetText(label, Text(TextIdle));
+        if (count != 0) BoostWindow.SetText(label, string.Format(CultureInfo.InvariantCulture, "x{0}", count));
+        else if (!IsTimer(coolDown)) BoostWindow.SetText(label, Text(TextIdle));
     }
 
     public void UpdateUI_RouletteHeroADSTimer()
     {
         NoteCall(nameof(UpdateUI_RouletteHeroADSTimer));
         if (Point(EPOINT_TYPE.RoulettePointHero) == 0)
-            CBoostWindow.SetText(m_RouletteHeroCount, Global.timeMgr?.RemainingTimeString(ETIME_ID.ADS_RouletteHero) ?? "");
+            BoostWindow.SetText(m_RouletteHeroCount, Global.timeMgr?.RemainingTimeString(ETIME_ID.ADS_RouletteHero) ?? "");
     }
 
     public void UpdateUI_RouletteItemADSTimer()
     {
         NoteCall(nameof(UpdateUI_RouletteItemADSTimer));
         if (Point(EPOINT_TYPE.RoulettePointItem) == 0)
-            CBoostWindow.SetText(m_RouletteItemCount, Global.timeMgr?.RemainingTimeString(ETIME_ID.ADS_RouletteItem) ?? "");
+            BoostWindow.SetText(m_RouletteItemCount, Global.timeMgr?.RemainingTimeString(ETIME_ID.ADS_RouletteItem) ?? "");
     }
 
     public void UpdateUI_Timer() => Countdown(m_SpeedTrainingTimer, ETIME_ID.TrainingSchoolTime, nameof(UpdateUI_Timer));
@@ -152,16 +153,47 @@ public class CPowerSavingModeWindow : CScreenWindow, IWolfButton
 
     public void UpdateUI_EndGoldBuffTimer() => Idle(m_BuffGoldTimer, nameof(UpdateUI_EndGoldBuffTimer));
 
+    // In place of the battle screen's labels: the wheel cooldowns and the three boosts.
+    void ITimerListener.OnTimerRunning(ETIME_ID id)
+    {
+        switch (id)
+        {
+            case ETIME_ID.ADS_RouletteHero: UpdateUI_RouletteHeroADSTimer(); break;
+            case ETIME_ID.ADS_RouletteItem: UpdateUI_RouletteItemADSTimer(); break;
+            case ETIME_ID.TrainingSchoolTime: UpdateUI_Timer(); break;
+            case ETIME_ID.GameSpeedTime: UpdateUI_TimerGameSpeed(); break;
+            case ETIME_ID.GoldBuffTime: UpdateUI_GoldBuffTimer(); break;
+        }
+    }
+
+    void ITimerListener.OnTimerEnded(ETIME_ID id)
+    {
+        switch (id)
+        {
+            case ETIME_ID.ADS_RouletteHero: UpdateUI_RouletteHero(); break;
+            case ETIME_ID.ADS_RouletteItem: UpdateUI_RouletteItem(); break;
+            case ETIME_ID.TrainingSchoolTime: UpdateUI_EndTimer(); break;
+            case ETIME_ID.GameSpeedTime: UpdateUI_EndTimerGameSpeed(); break;
+            case ETIME_ID.GoldBuffTime: UpdateUI_EndGoldBuffTimer(); break;
+        }
+    }
+
+    void ITimerListener.OnPointCharged(ETIME_ID id, bool full)
+    {
+        if (id == ETIME_ID.RoulettePointHero) UpdateUI_RouletteHero();
+        else if (id == ETIME_ID.RoulettePointItem) UpdateUI_RouletteItem();
+    }
+
     private void Countdown(UiLabel? label, ETIME_ID id, string operation)
     {
         NoteCall(operation);
-        CBoostWindow.SetText(label, Global.timeMgr?.RemainingTimeStringMS(id) ?? "");
+        BoostWindow.SetText(label, Global.timeMgr?.RemainingTimeStringMS(id) ?? "");
     }
 
     private void Idle(UiLabel? label, string operation)
     {
         NoteCall(operation);
-        CBoostWindow.SetText(label, Text(TextIdle));
+        BoostWindow.SetText(label, Text(TextIdle));
     }
 
     public void SetAcitveWolf(bool active, bool isGold)

@@ -4,6 +4,7 @@ using Ironmerge.Engine.Rendering;
 using Ironmerge.Engine.Ui;
 using Ironmerge.Game.Core;
 using Ironmerge.Game.Core.Services;
+using Ironmerge.Game.Core.Timers;
 using Ironmerge.Game.Core.Types;
 using Ironmerge.Game.Platform;
 using Ironmerge.Game.Save;
@@ -15,7 +16,7 @@ namespace Ironmerge.Game.Screens.Main;
 /// The daily quests: three rows with progress and reward, the day's collected count out of ten, and the redraws
 /// (two free, then by video with a 10 s cooldown, or for cash at any time while rewards remain).
 /// </summary>
-public class CQuestWindow : CScreenWindow, IChangeLanguageWindow
+public class CQuestWindow : ScreenWindow, IChangeLanguageWindow, ITimerListener
 {
     public const int TextFreeLeft = 1402;
     public const int TextRewardTitle = 1403;
@@ -60,7 +61,7 @@ public class CQuestWindow : CScreenWindow, IChangeLanguageWindow
     public override void InitWindow()
     {
         Global.DataMgr.SetAtlasPoint(EPOINT_TYPE.Cash, m_CashRefreshIcon, false);
-        CBoostWindow.SetText(m_CashRefreshValue, string.Format(CultureInfo.InvariantCulture, "x {0}", GlobalValue.QuestRefeshCashValue));
+        BoostWindow.SetText(m_CashRefreshValue, string.Format(CultureInfo.InvariantCulture, "x {0}", GlobalValue.QuestRefeshCashValue));
         if (m_CashRefreshValue.IsLive()) m_BtnCashValueColor = m_CashRefreshValue.Color;
         var c = m_BtnCashValueColor;
         m_BtnCashValueDisableColor = new Color(c.R * 0.5f, c.G * 0.5f, c.B * 0.5f, c.A * 0.5f);
@@ -114,10 +115,10 @@ public class CQuestWindow : CScreenWindow, IChangeLanguageWindow
                 Show(m_Icons[idx], true);
                 Show(m_RewardIcons[idx], true);
                 Global.DataMgr.SetAtlasSprite(row.IconId, m_Icons[idx], false);
-                CBoostWindow.SetText(m_QusetNames[idx], Text(row.NameId));
-                CBoostWindow.SetText(m_QuestCounts[idx], Progress(quest.Count, row.TypeValue));
+                BoostWindow.SetText(m_QusetNames[idx], Text(row.NameId));
+                BoostWindow.SetText(m_QuestCounts[idx], Progress(quest.Count, row.TypeValue));
                 Global.DataMgr.SetAtlasReward(row.RewardType, row.RewardValue, m_RewardIcons[idx], false);
-                CBoostWindow.SetText(m_RewardCounts[idx], Global.DataMgr.GetRewardValueText(row.RewardType, (ulong)Math.Max(0, row.RewardValue), 0, 0));
+                BoostWindow.SetText(m_RewardCounts[idx], Global.DataMgr.GetRewardValueText(row.RewardType, (ulong)Math.Max(0, row.RewardValue), 0, 0));
                 if (quest.GetReward)
                 {
                     Show(m_ClearIcons[idx], true);
@@ -138,9 +139,9 @@ public class CQuestWindow : CScreenWindow, IChangeLanguageWindow
             Show(m_Icons[idx], false);
             Show(m_RewardIcons[idx], false);
             Show(m_ClearIcons[idx], false);
-            CBoostWindow.SetText(m_QusetNames[idx], "");
-            CBoostWindow.SetText(m_QuestCounts[idx], "");
-            CBoostWindow.SetText(m_RewardCounts[idx], "");
+            BoostWindow.SetText(m_QusetNames[idx], "");
+            BoostWindow.SetText(m_QuestCounts[idx], "");
+            BoostWindow.SetText(m_RewardCounts[idx], "");
             SetRewardBtn(idx, false);
         }
         if (record.mRefreshCount is 0 or 1)
@@ -156,10 +157,10 @@ public class CQuestWindow : CScreenWindow, IChangeLanguageWindow
             if (Global.timeMgr?.Contains(ETIME_ID.ADS_QuestReset) == true)
             {
                 Show(m_ADSTimer, true);
-                CBoostWindow.SetEnabled(m_BtnADS, false);
+                BoostWindow.SetEnabled(m_BtnADS, false);
             }
         }
-        if (IsMaxClearCount()) CBoostWindow.SetEnabled(m_BtnADS, false);
+        if (IsMaxClearCount()) BoostWindow.SetEnabled(m_BtnADS, false);
         UpdateCashBtnState();
     }
 
@@ -171,7 +172,7 @@ public class CQuestWindow : CScreenWindow, IChangeLanguageWindow
         if (idx < 0 || Quests is not { } record) return;
         record.GetQuestData(QuestId, out var count, out var level, out var collected);
         if (Global.DataMgr.GetQuestDef(QuestId, level) is not { } row) return;
-        CBoostWindow.SetText(m_QuestCounts[idx], Progress(count, row.TypeValue));
+        BoostWindow.SetText(m_QuestCounts[idx], Progress(count, row.TypeValue));
         var enabled = m_BtnRewards[idx].IsLive() && m_BtnRewards[idx]!.IsEnabled;
         if (collected && enabled)
         {
@@ -187,15 +188,28 @@ public class CQuestWindow : CScreenWindow, IChangeLanguageWindow
     public void UpdateUI_ADSTimer()
     {
         NoteCall(nameof(UpdateUI_ADSTimer));
-        CBoostWindow.SetText(m_ADSTimer, Global.timeMgr?.RemainingTimeString(ETIME_ID.ADS_QuestReset) ?? "");
+        BoostWindow.SetText(m_ADSTimer, Global.timeMgr?.RemainingTimeString(ETIME_ID.ADS_QuestReset) ?? "");
     }
 
     public void UpdateUI_ADSEndTimer()
     {
         NoteCall(nameof(UpdateUI_ADSEndTimer));
-        if (!IsMaxClearCount()) CBoostWindow.SetEnabled(m_BtnADS, true);
+        if (!IsMaxClearCount()) BoostWindow.SetEnabled(m_BtnADS, true);
         Show(m_ADSTimer, false);
     }
+
+    void ITimerListener.OnTimerRunning(ETIME_ID id)
+    {
+        if (id == ETIME_ID.ADS_QuestReset) UpdateUI_ADSTimer();
+    }
+
+    void ITimerListener.OnTimerEnded(ETIME_ID id)
+    {
+        if (id == ETIME_ID.ADS_QuestReset) UpdateUI_ADSEndTimer();
+    }
+
+    /// <summary>Today's quests were drawn anew.</summary>
+    void ITimerListener.OnNewDay() => Load();
 
     public void OnBtnReward0() => Collect(0);
 
@@ -255,7 +269,7 @@ public class CQuestWindow : CScreenWindow, IChangeLanguageWindow
         if (Player is not { } records) return;
         records.UserSaveDataQuest.AddRefreshCount();
         records.UserSaveDataQuest.RefreshQuest();
-        CBoostWindow.SetEnabled(m_BtnADS, false);
+        BoostWindow.SetEnabled(m_BtnADS, false);
         Show(m_ADSTimer, true);
         records.UserSaveDataTimer.SetLastTime(ETIME_ID.ADS_QuestReset, 0);
         Hud?.CheckAlarmQuest(false);
@@ -277,17 +291,17 @@ public class CQuestWindow : CScreenWindow, IChangeLanguageWindow
         var tint = on ? Color.White : s_Grey;
         if (m_RewardIcons[idx].IsLive()) m_RewardIcons[idx]!.Color = tint;
         if (m_RewardCounts[idx].IsLive()) m_RewardCounts[idx]!.Color = tint;
-        CBoostWindow.SetEnabled(m_BtnRewards[idx], on);
+        BoostWindow.SetEnabled(m_BtnRewards[idx], on);
         Show(m_CompleteRects[idx], on);
     }
 
     public void UpdateQuestCount()
     {
-        CBoostWindow.SetText(m_CompleteCount, Progress(Quests?.mClearCount ?? 0, GlobalValue.MaxQuestClearCount));
+        BoostWindow.SetText(m_CompleteCount, Progress(Quests?.mClearCount ?? 0, GlobalValue.MaxQuestClearCount));
         if (IsMaxClearCount())
         {
             for (var i = 0; i < Rows; i++) SetRewardBtn(i, false);
-            CBoostWindow.SetEnabled(m_BtnADS, false);
+            BoostWindow.SetEnabled(m_BtnADS, false);
         }
         UpdateCashBtnState();
     }
@@ -295,7 +309,7 @@ public class CQuestWindow : CScreenWindow, IChangeLanguageWindow
     public void UpdateCashBtnState()
     {
         var can = !IsMaxClearCount() && (Player?.UserSaveData.GetPoint(EPOINT_TYPE.Cash) ?? 0) >= (ulong)GlobalValue.QuestRefeshCashValue;
-        CBoostWindow.SetEnabled(m_CashRefresh, can);
+        BoostWindow.SetEnabled(m_CashRefresh, can);
         if (m_CashRefreshIcon.IsLive()) m_CashRefreshIcon.Color = can ? Color.White : s_Grey;
         if (m_CashRefreshName.IsLive()) m_CashRefreshName.Color = can ? Color.White : s_Grey;
         if (m_CashRefreshValue.IsLive()) m_CashRefreshValue.Color = can ? m_BtnCashValueColor : m_BtnCashValueDisableColor;
@@ -305,7 +319,7 @@ public class CQuestWindow : CScreenWindow, IChangeLanguageWindow
     {
         var count = Quests?.mRefreshCount ?? 0;
         if (count is 0 or 1)
-            CBoostWindow.SetText(m_RefreshText, string.Format(CultureInfo.InvariantCulture, Text(TextFreeLeft), 2 - count));
+            BoostWindow.SetText(m_RefreshText, string.Format(CultureInfo.InvariantCulture, Text(TextFreeLeft), 2 - count));
     }
 
     /// <summary>The reward box of a collected row; the reward is paid before it opens.</summary>

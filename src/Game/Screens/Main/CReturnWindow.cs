@@ -7,6 +7,7 @@ using Ironmerge.Engine.Ui;
 using Ironmerge.Game.Battle.Flow;
 using Ironmerge.Game.Core;
 using Ironmerge.Game.Core.Services;
+using Ironmerge.Game.Core.Timers;
 using Ironmerge.Game.Core.Types;
 using Ironmerge.Game.Data;
 using Ironmerge.Game.Data.Tables;
@@ -21,7 +22,7 @@ namespace Ironmerge.Game.Screens.Main;
 /// The recall: back to stage 1 for a reward that grows with the stage reached, doubled for a video; a cooldown
 /// (that videos cut by an hour) keeps the next recall away.
 /// </summary>
-public class CReturnWindow : CScreenWindow, IReturnReward
+public class CReturnWindow : ScreenWindow, IReturnReward, ITimerListener
 {
     public const int TextConfirm = 3206;
     public const int TextRewardTitle = 3207;
@@ -88,8 +89,8 @@ public class CReturnWindow : CScreenWindow, IReturnReward
         m_Timer?.SetActive(cooling);
         m_NpcText?.GameObject.SetActive(!cooling);
         if (cooling) UpdateUITimeReductionValue();
-        if (!IsRunning(ETIME_ID.ADS_ReturnTime)) CBoostWindow.SetText(m_ADSRemainingTime, Text(TextReady));
-        CBoostWindow.SetEnabled(m_BtnTimeReduction, CanReduce);
+        if (!IsRunning(ETIME_ID.ADS_ReturnTime)) BoostWindow.SetText(m_ADSRemainingTime, Text(TextReady));
+        BoostWindow.SetEnabled(m_BtnTimeReduction, CanReduce);
         UpdateUIReward();
     }
 
@@ -109,8 +110,8 @@ public class CReturnWindow : CScreenWindow, IReturnReward
         for (; k < m_RewardIcons.Length; k++) ContentUi.EmptyReward(m_RewardIcons[k], Value(k));
         WindowLayouts.CenterRow(Icon(0)?.Transform.Parent?.GameObject.GetComponent<UiGrid>());
         var can = IsReturn;
-        CBoostWindow.SetEnabled(m_BtnReturn, can);
-        CBoostWindow.SetEnabled(m_BtnADS, can && HasCashForDouble);
+        BoostWindow.SetEnabled(m_BtnReturn, can);
+        BoostWindow.SetEnabled(m_BtnADS, can && HasCashForDouble);
     }
 
     private UiLabel? Value(int k) => k < m_RewardValues.Length ? m_RewardValues[k] : null;
@@ -184,15 +185,15 @@ public class CReturnWindow : CScreenWindow, IReturnReward
     public void SubReturnTime()
     {
         Player?.UserSaveDataTimer.SubReturnTime();
-        CBoostWindow.SetEnabled(m_BtnTimeReduction, false);
+        BoostWindow.SetEnabled(m_BtnTimeReduction, false);
         UpdateUITimeReductionValue();
     }
 
     public void UpdateUITimeReductionValue()
     {
         var max = GlobalValue.MaxReturnTimeReductionCount;
-        CBoostWindow.SetText(m_TimeReductionValue, string.Format(CultureInfo.InvariantCulture, Text(TextReductionsLeft), max - ReductionsUsed, max));
-        CBoostWindow.SetEnabled(m_BtnTimeReduction, CanReduce);
+        BoostWindow.SetText(m_TimeReductionValue, string.Format(CultureInfo.InvariantCulture, Text(TextReductionsLeft), max - ReductionsUsed, max));
+        BoostWindow.SetEnabled(m_BtnTimeReduction, CanReduce);
     }
 
     public void PlayRecallAnimation(bool isADS)
@@ -295,28 +296,40 @@ public class CReturnWindow : CScreenWindow, IReturnReward
     public void UpdateUI_Timer()
     {
         NoteCall(nameof(UpdateUI_Timer));
-        CBoostWindow.SetText(m_RemainingTime, GlobalUtill.ConvertTimeHMS(Global.timeMgr?.RemainingTime(ETIME_ID.ReturnTime) ?? 0f));
+        BoostWindow.SetText(m_RemainingTime, GlobalUtill.ConvertTimeHMS(Global.timeMgr?.RemainingTime(ETIME_ID.ReturnTime) ?? 0f));
     }
 
     public void UpdateUI_EndTimer()
     {
         NoteCall(nameof(UpdateUI_EndTimer));
         m_Timer?.SetActive(false);
-        CBoostWindow.SetText(m_RemainingTime, "");
+        BoostWindow.SetText(m_RemainingTime, "");
         m_NpcText?.GameObject.SetActive(true);
     }
 
     public void UpdateUI_ADSTimer()
     {
         NoteCall(nameof(UpdateUI_ADSTimer));
-        CBoostWindow.SetText(m_ADSRemainingTime, GlobalUtill.ConvertTimeMS(Global.timeMgr?.RemainingTime(ETIME_ID.ADS_ReturnTime) ?? 0f));
+        BoostWindow.SetText(m_ADSRemainingTime, GlobalUtill.ConvertTimeMS(Global.timeMgr?.RemainingTime(ETIME_ID.ADS_ReturnTime) ?? 0f));
     }
 
     public void UpdateUI_EndADSTimer()
     {
         NoteCall(nameof(UpdateUI_EndADSTimer));
-        CBoostWindow.SetText(m_ADSRemainingTime, Text(TextReady));
-        if (ReductionsUsed < GlobalValue.MaxReturnTimeReductionCount) CBoostWindow.SetEnabled(m_BtnTimeReduction, true);
+        BoostWindow.SetText(m_ADSRemainingTime, Text(TextReady));
+        if (ReductionsUsed < GlobalValue.MaxReturnTimeReductionCount) BoostWindow.SetEnabled(m_BtnTimeReduction, true);
+    }
+
+    void ITimerListener.OnTimerRunning(ETIME_ID id)
+    {
+        if (id == ETIME_ID.ReturnTime) UpdateUI_Timer();
+        else if (id == ETIME_ID.ADS_ReturnTime) UpdateUI_ADSTimer();
+    }
+
+    void ITimerListener.OnTimerEnded(ETIME_ID id)
+    {
+        if (id == ETIME_ID.ReturnTime) UpdateUI_EndTimer();
+        else if (id == ETIME_ID.ADS_ReturnTime) UpdateUI_EndADSTimer();
     }
 
     private static string Text(int id) => Global.DataMgr.GetInterFaceText(id) ?? "";

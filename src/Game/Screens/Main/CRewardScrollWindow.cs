@@ -12,7 +12,7 @@ namespace Ironmerge.Game.Screens.Main;
 /// The warehouse list: the server's deliveries, granted as they are listed, shown until the player dismisses
 /// them. It shows only what it was given; closing it clears it.
 /// </summary>
-public class CRewardScrollWindow : CScreenWindow
+public class CRewardScrollWindow : ScreenWindow
 {
     public UIReuseGrid? m_Grid;
     public Func<GameObject>? m_CellFactory;

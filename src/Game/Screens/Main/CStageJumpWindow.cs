@@ -4,6 +4,7 @@ using Ironmerge.Engine.Objects;
 using Ironmerge.Engine.Ui;
 using Ironmerge.Game.Core;
 using Ironmerge.Game.Core.Services;
+using Ironmerge.Game.Core.Timers;
 using Ironmerge.Game.Core.Types;
 using Ironmerge.Game.Data;
 using Ironmerge.Game.Platform;
@@ -16,7 +17,7 @@ namespace Ironmerge.Game.Screens.Main;
 /// After a recall: a video jumps about a tenth of the last stage ahead, pays what the skipped stages would have
 /// paid and reloads the battle there; three jumps per recall, ten minutes apart.
 /// </summary>
-public class CStageJumpWindow : CScreenWindow
+public class CStageJumpWindow : ScreenWindow, ITimerListener
 {
     public const int TextJumpSize = 3402;
     public const int TextJumpsLeft = 3209;
@@ -62,10 +63,10 @@ public class CStageJumpWindow : CScreenWindow
         // At the last stage a jump would move nothing yet still cost a video and one of the three jumps.
         if (last <= stage) return false;
         TotalJumpStage = JumpSize(last, stage);
-        CBoostWindow.SetText(m_TotalJumpStageValue, string.Format(CultureInfo.InvariantCulture, Text(TextJumpSize), TotalJumpStage));
+        BoostWindow.SetText(m_TotalJumpStageValue, string.Format(CultureInfo.InvariantCulture, Text(TextJumpSize), TotalJumpStage));
         UpdateUIJumpStageValue();
-        CBoostWindow.SetEnabled(m_BtnJumpStage, !Cooling);
-        if (!Cooling) CBoostWindow.SetText(m_ADSRemainingTime, Text(TextReady));
+        BoostWindow.SetEnabled(m_BtnJumpStage, !Cooling);
+        if (!Cooling) BoostWindow.SetText(m_ADSRemainingTime, Text(TextReady));
         return true;
     }
 
@@ -81,7 +82,7 @@ public class CStageJumpWindow : CScreenWindow
     {
         var used = Player?.UserSaveDataReturn.JumpStageCount ?? 0;
         var max = GlobalValue.MaxStageJumpCount;
-        CBoostWindow.SetText(m_JumpStageValue, string.Format(CultureInfo.InvariantCulture, Text(TextJumpsLeft), max - used, max));
+        BoostWindow.SetText(m_JumpStageValue, string.Format(CultureInfo.InvariantCulture, Text(TextJumpsLeft), max - used, max));
         if (m_BtnJumpStage.IsLive()) m_BtnJumpStage!.Enabled = used < max;
     }
 
@@ -157,7 +158,7 @@ public class CStageJumpWindow : CScreenWindow
         foreach (var type in order) player.AddRewardValue(type, rewards[type], 0, false);
         Hud?.UpdateDataPointAll();
         player.UserSaveDataTimer.AddLastADS_JumpStage();
-        CBoostWindow.SetEnabled(m_BtnJumpStage, false);
+        BoostWindow.SetEnabled(m_BtnJumpStage, false);
 
         var jump = TotalJumpStage;
         Global.WindowMgr.CreateMsgBoxRewards(Text(TextRewardTitle), GlobalUtill.ConvertIdleMU(coin.ToString(CultureInfo.InvariantCulture), 1), bonusText,
@@ -176,14 +177,24 @@ public class CStageJumpWindow : CScreenWindow
     public void UpdateUI_ADSTimer()
     {
         NoteCall(nameof(UpdateUI_ADSTimer));
-        CBoostWindow.SetText(m_ADSRemainingTime, GlobalUtill.ConvertTimeMS(Global.timeMgr?.RemainingTime(ETIME_ID.ADS_StageJump) ?? 0f));
+        BoostWindow.SetText(m_ADSRemainingTime, GlobalUtill.ConvertTimeMS(Global.timeMgr?.RemainingTime(ETIME_ID.ADS_StageJump) ?? 0f));
     }
 
     public void UpdateUI_EndADSTimer()
     {
         NoteCall(nameof(UpdateUI_EndADSTimer));
-        CBoostWindow.SetText(m_ADSRemainingTime, Text(TextReady));
-        CBoostWindow.SetEnabled(m_BtnJumpStage, true);
+        BoostWindow.SetText(m_ADSRemainingTime, Text(TextReady));
+        BoostWindow.SetEnabled(m_BtnJumpStage, true);
+    }
+
+    void ITimerListener.OnTimerRunning(ETIME_ID id)
+    {
+        if (id == ETIME_ID.ADS_StageJump) UpdateUI_ADSTimer();
+    }
+
+    void ITimerListener.OnTimerEnded(ETIME_ID id)
+    {
+        if (id == ETIME_ID.ADS_StageJump) UpdateUI_EndADSTimer();
     }
 
     private static string Text(int id) => Global.DataMgr.GetInterFaceText(id) ?? "";

@@ -7,7 +7,7 @@ using Ironmerge.Game.Ui;
 namespace Ironmerge.Game.Screens.Main;
 
 /// <summary>A small popup with one unit's portrait and name; nothing in play opens it, the window gallery does.</summary>
-public class CSummonFXWindow : CScreenWindow
+public class CSummonFXWindow : ScreenWindow
 {
     public UiSprite? Icon;
     public new UiLabel? Name;
@@ -24,7 +24,7 @@ public class CSummonFXWindow : CScreenWindow
             return;
         }
         Global.DataMgr.SetAtlasSprite(unit.IconId, Icon, false);
-        CBoostWindow.SetText(Name, Global.DataMgr.GetInterFaceText(unit.NameId) ?? "");
+        BoostWindow.SetText(Name, Global.DataMgr.GetInterFaceText(unit.NameId) ?? "");
     }
 
     public void OnBtnOK() => Global.WindowMgr.DestroyDynamicWindow(EWINDOW_ID.SummonFXWindow);

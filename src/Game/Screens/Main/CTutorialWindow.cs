@@ -16,7 +16,7 @@ namespace Ironmerge.Game.Screens.Main;
 /// The tutorial overlay: the scripted courses, which block the screen but for the one button to press and press
 /// it for the player, and the idle hints (training, a drag between two slots, a newly opened content).
 /// </summary>
-public partial class CTutorialWindow : CScreenWindow, ITutorialWindow
+public partial class CTutorialWindow : ScreenWindow, ITutorialWindow
 {
     public const int TextPressSummon = 2400;
     public const int TextDragHero = 2401;
@@ -32,14 +32,20 @@ public partial class CTutorialWindow : CScreenWindow, ITutorialWindow
     public const int TalkLegend2 = 2411;
     public const int TextRewardTitle = 2412;
     public const int TextPressBoost = 2413;
+    public const int TextHeroAndRank = 6115;
 
     private const float GameSeconds = 30f;
 
     public GameObject? m_TrainingStep;
     public TweenPosition? m_Finger;
+    /// <summary>The training hint's bubble text: the training boost starts for a video.</summary>
+    public UiLabel? m_TrainingText;
     /// <summary>The drag hint's object: the board gives the hint's positions in its space.</summary>
     public Transform? m_DragAndDropStep;
     public TweenPosition? m_FingerDragAndDrop;
+    /// <summary>The drag hint's bubble, which says what the drag does; it stands over the board, clear of every slot.</summary>
+    public UiSprite? m_DragAndDropBubble;
+    public UiLabel? m_DragAndDropText;
     public GameObject? m_OpenContentsStep;
     public GameObject? m_NPC;
     public UiLabel? m_NpcTalk;
@@ -124,6 +130,7 @@ public partial class CTutorialWindow : CScreenWindow, ITutorialWindow
     {
         if (m_TrainingStep == null) return;
         if (Hud is { } hud && hud.m_BtnTraining.IsLive()) m_TrainingStep.Transform.Position = Centre(hud.m_BtnTraining.GetComponent<UiWidget>()!);
+        if (m_TrainingText.IsLive()) m_TrainingText.Text = Text(TextTrainingAds);
         m_TrainingStep.SetActive(true);
         Restart(m_Finger);
         StopRoutine(m_Detect);
@@ -137,6 +144,24 @@ public partial class CTutorialWindow : CScreenWindow, ITutorialWindow
         m_FingerDragAndDrop.From = new Vector3(from.X, from.Y - 60f, from.Z);
         m_FingerDragAndDrop.To = new Vector3(to.X, to.Y - 60f, to.Z);
         Restart(m_FingerDragAndDrop);
+        PlaceDragBubble();
+    }
+
+    /// <summary>The gap between the drag hint's bubble and the board's top row.</summary>
+    private const float DragBubbleGap = 12f;
+
+    // The bubble stands just over the board's top row, so it covers neither the pair nor any other slot.
+    private void PlaceDragBubble()
+    {
+        if (!m_DragAndDropBubble.IsLive() || DragHint is not { } hint) return;
+        if (m_DragAndDropText.IsLive()) m_DragAndDropText.Text = Text(TextDragHero);
+        if (Board is not { } board) return;
+        var top = float.MinValue;
+        foreach (var pos in board.m_MergeUnitPos)
+            if (pos?.Parent?.GetComponent<UiWidget>() is { } slot && slot.GameObject.ActiveInHierarchy) top = MathF.Max(top, slot.GetWorldRect().Max.Y);
+        if (top == float.MinValue) return;
+        var local = hint.Transform.InverseTransformPoint(new Vector3(0f, top, 0f)).Y;
+        m_DragAndDropBubble.Transform.LocalPosition = new Vector3(0f, local + DragBubbleGap + m_DragAndDropBubble.Height / 2f, 0f);
     }
 
     public void CloseStep(ETUTORIAL_STEP step)

@@ -86,12 +86,30 @@ public static class TutorialLayout
         var training = UiTools.AddChild(go, "Training Step");
         window.m_TrainingStep = training;
         window.m_Finger = Finger(training, 8, UiTweenStyle.PingPong, new Vector3(0, -70, 0), new Vector3(0, -50, 0));
+        // Beside the finger, towards the screen's middle: why the training button is worth a tap.
+        var trainingBubble = WindowLayouts.Sprite(training, ArtLibrary.Ui01, GameArt.TutorialBoxSprite, 340, 100, new Vector3(-230, -75, 0), 7);
+        trainingBubble.Type = UiSpriteType.Sliced;
+        trainingBubble.Name = "Training Bubble";
+        window.m_TrainingText = WindowLayouts.Label(trainingBubble.GameObject, "", 24, Vector3.Zero, ink);
+        window.m_TrainingText.Overflow = UiOverflow.ShrinkContent;
+        window.m_TrainingText.SetDimensions(300, 76);
+        window.m_TrainingText.Depth = 9;
         training.SetActive(false);
 
         var drag = UiTools.AddChild(go, "DragAndDrop Step");
         window.m_DragAndDropStep = drag.Transform;
         window.m_FingerDragAndDrop = Finger(drag, 8, UiTweenStyle.Loop, Vector3.Zero, Vector3.Zero);
         window.m_FingerDragAndDrop.Duration = 1.2f;
+        // The hand says why it drags: the pair it moves between can be merged.
+        var dragBubble = WindowLayouts.Sprite(drag, ArtLibrary.Ui01, GameArt.TutorialBoxSprite, 460, 110, Vector3.Zero, 7);
+        dragBubble.Type = UiSpriteType.Sliced;
+        dragBubble.Name = "Drag Bubble";
+        var dragText = WindowLayouts.Label(dragBubble.GameObject, "", 26, Vector3.Zero, ink);
+        dragText.Overflow = UiOverflow.ShrinkContent;
+        dragText.SetDimensions(420, 80);
+        dragText.Depth = 9;
+        window.m_DragAndDropBubble = dragBubble;
+        window.m_DragAndDropText = dragText;
         drag.SetActive(false);
 
         var contents = UiTools.AddChild(go, "OpenContents Step");

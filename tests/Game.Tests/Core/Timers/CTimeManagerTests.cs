@@ -2,17 +2,12 @@ using Ironmerge.Engine.Logging;
 using Ironmerge.Game.Core.Timers;
 using Ironmerge.Game.Core.Types;
 using Ironmerge.Game.Data.Tables;
+using Ironmerge.Game.Ui;
 
 namespace Ironmerge.Game.Tests.Core.Timers;
 
 public sealed class CTimeManagerTests : IDisposable
 {
-    private const int PlayGameWindow = 3;
-    private const int RouletteWindow = 11;
-    private const int TowerWindow = 12;
-    private const int GoldBuffWindow = 24;
-    private const int ConnectionTimeWindow = 25;
-
     private readonly TimerScene _scene = new();
 
     public CTimeManagerTests()
@@ -65,15 +60,15 @@ public sealed class CTimeManagerTests : IDisposable
     public void Point_timer_pays_every_period_missed_and_restarts_with_the_rest_of_the_current_one()
     {
         ChargedPoint(EPOINT_TYPE.KeyTower, 10, 600, 2);
-        Fakes.Loaded.Add(TowerWindow);
-        Fakes.Loaded.Add(PlayGameWindow);
+        Fakes.Loaded.Add(EWINDOW_ID.TowerWindow);
+        Fakes.Loaded.Add(EWINDOW_ID.PlayGameWindow);
         Timers.AddTimer(ETIME_ID.KeyTower, Now - 1500, 600);
 
         Timers.StartTimer();
 
         Assert.Equal(
-            ["AddChargePoint(KeyTower,3)", "Record.SetLastTime(KeyTower,-300)", "W12.UpdateUIPoint", "W12.UpdateAllCellData",
-                "W3.CheckAlarmCharge_Tower(True)"],
+            ["AddChargePoint(KeyTower,3)", "Record.SetLastTime(KeyTower,-300)", "TowerWindow.UpdateUIPoint", "TowerWindow.UpdateAllCellData",
+                "PlayGameWindow.CheckAlarmCharge_Tower(True)"],
             Fakes.Calls);
         Assert.Equal(5UL, Fakes.Points[EPOINT_TYPE.KeyTower]);
         Assert.Equal(300f, Timers.RemainingTime(ETIME_ID.KeyTower), 0.01f);
@@ -99,30 +94,30 @@ public sealed class CTimeManagerTests : IDisposable
     public void Wheel_point_at_or_above_its_maximum_is_not_lowered_and_its_record_entry_stays()
     {
         ChargedPoint(EPOINT_TYPE.RoulettePointHero, 5, 600, 7);
-        Fakes.Loaded.Add(RouletteWindow);
+        Fakes.Loaded.Add(EWINDOW_ID.RouletteWindow);
         Timers.AddTimer(ETIME_ID.RoulettePointHero, Now - 1, 600);
 
         Timers.StartTimer();
 
         Assert.Equal(7UL, Fakes.Points[EPOINT_TYPE.RoulettePointHero]);
         Assert.False(Timers.Contains(ETIME_ID.RoulettePointHero));
-        Assert.Equal(["W11.UpdateUI_EndFreeChargeTimer"], Fakes.Calls);
+        Assert.Equal(["RouletteWindow.UpdateUI_EndFreeChargeTimer"], Fakes.Calls);
     }
 
     [Fact]
     public void Wheel_point_refreshes_its_window_while_running_and_flags_the_first_free_point()
     {
         ChargedPoint(EPOINT_TYPE.RoulettePointItem, 5, 100, 0);
-        Fakes.Shown.Add(RouletteWindow);
+        Fakes.Shown.Add(EWINDOW_ID.RouletteWindow);
         Timers.AddTimer(ETIME_ID.RoulettePointItem, Now + 1, 100);
         Timers.StartTimer();
-        Assert.Equal(["W11.UpdateUI_FreeChargeTimer(False)"], Fakes.Calls);
+        Assert.Equal(["RouletteWindow.UpdateUI_FreeChargeTimer(False)"], Fakes.Calls);
 
         Fakes.Calls.Clear();
         _scene.Advance(2f);
         Assert.Equal(
-            ["AddChargePoint(RoulettePointItem,1)", "Record.SetLastTime(RoulettePointItem,-1)", "W11.UpdateUI_FreeChargeTimer(True)",
-                "W11.ChanagePoint", "W11.UpdateUI_FreeChargeTimer(False)"],
+            ["AddChargePoint(RoulettePointItem,1)", "Record.SetLastTime(RoulettePointItem,-1)", "RouletteWindow.UpdateUI_FreeChargeTimer(True)",
+                "RouletteWindow.ChanagePoint", "RouletteWindow.UpdateUI_FreeChargeTimer(False)"],
             Fakes.Calls);
     }
 
@@ -158,7 +153,7 @@ public sealed class CTimeManagerTests : IDisposable
     [Fact]
     public void A_timer_added_already_ended_runs_out_at_the_next_scan_and_StartTimer_twice_scans_once()
     {
-        Fakes.Shown.Add(ConnectionTimeWindow);
+        Fakes.Shown.Add(EWINDOW_ID.ConnectionTimeWindow);
         Timers.SetConnectingTimeData(Now + 100);
         Fakes.ConnectionStep = 0;
         Timers.StartTimer();
@@ -166,7 +161,7 @@ public sealed class CTimeManagerTests : IDisposable
         Fakes.Calls.Clear();
 
         _scene.Advance(1f);
-        Assert.Equal(["W25.UpdateUI_Timer"], Fakes.Calls);
+        Assert.Equal(["ConnectionTimeWindow.UpdateUI_Timer"], Fakes.Calls);
 
         Timers.AddTimer(ETIME_ID.ADS_Interstitial, Now - 10, 120);
         _scene.Advance(1f);
@@ -178,29 +173,29 @@ public sealed class CTimeManagerTests : IDisposable
     public void With_the_ad_pass_the_gold_buff_restarts_at_full_length()
     {
         Fakes.AdPass = true;
-        Fakes.Loaded.Add(PlayGameWindow);
+        Fakes.Loaded.Add(EWINDOW_ID.PlayGameWindow);
         Timers.AddTimer(ETIME_ID.GoldBuffTime, Now - 1, 0);
 
         Timers.StartTimer();
 
-        Assert.Equal(["Record.AddLastGoldBuffTime(False)", "W3.UpdateUI_GoldBuffTimer"], Fakes.Calls);
+        Assert.Equal(["Record.AddLastGoldBuffTime(False)", "PlayGameWindow.UpdateUI_GoldBuffTimer"], Fakes.Calls);
         Assert.Equal(Fakes.BoostLength, Timers.RemainingTime(ETIME_ID.GoldBuffTime), 0.01f);
     }
 
     [Fact]
     public void Without_a_pass_the_gold_buff_ends_and_the_screens_get_their_end_refresh()
     {
-        Fakes.Loaded.Add(PlayGameWindow);
-        Fakes.Loaded.Add(GoldBuffWindow);
+        Fakes.Loaded.Add(EWINDOW_ID.PlayGameWindow);
+        Fakes.Loaded.Add(EWINDOW_ID.GoldBuffWindow);
         _scene.Battle.IsPowerSavingMode = true;
-        Fakes.Loaded.Add(30);
+        Fakes.Loaded.Add(EWINDOW_ID.PowerSavingModeWindow);
         Timers.AddTimer(ETIME_ID.GoldBuffTime, Now - 1, 0);
 
         Timers.StartTimer();
 
         Assert.Equal(
-            ["Record.Remove(GoldBuffTime)", "ClearGoldBuff", "W24.UpdateUI_EndTimer", "W3.UpdateUI_EndGoldBuffTimer",
-                "W30.UpdateUI_EndGoldBuffTimer"],
+            ["Record.Remove(GoldBuffTime)", "ClearGoldBuff", "GoldBuffWindow.UpdateUI_EndTimer", "PlayGameWindow.UpdateUI_EndGoldBuffTimer",
+                "PowerSavingModeWindow.UpdateUI_EndGoldBuffTimer"],
             Fakes.Calls);
         Assert.False(Timers.Contains(ETIME_ID.GoldBuffTime));
     }
@@ -241,10 +236,10 @@ public sealed class CTimeManagerTests : IDisposable
     [Fact]
     public void Training_boost_end_refreshes_and_arms_the_tutorial_hints()
     {
-        Fakes.Loaded.Add(23);
+        Fakes.Loaded.Add(EWINDOW_ID.SpeedTrainingWindow);
         Timers.AddTimer(ETIME_ID.TrainingSchoolTime, Now - 1, 0);
         Timers.StartTimer();
-        Assert.Equal(["Record.Remove(TrainingSchoolTime)", "W23.UpdateUI_EndTimer", "SetTutorialStepsAfterTraining"], Fakes.Calls);
+        Assert.Equal(["Record.Remove(TrainingSchoolTime)", "SpeedTrainingWindow.UpdateUI_EndTimer", "SetTutorialStepsAfterTraining"], Fakes.Calls);
     }
 
     [Theory]
@@ -300,15 +295,15 @@ public sealed class CTimeManagerTests : IDisposable
     public void Advert_pass_day_ends_a_timed_pass_only(ulong balance, bool ends)
     {
         Fakes.Points[EPOINT_TYPE.ADPass] = balance;
-        Fakes.Shown.Add(GoldBuffWindow);
-        Fakes.Loaded.Add(PlayGameWindow);
+        Fakes.Shown.Add(EWINDOW_ID.GoldBuffWindow);
+        Fakes.Loaded.Add(EWINDOW_ID.PlayGameWindow);
         Timers.AddTimer(ETIME_ID.ADPassDay, Now - 1, 0);
 
         Timers.StartTimer();
 
         string[] expected = ends
-            ? ["Record.Remove(ADPassDay)", "RemovePoint(ADPass)", "SaveFromUserData(True)", "W24.UpdateUIBtnState",
-                "ReloadReuseMsgBox(49)", "W3.CheckAndLoadBanner"]
+            ? ["Record.Remove(ADPassDay)", "RemovePoint(ADPass)", "SaveFromUserData(True)", "GoldBuffWindow.UpdateUIBtnState",
+                "ReloadReuseMsgBox(ReuseMsgBoxBuff)", "PlayGameWindow.CheckAndLoadBanner"]
             : ["Record.Remove(ADPassDay)"];
         Assert.Equal(expected, Fakes.Calls);
         Assert.False(Timers.Contains(ETIME_ID.ADPassDay));
@@ -317,12 +312,12 @@ public sealed class CTimeManagerTests : IDisposable
     [Fact]
     public void A_30_day_pass_end_removes_its_point_and_saves()
     {
-        Fakes.Loaded.Add(41);
+        Fakes.Loaded.Add(EWINDOW_ID.AttackSpeedWindow);
         Timers.AddTimer(ETIME_ID.Pass30DayGameSpeed, Now - 1, 0);
         Timers.StartTimer();
         Assert.Equal(
-            ["Record.Remove(Pass30DayGameSpeed)", "RemovePoint(Pass30DayGameSpeed)", "SaveFromUserData(True)", "W41.UpdateUIBtnState",
-                "ReloadReuseMsgBox(49)"],
+            ["Record.Remove(Pass30DayGameSpeed)", "RemovePoint(Pass30DayGameSpeed)", "SaveFromUserData(True)", "AttackSpeedWindow.UpdateUIBtnState",
+                "ReloadReuseMsgBox(ReuseMsgBoxBuff)"],
             Fakes.Calls);
     }
 
@@ -424,13 +419,13 @@ public sealed class CTimeManagerTests : IDisposable
     {
         for (var i = 0; i < 6; i++) Fakes.ConnectionRows.Add(new SConnectionTimeTable { Id = 1, TitleTimeValue = 5 * (i + 1) });
         Fakes.ConnectionStep = 1;
-        Fakes.Loaded.Add(PlayGameWindow);
+        Fakes.Loaded.Add(EWINDOW_ID.PlayGameWindow);
         Timers.SetConnectingTimeData(Now + 1);
         Timers.StartTimer();
 
         _scene.Advance(2f);
 
-        Assert.Equal(["AddConnectionTimeFlag(2)", "W3.CheckAlramConnectionTime(True)"], Fakes.Calls);
+        Assert.Equal(["AddConnectionTimeFlag(2)", "PlayGameWindow.CheckAlramConnectionTime(True)"], Fakes.Calls);
         Assert.Equal(2, Fakes.ConnectionStep);
         Assert.Equal("15:00", Timers.GetConnectiongTimeRemainingTimeStringMS());
         Assert.True(Timers.ConnectingTimeData.IsActive);
@@ -440,7 +435,7 @@ public sealed class CTimeManagerTests : IDisposable
     public void The_sixth_play_time_step_sets_flag_32_and_ends_the_play_time_timer()
     {
         Fakes.ConnectionStep = 5;
-        Fakes.Loaded.Add(ConnectionTimeWindow);
+        Fakes.Loaded.Add(EWINDOW_ID.ConnectionTimeWindow);
         Timers.SetConnectingTimeData(Now + 1);
         Timers.StartTimer();
 
@@ -448,7 +443,7 @@ public sealed class CTimeManagerTests : IDisposable
         _scene.Advance(2f);
 
         Assert.Equal(
-            ["AddConnectionTimeFlag(32)", "W25.UpdateUI_NextStep(5)", "W25.UpdateUI_EndTimer"],
+            ["AddConnectionTimeFlag(32)", "ConnectionTimeWindow.UpdateUI_NextStep(5)", "ConnectionTimeWindow.UpdateUI_EndTimer"],
             Fakes.Calls);
         Assert.False(Timers.ConnectingTimeData.IsActive);
         Assert.Equal(6, Fakes.ConnectionStep);
@@ -459,10 +454,9 @@ public sealed class CTimeManagerTests : IDisposable
     [InlineData(true)]
     public void A_window_failing_in_a_refresh_or_an_expiry_leaves_every_other_timer_running(bool whileRunning)
     {
-        const int QuestWindow = 10;
-        Fakes.Failing.Add(QuestWindow);
-        if (whileRunning) Fakes.Shown.Add(QuestWindow);
-        else Fakes.Loaded.Add(QuestWindow);
+        Fakes.Failing.Add(EWINDOW_ID.QuestWindow);
+        if (whileRunning) Fakes.Shown.Add(EWINDOW_ID.QuestWindow);
+        else Fakes.Loaded.Add(EWINDOW_ID.QuestWindow);
         Timers.AddTimer(ETIME_ID.ADS_QuestReset, Now + (whileRunning ? 100 : 1), 0);
         Timers.AddTimer(ETIME_ID.ADS_Interstitial, Now + 3, 0);
         Timers.AddTimer(ETIME_ID.AutoLocalSave, Now + 5, 600);
@@ -485,8 +479,8 @@ public sealed class CTimeManagerTests : IDisposable
     {
         for (var i = 0; i < 6; i++) Fakes.ConnectionRows.Add(new SConnectionTimeTable { Id = 1, TitleTimeValue = 5 * (i + 1) });
         Fakes.ConnectionStep = 1;
-        Fakes.Shown.Add(ConnectionTimeWindow);
-        Fakes.Failing.Add(ConnectionTimeWindow);
+        Fakes.Shown.Add(EWINDOW_ID.ConnectionTimeWindow);
+        Fakes.Failing.Add(EWINDOW_ID.ConnectionTimeWindow);
         Timers.SetConnectingTimeData(Now + 1);
         Timers.StartTimer();
 

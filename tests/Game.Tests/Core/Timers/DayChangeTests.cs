@@ -1,5 +1,6 @@
 using Ironmerge.Engine.Logging;
 using Ironmerge.Game.Core.Types;
+using Ironmerge.Game.Ui;
 
 namespace Ironmerge.Game.Tests.Core.Timers;
 
@@ -7,9 +8,9 @@ public class DayChangeTests
 {
     private static readonly string[] AllChecks =
     [
-        "CheckDayQuest", "W10.Load", "CheckDayConnectionTime", "W25.Load", "CheckDayUserData", "W13.UpdateUI_EndADSChargeTimer",
-        "CheckDayRouletteHeroTime", "W11.UpdateUIADRouletteHeroCount", "CheckDayArena", "W16.UpdateUIArenaRecord",
-        "W17.UpdateAllCellData",
+        "CheckDayQuest", "QuestWindow.Load", "CheckDayConnectionTime", "ConnectionTimeWindow.Load", "CheckDayUserData", "BossDungeonWindow.UpdateUI_EndADSChargeTimer",
+        "CheckDayRouletteHeroTime", "RouletteWindow.UpdateUIADRouletteHeroCount", "CheckDayArena", "ArenaWindow.UpdateUIArenaRecord",
+        "ArenaRankingRewardWindow.UpdateAllCellData",
     ];
 
     private static TimerScene Scene(DateTime start)
@@ -17,7 +18,8 @@ public class DayChangeTests
         var scene = new TimerScene(start);
         scene.Fakes.SameDay = false;
         scene.Data.OpenContents.UnionWith([ECONTENTS_ID.Quest, ECONTENTS_ID.Arena]);
-        scene.Fakes.Loaded.UnionWith([10, 11, 13, 16, 17, 25]);
+        scene.Fakes.Loaded.UnionWith([EWINDOW_ID.QuestWindow, EWINDOW_ID.RouletteWindow, EWINDOW_ID.BossDungeonWindow,
+            EWINDOW_ID.ArenaWindow, EWINDOW_ID.ArenaRankingRewardWindow, EWINDOW_ID.ConnectionTimeWindow]);
         return scene;
     }
 
@@ -44,7 +46,7 @@ public class DayChangeTests
     public void A_window_failing_in_its_day_refresh_leaves_the_other_records_resetting_every_day()
     {
         using var scene = Scene(new DateTime(2026, 3, 1, 23, 59, 59));
-        scene.Fakes.Failing.Add(25);
+        scene.Fakes.Failing.Add(EWINDOW_ID.ConnectionTimeWindow);
         using var log = new LogRecorder();
 
         scene.Host.Step(3, 1f);

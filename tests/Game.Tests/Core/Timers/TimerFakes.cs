@@ -20,11 +20,11 @@ internal sealed class TimerFakes : ITimerRecordLink, IUserRecordsLink, ITimerDat
     public readonly List<string> Calls = [];
     public readonly Dictionary<EPOINT_TYPE, ulong> Points = [];
     public readonly Dictionary<EPOINT_TYPE, SPointTimer> PointTimers = [];
-    public readonly HashSet<int> Loaded = [];
-    public readonly HashSet<int> Shown = [];
+    public readonly HashSet<EWINDOW_ID> Loaded = [];
+    public readonly HashSet<EWINDOW_ID> Shown = [];
 
     /// <summary>Windows whose every operation throws, as a faulty screen would.</summary>
-    public readonly HashSet<int> Failing = [];
+    public readonly HashSet<EWINDOW_ID> Failing = [];
     public readonly List<SConnectionTimeTable> ConnectionRows = [];
 
     public ESTAGE_TYPE Stage = ESTAGE_TYPE.Normal;
@@ -32,8 +32,6 @@ internal sealed class TimerFakes : ITimerRecordLink, IUserRecordsLink, ITimerDat
     public float BoostLength = 1800f;
     public int ConnectionStep;
     public bool SameDay = true;
-
-    public IEnumerable<string> CallsTo(int windowId) => Calls.Where(c => c.StartsWith($"W{windowId}.", StringComparison.Ordinal));
 
     private void Note(string call) => Calls.Add(call);
 
@@ -145,14 +143,14 @@ internal sealed class TimerFakes : ITimerRecordLink, IUserRecordsLink, ITimerDat
     // ---- windows ----
     private StandInWindows? m_Windows;
 
-    private StandInWindows Windows => m_Windows ??= new StandInWindows(Note, Failing.Contains);
+    private StandInWindows Windows => m_Windows ??= new StandInWindows(Note, Failing.Contains, byName: true);
 
     public T? GetLoaded<T>(EWINDOW_ID window) where T : class =>
-        Loaded.Contains((int)window) || Shown.Contains((int)window) ? Windows.Get<T>(window) : null;
+        Loaded.Contains(window) || Shown.Contains(window) ? Windows.Get<T>(window) : null;
 
-    public T? GetShown<T>(EWINDOW_ID window) where T : class => Shown.Contains((int)window) ? Windows.Get<T>(window) : null;
+    public T? GetShown<T>(EWINDOW_ID window) where T : class => Shown.Contains(window) ? Windows.Get<T>(window) : null;
 
-    public void ReloadReuseMsgBox(EWINDOW_ID window) => Note($"ReloadReuseMsgBox({(int)window})");
+    public void ReloadReuseMsgBox(EWINDOW_ID window) => Note($"ReloadReuseMsgBox({window})");
 }
 
 /// <summary>A headless host with a timer component and the game speed, every timer neighbour a recording fake.</summary>
@@ -192,7 +190,5 @@ internal sealed class TimerScene : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        TimerLinks.Reset();
-        CoreLinks.Reset();
     }
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Ironmerge.Game.Core;
 using Ironmerge.Game.Core.Types;
 using Ironmerge.Game.Data.Tables;
@@ -73,7 +72,7 @@ public sealed class TimerRefreshTableTests
         { ETIME_ID.ADPassDay, "ran out", false, ["any:Record.Remove({id})", "any:RemovePoint(ADPass)", "any:SaveFromUserData(True)",
             "loaded:ShopWindow.UpdateAllCellData", "shown:SpeedTrainingWindow.UpdateUIBtnState",
             "shown:AttackSpeedWindow.UpdateUIBtnState", "shown:GoldBuffWindow.UpdateUIBtnState",
-            "any:ReloadReuseMsgBox(49)", "loaded:PlayGameWindow.CheckAndLoadBanner"], false },
+            "any:ReloadReuseMsgBox(ReuseMsgBoxBuff)", "loaded:PlayGameWindow.CheckAndLoadBanner"], false },
         { ETIME_ID.TrainingSchoolTime, "running", false, ["shown:SpeedTrainingWindow.UpdateUI_Timer",
             "loaded:PlayGameWindow.UpdateUI_Timer"], true },
         { ETIME_ID.TrainingSchoolTime, "running", true, ["loaded:PowerSavingModeWindow.UpdateUI_Timer"], true },
@@ -116,11 +115,11 @@ public sealed class TimerRefreshTableTests
         { ETIME_ID.AutoLocalSave, "ran out", false, [], true },
         { ETIME_ID.Pass30DaySpeedTraining, "running", false, [], true },
         { ETIME_ID.Pass30DaySpeedTraining, "ran out", false, ["any:Record.Remove({id})", "any:RemovePoint({id})",
-            "any:SaveFromUserData(True)", "loaded:SpeedTrainingWindow.UpdateUIBtnState", "any:ReloadReuseMsgBox(49)"], false },
+            "any:SaveFromUserData(True)", "loaded:SpeedTrainingWindow.UpdateUIBtnState", "any:ReloadReuseMsgBox(ReuseMsgBoxBuff)"], false },
         { ETIME_ID.Pass30DayGameSpeed, "ran out", false, ["any:Record.Remove({id})", "any:RemovePoint({id})",
-            "any:SaveFromUserData(True)", "loaded:AttackSpeedWindow.UpdateUIBtnState", "any:ReloadReuseMsgBox(49)"], false },
+            "any:SaveFromUserData(True)", "loaded:AttackSpeedWindow.UpdateUIBtnState", "any:ReloadReuseMsgBox(ReuseMsgBoxBuff)"], false },
         { ETIME_ID.Pass30DayGoldBuff, "ran out", false, ["any:Record.Remove({id})", "any:RemovePoint({id})",
-            "any:SaveFromUserData(True)", "loaded:GoldBuffWindow.UpdateUIBtnState", "any:ReloadReuseMsgBox(49)"], false },
+            "any:SaveFromUserData(True)", "loaded:GoldBuffWindow.UpdateUIBtnState", "any:ReloadReuseMsgBox(ReuseMsgBoxBuff)"], false },
         { ETIME_ID.ADS_ArenaRefreshBattleList, "running", false, ["shown:ArenaWindow.UpdateUI_ADSRefreshBattleTimer"], true },
         { ETIME_ID.ADS_ArenaRefreshBattleList, "ran out", false, ["any:Record.Remove({id})",
             "loaded:ArenaWindow.UpdateUI_EndADSRefreshBattleTimer"], false },
@@ -156,7 +155,7 @@ public sealed class TimerRefreshTableTests
                 fakes.Points[point] = phase == "ran out full" ? MaxCharge - 1UL : 0UL;
             }
             fakes.Points[EPOINT_TYPE.ADPass] = 3;
-            var everyWindow = Enum.GetValues<EWINDOW_ID>().Select(w => (int)w);
+            var everyWindow = Enum.GetValues<EWINDOW_ID>();
             if (windows == "loaded") fakes.Loaded.UnionWith(everyWindow);
             if (windows == "shown") fakes.Shown.UnionWith(everyWindow);
             var now = TimerScene.Now;
@@ -182,12 +181,6 @@ public sealed class TimerRefreshTableTests
             var call = tagged[(colon + 1)..].Replace("{id}", id.ToString(), StringComparison.Ordinal);
             if (when == "loaded" && windows == "none") continue;
             if (when == "shown" && windows != "shown") continue;
-            if (when != "any")
-            {
-                var dot = call.IndexOf('.', StringComparison.Ordinal);
-                var window = Enum.Parse<EWINDOW_ID>(call[..dot]);
-                call = string.Create(CultureInfo.InvariantCulture, $"W{(int)window}{call[dot..]}");
-            }
             yield return call;
         }
     }

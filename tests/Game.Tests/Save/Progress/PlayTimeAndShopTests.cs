@@ -2,6 +2,7 @@ using Ironmerge.Engine.Logging;
 using Ironmerge.Engine.Storage;
 using Ironmerge.Game.Data.Tables;
 using Ironmerge.Game.Save;
+using Ironmerge.Game.Ui;
 
 namespace Ironmerge.Game.Tests.Save.Progress;
 
@@ -208,15 +209,13 @@ public sealed class ProgressWindowWiringTests : IDisposable
 
     public ProgressWindowWiringTests()
     {
+        // The refreshes go through the real progress link, to the windows the timers and the records refresh.
         Ironmerge.Game.Core.Services.TimerLinks.Windows = _windows;
-        ProgressLinks.Windows = null!;
+        RecordLinks.Windows = _windows;
+        ProgressLinks.Windows = new Game.Ui.WindowManagerProgressLink();
     }
 
-    public void Dispose()
-    {
-        Ironmerge.Game.Core.Services.TimerLinks.Reset();
-        _f.Dispose();
-    }
+    public void Dispose() => _f.Dispose();
 
     [Fact]
     public void Refreshes_reach_the_window_classes_only_when_loaded_or_shown()
@@ -224,10 +223,10 @@ public sealed class ProgressWindowWiringTests : IDisposable
         var windows = ProgressLinks.Windows;
         windows.LegendHeroWindowUpdateUI();
         windows.QuestWindowUpdateUI(2);
-        _windows.Loaded.Add(18);
-        _windows.Loaded.Add(3);
-        _windows.Loaded.Add(10);
-        _windows.Shown.Add(25);
+        _windows.Loaded.Add(EWINDOW_ID.LegendHeroWindow);
+        _windows.Loaded.Add(EWINDOW_ID.PlayGameWindow);
+        _windows.Loaded.Add(EWINDOW_ID.QuestWindow);
+        _windows.Shown.Add(EWINDOW_ID.ConnectionTimeWindow);
 
         windows.LegendHeroWindowUpdateUI();
         windows.CheckAlarmQuest(true);
@@ -235,7 +234,8 @@ public sealed class ProgressWindowWiringTests : IDisposable
         windows.ConnectionTimeWindowUpdateUI_Timer();
 
         // A loaded quest window hears of progress while hidden, so it is not stale when it opens again.
-        Assert.Equal(["W18.UpdateUI", "W3.CheckAlarmQuest(True)", "W10.UpdateUI(2)", "W25.UpdateUI_Timer"], _windows.Calls);
+        Assert.Equal(["LegendHeroWindow.UpdateUI", "PlayGameWindow.CheckAlarmQuest(True)", "QuestWindow.UpdateUI(2)",
+            "ConnectionTimeWindow.UpdateUI_Timer"], _windows.Calls);
         Assert.Null(windows.TutorialWindow);
     }
 }

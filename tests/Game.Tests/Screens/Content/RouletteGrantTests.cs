@@ -19,19 +19,19 @@ public sealed class RouletteGrantTests : IDisposable
 
     public RouletteGrantTests()
     {
-        CScreenWindow.StandInCalled += OnTutorial;
-        CScreenWindow.Called += OnTutorial;
+        ScreenWindow.StandInCalled += OnTutorial;
+        ScreenWindow.Called += OnTutorial;
     }
 
     public void Dispose()
     {
-        CScreenWindow.StandInCalled -= OnTutorial;
-        CScreenWindow.Called -= OnTutorial;
+        ScreenWindow.StandInCalled -= OnTutorial;
+        ScreenWindow.Called -= OnTutorial;
         _play.Dispose();
     }
 
     // The tutorial overlay's calls, whether its screen is built or still a stand-in.
-    private void OnTutorial(CScreenWindow window, string operation, object? argument)
+    private void OnTutorial(ScreenWindow window, string operation, object? argument)
     {
         if (window is CTutorialWindow) _tutorial.Add($"{operation}({argument})");
     }

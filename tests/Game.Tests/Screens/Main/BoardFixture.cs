@@ -18,8 +18,8 @@ internal sealed class BoardFixture : IDisposable
     {
         Start = new StartFixture(store, autostart: true);
         Platform = new FakePlatform();
-        CScreenWindow.StandInCalled += OnStandIn;
-        CScreenWindow.Called += OnStandIn;
+        ScreenWindow.StandInCalled += OnStandIn;
+        ScreenWindow.Called += OnStandIn;
         Assert.True(Start.Host.StepUntil(() => Start.InPlay, 900));
         // Past the battle start's wait, then the stage flow is stopped with its monster gone, so no fight, defeat
         // or stage change moves the board while a test drives it; auto training waits for the test too.
@@ -106,7 +106,7 @@ internal sealed class BoardFixture : IDisposable
         return boxes;
     }
 
-    private void OnStandIn(CScreenWindow window, string operation, object? argument) => Heard.Add(window.GetType().Name + "." + operation);
+    private void OnStandIn(ScreenWindow window, string operation, object? argument) => Heard.Add(window.GetType().Name + "." + operation);
 
     private bool m_Disposed;
 
@@ -114,10 +114,9 @@ internal sealed class BoardFixture : IDisposable
     {
         if (m_Disposed) return;
         m_Disposed = true;
-        CScreenWindow.StandInCalled -= OnStandIn;
-        CScreenWindow.Called -= OnStandIn;
+        ScreenWindow.StandInCalled -= OnStandIn;
+        ScreenWindow.Called -= OnStandIn;
         Start.Dispose();
-        Game.Platform.PlatformLinks.Reset();
         Global.ObjectMgr = null;
         Global.PlaneMgr = null;
         Global.tutorialMgr = null;

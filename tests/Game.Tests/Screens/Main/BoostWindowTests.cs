@@ -22,7 +22,7 @@ public sealed class BoostWindowTests : IDisposable
         _play.Dispose();
     }
 
-    private CBoostWindow Open(EWINDOW_ID id) => _play.Open<CBoostWindow>(id);
+    private BoostWindow Open(EWINDOW_ID id) => _play.Open<BoostWindow>(id);
 
     private static float Left(ETIME_ID id) => Timers.RemainingTime(id);
 
@@ -39,7 +39,7 @@ public sealed class BoostWindowTests : IDisposable
         for (var i = 0; i < 2; i++)
         {
             window.OnBtnCash();
-            Assert.Equal(string.Format(CultureInfo.InvariantCulture, Text(CBoostWindow.TextCashAsk), 50), BoxText());
+            Assert.Equal(string.Format(CultureInfo.InvariantCulture, Text(BoostWindow.TextCashAsk), 50), BoxText());
             Answer(yes: true);
             _play.Step(30);
         }
@@ -85,7 +85,7 @@ public sealed class BoostWindowTests : IDisposable
 
             _play.Wait(11);
             Assert.True(Enabled(window.m_BtnADS));
-            Assert.Equal(Text(CBoostWindow.TextWatch), window.m_ADSRemainingTime!.Text);
+            Assert.Equal(Text(BoostWindow.TextWatch), window.m_ADSRemainingTime!.Text);
         }
         finally
         {

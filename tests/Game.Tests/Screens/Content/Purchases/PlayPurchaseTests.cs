@@ -17,17 +17,17 @@ public sealed class PlayPurchaseTests : IDisposable
 
     public PlayPurchaseTests()
     {
-        CScreenWindow.Called += OnCall;
-        CScreenWindow.StandInCalled += OnCall;
+        ScreenWindow.Called += OnCall;
+        ScreenWindow.StandInCalled += OnCall;
     }
 
     public void Dispose()
     {
-        CScreenWindow.Called -= OnCall;
-        CScreenWindow.StandInCalled -= OnCall;
+        ScreenWindow.Called -= OnCall;
+        ScreenWindow.StandInCalled -= OnCall;
     }
 
-    private void OnCall(CScreenWindow window, string operation, object? argument) => _calls.Add(window.WindowId + "." + operation);
+    private void OnCall(ScreenWindow window, string operation, object? argument) => _calls.Add(window.WindowId + "." + operation);
 
     private static CPlayGameWindow Hud => Global.WindowMgr.GetActiveWindow<CPlayGameWindow>(EWINDOW_ID.PlayGameWindow)!;
 

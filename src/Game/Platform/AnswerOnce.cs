@@ -8,7 +8,7 @@ namespace Ironmerge.Game.Platform;
 /// A desktop stand-in that owes its caller exactly one answer: the first answer wins and the object removes itself;
 /// removed before answering (a scene switch), it still answers, with what it was given for that case.
 /// </summary>
-public abstract class CAnswerOnce<T> : Behaviour
+public abstract class AnswerOnce<T> : Behaviour
 {
     private Action<T>? m_Callback;
     private T m_IfRemoved = default!;
@@ -41,7 +41,7 @@ public abstract class CAnswerOnce<T> : Behaviour
     /// answer) when there is no popup root.
     /// </summary>
     protected static TCard? ShowCard<TCard>(string name, int depth, int width, int height, Action<T> callback, T ifRemoved,
-        Action<TCard, GameObject> build) where TCard : CAnswerOnce<T>, new()
+        Action<TCard, GameObject> build) where TCard : AnswerOnce<T>, new()
     {
         var popups = Global.WindowMgr.PopUp_Root;
         if (popups == null) return null;

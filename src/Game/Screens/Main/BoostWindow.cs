@@ -3,6 +3,7 @@ using Ironmerge.Engine.Objects;
 using Ironmerge.Engine.Ui;
 using Ironmerge.Game.Core;
 using Ironmerge.Game.Core.Services;
+using Ironmerge.Game.Core.Timers;
 using Ironmerge.Game.Core.Types;
 using Ironmerge.Game.Platform;
 using Ironmerge.Game.Save;
@@ -14,7 +15,7 @@ namespace Ironmerge.Game.Screens.Main;
 /// The common build of the three boost windows: the time left with its bar, a video button (paid at once for a pass
 /// holder) and a cash button, and the expiry date of the pass that grants the boost. What differs is below.
 /// </summary>
-public abstract class CBoostWindow : CScreenWindow, IBoostWindow
+public abstract class BoostWindow : ScreenWindow, IBoostWindow, ITimerListener
 {
     public const int TextPeriod = 13;
     public const int TextWatch = 2504;
@@ -133,7 +134,7 @@ public abstract class CBoostWindow : CScreenWindow, IBoostWindow
         {
             // The balance is tested and taken in one step; a short one ends here without a word.
             if (Player?.UserSaveData.SubPoint(EPOINT_TYPE.Cash, BoostCashValue) != true) return;
-            PlatformLinks.Analytics.LogEvent(Key, "crystal", 1);
+            PlatformLinks.Analytics.LogEvent(Key, AnalyticsEvents.Crystal, 1);
             UpdateUIBtnState();
         }
         StartBoost(isADS);
@@ -202,13 +203,27 @@ public abstract class CBoostWindow : CScreenWindow, IBoostWindow
         SetEnabled(m_BtnADS, true);
     }
 
+    void ITimerListener.OnTimerRunning(ETIME_ID id)
+    {
+        if (id == BoostTimer) UpdateUI_Timer();
+        else if (id == AdsTimer) UpdateUI_ADSTimer();
+    }
+
+    /// <summary>The boost or its cooldown ended, or a pass that grants it ran out: its buttons are for sale again.</summary>
+    void ITimerListener.OnTimerEnded(ETIME_ID id)
+    {
+        if (id == BoostTimer) UpdateUI_EndTimer();
+        else if (id == AdsTimer) UpdateUI_EndADSTimer();
+        else if (id == PassTimer || id == ETIME_ID.ADPassDay) UpdateUIBtnState();
+    }
+
     /// <summary>Today plus the timer's seconds left as a short date of the interface language; null hides it.</summary>
     private void ShowDate(ETIME_ID? timer)
     {
         var show = timer is { } id;
         if (show)
         {
-            var end = RecordClock.Now.AddSeconds(Global.timeMgr?.RemainingTime(timer!.Value) ?? 0f);
+            var end = RecordClock.Calendar.AddSeconds(Global.timeMgr?.RemainingTime(timer!.Value) ?? 0f);
             SetText(m_BuyTextDateTime, end.ToString("d", LanguageCulture()));
         }
         if (m_BuyTextDateTime.IsLive() && m_BuyTextDateTime.GameObject.ActiveSelf != show) m_BuyTextDateTime.GameObject.SetActive(show);

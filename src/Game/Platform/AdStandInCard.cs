@@ -11,7 +11,7 @@ namespace Ironmerge.Game.Platform;
 /// The desktop's stand-in for a rewarded video: a card over every popup that says what it is, answers once after a
 /// real-time wait (the game may be paused under it) or when skipped, and then removes itself.
 /// </summary>
-public class CAdStandInCard : CAnswerOnce<EAD_RESULT_TYPE>
+public class AdStandInCard : AnswerOnce<EAD_RESULT_TYPE>
 {
     public const int TextTitle = 6100;
     public const int TextSkip = 6101;
@@ -21,7 +21,7 @@ public class CAdStandInCard : CAnswerOnce<EAD_RESULT_TYPE>
 
     public UiButton? m_SkipButton;
 
-    private static CAdStandInCard? s_Playing;
+    private static AdStandInCard? s_Playing;
 
     /// <summary>A card is up and has not answered: the back key waits and a second video is refused.</summary>
     public static bool IsPlaying => s_Playing.IsLive() && s_Playing!.IsWaiting;
@@ -30,9 +30,9 @@ public class CAdStandInCard : CAnswerOnce<EAD_RESULT_TYPE>
     /// The card under the popup root, or nothing (and no answer) when there is none. Removed before its time (a
     /// scene switch), the caller still hears once, and earns nothing.
     /// </summary>
-    public static CAdStandInCard? Show(float seconds, Action<EAD_RESULT_TYPE> callback)
+    public static AdStandInCard? Show(float seconds, Action<EAD_RESULT_TYPE> callback)
     {
-        var card = ShowCard<CAdStandInCard>("AdStandInCard", Depth, 520, 360, callback, EAD_RESULT_TYPE.Failed, (card, frame) =>
+        var card = ShowCard<AdStandInCard>("AdStandInCard", Depth, 520, 360, callback, EAD_RESULT_TYPE.Failed, (card, frame) =>
         {
             card.m_Seconds = seconds;
             var title = WindowLayouts.FixedLabel(frame, TextTitle, 34, new Vector3(0, 70, 0), Engine.Rendering.Art.ArtStyle.Default.Ink);

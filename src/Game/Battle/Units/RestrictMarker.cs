@@ -9,7 +9,7 @@ namespace Ironmerge.Game.Battle.Units;
 /// One restriction marker of a unit (stun, skill lock, attack speed): requested when its restriction starts, ended
 /// when it ends. A marker that arrives after its restriction ended, or on a unit that is no longer active, ends at once.
 /// </summary>
-public sealed class CRestrictMarker(CUnitBase unit, int effectId, Func<Vector3> localPosition)
+public sealed class RestrictMarker(CUnitBase unit, int effectId, Func<Vector3> localPosition)
 {
     private Action<CEffect?>? m_OnArrive;
     private bool m_Wanted;

@@ -8,9 +8,9 @@ namespace Ironmerge.Game.Ui;
 /// (their blockers still take the touches), so boxes stacked on a window darken the screen once, not once each.
 /// The top is the one in the highest panel, then the higher in its panel, then the later shown.
 /// </summary>
-public sealed class CBackdrop : Behaviour
+public sealed class Backdrop : Behaviour
 {
-    private static readonly List<CBackdrop> s_Shown = [];
+    private static readonly List<Backdrop> s_Shown = [];
     private static int s_NextOrder;
     private static int s_RefreshedFrame = -1;
 
@@ -46,7 +46,7 @@ public sealed class CBackdrop : Behaviour
 
     private static void Refresh()
     {
-        CBackdrop? top = null;
+        Backdrop? top = null;
         for (var i = s_Shown.Count - 1; i >= 0; i--)
         {
             var b = s_Shown[i];
@@ -62,12 +62,12 @@ public sealed class CBackdrop : Behaviour
             if (b.m_Shade.IsLive()) b.m_Shade.Enabled = b == top;
     }
 
-    private static bool IsAbove(CBackdrop a, CBackdrop b)
+    private static bool IsAbove(Backdrop a, Backdrop b)
     {
         var d = PanelDepth(a).CompareTo(PanelDepth(b));
         if (d == 0) d = (a.m_Shade?.Depth ?? 0).CompareTo(b.m_Shade?.Depth ?? 0);
         return d != 0 ? d > 0 : a.m_Order > b.m_Order;
     }
 
-    private static int PanelDepth(CBackdrop b) => b.GetComponentInParent<UiPanel>()?.Depth ?? 0;
+    private static int PanelDepth(Backdrop b) => b.GetComponentInParent<UiPanel>()?.Depth ?? 0;
 }

@@ -3,7 +3,7 @@ using Ironmerge.Game.Data.Tables;
 namespace Ironmerge.Game.Battle.Units;
 
 /// <summary>What the runners of heroes and monsters share: a caster and its skill list.</summary>
-public abstract class CSkillActionRunUnit<TSkillData>(CUnitBase caster, TSkillData skillData) : CSkillActionRun(caster)
+public abstract class SkillActionRunUnit<TSkillData>(CUnitBase caster, TSkillData skillData) : CSkillActionRun(caster)
     where TSkillData : CSkillData
 {
     public TSkillData m_SkillData = skillData;

@@ -3,13 +3,13 @@ using Ironmerge.Game.Data.Tables;
 namespace Ironmerge.Game.Battle.Units;
 
 /// <summary>A node that plays a clip on its caster: its clip callbacks, bound once.</summary>
-public abstract class CSkillActionNodeClip : CSkillActionNode
+public abstract class SkillActionNodeClip : CSkillActionNode
 {
     protected readonly AniEndEvent m_OnAniEnd;
     protected readonly AniReturnEvent m_OnAniRun;
     protected readonly AniReturnEvent m_OnAniMultiRun;
 
-    protected CSkillActionNodeClip(CUnitBase BaseModel, ESKILL_ACTION_TYPE type) : base(BaseModel, type)
+    protected SkillActionNodeClip(CUnitBase BaseModel, ESKILL_ACTION_TYPE type) : base(BaseModel, type)
     {
         m_OnAniEnd = AniEndEvent;
         m_OnAniRun = AniRunEvent;

@@ -8,20 +8,20 @@ namespace Ironmerge.Game.Ui;
 /// taken off when hidden; the back key hides the window, or destroys a dynamic one) and the stand-in bodies of
 /// operations whose screen is not built yet, which do nothing but say so once.
 /// </summary>
-public abstract class CScreenWindow : CWindow
+public abstract class ScreenWindow : CWindow
 {
     private static readonly HashSet<(Type, string)> s_Reported = [];
 
     public bool IsOpenPopup;
 
     /// <summary>Raised by every stand-in operation with the window, the operation and its argument.</summary>
-    public static event Action<CScreenWindow, string, object?>? StandInCalled;
+    public static event Action<ScreenWindow, string, object?>? StandInCalled;
 
     /// <summary>
     /// Raised by the operations of a built screen that the timers, the records and other screens call, with the
     /// same arguments as <see cref="StandInCalled"/>, so whoever follows the calls sees no difference.
     /// </summary>
-    public static event Action<CScreenWindow, string, object?>? Called;
+    public static event Action<ScreenWindow, string, object?>? Called;
 
     public abstract EWINDOW_ID WindowId { get; }
 

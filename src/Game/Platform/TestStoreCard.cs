@@ -10,7 +10,7 @@ namespace Ironmerge.Game.Platform;
 /// charged, names the product, and answers once with Buy or Cancel (the back key cancels). Removed before an
 /// answer (a scene switch), it answers Cancel.
 /// </summary>
-public class CTestStoreCard : CAnswerOnce<bool>
+public class TestStoreCard : AnswerOnce<bool>
 {
     public const int TextTitle = 7200;
     public const int TextBuy = 7202;
@@ -21,15 +21,15 @@ public class CTestStoreCard : CAnswerOnce<bool>
     public UiButton? m_BuyButton;
     public UiButton? m_CancelButton;
 
-    private static CTestStoreCard? s_Open;
+    private static TestStoreCard? s_Open;
 
     /// <summary>A card is up and has not answered.</summary>
     public static bool IsOpen => s_Open.IsLive() && s_Open!.IsWaiting;
 
     /// <summary>The card under the popup root, or nothing (and no answer) when there is none.</summary>
-    public static CTestStoreCard? Show(string productName, Action<bool> bought)
+    public static TestStoreCard? Show(string productName, Action<bool> bought)
     {
-        var card = ShowCard<CTestStoreCard>("TestStoreCard", Depth, 560, 480, bought, false, (card, frame) =>
+        var card = ShowCard<TestStoreCard>("TestStoreCard", Depth, 560, 480, bought, false, (card, frame) =>
         {
             var style = Engine.Rendering.Art.ArtStyle.Default;
             var title = WindowLayouts.FixedLabel(frame, TextTitle, 32, new Vector3(0, 130, 0), style.Red);
