@@ -3,6 +3,7 @@ using System.Globalization;
 using Ironmerge.Engine.Hosting;
 using Ironmerge.Engine.Logging;
 using Ironmerge.Engine.Maths;
+using Ironmerge.Engine.Objects;
 using Ironmerge.Engine.Storage;
 using Ironmerge.Game.Core;
 using Ironmerge.Game.Core.Services;
@@ -28,6 +29,17 @@ internal sealed class PlaySession : IDisposable
     private readonly Log.Handler _onLog;
     private readonly Stopwatch _watch = new();
     private readonly bool _givenStore;
+    private readonly IDisposable _services;
+
+    /// <summary>The parts of a frame by the phase each ends with, in frame order (see GameHost).</summary>
+    private static readonly (FramePhase Phase, string Name)[] s_Phases =
+    [
+        (FramePhase.Input, "input"), (FramePhase.BeforeUpdate, "fixed steps"), (FramePhase.Animation, "updates"),
+        (FramePhase.Render, "late updates and drawing"), (FramePhase.PostRender, "interface"), (FramePhase.EndOfFrame, "end"),
+    ];
+
+    private readonly long[] _phaseEnds = new long[s_Phases.Length];
+    private long _frameStart;
 
     /// <param name="plain">The plain store, or null for a store file in the session's own data folder.</param>
     public PlaySession(string assets, int seed, IPreferences? plain = null, IPreferences? secure = null, DateTime? wallStart = null)
@@ -39,18 +51,20 @@ internal sealed class PlaySession : IDisposable
         Store = new TimedStore(plain ?? PreferencesStore.OpenDefault());
         GamePreferences.Plain = Store;
         GamePreferences.Encrypted = secure;
-        CoreLinks.Reset();
-        PlatformLinks.Reset();
-        Global.WindowMgr = null;
-        Global.userDataMgr = null;
-        Global.DataMgr.Clear();
-        Global.DataMgr.m_bIsLoad = false;
+        // A session is a game of its own: the next one over the same stores starts from the game's own services again.
+        _services = GameStart.NewServices().MakeCurrent();
         GameRandom.Shared.Seed(seed);
         SeedWell(seed);
         _onLog = OnLog;
         Log.Subscribe(_onLog);
         TitleArt.Define();
         Host = new HeadlessHost(assets, wallStart ?? WallStart);
+        // A stamp at the end of each phase of the frame, so a slow frame can say which part of it was slow.
+        for (var i = 0; i < s_Phases.Length; i++)
+        {
+            var k = i;
+            Host.World.AddSystem(s_Phases[i].Phase, _ => _phaseEnds[k] = Stopwatch.GetTimestamp());
+        }
         GameStart.Build(Host.World);
     }
 
@@ -103,6 +117,7 @@ internal sealed class PlaySession : IDisposable
         var full = GC.CollectionCount(2);
         var flushed = Store.FlushTime;
         _watch.Restart();
+        _frameStart = Stopwatch.GetTimestamp();
         Host.Step(FrameSeconds);
         _watch.Stop();
         Frames++;
@@ -121,11 +136,26 @@ internal sealed class PlaySession : IDisposable
             // A collection inside the frame is said with it: the game's code may not be what took the time.
             var gc = GC.CollectionCount(0) == collections ? "" : GC.CollectionCount(2) != full ? " (full collection)" : " (collection)";
             var saved = disk > 0 ? string.Create(CultureInfo.InvariantCulture, $" (saved; {disk:0.0} ms more on disk)") : "";
-            if (SlowFrameNotes.Count < 40) SlowFrameNotes.Add(string.Create(CultureInfo.InvariantCulture, $"frame {Frames} {game:0.0} ms{gc}{saved}: {Context?.Invoke()}"));
+            if (SlowFrameNotes.Count < 40)
+                SlowFrameNotes.Add(string.Create(CultureInfo.InvariantCulture, $"frame {Frames} {game:0.0} ms{gc}{saved} [{Parts()}]: {Context?.Invoke()}"));
         }
         if (game <= LongestGameMs) return;
         LongestGameMs = game;
         LongestFrame = Frames;
+    }
+
+    /// <summary>The parts of the last frame that took a millisecond or more.</summary>
+    private string Parts()
+    {
+        var parts = new List<string>();
+        var from = _frameStart;
+        for (var i = 0; i < s_Phases.Length; i++)
+        {
+            var ms = Stopwatch.GetElapsedTime(from, _phaseEnds[i]).TotalMilliseconds;
+            if (ms >= 1) parts.Add(string.Create(CultureInfo.InvariantCulture, $"{s_Phases[i].Name} {ms:0.0}"));
+            from = _phaseEnds[i];
+        }
+        return string.Join(", ", parts);
     }
 
     public void Step(int frames)
@@ -169,19 +199,13 @@ internal sealed class PlaySession : IDisposable
         Host.World.RequestQuit();
         Host.Dispose();
         Log.Unsubscribe(_onLog);
-        CoreLinks.Reset();
-        PlatformLinks.Reset();
         CLoginWindow.AutoStart = false;
         // A store of the session's own folder is closed with it; given stores live on for the next session.
         if (!_givenStore) Store.Dispose();
         GamePreferences.Plain = null;
         GamePreferences.Encrypted = null;
         DataFolder.Override = null;
-        Global.WindowMgr = null;
-        Global.userDataMgr = null;
-        Global.questMgr.Clear();
-        Global.IsLoading = false;
-        Global.DataMgr.Clear();
+        _services.Dispose();
         try { Directory.Delete(_folder, true); }
         catch (IOException) { /* a store may still be letting go */ }
     }

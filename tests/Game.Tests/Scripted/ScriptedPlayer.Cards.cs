@@ -29,7 +29,7 @@ internal sealed partial class ScriptedPlayer
         {
             var go = child.GameObject;
             if (!go.ActiveSelf) continue;
-            var card = (Component?)go.GetComponent<CWindow>() ?? go.GetComponent<CAdStandInCard>() ?? (Component?)go.GetComponent<CTestStoreCard>();
+            var card = (Component?)go.GetComponent<CWindow>() ?? go.GetComponent<AdStandInCard>() ?? (Component?)go.GetComponent<TestStoreCard>();
             if (card == null || card is CTutorialWindow) continue;
             if (card is CWaitingWindow waiting && !waiting.IsActive) continue;
             // The fade stays shown between fades, with its screen switched off.
@@ -45,7 +45,7 @@ internal sealed partial class ScriptedPlayer
     private bool AnswerCard(Component card)
     {
         // The video and the waiting overlay answer by themselves; nothing else is pressed meanwhile.
-        if (card is CAdStandInCard or CWaitingWindow or CFadeWindow) return true;
+        if (card is AdStandInCard or CWaitingWindow or CFadeWindow) return true;
         // A reused box is the same object at its next opening: it is noticed afresh.
         if (card != _lastCard)
         {
@@ -57,7 +57,7 @@ internal sealed partial class ScriptedPlayer
         var go = card.GameObject;
         var pressed = card switch
         {
-            CTestStoreCard store => Buy(store),
+            TestStoreCard store => Buy(store),
             CMsgBox box => Finger.Tap(Reply(box)),
             CMsgBoxReward reward => Finger.Tap(VideoOrPlain(reward.m_ModeADS is { ActiveInHierarchy: true } ? reward.m_ModeADS : go)),
             CMsgBoxGiftWolf => Finger.Tap(VideoOrPlain(go, WindowLayouts.TextGet)),
@@ -73,7 +73,7 @@ internal sealed partial class ScriptedPlayer
         return true;
     }
 
-    private bool Buy(CTestStoreCard store)
+    private bool Buy(TestStoreCard store)
     {
         Journal.Purchases++;
         Journal.Note(Stage, "purchase " + store.m_ProductName?.Text);
