@@ -77,4 +77,29 @@ public sealed class StageMoveTests
         Global.WindowMgr.m_BoxWindows.OfType<Ironmerge.Game.Ui.CMsgBoxRewards>().First(x => x.IsAlive).OnBtnOK();
         Assert.True(b.Until(() => b.Stage.Target?.Id == boss.Id && b.Stage.m_LoadMapIdx == GlobalValue.INVALID_VALUE, 5));
     }
+
+    [Fact]
+    public void A_tower_floor_started_during_a_boss_warning_is_not_woken_by_the_warnings_end_and_brings_the_boss_back()
+    {
+        using var b = new MainBattle();
+        b.Board(3);
+        b.Rebuild(49);
+        b.Party(MainBattle.Strong, MainBattle.Strong);
+        b.Stage.NextStage();
+        Assert.True(b.Until(() => b.Hud.m_TweenWarningBoss.Enabled, 5), "no boss warning shown");
+        var boss = b.Stage.Target!;
+        using var log = new LogRecorder();
+
+        Assert.True(b.Mode.LoadTower(0, 0));
+        b.Seconds(CPlayGameWindow.WarningSeconds + 0.5f);
+        // The end of the warning woke neither the heroes the tower had hidden nor the tower's monster.
+        Assert.DoesNotContain(log.Of(LogType.Warning), w => w.StartsWith("Routine not started", StringComparison.Ordinal));
+        Assert.NotSame(boss, b.Stage.Target);
+
+        Assert.True(b.Until(() => Global.WindowMgr.m_BoxWindows.OfType<Ironmerge.Game.Ui.CMsgBoxRewards>().Any(x => x.IsAlive), 60));
+        Global.WindowMgr.m_BoxWindows.OfType<Ironmerge.Game.Ui.CMsgBoxRewards>().First(x => x.IsAlive).OnBtnOK();
+        Assert.True(b.Until(() => b.Stage.Target?.Id == boss.Id && !b.Mode.IsLoading, 10));
+        Assert.True(b.Until(() => b.Heroes.All(h => h.GameObject.ActiveSelf && h.Target == b.Stage.Target), 5));
+        Assert.Empty(log.Of(LogType.Warning));
+    }
 }
