@@ -125,8 +125,11 @@ internal sealed partial class ScriptedPlayer
         // A running course comes first where its finger points; a card it opened (its reward) is answered below.
         if (Global.tutorialMgr is { IsTutorial: true } && FollowTutorial()) return true;
         if (TopCard() is { } card) return AnswerCard(card);
+        _lastCard = null;
         if (AnswerOwnCards()) return true;
         if (OpenWindow() is { } window) return UseWindow(window);
+        // A window shown again later (the tower's after its floor) is noticed afresh.
+        _window = null;
         return PlayField();
     }
 
