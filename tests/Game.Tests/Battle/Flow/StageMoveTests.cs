@@ -102,4 +102,22 @@ public sealed class StageMoveTests
         Assert.True(b.Until(() => b.Heroes.All(h => h.GameObject.ActiveSelf && h.Target == b.Stage.Target), 5));
         Assert.Empty(log.Of(LogType.Warning));
     }
+
+    [Fact]
+    public void A_boss_lost_by_its_party_before_its_clear_time_ends_leaves_no_countdown_to_run_out_in_the_infinite_battle()
+    {
+        using var b = new MainBattle();
+        b.Board(3);
+        b.Rebuild(50);
+        Assert.True(b.Hud.m_EndTime > 0f, "no clear time runs for the boss");
+        using var log = new LogRecorder();
+
+        // The party falls a second before the clear time would end, as the death check then switches.
+        b.Hud.m_EndTime = (float)Engine.Time.Clock.Time + 1f;
+        b.Mode.SetInfiniteBattle();
+        Assert.True(b.Until(() => !b.Mode.IsLoading, Game.Battle.Flow.CGameControlManager.SwitchWaitSeconds + 3));
+        Assert.Equal(ESTAGE_TYPE.InfiniteBattle, b.Save.CurStageType);
+        Assert.Equal(0f, b.Hud.m_EndTime);
+        Assert.DoesNotContain("Check System", log.Of(LogType.Warning));
+    }
 }
