@@ -272,11 +272,11 @@ public sealed partial class CEnterMonsterManager : Behaviour, IStageFlowLink, IS
 
     private void OnBossWarningEnd()
     {
-        // The warned boss may have left meanwhile (a tower floor or a boss step started during the warning, a reload):
-        // the heroes then belong to that mode's arrival, and nothing here is woken.
+        // A side mode, a jump or a recall started during the warning, or a reload, takes the stage over: the heroes
+        // then belong to its arrival, and nothing here is woken.
         var warned = m_WarnedBoss;
         m_WarnedBoss = null;
-        if (Target is not { } boss || !boss.IsLive() || !ReferenceEquals(boss, warned)) return;
+        if (Target is not { } boss || !boss.IsLive() || !ReferenceEquals(boss, warned) || Mode is { IsLoading: true }) return;
         var field = Global.ObjectMgr;
         if (field != null)
         {

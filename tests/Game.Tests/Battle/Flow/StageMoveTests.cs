@@ -82,12 +82,7 @@ public sealed class StageMoveTests
     public void A_tower_floor_started_during_a_boss_warning_is_not_woken_by_the_warnings_end_and_brings_the_boss_back()
     {
         using var b = new MainBattle();
-        b.Board(3);
-        b.Rebuild(49);
-        b.Party(MainBattle.Strong, MainBattle.Strong);
-        b.Stage.NextStage();
-        Assert.True(b.Until(() => b.Hud.m_TweenWarningBoss.Enabled, 5), "no boss warning shown");
-        var boss = b.Stage.Target!;
+        var boss = WarnOfBoss50(b);
         using var log = new LogRecorder();
 
         Assert.True(b.Mode.LoadTower(0, 0));
@@ -101,6 +96,34 @@ public sealed class StageMoveTests
         Assert.True(b.Until(() => b.Stage.Target?.Id == boss.Id && !b.Mode.IsLoading, 10));
         Assert.True(b.Until(() => b.Heroes.All(h => h.GameObject.ActiveSelf && h.Target == b.Stage.Target), 5));
         Assert.Empty(log.Of(LogType.Warning));
+    }
+
+    [Fact]
+    public void A_stage_jump_started_during_a_boss_warning_is_not_woken_by_the_warnings_end_and_lands_with_its_heroes()
+    {
+        using var b = new MainBattle();
+        WarnOfBoss50(b);
+        b.Records.UserSaveDataReturn.m_LastStage = 200;
+        using var log = new LogRecorder();
+
+        b.Mode.LoadStageJump(9);
+        b.Seconds(CPlayGameWindow.WarningSeconds + 0.5f);
+        Assert.DoesNotContain(log.Of(LogType.Warning), w => w.StartsWith("Routine not started", StringComparison.Ordinal));
+        Assert.True(b.Until(() => !b.Mode.IsLoading, 10));
+        Assert.Equal(59UL, b.Save.StageNumber);
+        Assert.True(b.Until(() => b.Heroes.All(h => h.GameObject.ActiveSelf && h.Target == b.Stage.Target), 5));
+        Assert.Empty(log.Of(LogType.Warning));
+    }
+
+    /// <summary>A strong party beats stage 49; the boss of stage 50 waits behind its warning, which now plays.</summary>
+    private static Game.Battle.Units.CUnitBase WarnOfBoss50(MainBattle b)
+    {
+        b.Board(3);
+        b.Rebuild(49);
+        b.Party(MainBattle.Strong, MainBattle.Strong);
+        b.Stage.NextStage();
+        Assert.True(b.Until(() => b.Hud.m_TweenWarningBoss.Enabled, 5), "no boss warning shown");
+        return b.Stage.Target!;
     }
 
     [Fact]
