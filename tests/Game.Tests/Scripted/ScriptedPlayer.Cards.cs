@@ -75,9 +75,10 @@ internal sealed partial class ScriptedPlayer
 
     private bool Buy(TestStoreCard store)
     {
+        if (!Finger.Tap(store.m_BuyButton)) return false;
         Journal.Purchases++;
         Journal.Note(Stage, "purchase " + store.m_ProductName?.Text);
-        return Finger.Tap(store.m_BuyButton);
+        return true;
     }
 
     private UiButton? Reply(CMsgBox box)
@@ -129,5 +130,30 @@ internal sealed partial class ScriptedPlayer
             : Finger.Tap(Captioned(go, WindowLayouts.TextSummonNormal));
         if (summoned) Journal.Note(Stage, "legend hero summoned");
         return summoned;
+    }
+
+    /// <summary>The windows that open by themselves over the battle: an unlocked content, offline earnings, a summon's show.</summary>
+    private bool AnswerOwnCards()
+    {
+        for (var id = EWINDOW_ID.Dynamic_UI_Begin + 1; id < EWINDOW_ID.Dynamic_UI_End; id++)
+        {
+            if (Windows.GetActiveWindow<CWindow>(id) is not { IsActive: true } window) continue;
+            if (!Noticed(window)) return true;
+            var go = window.GameObject;
+            var button = window switch
+            {
+                COfflineWindow => _choices.NextDouble() < VideoChance
+                    ? Captioned(go, RewardWindowLayouts.TextDouble) ?? Captioned(go, RewardWindowLayouts.TextTake)
+                    : Captioned(go, RewardWindowLayouts.TextTake),
+                _ => Plain(go),
+            };
+            if (Finger.Tap(button))
+            {
+                Journal.CardsAnswered++;
+                Journal.Note(Stage, "answered " + id);
+            }
+            return true;
+        }
+        return false;
     }
 }

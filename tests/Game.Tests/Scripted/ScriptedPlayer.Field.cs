@@ -1,11 +1,10 @@
 using Ironmerge.Engine.Ui;
 using Ironmerge.Game.Core.Services;
 using Ironmerge.Game.Screens.Main;
-using Ironmerge.Game.Ui;
 
 namespace Ironmerge.Game.Tests.Scripted;
 
-// The board and the HUD: summons, merges by drag, the infinite battle's next-battle button, the global skills.
+// The board and the HUD: what the player does while nothing covers the battle, in order of what matters most.
 internal sealed partial class ScriptedPlayer
 {
     private bool PlayField()
@@ -49,38 +48,4 @@ internal sealed partial class ScriptedPlayer
         }
         return false;
     }
-
-    /// <summary>The windows that open by themselves under the popups: an unlocked content, offline earnings, a summon.</summary>
-    private bool AnswerOwnCards()
-    {
-        for (var id = EWINDOW_ID.Dynamic_UI_Begin + 1; id < EWINDOW_ID.Dynamic_UI_End; id++)
-        {
-            if (Windows.GetActiveWindow<CWindow>(id) is not { IsActive: true } window) continue;
-            if (!Noticed(window)) return true;
-            var go = window.GameObject;
-            var button = window switch
-            {
-                COfflineWindow => _choices.NextDouble() < VideoChance
-                    ? Captioned(go, RewardWindowLayouts.TextDouble) ?? Captioned(go, RewardWindowLayouts.TextTake)
-                    : Captioned(go, RewardWindowLayouts.TextTake),
-                _ => Plain(go),
-            };
-            if (Finger.Tap(button))
-            {
-                Journal.CardsAnswered++;
-                Journal.Note(Stage, "answered " + id);
-            }
-            return true;
-        }
-        return false;
-    }
-
-    /// <summary>The base window shown on top (the one opened last), if any.</summary>
-    private static CWindow? OpenWindow()
-    {
-        for (var id = EWINDOW_ID.Base_UI_End - 1; id > EWINDOW_ID.Base_UI_Begin; id--)
-            if (Windows.GetActiveWindow<CWindow>(id) is { IsActive: true } window) return window;
-        return null;
-    }
-
 }

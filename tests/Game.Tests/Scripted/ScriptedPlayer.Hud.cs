@@ -3,6 +3,7 @@ using Ironmerge.Engine.Ui;
 using Ironmerge.Game.Core;
 using Ironmerge.Game.Core.Services;
 using Ironmerge.Game.Core.Types;
+using Ironmerge.Game.Data.Tables;
 using Ironmerge.Game.Screens.Main;
 
 namespace Ironmerge.Game.Tests.Scripted;
@@ -45,10 +46,8 @@ internal sealed partial class ScriptedPlayer
 
     private int _stagesWonAtInfinite;
 
-    /// <summary>When the furthest stage last grew, in real seconds.</summary>
+    /// <summary>When the furthest stage last grew (or the last recall was), in real seconds.</summary>
     private double _lastProgress;
-
-    private ulong _progressMark;
 
     /// <summary>Real seconds without a new furthest stage after which the player wants a recall.</summary>
     private const double StuckSeconds = 90;
@@ -81,7 +80,7 @@ internal sealed partial class ScriptedPlayer
         if (StageKind is not (ESTAGE_TYPE.Normal or ESTAGE_TYPE.InfiniteBattle or ESTAGE_TYPE.Tower or ESTAGE_TYPE.BossDungeon)) return false;
         if (Global.EnterMonsterMgr?.Target is not { } target || target.Status.HP.Sign <= 0) return false;
         // Mostly kept for the bosses, now and then cast on anything.
-        var boss = target.MonsterDef?.Class is Ironmerge.Game.Data.Tables.EMONSTER_CLASS.Boss or Ironmerge.Game.Data.Tables.EMONSTER_CLASS.TowerBoss || StageKind != ESTAGE_TYPE.Normal;
+        var boss = target.MonsterDef?.Class is EMONSTER_CLASS.Boss or EMONSTER_CLASS.TowerBoss || StageKind != ESTAGE_TYPE.Normal;
         if (!boss && _choices.NextDouble() > 0.05) return false;
         for (var i = 0; i < hud.m_GlobalSkills.Length; i++)
         {
@@ -114,13 +113,8 @@ internal sealed partial class ScriptedPlayer
     {
         if (StageKind is not (ESTAGE_TYPE.Normal or ESTAGE_TYPE.InfiniteBattle) || Global.GameControlMgr is { IsLoading: true }) return false;
         // A boss fight is watched to its end, not left for a window.
-        if (Global.EnterMonsterMgr?.Target?.MonsterDef?.Class == Ironmerge.Game.Data.Tables.EMONSTER_CLASS.Boss) return false;
+        if (Global.EnterMonsterMgr?.Target?.MonsterDef?.Class == EMONSTER_CLASS.Boss) return false;
         var now = _session.RealNow;
-        if (Journal.FurthestStage > _progressMark)
-        {
-            _progressMark = Journal.FurthestStage;
-            _lastProgress = now;
-        }
         // Of the errands due, one at random: none waits behind the others.
         var due = new List<Errand>();
         foreach (var errand in Enum.GetValues<Errand>())

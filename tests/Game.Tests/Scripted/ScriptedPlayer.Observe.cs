@@ -1,5 +1,4 @@
 using Ironmerge.Game.Battle.Units;
-using Ironmerge.Game.Data.Tables;
 using Ironmerge.Game.Core.Services;
 using Ironmerge.Game.Core.Types;
 
@@ -38,7 +37,11 @@ internal sealed partial class ScriptedPlayer
                 Journal.Note(stage, "jumped from " + before);
             }
             _seenStage = stage;
-            if (stage > Journal.FurthestStage) Journal.FurthestStage = stage;
+            if (stage > Journal.FurthestStage)
+            {
+                Journal.FurthestStage = stage;
+                _lastProgress = _session.RealNow;
+            }
         }
         if (kind != _seenKind)
         {

@@ -189,4 +189,12 @@ internal sealed partial class ScriptedPlayer
         Journal.Note(Stage, "stage jump of " + jump.TotalJumpStage);
         return true;
     }
+
+    /// <summary>The shown base window of the highest id (one opened from another, as the legend-hero selection, comes later).</summary>
+    private static CWindow? OpenWindow()
+    {
+        for (var id = EWINDOW_ID.Base_UI_End - 1; id > EWINDOW_ID.Base_UI_Begin; id--)
+            if (Windows.GetActiveWindow<CWindow>(id) is { IsActive: true } window) return window;
+        return null;
+    }
 }
