@@ -59,13 +59,16 @@ internal sealed class PlaySession : IDisposable
         Log.Subscribe(_onLog);
         TitleArt.Define();
         Host = new HeadlessHost(assets, wallStart ?? WallStart);
+        GameStart.Build(Host.World);
+        // The title's first frame makes the interface's systems; the stamps come after them in each phase.
+        Host.Step(FrameSeconds);
+        Frames++;
         // A stamp at the end of each phase of the frame, so a slow frame can say which part of it was slow.
         for (var i = 0; i < s_Phases.Length; i++)
         {
             var k = i;
             Host.World.AddSystem(s_Phases[i].Phase, _ => _phaseEnds[k] = Stopwatch.GetTimestamp());
         }
-        GameStart.Build(Host.World);
     }
 
     public HeadlessHost Host { get; }
