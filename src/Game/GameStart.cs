@@ -6,7 +6,9 @@ using Ironmerge.Game.Core.Scenes;
 using Ironmerge.Game.Core.Services;
 using Ironmerge.Game.Core.Sound;
 using Ironmerge.Game.Core.Timers;
+using Ironmerge.Game.Online;
 using Ironmerge.Game.Platform;
+using Ironmerge.Game.Save;
 using Ironmerge.Game.Screens.Main;
 using Ironmerge.Game.Ui;
 
@@ -16,7 +18,7 @@ namespace Ironmerge.Game;
 /// The game's one start-up, for the window and for --headless: the three scenes "login", "loading" and "play",
 /// run once each in that order. The title scene makes the launch objects that outlive the scene change (the
 /// application, scene, timer, sound, resource, game-speed and game-mode managers, both pools, the window root with
-/// its waiting overlay, the online stand-ins) and the title window.
+/// its waiting overlay, the game server's client and the account sign-in) and the title window.
 /// </summary>
 public static class GameStart
 {
@@ -48,8 +50,14 @@ public static class GameStart
         var sound = managers.AddComponent<CSoundAction>();
         managers.AddComponent<CGameSpeed>();
         managers.AddComponent<CGameControlManager>();
-        PlatformLinks.SignIn = managers.AddComponent<OfflineGoogleSignin>();
-        CoreLinks.Online = new OfflineOnlineLink { Arena = new OfflineArena() };
+        var signIn = managers.AddComponent<CGoogleSignin>();
+        signIn.Service = DesktopSignInService.OverGame();
+        PlatformLinks.SignIn = signIn;
+        var cloud = managers.AddComponent<CVarroCloud>();
+        cloud.Arena = new OfflineArena();
+        CoreLinks.Online = cloud;
+        TimerLinks.Game = new CloudTimerGameLink();
+        RecordLinks.Online = new CloudRecordOnlineLink();
         // The popups and notices read the live links; a gallery run before this game may have left its own behind.
         PopupRecords.Current = new PopupRecords();
         NoticeLinks.Reset();

@@ -4,6 +4,7 @@ using Ironmerge.Engine.Objects;
 using Ironmerge.Engine.Storage;
 using Ironmerge.Game.Core.Services;
 using Ironmerge.Game.Core.Types;
+using Ironmerge.Game.Online;
 using Ironmerge.Game.Platform;
 using Ironmerge.Game.Save;
 using Ironmerge.Game.Screens.Main;
@@ -19,7 +20,6 @@ namespace Ironmerge.Game.Demos;
 internal static class MenusDemo
 {
     private static GameObject? s_Services;
-    private static OfflineGoogleSignin? s_Offline;
 
     public const int TextGiftOffline = 6533;
     public const int TextGiftDemo = 6534;
@@ -61,8 +61,11 @@ internal static class MenusDemo
     {
         if (s_Services.IsLive()) return;
         s_Services = new GameObject("Gallery services");
-        s_Offline = s_Services.AddComponent<OfflineGoogleSignin>();
-        PlatformLinks.SignIn = s_Offline;
+        // The account panel runs the game's own flows; without a server they say so.
+        s_Services.AddComponent<CVarroCloud>();
+        var signIn = s_Services.AddComponent<CGoogleSignin>();
+        signIn.Service = DesktopSignInService.OverGame();
+        PlatformLinks.SignIn = signIn;
         PlatformLinks.Gifts = s_Services.AddComponent<OfflineGiftServer>();
         if (Global.tutorialMgr == null) s_Services.AddComponent<CTutorialManager>();
     }
@@ -88,7 +91,8 @@ internal static class MenusDemo
     private static void GiftOffline()
     {
         Services();
-        PlatformLinks.SignIn = s_Offline!;
+        // Signed in, the gift box reaches the offline gift server, which says it is offline.
+        PlatformLinks.SignIn = DemoAccount.Instance;
         PlatformLinks.Gifts = s_Services!.GetComponent<OfflineGiftServer>()!;
         Global.WindowMgr.ShowWindow(EWINDOW_ID.GiftWindow, true);
     }
@@ -172,7 +176,7 @@ internal static class MenusDemo
         public bool Flush() => false;
     }
 
-    /// <summary>A signed-in account for the demo gift box only.</summary>
+    /// <summary>A signed-in account for the demo gift boxes only.</summary>
     private sealed class DemoAccount : IGoogleSignin
     {
         public static readonly DemoAccount Instance = new();

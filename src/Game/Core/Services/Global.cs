@@ -7,6 +7,7 @@ using Ironmerge.Game.Core.Scenes;
 using Ironmerge.Game.Core.Sound;
 using Ironmerge.Game.Core.Timers;
 using Ironmerge.Game.Data;
+using Ironmerge.Game.Online;
 using Ironmerge.Game.Save;
 using Ironmerge.Game.Ui;
 
@@ -213,5 +214,22 @@ public static class Global
     {
         get => s_GlobalSkillMgr.OrNull();
         set => s_GlobalSkillMgr = value;
+    }
+
+    private static CVarroCloud? s_VarroCloud;
+    private static CGoogleSignin? s_GoogleSignin;
+
+    /// <summary>The game server's client; made at launch and kept to the end.</summary>
+    public static CVarroCloud? VarroCloud
+    {
+        get => s_VarroCloud.OrNull();
+        set => s_VarroCloud = value;
+    }
+
+    /// <summary>The account sign-in; made at launch and kept to the end.</summary>
+    public static CGoogleSignin? GoogleSignin
+    {
+        get => s_GoogleSignin.OrNull();
+        set => s_GoogleSignin = value;
     }
 }
