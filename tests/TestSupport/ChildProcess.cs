@@ -78,6 +78,45 @@ public static class ChildProcess
         }
     }
 
+    /// <summary>
+    /// Starts the program, waits (at most <paramref name="timeout"/>) for a line of either stream that contains
+    /// <paramref name="marker"/>, lets it run on for <paramref name="runOn"/> and kills it. Answers all it wrote;
+    /// throws when the marker never came.
+    /// </summary>
+    public static string RunAndKillAt(string program, IEnumerable<string> args, IReadOnlyDictionary<string, string?> environment,
+        string marker, TimeSpan runOn, TimeSpan timeout)
+    {
+        using var process = Process.Start(StartInfo(program, args, environment))!;
+        var output = new System.Text.StringBuilder();
+        using var seen = new ManualResetEventSlim();
+        void Line(object? _, DataReceivedEventArgs e)
+        {
+            if (e.Data == null) return;
+            lock (output) output.AppendLine(e.Data);
+            if (e.Data.Contains(marker, StringComparison.Ordinal)) seen.Set();
+        }
+        process.OutputDataReceived += Line;
+        process.ErrorDataReceived += Line;
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        try
+        {
+            var found = seen.Wait(timeout);
+            if (found && runOn > TimeSpan.Zero) Thread.Sleep(runOn);
+            process.Kill(entireProcessTree: true);
+            process.WaitForExit();
+            lock (output)
+            {
+                if (!found) throw new TimeoutException($"{Path.GetFileName(program)} never wrote \"{marker}\":\n{output}");
+                return output.ToString();
+            }
+        }
+        finally
+        {
+            if (!process.HasExited) process.Kill(entireProcessTree: true);
+        }
+    }
+
     /// <summary>Starts the program and answers once it has written a line (either stream); the caller kills it.</summary>
     public static Process StartAndWaitForOutput(string program, IEnumerable<string> args,
         IReadOnlyDictionary<string, string?>? environment = null)

@@ -104,6 +104,7 @@ public sealed partial class CVarroCloud
             return;
         }
         var device = DeviceID;
+        Log.Info($"Cloud save {route.Kind}: compressing {records.Length} records");
         var work = Task.Run(() => CloudSections.Compress(records));
         m_Jobs.Enqueue((work, () => SendSave(work, route, device)));
     }
