@@ -55,7 +55,6 @@ public class DamageBench
     [GlobalCleanup]
     public void Cleanup()
     {
-        CombatLinks.Reset();
         _host.Dispose();
     }
 

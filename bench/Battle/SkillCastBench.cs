@@ -137,7 +137,6 @@ public class SkillCastBench
     [GlobalCleanup]
     public void Cleanup()
     {
-        SkillLinks.Reset();
         Global.DataMgr.Clear();
         _host.Dispose();
     }

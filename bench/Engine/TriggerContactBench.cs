@@ -7,17 +7,19 @@ using Ironmerge.Engine.Physics;
 namespace Ironmerge.Bench.Engine;
 
 /// <summary>
-/// One headless frame holding one fixed step of trigger physics on a battlefield of 12 by 6 units: a third of
-/// the colliders are bullets (moving triggers), the rest units, half of them walking. The budget: about linear in
-/// the number of colliders, under 0.1 ms at 100.
+/// One headless frame holding one fixed step of trigger physics: a third of the colliders are bullets (moving
+/// triggers), the rest units, half of them walking, on a field as crowded as 100 of them on the battlefield's 12 by
+/// 6 units (the field grows with them: on a field of fixed size the contacts themselves grow with the square). The
+/// budget: linear in the number of colliders (the time per collider flat from 300 to 3,000), under 0.3 ms at 3,000.
 /// </summary>
 [MemoryDiagnoser]
 public class TriggerContactBench
 {
     private HeadlessHost _host = null!;
     private readonly List<Rigidbody> _bodies = [];
+    private float _width, _depth;
 
-    [Params(50, 100, 200)]
+    [Params(300, 1000, 3000)]
     public int Colliders { get; set; }
 
     [GlobalSetup]
@@ -26,10 +28,13 @@ public class TriggerContactBench
         _host = new HeadlessHost();
         _host.World.Clock.FixedDeltaTime = HeadlessHost.DefaultDelta;
         var rng = new Random(7);
+        var grow = MathF.Sqrt(Colliders / 100f);
+        _width = 12 * grow;
+        _depth = 6 * grow;
         for (var i = 0; i < Colliders; i++)
         {
             var go = new GameObject("c" + i);
-            go.Transform.Position = new Vector3(rng.NextSingle() * 12, 0.5f, rng.NextSingle() * 6);
+            go.Transform.Position = new Vector3(rng.NextSingle() * _width, 0.5f, rng.NextSingle() * _depth);
             var box = go.AddComponent<BoxCollider>();
             var bullet = i % 3 == 0;
             box.IsTrigger = bullet;
@@ -53,7 +58,7 @@ public class TriggerContactBench
         foreach (var b in _bodies)
         {
             var p = b.Transform.Position;
-            if (p.X is < 0 or > 12 || p.Z is < 0 or > 6) b.Velocity = -b.Velocity;
+            if (p.X < 0 || p.X > _width || p.Z < 0 || p.Z > _depth) b.Velocity = -b.Velocity;
         }
     }
 }

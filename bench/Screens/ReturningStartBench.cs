@@ -22,6 +22,7 @@ public class ReturningStartBench
 {
     private string _folder = "";
     private HeadlessHost? _host;
+    private IDisposable? _services;
 
     [GlobalSetup]
     public void Setup()
@@ -63,6 +64,8 @@ public class ReturningStartBench
     private void Open(bool autostart)
     {
         DataFolder.Override = _folder;
+        // Each run is a game of its own.
+        _services = GameStart.NewServices().MakeCurrent();
         _host = new HeadlessHost(ShippedBattleHost.Assets);
         GameStart.Build(_host.World, autostart);
     }
@@ -72,11 +75,10 @@ public class ReturningStartBench
         if (_host == null) return;
         _host.Dispose();
         _host = null;
-        Global.DataMgr.Clear();
-        Global.userDataMgr = null;
-        Global.WindowMgr = null;
         CLoginWindow.AutoStart = false;
         DataFolder.Override = null;
+        _services?.Dispose();
+        _services = null;
     }
 
     private static bool LogoEnded() =>

@@ -50,7 +50,6 @@ public class MenuWindowOpenBench
     [GlobalCleanup]
     public void Cleanup()
     {
-        PlatformLinks.Reset();
         ContentWindowBench.Stop(_host);
     }
 

@@ -28,6 +28,7 @@ public sealed class CommandLine
         new("--headless", null, "run without a window (no drawing, no sound)"),
         new("--frames", "N", "run N frames, then exit", IsPositiveWhole),
         new("--autostart", null, "agree to the terms and start play without a touch (scripts and smoke runs)"),
+        new("--fps", null, "show the frame counter (frames per second) in the top left corner", WindowOnly: true),
         new("--screenshot", "FILE", "after the last frame save the canvas as a PNG (needs --frames)", v => v.Length > 0,
             WindowOnly: true),
         new("--demo", "NAME", "show a demo scene instead of the game (see below; with --headless only those that say so)",
@@ -61,6 +62,8 @@ public sealed class CommandLine
     public bool Headless => Has("--headless");
 
     public bool AutoStart => Has("--autostart");
+
+    public bool ShowFps => Has("--fps");
 
     /// <summary>Frames to run; -1 runs until the game quits.</summary>
     public int Frames => Value("--frames") is { } text ? int.Parse(text, CultureInfo.InvariantCulture) : -1;
@@ -157,6 +160,7 @@ public sealed class CommandLine
         if (Has("--screenshot") && !Has("--frames")) return "--screenshot needs --frames N (the frame to save)";
         if (Has("--open") && Value("--demo") != "windows" && !Has("--autostart")) return "--open needs --demo windows or --autostart";
         if (Has("--autostart") && Has("--demo")) return "--autostart starts the game and does not apply with --demo";
+        if (Has("--fps") && Has("--demo")) return "--fps shows the game's frame counter and does not apply with --demo";
         return null;
     }
 

@@ -13,6 +13,11 @@ public static class Program
     /// <summary>Exit code of a run that could not start or finish its work (no display, data folder, screenshot).</summary>
     public const int FailureExitCode = 1;
 
+    /// <summary>What a start without a display is told: playing needs a real one, a virtual one only serves scripts.</summary>
+    internal const string NoDisplayAdvice =
+        "The game is played in a window on a real display. Without one, Xvfb serves scripted runs and screenshots " +
+        "only: xvfb-run -a ./play --autostart --frames 600 --screenshot shot.png";
+
     public static int Main(string[] args)
     {
         var line = CommandLine.Parse(args, Environment.CurrentDirectory, out var error);
@@ -28,13 +33,14 @@ public static class Program
         }
         if (!line.Headless && DisplayProbe.Problem() is { } noWindow)
         {
-            Console.Error.WriteLine($"{noWindow}; run it under Xvfb: xvfb-run -a ./play");
+            Console.Error.WriteLine($"{noWindow}. {NoDisplayAdvice}");
             return FailureExitCode;
         }
         // Demos never touch the player's data; the game holds its folder for as long as it runs.
         DataFolderLock? folderLock = null;
         if (line.SelectedDemo == null && !TryHoldDataFolder(out folderLock)) return FailureExitCode;
         using (folderLock)
+        using (GameStart.NewServices().MakeCurrent())
         {
             TitleArt.Define();
             GameArt.Install();
@@ -45,7 +51,7 @@ public static class Program
             }
             catch (DisplayUnavailableException e)
             {
-                Console.Error.WriteLine($"{e.Message}; run it under Xvfb: xvfb-run -a ./play");
+                Console.Error.WriteLine($"{e.Message}. {NoDisplayAdvice}");
                 return FailureExitCode;
             }
         }
@@ -81,7 +87,7 @@ public static class Program
 
     private static void StartGame(Engine.Objects.World world, CommandLine line)
     {
-        GameStart.Build(world, line.AutoStart);
+        GameStart.Build(world, line.AutoStart, line.ShowFps);
         if (line.OpenWindow is { } id) OpenInPlay.Arm(id);
     }
 
@@ -103,16 +109,18 @@ public static class Program
     }
 
     /// <summary>
-    /// The headless game's wall clock starts at the real local time: the save time it stamps is read by the next
-    /// start, windowed or not, as the moment the player left.
+    /// The headless game's wall clock is the system's: the save time it stamps is read by the next start, windowed
+    /// or not, as the moment the player left, however fast its frames ran.
     /// </summary>
-    internal static HeadlessHost NewHeadlessHost() => new(wallStart: DateTime.Now);
+    internal static HeadlessHost NewHeadlessHost() => HeadlessHost.OnSystemWallClock();
 
     // Kept out of Main so the headless path never loads the native window library.
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static int RunWindow(CommandLine line)
     {
-        using var host = new WindowHost("Ironmerge");
+        // The game keeps its window's place and size in the player's data folder; a demo opens where a new window does.
+        var placement = line.SelectedDemo == null ? DataFolder.PathOf(WindowPlacement.FileName) : null;
+        using var host = new WindowHost("Ironmerge", placementPath: placement);
         using var stop = StopSignals.Route(host.World);
         WindowsDemoScene.OpenAtStart = line.OpenWindow;
         if (line.SelectedDemo is { } demo) demo.Build(host.World);

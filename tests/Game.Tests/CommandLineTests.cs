@@ -18,6 +18,8 @@ public sealed class CommandLineTests
     [InlineData("--open MsgBox", "--open needs --demo windows")]
     [InlineData("--demo windows --open NoSuchWindow", "--open NoSuchWindow")]
     [InlineData("--demo windows --open 52", "--open 52")]
+    [InlineData("--headless --fps", "--fps needs the window")]
+    [InlineData("--demo ui --fps", "--fps shows the game's frame counter and does not apply with --demo")]
     public void A_refused_command_line_exits_with_2_and_says_why(string args, string message)
     {
         var (code, output, error) = Run(args.Split(' '));
@@ -70,7 +72,10 @@ public sealed class CommandLineTests
     {
         var before = DateTime.Now;
         using var host = Program.NewHeadlessHost();
-        Assert.InRange(host.Wall.Now, before, DateTime.Now);
+        // An hour of frames, run in far less: the wall clock keeps to real time, not to the frames.
+        host.Step(60 * 60 * 60);
+        Assert.InRange(host.World.Clock.Wall.Now, before, DateTime.Now);
+        Assert.True(host.World.Clock.RealtimeSinceStartup >= 3599, "the frames still step the run's own clock");
     }
 
     private static (int Code, string Output, string Error) Run(string[] args)

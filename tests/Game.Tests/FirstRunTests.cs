@@ -16,7 +16,7 @@ public sealed class FirstRunTests : IDisposable
     private static string Game => ChildProcess.ProgramPath(typeof(FirstRunTests).Assembly, "Game");
 
     [Theory]
-    [InlineData("no display", "", 1, "xvfb-run -a ./play")]
+    [InlineData("no display", "", 1, "played in a window on a real display. Without one, Xvfb serves scripted runs")]
     [InlineData("", "--frames abc", 2, "--frames abc")]
     [InlineData("", "--headless --demo ui", 2, "does not apply with --headless")]
     [InlineData("data under /proc", "--headless --frames 5", 1, "/proc/ironmerge-x")]

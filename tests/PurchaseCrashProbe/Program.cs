@@ -23,6 +23,7 @@ public static class Program
             Console.Error.WriteLine("usage: probe PATH ASSETS PRODUCT grant-save|confirm");
             return 2;
         }
+        using var services = Ironmerge.Game.GameStart.NewServices().MakeCurrent();
         var data = Global.DataMgr;
         data.AssetRequest = (kind, name, done) =>
         {

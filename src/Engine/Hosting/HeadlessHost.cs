@@ -20,10 +20,10 @@ public sealed class HeadlessHost : GameHost
     {
     }
 
-    private HeadlessHost(FakeWallClock wall, FakeMonotonicClock monotonic, string? assetRoot, IGraphicsDevice? graphics)
+    private HeadlessHost(IWallClock wall, FakeMonotonicClock monotonic, string? assetRoot, IGraphicsDevice? graphics)
         : base(new World(wall, monotonic, assetRoot), new HeadlessInput(), graphics, audio: new NullAudioDevice(() => monotonic.Seconds))
     {
-        Wall = wall;
+        _fakeWall = wall as FakeWallClock;
         Monotonic = monotonic;
         World.Assets.ReadInForeground = true;
         World.WarnOnDroppedFixedSteps = true;
@@ -31,11 +31,21 @@ public sealed class HeadlessHost : GameHost
         MakeCurrent();
     }
 
+    /// <summary>
+    /// A host whose wall clock is the system's, for a headless run of the game: the dates it stamps are real ones,
+    /// however fast its frames run (they still step the monotonic clock by their length).
+    /// </summary>
+    public static HeadlessHost OnSystemWallClock(string? assetRoot = null) =>
+        new(new SystemWallClock(), new FakeMonotonicClock(), assetRoot, null);
+
     private readonly WindowPresence _presence;
+    private readonly FakeWallClock? _fakeWall;
 
     public override bool HasWindow => false;
 
-    public FakeWallClock Wall { get; }
+    /// <summary>The wall clock the host moves (not on a host that follows the system's clock).</summary>
+    public FakeWallClock Wall =>
+        _fakeWall ?? throw new InvalidOperationException("This host's wall clock is the system's; it cannot be moved.");
 
     public FakeMonotonicClock Monotonic { get; }
 
@@ -45,13 +55,13 @@ public sealed class HeadlessHost : GameHost
     public RecordingLinks RecordedLinks => (RecordingLinks)Links;
 
     /// <summary>
-    /// One frame of <paramref name="delta"/> real seconds (the wall and monotonic clocks move with it). While the
+    /// One frame of <paramref name="delta"/> real seconds (the monotonic clock and a fake wall clock move with it). While the
     /// window is minimised only the clocks move, as a minimised window runs no frames.
     /// </summary>
     public void Step(float delta = DefaultDelta)
     {
         Monotonic.Advance(delta);
-        Wall.Advance(TimeSpan.FromSeconds(delta));
+        _fakeWall?.Advance(TimeSpan.FromSeconds(delta));
         if (!_presence.IsAway) RunFrame(delta);
     }
 

@@ -20,14 +20,16 @@ public sealed class WindowHost : GameHost
     private readonly RaylibGraphicsDevice _device;
     private int _appliedFrameRate = int.MinValue;
     private readonly WindowPresence _presence;
+    private readonly string? _placementPath;
     private bool _disposed;
 
-    public WindowHost(string title = "Ironmerge", string? assetRoot = null)
-        : this(new ScreenMetrics(), title, assetRoot)
+    /// <param name="placementPath">Where the window's place and size are kept between runs; none: it opens centred.</param>
+    public WindowHost(string title = "Ironmerge", string? assetRoot = null, string? placementPath = null)
+        : this(new ScreenMetrics(), title, assetRoot, placementPath)
     {
     }
 
-    private WindowHost(ScreenMetrics screen, string title, string? assetRoot)
+    private WindowHost(ScreenMetrics screen, string title, string? assetRoot, string? placementPath)
         : base(new World(assetRoot: assetRoot), new RaylibInput(screen),
             new RaylibGraphicsDevice(ScreenMetrics.VirtualWidth, ScreenMetrics.VirtualHeight), screen, OpenAudio(),
             new DesktopLinks(Raylib.GetClipboardText_, Raylib.SetClipboardText))
@@ -48,6 +50,8 @@ public sealed class WindowHost : GameHost
         var (w, h) = ScreenMetrics.InitialWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
         if (w != w0 || h != h0) Raylib.SetWindowSize(w, h);
         Raylib.SetWindowMinSize(ScreenMetrics.VirtualWidth / 8, ScreenMetrics.VirtualHeight / 8);
+        _placementPath = placementPath;
+        if (placementPath != null && WindowPlacement.Load(placementPath) is { } saved) Place(saved);
         // Escape belongs to the game as the back key.
         Raylib.SetExitKey(KeyboardKey.Null);
         RaylibInput.OnWindowOpened();
@@ -60,6 +64,27 @@ public sealed class WindowHost : GameHost
     }
 
     public override bool HasWindow => true;
+
+    private static void Place(WindowPlacement saved)
+    {
+        var monitors = new List<(int, int, int, int)>();
+        for (var i = 0; i < Raylib.GetMonitorCount(); i++)
+        {
+            var at = Raylib.GetMonitorPosition(i);
+            monitors.Add(((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i)));
+        }
+        var p = saved.FitTo(monitors, ScreenMetrics.VirtualWidth / 8, ScreenMetrics.VirtualHeight / 8);
+        Raylib.SetWindowSize(p.Width, p.Height);
+        Raylib.SetWindowPosition(p.X, p.Y);
+    }
+
+    // A minimised window has no place of its own to keep: the last one kept stays.
+    private void KeepPlacement()
+    {
+        if (_placementPath == null || Raylib.IsWindowMinimized()) return;
+        var at = Raylib.GetWindowPosition();
+        new WindowPlacement((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()).Save(_placementPath);
+    }
 
     private static IAudioDevice OpenAudio()
     {
@@ -116,6 +141,22 @@ public sealed class WindowHost : GameHost
         return true;
     }
 
+    /// <summary>The window's device (frame benches and pixel checks look at it).</summary>
+    internal RaylibGraphicsDevice Device => _device;
+
+    /// <summary>
+    /// Draws the frame just run once more into the canvas, on the same state and without showing it, and gives its
+    /// pixels (RGBA, top row first): pixel checks compare two ways of drawing one frame.
+    /// </summary>
+    internal byte[] Redraw()
+    {
+        _device.BeginCanvas();
+        _device.Clear(Rendering.Color.Black);
+        World.RunDrawPhases();
+        _device.EndCanvas();
+        return _device.ReadCanvas();
+    }
+
     /// <summary>Writes the canvas (720x1280, no letterbox) as it was last drawn to a PNG file.</summary>
     public bool SaveScreenshot(string path)
     {
@@ -140,6 +181,7 @@ public sealed class WindowHost : GameHost
         base.Dispose();
         _device.Dispose();
         (Audio as IDisposable)?.Dispose();
+        KeepPlacement();
         Raylib.CloseWindow();
     }
 }

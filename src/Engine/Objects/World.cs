@@ -280,8 +280,19 @@ public sealed class World : IDisposable
         }
     }
 
+    /// <summary>Told as each phase's engine systems begin (the frame bench times drawing and interface with it).</summary>
+    internal Action<FramePhase>? PhaseStarting;
+
+    /// <summary>The drawing phases of the frame just run, once more on the same state (pixel checks of the drawing).</summary>
+    internal void RunDrawPhases()
+    {
+        RunSystems(FramePhase.Render);
+        RunSystems(FramePhase.PostRender);
+    }
+
     private void RunSystems(FramePhase phase)
     {
+        PhaseStarting?.Invoke(phase);
         var list = _systems[(int)phase];
         for (var i = 0; i < list.Count; i++)
         {

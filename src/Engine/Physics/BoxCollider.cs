@@ -19,16 +19,15 @@ public sealed class BoxCollider : Collider
         }
     }
 
-    public override Bounds Bounds
+    public override Bounds Bounds => BoundsOf(WorldBox);
+
+    /// <summary>The world-aligned box around a turned one.</summary>
+    internal static Bounds BoundsOf(in OrientedBox b)
     {
-        get
-        {
-            var b = WorldBox;
-            var ex = Math.Abs(b.AxisX.X) * b.Half.X + Math.Abs(b.AxisY.X) * b.Half.Y + Math.Abs(b.AxisZ.X) * b.Half.Z;
-            var ey = Math.Abs(b.AxisX.Y) * b.Half.X + Math.Abs(b.AxisY.Y) * b.Half.Y + Math.Abs(b.AxisZ.Y) * b.Half.Z;
-            var ez = Math.Abs(b.AxisX.Z) * b.Half.X + Math.Abs(b.AxisY.Z) * b.Half.Y + Math.Abs(b.AxisZ.Z) * b.Half.Z;
-            return new Bounds(b.Center, new Vector3(ex, ey, ez) * 2f);
-        }
+        var ex = Math.Abs(b.AxisX.X) * b.Half.X + Math.Abs(b.AxisY.X) * b.Half.Y + Math.Abs(b.AxisZ.X) * b.Half.Z;
+        var ey = Math.Abs(b.AxisX.Y) * b.Half.X + Math.Abs(b.AxisY.Y) * b.Half.Y + Math.Abs(b.AxisZ.Y) * b.Half.Z;
+        var ez = Math.Abs(b.AxisX.Z) * b.Half.X + Math.Abs(b.AxisY.Z) * b.Half.Y + Math.Abs(b.AxisZ.Z) * b.Half.Z;
+        return new Bounds(b.Center, new Vector3(ex, ey, ez) * 2f);
     }
 
     public override bool Raycast(in Ray ray, float maxDistance, out RaycastHit hit)

@@ -12,10 +12,18 @@ internal readonly struct OrientedBox
     public OrientedBox(Vector3 center, Quaternion rotation, Vector3 half)
     {
         Center = center;
+        Half = half;
+        if (rotation.IsIdentity)
+        {
+            // What turning by the identity gives, without the arithmetic.
+            AxisX = Vector3.UnitX;
+            AxisY = Vector3.UnitY;
+            AxisZ = Vector3.UnitZ;
+            return;
+        }
         AxisX = Vector3.Transform(Vector3.UnitX, rotation);
         AxisY = Vector3.Transform(Vector3.UnitY, rotation);
         AxisZ = Vector3.Transform(Vector3.UnitZ, rotation);
-        Half = half;
     }
 
     private OrientedBox(Vector3 center, Vector3 x, Vector3 y, Vector3 z, Vector3 half)
@@ -40,10 +48,19 @@ internal readonly struct OrientedBox
     private float Radius(Vector3 axis) =>
         Half.X * Math.Abs(Vector3.Dot(AxisX, axis)) + Half.Y * Math.Abs(Vector3.Dot(AxisY, axis)) + Half.Z * Math.Abs(Vector3.Dot(AxisZ, axis));
 
+    /// <summary>Unturned: the axes are the world's (the separating-axis test then comes down to the three of them).</summary>
+    private bool IsUnturned => AxisX == Vector3.UnitX && AxisY == Vector3.UnitY && AxisZ == Vector3.UnitZ;
+
     /// <summary>Separating-axis test: the face normals of both boxes and their nine cross products.</summary>
     public bool Overlaps(in OrientedBox o)
     {
         var d = o.Center - Center;
+        if (IsUnturned && o.IsUnturned)
+        {
+            // The same sums the general test makes on these axes; the cross products only repeat them.
+            var reach = Half + o.Half + new Vector3(1e-5f);
+            return Math.Abs(d.X) <= reach.X && Math.Abs(d.Y) <= reach.Y && Math.Abs(d.Z) <= reach.Z;
+        }
         for (var i = 0; i < 3; i++)
         {
             if (Separated(Axis(i), d, o)) return false;

@@ -10,8 +10,8 @@ namespace Ironmerge.Engine.Rendering;
 /// <para>Coordinates are canvas pixels: the 720x1280 portrait canvas, origin top left, y down. Between
 /// <see cref="BeginCamera"/> and <see cref="EndCamera"/> every point passes through the camera's matrix first
 /// (world units to canvas pixels), so world renderers may use y up; radii and text sizes scale with it.</para>
-/// <para>Angles are degrees, clockwise on the canvas. Colours multiply the texture's pixels (white keeps them).
-/// Drawing calls are only valid inside a frame's <see cref="Objects.FramePhase.Render"/> and
+/// <para>Angles are degrees, clockwise on the canvas. Colours multiply the texture's pixels (white keeps them); a
+/// tint above 1 brightens them in the same draw (a light brighter than 1). Drawing calls are only valid inside a frame's <see cref="Objects.FramePhase.Render"/> and
 /// <see cref="Objects.FramePhase.PostRender"/> phases; textures and fonts can be made at any time on the main thread.</para>
 /// <para>Nothing here allocates per call: text comes as spans, meshes as spans.</para>
 /// </remarks>

@@ -10,6 +10,12 @@ namespace Ironmerge.Engine.Rendering;
 /// World-space drawing transforms points on the CPU (the batches stay 2D and culling stays off), so a y-up
 /// camera needs no special care from callers.
 /// </summary>
+/// <remarks>
+/// A tint above 1 (a lit sprite under a light brighter than 1) brightens in the same draw: vertex colours are
+/// bytes, so while such tints come the device draws through a shader that multiplies them back by a gain, with
+/// the colour premultiplied before blending so a bright pixel clips where the old added second draw clipped. The
+/// gain only grows until the next change of blend mode or shader, so a run of lit sprites is one batch.
+/// </remarks>
 public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
 {
     private const int CircleSegments = 32;
@@ -29,10 +35,17 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
     private bool _silhouette;
     private Shader _silhouetteShader;
     private Shader _maskShader;
+    private Shader _brightShader;
     private int _maskTexLoc = -1;
     private int _maskUvLoc = -1;
     private int _maskQuadUvLoc = -1;
+    private int _maskGainLoc = -1;
+    private int _maskPremultipliedLoc = -1;
+    private int _brightGainLoc = -1;
     private bool _shadersTried;
+
+    // Above 1 while the bright shader draws: vertex colours are the tint divided by it.
+    private float _gain = 1f;
 
     public RaylibGraphicsDevice(int canvasWidth, int canvasHeight)
     {
@@ -48,6 +61,17 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
 
     public FontHandle DefaultFont { get; set; }
 
+    /// <summary>
+    /// Draws a tint above 1 as before the one-pass drawing: once clipped to 1, then what is above 1 added in a
+    /// second draw. Only the pixel check of the one-pass drawing turns it on.
+    /// </summary>
+    internal bool SplitBrightTints { get; set; }
+
+    /// <summary>Changes of blend mode or shader in the last frame drawn (each one ends a batch).</summary>
+    internal int StateChanges { get; private set; }
+
+    private int _stateChanges;
+
     /// <summary>The canvas the window shows; valid after <see cref="Open"/>.</summary>
     internal Texture2D CanvasTexture => _canvas.Texture;
 
@@ -62,7 +86,10 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
     {
         Raylib.BeginTextureMode(_canvas);
         Rlgl.DisableBackfaceCulling();
+        StateChanges = _stateChanges;
+        _stateChanges = 0;
         _blend = BlendMode.Alpha;
+        _gain = 1f;
         ApplyBlend(BlendMode.Alpha);
         _silhouette = false;
         _fonts.BeginFrame();
@@ -82,6 +109,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         }
         _inCamera = false;
         SetSilhouette(false);
+        LeaveBright();
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
     }
@@ -106,6 +134,18 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         var ok = Raylib.ExportImage(image, path);
         Raylib.UnloadImage(image);
         return ok;
+    }
+
+    /// <summary>The canvas as it was last drawn: RGBA bytes, top row first.</summary>
+    internal byte[] ReadCanvas()
+    {
+        var image = Raylib.LoadImageFromTexture(_canvas.Texture);
+        Raylib.ImageFlipVertical(ref image);
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        var pixels = new byte[image.Width * image.Height * 4];
+        new ReadOnlySpan<byte>(image.Data, pixels.Length).CopyTo(pixels);
+        Raylib.UnloadImage(image);
+        return pixels;
     }
 
     // ---- textures ----
@@ -195,6 +235,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
     public void BeginTarget(TextureHandle target)
     {
         if (_inTarget || !_targets.TryGetValue(target.Id, out var rt)) return;
+        LeaveBright();
         Raylib.EndTextureMode();
         Raylib.BeginTextureMode(rt);
         Rlgl.DisableBackfaceCulling();
@@ -204,6 +245,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
     public void EndTarget()
     {
         if (!_inTarget) return;
+        LeaveBright();
         Raylib.EndTextureMode();
         Raylib.BeginTextureMode(_canvas);
         Rlgl.DisableBackfaceCulling();
@@ -259,7 +301,8 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
     {
         if (mode == _blend) return;
         _blend = mode;
-        ApplyBlend(mode);
+        if (_gain > 1f) LeaveBright();
+        else ApplyBlend(mode);
     }
 
     public void SetSilhouette(bool on)
@@ -267,12 +310,15 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         if (on == _silhouette) return;
         EnsureShaders();
         if (_silhouetteShader.Id == 0) return;
+        LeaveBright();
         _silhouette = on;
+        _stateChanges++;
         if (on) Raylib.BeginShaderMode(_silhouetteShader);
         else Raylib.EndShaderMode();
     }
 
-    // Both shaders keep raylib's default vertex stage; only the fragment differs.
+    // The shaders keep raylib's default vertex stage; only the fragment differs. The bright and mask shaders give
+    // premultiplied colour: a gain above 1 then clips after blending, as two draws added up would.
     private const string SilhouetteFragment = """
         #version 330
         in vec2 fragTexCoord;
@@ -290,12 +336,28 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         uniform sampler2D maskTex;
         uniform vec4 quadUv;
         uniform vec4 maskUv;
+        uniform float gain;
+        uniform float premultiplied;
         out vec4 finalColor;
         void main() {
             vec2 st = (fragTexCoord - quadUv.xy) / (quadUv.zw - quadUv.xy);
             float a = texture(maskTex, mix(maskUv.xy, maskUv.zw, st)).a;
             vec4 c = texture(texture0, fragTexCoord) * fragColor;
-            finalColor = vec4(c.rgb, c.a * a);
+            c.a *= a;
+            finalColor = vec4(c.rgb * gain * mix(1.0, c.a, premultiplied), c.a);
+        }
+        """;
+
+    private const string BrightFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform float gain;
+        out vec4 finalColor;
+        void main() {
+            vec4 c = texture(texture0, fragTexCoord) * fragColor;
+            finalColor = vec4(c.rgb * (gain * c.a), c.a);
         }
         """;
 
@@ -304,18 +366,22 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         if (_shadersTried) return;
         _shadersTried = true;
         _silhouetteShader = LoadShader(SilhouetteFragment, "silhouette");
+        _brightShader = LoadShader(BrightFragment, "bright");
+        if (_brightShader.Id != 0) _brightGainLoc = Raylib.GetShaderLocation(_brightShader, "gain");
         _maskShader = LoadShader(MaskFragment, "mask");
         if (_maskShader.Id == 0) return;
         _maskTexLoc = Raylib.GetShaderLocation(_maskShader, "maskTex");
         _maskUvLoc = Raylib.GetShaderLocation(_maskShader, "maskUv");
         _maskQuadUvLoc = Raylib.GetShaderLocation(_maskShader, "quadUv");
+        _maskGainLoc = Raylib.GetShaderLocation(_maskShader, "gain");
+        _maskPremultipliedLoc = Raylib.GetShaderLocation(_maskShader, "premultiplied");
     }
 
     private static Shader LoadShader(string fragment, string name)
     {
         var shader = Raylib.LoadShaderFromMemory(null, fragment);
         if (shader.Id != 0 && shader.Id != Rlgl.GetShaderIdDefault()) return shader;
-        Log.Warning("The " + name + " shader did not compile; added colours and skins draw plainly");
+        Log.Warning("The " + name + " shader did not compile; added colours, skins and bright tints draw plainly");
         return default;
     }
 
@@ -323,23 +389,74 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
     // opaque lies beneath: the window then shows exactly the colours drawn.
     private const int GlZero = 0, GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlDstColor = 0x0306, GlFuncAdd = 0x8006;
 
-    private static void ApplyBlend(BlendMode mode)
+    private void ApplyBlend(BlendMode mode, bool premultiplied = false)
     {
+        _stateChanges++;
         Raylib.EndBlendMode();
+        var source = premultiplied ? GlOne : GlSrcAlpha;
         switch (mode)
         {
             case BlendMode.Additive:
-                Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOne, GlZero, GlOne, GlFuncAdd, GlFuncAdd);
+                Rlgl.SetBlendFactorsSeparate(source, GlOne, GlZero, GlOne, GlFuncAdd, GlFuncAdd);
                 break;
             case BlendMode.Multiply:
                 Rlgl.SetBlendFactorsSeparate(GlDstColor, GlOneMinusSrcAlpha, GlZero, GlOne, GlFuncAdd, GlFuncAdd);
                 break;
             default:
-                Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+                Rlgl.SetBlendFactorsSeparate(source, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
                 break;
         }
         Raylib.BeginBlendMode(Raylib_cs.BlendMode.CustomSeparate);
     }
+
+    private static float Brightest(Color c) => Math.Max(c.R, Math.Max(c.G, c.B));
+
+    private bool IsBright(Color tint) => Brightest(tint) > 1f + 0.5f / 255f;
+
+    /// <summary>
+    /// Makes sure a tint can be drawn as it is: a brighter one than the gain in force raises the gain (one batch
+    /// ends). Multiplied shadows, silhouettes and a device without the shader clip it at 1, as bytes would.
+    /// </summary>
+    private void PrepareTint(Color tint)
+    {
+        var brightest = Brightest(tint);
+        if (brightest <= _gain + 0.5f / 255f || _blend == BlendMode.Multiply || _silhouette) return;
+        EnsureShaders();
+        if (_brightShader.Id == 0) return;
+        // Sixteenths, so tints that differ a little share one gain.
+        var gain = MathF.Ceiling(brightest * 16f) / 16f;
+        if (_gain > 1f) Rlgl.DrawRenderBatchActive();
+        else
+        {
+            Raylib.BeginShaderMode(_brightShader);
+            ApplyBlend(_blend, premultiplied: true);
+        }
+        _stateChanges++;
+        _gain = gain;
+        Raylib.SetShaderValue(_brightShader, _brightGainLoc, gain, ShaderUniformDataType.Float);
+    }
+
+    /// <summary>Back to plain drawing: raylib's own shader and straight colour.</summary>
+    private void LeaveBright()
+    {
+        if (_gain <= 1f) return;
+        _gain = 1f;
+        Raylib.EndShaderMode();
+        ApplyBlend(_blend);
+    }
+
+    /// <summary>A tint as vertex bytes under the gain in force.</summary>
+    private void VertexColor(Color c)
+    {
+        var k = 1f / _gain;
+        Rlgl.Color4ub(Color.ToByte(c.R * k), Color.ToByte(c.G * k), Color.ToByte(c.B * k), Color.ToByte(c.A));
+    }
+
+    // The former drawing of a bright tint: clipped to 1, then what is above 1 added in a second draw.
+    private static Color Clipped(Color tint) => new(Math.Min(tint.R, 1), Math.Min(tint.G, 1), Math.Min(tint.B, 1), tint.A);
+
+    private static Color Excess(Color tint) =>
+        new(Math.Clamp(tint.R - 1, 0, 1), Math.Clamp(tint.G - 1, 0, 1), Math.Clamp(tint.B - 1, 0, 1), tint.A);
 
     // ---- shapes and images ----
 
@@ -353,6 +470,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         if (_targets.ContainsKey(texture.Id)) source = new Rect(source.X, tex.Height - source.Y, source.Width, -source.Height);
         if (!_inCamera)
         {
+            LeaveBright();
             Raylib.DrawTexturePro(tex, new Rectangle(source.X, source.Y, source.Width, source.Height),
                 new Rectangle(destination.X, destination.Y, destination.Width, destination.Height), origin, rotation, ToRl(tint));
             return;
@@ -367,6 +485,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
     {
         if (!_inCamera)
         {
+            LeaveBright();
             Raylib.DrawRectanglePro(new Rectangle(destination.X, destination.Y, destination.Width, destination.Height),
                 origin, rotation, ToRl(tint));
             return;
@@ -401,20 +520,25 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
 
     public void DrawQuad(TextureHandle texture, in QuadVertices quad, Color tint)
     {
-        uint id = 0;
+        if (!Resolve(texture, quad, out var id, out var q)) return;
+        EmitQuad(id, q, tint, _inCamera);
+    }
+
+    /// <summary>The GL texture of a handle and the quad's texture coordinates for it (render targets lie upside down).</summary>
+    private bool Resolve(TextureHandle texture, in QuadVertices quad, out uint id, out QuadVertices q)
+    {
+        id = 0;
+        q = quad;
         if (TryGet(texture, out var tex)) id = tex.Id;
-        else if (texture.IsValid) return;
+        else if (texture.IsValid) return false;
         if (id != 0 && _targets.ContainsKey(texture.Id))
         {
-            var q = quad;
             q.Uv0.Y = 1 - q.Uv0.Y;
             q.Uv1.Y = 1 - q.Uv1.Y;
             q.Uv2.Y = 1 - q.Uv2.Y;
             q.Uv3.Y = 1 - q.Uv3.Y;
-            EmitQuad(id, q, tint, _inCamera);
-            return;
         }
-        EmitQuad(id, quad, tint, _inCamera);
+        return true;
     }
 
     public void DrawMaskedQuad(TextureHandle texture, in QuadVertices quad, TextureHandle mask, Rect maskUv, Color tint)
@@ -426,17 +550,58 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
             return;
         }
         if (_targets.ContainsKey(mask.Id)) maskUv = new Rect(maskUv.X, 1 - maskUv.Y, maskUv.Width, -maskUv.Height);
+        if (SplitBrightTints && IsBright(tint))
+        {
+            MaskedQuad(texture, quad, maskTex, maskUv, Clipped(tint));
+            ApplyBlend(BlendMode.Additive);
+            MaskedQuad(texture, quad, maskTex, maskUv, Excess(tint));
+            ApplyBlend(_blend);
+            return;
+        }
+        MaskedQuad(texture, quad, maskTex, maskUv, tint);
+    }
+
+    private void MaskedQuad(TextureHandle texture, in QuadVertices quad, Texture2D maskTex, Rect maskUv, Color tint)
+    {
+        LeaveBright();
+        var bright = IsBright(tint) && _blend != BlendMode.Multiply;
+        var gain = bright ? MathF.Ceiling(Brightest(tint) * 16f) / 16f : 1f;
+        var premultiplied = bright ? 1f : 0f;
         Raylib.BeginShaderMode(_maskShader);
+        _stateChanges++;
+        if (bright) ApplyBlend(_blend, premultiplied: true);
         var quadUv = new Vector4(quad.Uv0.X, quad.Uv0.Y, quad.Uv2.X, quad.Uv2.Y);
         var region = new Vector4(maskUv.X, maskUv.Y, maskUv.XMax, maskUv.YMax);
         Raylib.SetShaderValue(_maskShader, _maskQuadUvLoc, &quadUv, ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(_maskShader, _maskUvLoc, &region, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(_maskShader, _maskGainLoc, gain, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_maskShader, _maskPremultipliedLoc, premultiplied, ShaderUniformDataType.Float);
         Raylib.SetShaderValueTexture(_maskShader, _maskTexLoc, maskTex);
-        DrawQuad(texture, quad, tint);
+        if (Resolve(texture, quad, out var id, out var q))
+        {
+            _gain = gain;
+            EmitVertices(id, q, tint, _inCamera);
+            _gain = 1f;
+        }
         Raylib.EndShaderMode();
+        if (bright) ApplyBlend(_blend);
     }
 
     private void EmitQuad(uint textureId, in QuadVertices q, Color tint, bool transform)
+    {
+        if (SplitBrightTints && IsBright(tint))
+        {
+            EmitQuad(textureId, q, Clipped(tint), transform);
+            ApplyBlend(BlendMode.Additive);
+            EmitQuad(textureId, q, Excess(tint), transform);
+            ApplyBlend(_blend);
+            return;
+        }
+        PrepareTint(tint);
+        EmitVertices(textureId, q, tint, transform);
+    }
+
+    private void EmitVertices(uint textureId, in QuadVertices q, Color tint, bool transform)
     {
         Vector2 p0 = q.P0, p1 = q.P1, p2 = q.P2, p3 = q.P3;
         if (transform)
@@ -449,7 +614,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.SetTexture(textureId);
         Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(Color.ToByte(tint.R), Color.ToByte(tint.G), Color.ToByte(tint.B), Color.ToByte(tint.A));
+        VertexColor(tint);
         Rlgl.TexCoord2f(q.Uv0.X, q.Uv0.Y);
         Rlgl.Vertex2f(p0.X, p0.Y);
         Rlgl.TexCoord2f(q.Uv3.X, q.Uv3.Y);
@@ -468,6 +633,15 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         uint id = 0;
         if (TryGet(texture, out var tex)) id = tex.Id;
         else if (texture.IsValid) return;
+        if (SplitBrightTints && IsBright(tint))
+        {
+            DrawMesh(texture, positions, uvs, colors, indices, Clipped(tint));
+            ApplyBlend(BlendMode.Additive);
+            DrawMesh(texture, positions, uvs, colors, indices, Excess(tint));
+            ApplyBlend(_blend);
+            return;
+        }
+        PrepareTint(tint);
         var flipV = id != 0 && _targets.ContainsKey(texture.Id);
         var hasUv = uvs.Length >= positions.Length && id != 0;
         var hasColor = colors.Length >= positions.Length;
@@ -483,8 +657,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
             {
                 var k = indices[i];
                 if ((uint)k >= (uint)positions.Length) k = 0;
-                var c = hasColor ? colors[k] * tint : tint;
-                Rlgl.Color4ub(Color.ToByte(c.R), Color.ToByte(c.G), Color.ToByte(c.B), Color.ToByte(c.A));
+                VertexColor(hasColor ? colors[k] * tint : tint);
                 if (hasUv) Rlgl.TexCoord2f(uvs[k].X, flipV ? 1 - uvs[k].Y : uvs[k].Y);
                 var p = _inCamera ? Vector2.Transform(positions[k], _camera) : positions[k];
                 Rlgl.Vertex2f(p.X, p.Y);
@@ -498,6 +671,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
     {
         if (!_inCamera)
         {
+            LeaveBright();
             Raylib.DrawRectangleRec(new Rectangle(rect.X, rect.Y, rect.Width, rect.Height), ToRl(color));
             return;
         }
@@ -514,6 +688,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         }
         if (!_inCamera)
         {
+            LeaveBright();
             var roundness = 2f * r / Math.Min(rect.Width, rect.Height);
             Raylib.DrawRectangleRounded(new Rectangle(rect.X, rect.Y, rect.Width, rect.Height), roundness, 8, ToRl(color));
             return;
@@ -551,6 +726,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
     {
         if (!_inCamera)
         {
+            LeaveBright();
             Raylib.DrawCircleV(center, radius, ToRl(color));
             return;
         }
@@ -569,7 +745,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         Rlgl.CheckRenderBatchLimit(3 * rim.Length);
         Rlgl.SetTexture(0);
         Rlgl.Begin(DrawMode.Triangles);
-        Rlgl.Color4ub(Color.ToByte(color.R), Color.ToByte(color.G), Color.ToByte(color.B), Color.ToByte(color.A));
+        VertexColor(color);
         for (var i = 0; i < rim.Length; i++)
         {
             var a = _inCamera ? Vector2.Transform(rim[i], _camera) : rim[i];
@@ -585,6 +761,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
     {
         if (!_inCamera)
         {
+            LeaveBright();
             Raylib.DrawRing(center, innerRadius, outerRadius, startAngle, endAngle, CircleSegments, ToRl(color));
             return;
         }
@@ -593,7 +770,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         Rlgl.CheckRenderBatchLimit(6 * segs);
         Rlgl.SetTexture(0);
         Rlgl.Begin(DrawMode.Triangles);
-        Rlgl.Color4ub(Color.ToByte(color.R), Color.ToByte(color.G), Color.ToByte(color.B), Color.ToByte(color.A));
+        VertexColor(color);
         for (var i = 0; i < segs; i++)
         {
             var a0 = (startAngle + span * i / segs) * (MathF.PI / 180f);
@@ -622,6 +799,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
             to = Vector2.Transform(to, _camera);
             thickness *= _cameraScale;
         }
+        LeaveBright();
         Raylib.DrawLineEx(from, to, Math.Max(1f, thickness), ToRl(color));
     }
 
@@ -636,7 +814,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         Rlgl.CheckRenderBatchLimit(3);
         Rlgl.SetTexture(0);
         Rlgl.Begin(DrawMode.Triangles);
-        Rlgl.Color4ub(Color.ToByte(color.R), Color.ToByte(color.G), Color.ToByte(color.B), Color.ToByte(color.A));
+        VertexColor(color);
         Rlgl.Vertex2f(a.X, a.Y);
         Rlgl.Vertex2f(b.X, b.Y);
         Rlgl.Vertex2f(c.X, c.Y);
@@ -675,6 +853,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
     {
         var f = _fonts.Get(font);
         f.Require(text);
+        LeaveBright();
         if (_inCamera)
         {
             position = Vector2.Transform(position, _camera);
@@ -712,6 +891,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         _fonts.Dispose();
         if (_silhouetteShader.Id != 0) Raylib.UnloadShader(_silhouetteShader);
         if (_maskShader.Id != 0) Raylib.UnloadShader(_maskShader);
+        if (_brightShader.Id != 0) Raylib.UnloadShader(_brightShader);
         for (var i = 1; i < _textures.Count; i++) DestroyTexture(new TextureHandle(i));
         if (_canvas.Id != 0) Raylib.UnloadRenderTexture(_canvas);
         _canvas = default;

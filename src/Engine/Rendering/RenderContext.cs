@@ -49,28 +49,20 @@ public readonly struct RenderContext
     }
 
     /// <summary>
-    /// Draws something in a material's colours: once with the tint; again, added, with what the tint has above 1
-    /// (a light brighter than 1, which a byte colour would clip); and, for a material that adds its colour, that
-    /// colour as a silhouette added on top (a hit flash). Leaves the material's blend mode in force.
+    /// Draws something in a material's colours: once with the tint, which the device brightens in the same draw
+    /// where it is above 1 (a light brighter than 1); and, for a material that adds its colour, that colour as a
+    /// silhouette added on top (a hit flash). Leaves the material's blend mode in force.
     /// </summary>
     internal void Draw<T>(Material material, Color own, ref T pass)
         where T : struct, IColorPass
     {
-        var tint = Tint(material, own);
-        pass.Draw(Device, new Color(Math.Min(tint.R, 1), Math.Min(tint.G, 1), Math.Min(tint.B, 1), tint.A), false);
-        var over = new Color(Math.Clamp(tint.R - 1, 0, 1), Math.Clamp(tint.G - 1, 0, 1), Math.Clamp(tint.B - 1, 0, 1), tint.A);
-        var overflows = over.R + over.G + over.B > 0;
+        pass.Draw(Device, Tint(material, own), false);
         var add = material.AddsColor ? material.Color : Color.Clear;
-        var adds = add.R + add.G + add.B > 0 && add.A > 0;
-        if (!overflows && !adds) return;
+        if (add.R + add.G + add.B <= 0 || add.A <= 0) return;
         Device.SetBlendMode(BlendMode.Additive);
-        if (overflows) pass.Draw(Device, over, false);
-        if (adds)
-        {
-            Device.SetSilhouette(true);
-            pass.Draw(Device, new Color(add.R, add.G, add.B, add.A * own.A), true);
-            Device.SetSilhouette(false);
-        }
+        Device.SetSilhouette(true);
+        pass.Draw(Device, new Color(add.R, add.G, add.B, add.A * own.A), true);
+        Device.SetSilhouette(false);
         Device.SetBlendMode(material.Blend);
     }
 }

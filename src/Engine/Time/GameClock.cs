@@ -9,13 +9,34 @@ public sealed class GameClock
     private float _timeScale = 1f;
     private float _fixedDeltaTime = 0.02f;
 
+    private IWallClock _wall;
+
     public GameClock(IWallClock wall, IMonotonicClock monotonic)
     {
-        Wall = wall;
+        _wall = wall;
+        SteadyUtcOffset = wall.UtcOffset;
         Monotonic = monotonic;
     }
 
-    public IWallClock Wall { get; set; }
+    /// <summary>The device's date and time. Setting another clock also takes up its offset for <see cref="SteadyNow"/>.</summary>
+    public IWallClock Wall
+    {
+        get => _wall;
+        set
+        {
+            _wall = value;
+            SteadyUtcOffset = value.UtcOffset;
+        }
+    }
+
+    /// <summary>
+    /// Local time at <see cref="SteadyUtcOffset"/>: it moves with real time only, never with a change of time zone or
+    /// daylight saving, so the span between two of its readings is the time that passed.
+    /// </summary>
+    public DateTime SteadyNow => DateTime.SpecifyKind(_wall.UtcNow + SteadyUtcOffset, DateTimeKind.Local);
+
+    /// <summary>The offset of <see cref="SteadyNow"/> from UTC: the device's when the clock was made, or the one set.</summary>
+    public TimeSpan SteadyUtcOffset { get; set; }
 
     public IMonotonicClock Monotonic { get; set; }
 

@@ -6,4 +6,7 @@ public interface IWallClock
     DateTime Now { get; }
 
     DateTime UtcNow { get; }
+
+    /// <summary>How far the device's local time is ahead of UTC now (its time zone and daylight saving).</summary>
+    TimeSpan UtcOffset { get; }
 }

@@ -34,6 +34,12 @@ public sealed class UiPanel : Behaviour
 
     public UiClipping Clipping { get; set; }
 
+    /// <summary>
+    /// Its widgets hide the whole screen (an opaque backdrop under the rest): while it shows at full alpha, the
+    /// panels under it are not drawn, as nothing of them could be seen.
+    /// </summary>
+    public bool CoversScreen { get; set; }
+
     /// <summary>The clip rectangle in the panel's own units: centre (X, Y) and size (Z, W).</summary>
     public Vector4 ClipRegion { get; set; }
 

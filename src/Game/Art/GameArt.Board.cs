@@ -6,7 +6,7 @@ using static Ironmerge.Engine.Rendering.Art.ArtLibrary;
 namespace Ironmerge.Game.Art;
 
 // The merge board's own pictures: its slot, the locked slot and its padlock, the order badge, the summon button
-// with the countdown sweep over it, and the glow and star of its effects.
+// with the countdown sweep over it, and the glow, star and burst of its effects.
 public static partial class GameArt
 {
     public const string BoardSlot = "merge_slot";
@@ -17,6 +17,7 @@ public static partial class GameArt
     public const string BoardCountdown = "summon_countdown";
     public const string BoardRing = "fx_glow_ring";
     public const string BoardStar = "fx_lucky_star";
+    public const string BoardBurst = "fx_merge_burst";
 
     private static void DefineBoard()
     {
@@ -53,6 +54,13 @@ public static partial class GameArt
             p.Fill(Sdf.Ring(new Vector2(48, 48), 38, 20), Color.White.WithAlpha(0.35f));
         });
         Fixed(Ui01, BoardStar, 96, 96, p => p.Solid(Sdf.Star(new Vector2(48, 48), 44, 20, 8), Color.White, 2));
+        // Rays round a bright core: the burst where a merged hero lands.
+        Fixed(Ui01, BoardBurst, 96, 96, p =>
+        {
+            var c = new Vector2(48, 48);
+            p.Fill(Sdf.Star(c, 46, 13, 12), Color.White.WithAlpha(0.85f));
+            p.Fill(Sdf.Circle(c, 16), Color.White);
+        });
     }
 
     private static void Padlock(Pen p)

@@ -62,10 +62,10 @@ public static partial class GameArt
         Round("btn_recall", s.Blue, Glyphs.Hourglass);
         Round("battle_arena", s.Orange, Glyphs.CrossedSwords);
 
-        // The four global skills: a bolt, a flame, a shield and an orb.
-        Round("gSkill001", s.Blue, p => Glyphs.Bolt(p, s.Gold));
-        Round("gSkill002", s.Red, p => Glyphs.Flame(p, s.Orange));
-        Round("gSkill003", s.Steel, p => Glyphs.Shield(p, s.Blue));
-        Round("gSkill004", s.Purple, p => Glyphs.MagicOrb(p, s.Lighter(s.Purple, 0.5f)));
+        // The four global skills with the glyphs of their skill-bar buttons, so the news shows the skill it names.
+        Round("gSkill001", s.Purple, Glyphs.Meteor);
+        Round("gSkill002", s.Purple, Glyphs.Storm);
+        Round("gSkill003", s.Purple, Glyphs.BattleCry);
+        Round("gSkill004", s.Purple, Glyphs.Blizzard);
     }
 }

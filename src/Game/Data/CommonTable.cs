@@ -5,6 +5,7 @@ using Ironmerge.Engine.Logging;
 using Ironmerge.Game.Core;
 using Ironmerge.Game.Core.Services;
 using Ironmerge.Game.Core.Types;
+using Ironmerge.Game.Data.Tables;
 
 namespace Ironmerge.Game.Data;
 
@@ -16,35 +17,24 @@ public static class CommonTable
 {
     private const int BossDropTableId = 140000;
 
-    private static ICommonTableData? s_Data;
+    internal static readonly ServiceKey<ICommonTableData> DataKey = new("CommonTable.Data");
+    internal static readonly ServiceKey<IStagePayoutRecords> RecordsKey = new("CommonTable.Records");
+    internal static readonly ServiceKey<IStageBattleState> BattleKey = new("CommonTable.Battle");
+    internal static readonly ServiceKey<IStagePayoutDisplay> DisplayKey = new("CommonTable.Display");
 
-    /// <summary>The design rows: the design data manager unless something else is put in.</summary>
-    public static ICommonTableData Data
-    {
-        get => s_Data ?? Global.DataMgr;
-        set => s_Data = value;
-    }
+    private static GameServices Services => GameServices.Current;
 
-    /// <summary>The player records and the status of the locator unless something else is put in.</summary>
-    public static IStagePayoutRecords Records { get; set; } = new Save.StagePayoutRecords();
+    /// <summary>The design rows: the design data manager in the game.</summary>
+    public static ICommonTableData Data { get => Services.Get(DataKey); set => Services.Set(DataKey, value); }
 
-    private static IStageBattleState? s_Battle;
-    private static IStagePayoutDisplay? s_Display;
-    private static Unwired? s_Unwired;
+    /// <summary>The player records and the status of the locator in the game.</summary>
+    public static IStagePayoutRecords Records { get => Services.Get(RecordsKey); set => Services.Set(RecordsKey, value); }
 
-    /// <summary>The stage flow of the play scene; outside it, the main stage of the records with no tower or dungeon fight.</summary>
-    public static IStageBattleState Battle
-    {
-        get => s_Battle ?? Global.EnterMonsterMgr as IStageBattleState ?? (s_Unwired ??= new Unwired());
-        set => s_Battle = value;
-    }
+    /// <summary>The stage flow of the play scene in the game; outside it, the main stage of the records with no tower or dungeon fight.</summary>
+    public static IStageBattleState Battle { get => Services.Get(BattleKey); set => Services.Set(BattleKey, value); }
 
-    /// <summary>The HUD, the battlefield layer and analytics unless something else is put in.</summary>
-    public static IStagePayoutDisplay Display
-    {
-        get => s_Display ?? Ironmerge.Game.Battle.Flow.StagePayoutDisplay.Instance;
-        set => s_Display = value;
-    }
+    /// <summary>The HUD, the battlefield layer and analytics in the game.</summary>
+    public static IStagePayoutDisplay Display { get => Services.Get(DisplayKey); set => Services.Set(DisplayKey, value); }
 
     public static Fraction CalcTableRound(ulong Standard, long Def, float Weight) =>
         new(Round(Standard, Def, ExactMath.FromFloat(Weight)));
@@ -232,12 +222,23 @@ public static class CommonTable
     private static ulong TruncateToUInt64(double value) =>
         value >= 18446744073709551615.0 ? ulong.MaxValue : value <= 0 ? 0UL : (ulong)Math.Truncate(value);
 
-    private sealed class Unwired : IStageBattleState
+    /// <summary>The design data manager of the locator.</summary>
+    internal sealed class DesignRows : ICommonTableData
     {
-        public int TowerTableId => -1;
-        public int BossDungeonTableId => -1;
-        public int BossDungeonLevel => 0;
-        public int StageDropTableIDBoss => CommonTable.StageDropTableIDBoss(Records.StageNumber);
-        public bool IsPowerSavingMode => false;
+        public SCommonTable GetCommonTable() => Global.DataMgr.GetCommonTable();
+        public SBossDungeonTable? GetBossDungeonTable(int Id) => Global.DataMgr.GetBossDungeonTable(Id);
+        public IReadOnlyList<SDropItemTable>? GetDropItemTable(int Id) => Global.DataMgr.GetDropItemTable(Id);
+    }
+
+    /// <summary>The stage flow of the scene, when it has one; a scene without (the title, a gallery) fights the records' main stage.</summary>
+    internal sealed class SceneStage : IStageBattleState
+    {
+        private static IStageBattleState? Stage => Global.EnterMonsterMgr;
+
+        public int TowerTableId => Stage?.TowerTableId ?? -1;
+        public int BossDungeonTableId => Stage?.BossDungeonTableId ?? -1;
+        public int BossDungeonLevel => Stage?.BossDungeonLevel ?? 0;
+        public int StageDropTableIDBoss => Stage?.StageDropTableIDBoss ?? CommonTable.StageDropTableIDBoss(Records.StageNumber);
+        public bool IsPowerSavingMode => Stage?.IsPowerSavingMode ?? false;
     }
 }

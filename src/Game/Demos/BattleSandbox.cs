@@ -31,6 +31,7 @@ public sealed class BattleSandbox : Behaviour, IStageFlowLink
 
     private CUnitBase? m_Monster;
     private bool m_LogsFrameRate;
+    private (IStageFlowLink, IFieldRegistryLink, IFormationLink, ISkillBattleLink)? m_Before;
     private float m_FpsFrom;
     private int m_FpsFrames;
     private static bool s_ToldStage;
@@ -101,6 +102,7 @@ public sealed class BattleSandbox : Behaviour, IStageFlowLink
         records.LoadData();
         records.UserSaveData.StageNumber = FirstStage;
         Global.userDataMgr = records;
+        m_Before = (FighterLinks.Stage, FighterLinks.Field, FighterLinks.Plane, SkillLinks.Battle);
         FighterLinks.Stage = this;
         SkillLinks.Battle = new HitTally(this, SkillLinks.Battle);
 
@@ -242,8 +244,14 @@ public sealed class BattleSandbox : Behaviour, IStageFlowLink
 
     protected override void OnDestroy()
     {
-        FighterLinks.Reset();
-        SkillLinks.Reset();
+        // The game's links come back as they were before the sandbox took them.
+        if (m_Before is var (stage, field, plane, skills))
+        {
+            FighterLinks.Stage = stage;
+            FighterLinks.Field = field;
+            FighterLinks.Plane = plane;
+            SkillLinks.Battle = skills;
+        }
         if (Global.ObjectMgr == Field) Global.ObjectMgr = null;
         if (Global.PlaneMgr == Plane) Global.PlaneMgr = null;
         if (Global.BattleSystem?.GameObject == Field?.GameObject) Global.BattleSystem = null;

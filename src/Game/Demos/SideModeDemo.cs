@@ -11,7 +11,7 @@ using Ironmerge.Game.Ui;
 namespace Ironmerge.Game.Demos;
 
 /// <summary>
-/// <c>--demo tower|dungeon|arena</c>: the real game on a throw-away data folder, at stage 60 with three heroes on the
+/// <c>--demo tower|dungeon|arena|seeded|infinite</c>: the real game on a throw-away data folder, at stage 60 with three heroes on the
 /// board and two legend heroes in battle, entering a tower floor, a boss dungeon or the arena (from the HUD's arena
 /// button and the first opponent's start) as soon as the battle runs.
 /// </summary>
@@ -25,6 +25,9 @@ internal sealed class SideModeDemo : Behaviour
 
         /// <summary>Seeded, then left to the player at the HUD.</summary>
         Seeded,
+
+        /// <summary>Seeded in the infinite battle, then left to the player.</summary>
+        Infinite,
     }
 
     private const ulong Stage = 60;
@@ -43,6 +46,7 @@ internal sealed class SideModeDemo : Behaviour
                 w => Build(w, EMODE.Arena), Headless: true);
             yield return new("seeded", "the game at stage 60 with heroes and two legend heroes in battle, left to the player (the arena is a tap away)",
                 w => Build(w, EMODE.Seeded));
+            yield return new("infinite", "the same in the infinite battle, which repeats stage 60 until the player leaves it", w => Build(w, EMODE.Infinite));
         }
     }
 
@@ -67,10 +71,11 @@ internal sealed class SideModeDemo : Behaviour
         {
             case 0:
                 Seed(records);
+                if (m_Mode == EMODE.Infinite) records.UserSaveData.CurStageType = records.UserSaveData.NormalStageType = ESTAGE_TYPE.InfiniteBattle;
                 flow.ReloadAllData();
                 m_Wait = 1f;
                 break;
-            case 1 when m_Mode == EMODE.Seeded:
+            case 1 when m_Mode is EMODE.Seeded or EMODE.Infinite:
                 GameObject.Destroy(GameObject);
                 break;
             case 1:

@@ -1,51 +1,33 @@
+using Ironmerge.Game.Core.Services;
+
 namespace Ironmerge.Game.Platform;
 
 /// <summary>
-/// The phone services the game reaches: rewarded videos, analytics, network reachability, the account sign-in and the store.
-/// Desktop stand-ins by default; tests put a scripted fake in and call <see cref="Reset"/> after.
+/// The phone services the game reaches: rewarded videos, analytics, network reachability, the account sign-in, the
+/// store and the server's gift box. Facades over the running game's <see cref="GameServices"/>: the start-up puts
+/// the desktop stand-ins in (the sign-in and the gift box with the launch objects that carry them), a test its fakes.
 /// </summary>
 public static class PlatformLinks
 {
-    public static IAdManager Ads { get; set; } = new DesktopAdManager();
+    internal static readonly ServiceKey<IAdManager> AdsKey = new("PlatformLinks.Ads");
+    internal static readonly ServiceKey<IFireBaseManager> AnalyticsKey = new("PlatformLinks.Analytics");
+    internal static readonly ServiceKey<INetworkReachability> NetworkKey = new("PlatformLinks.Network");
+    internal static readonly ServiceKey<IGoogleSignin> SignInKey = new("PlatformLinks.SignIn");
+    internal static readonly ServiceKey<IStore> StoreKey = new("PlatformLinks.Store");
+    internal static readonly ServiceKey<IGiftServer> GiftsKey = new("PlatformLinks.Gifts");
 
-    public static IFireBaseManager Analytics { get; set; } = new DesktopFireBaseManager();
+    private static GameServices Services => GameServices.Current;
 
-    public static INetworkReachability Network { get; set; } = new DesktopNetworkReachability();
+    public static IAdManager Ads { get => Services.Get(AdsKey); set => Services.Set(AdsKey, value); }
 
-    /// <summary>The sign-in; the start-up puts the offline one in. Before that, one that never answers and is never signed in.</summary>
-    public static IGoogleSignin SignIn { get; set; } = NoSignIn.Instance;
+    public static IFireBaseManager Analytics { get => Services.Get(AnalyticsKey); set => Services.Set(AnalyticsKey, value); }
+
+    public static INetworkReachability Network { get => Services.Get(NetworkKey); set => Services.Set(NetworkKey, value); }
+
+    public static IGoogleSignin SignIn { get => Services.Get(SignInKey); set => Services.Set(SignInKey, value); }
 
     /// <summary>The app store; on a desktop the test store, where no money is charged.</summary>
-    public static IStore Store { get; set; } = new DesktopTestStore();
+    public static IStore Store { get => Services.Get(StoreKey); set => Services.Set(StoreKey, value); }
 
-    /// <summary>The server's gift box; the start-up puts the offline one in. Before that, one that fails every list at once.</summary>
-    public static IGiftServer Gifts { get; set; } = NoGiftServer.Instance;
-
-    public static void Reset()
-    {
-        Ads = new DesktopAdManager();
-        Analytics = new DesktopFireBaseManager();
-        Network = new DesktopNetworkReachability();
-        SignIn = NoSignIn.Instance;
-        Store = new DesktopTestStore();
-        Gifts = NoGiftServer.Instance;
-    }
-
-    private sealed class NoGiftServer : IGiftServer
-    {
-        public static readonly NoGiftServer Instance = new();
-        public void RequestGiftList(EREQUST_GIFT_TYPE type) => Screens.Main.GiftReplies.RecvGiftList(false, type, []);
-        public void RequestRecvGift(int giftidx) { }
-    }
-
-    private sealed class NoSignIn : IGoogleSignin
-    {
-        public static readonly NoSignIn Instance = new();
-        public bool IsSigin => false;
-        public void SignIn(Action<bool, string> callback) { }
-        public void FirstSignOutProcess(bool refreshOptionWindow) { }
-        public void FirstGoogleSignInProcess(Action failed, Action success) => failed?.Invoke();
-        public void ChangeDeviceGoogleSignInProcess(Action failed, Action success) => failed?.Invoke();
-        public void SignOut() { }
-    }
+    public static IGiftServer Gifts { get => Services.Get(GiftsKey); set => Services.Set(GiftsKey, value); }
 }

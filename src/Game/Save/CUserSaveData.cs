@@ -257,9 +257,9 @@ public class CUserSaveData
     /// <summary>The stored save time; now when there is none.</summary>
     public DateTime GetSaveDateTime() => GetSaveDateTime(RecordClock.Now);
 
-    public void SaveLastADTime() => LastADTime = RecordClock.Now;
+    public void SaveLastADTime() => LastADTime = RecordClock.Calendar;
 
-    public void SaveLastADRouletteHeroTime() => LastADRouletteHeroTime = RecordClock.Now;
+    public void SaveLastADRouletteHeroTime() => LastADRouletteHeroTime = RecordClock.Calendar;
 
     /// <summary>True on the day of the last refill; otherwise refills the boss-dungeon video recharges and answers false.</summary>
     public bool CheckDay() => CheckDay(ref LastADTime, EPOINT_TYPE.ADSBossDungeonChargeCount, GlobalValue.MaxADBossDungeonChargeCount);
@@ -270,7 +270,7 @@ public class CUserSaveData
 
     private bool CheckDay(ref DateTime lastRefill, EPOINT_TYPE point, int count)
     {
-        var now = RecordClock.Now;
+        var now = RecordClock.Calendar;
         if (lastRefill.Date == now.Date) return true;
         Points[point] = (ulong)count;
         lastRefill = now;

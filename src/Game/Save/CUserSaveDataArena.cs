@@ -45,7 +45,7 @@ public class CUserSaveDataArena
     /// <summary>True on the same day; otherwise the day's rank, results and claimed rewards restart and the result is false.</summary>
     public bool CheckDay()
     {
-        var today = RecordClock.Now.Date;
+        var today = RecordClock.Calendar.Date;
         if (LastDateTime.Date == today) return true;
         Rank = 0;
         win = 0;

@@ -40,7 +40,7 @@ public class CUserSaveDataConnectionTime
 
     public void RemoveFlag(ECONNECTION_TIME_FLAGS eFlag) => m_ConnectionTimeFlags &= ~eFlag;
 
-    public void SetLastRewardTime() => LastRewardTime = RecordClock.Now;
+    public void SetLastRewardTime() => LastRewardTime = RecordClock.Calendar;
 
     /// <summary>
     /// The running step's time ran out: the next step starts at its full length (armed by the timers). True when
@@ -57,7 +57,7 @@ public class CUserSaveDataConnectionTime
     /// <summary>True on the same day; otherwise the track restarts at step 0 with its timer armed, and the result is false.</summary>
     public bool CheckDay()
     {
-        var now = RecordClock.Now;
+        var now = RecordClock.Calendar;
         if (LastRewardTime.Date == now.Date) return true;
         LastRewardTime = now;
         ClearData();

@@ -43,7 +43,7 @@ public class CUserSaveDataQuest
     /// <summary>True on the same day; otherwise the day starts over with three new quests and the result is false.</summary>
     public bool CheckDay()
     {
-        if (LastQuestDateTime.Date == RecordClock.Now.Date) return true;
+        if (LastQuestDateTime.Date == RecordClock.Calendar.Date) return true;
         mClearCount = 0;
         mRefreshCount = 0;
         ProgressLinks.Game.RemoveTimer(ETIME_ID.ADS_QuestReset);
@@ -62,7 +62,7 @@ public class CUserSaveDataQuest
         var data = ProgressLinks.Data;
         quests.Clear();
         Global.questMgr.Clear();
-        LastQuestDateTime = RecordClock.Now.Date;
+        LastQuestDateTime = RecordClock.Calendar.Date;
 
         var max = data.MaxQuestCount;
         var kinds = new HashSet<EQUEST_TYPE>();
@@ -138,7 +138,7 @@ public class CUserSaveDataQuest
         if (ProgressLinks.Data.GetQuestDef(QuestId, quest.Level) is not { } row || quest.Count < row.TypeValue) return false;
         quest.GetReward = true;
         mClearCount++;
-        LastQuestDateTime = RecordClock.Now;
+        LastQuestDateTime = RecordClock.Calendar;
         ProgressLinks.Game.AddRewardValue(row.RewardType, (ulong)Math.Max(0, row.RewardValue), 0, true);
         ProgressLinks.Game.LogEventQuestReward(row.RewardType, row.RewardValue);
         return true;

@@ -82,6 +82,37 @@ public class CUserSaveDataTimer
         return 0f;
     }
 
+    /// <summary>
+    /// The most a timer can have left, in seconds: its default length, or for the timers that run longer the most
+    /// their starts and extensions give (a boost bought or watched, the recall wait, the configured cloud save, the
+    /// periods of the held ad and 30-day passes).
+    /// </summary>
+    public static float LongestLength(ETIME_ID Id)
+    {
+        var common = RecordLinks.Data.GetCommonTable();
+        var data = Global.LoadedUserDataMgr?.UserSaveData;
+        // One period of a pass's timer for each pass held (a permanent ad pass counts one).
+        float Periods(ETIME_ID timer)
+        {
+            var held = data?.GetPoint(GlobalUtill.ConvertToPointType(timer)) ?? 0;
+            var periods = held is 0 or ulong.MaxValue ? 1f : held;
+            return periods * GetChargeTime(timer);
+        }
+        return Id switch
+        {
+            ETIME_ID.TrainingSchoolTime => Math.Max(common.TrainingTotalTime, TrainingVideoSeconds),
+            ETIME_ID.GameSpeedTime => Math.Max(common.GameSpeedTotalTime, BoostVideoSeconds),
+            ETIME_ID.GoldBuffTime => Math.Max(common.GoldBuffTotalTime, BoostVideoSeconds),
+            ETIME_ID.ReturnTime => common.ReturnTotalTime,
+            ETIME_ID.AutoSave => Math.Max(GetChargeTime(Id), RecordLinks.Online.AutoSaveTime),
+            ETIME_ID.ADPassDay => Periods(Id),
+            // A 30-day pass taken while a timed ad pass runs gets what is left of that pass's days too.
+            ETIME_ID.Pass30DaySpeedTraining or ETIME_ID.Pass30DayGameSpeed or ETIME_ID.Pass30DayGoldBuff =>
+                Periods(Id) + Periods(ETIME_ID.ADPassDay),
+            _ => GetChargeTime(Id),
+        };
+    }
+
     /// <summary>Starts a timer anew: it ends its default length plus <paramref name="t"/> from now.</summary>
     public void SetLastTime(ETIME_ID Id, float t)
     {
@@ -175,12 +206,17 @@ public class CUserSaveDataTimer
         var unscaled = RecordClock.Unscaled;
         var removals = new List<ETIME_ID>();
         var updates = new List<(ETIME_ID Id, float PlayTime)>();
+        var strayed = new List<(ETIME_ID Id, float Left)>();
         foreach (var (id, end) in timers)
         {
             if (end > now)
             {
                 if (id is ETIME_ID.TrainingSchoolTime or ETIME_ID.GameSpeedTime or ETIME_ID.GoldBuffTime && remainTimers!.ContainsKey(id)) continue;
-                AddTimer(id, unscaled + SecondsUntil(end, now), GetChargeTime(id));
+                var left = SecondsUntil(end, now);
+                // An end further ahead than the timer can run was written under a clock since set back.
+                var longest = LongestLength(id);
+                if (left > longest) strayed.Add((id, left = longest));
+                AddTimer(id, unscaled + left, GetChargeTime(id));
                 continue;
             }
             switch (id)
@@ -218,11 +254,18 @@ public class CUserSaveDataTimer
         }
         foreach (var id in removals) timers.Remove(id);
         foreach (var (id, playTime) in updates) timers[id] = now.AddSeconds(playTime);
+        foreach (var (id, left) in strayed)
+        {
+            timers[id] = now.AddSeconds(left);
+            Log.Warning(string.Format(CultureInfo.InvariantCulture,
+                "The {0} timer ended further ahead than it can run (the clock was set back); it ends {1:0} s from now", id, left));
+        }
 
-        foreach (var (id, seconds) in remainTimers!)
+        foreach (var (id, kept) in remainTimers!)
         {
             if (id is ETIME_ID.TrainingSchoolTime or ETIME_ID.GameSpeedTime or ETIME_ID.GoldBuffTime)
             {
+                var seconds = Math.Clamp(kept, 0f, LongestLength(id));
                 timers[id] = now.AddSeconds(seconds);
                 AddTimer(id, unscaled + seconds, GetChargeTime(id));
             }

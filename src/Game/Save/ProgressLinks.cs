@@ -10,43 +10,25 @@ namespace Ironmerge.Game.Save;
 
 /// <summary>
 /// The neighbours of the merge board, legend hero, side-mode, play-time, quest and tutorial code, each behind a
-/// small interface. Until a neighbour is wired its link answers neutrally; tests put recording fakes in and
-/// <see cref="Reset"/> afterwards.
+/// small interface: facades over the running game's <see cref="GameServices"/>, where the start-up puts the game's
+/// own and a test its fakes.
 /// </summary>
 public static class ProgressLinks
 {
-    private static IProgressData? s_Data;
-    private static IProgressGame? s_Game;
-    private static IProgressWindows? s_Windows;
+    internal static readonly ServiceKey<IProgressData> DataKey = new("ProgressLinks.Data");
+    internal static readonly ServiceKey<IProgressGame> GameKey = new("ProgressLinks.Game");
+    internal static readonly ServiceKey<IProgressWindows> WindowsKey = new("ProgressLinks.Windows");
 
-    public static IProgressData Data
-    {
-        get => s_Data ??= new DesignData();
-        set => s_Data = value;
-    }
+    private static GameServices Services => GameServices.Current;
 
-    public static IProgressGame Game
-    {
-        get => s_Game ??= new GameLink();
-        set => s_Game = value;
-    }
+    public static IProgressData Data { get => Services.Get(DataKey); set => Services.Set(DataKey, value); }
 
-    public static IProgressWindows Windows
-    {
-        get => s_Windows ??= new WindowManagerProgressLink();
-        set => s_Windows = value;
-    }
+    public static IProgressGame Game { get => Services.Get(GameKey); set => Services.Set(GameKey, value); }
 
-    /// <summary>Puts every link back to its default.</summary>
-    public static void Reset()
-    {
-        s_Data = null;
-        s_Game = null;
-        s_Windows = null;
-    }
+    public static IProgressWindows Windows { get => Services.Get(WindowsKey); set => Services.Set(WindowsKey, value); }
 
     /// <summary>The timers, the reward grant, the status and the options; analytics waits for the online services.</summary>
-    private sealed class GameLink : IProgressGame
+    internal sealed class GameLink : IProgressGame
     {
         public float TimerNow => World.HasCurrent ? STimeData.Now : 0f;
         public void SetConnectingTimeData(float EndTime) => Global.timeMgr?.SetConnectingTimeData(EndTime);
@@ -67,7 +49,7 @@ public static class ProgressLinks
     }
 
     /// <summary>The design data manager of the locator.</summary>
-    private sealed class DesignData : IProgressData
+    internal sealed class DesignData : IProgressData
     {
         private static CDataManager D => Global.DataMgr;
 

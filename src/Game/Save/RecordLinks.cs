@@ -9,64 +9,35 @@ namespace Ironmerge.Game.Save;
 
 /// <summary>
 /// The neighbours of the core, timer, status, artifact, global-skill and character records and of the reward
-/// grant, each behind a small interface. The design data is the locator's design data manager and the window
-/// refreshes go to the timers' window link unless set here; the other neighbours answer neutrally until wired.
-/// Tests put recording fakes in and <see cref="Reset"/> afterwards.
+/// grant, each behind a small interface: facades over the running game's <see cref="GameServices"/>, where the
+/// start-up puts the game's own and a test its fakes.
 /// </summary>
 public static class RecordLinks
 {
     /// <summary>A cloud auto-save a day apart when no configuration says otherwise.</summary>
     public const float DefaultAutoSaveTime = 86400f;
 
-    private static IRecordData? s_Data;
-    private static ITimerWindowLink? s_Windows;
-    private static IRecordUiLink? s_Ui;
-    private static IRecordBattleLink? s_Battle;
-    private static IRecordOnlineLink? s_Online;
+    internal static readonly ServiceKey<IRecordData> DataKey = new("RecordLinks.Data");
+    internal static readonly ServiceKey<ITimerWindowLink> WindowsKey = new("RecordLinks.Windows");
+    internal static readonly ServiceKey<IRecordUiLink> UiKey = new("RecordLinks.Ui");
+    internal static readonly ServiceKey<IRecordBattleLink> BattleKey = new("RecordLinks.Battle");
+    internal static readonly ServiceKey<IRecordOnlineLink> OnlineKey = new("RecordLinks.Online");
 
-    public static IRecordData Data
-    {
-        get => s_Data ??= new DesignData();
-        set => s_Data = value;
-    }
+    private static GameServices Services => GameServices.Current;
 
-    /// <summary>The windows by id as their classes; the same window manager the timers refresh.</summary>
-    public static ITimerWindowLink Windows
-    {
-        get => s_Windows ?? TimerLinks.Windows;
-        set => s_Windows = value;
-    }
+    public static IRecordData Data { get => Services.Get(DataKey); set => Services.Set(DataKey, value); }
 
-    public static IRecordUiLink Ui
-    {
-        get => s_Ui ??= new WindowManagerRecordUiLink();
-        set => s_Ui = value;
-    }
+    /// <summary>The windows by id as their classes; in the game the same window manager the timers refresh.</summary>
+    public static ITimerWindowLink Windows { get => Services.Get(WindowsKey); set => Services.Set(WindowsKey, value); }
 
-    public static IRecordBattleLink Battle
-    {
-        get => s_Battle ??= Unwired.Instance;
-        set => s_Battle = value;
-    }
+    public static IRecordUiLink Ui { get => Services.Get(UiKey); set => Services.Set(UiKey, value); }
 
-    public static IRecordOnlineLink Online
-    {
-        get => s_Online ??= Unwired.Instance;
-        set => s_Online = value;
-    }
+    public static IRecordBattleLink Battle { get => Services.Get(BattleKey); set => Services.Set(BattleKey, value); }
 
-    /// <summary>Puts every link back to its default.</summary>
-    public static void Reset()
-    {
-        s_Data = null;
-        s_Windows = null;
-        s_Ui = null;
-        s_Battle = null;
-        s_Online = null;
-    }
+    public static IRecordOnlineLink Online { get => Services.Get(OnlineKey); set => Services.Set(OnlineKey, value); }
 
     /// <summary>The design data manager of the locator.</summary>
-    private sealed class DesignData : IRecordData
+    internal sealed class DesignData : IRecordData
     {
         private static CDataManager D => Global.DataMgr;
 
@@ -84,17 +55,13 @@ public static class RecordLinks
         public IReadOnlyList<SDropItemTable>? GetDropItemTable(int Id) => D.GetDropItemTable(Id);
     }
 
-    private sealed class Unwired : IRecordBattleLink, IRecordOnlineLink
+    /// <summary>The field registry of the play scene and the arena opponent the mode controller chose; nothing outside play.</summary>
+    internal sealed class SceneField : IRecordBattleLink
     {
-        public static readonly Unwired Instance = new();
-
         public void SetHeroTotalAttackPower() => Global.ObjectMgr?.SetHeroTotalAttackPower();
         public void InitBattleUnitsStatus() => Global.ObjectMgr?.InitBattleUnitsStatus();
 
         public CUserSaveDataItemArtifact? GetArenaOpponentArtifact() =>
             CombatLinks.Link.SelectChaKey is { } key ? Global.ObjectMgr?.GetArenaMatchData(key)?.Artifact : null;
-
-        public float AutoSaveTime => DefaultAutoSaveTime;
-        public void LogEventLegendHeroId(int LegendHeroId) { }
     }
 }

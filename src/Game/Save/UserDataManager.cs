@@ -39,6 +39,15 @@ public sealed partial class UserDataManager
     /// <summary>How many unreadable texts are kept per save key.</summary>
     public const int MaxBackups = 32;
 
+    /// <summary>
+    /// The entry beside the records that holds the offset from UTC, in minutes, of the local times they keep. It is no
+    /// record and never goes to the cloud, so the records' stored form stays what every build reads.
+    /// </summary>
+    public const string ClockOffsetKey = "RecordsUtcOffset";
+
+    // A device's offset lies within a day either way; a stored value beyond that is not an offset.
+    private const int MaxOffsetMinutes = 18 * 60;
+
     private static readonly ETIME_ID[] s_boosts = [ETIME_ID.TrainingSchoolTime, ETIME_ID.GameSpeedTime, ETIME_ID.GoldBuffTime];
 
     private readonly IPreferences m_Prefs;
@@ -127,6 +136,9 @@ public sealed partial class UserDataManager
 
     private bool m_SaveFailedShown;
 
+    // The offset the store holds beside the records, once known to match the records' clock.
+    private int? m_StoredOffsetMinutes;
+
     /// <summary>The local wall clock.</summary>
     public Func<DateTime> LocalNow { get; set; } = () => RecordClock.Now;
 
@@ -186,6 +198,7 @@ public sealed partial class UserDataManager
             return;
         }
         IsGetOfflineReward = false;
+        UseStoredClockOffset();
         var kept = false;
         for (var i = 0; i < m_Slots.Length; i++)
         {
@@ -246,6 +259,7 @@ public sealed partial class UserDataManager
             if (texts[i] is { } text) m_Prefs.SetString(m_Slots[i].Key, text);
             else (unsaved ??= []).Add(m_Slots[i].Key);
         }
+        KeepClockOffset();
         return Report(unsaved, Flush());
     }
 
@@ -391,6 +405,7 @@ public sealed partial class UserDataManager
         }
         if (Serialise(index) is not { } text) return Report([m_Slots[index].Key], flushed: true);
         m_Prefs.SetString(m_Slots[index].Key, text);
+        KeepClockOffset();
         // A write left pending is not yet a save: only a flush tells success.
         return !save || Report(null, Flush());
     }
@@ -483,6 +498,36 @@ public sealed partial class UserDataManager
         // Every backup is taken: the entry itself stays until a save overwrites it.
         Log.Error($"The {key} entry could not be kept aside: {MaxBackups} backups exist.");
         return false;
+    }
+
+    /// <summary>
+    /// The records' moments are local times at the offset they were first written with, and the records' clock keeps
+    /// that offset: a span between a stored moment and now is then real time, however the device's time zone or
+    /// daylight saving changed meanwhile. A store without the entry (a new game, or one written before it was kept)
+    /// takes the device's offset, as its times were written in it.
+    /// </summary>
+    private void UseStoredClockOffset()
+    {
+        m_StoredOffsetMinutes = null;
+        var minutes = m_Prefs.HasKey(ClockOffsetKey) ? m_Prefs.GetInt(ClockOffsetKey, int.MinValue) : int.MinValue;
+        if (Math.Abs((long)minutes) <= MaxOffsetMinutes)
+        {
+            m_StoredOffsetMinutes = minutes;
+            RecordClock.UtcOffset = TimeSpan.FromMinutes(minutes);
+        }
+        else
+        {
+            RecordClock.UtcOffset = RecordClock.DeviceUtcOffset;
+        }
+    }
+
+    /// <summary>Writes the records' offset beside them, in the same flush as the record being saved.</summary>
+    private void KeepClockOffset()
+    {
+        var minutes = (int)Math.Round(RecordClock.UtcOffset.TotalMinutes);
+        if (m_StoredOffsetMinutes == minutes) return;
+        m_Prefs.SetInt(ClockOffsetKey, minutes);
+        m_StoredOffsetMinutes = minutes;
     }
 
     /// <summary>The key under which the n-th unreadable text of a save key is kept.</summary>

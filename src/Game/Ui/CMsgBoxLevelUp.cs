@@ -31,6 +31,12 @@ public class CMsgBoxLevelUp : VideoRewardPopup
 
     protected override void PayDefault() => DefResult();
 
+    public override void OnActive(bool bActive)
+    {
+        base.OnActive(bActive);
+        if (bActive) CCardQueue.Shown(this);
+    }
+
     public void CreateMsgBox(int DropTableID, MsgBoxEvent? BoxEvent)
     {
         m_DropTableID = DropTableID;

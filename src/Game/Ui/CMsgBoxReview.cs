@@ -24,8 +24,15 @@ public class CMsgBoxReview : CWindow
     public override void OnActive(bool bActive)
     {
         base.OnActive(bActive);
-        if (bActive) PopupContract.Open(this, EWINDOW_ID.MsgBoxReview, m_WindowPanel);
-        else PopupContract.Leave(this, EWINDOW_ID.MsgBoxReview);
+        if (bActive)
+        {
+            PopupContract.Open(this, EWINDOW_ID.MsgBoxReview, m_WindowPanel);
+            CCardQueue.Shown(this);
+        }
+        else
+        {
+            PopupContract.Leave(this, EWINDOW_ID.MsgBoxReview);
+        }
     }
 
     public override bool AndroidBackBtn() => PopupContract.Back(this, ref m_BoxEvent, destroy: true);

@@ -51,6 +51,8 @@ public class CNameCard : Behaviour, INameCard
     public void SetTimeEvent(int idx, float RemainTime_sec, float TotalTime_sec) =>
         m_NameCardSlider.OrNull()?.SetTimeEvent(idx, RemainTime_sec, TotalTime_sec);
 
+    public bool HasRoomForText(float Stay) => m_Hud.IsLive() && m_Hud.HasRoomFor(Stay, HUDText.ClearGap);
+
     public void DamageText(string Text, int fontSizeIndex, int fontIndex, int GradientIndex, float Stay, bool isRandomOffsetX)
     {
         var root = Global.WindowMgr.m_NameCardRoot.OrNull();

@@ -15,6 +15,7 @@ public partial class CWindowManager
     public CWaitingWindow? m_WaitingWindow;
     public CLoginWindow? m_LoginWindow;
     public CNameCardRoot? m_NameCardRoot;
+    public CCardQueue? m_CardQueue;
     public readonly Dictionary<EWINDOW_ID, CWindow> m_Windows;
     public readonly List<CWindow> m_BoxWindows;
     public readonly Stack<SDisplayStack> m_DisplayStack;

@@ -60,6 +60,7 @@ public class CWindowRoot : Behaviour
         var go = ui.GameObject;
         go.SetActive(false);
         var root = go.AddComponent<CWindowRoot>();
+        go.AddComponent<CCardQueue>();
         root.m_UiRoot = ui;
         root.m_UICamera = ui.EventCamera;
         root.m_UICamera2D = ui.Camera;

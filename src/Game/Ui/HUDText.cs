@@ -34,12 +34,31 @@ public class HUDText : Behaviour
         public float movementStart => time + stay;
     }
 
+    /// <summary>
+    /// Seconds between the starts of two texts of a card that keep them apart all their lives: the stacking raises
+    /// a text by half the next one's height only, and the curves slow down as they end, so texts that start closer
+    /// would run into each other on the way up.
+    /// </summary>
+    public const float ClearGap = 0.85f;
+
     /// <summary>The entries in use, earliest <see cref="Entry.movementStart"/> first.</summary>
     public readonly List<Entry> mList = [];
 
     public bool isVisible => mList.Count > 0;
 
     internal static float Now => (float)World.Current.Clock.RealtimeSinceStartup;
+
+    /// <summary>No live text starts moving within <paramref name="gap"/> seconds of one taken now that waits <paramref name="stay"/> seconds.</summary>
+    public bool HasRoomFor(float stay, float gap)
+    {
+        var start = Now + stay;
+        foreach (var ent in mList)
+            if (MathF.Abs(ent.movementStart - start) < gap) return false;
+        return true;
+    }
+
+    /// <summary>A label's height: its vertical scale times its font size, for each of its lines (a critical has two).</summary>
+    public static float Height(UiLabel label) => label.Transform.LocalScale.Y * label.FontSize * Math.Max(1, label.LineCount);
 
     public static int Comparison(Entry a, Entry b) =>
         a.movementStart < b.movementStart ? -1 : a.movementStart > b.movementStart ? 1 : 0;
@@ -119,7 +138,7 @@ public class HUDText : Behaviour
             var x = ent.offsetX + ent.randomOffsetX;
             if (ent.random == 1) x = -x;
             label.Transform.LocalPosition = new Vector3(x, offset + ent.offsetY, 0);
-            offset = label.Transform.LocalScale.Y * label.FontSize * 0.5f;
+            offset = Height(label) * 0.5f;
         }
     }
 

@@ -1,25 +1,26 @@
 using Ironmerge.Engine.Logging;
+using Ironmerge.Game.Core.Services;
 using Ironmerge.Game.Platform;
 
 namespace Ironmerge.Game.Ui;
 
-/// <summary>Where the notice window gets its list and its pictures.</summary>
+/// <summary>Where the notice window gets its list and its pictures: facades over the running game's services.</summary>
 public static class NoticeLinks
 {
+    internal static readonly ServiceKey<IWebPictures> PicturesKey = new("NoticeLinks.Pictures");
+    internal static readonly ServiceKey<Func<string>> NoticeTextKey = new("NoticeLinks.NoticeText");
+
     private static bool s_Told;
 
-    public static IWebPictures Pictures { get; set; } = new HttpWebPictures();
+    private static GameServices Services => GameServices.Current;
 
-    /// <summary>The game-server client's notice list (JSON); a stand-in with none until that client exists.</summary>
-    public static Func<string> NoticeText { get; set; } = StandInText;
+    public static IWebPictures Pictures { get => Services.Get(PicturesKey); set => Services.Set(PicturesKey, value); }
 
-    public static void Reset()
-    {
-        Pictures = new HttpWebPictures();
-        NoticeText = StandInText;
-    }
+    /// <summary>The game-server client's notice list (JSON); <see cref="OfflineNoticeText"/> until that client exists.</summary>
+    public static Func<string> NoticeText { get => Services.Get(NoticeTextKey); set => Services.Set(NoticeTextKey, value); }
 
-    private static string StandInText()
+    /// <summary>The notice list without a game server: there are no notices.</summary>
+    public static string OfflineNoticeText()
     {
         if (!s_Told)
         {

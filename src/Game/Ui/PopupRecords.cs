@@ -9,8 +9,10 @@ namespace Ironmerge.Game.Ui;
 /// <summary>The reward popups' records: the design data, the loaded player records and the managers of the scene.</summary>
 public sealed class PopupRecords : IPopupRecords
 {
-    /// <summary>The link the popups use; tests put a fake in and restore this after.</summary>
-    public static IPopupRecords Current { get; set; } = new PopupRecords();
+    internal static readonly ServiceKey<IPopupRecords> CurrentKey = new("PopupRecords.Current");
+
+    /// <summary>The link the popups use: a facade over the running game's services, where a test puts its fake.</summary>
+    public static IPopupRecords Current { get => GameServices.Current.Get(CurrentKey); set => GameServices.Current.Set(CurrentKey, value); }
 
     public IReadOnlyList<SDropItemTable>? GetDropItemTable(int Id) => Global.DataMgr.GetDropItemTable(Id);
 

@@ -126,10 +126,14 @@ public sealed class PhysicsTests : IDisposable
     }
 
     [Theory]
-    [InlineData(1, 60)]
-    [InlineData(2, 200)]
-    [InlineData(3, 200)]
-    public void The_broad_phase_finds_exactly_the_contacts_of_testing_every_pair(int seed, int count)
+    // seed, colliders, field width, speed of the bodies, a trigger as large as the field
+    [InlineData(1, 60, 12f, 200f, false)]
+    [InlineData(2, 200, 12f, 200f, false)]
+    [InlineData(3, 200, 12f, 200f, true)]
+    [InlineData(4, 600, 40f, 20f, false)]
+    [InlineData(5, 600, 40f, 2000f, true)]
+    [InlineData(6, 400, 3f, 5f, false)]
+    public void The_broad_phase_finds_exactly_the_contacts_of_testing_every_pair(int seed, int count, float field, float speed, bool giant)
     {
         const float step = 0.02f;
         _host.World.Clock.FixedDeltaTime = step;
@@ -137,34 +141,47 @@ public sealed class PhysicsTests : IDisposable
         var boxes = new List<(BoxCollider Box, Rigidbody? Body, Contacts Seen)>();
         for (var i = 0; i < count; i++)
         {
-            var at = new Vector3(rng.NextSingle() * 12, rng.NextSingle() * 3, rng.NextSingle() * 6);
+            var at = new Vector3(rng.NextSingle() * field, rng.NextSingle() * 3, rng.NextSingle() * field / 2);
             var box = Box("b" + i, at, 0.1f + rng.NextSingle() * 0.5f, trigger: rng.Next(2) == 0);
             box.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(rng.NextSingle() * 6, rng.NextSingle() * 6, rng.NextSingle() * 6);
             Rigidbody? body = null;
             if (rng.Next(3) > 0)
             {
                 body = box.GameObject.AddComponent<Rigidbody>();
-                body.Velocity = new Vector3(rng.NextSingle() - 0.5f, rng.NextSingle() - 0.5f, rng.NextSingle() - 0.5f) * 200f;
+                body.Velocity = new Vector3(rng.NextSingle() - 0.5f, rng.NextSingle() - 0.5f, rng.NextSingle() - 0.5f) * speed;
             }
             boxes.Add((box, body, box.GameObject.AddComponent<Contacts>()));
         }
-
-        _host.Step(step); // one fixed step: every contact found now is a new one
-
-        var expected = 0;
-        for (var i = 0; i < boxes.Count; i++)
+        if (giant)
         {
-            for (var j = i + 1; j < boxes.Count; j++)
-            {
-                var (a, bodyA, seenA) = boxes[i];
-                var (b, bodyB, seenB) = boxes[j];
-                var pair = (a.IsTrigger || b.IsTrigger) && (bodyA != null || bodyB != null) && PhysicsSystem.Touch(a, bodyA, b, bodyB);
-                Assert.Equal(pair, seenA.Seen.Contains(b));
-                Assert.Equal(pair, seenB.Seen.Contains(a));
-                if (pair) expected++;
-            }
+            var all = Box("giant", new Vector3(field / 2, 1, field / 4), field, trigger: true);
+            boxes.Add((all, null, all.GameObject.AddComponent<Contacts>()));
         }
-        Assert.Equal(2 * expected, boxes.Sum(x => x.Seen.Seen.Count));
+
+        // Three fixed steps: every step's new contacts are told once, the ones still touching are not told again.
+        var touching = new HashSet<(int, int)>();
+        var expected = 0;
+        for (var s = 0; s < 3; s++)
+        {
+            foreach (var x in boxes) x.Seen.Seen.Clear();
+            _host.Step(step);
+            var now = new HashSet<(int, int)>();
+            for (var i = 0; i < boxes.Count; i++)
+            {
+                for (var j = i + 1; j < boxes.Count; j++)
+                {
+                    var (a, bodyA, seenA) = boxes[i];
+                    var (b, bodyB, seenB) = boxes[j];
+                    var pair = (a.IsTrigger || b.IsTrigger) && (bodyA != null || bodyB != null) && PhysicsSystem.Touch(a, bodyA, b, bodyB);
+                    if (pair) now.Add((i, j));
+                    var told = pair && !touching.Contains((i, j));
+                    Assert.Equal(told, seenA.Seen.Contains(b));
+                    Assert.Equal(told, seenB.Seen.Contains(a));
+                    if (told) expected++;
+                }
+            }
+            touching = now;
+        }
         Assert.True(expected > 0);
     }
 

@@ -116,23 +116,16 @@ public sealed class MaterialDrawingTests : IDisposable
     }
 
     [Theory]
-    [InlineData(1f, 1f, 0f)]
-    [InlineData(1.5f, 1f, 0.5f)]
-    [InlineData(3f, 1f, 1f)]
-    public void A_light_above_one_adds_what_a_byte_colour_would_clip(float intensity, float first, float added)
+    [InlineData(1f)]
+    [InlineData(1.5f)]
+    [InlineData(3f)]
+    public void A_light_above_one_tints_in_the_one_draw_and_keeps_the_blend_mode(float intensity)
     {
         new GameObject("sun").AddComponent<Light>().Intensity = intensity;
         Part(new Material("unit"));
 
-        var quads = Drawn();
+        var quad = Assert.Single(Drawn());
 
-        Assert.Equal(new Color(first, first, first), quads[0].Color);
-        if (added == 0)
-        {
-            Assert.Single(quads);
-            return;
-        }
-        Assert.Equal(2, quads.Count);
-        Assert.Equal((new Color(added, added, added), BlendMode.Additive, false), (quads[1].Color, quads[1].Blend, quads[1].Silhouette));
+        Assert.Equal((new Color(intensity, intensity, intensity), BlendMode.Alpha, false), (quad.Color, quad.Blend, quad.Silhouette));
     }
 }

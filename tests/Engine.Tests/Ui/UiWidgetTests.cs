@@ -181,4 +181,26 @@ public sealed class UiWidgetTests : UiScene
         System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(b.AsSpan(20), h);
         return b;
     }
+
+    [Theory]
+    [InlineData(1f, true)]
+    [InlineData(0.5f, false)]
+    public void A_panel_that_covers_the_screen_at_full_alpha_leaves_the_panels_under_it_undrawn(float alpha, bool hides)
+    {
+        var below = UiTools.AddChild<UiSprite>(Panel("below", 1).GameObject, "below");
+        below.SetSprite(AtlasName, "point_money");
+        var cover = Panel("cover", 5);
+        cover.CoversScreen = true;
+        cover.Alpha = alpha;
+        var backdrop = UiTools.AddChild<UiSprite>(cover.GameObject, "backdrop");
+        backdrop.SetSprite(AtlasName, "frame");
+        var above = UiTools.AddChild<UiSprite>(Panel("above", 9).GameObject, "above");
+        above.SetSprite(AtlasName, "point_money");
+
+        var list = Draw();
+
+        Assert.Equal(hides, list.IndexOf(below) < 0);
+        Assert.True(list.IndexOf(backdrop) >= 0);
+        Assert.True(list.IndexOf(above) >= 0);
+    }
 }

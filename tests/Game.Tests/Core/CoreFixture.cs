@@ -74,7 +74,6 @@ internal sealed class CoreFixture : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        CoreLinks.Reset();
         GamePreferences.Plain = null;
         GamePreferences.Encrypted = null;
         GameSettings.Current = null!;

@@ -14,7 +14,6 @@ public sealed class GamePreferencesTests : IDisposable
         GamePreferences.Plain = null;
         GamePreferences.Encrypted = null;
         GameSettings.Current = null!;
-        RecordLinks.Reset();
     }
 
     [Fact]

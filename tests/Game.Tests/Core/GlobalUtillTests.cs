@@ -160,24 +160,17 @@ public class GlobalUtillTests
     public void Unit_class_helpers_log_and_give_neutral_values_out_of_range()
     {
         CoreLinks.Data = new FakeData();
-        try
-        {
-            using var log = new LogRecorder();
-            Assert.Equal([0, 1, 2], new[] { EUNIT_CLASS.Fighter, EUNIT_CLASS.Magician, EUNIT_CLASS.Ranger }.Select(GlobalUtill.GetMapPos));
-            Assert.Equal("text 50", GlobalUtill.ConvertToUnitClassRangeType(EUNIT_CLASS.Fighter));
-            Assert.Equal("text 51", GlobalUtill.ConvertToUnitClassRangeType(EUNIT_CLASS.Ranger));
-            Assert.Equal("text 61", GlobalUtill.ConvertToUnitClassAttackRangeType(EUNIT_CLASS.Magician));
-            Assert.Empty(log.Entries);
+        using var log = new LogRecorder();
+        Assert.Equal([0, 1, 2], new[] { EUNIT_CLASS.Fighter, EUNIT_CLASS.Magician, EUNIT_CLASS.Ranger }.Select(GlobalUtill.GetMapPos));
+        Assert.Equal("text 50", GlobalUtill.ConvertToUnitClassRangeType(EUNIT_CLASS.Fighter));
+        Assert.Equal("text 51", GlobalUtill.ConvertToUnitClassRangeType(EUNIT_CLASS.Ranger));
+        Assert.Equal("text 61", GlobalUtill.ConvertToUnitClassAttackRangeType(EUNIT_CLASS.Magician));
+        Assert.Empty(log.Entries);
 
-            Assert.Equal(0, GlobalUtill.GetMapPos(EUNIT_CLASS.None));
-            Assert.Equal("", GlobalUtill.ConvertToUnitClassRangeType((EUNIT_CLASS)7));
-            Assert.Equal(["Out of Range. None"], log.Of(LogType.Warning));
-            Assert.Equal(["out of range  7"], log.Of(LogType.Error));
-        }
-        finally
-        {
-            CoreLinks.Reset();
-        }
+        Assert.Equal(0, GlobalUtill.GetMapPos(EUNIT_CLASS.None));
+        Assert.Equal("", GlobalUtill.ConvertToUnitClassRangeType((EUNIT_CLASS)7));
+        Assert.Equal(["Out of Range. None"], log.Of(LogType.Warning));
+        Assert.Equal(["out of range  7"], log.Of(LogType.Error));
     }
 
     [Fact]

@@ -35,7 +35,6 @@ public sealed class BattleSandboxTests : IDisposable
 
     public void Dispose()
     {
-        CombatLinks.Reset();
         _log.Dispose();
         Global.userDataMgr = null;
         Global.statusMgr = null;

@@ -3,7 +3,9 @@ using Ironmerge.Engine.Objects;
 using Ironmerge.Game.Core.Services;
 using Ironmerge.Game.Core.Types;
 using Ironmerge.Game.Data;
+using Ironmerge.Game.Platform;
 using Ironmerge.Game.Save;
+using Ironmerge.Game.Tests.Platform;
 
 namespace Ironmerge.Game.Tests.Save;
 
@@ -22,6 +24,7 @@ public sealed class RecordsBeforeLoadTests : IDisposable
     {
         _records = new UserDataManager(_prefs, new FakeTables());
         Global.userDataMgr = _records;
+        PlatformLinks.SignIn = new SignedOut();
         _status = new GameObject("Managers").AddComponent<CStatusManager>();
     }
 

@@ -5,7 +5,7 @@ using Ironmerge.Game.Save.Serialization;
 
 namespace Ironmerge.Game.Tests.Save;
 
-public sealed class UserDataManagerTests : IDisposable
+public sealed class UserDataManagerTests
 {
     private readonly FakePreferences _prefs = new();
     private readonly FakeTables _tables = new();
@@ -15,8 +15,6 @@ public sealed class UserDataManagerTests : IDisposable
     {
         RecordLinks.Ui = _windows;
     }
-
-    public void Dispose() => RecordLinks.Reset();
 
     private UserDataManager NewManager() => new(_prefs, _tables);
 
@@ -61,7 +59,7 @@ public sealed class UserDataManagerTests : IDisposable
     }
 
     [Fact]
-    public void The_first_save_writes_nineteen_entries_in_order_with_one_flush()
+    public void The_first_save_writes_nineteen_entries_in_order_and_the_offset_of_their_times_with_one_flush()
     {
         var manager = NewManager();
         manager.LoadData();
@@ -69,7 +67,7 @@ public sealed class UserDataManagerTests : IDisposable
         Assert.True(manager.SaveAll());
 
         Assert.Equal(1, _prefs.Flushes);
-        Assert.Equal(UserDataManager.SaveKeys, _prefs.LastFlushOrder);
+        Assert.Equal([.. UserDataManager.SaveKeys, UserDataManager.ClockOffsetKey], _prefs.LastFlushOrder);
         Assert.Equal(
             ["UserSaveData", "BossDungeonStep", "TowerStep", "BattleUnit", "ItemArtifact", "GlobalSkill", "Character", "Quest", "Status",
                 "Timer", "LegendHero", "Rank", "Roulette", "ConnectionTime", "Coupon", "Purchase", "Return", "Arena", "Fund"],
@@ -227,7 +225,7 @@ public sealed class UserDataManagerTests : IDisposable
 
         Assert.Equal(stored[key], _prefs.Committed[key]);
         Assert.Equal(99, SaveDataSerializer.FromStoredText<CUserSaveDataRank>(_prefs.Committed["Rank"]).Level);
-        Assert.Equal(18, _prefs.LastFlushOrder.Count);
+        Assert.Equal(18, _prefs.LastFlushOrder.Count(k => k != UserDataManager.ClockOffsetKey));
         Assert.Contains(log.Of(LogType.Error), m => m.StartsWith(key + " cannot be saved", StringComparison.Ordinal));
         Assert.All(_windows.SaveFailures, f => Assert.Equal((key, false), (Assert.Single(f.UnsavedRecords), f.StoreRefused)));
         Assert.Equal(2, _windows.SaveFailures.Count);
@@ -287,7 +285,7 @@ public sealed class UserDataManagerTests : IDisposable
 
         _prefs.FailFlush = false;
         Assert.True(manager.SaveFromCoupon(true));
-        Assert.Equal(19, _prefs.Committed.Count);
+        Assert.Equal(20, _prefs.Committed.Count);
         Assert.Equal(["ShowSaveFailed", "ShowSaveFailed", "HideSaveFailed"], _windows.Calls);
         Assert.True(manager.SaveAll());
         Assert.Equal(3, _windows.Calls.Count);

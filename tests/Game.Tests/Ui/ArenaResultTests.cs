@@ -25,7 +25,6 @@ public sealed class ArenaResultTests : IDisposable
     public void Dispose()
     {
         _ui.Dispose();
-        PopupRecords.Current = new PopupRecords();
     }
 
     private CReuseMsgBoxArenaResult Open(bool win = true, int table = Table) =>

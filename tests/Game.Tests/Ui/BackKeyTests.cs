@@ -17,7 +17,7 @@ public sealed class BackKeyTests : IDisposable
     public BackKeyTests()
     {
         _core.Data.IsLoad = true;
-        CoreLinks.Ui = null!;
+        CoreLinks.Ui = new WindowManagerUiLink();
         Global.WindowMgr = null;
         new GameObject("Resources").AddComponent<CResourcesManager>();
         _root = CWindowRoot.Create();

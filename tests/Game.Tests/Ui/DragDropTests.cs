@@ -172,17 +172,10 @@ public sealed class DragDropTests : IDisposable
     {
         var windows = new Save.Progress.FakeProgressWindows { Tutorial = new Save.Progress.FakeTutorialWindow() };
         Game.Save.ProgressLinks.Windows = windows;
-        try
-        {
-            var tutorial = new GameObject("Tutorial").AddComponent<Game.Save.CTutorialManager>();
-            tutorial.IsWaitingDragDrop = true;
-            Drag(0, SlotAt(0), SlotAt(0) + new Vector2(0, 300));
-            Release(0);
-            Assert.Equal(["Close DragAndDropStep", "Block True"], windows.Tutorial.Calls);
-        }
-        finally
-        {
-            Game.Save.ProgressLinks.Reset();
-        }
+        var tutorial = new GameObject("Tutorial").AddComponent<Game.Save.CTutorialManager>();
+        tutorial.IsWaitingDragDrop = true;
+        Drag(0, SlotAt(0), SlotAt(0) + new Vector2(0, 300));
+        Release(0);
+        Assert.Equal(["Close DragAndDropStep", "Block True"], windows.Tutorial.Calls);
     }
 }

@@ -27,8 +27,6 @@ public sealed class GiftWolfTests : IDisposable
     public void Dispose()
     {
         _ui.Dispose();
-        PlatformLinks.Reset();
-        PopupRecords.Current = new PopupRecords();
         CMsgBoxGiftWolf.Random = GameRandom.Shared;
     }
 

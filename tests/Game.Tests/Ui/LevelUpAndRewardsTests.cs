@@ -21,8 +21,6 @@ public sealed class LevelUpAndRewardsTests : IDisposable
     public void Dispose()
     {
         _ui.Dispose();
-        PlatformLinks.Reset();
-        PopupRecords.Current = new PopupRecords();
     }
 
     private CMsgBoxLevelUp Open(int level)

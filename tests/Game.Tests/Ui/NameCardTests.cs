@@ -30,7 +30,6 @@ public sealed class NameCardTests : IDisposable
 
     public void Dispose()
     {
-        UnitLinks.Reset();
         Global.PoolMgr = null;
         _ui.Dispose();
     }

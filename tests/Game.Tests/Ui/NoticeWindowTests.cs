@@ -14,7 +14,6 @@ public sealed class NoticeWindowTests : IDisposable
 
     public void Dispose()
     {
-        NoticeLinks.Reset();
         _ui.Dispose();
     }
 

@@ -26,8 +26,6 @@ public sealed class SummonTests : IDisposable
     public void Dispose()
     {
         _ui.Dispose();
-        PlatformLinks.Reset();
-        PopupRecords.Current = new PopupRecords();
     }
 
     private void Grade(int grade) => _records.Units[7] = new SUnitDEF { NameId = 900, Grade = grade };

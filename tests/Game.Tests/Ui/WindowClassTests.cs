@@ -1,7 +1,9 @@
 using Ironmerge.Game.Core.Services;
+using Ironmerge.Game.Platform;
 using Ironmerge.Game.Save;
 using Ironmerge.Game.Screens.Content;
 using Ironmerge.Game.Screens.Main;
+using Ironmerge.Game.Tests.Platform;
 using Ironmerge.Game.Ui;
 
 namespace Ironmerge.Game.Tests.Ui;
@@ -10,6 +12,9 @@ namespace Ironmerge.Game.Tests.Ui;
 public sealed class WindowClassTests : IDisposable
 {
     private readonly WindowFixture _ui = new();
+
+    // The option window among them shows the account.
+    public WindowClassTests() => PlatformLinks.SignIn = new SignedOut();
 
     public void Dispose() => _ui.Dispose();
 

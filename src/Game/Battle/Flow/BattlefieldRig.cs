@@ -11,6 +11,13 @@ internal static class BattlefieldRig
     public static readonly Vector3 FieldCentre = new(2f, 0, 4f);
 
     /// <summary>
+    /// The part of the canvas (pixels, y down) that the battle HUD leaves open for the fight: below the stage
+    /// panel, above the legend-hero slots and the global-skill bar, between the two button columns. The formation
+    /// is framed in its middle under every view.
+    /// </summary>
+    public static readonly Rect FightArea = new(172, 238, 376, 322);
+
+    /// <summary>
     /// The camera rig at a view preset and the scene light: the rig object carries the camera, its shake and its
     /// view control, which also turns the light. Made inactive so the shake curves are in place when it wakes.
     /// </summary>

@@ -280,6 +280,9 @@ public partial class CBattleSystem : Behaviour
         ShowAttackResultTargetGradient(isHero, target, DamageText(damage, critical), critical);
     }
 
+    /// <summary>Seconds a critical hit's text waits before it rises.</summary>
+    public const float CriticalTextStay = 0.2f;
+
     private readonly IdleTextCache[] m_RecentDamage = RecentTexts("");
     private readonly IdleTextCache[] m_RecentCritical = RecentTexts("Critical\n");
     private int m_NextDamage, m_NextCritical;
@@ -291,11 +294,15 @@ public partial class CBattleSystem : Behaviour
         ? IdleTextCache.Recent(m_RecentCritical, ref m_NextCritical, damage)
         : IdleTextCache.Recent(m_RecentDamage, ref m_NextDamage, damage);
 
+    /// <summary>
+    /// The hit's text on the target's card, unless the card still shows one that began too close to it: texts that
+    /// rise together would cover each other, so a hit in between floats no number (its damage counts all the same).
+    /// </summary>
     public void ShowAttackResultTargetGradient(bool isHero, CUnitBase Target, string strDamage, bool bCritical)
     {
         var card = Target.NameCard;
-        if (card == null) return;
-        if (isHero) card.DamageText(strDamage, bCritical ? 2 : 3, 1, bCritical ? 0 : 1, bCritical ? 0.2f : 0f, false);
-        else card.DamageText(strDamage, bCritical ? 0 : 1, 0, bCritical ? 0 : 1, bCritical ? 0.2f : 0f, true);
+        if (card == null || !card.HasRoomForText(bCritical ? CriticalTextStay : 0f)) return;
+        if (isHero) card.DamageText(strDamage, bCritical ? 2 : 3, 1, bCritical ? 0 : 1, bCritical ? CriticalTextStay : 0f, false);
+        else card.DamageText(strDamage, bCritical ? 0 : 1, 0, bCritical ? 0 : 1, bCritical ? CriticalTextStay : 0f, true);
     }
 }

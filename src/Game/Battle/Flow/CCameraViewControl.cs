@@ -27,12 +27,17 @@ public sealed class CCameraViewControl : Behaviour
 
     protected override void Start() => m_CameraTrans ??= Transform;
 
+    /// <summary>The camera the presets size: the shaken one, else the rig's own.</summary>
+    public Camera? ViewCamera => Global.CameraAction?.mainCamera ?? Rig.GetComponentInChildren<Camera>(true) ?? Camera.Main;
+
+    /// <summary>Applies a preset; the field then turns and moves to stand in the open part of the screen under it.</summary>
     public void SetType(ECAMERA_VIEW_TYPE viewType)
     {
         ViewType = viewType;
-        var camera = Global.CameraAction?.mainCamera ?? Rig.GetComponentInChildren<Camera>(true) ?? Camera.Main;
+        var camera = ViewCamera;
         CameraViewPresets.Apply(viewType, Rig, camera);
         Global.CameraAction?.SetDefalutCameraPos();
+        Global.PlaneMgr?.FrameView(viewType, camera);
     }
 
     public void SetLightType(int themaId)

@@ -296,7 +296,10 @@ public sealed partial class CEnterMonsterManager : Behaviour, IStageFlowLink, IS
         OpenContentsWindow(m_HeldContents.Dequeue());
     }
 
-    public static void OpenContentsWindow(ECONTENTS_ID id)
+    /// <summary>The unlock news of a content or a skill, as soon as no other card that opened by itself shows.</summary>
+    public static void OpenContentsWindow(ECONTENTS_ID id) => CCardQueue.Open(() => ShowContentsWindow(id));
+
+    private static void ShowContentsWindow(ECONTENTS_ID id)
     {
         if (FighterLinks.Windows.GetLoaded<IContentsPopup>(EWINDOW_ID.ContentsWindow) is { } shown)
         {

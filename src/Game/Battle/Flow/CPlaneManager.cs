@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Ironmerge.Engine.Logging;
 using Ironmerge.Engine.Objects;
+using Ironmerge.Engine.Rendering;
 using Ironmerge.Game.Battle.Units;
 using Ironmerge.Game.Core;
 using Ironmerge.Game.Core.Services;
@@ -10,14 +11,35 @@ namespace Ironmerge.Game.Battle.Flow;
 
 /// <summary>
 /// The battlefield formation: who stands in which slot of the three rows (heroes, legend heroes, both arena
-/// sides), and the anchors they stand under. Rows are bands along x, front nearest the monster; slots spread
-/// along z. Main thread only.
+/// sides), and the anchors they stand under. Rows are bands along the formation's x, front nearest the monster;
+/// slots spread along its z. The formation turns with the battle camera so the fight runs across the screen, and
+/// the field stands where the camera shows it in the open part of the screen. Main thread only.
 /// </summary>
 public class CPlaneManager : Behaviour, IFormationLink
 {
-    private const float HeroRowStep = 1.6f;
-    private const float LaneStep = 0.9f;
+    // Two staggered files of eight per hero row and a staggered row of seven per legend row, every anchor at
+    // least MinSpacing from every other: tight enough that a full board fits between the HUD's button columns.
+    private const float HeroFront = -0.6f;
+    private const float HeroRowStep = 1.05f;
+    private const float HeroFileStep = 0.52f;
+    private const float HeroLaneStep = 0.65f;
     private const int HeroLanes = 8;
+    private const float LegendGap = 0.6f;
+    private const float LegendRowStep = 0.5f;
+    private const float LegendLaneStep = 0.7f;
+    private const float ArenaFront = 1.2f;
+    private const float ArenaRowStep = 0.6f;
+    private const float ArenaLaneStep = 0.75f;
+
+    /// <summary>No two anchors of the field stand closer, so no two figures stand in one spot.</summary>
+    public const float MinSpacing = 0.6f;
+
+    /// <summary>The height and half width the framing allows for the monster: bosses stand taller and wider than heroes.</summary>
+    private const float MonsterFrameHeight = 2f;
+    private const float MonsterFrameHalfWidth = 0.8f;
+
+    /// <summary>Canvas pixels the framing keeps free above the heads, where the hit numbers rise.</summary>
+    private const float TextHeadroom = 90f;
 
     public Transform[] UnitPosBack = [];
     public Transform[] UnitPosCenter = [];
@@ -40,8 +62,11 @@ public class CPlaneManager : Behaviour, IFormationLink
     public readonly int[,] PVPLegendHeroBack = new int[2, GlobalValue.MaxLegendHeroSlot];
     public CWolf? m_WolfEvent;
 
-    /// <summary>Where the monster stands, relative to the board's middle.</summary>
-    public static readonly Vector3 MonsterAnchor = new(1.8f, 0, 0);
+    /// <summary>The parent of every anchor; it turns with the camera, the maps under the manager do not.</summary>
+    public Transform? m_Formation { get; private set; }
+
+    /// <summary>Where the monster stands, relative to the formation's middle: the fronts meet between it and the heroes.</summary>
+    public static readonly Vector3 MonsterAnchor = new(1f, 0, 0);
 
     protected override void Awake()
     {
@@ -51,31 +76,90 @@ public class CPlaneManager : Behaviour, IFormationLink
             for (var k = 0; k < 2; k++)
                 for (var i = 0; i < GlobalValue.MaxLegendHeroSlot; i++) grid[k, i] = GlobalValue.INVALID_VALUE;
         BuildAnchors();
+        // The rig is built first in the play scene: the field takes the view already set.
+        if (Global.CameraViewControl is { } view) FrameView(view.ViewType, view.ViewCamera);
     }
 
-    /// <summary>Hero slots: two staggered files of eight per row, so 48 heroes stand apart.</summary>
+    /// <summary>Hero slots: two staggered files of eight per row, the row's second file behind its first.</summary>
     public static Vector3 HeroAnchor(EUNIT_MAP_POS row, int slot)
     {
         var lane = slot % HeroLanes;
         var file = slot / HeroLanes;
-        var x = -1.2f - (int)row * HeroRowStep - file * 0.8f;
-        var z = (3.5f - lane) * LaneStep + file * LaneStep * 0.5f;
+        var x = HeroFront - (int)row * HeroRowStep - file * HeroFileStep;
+        var z = (3.5f - lane + file * 0.5f - 0.25f) * HeroLaneStep;
         return new Vector3(x, 0, z);
     }
 
-    /// <summary>Legend heroes are larger: their own band behind the hero rows.</summary>
-    public static Vector3 LegendAnchor(EUNIT_MAP_POS row, int slot) =>
-        new(-6.4f - (int)row * 1.2f, 0, (3 - slot) * 1.15f + (int)row % 2 * 0.55f);
+    /// <summary>Legend heroes: their own band behind the hero rows, every other row shifted half a lane.</summary>
+    public static Vector3 LegendAnchor(EUNIT_MAP_POS row, int slot)
+    {
+        var back = HeroFront - 2 * HeroRowStep - HeroFileStep - LegendGap;
+        return new(back - (int)row * LegendRowStep, 0, (3 - slot + (int)row % 2 * 0.5f - 0.25f) * LegendLaneStep);
+    }
 
     /// <summary>The arena sides face each other across the middle; the player's on the left.</summary>
     public static Vector3 ArenaAnchor(EUNIT_PVP_KIND kind, EUNIT_MAP_POS row, int slot)
     {
-        var x = 1.6f + (int)row * 1.3f;
-        return new Vector3(kind == EUNIT_PVP_KIND.Player ? -x : x, 0, (3 - slot) * 1.15f + (int)row % 2 * 0.55f);
+        var x = ArenaFront + (int)row * ArenaRowStep;
+        return new Vector3(kind == EUNIT_PVP_KIND.Player ? -x : x, 0, (3 - slot + (int)row % 2 * 0.5f - 0.25f) * ArenaLaneStep);
+    }
+
+    /// <summary>
+    /// Turns the formation to the camera, so its fronts meet across the screen, and moves the field (maps and
+    /// formation together) until the units it holds for that view, with the room their hit numbers rise in, appear
+    /// in the middle of <see cref="BattlefieldRig.FightArea"/>: the arena sides for the arena view, the rows and
+    /// the monster otherwise.
+    /// </summary>
+    public void FrameView(ECAMERA_VIEW_TYPE view, Camera? camera)
+    {
+        if (camera == null || m_Formation == null) return;
+        var right = camera.Transform.Right;
+        m_Formation.LocalEulerAngles = new Vector3(0, MathF.Atan2(-right.Z, right.X) * 180f / MathF.PI, 0);
+        var up = camera.Transform.Up;
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        void Include(Transform anchor, float height, float halfWidth = 0f)
+        {
+            var side = right * halfWidth;
+            foreach (var at in (ReadOnlySpan<Vector3>)[anchor.Position - side, anchor.Position + side + up * height])
+            {
+                var p = camera.WorldToScreenPoint(at);
+                min = Vector2.Min(min, new Vector2(p.X, p.Y));
+                max = Vector2.Max(max, new Vector2(p.X, p.Y));
+            }
+        }
+        var standard = CUnitBase.s_StandardModelHeight;
+        if (view == ECAMERA_VIEW_TYPE.TopArena)
+        {
+            foreach (var side in new[] { PVPLegendHeroPosFront, PVPLegendHeroPosCenter, PVPLegendHeroPosBack })
+                foreach (var row in side)
+                    foreach (var anchor in row.Pos) Include(anchor, standard);
+        }
+        else
+        {
+            foreach (var row in new[] { UnitPosFront, UnitPosCenter, UnitPosBack, LegendHeroPosFront, LegendHeroPosCenter, LegendHeroPosBack })
+                foreach (var anchor in row) Include(anchor, standard);
+            if (m_MonsterPos != null) Include(m_MonsterPos, MonsterFrameHeight, MonsterFrameHalfWidth);
+        }
+        min.Y -= TextHeadroom;
+        if (Ground(camera, (min + max) / 2f) is not { } shown || Ground(camera, BattlefieldRig.FightArea.Center) is not { } wanted) return;
+        Transform.Position += wanted - shown;
+    }
+
+    /// <summary>The point of the ground (y = 0) seen at a canvas pixel; nothing when the camera looks along the ground.</summary>
+    private static Vector3? Ground(Camera camera, Vector2 screen)
+    {
+        var ray = camera.ScreenPointToRay(screen);
+        if (MathF.Abs(ray.Direction.Y) < 1e-4f) return null;
+        var hit = ray.Origin + ray.Direction * (-ray.Origin.Y / ray.Direction.Y);
+        return hit with { Y = 0 };
     }
 
     private void BuildAnchors()
     {
+        var formation = new GameObject("Formation");
+        formation.Transform.SetParent(Transform, false);
+        m_Formation = formation.Transform;
         UnitPosFront = Anchors("Front", GlobalValue.MaxBattleAreaUnitCount, i => HeroAnchor(EUNIT_MAP_POS.Front, i));
         UnitPosCenter = Anchors("Center", GlobalValue.MaxBattleAreaUnitCount, i => HeroAnchor(EUNIT_MAP_POS.Center, i));
         UnitPosBack = Anchors("Back", GlobalValue.MaxBattleAreaUnitCount, i => HeroAnchor(EUNIT_MAP_POS.Back, i));
@@ -104,7 +188,7 @@ public class CPlaneManager : Behaviour, IFormationLink
     private Transform Anchor(string name, Vector3 local)
     {
         var go = new GameObject(name);
-        go.Transform.SetParent(Transform, false);
+        go.Transform.SetParent(m_Formation ?? Transform, false);
         go.Transform.LocalPosition = local;
         return go.Transform;
     }

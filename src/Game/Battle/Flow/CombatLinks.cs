@@ -8,42 +8,35 @@ using Ironmerge.Game.Ui;
 namespace Ironmerge.Game.Battle.Flow;
 
 /// <summary>
-/// The neighbours of combat, and its chance rolls: the HUD's monster health bar and attack power, the battle camera
-/// and the mode controller's switches and arena outcome; without a controller a switch says once that nothing is
-/// switched. Tests put recording fakes and fixed rolls in and <see cref="Reset"/> afterwards.
+/// The neighbours of combat, and its chance rolls: facades over the running game's <see cref="GameServices"/>. In the
+/// game the HUD's monster health bar and attack power, the battle camera and the mode controller's switches and
+/// arena outcome; without a controller a switch says once that nothing is switched. A test puts its recording
+/// fakes and fixed rolls in.
 /// </summary>
 public static class CombatLinks
 {
-    private static ICombatLink? s_Link;
-    private static Func<int>? s_Roll;
+    internal static readonly ServiceKey<ICombatLink> LinkKey = new("CombatLinks.Link");
+    internal static readonly ServiceKey<Func<int>> RollKey = new("CombatLinks.Roll");
 
-    public static ICombatLink Link
-    {
-        get => s_Link ??= new Unwired();
-        set => s_Link = value;
-    }
+    private static GameServices Services => GameServices.Current;
+
+    public static ICombatLink Link { get => Services.Get(LinkKey); set => Services.Set(LinkKey, value); }
 
     /// <summary>A uniform integer from 0 to 999: critical hits and resistances.</summary>
-    public static Func<int> Roll
-    {
-        get => s_Roll ??= static () => GameRandom.Shared.Range(0, 1000);
-        set => s_Roll = value;
-    }
+    public static Func<int> Roll { get => Services.Get(RollKey); set => Services.Set(RollKey, value); }
 
-    public static void Reset()
-    {
-        s_Link = null;
-        s_Roll = null;
-    }
+    /// <summary>The game's roll: the shared random generator.</summary>
+    internal static int GameRoll() => GameRandom.Shared.Range(0, 1000);
 
-    private sealed class Unwired : ICombatLink
+    /// <summary>The HUD, the battle camera and the mode controller of the scene, as the locator holds them.</summary>
+    internal sealed class SceneLink : ICombatLink
     {
-        private static bool s_Told;
+        private bool m_Told;
 
-        private static void Tell()
+        private void Tell()
         {
-            if (s_Told) return;
-            s_Told = true;
+            if (m_Told) return;
+            m_Told = true;
             Log.Info("Combat's side-mode switches are stand-ins: nothing is switched yet");
         }
 

@@ -7,161 +7,166 @@ using Ironmerge.Game.Ui;
 namespace Ironmerge.Game.Battle.Units;
 
 /// <summary>
-/// The neighbours of the heroes, legend heroes and monsters: the play scene's stage flow, field registry and
-/// formation and the mode controller when they are registered. Until one is wired its link
-/// answers neutrally and says once that it is a stand-in; windows are reached as loaded windows of the window
-/// manager through the refresh interfaces they implement. Tests put recording fakes in and <see cref="Reset"/>.
+/// The neighbours of the heroes, legend heroes and monsters: facades over the running game's
+/// <see cref="GameServices"/>. In the game they are the play scene's stage flow, field registry and formation and
+/// the mode controller as the locator holds them; a scene without one (a gallery, the sandbox) answers
+/// neutrally and says once what did not happen. Windows are reached as loaded windows of the window manager
+/// through the refresh interfaces they implement. A test puts its fakes in.
 /// </summary>
 public static class FighterLinks
 {
-    private static IStageFlowLink? s_Stage;
-    private static IGameModeLink? s_Mode;
-    private static IFieldRegistryLink? s_Field;
-    private static IFormationLink? s_Plane;
-    private static ITimerWindowLink? s_Windows;
-    private static UnwiredStage? s_UnwiredStage;
-    private static UnwiredMode? s_UnwiredMode;
-    private static UnwiredField? s_UnwiredField;
-    private static UnwiredPlane? s_UnwiredPlane;
+    internal static readonly ServiceKey<IStageFlowLink> StageKey = new("FighterLinks.Stage");
+    internal static readonly ServiceKey<IGameModeLink> ModeKey = new("FighterLinks.Mode");
+    internal static readonly ServiceKey<IFieldRegistryLink> FieldKey = new("FighterLinks.Field");
+    internal static readonly ServiceKey<IFormationLink> PlaneKey = new("FighterLinks.Plane");
+    internal static readonly ServiceKey<ITimerWindowLink> WindowsKey = new("FighterLinks.Windows");
 
-    public static IStageFlowLink Stage
-    {
-        get => s_Stage ?? Global.EnterMonsterMgr as IStageFlowLink ?? (s_UnwiredStage ??= new UnwiredStage());
-        set => s_Stage = value;
-    }
+    private static GameServices Services => GameServices.Current;
 
-    public static IGameModeLink Mode
-    {
-        get => s_Mode ?? Global.GameControlMgr as IGameModeLink ?? (s_UnwiredMode ??= new UnwiredMode());
-        set => s_Mode = value;
-    }
+    public static IStageFlowLink Stage { get => Services.Get(StageKey); set => Services.Set(StageKey, value); }
 
-    public static IFieldRegistryLink Field
-    {
-        get => s_Field ?? Global.ObjectMgr as IFieldRegistryLink ?? (s_UnwiredField ??= new UnwiredField());
-        set => s_Field = value;
-    }
+    public static IGameModeLink Mode { get => Services.Get(ModeKey); set => Services.Set(ModeKey, value); }
 
-    public static IFormationLink Plane
-    {
-        get => s_Plane ?? Global.PlaneMgr as IFormationLink ?? (s_UnwiredPlane ??= new UnwiredPlane());
-        set => s_Plane = value;
-    }
+    public static IFieldRegistryLink Field { get => Services.Get(FieldKey); set => Services.Set(FieldKey, value); }
 
-    public static ITimerWindowLink Windows
-    {
-        get => s_Windows ?? WindowManagerWindowLink.Instance;
-        set => s_Windows = value;
-    }
+    public static IFormationLink Plane { get => Services.Get(PlaneKey); set => Services.Set(PlaneKey, value); }
 
-    public static void Reset()
-    {
-        s_Stage = null;
-        s_Mode = null;
-        s_Field = null;
-        s_Plane = null;
-        s_Windows = null;
-    }
+    public static ITimerWindowLink Windows { get => Services.Get(WindowsKey); set => Services.Set(WindowsKey, value); }
 
     private static void Tell(ref bool told, string what)
     {
         if (told) return;
         told = true;
-        Log.Info(what + " is a stand-in: nothing happens yet");
+        Log.Info(what + " is not in this scene: nothing happens");
     }
 
-    private sealed class UnwiredStage : IStageFlowLink
+    /// <summary>The stage flow of the scene (the locator's stage manager).</summary>
+    internal sealed class SceneStage : IStageFlowLink
     {
-        private static bool s_Told;
+        private bool m_Told;
 
-        public CUnitBase? Target => null;
+        private static IStageFlowLink? Flow => Global.EnterMonsterMgr;
 
-        public void NextStage() => Tell(ref s_Told, "The stage flow");
+        public CUnitBase? Target => Flow?.Target;
 
-        public void RepeatStage() => Tell(ref s_Told, "The stage flow");
+        public void NextStage()
+        {
+            if (Flow is { } flow) flow.NextStage();
+            else Tell(ref m_Told, "The stage flow");
+        }
+
+        public void RepeatStage()
+        {
+            if (Flow is { } flow) flow.RepeatStage();
+            else Tell(ref m_Told, "The stage flow");
+        }
 
         public bool NextTowerMonster()
         {
-            Tell(ref s_Told, "The stage flow");
+            if (Flow is { } flow) return flow.NextTowerMonster();
+            Tell(ref m_Told, "The stage flow");
             return false;
         }
 
         public bool NextWorldBossMonster()
         {
-            Tell(ref s_Told, "The stage flow");
+            if (Flow is { } flow) return flow.NextWorldBossMonster();
+            Tell(ref m_Told, "The stage flow");
             return false;
         }
     }
 
-    private sealed class UnwiredMode : IGameModeLink
+    /// <summary>The game-mode controller of the scene (the locator's); without one a monster's death is only marked here.</summary>
+    internal sealed class SceneMode : IGameModeLink
     {
-        private static bool s_Told;
+        private bool m_Told;
+        private bool m_IsMonsterDieProcess;
 
-        public bool IsMonsterDieProcess { get; set; }
+        private static IGameModeLink? Mode => Global.GameControlMgr;
 
-        public string? SelectChaKey => null;
-
-        public void ClearTower() => Tell(ref s_Told, "The game-mode controller");
-
-        public void ClearBossDungeon() => Tell(ref s_Told, "The game-mode controller");
-    }
-
-    private sealed class UnwiredField : IFieldRegistryLink
-    {
-        public int BattleHeroCount => 0;
-
-        public int BattleLegendHeroCount => 0;
-
-        public bool AllHeroIsDie() => true;
-
-        public CUnitBase? TargetPvpPlayer => null;
-
-        public CUnitBase? TargetPvpEnemy => null;
-
-        public void CalcArenaPlayerTarget()
+        public bool IsMonsterDieProcess
         {
+            get => Mode?.IsMonsterDieProcess ?? m_IsMonsterDieProcess;
+            set
+            {
+                if (Mode is { } mode) mode.IsMonsterDieProcess = value;
+                else m_IsMonsterDieProcess = value;
+            }
         }
 
-        public void CalcArenaEnemyTarget()
+        public string? SelectChaKey => Mode?.SelectChaKey;
+
+        public void ClearTower()
         {
+            if (Mode is { } mode) mode.ClearTower();
+            else Tell(ref m_Told, "The game-mode controller");
+        }
+
+        public void ClearBossDungeon()
+        {
+            if (Mode is { } mode) mode.ClearBossDungeon();
+            else Tell(ref m_Told, "The game-mode controller");
         }
     }
 
-    private sealed class UnwiredPlane : IFormationLink
+    /// <summary>The field registry of the scene (the locator's); a scene without one has no heroes.</summary>
+    internal sealed class SceneField : IFieldRegistryLink
     {
-        private static bool s_Told;
+        private static IFieldRegistryLink? Field => Global.ObjectMgr;
+
+        public int BattleHeroCount => Field?.BattleHeroCount ?? 0;
+
+        public int BattleLegendHeroCount => Field?.BattleLegendHeroCount ?? 0;
+
+        public bool AllHeroIsDie() => Field?.AllHeroIsDie() ?? true;
+
+        public CUnitBase? TargetPvpPlayer => Field?.TargetPvpPlayer;
+
+        public CUnitBase? TargetPvpEnemy => Field?.TargetPvpEnemy;
+
+        public void CalcArenaPlayerTarget() => Field?.CalcArenaPlayerTarget();
+
+        public void CalcArenaEnemyTarget() => Field?.CalcArenaEnemyTarget();
+    }
+
+    /// <summary>The formation of the scene (the locator's); a scene without one places nobody.</summary>
+    internal sealed class SceneFormation : IFormationLink
+    {
+        private bool m_Told;
+
+        private static IFormationLink? Plane => Global.PlaneMgr;
 
         private Transform? Free(out int PosIdx)
         {
-            Tell(ref s_Told, "The formation");
+            Tell(ref m_Told, "The formation");
             PosIdx = GlobalValue.INVALID_VALUE;
             return null;
         }
 
-        public Transform? AddHero(EUNIT_MAP_POS Pos, int HeroIdx, out int PosIdx) => Free(out PosIdx);
+        public Transform? AddHero(EUNIT_MAP_POS Pos, int HeroIdx, out int PosIdx) =>
+            Plane is { } plane ? plane.AddHero(Pos, HeroIdx, out PosIdx) : Free(out PosIdx);
 
-        public Transform? SetHero(EUNIT_MAP_POS Pos, int HeroIdx, int PosIdx) => Free(out _);
+        public Transform? SetHero(EUNIT_MAP_POS Pos, int HeroIdx, int PosIdx) =>
+            Plane is { } plane ? plane.SetHero(Pos, HeroIdx, PosIdx) : Free(out _);
 
-        public void RemoveHero(EUNIT_MAP_POS Pos, int HeroIdx)
-        {
-        }
+        public void RemoveHero(EUNIT_MAP_POS Pos, int HeroIdx) => Plane?.RemoveHero(Pos, HeroIdx);
 
-        public Transform? AddLegendHero(EUNIT_MAP_POS Pos, int dbId, out int PosIdx) => Free(out PosIdx);
+        public Transform? AddLegendHero(EUNIT_MAP_POS Pos, int dbId, out int PosIdx) =>
+            Plane is { } plane ? plane.AddLegendHero(Pos, dbId, out PosIdx) : Free(out PosIdx);
 
-        public Transform? SetLegendHero(EUNIT_MAP_POS Pos, int dbId, int PosIdx) => Free(out _);
+        public Transform? SetLegendHero(EUNIT_MAP_POS Pos, int dbId, int PosIdx) =>
+            Plane is { } plane ? plane.SetLegendHero(Pos, dbId, PosIdx) : Free(out _);
 
-        public void RemoveLegendHero(EUNIT_MAP_POS Pos, int dbId)
-        {
-        }
+        public void RemoveLegendHero(EUNIT_MAP_POS Pos, int dbId) => Plane?.RemoveLegendHero(Pos, dbId);
 
-        public Transform? AddPVPLegendHero(EUNIT_PVP_KIND Kind, EUNIT_MAP_POS Pos, int HeroIdx, out int PosIdx) => Free(out PosIdx);
+        public Transform? AddPVPLegendHero(EUNIT_PVP_KIND Kind, EUNIT_MAP_POS Pos, int HeroIdx, out int PosIdx) =>
+            Plane is { } plane ? plane.AddPVPLegendHero(Kind, Pos, HeroIdx, out PosIdx) : Free(out PosIdx);
 
-        public Transform? SetPVPLegendHero(EUNIT_PVP_KIND Kind, EUNIT_MAP_POS Pos, int HeroIdx, int PosIdx) => Free(out _);
+        public Transform? SetPVPLegendHero(EUNIT_PVP_KIND Kind, EUNIT_MAP_POS Pos, int HeroIdx, int PosIdx) =>
+            Plane is { } plane ? plane.SetPVPLegendHero(Kind, Pos, HeroIdx, PosIdx) : Free(out _);
 
-        public void RemovePVPLegendHero(EUNIT_PVP_KIND Kind, EUNIT_MAP_POS Pos, int HeroIdx)
-        {
-        }
+        public void RemovePVPLegendHero(EUNIT_PVP_KIND Kind, EUNIT_MAP_POS Pos, int HeroIdx) => Plane?.RemovePVPLegendHero(Kind, Pos, HeroIdx);
 
-        public Transform? m_MonsterPos => null;
+        public Transform? m_MonsterPos => Plane?.m_MonsterPos;
     }
 }

@@ -8,25 +8,20 @@ using Ironmerge.Game.Save;
 namespace Ironmerge.Game.Battle.Units;
 
 /// <summary>
-/// The battle-flow neighbours of the skills: combat and the field registry of the scene, and the battle camera.
-/// Without a battle system in the scene hits deal no damage (said once).
-/// Tests put recording fakes in and <see cref="Reset"/> afterwards.
+/// The battle-flow neighbours of the skills: a facade over the running game's <see cref="GameServices"/>. In the
+/// game combat and the field registry of the scene, and the battle camera; without a battle system in the scene
+/// hits deal no damage (said once). A test puts its recording fake in.
 /// </summary>
 public static class SkillLinks
 {
-    private static ISkillBattleLink? s_Battle;
+    internal static readonly ServiceKey<ISkillBattleLink> BattleKey = new("SkillLinks.Battle");
 
-    public static ISkillBattleLink Battle
+    public static ISkillBattleLink Battle { get => GameServices.Current.Get(BattleKey); set => GameServices.Current.Set(BattleKey, value); }
+
+    /// <summary>Combat, the field registry, the stage flow and the battle camera of the scene, as the locator holds them.</summary>
+    internal sealed class SceneBattle : ISkillBattleLink
     {
-        get => s_Battle ??= new Unwired();
-        set => s_Battle = value;
-    }
-
-    public static void Reset() => s_Battle = null;
-
-    private sealed class Unwired : ISkillBattleLink
-    {
-        private static bool s_Told;
+        private bool m_Told;
 
         public void UseSkill(bool IsBullet, bool IsFirstAttack, CUnitBase Caster, int skillID, CUnitBase Target, bool isCritical)
         {
@@ -35,8 +30,8 @@ public static class SkillLinks
                 battle.UseSkill(IsBullet, IsFirstAttack, Caster, skillID, Target, isCritical);
                 return;
             }
-            if (s_Told) return;
-            s_Told = true;
+            if (m_Told) return;
+            m_Told = true;
             Log.Info("No battle system in this scene: skill hits deal no damage");
         }
 

@@ -1,44 +1,28 @@
-using Ironmerge.Engine.Objects;
-using Ironmerge.Game.Core;
-
 using Ironmerge.Game.Battle.Flow;
-using Ironmerge.Game.Ui;
 using Ironmerge.Game.Core.Services;
+
 namespace Ironmerge.Game.Battle.Units;
 
 /// <summary>
-/// The neighbours of the units that are not built yet, each behind a small interface. Until a neighbour is wired
-/// its link answers neutrally (and says once that it is a stand-in); tests put recording fakes in and
-/// <see cref="Reset"/> afterwards.
+/// The neighbours of the units, each behind a small interface: facades over the running game's
+/// <see cref="GameServices"/>, where the start-up puts the game's own and a test its fakes.
 /// </summary>
 public static class UnitLinks
 {
-    private static IUnitBattleLink? s_Battle;
-    private static IUnitUiLink? s_Ui;
+    internal static readonly ServiceKey<IUnitBattleLink> BattleKey = new("UnitLinks.Battle");
+    internal static readonly ServiceKey<IUnitUiLink> UiKey = new("UnitLinks.Ui");
 
-    public static IUnitBattleLink Battle
-    {
-        get => s_Battle ??= new Unwired();
-        set => s_Battle = value;
-    }
+    private static GameServices Services => GameServices.Current;
 
-    public static IUnitUiLink Ui
-    {
-        get => s_Ui ??= new WindowManagerUnitUiLink();
-        set => s_Ui = value;
-    }
+    public static IUnitBattleLink Battle { get => Services.Get(BattleKey); set => Services.Set(BattleKey, value); }
 
-    public static void Reset()
-    {
-        s_Battle = null;
-        s_Ui = null;
-    }
+    public static IUnitUiLink Ui { get => Services.Get(UiKey); set => Services.Set(UiKey, value); }
 
-    private sealed class Unwired : IUnitBattleLink
+    /// <summary>The status effects of combat and the view of the scene's battle camera.</summary>
+    internal sealed class SceneBattle : IUnitBattleLink
     {
         public IInfluence CreateInfluence() => new CInfluence();
 
         public ECAMERA_VIEW_TYPE CameraViewType => Global.CameraViewControl?.ViewType ?? ECAMERA_VIEW_TYPE.Def;
-
     }
 }

@@ -1,106 +1,47 @@
 using Ironmerge.Game.Core.Sound;
-using Ironmerge.Game.Core.Types;
-using Ironmerge.Game.Ui;
 
 namespace Ironmerge.Game.Core.Services;
 
 /// <summary>
-/// The neighbours the core services call, each behind a small interface. Until a neighbour is wired its
-/// link does nothing and answers neutrally; tests put recording fakes in and <see cref="Reset"/> afterwards.
+/// The neighbours the core services call, each behind a small interface: facades over the running game's
+/// <see cref="GameServices"/>, where the start-up puts the game's own and a test its fakes.
 /// </summary>
 public static class CoreLinks
 {
-    private static IDataLink? s_Data;
-    private static ISaveLink? s_Save;
-    private static IBattleFlowLink? s_Battle;
-    private static IUiLink? s_Ui;
-    private static IOnlineLink? s_Online;
-    private static ISoundOutput? s_Sound;
-    private static IDeviceInfo? s_Device;
-    private static Unwired? s_Unwired;
+    internal static readonly ServiceKey<IDataLink> DataKey = new("CoreLinks.Data");
+    internal static readonly ServiceKey<ISaveLink> SaveKey = new("CoreLinks.Save");
+    internal static readonly ServiceKey<IBattleFlowLink> BattleKey = new("CoreLinks.Battle");
+    internal static readonly ServiceKey<IUiLink> UiKey = new("CoreLinks.Ui");
+    internal static readonly ServiceKey<IOnlineLink> OnlineKey = new("CoreLinks.Online");
+    internal static readonly ServiceKey<ISoundOutput> SoundKey = new("CoreLinks.Sound");
+    internal static readonly ServiceKey<IDeviceInfo> DeviceKey = new("CoreLinks.Device");
 
-    public static IDataLink Data
-    {
-        get => s_Data ??= new DesignDataLink();
-        set => s_Data = value;
-    }
+    private static GameServices Services => GameServices.Current;
 
-    public static ISaveLink Save
-    {
-        get => s_Save ??= new UserDataSaveLink();
-        set => s_Save = value;
-    }
+    public static IDataLink Data { get => Services.Get(DataKey); set => Services.Set(DataKey, value); }
 
-    public static IBattleFlowLink Battle
-    {
-        get => s_Battle ?? Global.GameControlMgr as IBattleFlowLink ?? (s_Unwired ??= new Unwired());
-        set => s_Battle = value;
-    }
+    public static ISaveLink Save { get => Services.Get(SaveKey); set => Services.Set(SaveKey, value); }
 
-    public static IUiLink Ui
-    {
-        get => s_Ui ??= new WindowManagerUiLink();
-        set => s_Ui = value;
-    }
+    public static IBattleFlowLink Battle { get => Services.Get(BattleKey); set => Services.Set(BattleKey, value); }
 
-    public static IOnlineLink Online
-    {
-        get => s_Online ??= s_Unwired ??= new Unwired();
-        set => s_Online = value;
-    }
+    public static IUiLink Ui { get => Services.Get(UiKey); set => Services.Set(UiKey, value); }
 
-    public static ISoundOutput Sound
-    {
-        get => s_Sound ??= new AudioSoundOutput();
-        set => s_Sound = value;
-    }
+    public static IOnlineLink Online { get => Services.Get(OnlineKey); set => Services.Set(OnlineKey, value); }
 
-    public static IDeviceInfo Device
-    {
-        get => s_Device ??= new DesktopDeviceInfo();
-        set => s_Device = value;
-    }
+    public static ISoundOutput Sound { get => Services.Get(SoundKey); set => Services.Set(SoundKey, value); }
 
-    /// <summary>Puts every link back to its default.</summary>
-    public static void Reset()
-    {
-        s_Data = null;
-        s_Save = null;
-        s_Battle = null;
-        s_Ui = null;
-        s_Online = null;
-        s_Sound = null;
-        s_Device = null;
-    }
+    public static IDeviceInfo Device { get => Services.Get(DeviceKey); set => Services.Set(DeviceKey, value); }
 
-    private sealed class Unwired : IBattleFlowLink, IOnlineLink
+    /// <summary>
+    /// The game-mode controller of the running game, as registered in the locator; a scene without one (a
+    /// gallery) runs no power saving. Monster models are pooled by the field registry either way.
+    /// </summary>
+    internal sealed class ModeController : IBattleFlowLink
     {
-        public bool IsPowerSavingMode => false;
-        public bool SetPowerSavingMode(bool active) => false;
+        public bool IsPowerSavingMode => Global.GameControlMgr?.IsPowerSavingMode ?? false;
+
+        public bool SetPowerSavingMode(bool active) => Global.GameControlMgr?.SetPowerSavingMode(active) ?? false;
+
         public void PreloadMonster(int MonID) => Global.ObjectMgr?.PreloadMonster(MonID);
-
-        public bool IsSigin => false;
-        public bool IsArena => false;
-        public void Disconnect() { }
-        public void ReloadConnect(Action<bool> callback) => callback(false);
-        public void RequestGiftListFirst() { }
-        public void RequestWareHouse() { }
-        public void RequestFindArenaRanking() { }
-
-        // Nothing would ever answer: the caller hears on the next frame that no reply came.
-        public void RequestUpdateArenaScore(long score, Action<Ironmerge.Game.Battle.Flow.ArenaScoreReply> answer) =>
-            Later(() => answer(new Ironmerge.Game.Battle.Flow.ArenaScoreReply(Ironmerge.Game.Battle.Flow.EARENA_SCORE_REPLY.Unanswered, 0, 0)));
-
-        public void RequestArenaMatching(EARENA_MATCH_KIND kind, Action<IReadOnlyList<Ironmerge.Game.Battle.Flow.ArenaOpponent>?> answer) =>
-            Later(() => answer(null));
-
-        private static void Later(Action action)
-        {
-            if (Ironmerge.Engine.Objects.World.HasCurrent) Ironmerge.Engine.Objects.World.Current.Post(action);
-        }
-
-        public void ShowQuitBanner() { }
-        public void HideQuitBanner() { }
-        public void RequestSaveDataLogout(Action<bool> stored) => stored(false);
     }
 }

@@ -14,8 +14,9 @@ using Ironmerge.Game.Ui;
 namespace Ironmerge.Game.Core.Services;
 
 /// <summary>
-/// How one part of the game reaches a single manager. Scene components write themselves in when they are
-/// created; a slot whose component has been destroyed reads as empty. Main thread only, no locks.
+/// How one part of the game reaches a single manager: each slot is a facade over the running game's
+/// <see cref="GameServices"/>. Scene components write themselves in when they are created; a slot whose component
+/// has been destroyed reads as empty, and a slot nothing has registered reads null. Main thread only, no locks.
 /// </summary>
 /// <remarks>
 /// Three registration rules are in use, each applied by the component itself:
@@ -25,211 +26,193 @@ namespace Ironmerge.Game.Core.Services;
 /// </remarks>
 public static class Global
 {
-    private static CSceneManager? s_SceneMgr;
-    private static CGameManager? s_GameMgr;
-    private static DynamicPoolManager? s_DynamicPoolMgr;
-    private static CTimeManager? s_timeMgr;
-    private static CSoundAction? s_SoundAction;
-    private static CResourcesManager? s_ResMgr;
-    private static CGameSpeed? s_GameSpeed;
-    private static PoolManager? s_PoolMgr;
-    private static CLoadCounter? s_LoadCounter;
-    private static CDataManager? s_DataMgr;
-    private static UserDataManager? s_userDataMgr;
-    private static CTutorialManager? s_tutorialMgr;
-    private static CQuestManager? s_questMgr;
-    private static CStatusManager? s_statusMgr;
-    private static CWindowManager? s_WindowMgr;
-    private static CEffectManager? s_EffectMgr;
-    private static CObjectManager? s_ObjectMgr;
-    private static CPlaneManager? s_PlaneMgr;
-    private static CBattleSystem? s_BattleSystem;
+    private static GameServices S => GameServices.Current;
 
     /// <summary>The counter of the design-data loads; made on first access, dropped by <see cref="DestroyLoadCounter"/>.</summary>
-    public static CLoadCounter LoadCounter => s_LoadCounter ??= new CLoadCounter();
+    public static CLoadCounter LoadCounter => S.GetOrMake(static () => new CLoadCounter());
 
-    /// <summary>The design data; made on first access and kept for the process.</summary>
-    public static CDataManager DataMgr => s_DataMgr ??= new CDataManager();
+    /// <summary>The design data; made on first access and kept for the game.</summary>
+    public static CDataManager DataMgr => S.GetOrMake(static () => new CDataManager());
 
-    /// <summary>The maker of every effect; made on first access and kept for the process.</summary>
-    public static CEffectManager EffectMgr => s_EffectMgr ??= new CEffectManager();
+    /// <summary>The maker of every effect; made on first access and kept for the game.</summary>
+    public static CEffectManager EffectMgr => S.GetOrMake(static () => new CEffectManager());
 
-    public static void DestroyLoadCounter() => s_LoadCounter = null;
+    public static void DestroyLoadCounter() => S.Set<CLoadCounter>(null);
 
     /// <summary>
     /// The player records over the game's encrypted preferences store and the design data; made on first access
-    /// and kept for the process. Its records exist only once <see cref="UserDataManager.LoadData"/> has run: code
+    /// and kept for the game. Its records exist only once <see cref="UserDataManager.LoadData"/> has run: code
     /// that may run earlier reads <see cref="LoadedUserDataMgr"/>. Tests put their own in; null drops it.
     /// Other records drop the quest index, which names the old records' quests.
     /// </summary>
     public static UserDataManager userDataMgr
     {
-        get => s_userDataMgr ??= new UserDataManager(GamePreferences.Encrypted, DataMgr);
+        get => S.GetOrMake(static () => new UserDataManager(GamePreferences.Encrypted, DataMgr));
         [param: AllowNull]
         set
         {
-            if (!ReferenceEquals(s_userDataMgr, value)) s_questMgr?.Clear();
-            s_userDataMgr = value;
+            if (!ReferenceEquals(S.Find<UserDataManager>(), value)) S.Find<CQuestManager>()?.Clear();
+            S.Set(value);
         }
     }
 
     /// <summary>The player records once they are loaded; null before, without making the manager.</summary>
-    public static UserDataManager? LoadedUserDataMgr => s_userDataMgr is { IsLoad: true } records ? records : null;
+    public static UserDataManager? LoadedUserDataMgr => S.Find<UserDataManager>() is { IsLoad: true } records ? records : null;
 
-    /// <summary>The window manager; made on first access and kept for the process. Tests put their own in; null drops it.</summary>
+    /// <summary>The window manager; made on first access and kept for the game. Tests put their own in; null drops it.</summary>
     public static CWindowManager WindowMgr
     {
-        get => s_WindowMgr ??= new CWindowManager();
+        get => S.GetOrMake(static () => new CWindowManager());
         [param: AllowNull]
-        set => s_WindowMgr = value;
+        set => S.Set(value);
     }
 
-    /// <summary>The daily-quest index; made on first access and kept for the process.</summary>
-    public static CQuestManager questMgr => s_questMgr ??= new CQuestManager();
+    /// <summary>The daily-quest index; made on first access and kept for the game.</summary>
+    public static CQuestManager questMgr => S.GetOrMake(static () => new CQuestManager());
 
     /// <summary>True while the scene switch runs.</summary>
-    public static bool IsLoading { get; set; }
+    public static bool IsLoading
+    {
+        get => S.Find<LoadingFlag>()?.IsLoading ?? false;
+        set => S.GetOrMake(static () => new LoadingFlag()).IsLoading = value;
+    }
 
     public static CSceneManager? SceneMgr
     {
-        get => s_SceneMgr.OrNull();
-        set => s_SceneMgr = value;
+        get => S.Find<CSceneManager>().OrNull();
+        set => S.Set(value);
     }
 
     public static CGameManager? GameMgr
     {
-        get => s_GameMgr.OrNull();
-        set => s_GameMgr = value;
+        get => S.Find<CGameManager>().OrNull();
+        set => S.Set(value);
     }
 
     public static DynamicPoolManager? DynamicPoolMgr
     {
-        get => s_DynamicPoolMgr.OrNull();
-        set => s_DynamicPoolMgr = value;
+        get => S.Find<DynamicPoolManager>().OrNull();
+        set => S.Set(value);
     }
 
     public static CTimeManager? timeMgr
     {
-        get => s_timeMgr.OrNull();
-        set => s_timeMgr = value;
+        get => S.Find<CTimeManager>().OrNull();
+        set => S.Set(value);
     }
 
     public static CTutorialManager? tutorialMgr
     {
-        get => s_tutorialMgr.OrNull();
-        set => s_tutorialMgr = value;
+        get => S.Find<CTutorialManager>().OrNull();
+        set => S.Set(value);
     }
 
     /// <summary>The player's status of the play scene; a later instance replaces the registered one.</summary>
     public static CStatusManager? statusMgr
     {
-        get => s_statusMgr.OrNull();
-        set => s_statusMgr = value;
+        get => S.Find<CStatusManager>().OrNull();
+        set => S.Set(value);
     }
 
     public static CSoundAction? SoundAction
     {
-        get => s_SoundAction.OrNull();
-        set => s_SoundAction = value;
+        get => S.Find<CSoundAction>().OrNull();
+        set => S.Set(value);
     }
 
     public static CResourcesManager? ResMgr
     {
-        get => s_ResMgr.OrNull();
-        set => s_ResMgr = value;
+        get => S.Find<CResourcesManager>().OrNull();
+        set => S.Set(value);
     }
 
     public static CGameSpeed? GameSpeed
     {
-        get => s_GameSpeed.OrNull();
-        set => s_GameSpeed = value;
+        get => S.Find<CGameSpeed>().OrNull();
+        set => S.Set(value);
     }
 
     public static PoolManager? PoolMgr
     {
-        get => s_PoolMgr.OrNull();
-        set => s_PoolMgr = value;
+        get => S.Find<PoolManager>().OrNull();
+        set => S.Set(value);
     }
 
-    private static CCameraAction? s_CameraAction;
-    private static CCameraViewControl? s_CameraViewControl;
-    private static CBGManager? s_BGMgr;
-    private static CEnterMonsterManager? s_EnterMonsterMgr;
-    private static CGameControlManager? s_GameControlMgr;
 
     public static CCameraAction? CameraAction
     {
-        get => s_CameraAction.OrNull();
-        set => s_CameraAction = value;
+        get => S.Find<CCameraAction>().OrNull();
+        set => S.Set(value);
     }
 
     public static CCameraViewControl? CameraViewControl
     {
-        get => s_CameraViewControl.OrNull();
-        set => s_CameraViewControl = value;
+        get => S.Find<CCameraViewControl>().OrNull();
+        set => S.Set(value);
     }
 
     /// <summary>The field registry; the first one registered stays.</summary>
     public static CObjectManager? ObjectMgr
     {
-        get => s_ObjectMgr.OrNull();
-        set => s_ObjectMgr = value;
+        get => S.Find<CObjectManager>().OrNull();
+        set => S.Set(value);
     }
 
     public static CPlaneManager? PlaneMgr
     {
-        get => s_PlaneMgr.OrNull();
-        set => s_PlaneMgr = value;
+        get => S.Find<CPlaneManager>().OrNull();
+        set => S.Set(value);
     }
 
     public static CBattleSystem? BattleSystem
     {
-        get => s_BattleSystem.OrNull();
-        set => s_BattleSystem = value;
+        get => S.Find<CBattleSystem>().OrNull();
+        set => S.Set(value);
     }
 
     public static CBGManager? BGMgr
     {
-        get => s_BGMgr.OrNull();
-        set => s_BGMgr = value;
+        get => S.Find<CBGManager>().OrNull();
+        set => S.Set(value);
     }
 
     public static CEnterMonsterManager? EnterMonsterMgr
     {
-        get => s_EnterMonsterMgr.OrNull();
-        set => s_EnterMonsterMgr = value;
+        get => S.Find<CEnterMonsterManager>().OrNull();
+        set => S.Set(value);
     }
 
     /// <summary>The game-mode controller; made at launch and kept to the end.</summary>
     public static CGameControlManager? GameControlMgr
     {
-        get => s_GameControlMgr.OrNull();
-        set => s_GameControlMgr = value;
+        get => S.Find<CGameControlManager>().OrNull();
+        set => S.Set(value);
     }
 
-    private static CGlobalSkillManager? s_GlobalSkillMgr;
 
     /// <summary>The four global skills of the play scene; a later instance replaces the registered one.</summary>
     public static CGlobalSkillManager? GlobalSkillMgr
     {
-        get => s_GlobalSkillMgr.OrNull();
-        set => s_GlobalSkillMgr = value;
+        get => S.Find<CGlobalSkillManager>().OrNull();
+        set => S.Set(value);
     }
 
-    private static CVarroCloud? s_VarroCloud;
-    private static CGoogleSignin? s_GoogleSignin;
+    private sealed class LoadingFlag
+    {
+        public bool IsLoading;
+    }
 
     /// <summary>The game server's client; made at launch and kept to the end.</summary>
     public static CVarroCloud? VarroCloud
     {
-        get => s_VarroCloud.OrNull();
-        set => s_VarroCloud = value;
+        get => S.Find<CVarroCloud>().OrNull();
+        set => S.Set(value);
     }
 
     /// <summary>The account sign-in; made at launch and kept to the end.</summary>
     public static CGoogleSignin? GoogleSignin
     {
-        get => s_GoogleSignin.OrNull();
-        set => s_GoogleSignin = value;
+        get => S.Find<CGoogleSignin>().OrNull();
+        set => S.Set(value);
     }
 }

@@ -1,15 +1,9 @@
 namespace Ironmerge.Game.Core.Services;
 
-/// <summary>The design data the pools read (the design data manager by default); tests put a fake in and <see cref="Reset"/>.</summary>
+/// <summary>The design data the pools read (the design data manager in the game); a facade over the running game's services.</summary>
 public static class PoolLinks
 {
-    private static IPoolDataLink? s_Data;
+    internal static readonly ServiceKey<IPoolDataLink> DataKey = new("PoolLinks.Data");
 
-    public static IPoolDataLink Data
-    {
-        get => s_Data ??= new DesignPoolDataLink();
-        set => s_Data = value;
-    }
-
-    public static void Reset() => s_Data = null;
+    public static IPoolDataLink Data { get => GameServices.Current.Get(DataKey); set => GameServices.Current.Set(DataKey, value); }
 }

@@ -1,65 +1,26 @@
-using Ironmerge.Engine.Objects;
-using Ironmerge.Game.Ui;
-
 namespace Ironmerge.Game.Core.Services;
 
 /// <summary>
-/// The neighbours the timers call beyond <see cref="CoreLinks"/>, each behind a small interface. Until a neighbour
-/// is wired its link does nothing and answers neutrally; tests put recording fakes in and <see cref="Reset"/> afterwards.
+/// The neighbours the timers call beyond <see cref="CoreLinks"/>, each behind a small interface: facades over the
+/// running game's <see cref="GameServices"/>, where the start-up puts the game's own and a test its fakes.
 /// </summary>
 public static class TimerLinks
 {
-    private static ITimerRecordLink? s_TimerRecord;
-    private static IUserRecordsLink? s_Records;
-    private static ITimerDataLink? s_Data;
-    private static ITimerGameLink? s_Game;
-    private static ITimerWindowLink? s_Windows;
+    internal static readonly ServiceKey<ITimerRecordLink> TimerRecordKey = new("TimerLinks.TimerRecord");
+    internal static readonly ServiceKey<IUserRecordsLink> RecordsKey = new("TimerLinks.Records");
+    internal static readonly ServiceKey<ITimerDataLink> DataKey = new("TimerLinks.Data");
+    internal static readonly ServiceKey<ITimerGameLink> GameKey = new("TimerLinks.Game");
+    internal static readonly ServiceKey<ITimerWindowLink> WindowsKey = new("TimerLinks.Windows");
 
-    public static ITimerRecordLink TimerRecord
-    {
-        get => s_TimerRecord ??= new TimerRecordLink();
-        set => s_TimerRecord = value;
-    }
+    private static GameServices Services => GameServices.Current;
 
-    public static IUserRecordsLink Records
-    {
-        get => s_Records ??= new UserRecordsLink();
-        set => s_Records = value;
-    }
+    public static ITimerRecordLink TimerRecord { get => Services.Get(TimerRecordKey); set => Services.Set(TimerRecordKey, value); }
 
-    public static ITimerDataLink Data
-    {
-        get => s_Data ??= new DesignTimerDataLink();
-        set => s_Data = value;
-    }
+    public static IUserRecordsLink Records { get => Services.Get(RecordsKey); set => Services.Set(RecordsKey, value); }
 
-    public static ITimerGameLink Game
-    {
-        get => s_Game ??= Unwired.Instance;
-        set => s_Game = value;
-    }
+    public static ITimerDataLink Data { get => Services.Get(DataKey); set => Services.Set(DataKey, value); }
 
-    public static ITimerWindowLink Windows
-    {
-        get => s_Windows ??= WindowManagerWindowLink.Instance;
-        set => s_Windows = value;
-    }
+    public static ITimerGameLink Game { get => Services.Get(GameKey); set => Services.Set(GameKey, value); }
 
-    /// <summary>Puts every link back to its default.</summary>
-    public static void Reset()
-    {
-        s_TimerRecord = null;
-        s_Records = null;
-        s_Data = null;
-        s_Game = null;
-        s_Windows = null;
-    }
-
-    private sealed class Unwired : ITimerGameLink
-    {
-        public static readonly Unwired Instance = new();
-
-        public void PlayWolf() => Global.PlaneMgr?.m_WolfEvent.OrNull()?.Play();
-        public void RequestAutoSaveData() { }
-    }
+    public static ITimerWindowLink Windows { get => Services.Get(WindowsKey); set => Services.Set(WindowsKey, value); }
 }

@@ -9,7 +9,7 @@ using static Ironmerge.Game.Screens.Content.ContentUi;
 
 namespace Ironmerge.Game.Screens.Content;
 
-/// <summary>An artifact of the list: icon (black until owned), grade frame and mark, and its count over its maximum.</summary>
+/// <summary>An artifact of the list: icon (dimmed until owned), grade frame and mark, and its count over its maximum.</summary>
 public class CArtifactCell : UIReuseScrollViewCell
 {
     public UiSprite? SprIcon;
@@ -41,7 +41,7 @@ public class CArtifactCell : UIReuseScrollViewCell
         }
         var artifacts = Records.UserSaveDataItemArtifact;
         SetText(Count, artifacts.GetItemCount(ItemId, DataMgr.GetItemAbilityMax(item.AbillityId)));
-        if (SprIcon.IsLive()) SprIcon.Color = artifacts.Contains(ItemId) ? Color.White : Color.Black;
+        if (SprIcon.IsLive()) SprIcon.Color = artifacts.Contains(ItemId) ? Color.White : CArtifactWindow.NotOwnedTint;
     }
 
     public void OnBtnSelect()

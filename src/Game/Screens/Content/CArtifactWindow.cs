@@ -53,6 +53,12 @@ public class CArtifactWindow : ScreenWindow
     public UiLabel? m_Count;
     public UiLabel? m_MultiCount;
     public UiLabel? m_MultiCountDesc;
+    /// <summary>
+    /// An artifact not owned yet shows its art dimmed: its icon is a full plate, so a black tint would leave a black
+    /// square that says nothing of what the draw can bring.
+    /// </summary>
+    public static readonly Color NotOwnedTint = new(0.38f, 0.38f, 0.38f);
+
     public Color m_BtnDescColor = Color.White;
     public Color m_BtnDescDisableColor = Color.White;
     public int m_Getcount;
@@ -155,7 +161,7 @@ public class CArtifactWindow : ScreenWindow
         GradeLook(item.Grade, m_SelectSlot, m_SelectGrade);
         var level = Records.UserSaveDataItemArtifact.GetLevel(id);
         var owned = level != GlobalValue.INVALID_VALUE;
-        if (m_SelectIcon.IsLive()) m_SelectIcon.Color = owned ? Color.White : Color.Black;
+        if (m_SelectIcon.IsLive()) m_SelectIcon.Color = owned ? Color.White : NotOwnedTint;
         SetText(m_SelectDesc, AbilityText(item, level));
         SetText(m_SelectValue, owned ? Invariant("{0}", level) : "");
     }

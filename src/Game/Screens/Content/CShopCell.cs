@@ -211,7 +211,7 @@ public class CShopCell : UIReuseScrollViewCell
         /// <summary>Text 707 with the end of the timed ad pass: today plus the seconds left on its day timer, as a short date of the language.</summary>
         public static string PassUntil()
         {
-            var day = DateOnly.FromDateTime(RecordClock.Now.AddSeconds(Global.timeMgr?.RemainingTime(ETIME_ID.ADPassDay) ?? 0f));
+            var day = DateOnly.FromDateTime(RecordClock.Calendar.AddSeconds(Global.timeMgr?.RemainingTime(ETIME_ID.ADPassDay) ?? 0f));
             var culture = BoostWindow.LanguageCulture();
             var format = Text(TextPassUntil);
             if (s_Until.Day != day || s_Until.Text != format || s_Until.Culture != culture.Name)

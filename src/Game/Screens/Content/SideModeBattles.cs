@@ -2,14 +2,18 @@ using Ironmerge.Game.Core.Services;
 
 namespace Ironmerge.Game.Screens.Content;
 
-/// <summary>The side-mode battles as the windows reach them: the game-mode controller's tower and boss-dungeon loads.</summary>
+/// <summary>
+/// The side-mode battles as the windows reach them, a facade over the running game's services: in the game the
+/// game-mode controller's tower and boss-dungeon loads.
+/// </summary>
 public static class SideModeBattles
 {
-    public static ISideModeBattles Current { get; set; } = new ModeController();
+    internal static readonly ServiceKey<ISideModeBattles> CurrentKey = new("SideModeBattles.Current");
 
-    public static void Reset() => Current = new ModeController();
+    public static ISideModeBattles Current { get => GameServices.Current.Get(CurrentKey); set => GameServices.Current.Set(CurrentKey, value); }
 
-    private sealed class ModeController : ISideModeBattles
+    /// <summary>The locator's game-mode controller.</summary>
+    internal sealed class ModeController : ISideModeBattles
     {
         public bool IsLoading => Global.IsLoading || Global.GameControlMgr is { IsLoading: true };
 

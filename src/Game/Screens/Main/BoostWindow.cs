@@ -223,7 +223,7 @@ public abstract class BoostWindow : ScreenWindow, IBoostWindow, ITimerListener
         var show = timer is { } id;
         if (show)
         {
-            var end = RecordClock.Now.AddSeconds(Global.timeMgr?.RemainingTime(timer!.Value) ?? 0f);
+            var end = RecordClock.Calendar.AddSeconds(Global.timeMgr?.RemainingTime(timer!.Value) ?? 0f);
             SetText(m_BuyTextDateTime, end.ToString("d", LanguageCulture()));
         }
         if (m_BuyTextDateTime.IsLive() && m_BuyTextDateTime.GameObject.ActiveSelf != show) m_BuyTextDateTime.GameObject.SetActive(show);

@@ -42,10 +42,16 @@ public class CBlockArea : Behaviour
     /// <summary>One mask box: its size and its centre.</summary>
     public readonly record struct Box(int Width, int Height, float X, float Y);
 
-    /// <summary>The left, right, top and bottom boxes around a rectangle on a screen of half size W by H.</summary>
+    /// <summary>
+    /// The left, right, top and bottom boxes around a rectangle on a screen of half size W by H. The rectangle is
+    /// taken to whole units and every box placed exactly against it: a box centre rounded on its own would leave a
+    /// half-unit seam of undimmed screen along the opening's edges, drawn as a thin line across the screen.
+    /// </summary>
     public static Box[] CalcBoxes(float W, float H, float minX, float maxX, float minY, float maxY)
     {
-        var h = NearInt(MathF.Abs(minY - maxY));
+        (minX, maxX) = (Near(MathF.Min(minX, maxX)), Near(MathF.Max(minX, maxX)));
+        (minY, maxY) = (Near(MathF.Min(minY, maxY)), Near(MathF.Max(minY, maxY)));
+        var h = NearInt(maxY - minY);
         var yMid = maxY - h * 0.5f;
         var left = NearInt(MathF.Abs(minX + W));
         var right = NearInt(MathF.Abs(W - maxX));
@@ -54,10 +60,10 @@ public class CBlockArea : Behaviour
         var full = NearInt(2f * W);
         return
         [
-            new(left, h, Near(left * 0.5f - W), Near(yMid)),
-            new(right, h, Near(maxX + NearInt(right * 0.5f)), Near(yMid)),
-            new(full, top, 0f, Near(H - top * 0.5f)),
-            new(full, bottom, 0f, Near(minY - NearInt(bottom * 0.5f))),
+            new(left, h, left * 0.5f - W, yMid),
+            new(right, h, maxX + right * 0.5f, yMid),
+            new(full, top, 0f, H - top * 0.5f),
+            new(full, bottom, 0f, minY - bottom * 0.5f),
         ];
     }
 

@@ -41,6 +41,9 @@ public class CContentsWindow : ScreenWindow, IContentsPopup
     public UiLabel? m_Title;
     public UiLabel? m_Desc;
 
+    /// <summary>The learned skill's name; hidden for a content, whose description names it.</summary>
+    public UiLabel? m_Name;
+
     public override EWINDOW_ID WindowId => EWINDOW_ID.ContentsWindow;
 
     public override void InitWindow() => LoadData();
@@ -52,6 +55,7 @@ public class CContentsWindow : ScreenWindow, IContentsPopup
     {
         ContentsID = id;
         LoadData();
+        CCardQueue.Shown(this);
     }
 
     public void LoadData()
@@ -61,6 +65,12 @@ public class CContentsWindow : ScreenWindow, IContentsPopup
             if (m_Icon.IsLive()) m_Icon.SetSprite(ArtLibrary.Ui02, shown.Sprite);
             BoostWindow.SetText(m_Title, Text(shown.Title));
             BoostWindow.SetText(m_Desc, Text(shown.Desc));
+        }
+        var skill = SkillName(ContentsID);
+        if (m_Name.IsLive())
+        {
+            m_Name.GameObject.SetActive(skill != null);
+            m_Name.Text = skill ?? "";
         }
         if (m_Icon.IsLive()) m_Icon.MakePixelPerfect();
     }
@@ -89,4 +99,12 @@ public class CContentsWindow : ScreenWindow, IContentsPopup
     }
 
     private static string Text(int id) => Global.DataMgr.GetInterFaceText(id) ?? "";
+
+    /// <summary>The name of the global skill a skill news announces (its learn row names the skill); nothing for a content.</summary>
+    public static string? SkillName(ECONTENTS_ID id)
+    {
+        if (id is < ECONTENTS_ID.GSkill_1 or > ECONTENTS_ID.GSkill_4) return null;
+        var learn = Global.DataMgr.GetGlobalSkillLearn(id - ECONTENTS_ID.GSkill_1 + 1);
+        return learn is { } row && Global.DataMgr.GetSkillDef(row.GlobalSkillId) is { } def ? Text(def.NameId) : null;
+    }
 }

@@ -187,7 +187,7 @@ public partial class CMainMenuWindow
 
     public void OnEndMergeAnimation()
     {
-        EndMerge(ref m_MergeUnitPosIdx, m_MergeTweenPosL, m_MergeTweenPosR);
+        EndMerge(ref m_MergeUnitPosIdx, m_MergeTweenPosL, m_MergeTweenPosR, m_MergeBurstEffect);
         if (!OpenLevelupUI) return;
         OpenLevelupUI = false;
         LevelupMsgBoxAndCheckReview();
@@ -195,17 +195,22 @@ public partial class CMainMenuWindow
 
     public void OnEndMergeAnimation2()
     {
-        EndMerge(ref m_MergeUnitPosIdx2, m_MergeTweenPosL2, m_MergeTweenPosR2);
+        EndMerge(ref m_MergeUnitPosIdx2, m_MergeTweenPosL2, m_MergeTweenPosR2, m_MergeBurstEffect2);
         if (!OpenLevelupUI2) return;
         OpenLevelupUI2 = false;
         LevelupMsgBoxAndCheckReview();
     }
 
-    private void EndMerge(ref int slotIdx, TweenPosition? tweenL, TweenPosition? tweenR)
+    /// <summary>The two halves are gone and the merged hero lands in its slot with a burst.</summary>
+    private void EndMerge(ref int slotIdx, TweenPosition? tweenL, TweenPosition? tweenR, CEffectUI? burst)
     {
         if (tweenL.IsLive()) tweenL.GameObject.SetActive(false);
         if (tweenR.IsLive()) tweenR.GameObject.SetActive(false);
-        if (slotIdx >= 0 && slotIdx < m_MergeUnitPos.Length && m_MergeUnitPos[slotIdx]?.UnitSpr is { } spr && spr.IsLive()) spr.Enabled = true;
+        if (slotIdx >= 0 && slotIdx < m_MergeUnitPos.Length && m_MergeUnitPos[slotIdx]?.UnitSpr is { } spr && spr.IsLive())
+        {
+            spr.Enabled = true;
+            if (!CoreLinks.Battle.IsPowerSavingMode) PlayAtSlot(burst, slotIdx);
+        }
         slotIdx = GlobalValue.INVALID_VALUE;
     }
 
@@ -213,22 +218,25 @@ public partial class CMainMenuWindow
     public void LevelupMsgBoxAndCheckReview()
     {
         var level = Records?.UserSaveDataCharacter.mLevel ?? 0;
-        Global.WindowMgr.CreateMsgBoxLevelUp(GlobalValue.LevelUpDropItemTableBeginID + level, _ =>
+        // Two merges may level up one after the other: each level's box comes when the one before has closed.
+        CCardQueue.Open(() => Global.WindowMgr.CreateMsgBoxLevelUp(GlobalValue.LevelUpDropItemTableBeginID + level, _ => AfterLevelUp(level)));
+    }
+
+    private void AfterLevelUp(int level)
+    {
+        // The box's own level: boxes of earlier levels still waiting would ask again and again.
+        if (Array.IndexOf(s_ReviewLevels, level) >= 0 && Global.GameMgr is { } app && !app.m_Option.IsReview)
         {
-            // The box's own level: boxes of earlier levels still stacked under it would ask again and again.
-            if (Array.IndexOf(s_ReviewLevels, level) >= 0 && Global.GameMgr is { } app && !app.m_Option.IsReview)
+            CCardQueue.Open(() => Global.WindowMgr.CreateMsgBoxReview(yes =>
             {
-                Global.WindowMgr.CreateMsgBoxReview(yes =>
-                {
-                    if (yes) Global.GameMgr?.m_Option.SaveReview();
-                });
-            }
-            if (Records?.UserSaveDataFund.Contains(EFUND_TYPE.Growth) == true && Global.DataMgr.IsFundGetReward(GlobalValue.GrowthFundRewardTableID))
-            {
-                Hud?.CheckAlramFund(true);
-                if (Global.WindowMgr.GetActiveWindow<CFundWindow>(EWINDOW_ID.FundWindow) is { IsActive: true } fund) fund.ReloadUI();
-            }
-        });
+                if (yes) Global.GameMgr?.m_Option.SaveReview();
+            }));
+        }
+        if (Records?.UserSaveDataFund.Contains(EFUND_TYPE.Growth) == true && Global.DataMgr.IsFundGetReward(GlobalValue.GrowthFundRewardTableID))
+        {
+            Hud?.CheckAlramFund(true);
+            if (Global.WindowMgr.GetActiveWindow<CFundWindow>(EWINDOW_ID.FundWindow) is { IsActive: true } fund) fund.ReloadUI();
+        }
     }
 
     private static CTutorialWindow? TutorialWindow => Global.WindowMgr.GetActiveWindow<CTutorialWindow>(EWINDOW_ID.TutorialWindow);

@@ -29,6 +29,8 @@ public partial class CMainMenuWindow : ScreenWindow, IUnitStateBoard, IMergeArea
         public UiButton? UnitIcon;
         public UiSprite? UnitSpr;
         public UiSprite? IsLock;
+        /// <summary>Says why the portrait is greyed: the slot's fighter has fallen.</summary>
+        public UiLabel? Fallen;
     }
 
     private const string SlotAtlas = "UI_01";
@@ -42,6 +44,9 @@ public partial class CMainMenuWindow : ScreenWindow, IUnitStateBoard, IMergeArea
     public TweenPosition? m_MergeTweenPosL;
     public TweenPosition? m_MergeTweenPosR;
     public CEffectUI? m_MergeEffect;
+    /// <summary>The bursts where the merged hero of the first and the second merge animation lands.</summary>
+    public CEffectUI? m_MergeBurstEffect;
+    public CEffectUI? m_MergeBurstEffect2;
     public CEffectUI? m_SummonEffect;
     public CEffectUI? m_SummonHeroEffect;
     public CEffectUI? m_LuckyEffect;
@@ -243,6 +248,7 @@ public partial class CMainMenuWindow : ScreenWindow, IUnitStateBoard, IMergeArea
 
     private static void Tint(MergeUnitPos pos, Color color)
     {
+        if (pos.Fallen.IsLive()) pos.Fallen.Enabled = color == Grey;
         if (!pos.UnitIcon.IsLive() || pos.UnitIcon.DefaultColor == color) return;
         pos.UnitIcon.DefaultColor = color;
     }

@@ -8,7 +8,7 @@ using Ironmerge.Game.Ui;
 
 namespace Ironmerge.Game.Screens.Main;
 
-// The HUD's layout over the upper half of the 720 x 1280 screen (y from 0 up to 640; the merge board is below).
+// The HUD's layout over the upper part of the 720 x 1280 screen (y from -50 up to 640; the merge board is below).
 public partial class CPlayGameWindow
 {
     public const int LayoutDepth = 10;
@@ -17,8 +17,17 @@ public partial class CPlayGameWindow
     public const float TrailSeconds = 0.45f;
     public const float WarningSeconds = 2f;
 
-    /// <summary>Centre of the band above the merge board that holds the global-skill bar and the legend-hero slots.</summary>
-    public static readonly Vector3 SkillBarCentre = new(0, 50, 0);
+    /// <summary>
+    /// Centre of the band right above the merge board that holds the global-skill bar and the legend-hero slots,
+    /// below the part of the screen the fight is shown in.
+    /// </summary>
+    public static readonly Vector3 SkillBarCentre = new(0, -90, 0);
+
+    // The infinite battle's way out sits beside the skill bar's right end, clear of the fight.
+    private static readonly Vector3 s_NextBattleAt = new(256, -15, 0);
+    private static readonly Vector3 s_NextBattleDescAt = new(276, 50, 0);
+    private const int NextBattleWidth = 176;
+    private const int NextBattleDescWidth = 160;
 
     private const int ButtonSize = 72;
     private const float OuterColumn = 315;
@@ -161,17 +170,19 @@ public partial class CPlayGameWindow
         clearTrack.GameObject.SetActive(false);
 
         m_NextBattle = UiTools.AddChild(m_CenterUI, "NextBattle");
-        m_NextBattle.Transform.LocalPosition = new Vector3(0, 370, 0);
+        m_NextBattle.Transform.LocalPosition = s_NextBattleAt;
         var next = WindowLayouts.Button(m_NextBattle, "btn_gold", HudTexts.NextStage, Vector3.Zero, OnBtnNextStage);
-        next.GetComponent<UiSprite>()!.SetDimensions(200, 64);
-        // One line inside the frame, made smaller where a language says it longer.
-        WindowLayouts.FitCaption(next, 176, 0, 44);
+        next.GetComponent<UiSprite>()!.SetDimensions(NextBattleWidth, 60);
+        // Inside the frame, made smaller where a language says it longer.
+        WindowLayouts.FitCaption(next, NextBattleWidth - 20, 0, 44);
         m_NextBattle.SetActive(false);
         m_NextBattleDesc = UiTools.AddChild(m_CenterUI, "NextBattleDesc");
-        m_NextBattleDesc.Transform.LocalPosition = new Vector3(0, 316, 0);
-        var descBack = WindowLayouts.Sprite(m_NextBattleDesc, ArtLibrary.Ui02, "shade", 420, 40, Vector3.Zero, 0);
+        m_NextBattleDesc.Transform.LocalPosition = s_NextBattleDescAt;
+        var descBack = WindowLayouts.Sprite(m_NextBattleDesc, ArtLibrary.Ui02, "shade", NextBattleDescWidth, 56, Vector3.Zero, 0);
         descBack.Type = UiSpriteType.Sliced;
-        m_NextBattleDescText = Outlined(WindowLayouts.Label(m_NextBattleDesc, "", 22, Vector3.Zero, Color.White));
+        m_NextBattleDescText = Outlined(WindowLayouts.Label(m_NextBattleDesc, "", 18, Vector3.Zero, Color.White));
+        m_NextBattleDescText.Overflow = UiOverflow.ShrinkContent;
+        m_NextBattleDescText.SetDimensions(NextBattleDescWidth - 10, 50);
         m_NextBattleDesc.SetActive(false);
 
         var warning = WindowLayouts.Sprite(m_CenterUI, ArtLibrary.Ui01, HudArt.Warning, 620, 110, new Vector3(0, 250, 0), 20);

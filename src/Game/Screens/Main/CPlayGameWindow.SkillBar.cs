@@ -129,7 +129,7 @@ public partial class CPlayGameWindow : IGlobalSkillBar, IHudLegendSlots, IFighte
     {
         if (Records is not { } records) return;
         records.SaveGlobalSkillCoolTime ??= _ => SaveGlobalSkillCoolTime();
-        var away = (float)(Clock.Now - records.UserSaveData.GetSaveDateTime()).TotalSeconds;
+        var away = (float)(RecordClock.Now - records.UserSaveData.GetSaveDateTime()).TotalSeconds;
         var stage = records.GetLastStageNumber;
         for (var i = 0; i < m_GlobalSkills.Length && i < Global.DataMgr.MaxGlobalLearn; i++)
         {

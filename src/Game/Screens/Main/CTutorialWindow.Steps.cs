@@ -161,6 +161,8 @@ public partial class CTutorialWindow
                 SetDesc(TextMergeHighest);
                 break;
         }
+        // A step comes by itself: a tap meant for the screen before it must not press what it points at.
+        CCardQueue.Stepped(this);
     }
 
     /// <summary>The press of the current step: the step goes on and the pointed button is pressed for the player.</summary>
@@ -289,6 +291,9 @@ public partial class CTutorialWindow
 
     private void Talk(int textId)
     {
+        // Nothing is pointed at: the whole screen dims under the character.
+        SetActiveBlockArea(false);
+        DimBlocker(true);
         m_NPC?.SetActive(true);
         if (m_NpcTalk.IsLive()) m_NpcTalk.Text = Text(textId);
     }
@@ -338,6 +343,29 @@ public partial class CTutorialWindow
         m_FingerStatic.Position = centre;
         m_FingerStatic.LocalPosition -= new Vector3(0f, FingerBelow, 0f);
         ClickAreaOver(target, centre, margin);
+        Spotlight(target);
+    }
+
+    /// <summary>
+    /// What a step points at is drawn at full brightness. A button of the battle screen (the HUD, the board) is left
+    /// open in the mask, which dims the rest; a window's own backdrop already dims what lies behind it, so the window
+    /// is not dimmed again. The blocker still takes every touch outside the click area.
+    /// </summary>
+    private void Spotlight(UiWidget target)
+    {
+        DimBlocker(false);
+        var onBattleScreen = target.GetComponentInParent<CWindow>() is CPlayGameWindow or CMainMenuWindow;
+        SetActiveBlockArea(onBattleScreen && m_BlockArea.IsLive());
+        if (onBattleScreen) m_BlockArea!.CalcBoxCorners(target);
+    }
+
+    /// <summary>Shows or hides the blocker's dimming; its touch catcher stays as it is.</summary>
+    private void DimBlocker(bool dim)
+    {
+        if (!m_Block.IsLive() || m_Block.GetComponent<UiSprite>() is not { } shade) return;
+        if (m_Block.GetComponent<Backdrop>() is { } backdrop) backdrop.Enabled = dim;
+        // A backdrop that stops dimming lights its shade again: the shade follows last.
+        shade.Enabled = dim;
     }
 
     /// <summary>The click area laid over the button, its size grown by <paramref name="margin"/>.</summary>
@@ -377,6 +405,7 @@ public partial class CTutorialWindow
         m_FingerStatic.LocalPosition += new Vector3(0f, FingerAboveSummon, 0f);
         if (m_FingerStaticTweenPos.IsLive()) m_FingerStaticTweenPos.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI);
         ClickAreaOver(summon, centre, 0);
+        Spotlight(summon);
     }
 
     private static UiWidget? FindNamed(GameObject? root, string name)
@@ -503,13 +532,32 @@ public partial class CTutorialWindow
         if (m_DescTextAreaText.IsLive()) m_DescTextAreaText.Text = Text(textId);
     }
 
-    /// <summary>Step 8: one hero of the highest order offered; closing the box places it and goes on.</summary>
+    /// <summary>
+    /// Step 8: one hero of the highest order offered, named with its rank; closing the box places it and goes on.
+    /// A card shown then (the level the merge reached) closes first.
+    /// </summary>
     private void OpenStepReward()
     {
         var order = Global.DataMgr.MaxUnitOrder;
         var unit = Global.DataMgr.ConvertToUnitId(order);
-        var box = Global.WindowMgr.CreateMsgBoxReward(Text(TextRewardTitle), EREWARD_TYPE.Hero, (ulong)Math.Max(0, unit), 1, 0, _ => OnCloseStepReward(order));
-        if (box == null) OnCloseStepReward(order);
+        CCardQueue.Open(() =>
+        {
+            var box = Global.WindowMgr.CreateMsgBoxReward(Text(TextRewardTitle), EREWARD_TYPE.Hero, (ulong)Math.Max(0, unit), 1, 0, _ => OnCloseStepReward(order));
+            if (box == null)
+            {
+                OnCloseStepReward(order);
+                return;
+            }
+            if (box.m_Count.IsLive()) box.m_Count.Text = HeroAndRank(unit, order);
+            CCardQueue.Shown(box);
+        });
+    }
+
+    /// <summary>"{name}, rank {order}" of a merge hero.</summary>
+    public static string HeroAndRank(int unitId, int order)
+    {
+        var name = Global.DataMgr.GetUnitDef(unitId) is { } row ? Text(row.NameId) : "";
+        return string.Format(System.Globalization.CultureInfo.CurrentCulture, Text(TextHeroAndRank), name, order);
     }
 
     private void OnCloseStepReward(int order)

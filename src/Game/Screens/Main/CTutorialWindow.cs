@@ -32,6 +32,7 @@ public partial class CTutorialWindow : ScreenWindow, ITutorialWindow
     public const int TalkLegend2 = 2411;
     public const int TextRewardTitle = 2412;
     public const int TextPressBoost = 2413;
+    public const int TextHeroAndRank = 6115;
 
     private const float GameSeconds = 30f;
 
@@ -40,6 +41,8 @@ public partial class CTutorialWindow : ScreenWindow, ITutorialWindow
     /// <summary>The drag hint's object: the board gives the hint's positions in its space.</summary>
     public Transform? m_DragAndDropStep;
     public TweenPosition? m_FingerDragAndDrop;
+    /// <summary>The drag hint's bubble, which says what the drag does; it stands over the pair.</summary>
+    public UiSprite? m_DragAndDropBubble;
     public GameObject? m_OpenContentsStep;
     public GameObject? m_NPC;
     public UiLabel? m_NpcTalk;
@@ -137,7 +140,12 @@ public partial class CTutorialWindow : ScreenWindow, ITutorialWindow
         m_FingerDragAndDrop.From = new Vector3(from.X, from.Y - 60f, from.Z);
         m_FingerDragAndDrop.To = new Vector3(to.X, to.Y - 60f, to.Z);
         Restart(m_FingerDragAndDrop);
+        if (m_DragAndDropBubble.IsLive())
+            m_DragAndDropBubble.Transform.LocalPosition = new Vector3(0f, MathF.Max(from.Y, to.Y) + DragBubbleAbove, 0f);
     }
+
+    /// <summary>How far over the higher slot of the pair the drag hint's bubble stands.</summary>
+    private const float DragBubbleAbove = 110f;
 
     public void CloseStep(ETUTORIAL_STEP step)
     {

@@ -7,42 +7,35 @@ using Ironmerge.Game.Core.Services;
 namespace Ironmerge.Game.Screens.Main;
 
 /// <summary>
-/// The battle HUD's neighbours: the monster, the field and the mode switches come from the battle's links and the
-/// mode controller, the tower floor's size from the stage flow; without a controller the next-battle button says once that it is a stand-in. Tests put
-/// fakes in <see cref="Flow"/> and <see cref="Reset"/> afterwards.
+/// The battle HUD's neighbours: facades over the running game's <see cref="GameServices"/>. In the game the monster,
+/// the field and the mode switches come from the battle's links and the mode controller, the tower floor's size
+/// from the stage flow; without a controller the next-battle button says once that it is a stand-in. A test puts
+/// its fakes in.
 /// </summary>
 public static class HudLinks
 {
-    private static IHudFlowLink? s_Flow;
-    private static Func<int, int>? s_Random;
+    internal static readonly ServiceKey<IHudFlowLink> FlowKey = new("HudLinks.Flow");
+    internal static readonly ServiceKey<Func<int, int>> RandomKey = new("HudLinks.Random");
 
-    public static IHudFlowLink Flow
-    {
-        get => s_Flow ??= new BattleLinks();
-        set => s_Flow = value;
-    }
+    private static GameServices Services => GameServices.Current;
+
+    public static IHudFlowLink Flow { get => Services.Get(FlowKey); set => Services.Set(FlowKey, value); }
 
     /// <summary>A uniform whole number from 0 up to (not including) the count: the character button's portrait.</summary>
-    public static Func<int, int> Random
-    {
-        get => s_Random ??= static count => GameRandom.Shared.Range(0, count);
-        set => s_Random = value;
-    }
+    public static Func<int, int> Random { get => Services.Get(RandomKey); set => Services.Set(RandomKey, value); }
 
-    public static void Reset()
-    {
-        s_Flow = null;
-        s_Random = null;
-    }
+    /// <summary>The game's draw: the shared random generator.</summary>
+    internal static int GameRandomUpTo(int count) => GameRandom.Shared.Range(0, count);
 
-    private sealed class BattleLinks : IHudFlowLink
+    /// <summary>The battle's links and the mode controller of the scene, as the locator holds it.</summary>
+    internal sealed class BattleLinks : IHudFlowLink
     {
-        private static bool s_Told;
+        private bool m_Told;
 
-        private static void Tell()
+        private void Tell()
         {
-            if (s_Told) return;
-            s_Told = true;
+            if (m_Told) return;
+            m_Told = true;
             Log.Info("The HUD's tower floor size is a stand-in until the tower is built");
         }
 

@@ -18,6 +18,7 @@ public static class MainMenuWindowLayout
 {
     public const int TextSummon = 6800;
     public const int TextLucky = 6801;
+    public const int TextFallen = 6802;
 
     public const int SlotSize = 96;
     public const int IconSize = 80;
@@ -64,6 +65,8 @@ public static class MainMenuWindowLayout
             out window.m_MergeTweenPosL, out window.m_MergeTweenPosR, out window.m_MergeEffect);
         window.m_MergeAnimation2 = MergeAnimation(go, "MergeAnimation2", window.OnEndMergeAnimation2, out window.m_MergeSprL2, out window.m_MergeSprR2,
             out window.m_MergeTweenPosL2, out window.m_MergeTweenPosR2, out window.m_MergeEffect2);
+        window.m_MergeBurstEffect = Effect(go, "MergeBurst", GameArt.BoardBurst, 170, style.Gold, 0.45f);
+        window.m_MergeBurstEffect2 = Effect(go, "MergeBurst2", GameArt.BoardBurst, 170, style.Gold, 0.45f);
         window.m_SummonHeroEffect = Effect(go, "SummonHeroEffect", GameArt.BoardRing, 140, style.Blue, 0.5f);
         window.m_LuckyEffect = Effect(go, "LuckyEffect", GameArt.BoardStar, 160, style.Gold, 0.9f);
         var lucky = WindowLayouts.FixedLabel(window.m_LuckyEffect.GameObject, TextLucky, 28, new Vector3(0, -58, 0), style.Gold);
@@ -108,6 +111,15 @@ public static class MainMenuWindowLayout
         pos.Order.Effect = UiLabelEffect.Outline;
         pos.Order.EffectColor = ArtStyle.Default.Ink;
         pos.Order.Depth = 5;
+
+        // A greyed portrait says why: its hero fell in battle and fights again at the next stage.
+        pos.Fallen = WindowLayouts.FixedLabel(icon.GameObject, TextFallen, 20, new Vector3(0, -26, 0), Color.White);
+        pos.Fallen.Effect = UiLabelEffect.Outline;
+        pos.Fallen.EffectColor = ArtStyle.Default.Ink;
+        pos.Fallen.Overflow = UiOverflow.ShrinkContent;
+        pos.Fallen.SetDimensions(IconSize, 24);
+        pos.Fallen.Depth = 5;
+        pos.Fallen.Enabled = false;
 
         pos.IsLock = WindowLayouts.Sprite(frame.GameObject, ArtLibrary.Ui01, GameArt.BoardLock, 44, 44, Vector3.Zero, 6);
         pos.IsLock.Enabled = false;

@@ -47,6 +47,11 @@ public static class RewardWindowLayouts
         window.m_Title.Overflow = UiOverflow.ShrinkContent;
         window.m_Title.SetDimensions(520, 48);
         window.m_Icon = WindowLayouts.Sprite(frame, ArtLibrary.Ui02, "quest_c", 160, 160, new Vector3(0, 90, 0), 3);
+        window.m_Name = WindowLayouts.Label(frame, "", 34, new Vector3(0, -20, 0), ArtStyle.Default.Gold);
+        window.m_Name.Effect = UiLabelEffect.Outline;
+        window.m_Name.EffectColor = ArtStyle.Default.Ink;
+        window.m_Name.Overflow = UiOverflow.ShrinkContent;
+        window.m_Name.SetDimensions(500, 44);
         window.m_Desc = WindowLayouts.Label(frame, "", 28, new Vector3(0, -70, 0), ArtStyle.Default.Ink);
         window.m_Desc.Overflow = UiOverflow.ResizeHeight;
         window.m_Desc.SetDimensions(500, 40);
@@ -105,6 +110,8 @@ public static class RewardWindowLayouts
     {
         var window = WindowLayouts.Begin<CPowerSavingModeWindow>("PowerSavingModeWindow", 80);
         var go = window.GameObject;
+        // The battle goes on unseen: nothing under the opaque backdrop is drawn.
+        go.GetComponent<UiPanel>()!.CoversScreen = true;
         var back = WindowLayouts.Sprite(go, ArtLibrary.Ui01, "white", WindowLayouts.ScreenWidth * 2, WindowLayouts.ScreenHeight * 2, Vector3.Zero, 0);
         back.Type = UiSpriteType.Sliced;
         back.Color = Color.FromHex(0x0B0F18);

@@ -92,6 +92,15 @@ public static class TutorialLayout
         window.m_DragAndDropStep = drag.Transform;
         window.m_FingerDragAndDrop = Finger(drag, 8, UiTweenStyle.Loop, Vector3.Zero, Vector3.Zero);
         window.m_FingerDragAndDrop.Duration = 1.2f;
+        // The hand says why it drags: the pair it moves between can be merged.
+        var dragBubble = WindowLayouts.Sprite(drag, ArtLibrary.Ui01, GameArt.TutorialBoxSprite, 460, 110, Vector3.Zero, 7);
+        dragBubble.Type = UiSpriteType.Sliced;
+        dragBubble.Name = "Drag Bubble";
+        var dragText = WindowLayouts.FixedLabel(dragBubble.GameObject, CTutorialWindow.TextDragHero, 26, Vector3.Zero, ink);
+        dragText.Overflow = UiOverflow.ShrinkContent;
+        dragText.SetDimensions(420, 80);
+        dragText.Depth = 9;
+        window.m_DragAndDropBubble = dragBubble;
         drag.SetActive(false);
 
         var contents = UiTools.AddChild(go, "OpenContents Step");

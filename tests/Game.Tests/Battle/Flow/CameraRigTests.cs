@@ -23,11 +23,7 @@ public sealed class CameraRigTests : IDisposable
 
     public CameraRigTests() => CoreLinks.Battle = _battle;
 
-    public void Dispose()
-    {
-        CoreLinks.Reset();
-        _host.Dispose();
-    }
+    public void Dispose() => _host.Dispose();
 
     /// <summary>A rig whose every shake id kicks the camera by (id + 1) tenths in x and a tenth in z each frame.</summary>
     private static (CCameraAction Action, CCameraViewControl View, Camera Camera, Light Light) Rig(int curves = 5,

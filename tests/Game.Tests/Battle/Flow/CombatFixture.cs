@@ -47,6 +47,9 @@ internal sealed class RecordingCard(CUnitBase unit) : INameCard
 
     public void DamageText(string Text, int fontSizeIndex, int fontIndex, int GradientIndex, float Stay, bool isRandomOffsetX) =>
         Texts.Add((Text, fontSizeIndex, fontIndex, GradientIndex, Stay, isRandomOffsetX, unit.Status.HP));
+
+    // Records every hit: the spacing of texts is the real card's business.
+    public bool HasRoomForText(float Stay) => true;
 }
 
 /// <summary>A fighter that loses hit points, dies once and counts its deaths.</summary>
@@ -188,9 +191,7 @@ internal sealed class CombatFixture : IDisposable
 
     public void Dispose()
     {
-        CombatLinks.Reset();
         CommonTable.Records = _records;
-        TimerLinks.Reset();
         Global.statusMgr = null;
         Global.ObjectMgr = null;
         Global.BattleSystem = null;

@@ -67,7 +67,6 @@ public sealed class DeathTests
         {
             Global.questMgr.Clear();
             Global.userDataMgr = null;
-            ProgressLinks.Reset();
         }
     }
 

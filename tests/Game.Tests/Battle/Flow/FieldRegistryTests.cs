@@ -166,24 +166,17 @@ public sealed class FieldRegistryTests
         using var log = new LogRecorder();
         var combat = new FakeCombatLink { SelectChaKey = "rival" };
         CombatLinks.Link = combat;
-        try
-        {
-            var record = new CUserSaveDataLegendHero();
-            var legend = Global.DataMgr.m_LegendHeroDef.Keys.First();
-            record.HeroInvens[1] = new CLegendHeroData { LgendHeroId = legend };
-            record.HeroInvens[2] = new CLegendHeroData { LgendHeroId = 4242 };
-            record.BattleArea.AddRange([1, 2, 3, -1, -1, -1, -1, -1, 1]);
-            f.Registry.AddArenaMatchData("rival", record, new CUserSaveDataItemArtifact(), new CUserSaveDataStatus());
+        var record = new CUserSaveDataLegendHero();
+        var legend = Global.DataMgr.m_LegendHeroDef.Keys.First();
+        record.HeroInvens[1] = new CLegendHeroData { LgendHeroId = legend };
+        record.HeroInvens[2] = new CLegendHeroData { LgendHeroId = 4242 };
+        record.BattleArea.AddRange([1, 2, 3, -1, -1, -1, -1, -1, 1]);
+        f.Registry.AddArenaMatchData("rival", record, new CUserSaveDataItemArtifact(), new CUserSaveDataStatus());
 
-            f.Registry.EnterArenaLegendHeroAll();
+        f.Registry.EnterArenaLegendHeroAll();
 
-            Assert.Equal([1], f.Registry.m_ListArenaLegendHeros);
-            Assert.Equal(3, log.Of(LogType.Warning).Count(w => w.Contains("arena opponent", StringComparison.Ordinal)));
-        }
-        finally
-        {
-            CombatLinks.Reset();
-        }
+        Assert.Equal([1], f.Registry.m_ListArenaLegendHeros);
+        Assert.Equal(3, log.Of(LogType.Warning).Count(w => w.Contains("arena opponent", StringComparison.Ordinal)));
     }
 
     private static List<int> Keys(OrderedMap<int, CUnitBase> map) => map.Keys();

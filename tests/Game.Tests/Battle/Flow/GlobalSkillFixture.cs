@@ -125,7 +125,6 @@ internal sealed class GlobalSkillFixture : IDisposable
     {
         Global.WindowMgr.m_Windows.Remove(EWINDOW_ID.PlayGameWindow);
         Global.GlobalSkillMgr = null;
-        SkillLinks.Reset();
         Global.userDataMgr = null;
         Combat.Dispose();
     }

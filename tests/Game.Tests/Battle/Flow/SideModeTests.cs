@@ -199,15 +199,8 @@ public sealed class SideModeTests
     public void Tower_clears_raise_their_event_at_every_tenth_floor_up_to_300(ulong floors, string? expected)
     {
         var platform = new Ironmerge.Game.Tests.Ui.FakePlatform();
-        try
-        {
-            CGameControlManager.FBClearTowerLog(floors);
-            Assert.Equal(expected == null ? [] : [expected], platform.Events);
-        }
-        finally
-        {
-            Ironmerge.Game.Platform.PlatformLinks.Reset();
-        }
+        CGameControlManager.FBClearTowerLog(floors);
+        Assert.Equal(expected == null ? [] : [expected], platform.Events);
     }
 
     private static int Flushes(MainBattle b) => b.Start.Prefs.Plain.Flushes + b.Start.Prefs.Secure.Flushes;

@@ -174,6 +174,8 @@ public sealed class CUnitBaseTests : IDisposable
         public void DamageText(string Text, int fontSizeIndex, int fontIndex, int GradientIndex, float Stay, bool isRandomOffsetX)
         {
         }
+
+        public bool HasRoomForText(float Stay) => true;
     }
 
     [Fact]

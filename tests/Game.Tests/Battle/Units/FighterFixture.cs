@@ -173,8 +173,6 @@ internal sealed class FighterFixture : IDisposable
 
     public void Dispose()
     {
-        FighterLinks.Reset();
-        SkillLinks.Reset();
         Global.userDataMgr = null;
         Global.statusMgr = null;
         Units.Dispose();

@@ -167,7 +167,6 @@ internal sealed class SkillFixture : IDisposable
     {
         Global.userDataMgr = null;
         Global.GameMgr = null;
-        SkillLinks.Reset();
         Units.Dispose();
     }
 }

@@ -153,7 +153,6 @@ internal sealed class UnitFixture : IDisposable
     {
         Global.DataMgr.Clear();
         Global.DataMgr.AssetRequest = null;
-        UnitLinks.Reset();
         Core.Dispose();
     }
 }

@@ -47,11 +47,7 @@ public sealed class DynamicPoolManagerTests : IDisposable
         _data.Models[3] = "Hero/Knight";
     }
 
-    public void Dispose()
-    {
-        _host.Dispose();
-        PoolLinks.Reset();
-    }
+    public void Dispose() => _host.Dispose();
 
     private void Template(string path)
     {

@@ -110,7 +110,7 @@ public sealed class GlobalTests : IDisposable
         }
         Assert.Same(records, Global.LoadedUserDataMgr);
         Assert.True(records.SaveAll());
-        Assert.Equal(UserDataManager.SaveKeys, _core.Secure.WrittenKeys);
+        Assert.Equal([.. UserDataManager.SaveKeys, UserDataManager.ClockOffsetKey], _core.Secure.WrittenKeys);
         Assert.Empty(_core.Prefs.Writes);
     }
 

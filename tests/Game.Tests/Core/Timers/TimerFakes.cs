@@ -190,7 +190,5 @@ internal sealed class TimerScene : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        TimerLinks.Reset();
-        CoreLinks.Reset();
     }
 }

@@ -184,3 +184,58 @@ public sealed class CSocketTests : IDisposable
         Assert.Equal(new byte[] { 3 }, _peer.Read(13)[12..]);
     }
 }
+
+public sealed class CCacheDbHeartbeatTests : IDisposable
+{
+    private readonly RawPeer _peer = new();
+
+    public void Dispose() => _peer.Dispose();
+
+    private static byte[] Frame(uint seq, params byte[] payload)
+    {
+        var frame = new byte[12 + payload.Length];
+        new FrameHeader(frame.Length, Crc16.Compute(payload), 0, seq).Write(frame);
+        payload.CopyTo(frame, 12);
+        return frame;
+    }
+
+    [Fact]
+    public void The_authentication_goes_first_and_a_heartbeat_is_echoed_only_once_it_was_accepted()
+    {
+        var db = new CCacheDb(new RecordingReplies(), new RecordingScreens(), () => "abc", new Game.Core.Timers.CSystemTimer(new Engine.Time.FakeMonotonicClock()))
+        {
+            Addr = "127.0.0.1",
+            Port = _peer.Port,
+        };
+        var load = CCacheDb.Get(_CMD.EREQ_LOADCHAR);
+        load.Writer.WriteStr("d");
+        db.Request(load);
+        db.Exec();
+        _peer.Accept();
+        // [01 00][str "abc"][str md5("abc")]
+        var auth = _peer.Read(12 + 2 + 4 + 3 + 4 + 32);
+        Assert.Equal(1u, FrameHeader.Read(auth).Sequence);
+        Assert.Equal("0100" + "03000000" + "616263" + "20000000" + Convert.ToHexString("900150983cd24fb0d6963f7d28e17f72"u8), Convert.ToHexString(auth[12..]));
+
+        _peer.Write(Frame(1, 27, 0));
+        for (var i = 0; i < 20; i++)
+        {
+            db.Exec();
+            Thread.Sleep(5);
+        }
+        _peer.Write([.. Frame(2, 2, 0, 0, 0), .. Frame(3, 27, 0)]);
+        for (var i = 0; i < 200 && db.QueuedCount > 0; i++)
+        {
+            db.Exec();
+            Thread.Sleep(5);
+        }
+        // The acceptance is dispatched first: the second heartbeat's echo leaves, then the queued load.
+        var echo = _peer.Read(14);
+        var request = _peer.Read(12 + 2 + 4 + 1);
+        Assert.Equal(2u, FrameHeader.Read(echo).Sequence);
+        Assert.Equal(new byte[] { 27, 0 }, echo[12..]);
+        Assert.Equal(3u, FrameHeader.Read(request).Sequence);
+        Assert.Equal(new byte[] { 5, 0 }, request[12..14]);
+        db.Disconnect();
+    }
+}

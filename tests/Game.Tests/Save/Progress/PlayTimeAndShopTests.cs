@@ -209,15 +209,13 @@ public sealed class ProgressWindowWiringTests : IDisposable
 
     public ProgressWindowWiringTests()
     {
+        // The refreshes go through the real progress link, to the windows the timers and the records refresh.
         Ironmerge.Game.Core.Services.TimerLinks.Windows = _windows;
-        ProgressLinks.Windows = null!;
+        RecordLinks.Windows = _windows;
+        ProgressLinks.Windows = new Game.Ui.WindowManagerProgressLink();
     }
 
-    public void Dispose()
-    {
-        Ironmerge.Game.Core.Services.TimerLinks.Reset();
-        _f.Dispose();
-    }
+    public void Dispose() => _f.Dispose();
 
     [Fact]
     public void Refreshes_reach_the_window_classes_only_when_loaded_or_shown()

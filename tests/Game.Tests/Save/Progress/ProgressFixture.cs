@@ -33,7 +33,6 @@ internal sealed class ProgressFixture : IDisposable
     {
         Global.questMgr.Clear();
         Global.userDataMgr = null;
-        ProgressLinks.Reset();
         Host.Dispose();
     }
 }

@@ -30,7 +30,6 @@ public sealed class ShippedProgressTests : IDisposable
         Global.userDataMgr = null;
         Global.DataMgr.Clear();
         Global.DataMgr.AssetRequest = null;
-        ProgressLinks.Reset();
         _host.Dispose();
     }
 

@@ -107,7 +107,7 @@ public sealed class CUserSaveDataTests : IDisposable
 
         Assert.Equal(left, Core.GetPoint(type));
         Assert.Equal(flushes, _f.Prefs.Flushes);
-        Assert.Equal(flushes * 19, _f.Prefs.Committed.Count);
+        Assert.Equal(flushes * 20, _f.Prefs.Committed.Count);
     }
 
     [Fact]

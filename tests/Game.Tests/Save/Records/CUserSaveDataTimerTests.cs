@@ -10,11 +10,7 @@ public sealed class CUserSaveDataTimerTests : IDisposable
 {
     private readonly RecordsFixture _f = new();
 
-    public void Dispose()
-    {
-        CoreLinks.Reset();
-        _f.Dispose();
-    }
+    public void Dispose() => _f.Dispose();
 
     private CUserSaveDataTimer Timer => _f.Records.UserSaveDataTimer;
     private CUserSaveData Core => _f.Core;
@@ -135,7 +131,7 @@ public sealed class CUserSaveDataTimerTests : IDisposable
         Assert.Equal(kept, Core.Points.ContainsKey(EPOINT_TYPE.ADPass));
         Assert.Equal(entryStays, Timer.timers.ContainsKey(ETIME_ID.ADPassDay));
         Assert.Equal(kept ? 0 : 1, _f.Prefs.Flushes);
-        Assert.Equal(kept ? [] : ["UserSaveData"], _f.Prefs.Committed.Keys);
+        Assert.Equal(kept ? [] : [UserDataManager.SaveKeyName, UserDataManager.ClockOffsetKey], _f.Prefs.Committed.Keys);
     }
 
     [Fact]

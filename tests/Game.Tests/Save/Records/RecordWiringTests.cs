@@ -16,11 +16,7 @@ public sealed class RecordWiringTests : IDisposable
         _f.Timers.StartTimer();
     }
 
-    public void Dispose()
-    {
-        TimerLinks.Reset();
-        _f.Dispose();
-    }
+    public void Dispose() => _f.Dispose();
 
     private CUserSaveDataTimer Timer => _f.Records.UserSaveDataTimer;
 
@@ -61,7 +57,7 @@ public sealed class RecordWiringTests : IDisposable
         _f.Host.Step(601f);
 
         Assert.Equal(1, _f.Prefs.Flushes);
-        Assert.Equal(UserDataManager.SaveKeys.Order(), _f.Prefs.Committed.Keys.Order());
+        Assert.Equal(UserDataManager.SaveKeys.Append(UserDataManager.ClockOffsetKey).Order(), _f.Prefs.Committed.Keys.Order());
     }
 
     [Fact]
@@ -83,7 +79,7 @@ public sealed class RecordWiringTests : IDisposable
         _f.Prefs.FailFlush = false;
         _f.Host.Step(2f);
 
-        Assert.Equal(UserDataManager.SaveKeys.Order(), _f.Prefs.Committed.Keys.Order());
+        Assert.Equal(UserDataManager.SaveKeys.Append(UserDataManager.ClockOffsetKey).Order(), _f.Prefs.Committed.Keys.Order());
         Assert.Equal("HideSaveFailed", _f.Neighbours.Calls[^1]);
         Assert.False(_f.Timers.IsWaitingLocalSave);
         _f.Host.Step(250f);

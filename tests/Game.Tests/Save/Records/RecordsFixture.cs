@@ -3,7 +3,9 @@ using Ironmerge.Engine.Objects;
 using Ironmerge.Game.Core.Services;
 using Ironmerge.Game.Core.Timers;
 using Ironmerge.Game.Core.Types;
+using Ironmerge.Game.Platform;
 using Ironmerge.Game.Save;
+using Ironmerge.Game.Tests.Platform;
 using Ironmerge.Game.Tests.Save.Progress;
 
 namespace Ironmerge.Game.Tests.Save.Records;
@@ -27,6 +29,8 @@ internal sealed class RecordsFixture : IDisposable
         RecordLinks.Battle = Neighbours;
         RecordLinks.Online = Neighbours;
         ProgressLinks.Data = Progress;
+        // The timer record asks whether an account is signed in.
+        PlatformLinks.SignIn = new SignedOut();
         foreach (var (type, row) in Data.PointTimers)
             if (row.MaxCharge > 0) Tables.MaxCharge[type] = row.MaxCharge;
         beforeLoad?.Invoke(this);
@@ -64,8 +68,6 @@ internal sealed class RecordsFixture : IDisposable
         Global.userDataMgr = null;
         Global.timeMgr = null;
         Global.statusMgr = null;
-        RecordLinks.Reset();
-        ProgressLinks.Reset();
         Host.Dispose();
     }
 }

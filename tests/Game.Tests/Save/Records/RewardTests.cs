@@ -291,7 +291,7 @@ public sealed class RewardTests : IDisposable
 
         Assert.Equal(stays, Core.Points.ContainsKey(EPOINT_TYPE.ADPass));
         Assert.Equal(flushes, _f.Prefs.Flushes);
-        Assert.Equal(["UserSaveData"], _f.Prefs.Committed.Keys);
+        Assert.Equal([UserDataManager.SaveKeyName, UserDataManager.ClockOffsetKey], _f.Prefs.Committed.Keys);
         Assert.Equal(s_passRefresh, Calls);
     }
 

@@ -106,6 +106,11 @@ public sealed class ArtifactWindowTests : IDisposable
         var window = Open();
         Assert.Equal([3, 2, 1], Enumerable.Range(0, 3).Select(i => window.m_Grid!.GetCellData(i)!.Id));
         Assert.Equal(25, window.m_Grid!.GetCellData(3)!.Id);
+        // Owned art in full, the art of one not owned dimmed, never a black square.
+        var cells = window.m_Grid.m_cellList!.OfType<CArtifactCell>().Where(c => c.GameObject.ActiveSelf).ToList();
+        Assert.Equal(Color.White, cells.Single(c => c.ItemId == 3).SprIcon!.Color);
+        Assert.Equal(CArtifactWindow.NotOwnedTint, cells.Single(c => c.ItemId == 25).SprIcon!.Color);
+        Assert.All(cells, c => Assert.False(string.IsNullOrEmpty(c.SprIcon!.SpriteName)));
 
         _game.Core.SelectArtifactId = 3;
         window.UpdateSelectArtfact();
@@ -118,7 +123,7 @@ public sealed class ArtifactWindowTests : IDisposable
         window.UpdateSelectArtfact();
         var row0 = Global.DataMgr.GetItemAbility(Global.DataMgr.GetItemDef(4)!.Value.AbillityId, 0)!.Value;
         Assert.Equal(ContentUi.Format(row0.DescId, row0.Value * 100f), window.m_SelectDesc.Text);
-        Assert.Equal(("", Color.Black), (window.m_SelectValue.Text, window.m_SelectIcon.Color));
+        Assert.Equal(("", CArtifactWindow.NotOwnedTint), (window.m_SelectValue.Text, window.m_SelectIcon.Color));
     }
 
     [Fact]
@@ -127,7 +132,7 @@ public sealed class ArtifactWindowTests : IDisposable
         _game.Core.SelectArtifactId = FirstGreen;
         _game.SetPoint(EPOINT_TYPE.DiamondGreen, 500);
         var window = Open();
-        Assert.Equal(("", Color.Black), (window.m_SelectValue!.Text, window.m_SelectIcon!.Color));
+        Assert.Equal(("", CArtifactWindow.NotOwnedTint), (window.m_SelectValue!.Text, window.m_SelectIcon!.Color));
 
         window.OnBtnHeart();
         Result()!.OnBtnOK();

@@ -11,11 +11,7 @@ public sealed class BossDungeonWindowTests : IDisposable
     private readonly ContentFixture _game = new();
     private readonly FakeSideModes _flow = new();
 
-    public void Dispose()
-    {
-        SideModeBattles.Reset();
-        _game.Dispose();
-    }
+    public void Dispose() => _game.Dispose();
 
     private CBossDungeonWindow Open() => _game.Open<CBossDungeonWindow>(EWINDOW_ID.BossDungeonWindow);
 

@@ -106,8 +106,5 @@ internal sealed class ContentFixture : IDisposable
         Global.DataMgr.Clear();
         Global.DataMgr.AssetRequest = null;
         Global.IsLoading = false;
-        PlatformLinks.Reset();
-        RecordLinks.Reset();
-        ProgressLinks.Reset();
     }
 }

@@ -12,11 +12,7 @@ public sealed class TowerWindowTests : IDisposable
     private readonly ContentFixture _game = new();
     private readonly FakeSideModes _flow = new();
 
-    public void Dispose()
-    {
-        SideModeBattles.Reset();
-        _game.Dispose();
-    }
+    public void Dispose() => _game.Dispose();
 
     private CTowerWindow Open() => _game.Open<CTowerWindow>(EWINDOW_ID.TowerWindow);
 
@@ -110,7 +106,8 @@ public sealed class TowerWindowTests : IDisposable
     [Fact]
     public void Without_a_game_mode_controller_no_fight_is_taken_and_nothing_is_spent()
     {
-        SideModeBattles.Reset();
+        // The game's own link, over the fake, in a scene without the controller.
+        SideModeBattles.Current = new SideModeBattles.ModeController();
         _game.SetPoint(EPOINT_TYPE.KeyTower, 1);
         Cells(Open())[0].OnBtnChallenge();
         Assert.Equal([ContentFixture.Text(ContentUi.TextBusy)], ContentFixture.Boxes());

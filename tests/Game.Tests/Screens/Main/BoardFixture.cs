@@ -117,7 +117,6 @@ internal sealed class BoardFixture : IDisposable
         ScreenWindow.StandInCalled -= OnStandIn;
         ScreenWindow.Called -= OnStandIn;
         Start.Dispose();
-        Game.Platform.PlatformLinks.Reset();
         Global.ObjectMgr = null;
         Global.PlaneMgr = null;
         Global.tutorialMgr = null;

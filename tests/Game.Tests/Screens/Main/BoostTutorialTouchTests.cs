@@ -53,6 +53,8 @@ public sealed class BoostTutorialTouchTests : IDisposable
         button.GetComponent<UiWidget>()!.GetWorldCorners(corners);
         var at = Vector3.Lerp(corners[0], corners[2], 0.3f);
         var screen = Global.WindowMgr.Win_Root!.m_UICamera2D!.WorldToScreen(at);
+        // The step came by itself: it takes presses once its guard has passed.
+        _run.WaitOutPressGuard();
         _run.Host.Input.Press(-1, screen);
         _run.Host.Step();
         _run.Host.Input.Release(-1, screen);

@@ -69,6 +69,8 @@ public sealed class ContentsWindowTests : IDisposable
 
         Assert.Equal("battle_tower_c", popup.m_Icon!.SpriteName);
         Assert.Equal((Text(2300), Text(2305)), (popup.m_Title!.Text, popup.m_Desc!.Text));
+        // The description names the content; the name line is for skills.
+        Assert.False(popup.m_Name!.GameObject.ActiveSelf);
 
         popup.OnBtnOK();
         _play.Step();
@@ -114,12 +116,16 @@ public sealed class ContentsWindowTests : IDisposable
     }
 
     [Fact]
-    public void The_third_global_skill_shows_its_icon_and_ok_only_closes()
+    public void The_third_global_skill_shows_its_icon_and_its_name_and_ok_only_closes()
     {
         var popup = Unlock(ECONTENTS_ID.GSkill_3);
 
         Assert.Equal("gSkill003", popup.m_Icon!.SpriteName);
         Assert.Equal((Text(2301), Text(2306)), (popup.m_Title!.Text, popup.m_Desc!.Text));
+        var skill = Global.DataMgr.GetSkillDef(Global.DataMgr.GetGlobalSkillLearn(3)!.Value.GlobalSkillId)!.Value;
+        Assert.NotEqual("", Text(skill.NameId));
+        Assert.True(popup.m_Name!.GameObject.ActiveSelf);
+        Assert.Equal(Text(skill.NameId), popup.m_Name.Text);
         popup.OnBtnOK();
         _play.Step();
 
@@ -128,17 +134,24 @@ public sealed class ContentsWindowTests : IDisposable
     }
 
     [Fact]
-    public void The_back_key_closes_without_the_pointer_and_a_second_unlock_refills_the_open_popup()
+    public void The_back_key_closes_without_the_pointer_and_a_second_unlock_waits_for_it_to_close()
     {
         var popup = Unlock(ECONTENTS_ID.Quest);
         Assert.Equal("quest_c", popup.m_Icon!.SpriteName);
 
+        // A second news does not cover the one shown: it comes once that one has closed.
         Assert.Same(popup, Unlock(ECONTENTS_ID.Arena));
-        Assert.Equal("battle_arena", popup.m_Icon.SpriteName);
-        Assert.Equal(Text(2309), popup.m_Desc!.Text);
+        Assert.Equal("quest_c", popup.m_Icon.SpriteName);
 
         Mgr.PopDisplayStack(true, EWINDOW_ID.NONE);
-        _play.Step();
+        _play.Step(2);
+        var next = Popup()!;
+        Assert.NotSame(popup, next);
+        Assert.Equal("battle_arena", next.m_Icon!.SpriteName);
+        Assert.Equal(Text(2309), next.m_Desc!.Text);
+
+        Mgr.PopDisplayStack(true, EWINDOW_ID.NONE);
+        _play.Step(2);
         Assert.Null(Popup());
         Assert.DoesNotContain(_tutorial, t => t.StartsWith("SetActiveStepOpenContents", StringComparison.Ordinal));
     }

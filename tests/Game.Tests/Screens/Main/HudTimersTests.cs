@@ -1,4 +1,5 @@
 using Ironmerge.Engine.Objects;
+using Ironmerge.Engine.Rendering;
 using Ironmerge.Game.Core;
 using Ironmerge.Game.Core.Services;
 using Ironmerge.Game.Core.Timers;
@@ -161,6 +162,33 @@ public sealed class HudTimersTests : IDisposable
         Assert.False(Global.GameControlMgr.IsPowerSavingMode);
         Assert.Equal(option, clock.TargetFrameRate);
         Assert.True(Hud.m_Bottom.ActiveSelf);
+    }
+
+    [Fact]
+    public void Under_the_power_saving_overlay_the_battle_camera_is_off_and_nothing_under_the_overlay_is_drawn()
+    {
+        Player.CurStageType = ESTAGE_TYPE.Normal;
+        var device = (NullGraphicsDevice)_play.Run.Host.Graphics;
+        int Drawn()
+        {
+            device.ResetCounters();
+            _play.Step();
+            return device.DrawCalls;
+        }
+        var battle = Drawn();
+
+        Hud.OnBtnPowerSavingMode();
+        _play.Step(2);
+        var overlay = Drawn();
+        // The HUD under the overlay is no part of what is drawn: taking it away changes nothing.
+        var hud = Hud.GameObject;
+        hud.SetActive(false);
+        var withoutHud = Drawn();
+        hud.SetActive(true);
+
+        Assert.False(Global.CameraAction!.mainCamera!.Enabled);
+        Assert.Equal(withoutHud, overlay);
+        Assert.True(overlay < battle / 2, $"{overlay} draws under the overlay, {battle} in battle");
     }
 
     [Fact]

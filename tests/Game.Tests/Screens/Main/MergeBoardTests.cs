@@ -280,7 +280,12 @@ public sealed class MergeBoardTests : IDisposable
         Assert.Equal(0, _f.Board.GetIsPlayMergeAnimationIdx);
         Assert.True(_f.Board.m_MergeUnitPos[0].UnitSpr!.Enabled);
         Assert.False(_f.Board.OpenLevelupUI);
-        Assert.Equal(2, BoardFixture.Boxes<CMsgBoxLevelUp>().Count);
+        // The animation's box waits for the shown one to close, and comes in a frame of its own.
+        Assert.Same(now, Assert.Single(BoardFixture.Boxes<CMsgBoxLevelUp>()));
+        now.OnBtnOK();
+        Assert.Empty(BoardFixture.Boxes<CMsgBoxLevelUp>());
+        _f.Step();
+        Assert.NotSame(now, Assert.Single(BoardFixture.Boxes<CMsgBoxLevelUp>()));
     }
 
     [Theory]
@@ -350,6 +355,10 @@ public sealed class MergeBoardTests : IDisposable
         hero.State.AddState(EINFLUENCE_STATE.IsDie);
         _f.Board.UpdateUIUnitState(hero.UnitDef!.Value.Id, hero.UnitMapPosIdx, true);
         Assert.Equal([Color.White, new Color(0.35f, 0.35f, 0.35f)], _f.Board.m_MergeUnitPos.Take(2).Select(p => p.UnitIcon!.DefaultColor));
+        // The greyed portrait says why.
+        Assert.Equal([false, true], _f.Board.m_MergeUnitPos.Take(2).Select(p => p.Fallen!.Enabled));
+        _f.Step();
+        Assert.Equal("Fallen", _f.Board.m_MergeUnitPos[1].Fallen!.Text);
 
         // A redraw that checks the fighter keeps the grey while it is dead.
         _f.Board.LoadUnitMergePos();
@@ -357,6 +366,22 @@ public sealed class MergeBoardTests : IDisposable
 
         _f.Board.UpdateUIUnitState(hero.UnitDef!.Value.Id, hero.UnitMapPosIdx, false);
         Assert.Equal(Color.White, _f.Board.m_MergeUnitPos[1].UnitIcon!.DefaultColor);
+        Assert.False(_f.Board.m_MergeUnitPos[1].Fallen!.Enabled);
+    }
+
+    [Fact]
+    public void A_merged_hero_lands_in_its_slot_with_a_burst_there()
+    {
+        _f.SetBoard([1, 0, 0, 0, 0, 1]);
+        _f.Board.SetDragDropMerge(5, 0);
+        var burst = _f.Board.m_MergeBurstEffect!;
+        Assert.False(burst.GameObject.ActiveSelf, "the burst comes before the hero has landed");
+
+        _f.Wait(0.5f);
+
+        Assert.True(_f.Board.m_MergeUnitPos[0].UnitSpr!.Enabled);
+        Assert.True(burst.GameObject.ActiveSelf);
+        Assert.Equal(_f.Board.m_MergeUnitPos[0].UnitSpr!.Transform.Position, burst.Transform.Position);
     }
 
     [Fact]

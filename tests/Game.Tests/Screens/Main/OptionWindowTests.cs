@@ -17,7 +17,7 @@ public sealed class OptionWindowTests : IDisposable
 {
     private readonly PlayFixture _play = new();
 
-    // The data tables live for the whole run; the coupon's table is put back after a test bends it.
+    // The coupon's table is put back after a test bends it.
     private readonly List<SRewardTable> _couponTable = [.. Global.DataMgr.GetRewardTable(201)!];
 
     public OptionWindowTests()
@@ -30,7 +30,6 @@ public sealed class OptionWindowTests : IDisposable
     {
         Global.DataMgr.m_RewardTable[201] = _couponTable;
         Global.DataMgr.m_RandomRewardTable.Remove(9001);
-        PlatformLinks.Reset();
         _play.Dispose();
     }
 

@@ -23,11 +23,7 @@ public sealed class PlayGameWindowTests : IDisposable
 
     private readonly MainBattle _b = new();
 
-    public void Dispose()
-    {
-        HudLinks.Reset();
-        _b.Dispose();
-    }
+    public void Dispose() => _b.Dispose();
 
     private CPlayGameWindow Hud => _b.Hud;
 

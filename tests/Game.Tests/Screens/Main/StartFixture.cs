@@ -27,22 +27,19 @@ internal sealed class StartFixture : IDisposable
 
     private readonly string _folder;
 
-    public StartFixture(Store? store = null, bool autostart = false, string assetRoot = "")
+    // A run is a game of its own: the next run over the same store starts from the game's own services again.
+    private readonly TestServices _services = TestServices.Production();
+
+    public StartFixture(Store? store = null, bool autostart = false, string assetRoot = "", bool showFps = false)
     {
         Prefs = store ?? new Store();
         _folder = Directory.CreateTempSubdirectory("ironmerge-start").FullName;
         DataFolder.Override = _folder;
         GamePreferences.Plain = Prefs.Plain;
         GamePreferences.Encrypted = Prefs.Secure;
-        CoreLinks.Reset();
-        PlatformLinks.Reset();
-        Global.WindowMgr = null;
-        Global.userDataMgr = null;
-        Global.DataMgr.Clear();
-        Global.DataMgr.m_bIsLoad = false;
         TitleArt.Define();
         Host = new HeadlessHost(assetRoot.Length > 0 ? assetRoot : ShippedData.Root);
-        GameStart.Build(Host.World, autostart);
+        GameStart.Build(Host.World, autostart, showFps);
     }
 
     public Store Prefs { get; }
@@ -78,9 +75,13 @@ internal sealed class StartFixture : IDisposable
         }
     }
 
-    /// <summary>A touch on a widget's centre, pressed and released over two frames.</summary>
+    /// <summary>
+    /// A touch on a widget's centre, pressed and released over two frames. A card that opened by itself takes no
+    /// press for a moment; the tap comes once it does, as a player's would.
+    /// </summary>
     public void Tap(Component widget)
     {
+        WaitOutPressGuard();
         var camera = Global.WindowMgr.Win_Root!.m_UICamera2D!;
         var at = camera.WorldToScreen(widget.Transform.Position);
         Host.Input.Press(-1, at);
@@ -88,6 +89,13 @@ internal sealed class StartFixture : IDisposable
         Host.Input.Release(-1, at);
         Host.Step();
     }
+
+    /// <summary>Lets real time pass, frame by frame, until no card holds presses back.</summary>
+    public void WaitOutPressGuard() => Assert.True(Host.StepUntil(() => !PressGuarded(), 60), "a card kept holding presses back");
+
+    /// <summary>Whether a card that opened by itself still holds presses back.</summary>
+    public static bool PressGuarded() =>
+        Global.WindowMgr.Win_Root is { } root && root.GameObject.GetComponentsInChildren<CPressGuard>().Any(g => g.IsHolding);
 
     /// <summary>The button under a window whose caption is that interface text.</summary>
     public static UiButton Button(Component within, int textId)
@@ -121,18 +129,12 @@ internal sealed class StartFixture : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        CoreLinks.Reset();
-        PlatformLinks.Reset();
         CLoginWindow.AutoStart = false;
         GamePreferences.Plain = null;
         GamePreferences.Encrypted = null;
         DataFolder.Override = null;
-        Global.WindowMgr = null;
-        Global.userDataMgr = null;
-        // Play's start loads the day's quests into the process-wide quest index, over these records.
-        Global.questMgr.Clear();
-        Global.IsLoading = false;
         GlobalLocal.SetSelectLanguage(ELANGUAGE_TYPE.none);
+        _services.Dispose();
         try { Directory.Delete(_folder, true); }
         catch (IOException) { /* a store may still be letting go */ }
     }

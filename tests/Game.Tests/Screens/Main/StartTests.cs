@@ -123,6 +123,22 @@ public sealed class StartTests
         Assert.Empty(StartFixture.Boxes());
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_frame_counter_shows_in_the_title_and_in_play_only_when_asked_for(bool fps)
+    {
+        using var run = new StartFixture(autostart: true, showFps: fps);
+        run.Host.Step(30);
+        var counter = Global.GameMgr!.m_FpsComponent!;
+        Assert.Equal(fps, counter.m_FpsUI!.ActiveInHierarchy);
+        Assert.True(run.Host.StepUntil(() => run.InPlay, 900));
+        run.Host.Step(30);
+
+        Assert.Equal(fps, counter.m_FpsUI.ActiveInHierarchy);
+        if (fps) Assert.Equal("60", counter.m_LabelFPS!.Text);
+    }
+
     [Fact]
     public void The_view_buttons_open_their_links_and_without_an_opener_a_box_gives_the_address()
     {

@@ -61,9 +61,10 @@ public sealed class TutorialWindowTests : IDisposable
 
     private void TapClickArea() => _run.Tap(Window!.m_FigerBtnClickAera!);
 
-    /// <summary>A finger drags the hero of one slot onto another, as the player does.</summary>
+    /// <summary>A finger drags the hero of one slot onto another, as the player does, once the step takes presses.</summary>
     private void DragSlot(int from, int to)
     {
+        _run.WaitOutPressGuard();
         var input = _run.Host.Input;
         var a = Screen(Board.m_MergeUnitPos[from].UnitSpr!.Transform.Position);
         var b = Screen(Board.m_MergeUnitPos[to].UnitSpr!.Transform.Position);
@@ -160,6 +161,10 @@ public sealed class TutorialWindowTests : IDisposable
         var box = RewardBox!;
         Assert.Equal(Text(CTutorialWindow.TextRewardTitle), box.m_Title!.Text);
         var highest = Global.DataMgr.MaxUnitOrder;
+        // The gift names its hero and the hero's rank.
+        var hero = Global.DataMgr.GetUnitDef(Global.DataMgr.ConvertToUnitId(highest))!.Value;
+        Assert.Equal(string.Format(System.Globalization.CultureInfo.CurrentCulture, Text(CTutorialWindow.TextHeroAndRank), Text(hero.NameId), highest), box.m_Count!.Text);
+        Assert.Contains(Text(hero.NameId), box.m_Count.Text, StringComparison.Ordinal);
         _run.Tap(StartFixture.Button(box, WindowLayouts.TextOk));
         Assert.Equal(S.Step_0_10_Talk, Step);
         Assert.Contains(Slots, s => s.OrderId == highest);
@@ -229,6 +234,8 @@ public sealed class TutorialWindowTests : IDisposable
         Manager.TutorialStepStatic = S.Step_0_8_ClickSynthesis;
         window.OnBtnStepClick();
         Assert.Equal(S.Step_0_9_PopupReward, Step);
+        // The gift waits for the frame after the one a step or card came in.
+        _run.Host.Step();
 
         RewardBox!.OnBtnOK();
         _run.Host.Step();
@@ -284,6 +291,76 @@ public sealed class TutorialWindowTests : IDisposable
 
         Assert.False(Manager.IsTutorial);
         Assert.DoesNotContain(_warnings, w => w.StartsWith("tutorial:", StringComparison.Ordinal));
+    }
+
+    /// <summary>Whether any part of the tutorial's dimming is drawn over the widget's centre.</summary>
+    private static bool DimmedByTheTutorial(Engine.Ui.UiWidget target)
+    {
+        var window = Window!;
+        var (a, b) = target.GetWorldRect();
+        var centre = (a + b) / 2f;
+        if (Shown(window.m_Block) && window.m_Block!.GetComponent<Engine.Ui.UiSprite>()!.Enabled) return true;
+        if (!Shown(window.m_BlockArea!.GameObject)) return false;
+        var mask = window.m_BlockArea;
+        foreach (var box in new[] { mask.m_Left, mask.m_Right, mask.m_Top, mask.m_Bottom })
+        {
+            var (min, max) = box!.GetWorldRect();
+            if (centre.X > min.X && centre.X < max.X && centre.Y > min.Y && centre.Y < max.Y) return true;
+        }
+        return false;
+    }
+
+    [Fact]
+    public void What_a_step_points_at_is_not_dimmed_by_the_step_and_the_rest_is()
+    {
+        StartFixture.EndFirstCourse();
+        Global.userDataMgr.UserSaveDataLegendHero.AddLegendHero(7);
+        var window = Window!;
+        var hud = Global.WindowMgr.GetActiveWindow<CPlayGameWindow>(EWINDOW_ID.PlayGameWindow)!;
+
+        // A button of the battle screen: the mask leaves it open and dims the HUD around it.
+        Manager.StartTutorialStepLegendHero();
+        Assert.False(DimmedByTheTutorial(hud.m_BtnLegendHeroSlots[0]));
+        Assert.True(DimmedByTheTutorial(hud.m_BtnLegendHeroWindow.GetComponent<Engine.Ui.UiWidget>()!));
+        Assert.True(Shown(window.m_Block), "the blocker no longer takes the touches around the button");
+
+        // A button in a window: the window's own backdrop dims what lies behind it, and nothing dims the window.
+        TapClickArea();
+        Assert.Equal(S.Step_2_2_Click_SelectEliteHero, Step);
+        var select = Global.WindowMgr.GetActiveWindow<Ironmerge.Game.Screens.Content.CLegendHeroSelectWindow>(EWINDOW_ID.LegendHeroSelectWindow)!;
+        Assert.False(DimmedByTheTutorial(select.GetTutorialSprite()!));
+        Assert.Contains(select.GameObject.GetComponentsInChildren<Backdrop>(), b => b.IsDimming);
+
+        // A talk points at nothing: the whole screen dims under the character.
+        TapClickArea();
+        TapClickArea();
+        Assert.Equal(S.Step_2_4_Talk, Step);
+        Assert.True(DimmedByTheTutorial(hud.m_BtnLegendHeroSlots[0]));
+    }
+
+    [Fact]
+    public void The_drag_hint_after_the_first_course_says_over_the_pair_what_the_drag_does()
+    {
+        StartFixture.EndFirstCourse();
+        foreach (var slot in Slots) slot.OrderId = 0;
+        Slots[0].OrderId = Slots[5].OrderId = 1;
+        Board.ReloadUI();
+        _run.Host.Step();
+
+        Manager.SetStepDragAndDrop();
+        _run.Host.Step();
+
+        var window = Window!;
+        var bubble = window.m_DragAndDropBubble!;
+        Assert.True(Shown(bubble.GameObject));
+        Assert.Equal(Text(CTutorialWindow.TextDragHero), bubble.GetComponentInChildren<Engine.Ui.UiLabel>()!.Text);
+        var (min, max) = bubble.GetWorldRect();
+        Assert.True(min.X >= -360f && max.X <= 360f, $"the bubble runs off the screen: {min.X:0} to {max.X:0}");
+        foreach (var i in new[] { 0, 5 })
+        {
+            var (a, b) = Board.m_MergeUnitPos[i].UnitSpr!.GetWorldRect();
+            Assert.True(min.Y >= b.Y, $"the bubble covers slot {i}");
+        }
     }
 
     [Fact]
@@ -398,7 +475,8 @@ public sealed class TutorialWindowTests : IDisposable
         // name, minX, maxX, minY, maxY, then (width, height, x, y) of left, right, top and bottom.
         { "centre", -50, 50, -40, 40, [310, 80, -205, 0, 310, 80, 205, 0, 720, 600, 0, 340, 720, 600, 0, -340] },
         { "left edge", -360, -260, 100, 200, [0, 100, -360, 150, 620, 100, 50, 150, 720, 440, 0, 420, 720, 740, 0, -270] },
-        { "half units tie to even", -10.5f, 10.5f, -2.5f, 0f, [350, 2, -185, -1, 350, 2, 186, -1, 720, 640, 0, 320, 720, 638, 0, -322] },
+        { "half units tie to even", -10.5f, 10.5f, -2.5f, 0f, [350, 2, -185, -1, 350, 2, 185, -1, 720, 640, 0, 320, 720, 638, 0, -321] },
+        { "a board slot's fractional edges", -87.3f, 1.6f, -160.4f, -71.5f, [273, 88, -223, -116, 358, 88, 181, -116, 720, 712, 0, 284, 720, 480, 0, -400] },
     };
 
     [Theory]
@@ -408,5 +486,15 @@ public sealed class TutorialWindowTests : IDisposable
         var boxes = CBlockArea.CalcBoxes(360, 640, minX, maxX, minY, maxY);
         var got = boxes.SelectMany(b => new[] { b.Width, b.Height, (int)b.X, (int)b.Y }).ToArray();
         Assert.True(expected.SequenceEqual(got), $"{name}: {string.Join(", ", got)}");
+
+        // The boxes meet each other and the opening edge to edge: no seam of undimmed screen shows as a line.
+        var (left, right, top, bottom) = (boxes[0], boxes[1], boxes[2], boxes[3]);
+        static (float L, float R, float B, float T) Edges(CBlockArea.Box b) =>
+            (b.X - b.Width / 2f, b.X + b.Width / 2f, b.Y - b.Height / 2f, b.Y + b.Height / 2f);
+        var (l, r, t, u) = (Edges(left), Edges(right), Edges(top), Edges(bottom));
+        Assert.Equal((-360f, 360f, 640f, -640f), (l.L, r.R, t.T, u.B));
+        Assert.Equal((t.B, t.B), (l.T, r.T));
+        Assert.Equal((u.T, u.T), (l.B, r.B));
+        Assert.Equal(r.L - l.R, MathF.Round(maxX) - MathF.Round(minX));
     }
 }
