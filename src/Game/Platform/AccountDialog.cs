@@ -140,7 +140,7 @@ public sealed class AccountDialog : AnswerOnce<AccountAnswer?>
         if (m_Pending is not { IsCompleted: true } pending) return;
         m_Pending = null;
         SetButtons(true);
-        var answer = pending.IsCompletedSuccessfully ? pending.Result : AccountAnswer.Unreachable(Text(DesktopSignInService.TextUnreachable));
+        var answer = pending.IsCompletedSuccessfully ? pending.Result : AccountAnswer.NoServer;
         if (answer.RefusalText != 0)
         {
             m_Password?.SetValue("", notify: false);

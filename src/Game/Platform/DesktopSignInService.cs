@@ -68,7 +68,7 @@ public sealed class DesktopSignInService : ISignInService
         var dialog = AccountDialog.Show(server?.Authority ?? "", (create, name, password) => Ask(server, create, name, password), result =>
         {
             if (result?.StoreId is { } id) answer.TrySetResult(id);
-            else if (result?.Failure is { } failure) answer.TrySetException(new HttpRequestException(failure));
+            else if (result is { Unreachable: true }) answer.TrySetException(new HttpRequestException(Text(TextUnreachable)));
             else answer.TrySetCanceled();
         });
         if (dialog == null) answer.TrySetException(new InvalidOperationException("the account dialog cannot be shown"));
@@ -78,10 +78,10 @@ public sealed class DesktopSignInService : ISignInService
     /// <summary>Nothing is kept on the service's side: the stored account id is the game's.</summary>
     public void SignOut() { }
 
-    /// <summary>One account request; runs off the main thread and never throws.</summary>
+    /// <summary>One account request; runs off the main thread, touches nothing of the game and never throws.</summary>
     private static async Task<AccountAnswer> Ask(Uri? server, bool create, string name, string password)
     {
-        if (server == null) return AccountAnswer.Unreachable(Text(TextUnreachable));
+        if (server == null) return AccountAnswer.NoServer;
         using var timeout = new CancellationTokenSource(RequestTimeout);
         try
         {
@@ -92,7 +92,7 @@ public sealed class DesktopSignInService : ISignInService
             {
                 case HttpStatusCode.OK:
                     var body = await reply.Content.ReadAsStringAsync(timeout.Token).ConfigureAwait(false);
-                    return StoreIdOf(body) is { } id ? AccountAnswer.Signed(id) : AccountAnswer.Unreachable(Text(TextUnreachable));
+                    return StoreIdOf(body) is { } id ? AccountAnswer.Signed(id) : AccountAnswer.NoServer;
                 case HttpStatusCode.Unauthorized:
                     return AccountAnswer.Refused(TextWrongPassword);
                 case HttpStatusCode.Conflict:
@@ -107,7 +107,7 @@ public sealed class DesktopSignInService : ISignInService
         catch (Exception e) when (e is HttpRequestException or OperationCanceledException or IOException or InvalidOperationException)
         {
             Log.Warning("The account server cannot be reached: " + e.Message);
-            return AccountAnswer.Unreachable(Text(TextUnreachable));
+            return AccountAnswer.NoServer;
         }
     }
 
@@ -136,13 +136,14 @@ public sealed class DesktopSignInService : ISignInService
 }
 
 /// <summary>What one account request came to: the account's id, a refusal to show in the dialog, or no server.</summary>
-public sealed record AccountAnswer(string? StoreId, int RefusalText, string? Failure)
+public sealed record AccountAnswer(string? StoreId, int RefusalText, bool Unreachable)
 {
-    public static AccountAnswer Signed(string storeId) => new(storeId, 0, null);
+    /// <summary>No account server answered (or none is configured, or it answered nonsense).</summary>
+    public static readonly AccountAnswer NoServer = new(null, 0, true);
 
-    public static AccountAnswer Refused(int textId) => new(null, textId, null);
+    public static AccountAnswer Signed(string storeId) => new(storeId, 0, false);
 
-    public static AccountAnswer Unreachable(string message) => new(null, 0, message);
+    public static AccountAnswer Refused(int textId) => new(null, textId, false);
 }
 
 internal sealed record AccountRequest(
