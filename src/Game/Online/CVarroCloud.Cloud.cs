@@ -358,6 +358,8 @@ public sealed partial class CVarroCloud
             return;
         }
         signIn?.RecvChangeDevice(true);
+        // The game closes after the last box: it does not play on under it with the records of a new game.
+        Global.GameControlMgr?.SetPause(true);
         Global.userDataMgr.ResetData();
         signIn?.FirstSignOutProcess(false);
         CloudScreens.Box(TextHandedOver, EMSG_BOX_STYLE.OK, _ => Global.GameMgr?.AppliactionQuit());

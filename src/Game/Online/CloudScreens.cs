@@ -16,12 +16,16 @@ public sealed class CloudScreens : IConnectionScreens
 
     public static string Text(int id) => Global.DataMgr.GetInterFaceText(id) ?? "";
 
-    /// <summary>A box of interface text <paramref name="textId"/>, with <paramref name="args"/> in its placeholders.</summary>
+    /// <summary>A box of interface text <paramref name="textId"/>, with <paramref name="args"/> in its placeholders, answerable over the waiting overlay.</summary>
     public static CMsgBox? Box(int textId, EMSG_BOX_STYLE style, MsgBoxEvent? answered, params object[] args)
     {
         var text = Text(textId);
         if (args.Length > 0) text = string.Format(CultureInfo.InvariantCulture, text, args);
-        return Global.WindowMgr.CreateMsgBox(text, style, null, answered);
+        var box = Global.WindowMgr.CreateMsgBox(text, style, null, answered);
+        // A box asked while the waiting overlay blocks input goes above it, or it could never be answered; the
+        // overlay takes its own depth back when it stops.
+        if (box != null && Global.WindowMgr.WaitingWindow is { IsActive: true } waiting) waiting.SetDepth(box.GetDepth() - 1);
+        return box;
     }
 
     public static void PlayWaiting() => Global.WindowMgr.WaitingWindow?.Play(true, true, false, null);

@@ -63,6 +63,7 @@ public sealed class DeviceChangeTests : IAsyncLifetime
         Assert.False(SignIn.IsSigin);
         Assert.Equal(("", EACCOUNT_TYPE.Guest), (Option.StoreID, Option.AccountType));
         Assert.False(window.m_PopupProgress!.ActiveSelf);
+        Assert.True(Paused);
         Assert.False(a.Play.Run.Host.World.IsQuitRequested);
         Answer(yes: true);
         Assert.True(a.Play.Run.Host.World.IsQuitRequested);

@@ -160,6 +160,22 @@ public sealed class SignInGateTests : IAsyncLifetime
         Assert.False(window.m_PopupProgress!.ActiveSelf);
     }
 
+    [Fact]
+    public void The_connection_question_asked_under_the_waiting_overlay_takes_the_players_touches()
+    {
+        using var f = new CloudFixture(null, address: "127.0.0.1:1/cfg");
+        var flow = f.SignInThroughGate(_account);
+        Assert.True(f.PumpToBox(CVarroCloud.TextAskConnect));
+        Assert.True(Waiting);
+        f.Play.Run.Tap(StartFixture.Boxes().Last().m_YesButton!);
+        Assert.True(f.Pump(() => ShownBox()?.StartsWith(PlayFixture.Text(CVarroCloud.TextConnectFailed)[..10], StringComparison.Ordinal) == true));
+        f.Play.Run.Tap(StartFixture.Boxes().Last(b => b.IsActive).m_NoButton!);
+
+        Assert.True(f.Pump(() => !Waiting && ShownBox() == null));
+        Assert.False(flow.Ended);
+        Assert.False(Paused);
+    }
+
     private static void FirstSignOut()
     {
         SignIn.FirstSignOutProcess(true);
