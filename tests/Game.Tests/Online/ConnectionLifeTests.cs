@@ -49,6 +49,25 @@ public sealed class ConnectionLifeTests : IAsyncLifetime
         }
     }
 
+    [Theory]
+    [InlineData("https://example.org/ironmerge/get?v=2", "https://example.org/ironmerge/get?v=2")]
+    [InlineData("http://example.org/get", "http://example.org/get")]
+    [InlineData("file:///etc/passwd", null)]
+    [InlineData("/get/latest", null)]
+    [InlineData("javascript:alert(1)", null)]
+    public void The_update_opens_only_an_absolute_web_link_and_quits_either_way(string downurl, string? opened)
+    {
+        using var f = new CloudFixture(_server);
+        Cloud.config!.ver = "9.9.9";
+        Cloud.config.downurl = downurl;
+        Assert.False(Cloud.CheckVersion());
+        Assert.Equal(PlayFixture.Text(CVarroCloud.TextUpdate), ShownBox());
+        Answer(yes: true);
+
+        Assert.Equal(opened == null ? [] : [opened], f.Play.Run.Host.RecordedLinks.Opened);
+        Assert.True(f.Play.Run.Host.World.IsQuitRequested);
+    }
+
     [Fact]
     public void A_failed_gated_fetch_offers_a_retry_until_no_and_then_the_gate_answers_false()
     {
