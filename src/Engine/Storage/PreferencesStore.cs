@@ -9,7 +9,7 @@ namespace Ironmerge.Engine.Storage;
 /// deletes change the memory at once and reach the file only with <see cref="Flush"/>, all in one transaction.
 /// Main thread only. Dispose drops whatever was not flushed.
 /// </summary>
-public sealed class PreferencesStore : IPreferences, IDisposable
+public sealed class PreferencesStore : IPreferences, IStoreOrigin, IDisposable
 {
     public const string DefaultFileName = "prefs.db";
 
@@ -25,18 +25,20 @@ public sealed class PreferencesStore : IPreferences, IDisposable
 
     /// <summary>Opens (or creates) the store at <paramref name="path"/>. A file that cannot serve as the store
     /// (not a database, damaged, of another program, a folder, opened read-only) is moved aside, kept for
-    /// recovery and never deleted, with one error naming both paths, and a fresh store is started. When even
-    /// that fails, or the file cannot be created at all, the store keeps its values in memory only, says so
-    /// once, and every flush fails.</summary>
+    /// recovery and never deleted, with one error naming both paths, and a fresh store is started. A damaged or
+    /// read-only file of ours first gives up every entry a plain read still returns: the fresh store starts with
+    /// them (see <see cref="SetAside"/>). When even that fails, or the file cannot be created at all, the store
+    /// keeps its values in memory only, says so once, and every flush fails.</summary>
     public PreferencesStore(string path)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         Path = System.IO.Path.GetFullPath(path);
         string? problem;
+        var ours = false;
         try
         {
             Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
-            problem = TryOpen();
+            problem = TryOpen(out ours);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -49,6 +51,7 @@ public sealed class PreferencesStore : IPreferences, IDisposable
             Log.Error($"The preferences file {Path} cannot be created: it {problem}; nothing will be saved this session.");
             return;
         }
+        var readable = ours ? StoreSalvage.ReadWhatIsLeft(Path) : [];
         string aside;
         try
         {
@@ -60,12 +63,21 @@ public sealed class PreferencesStore : IPreferences, IDisposable
                       "nothing will be saved this session.");
             return;
         }
-        var fresh = TryOpen();
+        var fresh = TryOpen(out _);
+        var kept = fresh == null ? Keep(readable) : 0;
+        SetAside = new StoreSetAside(aside, problem, kept);
+        var salvaged = ours ? $" with the {kept} entries a plain read still gave" : "";
         Log.Error(fresh == null
-            ? $"The preferences file {Path} {problem}; it was kept as {aside} and a fresh store was started."
+            ? $"The preferences file {Path} {problem}; it was kept as {aside} and a fresh store was started{salvaged}."
             : $"The preferences file {Path} {problem}; it was kept as {aside}, but the fresh store failed too " +
               $"({fresh}); nothing will be saved this session.");
     }
+
+    /// <summary>The file this store replaced when it opened, and what it kept of it; null for a file opened as it was.</summary>
+    public StoreSetAside? SetAside { get; }
+
+    /// <summary>The names of every entry, plain and sealed alike.</summary>
+    public IReadOnlyCollection<string> Keys => _values.Keys;
 
     /// <summary>Opens the store in the player's data folder.</summary>
     public static PreferencesStore OpenDefault() => new(DataFolder.PathOf(DefaultFileName));
@@ -184,10 +196,12 @@ public sealed class PreferencesStore : IPreferences, IDisposable
     }
 
     /// <summary>Opens the file as the store and reads every entry; null when that worked, else what is wrong
-    /// with the file (the connection is then closed and nothing is read).</summary>
-    private string? TryOpen()
+    /// with the file (the connection is then closed and nothing is read). <paramref name="ours"/> tells a file of
+    /// this store's own (damaged, or opened read-only) from one that never was (a folder, another program's).</summary>
+    private string? TryOpen(out bool ours)
     {
         _values.Clear();
+        ours = false;
         if (Directory.Exists(Path)) return "is a folder, not a file";
         try
         {
@@ -202,13 +216,27 @@ public sealed class PreferencesStore : IPreferences, IDisposable
         catch (SqliteException e)
         {
             CloseConnection();
+            ours = true;
             return $"could not be read ({e.Message})";
         }
         catch (StoreFault e)
         {
             CloseConnection();
+            ours = e.Ours;
             return e.Message;
         }
+    }
+
+    /// <summary>Writes entries read from a set-aside file into the fresh store, in one transaction.</summary>
+    /// <returns>How many the store now holds; 0 when none could be written (the fresh store stays empty).</returns>
+    private int Keep(IReadOnlyList<KeyValuePair<string, object>> readable)
+    {
+        if (readable.Count == 0) return 0;
+        foreach (var (key, value) in readable) Set(key, value);
+        if (Flush()) return readable.Count;
+        _values.Clear();
+        _pending.Clear();
+        return 0;
     }
 
     private void Open()
@@ -227,11 +255,11 @@ public sealed class PreferencesStore : IPreferences, IDisposable
         // Damage SQLite would otherwise report only as missing rows.
         var check = Scalar("PRAGMA quick_check(1)");
         if (!string.Equals(check, "ok", StringComparison.Ordinal))
-            throw new StoreFault($"failed its integrity check ({check})");
+            throw new StoreFault($"failed its integrity check ({check})", ours: true);
         // SQLite opens a file it may not write (a damaged header, a read-only mount) read-only without a word,
         // and every flush would fail; it knows only once the header has been read, that is after the check.
         if (SQLitePCL.raw.sqlite3_db_readonly(_connection.Handle, "main") == 1)
-            throw new StoreFault("opened read-only");
+            throw new StoreFault("opened read-only", ours: true);
         CheckSchema();
         // WAL with FULL sync: a commit that returned is on the disk, a torn one is rolled back on the next open.
         Execute(null, "PRAGMA journal_mode = WAL");
@@ -274,7 +302,10 @@ public sealed class PreferencesStore : IPreferences, IDisposable
         return command.ExecuteScalar() as string;
     }
 
-    private sealed class StoreFault(string message) : Exception(message);
+    private sealed class StoreFault(string message, bool ours = false) : Exception(message)
+    {
+        public bool Ours { get; } = ours;
+    }
 
     private void CloseConnection()
     {

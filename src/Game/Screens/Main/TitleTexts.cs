@@ -13,4 +13,7 @@ public static class TitleTexts
     public const int AgreedOn = 6207;
     public const int Agree = 6208;
     public const int Decline = 6209;
+
+    /// <summary>The player's store was rebuilt from a damaged file: {0} of {1} records kept.</summary>
+    public const int StoreRecovered = 6290;
 }
