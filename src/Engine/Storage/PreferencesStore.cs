@@ -17,11 +17,15 @@ public sealed class PreferencesStore : IPreferences, IStoreOrigin, IDisposable
     private const int SqliteBusy = 5;
     private const int SqliteLocked = 6;
 
+    // A disk with no room: not damage either; the file is opened again once a flush finds room.
+    private const int SqliteFull = 13;
+
     private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
     // Changes since the last good flush: a value to write, or null for a delete.
     private readonly Dictionary<string, object?> _pending = new(StringComparer.Ordinal);
     private bool _pendingDeleteAll;
     private SqliteConnection? _connection;
+    private bool _openWhenRoom;
 
     /// <summary>Opens (or creates) the store at <paramref name="path"/>. A file that cannot serve as the store
     /// (not a database, damaged, of another program, a folder, opened read-only) is moved aside, kept for
@@ -45,6 +49,12 @@ public sealed class PreferencesStore : IPreferences, IStoreOrigin, IDisposable
             problem = $"has no folder that can be made ({e.Message})";
         }
         if (problem == null) return;
+        if (problem == DiskFull)
+        {
+            _openWhenRoom = true;
+            Log.Error($"The preferences file {Path} cannot be written: the disk is full. Play goes on; every save tries again.");
+            return;
+        }
         if (!File.Exists(Path) && !Directory.Exists(Path))
         {
             // Nothing there to keep aside: the place itself is unusable.
@@ -135,9 +145,12 @@ public sealed class PreferencesStore : IPreferences, IStoreOrigin, IDisposable
     public bool Flush()
     {
         if (!HasPendingChanges) return true;
+        if (_connection is null && _openWhenRoom) OpenWhenRoom();
         if (_connection is null)
         {
-            Log.Warning($"Preferences flush after the store was closed: {Path}");
+            Log.Warning(_openWhenRoom
+                ? $"Preferences flush failed, changes kept for the next flush: the disk is still full ({Path})"
+                : $"Preferences flush after the store was closed: {Path}");
             return false;
         }
         SqliteTransaction? tx = null;
@@ -205,13 +218,18 @@ public sealed class PreferencesStore : IPreferences, IStoreOrigin, IDisposable
         if (Directory.Exists(Path)) return "is a folder, not a file";
         try
         {
-            Open();
+            Open(_values);
             return null;
         }
         catch (SqliteException e) when (e.SqliteErrorCode is SqliteBusy or SqliteLocked)
         {
             CloseConnection();
             throw;
+        }
+        catch (SqliteException e) when (e.SqliteErrorCode == SqliteFull)
+        {
+            CloseConnection();
+            return DiskFull;
         }
         catch (SqliteException e)
         {
@@ -227,6 +245,32 @@ public sealed class PreferencesStore : IPreferences, IStoreOrigin, IDisposable
         }
     }
 
+    private const string DiskFull = "is on a full disk";
+
+    /// <summary>
+    /// The file could not be made ready on a full disk: once there is room it is opened, and what it holds joins
+    /// what was set in memory meanwhile (those writes win, and are still to be flushed).
+    /// </summary>
+    private void OpenWhenRoom()
+    {
+        var onFile = new Dictionary<string, object>(StringComparer.Ordinal);
+        try
+        {
+            Open(onFile);
+        }
+        catch (Exception e) when (e is SqliteException or StoreFault)
+        {
+            CloseConnection();
+            return;
+        }
+        _openWhenRoom = false;
+        if (_pendingDeleteAll) return;
+        foreach (var (key, value) in onFile)
+        {
+            if (!_values.ContainsKey(key) && !_pending.ContainsKey(key)) _values[key] = value;
+        }
+    }
+
     /// <summary>Writes entries read from a set-aside file into the fresh store, in one transaction.</summary>
     /// <returns>How many the store now holds; 0 when none could be written (the fresh store stays empty).</returns>
     private int Keep(IReadOnlyList<KeyValuePair<string, object>> readable)
@@ -239,7 +283,7 @@ public sealed class PreferencesStore : IPreferences, IStoreOrigin, IDisposable
         return 0;
     }
 
-    private void Open()
+    private void Open(Dictionary<string, object> values)
     {
         var builder = new SqliteConnectionStringBuilder
         {
@@ -252,6 +296,10 @@ public sealed class PreferencesStore : IPreferences, IStoreOrigin, IDisposable
         };
         _connection = new SqliteConnection(builder.ToString());
         _connection.Open();
+        // Before the first read of the file: the game holds its data folder alone (its lock file), so the store keeps
+        // the write-ahead log's index in its own memory instead of a shared-memory file mapped beside it. A write
+        // the disk cannot take is then an error the flush reports, never a bus error that ends the process.
+        Execute(null, "PRAGMA locking_mode = EXCLUSIVE");
         // Damage SQLite would otherwise report only as missing rows.
         var check = Scalar("PRAGMA quick_check(1)");
         if (!string.Equals(check, "ok", StringComparison.Ordinal))
@@ -270,7 +318,7 @@ public sealed class PreferencesStore : IPreferences, IStoreOrigin, IDisposable
         while (reader.Read())
         {
             var value = reader.GetValue(1);
-            if (value is long or string) _values[reader.GetString(0)] = value;
+            if (value is long or string) values[reader.GetString(0)] = value;
         }
     }
 
