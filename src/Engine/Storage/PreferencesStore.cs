@@ -142,9 +142,27 @@ public sealed class PreferencesStore : IPreferences, IStoreOrigin, IDisposable
         _pendingDeleteAll = true;
     }
 
+    /// <summary>Raised after every flush that had changes to write: true when they reached the file.</summary>
+    public event Action<bool>? Flushed;
+
     public bool Flush()
     {
         if (!HasPendingChanges) return true;
+        var written = Commit();
+        try
+        {
+            Flushed?.Invoke(written);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // A listener's fault must not turn a save into a crash.
+            Log.Exception(e);
+        }
+        return written;
+    }
+
+    private bool Commit()
+    {
         if (_connection is null && _openWhenRoom) OpenWhenRoom();
         if (_connection is null)
         {
