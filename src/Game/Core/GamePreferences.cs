@@ -28,6 +28,9 @@ public static class GamePreferences
     /// </summary>
     public static event Action<bool>? Flushed;
 
+    /// <summary>Flushes the store when it has been opened (nothing to write otherwise); true when nothing is left pending.</summary>
+    public static bool FlushOpened() => s_Plain?.Flush() ?? true;
+
     private static IPreferences Watch(IPreferences store)
     {
         if (store is PreferencesStore file)

@@ -93,6 +93,20 @@ public class CMsgBox : CWindow
 
     public int GetDepth() => m_WindowPanel.IsLive() ? m_WindowPanel.Depth : 0;
 
+    /// <summary>Gives the yes and no buttons the captions of those interface texts (kept through a language change).</summary>
+    public void SetAnswerTexts(int yesTextId, int noTextId)
+    {
+        Relabel(m_YesButton, yesTextId);
+        Relabel(m_NoButton, noTextId);
+    }
+
+    private static void Relabel(UiButton? button, int textId)
+    {
+        if (button == null) return;
+        if (button.GetComponentInChildren<CLabelControl>() is { } caption) caption.m_InterfaceTextID = textId;
+        button.Text = Global.DataMgr.GetInterFaceText(textId) ?? "";
+    }
+
     public void SetDepth(int Depth)
     {
         if (m_WindowPanel.IsLive()) m_WindowPanel.Depth = Depth;

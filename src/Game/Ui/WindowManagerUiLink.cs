@@ -16,6 +16,13 @@ internal sealed class WindowManagerUiLink : IUiLink
     public int? CreateMsgBoxYesNo(string BoxText, Action<bool> BoxEvent) =>
         Mgr.CreateMsgBox(BoxText, EMSG_BOX_STYLE.YES_NO, null, result => BoxEvent(result))?.GetDepth();
 
+    public int? CreateMsgBoxChoice(string BoxText, int yesTextId, int noTextId, Action<bool> BoxEvent)
+    {
+        var box = Mgr.CreateMsgBox(BoxText, EMSG_BOX_STYLE.YES_NO, null, result => BoxEvent(result));
+        box?.SetAnswerTexts(yesTextId, noTextId);
+        return box?.GetDepth();
+    }
+
     public bool HasWaitingWindow => Mgr.WaitingWindow != null;
 
     public void WaitingWindowPlay(bool bCircleActive, bool bCollider, bool bBack, string? StrNotice) =>

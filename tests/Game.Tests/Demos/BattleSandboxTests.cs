@@ -25,6 +25,9 @@ public sealed class BattleSandboxTests : IDisposable
 
     public BattleSandboxTests()
     {
+        // The sandbox loads the design data itself: a load an earlier test left behind would make it a second load.
+        Global.DataMgr.Clear();
+        Global.DataMgr.m_bIsLoad = false;
         Global.DataMgr.AssetRequest = ShippedData.Deliver;
         GameRandom.Shared.Seed(11);
         BattleSandbox.Build(_core.Host.World, guides: false);

@@ -206,8 +206,7 @@ public class CLoginWindow : CWindow
             mgr.WaitingWindow?.Play(true, true, false, null);
             Global.DataMgr.LoadAsset(OnLoadComplete);
         });
-        Relabel(box?.m_YesButton, TitleTexts.Retry);
-        Relabel(box?.m_NoButton, TitleTexts.Quit);
+        box?.SetAnswerTexts(TitleTexts.Retry, TitleTexts.Quit);
     }
 
     public void OnGameStartBtnClick()
@@ -257,13 +256,6 @@ public class CLoginWindow : CWindow
     private static void SetTween(UiTweener? tween, bool on)
     {
         if (tween != null) tween.Enabled = on;
-    }
-
-    private static void Relabel(UiButton? button, int textId)
-    {
-        if (button == null) return;
-        if (button.GetComponentInChildren<CLabelControl>() is { } caption) caption.m_InterfaceTextID = textId;
-        button.Text = Text(textId);
     }
 
     private static string Text(int id) => Global.DataMgr.GetInterFaceText(id) ?? "";
