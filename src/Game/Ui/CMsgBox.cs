@@ -105,7 +105,15 @@ public class CMsgBox : CWindow
         if (button == null) return;
         if (button.GetComponentInChildren<CLabelControl>() is { } caption) caption.m_InterfaceTextID = textId;
         button.Text = Global.DataMgr.GetInterFaceText(textId) ?? "";
+        // A longer answer than the box was made for shrinks into its button.
+        if (button.Caption is { } label && button.GetComponent<UiSprite>() is { } face)
+        {
+            label.Overflow = UiOverflow.ShrinkContent;
+            label.SetDimensions(face.Width - 2 * AnswerMargin, Math.Max(label.Height, label.FontSize + 8));
+        }
     }
+
+    private const int AnswerMargin = 14;
 
     public void SetDepth(int Depth)
     {

@@ -71,6 +71,7 @@ public sealed class CSaveNotice : Behaviour
         if (!m_Notice.IsLive() || m_Notice!.ActiveSelf == show) return;
         m_Notice.SetActive(show);
         if (show) Log.Warning("Progress could not be saved: the notice is shown and the save is tried again.");
+        else Log.Info("Progress is saved again: the save-failed notice is gone.");
     }
 
     private IEnumerator Co_Retry()

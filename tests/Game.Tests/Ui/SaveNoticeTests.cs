@@ -1,6 +1,7 @@
 using Ironmerge.Engine.Storage;
 using Ironmerge.Game.Core;
 using Ironmerge.Game.Core.Services;
+using Ironmerge.Game.Core.Types;
 using Ironmerge.Game.Save;
 using Ironmerge.Game.Tests.Screens.Main;
 using Ironmerge.Game.Ui;
@@ -74,5 +75,39 @@ public sealed class SaveNoticeTests : IDisposable
         Assert.True(Notice.IsShown);
         RecordLinks.Ui.HideSaveFailed();
         Assert.False(Notice.IsShown);
+    }
+
+    [Theory]
+    [MemberData(nameof(ShippedLanguages.All), MemberType = typeof(ShippedLanguages))]
+    public void A_quit_from_play_while_the_store_refuses_asks_before_losing_anything_and_quits_once_a_retry_saves(ELANGUAGE_TYPE language)
+    {
+        using var run = new StartFixture(autostart: true);
+        Assert.True(run.Host.StepUntil(() => run.InPlay, 1200));
+        StartFixture.EndFirstCourse();
+        run.InLanguage(language, () =>
+        {
+            run.Prefs.Secure.Refuse = true;
+            run.Host.Input.PressBack();
+            run.Host.Step();
+            StartFixture.Boxes().Single().OnBtnYes();
+            run.Host.Step();
+
+            // The quit's save failed: nothing is lost yet, the player is asked.
+            Assert.False(run.Host.World.IsQuitRequested);
+            Assert.True(Notice.IsShown);
+            var box = StartFixture.Boxes().Single();
+            Assert.Equal(Global.DataMgr.GetInterFaceText(CGameManager.QuitUnsavedTextId), box.m_TextLable!.Text);
+            foreach (var (button, text) in new[] { (box.m_YesButton!, CGameManager.QuitWithoutSavingTextId), (box.m_NoButton!, CGameManager.RetryTextId) })
+            {
+                Assert.Equal(Global.DataMgr.GetInterFaceText(text), button.Text);
+                LabelFit.AssertInside(button.Caption!, button.GetComponent<Engine.Ui.UiSprite>()!.Width, "answer button", 8f);
+            }
+
+            // Room is made; the retry saves and the game quits.
+            run.Prefs.Secure.Refuse = false;
+            box.OnBtnNo();
+            Assert.True(run.Host.World.IsQuitRequested);
+            Assert.Equal(0, run.Host.World.ExitCode);
+        });
     }
 }
