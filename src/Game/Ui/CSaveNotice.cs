@@ -88,14 +88,15 @@ public sealed class CSaveNotice : Behaviour
         m_Retry = null;
     }
 
-    /// <summary>The notice under the popup root, hidden: a red band at the top of the screen with its text.</summary>
+    /// <summary>The notice under the popup root, hidden: a red band near the top of the screen with its text.</summary>
     internal static CSaveNotice Build(GameObject popupRoot)
     {
         var go = UiTools.AddChild(popupRoot, "SaveNotice");
         go.AddComponent<UiPanel>().Depth = Depth;
         var notice = go.AddComponent<CSaveNotice>();
-        var band = WindowLayouts.Sprite(go, ArtLibrary.Ui01, Screens.Main.HudArt.Warning, 560, 56,
-            new Vector3(0, WindowLayouts.ScreenHeight / 2f - 150, 0), 0);
+        // Over the HUD's experience bar in play, clear of the balances and the stage; over the sky on the title.
+        var band = WindowLayouts.Sprite(go, ArtLibrary.Ui01, Screens.Main.HudArt.Warning, 560, 52,
+            new Vector3(0, WindowLayouts.ScreenHeight / 2f - 77, 0), 0);
         band.Type = UiSpriteType.Sliced;
         var said = WindowLayouts.FixedLabel(band.GameObject, TextSaveFailed, 24, Vector3.Zero, Color.White);
         said.Depth = 1;
