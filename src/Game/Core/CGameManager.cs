@@ -158,12 +158,12 @@ public class CGameManager : Behaviour
     private bool AskBeforeQuitUnsaved()
     {
         if (m_QuitBoxUp) return true;
-        // The back key answers no, which is the safe answer: no is the retry.
+        // The back key answers the safe way: retry.
         var depth = CoreLinks.Ui.CreateMsgBoxChoice(CoreLinks.Data.GetInterFaceText(QuitUnsavedTextId) ?? "",
-            QuitWithoutSavingTextId, RetryTextId, quitUnsaved =>
+            RetryTextId, QuitWithoutSavingTextId, backAnswer: true, retry =>
             {
                 m_QuitBoxUp = false;
-                m_QuitUnsaved = quitUnsaved;
+                m_QuitUnsaved = !retry;
                 World.Current.RequestQuit(QuitCause.Player);
             });
         m_QuitBoxUp = depth != null;

@@ -81,7 +81,10 @@ public class CMsgBox : CWindow
     }
 
     /// <summary>The back key: answers false and destroys the box; the manager has already taken its entry off.</summary>
-    public override bool AndroidBackBtn() => PopupContract.Back(this, ref m_BoxEvent, destroy: true);
+    public override bool AndroidBackBtn() => PopupContract.Back(this, ref m_BoxEvent, destroy: true, answer: m_BackAnswer);
+
+    /// <summary>What the back key answers: no, unless a box whose no loses something says otherwise.</summary>
+    public bool m_BackAnswer;
 
     /// <summary>Once per box: drops every display-stack record of the text boxes' id.</summary>
     public void PopDisplayStack()
@@ -109,7 +112,8 @@ public class CMsgBox : CWindow
         if (button.Caption is { } label && button.GetComponent<UiSprite>() is { } face)
         {
             label.Overflow = UiOverflow.ShrinkContent;
-            label.SetDimensions(face.Width - 2 * AnswerMargin, Math.Max(label.Height, label.FontSize + 8));
+            // One line: a long answer shrinks rather than wrapping over the button's edges.
+            label.SetDimensions(face.Width - 2 * AnswerMargin, label.FontSize + 8);
         }
     }
 

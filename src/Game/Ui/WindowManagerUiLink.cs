@@ -16,10 +16,11 @@ internal sealed class WindowManagerUiLink : IUiLink
     public int? CreateMsgBoxYesNo(string BoxText, Action<bool> BoxEvent) =>
         Mgr.CreateMsgBox(BoxText, EMSG_BOX_STYLE.YES_NO, null, result => BoxEvent(result))?.GetDepth();
 
-    public int? CreateMsgBoxChoice(string BoxText, int yesTextId, int noTextId, Action<bool> BoxEvent)
+    public int? CreateMsgBoxChoice(string BoxText, int yesTextId, int noTextId, bool backAnswer, Action<bool> BoxEvent)
     {
         var box = Mgr.CreateMsgBox(BoxText, EMSG_BOX_STYLE.YES_NO, null, result => BoxEvent(result));
         box?.SetAnswerTexts(yesTextId, noTextId);
+        if (box != null) box.m_BackAnswer = backAnswer;
         return box?.GetDepth();
     }
 

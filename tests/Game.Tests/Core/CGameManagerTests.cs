@@ -253,19 +253,19 @@ public sealed class CGameManagerTests : IDisposable
         Assert.False(world.IsQuitRequested);
         var box = Assert.Single(_core.Ui.Boxes);
         Assert.Equal("text " + CGameManager.QuitUnsavedTextId, box.Text);
-        // Yes quits without saving, no retries: the back key's no is the safe answer.
-        Assert.Equal((CGameManager.QuitWithoutSavingTextId, CGameManager.RetryTextId), Assert.Single(_core.Ui.Answers));
+        // Yes retries, no quits without saving; the back key answers the safe way.
+        Assert.Equal((CGameManager.RetryTextId, CGameManager.QuitWithoutSavingTextId, true), Assert.Single(_core.Ui.Answers));
 
         // A window closed again meanwhile asks no second question.
         world.RequestQuit();
         Assert.Single(_core.Ui.Boxes);
 
-        box.Answer(false);
+        box.Answer(true);
         Assert.False(world.IsQuitRequested);
         Assert.Equal(2, _core.Ui.Boxes.Count);
 
         _core.Save.Refuse = false;
-        _core.Ui.Boxes[1].Answer(false);
+        _core.Ui.Boxes[1].Answer(true);
         Assert.True(world.IsQuitRequested);
         Assert.Equal((4, 0), (_core.Save.Saves, world.ExitCode));
     }
@@ -279,7 +279,7 @@ public sealed class CGameManagerTests : IDisposable
         world.RequestQuit();
         using var log = new LogRecorder();
 
-        Assert.Single(_core.Ui.Boxes).Answer(true);
+        Assert.Single(_core.Ui.Boxes).Answer(false);
 
         Assert.True(world.IsQuitRequested);
         Assert.Equal(0, world.ExitCode);

@@ -90,12 +90,12 @@ internal sealed class FakeUi : IUiLink
     }
 
     /// <summary>The answers' captions of each choice box, beside <see cref="Boxes"/>.</summary>
-    public List<(int Yes, int No)> Answers { get; } = [];
+    public List<(int Yes, int No, bool Back)> Answers { get; } = [];
 
-    public int? CreateMsgBoxChoice(string BoxText, int yesTextId, int noTextId, Action<bool> BoxEvent)
+    public int? CreateMsgBoxChoice(string BoxText, int yesTextId, int noTextId, bool backAnswer, Action<bool> BoxEvent)
     {
         var depth = CreateMsgBoxYesNo(BoxText, BoxEvent);
-        if (depth != null) Answers.Add((yesTextId, noTextId));
+        if (depth != null) Answers.Add((yesTextId, noTextId, backAnswer));
         return depth;
     }
 

@@ -97,15 +97,21 @@ public sealed class SaveNoticeTests : IDisposable
             Assert.True(Notice.IsShown);
             var box = StartFixture.Boxes().Single();
             Assert.Equal(Global.DataMgr.GetInterFaceText(CGameManager.QuitUnsavedTextId), box.m_TextLable!.Text);
-            foreach (var (button, text) in new[] { (box.m_YesButton!, CGameManager.QuitWithoutSavingTextId), (box.m_NoButton!, CGameManager.RetryTextId) })
+            foreach (var (button, text) in new[] { (box.m_YesButton!, CGameManager.RetryTextId), (box.m_NoButton!, CGameManager.QuitWithoutSavingTextId) })
             {
                 Assert.Equal(Global.DataMgr.GetInterFaceText(text), button.Text);
                 LabelFit.AssertInside(button.Caption!, button.GetComponent<Engine.Ui.UiSprite>()!.Width, "answer button", 8f);
             }
 
+            // The back key is a retry: still refused, the question stays.
+            run.Host.Input.PressBack();
+            run.Host.Step();
+            Assert.False(run.Host.World.IsQuitRequested);
+            box = StartFixture.Boxes().Single();
+
             // Room is made; the retry saves and the game quits.
             run.Prefs.Secure.Refuse = false;
-            box.OnBtnNo();
+            box.OnBtnYes();
             Assert.True(run.Host.World.IsQuitRequested);
             Assert.Equal(0, run.Host.World.ExitCode);
         });
