@@ -112,13 +112,28 @@ public sealed class World : IDisposable
     /// <summary>Runs an action on the main thread at the start of the next frame's update (safe from any thread).</summary>
     public void Post(Action action) => _mainThread.Enqueue(action);
 
-    public void RequestQuit()
+    /// <summary>Who asked for the quit under way; whether someone can be asked before anything is lost.</summary>
+    public QuitCause QuitCause { get; private set; }
+
+    /// <summary>The code the process ends with; 0 unless a quit hook says otherwise.</summary>
+    public int ExitCode { get; set; }
+
+    /// <summary>
+    /// Quits: every behaviour's quit hook runs, then <see cref="QuitRequested"/>. A hook may hold the quit back with
+    /// <see cref="CancelQuit"/> (to ask the player first); a later request quits again.
+    /// </summary>
+    public void RequestQuit(QuitCause cause = QuitCause.Player)
     {
         if (IsQuitRequested) return;
         IsQuitRequested = true;
+        QuitCause = cause;
         ForEachEventReceiver(static b => b.OnApplicationQuit());
+        if (!IsQuitRequested) return;
         SafeInvoke(QuitRequested);
     }
+
+    /// <summary>From a quit hook: the quit does not happen now.</summary>
+    public void CancelQuit() => IsQuitRequested = false;
 
     public void NotifyPause(bool paused)
     {

@@ -17,10 +17,31 @@ public static class GamePreferences
 
     public static IPreferences Plain
     {
-        get => s_Plain ??= PreferencesStore.OpenDefault();
+        get => s_Plain ?? Watch(s_Plain = PreferencesStore.OpenDefault());
         [param: AllowNull]
-        set => s_Plain = value;
+        set => s_Plain = value is null ? null : Watch(value);
     }
+
+    /// <summary>
+    /// Hears every flush of the store that has changes to write, the options' and the records' alike: true when they
+    /// reached the disk. The save-failed notice listens.
+    /// </summary>
+    public static event Action<bool>? Flushed;
+
+    /// <summary>Flushes the store when it has been opened (nothing to write otherwise); true when nothing is left pending.</summary>
+    public static bool FlushOpened() => s_Plain?.Flush() ?? true;
+
+    private static IPreferences Watch(IPreferences store)
+    {
+        if (store is PreferencesStore file)
+        {
+            file.Flushed -= OnFlushed;
+            file.Flushed += OnFlushed;
+        }
+        return store;
+    }
+
+    private static void OnFlushed(bool written) => Flushed?.Invoke(written);
 
     public static IPreferences Encrypted
     {

@@ -96,8 +96,8 @@ public sealed class BattleSandbox : Behaviour, IStageFlowLink
         if (Global.DynamicPoolMgr == null) new GameObject("DynamicPoolManager").AddComponent<DynamicPoolManager>();
         if (Global.SoundAction == null) managers.AddComponent<CSoundAction>();
         managers.AddComponent<CStatusManager>();
-        var folder = Path.Combine(Path.GetTempPath(), "ironmerge-sandbox-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
-        Directory.CreateDirectory(folder);
+        // A store of its own: one an earlier sandbox saved part of would start this one from its leftovers.
+        var folder = Directory.CreateTempSubdirectory("ironmerge-sandbox-").FullName;
         var records = new UserDataManager(new PreferencesStore(Path.Combine(folder, PreferencesStore.DefaultFileName)), Global.DataMgr);
         records.LoadData();
         records.UserSaveData.StageNumber = FirstStage;

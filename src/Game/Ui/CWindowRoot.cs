@@ -31,6 +31,7 @@ public class CWindowRoot : Behaviour
     public Atlas? m_AtlasDef2;
     public Atlas? m_AtlasIconUnit;
     public Atlas? m_AtlasIcon01;
+    public CSaveNotice? m_SaveNotice;
 
     private static CWindowRoot? s_Live;
 
@@ -75,7 +76,11 @@ public class CWindowRoot : Behaviour
         root.m_MsgBoxSummon = WindowLayouts.MsgBoxSummon;
         root.m_MsgBoxRewardArtifact = Screens.Content.ContentLayouts.MsgBoxRewardArtifact;
         root.ReadAtlases();
-        if (root.m_PopupUIRoot != null) WindowLayouts.WaitingWindow.InstantiateAsChild(root.m_PopupUIRoot.Transform);
+        if (root.m_PopupUIRoot != null)
+        {
+            WindowLayouts.WaitingWindow.InstantiateAsChild(root.m_PopupUIRoot.Transform);
+            root.m_SaveNotice = CSaveNotice.Build(root.m_PopupUIRoot);
+        }
         go.SetActive(true);
         return root;
     }

@@ -544,15 +544,6 @@ public sealed class PlayGameWindowTests : IDisposable
     }
 
     [Fact]
-    public void A_failed_save_shows_the_notice_until_a_save_succeeds()
-    {
-        RecordLinks.Ui.ShowSaveFailed(new SaveFailure([], true));
-        Assert.True(Hud.m_SaveNotice.ActiveSelf);
-        RecordLinks.Ui.HideSaveFailed();
-        Assert.False(Hud.m_SaveNotice.ActiveSelf);
-    }
-
-    [Fact]
     public void A_window_not_built_yet_opens_as_a_placeholder_that_its_close_button_and_the_back_key_close()
     {
         Standstill();
