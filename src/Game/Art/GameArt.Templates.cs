@@ -115,7 +115,7 @@ public static partial class GameArt
         {
             if (data.GetModelFileName(model.Key, true) is not { } file || !used.Add(model.Key)) continue;
             var look = Array.Find(s_MonsterLooks, l => l.Model == file);
-            if (look == null) s_Fallbacks.Add($"model {model.Key}: {file}");
+            if (look == null) s_Fallbacks.Value.Add($"model {model.Key}: {file}");
             look ??= s_PlainMonster;
             var boss = model.Any(m => IsBoss(m.Class));
             RegisterFigure(assets, file, new FigureSpec(look.Motion, 0, Color.FromHex(look.Tint), boss ? BossScale : 1f, look.Rig), monsterClips);
@@ -123,7 +123,7 @@ public static partial class GameArt
         foreach (var row in data.m_ModelFileList.Values)
         {
             if (used.Contains(row.Id) || string.IsNullOrEmpty(row.FileName)) continue;
-            s_Fallbacks.Add($"model {row.Id}: {row.FileName} (no unit uses it)");
+            s_Fallbacks.Value.Add($"model {row.Id}: {row.FileName} (no unit uses it)");
             RegisterFigure(assets, row.FileName, new FigureSpec(s_PlainMonster.Motion, 0, Color.FromHex(s_PlainMonster.Tint), 1f, s_PlainMonster.Rig), monsterClips);
         }
     }
@@ -147,7 +147,7 @@ public static partial class GameArt
     {
         if (!s_EffectLooks.TryGetValue(file, out var look))
         {
-            s_Fallbacks.Add($"effect: {file}");
+            s_Fallbacks.Value.Add($"effect: {file}");
             look = new EffectLook(file.StartsWith("Bullet/", StringComparison.Ordinal) ? EEffect.Bullet : EEffect.Burst, 0xFFFFFF, 0xF2C14E);
         }
         var name = file[(file.LastIndexOf('/') + 1)..];

@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using Ironmerge.Engine.Logging;
+using Ironmerge.Engine.Objects;
 using Ironmerge.Engine.Storage;
 
 namespace Ironmerge.Game.Core;
@@ -12,21 +13,21 @@ namespace Ironmerge.Game.Core;
 /// </summary>
 public static class GamePreferences
 {
-    private static IPreferences? s_Plain;
-    private static IPreferences? s_Encrypted;
+    private static readonly GameLocal<IPreferences?> s_Plain = new();
+    private static readonly GameLocal<IPreferences?> s_Encrypted = new();
 
     public static IPreferences Plain
     {
-        get => s_Plain ??= PreferencesStore.OpenDefault();
+        get => s_Plain.Value ??= PreferencesStore.OpenDefault();
         [param: AllowNull]
-        set => s_Plain = value;
+        set => s_Plain.Value = value;
     }
 
     public static IPreferences Encrypted
     {
-        get => s_Encrypted ??= OpenEncrypted();
+        get => s_Encrypted.Value ??= OpenEncrypted();
         [param: AllowNull]
-        set => s_Encrypted = value;
+        set => s_Encrypted.Value = value;
     }
 
     private static IPreferences OpenEncrypted()

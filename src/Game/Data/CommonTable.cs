@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Fractions;
 using Ironmerge.Engine.Logging;
+using Ironmerge.Engine.Objects;
 using Ironmerge.Game.Core;
 using Ironmerge.Game.Core.Services;
 using Ironmerge.Game.Core.Types;
@@ -16,34 +17,40 @@ public static class CommonTable
 {
     private const int BossDropTableId = 140000;
 
-    private static ICommonTableData? s_Data;
+    private static readonly GameLocal<ICommonTableData?> s_Data = new();
 
     /// <summary>The design rows: the design data manager unless something else is put in.</summary>
     public static ICommonTableData Data
     {
-        get => s_Data ?? Global.DataMgr;
-        set => s_Data = value;
+        get => s_Data.Value ?? Global.DataMgr;
+        set => s_Data.Value = value;
     }
 
-    /// <summary>The player records and the status of the locator unless something else is put in.</summary>
-    public static IStagePayoutRecords Records { get; set; } = new Save.StagePayoutRecords();
+    private static readonly GameLocal<IStagePayoutRecords> s_Records = new(static () => new Save.StagePayoutRecords());
 
-    private static IStageBattleState? s_Battle;
-    private static IStagePayoutDisplay? s_Display;
-    private static Unwired? s_Unwired;
+    /// <summary>The player records and the status of the locator unless something else is put in.</summary>
+    public static IStagePayoutRecords Records
+    {
+        get => s_Records.Value;
+        set => s_Records.Value = value;
+    }
+
+    private static readonly GameLocal<IStageBattleState?> s_Battle = new();
+    private static readonly GameLocal<IStagePayoutDisplay?> s_Display = new();
+    private static readonly GameLocal<Unwired?> s_Unwired = new();
 
     /// <summary>The stage flow of the play scene; outside it, the main stage of the records with no tower or dungeon fight.</summary>
     public static IStageBattleState Battle
     {
-        get => s_Battle ?? Global.EnterMonsterMgr as IStageBattleState ?? (s_Unwired ??= new Unwired());
-        set => s_Battle = value;
+        get => s_Battle.Value ?? Global.EnterMonsterMgr as IStageBattleState ?? (s_Unwired.Value ??= new Unwired());
+        set => s_Battle.Value = value;
     }
 
     /// <summary>The HUD, the battlefield layer and analytics unless something else is put in.</summary>
     public static IStagePayoutDisplay Display
     {
-        get => s_Display ?? Ironmerge.Game.Battle.Flow.StagePayoutDisplay.Instance;
-        set => s_Display = value;
+        get => s_Display.Value ?? Ironmerge.Game.Battle.Flow.StagePayoutDisplay.Instance;
+        set => s_Display.Value = value;
     }
 
     public static Fraction CalcTableRound(ulong Standard, long Def, float Weight) =>

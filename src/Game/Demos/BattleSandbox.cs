@@ -33,7 +33,7 @@ public sealed class BattleSandbox : Behaviour, IStageFlowLink
     private bool m_LogsFrameRate;
     private float m_FpsFrom;
     private int m_FpsFrames;
-    private static bool s_ToldStage;
+    private static readonly GameLocal<bool> s_ToldStage = new();
 
     public int Hits { get; private set; }
     public int Kills { get; private set; }
@@ -207,8 +207,8 @@ public sealed class BattleSandbox : Behaviour, IStageFlowLink
 
     private static bool NoSideModes()
     {
-        if (!s_ToldStage) Log.Info("The sandbox's stage flow has no tower or boss dungeon: nothing happens");
-        s_ToldStage = true;
+        if (!s_ToldStage.Value) Log.Info("The sandbox's stage flow has no tower or boss dungeon: nothing happens");
+        s_ToldStage.Value = true;
         return false;
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ironmerge.Engine.Objects;
 using Ironmerge.Game.Core.Services;
 using Ironmerge.Game.Core.Types;
 using Ironmerge.Game.Data.Tables;
@@ -9,8 +10,14 @@ namespace Ironmerge.Game.Ui;
 /// <summary>The reward popups' records: the design data, the loaded player records and the managers of the scene.</summary>
 public sealed class PopupRecords : IPopupRecords
 {
+    private static readonly GameLocal<IPopupRecords> s_Current = new(static () => new PopupRecords());
+
     /// <summary>The link the popups use; tests put a fake in and restore this after.</summary>
-    public static IPopupRecords Current { get; set; } = new PopupRecords();
+    public static IPopupRecords Current
+    {
+        get => s_Current.Value;
+        set => s_Current.Value = value;
+    }
 
     public IReadOnlyList<SDropItemTable>? GetDropItemTable(int Id) => Global.DataMgr.GetDropItemTable(Id);
 

@@ -1,3 +1,4 @@
+using Ironmerge.Engine.Objects;
 using Ironmerge.Game.Core.Services;
 
 namespace Ironmerge.Game.Screens.Content;
@@ -5,7 +6,13 @@ namespace Ironmerge.Game.Screens.Content;
 /// <summary>The side-mode battles as the windows reach them: the game-mode controller's tower and boss-dungeon loads.</summary>
 public static class SideModeBattles
 {
-    public static ISideModeBattles Current { get; set; } = new ModeController();
+    private static readonly GameLocal<ISideModeBattles> s_Current = new(static () => new ModeController());
+
+    public static ISideModeBattles Current
+    {
+        get => s_Current.Value;
+        set => s_Current.Value = value;
+    }
 
     public static void Reset() => Current = new ModeController();
 
