@@ -3,6 +3,7 @@ using Ironmerge.Engine.Storage;
 namespace Ironmerge.Game.Tests;
 
 /// <summary>The built game, started as a new player would: every way a first start can fail ends with one clear line.</summary>
+[Collection(WholeProcess.Name)]
 public sealed class FirstRunTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("ironmerge-first-run").FullName;

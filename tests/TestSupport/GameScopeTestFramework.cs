@@ -1,5 +1,7 @@
+using System.Globalization;
 using System.Reflection;
 using Ironmerge.Engine.Objects;
+using Ironmerge.Engine.Storage;
 using Xunit.Abstractions;
 using Xunit.Sdk;
 
@@ -7,14 +9,27 @@ namespace Ironmerge.TestSupport;
 
 /// <summary>
 /// xunit as it is, except that every test case runs in a game of its own (<see cref="GameScope.Begin"/>), begun
-/// before its class is made: its hosts, settings, log subscribers, data folder and every per-game value are
-/// its own, so tests of different collections can run side by side. An assembly opts in with
+/// before its class is made: its hosts, settings, log subscribers and every per-game value are its own, and so is
+/// its data folder (an empty temporary one, made when first used), so tests of different collections can run side
+/// by side. An assembly opts in with
 /// <c>[assembly: TestFramework(GameScopeTestFramework.TypeName, GameScopeTestFramework.AssemblyName)]</c>.
 /// </summary>
 public sealed class GameScopeTestFramework(IMessageSink messageSink) : XunitTestFramework(messageSink)
 {
     public const string TypeName = "Ironmerge.TestSupport.GameScopeTestFramework";
     public const string AssemblyName = "Ironmerge.TestSupport";
+
+    private static readonly string s_DataFolders = Path.Combine(Path.GetTempPath(), $"ironmerge-test-games-{Environment.ProcessId}");
+    private static int s_Cases;
+
+    static GameScopeTestFramework() => AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+    {
+        try { Directory.Delete(s_DataFolders, recursive: true); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { /* none made, or one still held */ }
+    };
+
+    private static string NextDataFolder() =>
+        Path.Combine(s_DataFolders, Interlocked.Increment(ref s_Cases).ToString(CultureInfo.InvariantCulture));
 
     protected override ITestFrameworkExecutor CreateExecutor(AssemblyName assemblyName) =>
         new Executor(assemblyName, SourceInformationProvider, DiagnosticMessageSink);
@@ -70,6 +85,7 @@ public sealed class GameScopeTestFramework(IMessageSink messageSink) : XunitTest
         {
             // Begun inside this async method, the scope is seen by everything the case runs and ends with it.
             using var game = GameScope.Begin();
+            DataFolder.Override = NextDataFolder();
             return await base.RunTestCaseAsync(testCase);
         }
     }
