@@ -25,6 +25,9 @@ public sealed class BattleSandboxTests : IDisposable
 
     public BattleSandboxTests()
     {
+        // The design data manager is still one for the process: a test before this one may have left it loaded,
+        // and loading over loaded data warns.
+        Global.DataMgr.Clear();
         Global.DataMgr.AssetRequest = ShippedData.Deliver;
         GameRandom.Shared.Seed(11);
         BattleSandbox.Build(_core.Host.World, guides: false);
