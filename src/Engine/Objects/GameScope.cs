@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Ironmerge.Engine.Hosting;
 
 namespace Ironmerge.Engine.Objects;
@@ -27,12 +28,9 @@ public sealed class GameScope
     /// <summary>The scope of the code running now: the one begun around it, else the process's.</summary>
     public static GameScope Current
     {
-        get
-        {
-            // Until some runner begins a scope (the game itself never does) the frame loop pays no async-local read.
-            if (!s_anyBegun) return s_process;
-            return s_flow.Value ?? s_process;
-        }
+        // Until some runner begins a scope (the game itself never does) the frame loop pays no async-local read.
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get => s_anyBegun ? Flowing() : s_process;
     }
 
     /// <summary>True for the process's own scope, the one the game runs in.</summary>
@@ -56,6 +54,9 @@ public sealed class GameScope
         s_flow.Value = scope;
         return new Ending(scope, previous);
     }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static GameScope Flowing() => s_flow.Value ?? s_process;
 
     internal static int NextSlot() => Interlocked.Increment(ref s_slots) - 1;
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Collections.Concurrent;
+using System.Runtime.CompilerServices;
 using Ironmerge.Engine.Assets;
 using Ironmerge.Engine.Input;
 using Ironmerge.Engine.Logging;
@@ -44,9 +45,12 @@ public sealed class World : IDisposable
     }
 
     /// <summary>The world the running game's host steps (one per <see cref="GameScope"/>). Game code never holds two.</summary>
-    public static World Current => GameScope.Current.World ?? throw new InvalidOperationException("No world is running: create a host first.");
+    public static World Current => GameScope.Current.World ?? NoWorld();
 
     public static bool HasCurrent => GameScope.Current.World != null;
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static World NoWorld() => throw new InvalidOperationException("No world is running: create a host first.");
 
     /// <summary>The running game this world belongs to: the scope it was made in.</summary>
     public GameScope Scope { get; }

@@ -17,7 +17,6 @@ public sealed class GameSettings
     public const string FileName = "settings.json";
     public const int MaxFileBytes = 64 * 1024;
 
-    private static readonly Lazy<GameSettings> s_shipped = new(() => Load(Path.Combine(AppContext.BaseDirectory, FileName)));
     private static readonly GameLocal<GameSettings?> s_current = new();
 
     private readonly Dictionary<string, string> _values;
@@ -29,13 +28,10 @@ public sealed class GameSettings
         _environment = environment ?? Environment.GetEnvironmentVariable;
     }
 
-    /// <summary>
-    /// The running game's settings: those beside the game (read on first use), unless replaced (tests do); null
-    /// goes back to those beside the game.
-    /// </summary>
+    /// <summary>The running game's settings, read from beside the game on first use; tests may replace them.</summary>
     public static GameSettings Current
     {
-        get => s_current.Value ?? s_shipped.Value;
+        get => s_current.Value ??= Load(Path.Combine(AppContext.BaseDirectory, FileName));
         set => s_current.Value = value;
     }
 
