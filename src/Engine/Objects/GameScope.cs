@@ -71,6 +71,9 @@ public sealed class GameScope
         lock (_gate)
         {
             if (CellAt(slot) is { } made) return made;
+            // First, as a first value may be made of other values (and add their cells).
+            var cell = create();
+            if (CellAt(slot) is { } madeMeanwhile) return madeMeanwhile;
             var cells = _cells;
             if (slot >= cells.Length)
             {
@@ -78,7 +81,6 @@ public sealed class GameScope
                 Array.Copy(cells, grown, cells.Length);
                 cells = grown;
             }
-            var cell = create();
             cells[slot] = cell;
             _cells = cells;
             return cell;

@@ -78,6 +78,16 @@ public sealed class GameScopeTests
     }
 
     [Fact]
+    public void A_first_value_made_of_other_values_keeps_theirs_while_the_game_makes_room_for_them()
+    {
+        var parts = Enumerable.Range(0, 100).Select(_ => new GameLocal<object>(() => new object())).ToArray();
+        var whole = new GameLocal<object[]>(() => [.. parts.Select(p => p.Value)]);
+
+        var made = whole.Value;
+        for (var i = 0; i < parts.Length; i++) Assert.Same(made[i], parts[i].Value);
+    }
+
+    [Fact]
     public void Code_outside_every_begun_game_runs_in_the_process_game_and_a_disposed_host_leaves_its_own()
     {
         var host = new HeadlessHost();
