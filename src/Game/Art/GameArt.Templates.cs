@@ -132,13 +132,15 @@ public static partial class GameArt
     private static void RegisterFigure(AssetCatalog assets, string file, FigureSpec look, SAnimationDEF[] skills)
     {
         var name = file[(file.LastIndexOf('/') + 1)..];
+        // Worked out with this load's hits: a figure made later must not take another load's.
+        var lengths = Array.ConvertAll(skills, SkillClipLength);
         assets.RegisterTemplate("Prefabs/Unit/" + file, () =>
         {
             var figure = FigureFactory.Build(name, look);
             var player = figure.GetComponentInChildren<ClipPlayer>()!;
-            foreach (var clip in skills)
-                if (player.GetClip(clip.AniName) == null)
-                    player.AddClip(FigureFactory.SkillClip(look, clip.AniName, SkillClipLength(clip)));
+            for (var i = 0; i < skills.Length; i++)
+                if (player.GetClip(skills[i].AniName) == null)
+                    player.AddClip(FigureFactory.SkillClip(look, skills[i].AniName, lengths[i]));
             return figure;
         });
     }
