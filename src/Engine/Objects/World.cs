@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Collections.Concurrent;
+using System.Runtime.CompilerServices;
 using Ironmerge.Engine.Assets;
 using Ironmerge.Engine.Input;
 using Ironmerge.Engine.Logging;
@@ -11,12 +12,10 @@ namespace Ironmerge.Engine.Objects;
 
 /// <summary>
 /// Everything one running game holds: the object tree, the clocks, routines, scenes, assets and input.
-/// A host creates it and makes it <see cref="Current"/>; game code reaches it through that.
+/// A host creates it and makes it <see cref="Current"/> in the running game's scope; game code reaches it through that.
 /// </summary>
 public sealed class World : IDisposable
 {
-    private static World? s_current;
-
     private readonly OrderedList<GameObject> _roots = new();
     private readonly BehaviourList _update = new(static (b, i) => b.UpdateSlot = i);
     private readonly BehaviourList _fixed = new(static (b, i) => b.FixedSlot = i);
@@ -41,13 +40,20 @@ public sealed class World : IDisposable
         Assets = new AssetCatalog(this, assetRoot);
         Scenes = new SceneDirector(this);
         MainThreadId = Environment.CurrentManagedThreadId;
-        s_current = this;
+        Scope = GameScope.Current;
+        Scope.World = this;
     }
 
-    /// <summary>The world the running host steps. Game code never holds two.</summary>
-    public static World Current => s_current ?? throw new InvalidOperationException("No world is running: create a host first.");
+    /// <summary>The world the running game's host steps (one per <see cref="GameScope"/>). Game code never holds two.</summary>
+    public static World Current => GameScope.Current.World ?? NoWorld();
 
-    public static bool HasCurrent => s_current != null;
+    public static bool HasCurrent => GameScope.Current.World != null;
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static World NoWorld() => throw new InvalidOperationException("No world is running: create a host first.");
+
+    /// <summary>The running game this world belongs to: the scope it was made in.</summary>
+    public GameScope Scope { get; }
 
     public GameClock Clock { get; }
 
@@ -564,6 +570,6 @@ public sealed class World : IDisposable
         for (var i = _roots.Count - 1; i >= 0; i--)
             if (i < _roots.Count) DestroyObject(_roots[i]);
         Assets.Dispose();
-        if (s_current == this) s_current = null;
+        if (Scope.World == this) Scope.World = null;
     }
 }

@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using Ironmerge.Engine.Logging;
+using Ironmerge.Engine.Objects;
 using Ironmerge.Engine.Storage;
 
 namespace Ironmerge.Game.Core;
@@ -12,14 +13,14 @@ namespace Ironmerge.Game.Core;
 /// </summary>
 public static class GamePreferences
 {
-    private static IPreferences? s_Plain;
-    private static IPreferences? s_Encrypted;
+    private static readonly GameLocal<IPreferences?> s_Plain = new();
+    private static readonly GameLocal<IPreferences?> s_Encrypted = new();
 
     public static IPreferences Plain
     {
-        get => s_Plain ?? Watch(s_Plain = PreferencesStore.OpenDefault());
+        get => s_Plain.Value ?? Watch(s_Plain.Value = PreferencesStore.OpenDefault());
         [param: AllowNull]
-        set => s_Plain = value is null ? null : Watch(value);
+        set => s_Plain.Value = value is null ? null : Watch(value);
     }
 
     /// <summary>
@@ -29,7 +30,7 @@ public static class GamePreferences
     public static event Action<bool>? Flushed;
 
     /// <summary>Flushes the store when it has been opened (nothing to write otherwise); true when nothing is left pending.</summary>
-    public static bool FlushOpened() => s_Plain?.Flush() ?? true;
+    public static bool FlushOpened() => s_Plain.Value?.Flush() ?? true;
 
     private static IPreferences Watch(IPreferences store)
     {
@@ -45,9 +46,9 @@ public static class GamePreferences
 
     public static IPreferences Encrypted
     {
-        get => s_Encrypted ??= OpenEncrypted();
+        get => s_Encrypted.Value ??= OpenEncrypted();
         [param: AllowNull]
-        set => s_Encrypted = value;
+        set => s_Encrypted.Value = value;
     }
 
     private static IPreferences OpenEncrypted()

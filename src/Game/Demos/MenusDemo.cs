@@ -18,8 +18,8 @@ namespace Ironmerge.Game.Demos;
 /// </summary>
 internal static class MenusDemo
 {
-    private static GameObject? s_Services;
-    private static OfflineGoogleSignin? s_Offline;
+    private static readonly GameLocal<GameObject?> s_Services = new();
+    private static readonly GameLocal<OfflineGoogleSignin?> s_Offline = new();
 
     public const int TextGiftOffline = 6533;
     public const int TextGiftDemo = 6534;
@@ -59,12 +59,12 @@ internal static class MenusDemo
     /// <summary>The launch object the game's offline services live on, made once for the gallery.</summary>
     private static void Services()
     {
-        if (s_Services.IsLive()) return;
-        s_Services = new GameObject("Gallery services");
-        s_Offline = s_Services.AddComponent<OfflineGoogleSignin>();
-        PlatformLinks.SignIn = s_Offline;
-        PlatformLinks.Gifts = s_Services.AddComponent<OfflineGiftServer>();
-        if (Global.tutorialMgr == null) s_Services.AddComponent<CTutorialManager>();
+        if (s_Services.Value.IsLive()) return;
+        s_Services.Value = new GameObject("Gallery services");
+        s_Offline.Value = s_Services.Value.AddComponent<OfflineGoogleSignin>();
+        PlatformLinks.SignIn = s_Offline.Value;
+        PlatformLinks.Gifts = s_Services.Value.AddComponent<OfflineGiftServer>();
+        if (Global.tutorialMgr == null) s_Services.Value.AddComponent<CTutorialManager>();
     }
 
     /// <summary>
@@ -88,8 +88,8 @@ internal static class MenusDemo
     private static void GiftOffline()
     {
         Services();
-        PlatformLinks.SignIn = s_Offline!;
-        PlatformLinks.Gifts = s_Services!.GetComponent<OfflineGiftServer>()!;
+        PlatformLinks.SignIn = s_Offline.Value!;
+        PlatformLinks.Gifts = s_Services.Value!.GetComponent<OfflineGiftServer>()!;
         Global.WindowMgr.ShowWindow(EWINDOW_ID.GiftWindow, true);
     }
 
@@ -97,7 +97,7 @@ internal static class MenusDemo
     {
         Services();
         PlatformLinks.SignIn = DemoAccount.Instance;
-        PlatformLinks.Gifts = s_Services!.GetComponent<DemoGifts>() ?? s_Services.AddComponent<DemoGifts>();
+        PlatformLinks.Gifts = s_Services.Value!.GetComponent<DemoGifts>() ?? s_Services.Value.AddComponent<DemoGifts>();
         Global.WindowMgr.ShowWindow(EWINDOW_ID.GiftWindow, true);
     }
 

@@ -33,7 +33,7 @@ public class CWindowRoot : Behaviour
     public Atlas? m_AtlasIcon01;
     public CSaveNotice? m_SaveNotice;
 
-    private static CWindowRoot? s_Live;
+    private static readonly GameLocal<CWindowRoot?> s_Live = new();
 
     protected override void Awake()
     {
@@ -44,7 +44,7 @@ public class CWindowRoot : Behaviour
             return;
         }
         manager.m_WindowRoot = this;
-        s_Live = this;
+        s_Live.Value = this;
         Global.DataMgr.GetAtlasName = manager.GetAtlasName;
         GameObject.DontDestroyOnLoad(GameObject);
     }
@@ -89,7 +89,7 @@ public class CWindowRoot : Behaviour
     /// Painting the design data's icons replaces the shared atlases in the library after the root is made (the
     /// title paints them once the tables load), so the live root reads them again then.
     /// </summary>
-    public static void RereadAtlases() => s_Live.OrNull()?.ReadAtlases();
+    public static void RereadAtlases() => s_Live.Value.OrNull()?.ReadAtlases();
 
     private void ReadAtlases()
     {

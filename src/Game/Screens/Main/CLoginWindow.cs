@@ -42,11 +42,23 @@ public class CLoginWindow : CWindow
     public UiButton? m_GameStartBtn;
     public UiProgressBar? m_LoadingSlider;
 
+    private static readonly GameLocal<bool> s_AutoStart = new();
+
     /// <summary>Agrees to the terms by itself when they are asked for (scripts and smoke runs).</summary>
-    public static bool AutoStart { get; set; }
+    public static bool AutoStart
+    {
+        get => s_AutoStart.Value;
+        set => s_AutoStart.Value = value;
+    }
+
+    private static readonly GameLocal<Action> s_LoadPlay = new(static () => StartPlay);
 
     /// <summary>The hand-over to play: the mode controller's start of play unless something else is put in.</summary>
-    public static Action LoadPlay { get; set; } = StartPlay;
+    public static Action LoadPlay
+    {
+        get => s_LoadPlay.Value;
+        set => s_LoadPlay.Value = value;
+    }
 
     private static void StartPlay()
     {

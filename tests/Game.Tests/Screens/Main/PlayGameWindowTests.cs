@@ -144,6 +144,7 @@ public sealed class PlayGameWindowTests : IDisposable
     }
 
     [Fact]
+    [Trait("Category", "Slow")] // plays minutes of game time
     public void A_boss_not_beaten_in_time_switches_to_the_infinite_battle_once_on_game_time_and_never_while_paused()
     {
         using var log = new LogRecorder();
