@@ -83,7 +83,7 @@ public static class GameStart
         .Add(SideModeBattles.CurrentKey, new SideModeBattles.ModeController())
         // The phone services as a desktop has them; the sign-in and the gift box come with the launch objects.
         .Add(PlatformLinks.AdsKey, new DesktopAdManager())
-        .Add(PlatformLinks.AnalyticsKey, new DesktopFireBaseManager())
+        .Add(PlatformLinks.AnalyticsKey, new CFireBaseManager(new DesktopAnalyticsService()))
         .Add(PlatformLinks.NetworkKey, new DesktopNetworkReachability())
         .Add(PlatformLinks.StoreKey, new DesktopTestStore())
         // The popups and the notices.

@@ -103,9 +103,9 @@ public static class Program
             host.Step();
             if (host.World.IsQuitRequested) break;
         }
-        // The end of a counted run is a quit: the records are saved.
-        if (line.SelectedDemo == null) host.World.RequestQuit();
-        return 0;
+        // The end of a counted run is a quit with nobody to ask: the records are saved, or the exit code says they were not.
+        if (line.SelectedDemo == null) host.World.RequestQuit(Engine.Objects.QuitCause.Unattended);
+        return host.World.ExitCode;
     }
 
     /// <summary>
@@ -126,12 +126,12 @@ public static class Program
         if (line.SelectedDemo is { } demo) demo.Build(host.World);
         else StartGame(host.World, line);
         host.Run(line.Frames);
-        if (line.SelectedDemo == null) host.World.RequestQuit();
+        if (line.SelectedDemo == null) host.World.RequestQuit(Engine.Objects.QuitCause.Unattended);
         if (line.Screenshot is { } shot && !host.SaveScreenshot(shot))
         {
             Console.Error.WriteLine($"The screenshot could not be written to {shot}.");
             return FailureExitCode;
         }
-        return 0;
+        return host.World.ExitCode;
     }
 }

@@ -6,4 +6,7 @@ public enum LogType
     Warning,
     Error,
     Exception,
+
+    /// <summary>Detail for a developer; written only while <see cref="Log.DebugEnabled"/> is on.</summary>
+    Debug,
 }

@@ -95,8 +95,14 @@ public sealed class UiInput : Behaviour, IUiSelectHandler
     /// <summary>Run on Enter.</summary>
     public UiActionList OnSubmit { get; } = new();
 
+    private static readonly GameLocal<UiInput?> s_current = new();
+
     /// <summary>The input whose actions are running.</summary>
-    public static UiInput? Current { get; private set; }
+    public static UiInput? Current
+    {
+        get => s_current.Value;
+        private set => s_current.Value = value;
+    }
 
     public void SetValue(string? value, bool notify)
     {

@@ -523,21 +523,7 @@ public static partial class GameArt
         p.Solid(Sdf.Circle(V(c, c), 44), s.Darker(s.Red, 0.45f), 2);
         p.Fill(Sdf.Circle(V(c, c + 10), 34), s.Darker(s.Red, 0.3f));
 
-        var placed = new List<(FigurePart Part, Vector2 At)>();
-        var min = new Vector2(float.MaxValue);
-        var max = new Vector2(float.MinValue);
-        var byPath = new Dictionary<string, Vector2>(StringComparer.Ordinal) { [""] = Vector2.Zero };
-        foreach (var part in rig.Parts)
-        {
-            var at = byPath[part.Parent] + part.At;
-            byPath[part.Parent.Length == 0 ? part.Name : part.Parent + "/" + part.Name] = at;
-            if (part.Role == FigureRole.Shadow || !s_PartArt.TryGetValue(part.Sprite, out var art)) continue;
-            placed.Add((part, at));
-            var left = at.X - art.Pivot.X * art.Width / 100f;
-            var top = at.Y + art.Pivot.Y * art.Height / 100f;
-            min = Vector2.Min(min, new Vector2(left, top - art.Height / 100f));
-            max = Vector2.Max(max, new Vector2(left + art.Width / 100f, top));
-        }
+        var placed = PlaceParts(rig, out var min, out var max);
         if (placed.Count == 0) return;
         var size = max - min;
         // A tall figure shows its upper part; a long one (a wolf, a spider, spread wings) its front half around
@@ -553,8 +539,48 @@ public static partial class GameArt
             middle = Math.Clamp(aim, min.X + frame / 2, max.X - frame / 2);
         }
         var scale = 70f / frame;
-        var origin = new Vector2(c - middle * scale, 16 + max.Y * scale);
-        var inside = Sdf.Circle(V(c, c), 42);
+        StampParts(p, placed, new Vector2(c - middle * scale, 16 + max.Y * scale), scale, Sdf.Circle(V(c, c), 42));
+        if (boss) p.Stroke(Sdf.Circle(V(c, c), 42), 4, s.Gold);
+    }
+
+    /// <summary>
+    /// A whole figure at rest standing with its feet at <paramref name="feet"/>, as tall as <paramref name="height"/>
+    /// pixels (narrower when it would be wider than <paramref name="width"/>), drawn only inside <paramref name="clip"/>.
+    /// </summary>
+    private static void FigureStanding(Painter p, FigureRig rig, Vector2 feet, float height, float width, Shape clip)
+    {
+        var placed = PlaceParts(rig, out var min, out var max);
+        if (placed.Count == 0) return;
+        var size = max - min;
+        var scale = MathF.Min(height / size.Y, width / size.X);
+        var middle = min.X + size.X / 2;
+        StampParts(p, placed, new Vector2(feet.X - middle * scale, feet.Y + min.Y * scale), scale, clip);
+    }
+
+    /// <summary>Every drawn part of a rig at rest with its place in figure units (y up), and the bounds of them all.</summary>
+    private static List<(FigurePart Part, Vector2 At)> PlaceParts(FigureRig rig, out Vector2 min, out Vector2 max)
+    {
+        var placed = new List<(FigurePart Part, Vector2 At)>();
+        min = new Vector2(float.MaxValue);
+        max = new Vector2(float.MinValue);
+        var byPath = new Dictionary<string, Vector2>(StringComparer.Ordinal) { [""] = Vector2.Zero };
+        foreach (var part in rig.Parts)
+        {
+            var at = byPath[part.Parent] + part.At;
+            byPath[part.Parent.Length == 0 ? part.Name : part.Parent + "/" + part.Name] = at;
+            if (part.Role == FigureRole.Shadow || !s_PartArt.TryGetValue(part.Sprite, out var art)) continue;
+            placed.Add((part, at));
+            var left = at.X - art.Pivot.X * art.Width / 100f;
+            var top = at.Y + art.Pivot.Y * art.Height / 100f;
+            min = Vector2.Min(min, new Vector2(left, top - art.Height / 100f));
+            max = Vector2.Max(max, new Vector2(left + art.Width / 100f, top));
+        }
+        return placed;
+    }
+
+    /// <summary>Paints placed parts back to front: a figure unit is <paramref name="scale"/> pixels from <paramref name="origin"/> (y down).</summary>
+    private static void StampParts(Painter p, List<(FigurePart Part, Vector2 At)> placed, Vector2 origin, float scale, Shape clip)
+    {
         foreach (var (part, at) in placed.OrderByDescending(x => x.Part.Z))
         {
             var art = s_PartArt[part.Sprite];
@@ -562,9 +588,8 @@ public static partial class GameArt
             art.Paint(new Painter(img));
             var left = origin.X + (at.X - art.Pivot.X * art.Width / 100f) * scale;
             var top = origin.Y - (at.Y + art.Pivot.Y * art.Height / 100f) * scale;
-            Stamp(p.Image, img, left, top, scale / 100f, inside);
+            Stamp(p.Image, img, left, top, scale / 100f, clip);
         }
-        if (boss) p.Stroke(Sdf.Circle(V(c, c), 42), 4, s.Gold);
     }
 
     /// <summary>Draws a picture scaled by <paramref name="k"/> with its top left at (x, y), only inside a shape.</summary>

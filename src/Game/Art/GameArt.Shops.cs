@@ -3,6 +3,7 @@ using System.Numerics;
 using Ironmerge.Engine.Rendering;
 using Ironmerge.Engine.Rendering.Art;
 using Ironmerge.Game.Core;
+using Ironmerge.Game.Data;
 
 namespace Ironmerge.Game.Art;
 
@@ -49,12 +50,6 @@ public static partial class GameArt
             // A tower door: not climbed yet.
             p.Solid(Sdf.Union(Sdf.RoundedRect(new Rect(24, 30, 24, 26), 2), Sdf.Circle(new Vector2(36, 30), 12)), s.Darker(s.Panel, 0.3f));
         });
-        for (var i = 1; i <= 7; i++)
-        {
-            var step = i;
-            var colour = s.Grade(step - 1);
-            Fixed(ArtLibrary.Ui02, BossThemaSprite(step), 320, 200, p => BossScene(p, colour, step, s));
-        }
         Fixed(ArtLibrary.Ui01, LockSprite, 64, 64, p =>
         {
             p.Stroke(Sdf.Subtract(Sdf.Circle(new Vector2(32, 26), 14), Sdf.RoundedRect(new Rect(0, 26, 64, 40), 0)), 6, s.Steel);
@@ -84,27 +79,46 @@ public static partial class GameArt
         p.Stroke(tab, 4, edge);
     }
 
-    /// <summary>A boss's horned head in the step's colour over a dark arena; later steps wear more crown points.</summary>
-    private static void BossScene(Painter p, Color colour, int step, ArtStyle s)
+    /// <summary>The boss-dungeon strip's seven steps.</summary>
+    private const int BossSteps = 7;
+
+    private sealed record BossStepFacts(MonsterLook Look, int Step);
+
+    /// <summary>
+    /// The picture of each boss-dungeon step: the lord its last wave brings, standing in the step's colour, with
+    /// as many crown points as the step's number. A step the design data does not fill shows the plain monster.
+    /// </summary>
+    private static void DefineBossSteps(CDataManager data)
+    {
+        var s = ArtStyle.Default;
+        for (var step = 1; step <= BossSteps; step++)
+        {
+            var look = StepLord(data, step) ?? s_PlainMonster;
+            var facts = new BossStepFacts(look, step);
+            var colour = s.Grade(step - 1);
+            FromData((ArtLibrary.Ui02, BossThemaSprite(step)), facts, 320, 200, p => BossScene(p, colour, facts, s));
+        }
+    }
+
+    private static MonsterLook? StepLord(CDataManager data, int step)
+    {
+        if (data.GetBossDungeonTable(step) is not { } row || data.GetEnterMonsterGroup(row.EnterMonsterGroupId) is not [.., var last]) return null;
+        if (data.GetMonsterDef(last.MonsterId) is not { } lord || RowSprite(data, lord.IconId) is not { } at) return null;
+        return Array.Find(s_MonsterLooks, l => l.Icon == at.Sprite);
+    }
+
+    private static void BossScene(Painter p, Color colour, BossStepFacts facts, ArtStyle s)
     {
         var back = Sdf.RoundedRect(new Rect(4, 4, 312, 192), 20);
         p.Fill(back, s.Darker(colour, 0.55f), s.Darker(s.Panel, 0.5f));
-        p.Stroke(back, 4, s.Ink);
-        var horns = Sdf.Union(
-            Sdf.Polygon(new Vector2(110, 80), new Vector2(80, 20), new Vector2(130, 70)),
-            Sdf.Polygon(new Vector2(210, 80), new Vector2(240, 20), new Vector2(190, 70)));
-        p.Solid(horns, s.Steel, 3);
-        var head = Sdf.Ellipse(new Vector2(160, 120), new Vector2(62, 56));
-        p.Fill(head, s.Lighter(colour, 0.2f), s.Darker(colour, 0.3f));
-        p.Stroke(head, 4, s.Ink);
-        p.Solid(Sdf.Polygon(new Vector2(124, 104), new Vector2(150, 114), new Vector2(126, 122)), s.Gold);
-        p.Solid(Sdf.Polygon(new Vector2(196, 104), new Vector2(170, 114), new Vector2(194, 122)), s.Gold);
-        p.Solid(Sdf.RoundedRect(new Rect(134, 140, 52, 14), 5), s.Ink);
-        for (var i = 0; i < step; i++)
+        // A lit floor under the lord, so it stands in its arena rather than floats.
+        p.Fill(Sdf.Ellipse(new Vector2(160, 178), new Vector2(112, 14)), s.Darker(colour, 0.15f).WithAlpha(0.7f));
+        FigureStanding(p, facts.Look.Rig, new Vector2(160, 180), 158, 280, Sdf.RoundedRect(new Rect(8, 8, 304, 184), 16));
+        for (var i = 0; i < facts.Step; i++)
         {
-            var x = 160 + (i - (step - 1) / 2f) * 18;
-            p.Solid(Sdf.Polygon(new Vector2(x - 8, 70), new Vector2(x, 52), new Vector2(x + 8, 70)), s.Gold, 2);
+            var x = 160 + (i - (facts.Step - 1) / 2f) * 18;
+            p.Solid(Sdf.Polygon(new Vector2(x - 8, 30), new Vector2(x, 12), new Vector2(x + 8, 30)), s.Gold, 2);
         }
-        p.Gloss(head, 0.2f);
+        p.Stroke(back, 4, s.Ink);
     }
 }

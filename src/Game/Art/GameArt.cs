@@ -1,4 +1,5 @@
 using Ironmerge.Engine.Assets;
+using Ironmerge.Engine.Objects;
 using Ironmerge.Engine.Rendering;
 using Ironmerge.Engine.Rendering.Art;
 using Ironmerge.Game.Data;
@@ -25,7 +26,7 @@ public static partial class GameArt
     private static readonly object s_Gate = new();
     private static readonly HashSet<(string Atlas, string Sprite)> s_Fixed = [];
     private static readonly Dictionary<(string Atlas, string Sprite), object> s_FromData = [];
-    private static readonly List<string> s_Fallbacks = [];
+    private static readonly GameLocal<List<string>> s_Fallbacks = new(static () => []);
     private static bool s_Installed;
 
     /// <summary>Icon rows of the last <see cref="Apply"/> that got a stand-in picture because the art has no look for them.</summary>
@@ -33,7 +34,7 @@ public static partial class GameArt
     {
         get
         {
-            lock (s_Gate) return [.. s_Fallbacks];
+            lock (s_Gate) return [.. s_Fallbacks.Value];
         }
     }
 
@@ -81,12 +82,13 @@ public static partial class GameArt
         Install();
         lock (s_Gate)
         {
-            s_Fallbacks.Clear();
+            s_Fallbacks.Value.Clear();
             using (ArtLibrary.Batch())
             {
                 DefineUnits(data);
                 DefineItems(data);
                 DefineOtherRows(data);
+                DefineBossSteps(data);
             }
             if (assets != null)
             {
@@ -111,12 +113,15 @@ public static partial class GameArt
     }
 
     /// <summary>Defines a picture of the design data when its facts differ from what was painted last.</summary>
-    private static void FromData((string Atlas, string Sprite) at, object facts, int size, Action<Painter> paint)
+    private static void FromData((string Atlas, string Sprite) at, object facts, int size, Action<Painter> paint) =>
+        FromData(at, facts, size, size, paint);
+
+    private static void FromData((string Atlas, string Sprite) at, object facts, int width, int height, Action<Painter> paint)
     {
         if (s_Fixed.Contains(at)) return;
         if (s_FromData.TryGetValue(at, out var had) && had.Equals(facts)) return;
         s_FromData[at] = facts;
-        ArtLibrary.Define(at.Atlas, at.Sprite, size, size, paint, inputs: facts.ToString());
+        ArtLibrary.Define(at.Atlas, at.Sprite, width, height, paint, inputs: facts.ToString());
     }
 
     private static bool IsPainted((string Atlas, string Sprite) at) => s_Fixed.Contains(at) || s_FromData.ContainsKey(at);

@@ -51,7 +51,7 @@ public class CMiniDump : Behaviour
         {
             LogType.Error => IncludeDebugLogErrorCalls,
             LogType.Warning => IncludeDebugLogWarningCalls,
-            LogType.Info => IncludeDebugLogCalls,
+            LogType.Info or LogType.Debug => IncludeDebugLogCalls,
             _ => true,
         };
         if (!keep) return;
@@ -110,7 +110,7 @@ public class CMiniDump : Behaviour
 
     private static string TypeName(LogType type) => type switch
     {
-        LogType.Info => "Log",
+        LogType.Info or LogType.Debug => "Log",
         LogType.Warning => "Warning",
         LogType.Error => "Error",
         _ => "Exception",

@@ -19,7 +19,7 @@ namespace Ironmerge.Game.Demos;
 /// </summary>
 internal static class MenusDemo
 {
-    private static GameObject? s_Services;
+    private static readonly GameLocal<GameObject?> s_Services = new();
 
     public const int TextGiftOffline = 6533;
     public const int TextGiftDemo = 6534;
@@ -59,15 +59,15 @@ internal static class MenusDemo
     /// <summary>The launch object the game's offline services live on, made once for the gallery.</summary>
     private static void Services()
     {
-        if (s_Services.IsLive()) return;
-        s_Services = new GameObject("Gallery services");
+        if (s_Services.Value.IsLive()) return;
+        s_Services.Value = new GameObject("Gallery services");
         // The account panel runs the game's own flows; without a server they say so.
-        s_Services.AddComponent<CVarroCloud>();
-        var signIn = s_Services.AddComponent<CGoogleSignin>();
+        s_Services.Value.AddComponent<CVarroCloud>();
+        var signIn = s_Services.Value.AddComponent<CGoogleSignin>();
         signIn.Service = DesktopSignInService.OverGame();
         PlatformLinks.SignIn = signIn;
-        PlatformLinks.Gifts = s_Services.AddComponent<OfflineGiftServer>();
-        if (Global.tutorialMgr == null) s_Services.AddComponent<CTutorialManager>();
+        PlatformLinks.Gifts = s_Services.Value.AddComponent<OfflineGiftServer>();
+        if (Global.tutorialMgr == null) s_Services.Value.AddComponent<CTutorialManager>();
     }
 
     /// <summary>
@@ -93,7 +93,7 @@ internal static class MenusDemo
         Services();
         // Signed in, the gift box reaches the offline gift server, which says it is offline.
         PlatformLinks.SignIn = DemoAccount.Instance;
-        PlatformLinks.Gifts = s_Services!.GetComponent<OfflineGiftServer>()!;
+        PlatformLinks.Gifts = s_Services.Value!.GetComponent<OfflineGiftServer>()!;
         Global.WindowMgr.ShowWindow(EWINDOW_ID.GiftWindow, true);
     }
 
@@ -101,7 +101,7 @@ internal static class MenusDemo
     {
         Services();
         PlatformLinks.SignIn = DemoAccount.Instance;
-        PlatformLinks.Gifts = s_Services!.GetComponent<DemoGifts>() ?? s_Services.AddComponent<DemoGifts>();
+        PlatformLinks.Gifts = s_Services.Value!.GetComponent<DemoGifts>() ?? s_Services.Value.AddComponent<DemoGifts>();
         Global.WindowMgr.ShowWindow(EWINDOW_ID.GiftWindow, true);
     }
 

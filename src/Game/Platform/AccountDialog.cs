@@ -40,13 +40,13 @@ public sealed class AccountDialog : AnswerOnce<AccountAnswer?>
     private Func<bool, string, string, Task<AccountAnswer>>? m_Ask;
     private Task<AccountAnswer>? m_Pending;
 
-    private static AccountDialog? s_Open;
+    private static readonly GameLocal<AccountDialog?> s_Open = new();
 
     /// <summary>A dialog is up and has not answered.</summary>
-    public static bool IsOpen => s_Open.IsLive() && s_Open!.IsWaiting;
+    public static bool IsOpen => s_Open.Value.IsLive() && s_Open.Value!.IsWaiting;
 
     /// <summary>The dialog shown now, if any.</summary>
-    public static AccountDialog? Current => IsOpen ? s_Open : null;
+    public static AccountDialog? Current => IsOpen ? s_Open.Value : null;
 
     /// <summary>True while a request is out: the buttons wait for its answer.</summary>
     public bool IsBusy => m_Pending != null;
@@ -60,7 +60,7 @@ public sealed class AccountDialog : AnswerOnce<AccountAnswer?>
         var dialog = ShowCard<AccountDialog>("AccountDialog", Depth, 620, 680, answered, null, (d, frame) => Build(d, frame, server));
         if (dialog == null) return null;
         dialog.m_Ask = ask;
-        s_Open = dialog;
+        s_Open.Value = dialog;
         if (dialog.m_Name != null) dialog.m_Name.IsSelected = true;
         return dialog;
     }
@@ -106,7 +106,7 @@ public sealed class AccountDialog : AnswerOnce<AccountAnswer?>
     public static bool BackKey()
     {
         if (!IsOpen) return false;
-        s_Open!.OnBtnClose();
+        s_Open.Value!.OnBtnClose();
         return true;
     }
 

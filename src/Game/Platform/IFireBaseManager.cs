@@ -23,8 +23,11 @@ public interface IFireBaseManager
     /// <summary>Subscribes the device to the messaging topics "Event" and "NightPush", without waiting and without a result.</summary>
     void InitSubcribe();
 
-    /// <summary>Subscribes to or leaves a messaging topic; the result says whether the service took the change.</summary>
-    void SetSubcribe(string topic, bool subscribe, Action<bool> result);
+    /// <summary>
+    /// Joins or leaves a messaging topic; with <paramref name="activeWaiting"/> the waiting overlay shows until the
+    /// service answers. The callback gets whether the service took the change, on the main thread.
+    /// </summary>
+    void SetSubcribe(EFCM_TOPIC topicType, bool active, Action<bool>? callback, bool activeWaiting);
 
     /// <summary>A reward gained from a source; only the reward kinds the analytics follow raise an event.</summary>
     void LogEventReward(EFB_GET_REWARD_TYPE getType, EREWARD_TYPE rewardType, int value);

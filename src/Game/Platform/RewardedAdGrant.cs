@@ -22,6 +22,15 @@ public static class RewardedAdGrant
         /// <summary>The pass holder's event word where it differs from <see cref="Key"/>.</summary>
         public string? PassKey { get; init; }
 
+        /// <summary>The whole event of a video's start where it is not "ad_view_" + <see cref="Key"/>.</summary>
+        public string? ViewEvent { get; init; }
+
+        /// <summary>Told when the video starts; a popup stops taking button presses until its answer.</summary>
+        public Action? VideoStarted { get; init; }
+
+        /// <summary>Asked at the video's first answer: false drops it (the asker has gone or paid meanwhile).</summary>
+        public Func<bool>? ResultWanted { get; init; }
+
         /// <summary>The player holds a pass that pays without a video.</summary>
         public bool HasPass { get; init; }
 
@@ -49,7 +58,7 @@ public static class RewardedAdGrant
         if (request.HasPass)
         {
             request.Grant();
-            analytics.LogEvent("ad_pass_" + (request.PassKey ?? request.Key));
+            analytics.LogEvent(AnalyticsEvents.AdPass(request.PassKey ?? request.Key));
             return;
         }
         var ads = PlatformLinks.Ads;
@@ -77,7 +86,8 @@ public static class RewardedAdGrant
 
     private static void Show(Request request)
     {
-        PlatformLinks.Analytics.LogEvent("ad_view_" + request.Key);
+        PlatformLinks.Analytics.LogEvent(request.ViewEvent ?? AnalyticsEvents.AdView(request.Key));
+        request.VideoStarted?.Invoke();
         if (request.MarksAdView && Global.timeMgr is { } timers) timers.IsADView = true;
         var answered = false;
         PlatformLinks.Ads.ShowRewardedVideo(result =>
@@ -85,10 +95,11 @@ public static class RewardedAdGrant
             // A network may answer Success and later Close; only the first answer counts.
             if (answered) return;
             answered = true;
+            if (request.ResultWanted?.Invoke() == false) return;
             if (IsEarned(result))
             {
                 request.Grant();
-                PlatformLinks.Analytics.LogEvent("ad_" + request.Key);
+                PlatformLinks.Analytics.LogEvent(AnalyticsEvents.AdReward(request.Key));
             }
             else
             {

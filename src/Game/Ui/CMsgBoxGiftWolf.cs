@@ -16,14 +16,21 @@ namespace Ironmerge.Game.Ui;
 /// </summary>
 public class CMsgBoxGiftWolf : VideoRewardPopup
 {
+    public const string AdKey = "wolf";
     public const string SpriteNormal = "cat_normal";
     public const string SpriteGold = "cat_gold";
     public const int TextNoNetwork = 906;
     public const int TextVideoButton = 1005;
     public const int TextRewardTitle = 1100;
 
+    private static readonly GameLocal<GameRandom> s_Random = new(static () => GameRandom.Shared);
+
     /// <summary>The draw of the row; tests put a seeded one in.</summary>
-    public static GameRandom Random { get; set; } = GameRandom.Shared;
+    public static GameRandom Random
+    {
+        get => s_Random.Value;
+        set => s_Random.Value = value;
+    }
 
     public UiSprite? m_WolfIcon;
     public UiSprite? m_RewardIcon;
@@ -83,36 +90,17 @@ public class CMsgBoxGiftWolf : VideoRewardPopup
     public void OnBtnADS()
     {
         if (!IsIdle) return;
-        if (Records.IsADPass)
+        AskVideo(AdKey, IsGold ? AnalyticsEvents.GoldWolfView : AnalyticsEvents.WolfView, () =>
         {
             AdsReward();
-            PlatformLinks.Analytics.LogEvent("ad_pass_wolf");
             End(true);
-            return;
-        }
-        if (PlatformLinks.Ads.IsAdRewardedReady())
-        {
-            PlatformLinks.Analytics.LogEvent(IsGold ? "ad_view_Gwolf" : "ad_view_wolf");
-            ShowVideo(OnVideoResult);
-            return;
-        }
-        if (PlatformLinks.Network.IsReachable)
-        {
-            NoVideo();
-            return;
-        }
-        Global.WindowMgr.CreateMsgBox(Records.GetInterFaceText(TextNoNetwork), EMSG_BOX_STYLE.OK, this, null);
+        }, OnNoReward);
     }
 
-    private void OnVideoResult(EAD_RESULT_TYPE result)
+    private void OnNoReward(EAD_RESULT_TYPE result)
     {
         switch (result)
         {
-            case EAD_RESULT_TYPE.Success or EAD_RESULT_TYPE.FacebookSuccess:
-                AdsReward();
-                PlatformLinks.Analytics.LogEvent("ad_wolf");
-                End(true);
-                break;
             case EAD_RESULT_TYPE.Cancel:
                 DefReward();
                 End(true);

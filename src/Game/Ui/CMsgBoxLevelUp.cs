@@ -14,6 +14,7 @@ namespace Ironmerge.Game.Ui;
 /// </summary>
 public class CMsgBoxLevelUp : VideoRewardPopup
 {
+    public const string AdKey = "lvup";
     public const int TextRewardsTitle = 1004;
     public const int TextVideoButton = 1005;
     public const int TextFirstFree = 1006;
@@ -90,34 +91,12 @@ public class CMsgBoxLevelUp : VideoRewardPopup
             AdsReward();
             return;
         }
-        if (Records.IsADPass)
+        AskVideo(AdKey, null, AdsReward, result =>
         {
-            AdsReward();
-            PlatformLinks.Analytics.LogEvent("ad_pass_lvup");
-            return;
-        }
-        if (PlatformLinks.Ads.IsAdRewardedReady())
-        {
-            PlatformLinks.Analytics.LogEvent("ad_view_lvup");
-            ShowVideo(OnVideoResult);
-            return;
-        }
-        NoVideo();
-    }
-
-    private void OnVideoResult(EAD_RESULT_TYPE result)
-    {
-        switch (result)
-        {
-            case EAD_RESULT_TYPE.Success or EAD_RESULT_TYPE.FacebookSuccess:
-                AdsReward();
-                PlatformLinks.Analytics.LogEvent("ad_lvup");
-                break;
-            case EAD_RESULT_TYPE.Cancel:
-                DefResult();
-                End(true);
-                break;
-        }
+            if (result != EAD_RESULT_TYPE.Cancel) return;
+            DefResult();
+            End(true);
+        });
     }
 
     /// <summary>Pays the table once and starts the level's tutorial.</summary>

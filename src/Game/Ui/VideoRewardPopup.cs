@@ -38,17 +38,24 @@ public abstract class VideoRewardPopup : CWindow
     /// <summary>The plain payment the back key makes.</summary>
     protected abstract void PayDefault();
 
-    protected void ShowVideo(Action<EAD_RESULT_TYPE> onResult)
-    {
-        m_IsWaitingVideo = true;
-        PlatformLinks.Ads.ShowRewardedVideo(result =>
+    /// <summary>The shared video grant, with the popup's own guard: no press while a video plays, no answer once closed.</summary>
+    protected void AskVideo(string key, string? viewEvent, Action grant, Action<EAD_RESULT_TYPE> onNoReward) =>
+        RewardedAdGrant.Ask(new RewardedAdGrant.Request
         {
-            m_IsWaitingVideo = false;
-            // The popup may have gone by the back key while the video played; then it has paid already.
-            if (m_IsEnd || !IsAlive) return;
-            onResult(result);
+            Key = key,
+            ViewEvent = viewEvent,
+            HasPass = Records.IsADPass,
+            Grant = grant,
+            Parent = this,
+            VideoStarted = () => m_IsWaitingVideo = true,
+            ResultWanted = () =>
+            {
+                m_IsWaitingVideo = false;
+                // The popup may have gone by the back key while the video played; then it has paid already.
+                return !m_IsEnd && IsAlive;
+            },
+            OnNoReward = onNoReward,
         });
-    }
 
     /// <summary>Text box 907 over the popup, and a request for a video to be made ready.</summary>
     protected void NoVideo()

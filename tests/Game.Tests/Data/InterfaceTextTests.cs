@@ -126,8 +126,8 @@ public sealed class InterfaceTextTests : IDisposable
         Assert.Same(korean, data.m_InterFaceTextList);
     }
 
-    /// <summary>Names that stay the same in some language (Paladin, Troll, Inferno, HP, OK, ...).</summary>
-    private static bool IsSameEverywhere(int id) => id is 10110 or 20010 or 20011 or 41112 or 49001 or 49004 or 80004 or 10105 or 10106 or 20002 or 20004 or 20006 or 30018 or 6002;
+    /// <summary>Names that stay the same in some language (Paladin, Troll, Inferno, HP, OK, the support address, ...).</summary>
+    private static bool IsSameEverywhere(int id) => id is 10110 or 20010 or 20011 or 41112 or 49001 or 49004 or 80004 or 10105 or 10106 or 20002 or 20004 or 20006 or 30018 or 6002 or 235;
 
     private static Dictionary<int, SText> Load(HeadlessHost host, CDataManager data, ELANGUAGE_TYPE language)
     {

@@ -13,6 +13,7 @@ namespace Ironmerge.Game.Tests.Online;
 /// out: the server holds all the old sections of the character or all the new ones, and the next start plays
 /// from the local save.
 /// </summary>
+[Trait("Category", "Slow")] // runs the built game as child processes and kills one
 public sealed class CloudKillTests : IAsyncLifetime
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("ironmerge-cloud-kill").FullName;

@@ -1,5 +1,7 @@
 using System.Numerics;
+using Ironmerge.Game.Core.Services;
 using Ironmerge.Game.Core.Types;
+using Ironmerge.Game.Data;
 using Ironmerge.Game.Data.Tables;
 using Ironmerge.Game.Platform;
 using Ironmerge.Game.Ui;
@@ -110,10 +112,10 @@ internal sealed class FakePlatform : IAdManager, IFireBaseManager, INetworkReach
     /// <summary>The answer the next topic change gets.</summary>
     public bool TopicResult { get; set; } = true;
 
-    public void SetSubcribe(string topic, bool subscribe, Action<bool> result)
+    public void SetSubcribe(EFCM_TOPIC topicType, bool active, Action<bool>? callback, bool activeWaiting)
     {
-        Events.Add($"topic {topic} {subscribe}");
-        result(TopicResult);
+        Events.Add($"topic {topicType} {active}");
+        callback?.Invoke(TopicResult);
     }
 
     public void LogEventReward(EFB_GET_REWARD_TYPE getType, EREWARD_TYPE rewardType, int value) =>
@@ -123,7 +125,13 @@ internal sealed class FakePlatform : IAdManager, IFireBaseManager, INetworkReach
 /// <summary>Drop tables and a player in memory; every grant, quest, tutorial and sound is written to <see cref="Calls"/>.</summary>
 internal sealed class FakePopupRecords : IPopupRecords
 {
-    public FakePopupRecords() => PopupRecords.Current = this;
+    public FakePopupRecords()
+    {
+        PopupRecords.Current = this;
+        // The shared video grant's boxes read the game's own text table.
+        foreach (var id in (int[])[RewardedAdGrant.TextNoNetwork, RewardedAdGrant.TextNoVideo])
+            Global.DataMgr.m_InterFaceTextList[id] = new SText { Id = id, Text = GetInterFaceText(id) };
+    }
 
     public Dictionary<int, SDropItemTable[]> Tables { get; } = [];
 

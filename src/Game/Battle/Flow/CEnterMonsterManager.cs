@@ -25,7 +25,7 @@ public sealed partial class CEnterMonsterManager : Behaviour, IStageFlowLink, IS
 {
     public const int NormalBgm = 160000;
 
-    private static Func<int, int, int>? s_Draw;
+    private static readonly GameLocal<Func<int, int, int>?> s_Draw = new();
 
     public CUnitBase? Target { get; set; }
     public int m_CurMapId;
@@ -50,9 +50,9 @@ public sealed partial class CEnterMonsterManager : Behaviour, IStageFlowLink, IS
     /// <summary>A uniform integer n with a ≤ n &lt; b; tests put fixed draws in and null puts the game's back.</summary>
     public static Func<int, int, int> Draw
     {
-        get => s_Draw ??= static (a, b) => GameRandom.Shared.Range(a, b);
+        get => s_Draw.Value ??= static (a, b) => GameRandom.Shared.Range(a, b);
         [param: AllowNull]
-        set => s_Draw = value;
+        set => s_Draw.Value = value;
     }
 
     protected override void Awake() => Global.EnterMonsterMgr = this;
@@ -311,13 +311,13 @@ public sealed partial class CEnterMonsterManager : Behaviour, IStageFlowLink, IS
         else StandInContents(id);
     }
 
-    private static bool s_ToldContents;
+    private static readonly GameLocal<bool> s_ToldContents = new();
 
     private static void StandInContents(ECONTENTS_ID id)
     {
-        if (!s_ToldContents)
+        if (!s_ToldContents.Value)
         {
-            s_ToldContents = true;
+            s_ToldContents.Value = true;
             Log.Info("The content-unlock popup is a stand-in: only the log shows it");
         }
         Log.Info("Content popup: " + id);
@@ -432,18 +432,9 @@ public sealed partial class CEnterMonsterManager : Behaviour, IStageFlowLink, IS
     }
 
     /// <summary>The stages whose clear is reported: 10 to 200 by tens, 300 to 1000 by hundreds, 1500, 2000, 5000, then 10000 to 500000 by ten thousands.</summary>
-    public static bool IsReportedStage(ulong Stage) => Stage switch
-    {
-        >= 10 and <= 200 => Stage % 10 == 0,
-        >= 300 and <= 1000 => Stage % 100 == 0,
-        1500 or 2000 or 5000 => true,
-        >= 10000 and <= 500000 => Stage % 10000 == 0,
-        _ => false,
-    };
-
     public static void FBClearStageLog(ulong Stage)
     {
-        if (IsReportedStage(Stage)) PlatformLinks.Analytics.LogEvent("stage_clear_" + Stage.ToString(CultureInfo.InvariantCulture));
+        if (AnalyticsEvents.StageClear(Stage) is { } name) PlatformLinks.Analytics.LogEvent(name);
     }
 
     /// <summary>The fade screen, created and shown when needed.</summary>

@@ -15,12 +15,6 @@ public sealed partial class CGameControlManager
     public const int TextBusy = 14;
     public const int TextRewardsTitle = 1100;
 
-    private static readonly (int Clears, string Format)[] s_BossDungeonEvents =
-    [
-        (10, "boss_{0}lev_1"), (20, "boss_{0}lev_20"), (30, "boss_{0}lev_40"),
-        (40, "boss_{0}lev_50"), (50, "boss_{0}lev_60"), (60, "boss_{0}lev_100"),
-    ];
-
     /// <summary>Whether a side mode may start now: not in the 3-second switch wait, and with a stage flow to build it.</summary>
     public bool CanLoadSideMode => !IsWatingMode && Global.EnterMonsterMgr != null;
 
@@ -129,21 +123,36 @@ public sealed partial class CGameControlManager
     /// <summary>Adds the clear's coin; the coin and bonus texts in idle notation, empty when there is none.</summary>
     public static (string Coin, string Bonus) PayCoin(ulong standard, int coin, float coinWeight)
     {
-        if (coin == 0 && coinWeight == 0f) return ("", "");
-        BigInteger baseCoin = coinWeight != 0f ? CommonTable.CalcTable(standard, coin, coinWeight) : coin;
-        var rate = Global.statusMgr?.GetStatus(ESTATUS_TYPE.CoinRate) ?? 0f;
-        var bonusText = "";
-        var total = baseCoin;
-        if (rate != 0f)
-        {
-            var factor = ExactMath.FromFloat(rate);
-            var bonus = ExactMath.FloorDiv(baseCoin * factor.Numerator, factor.Denominator);
-            total = baseCoin + bonus;
-            bonusText = Idle(bonus);
-        }
+        if (ClearCoin(standard, coin, coinWeight) is not var (total, bonus)) return ("", "");
         Records?.UserSaveData.AddCoin(total);
         Hud?.UpdateDataCoin();
-        return (Idle(total), bonusText);
+        return (Idle(total), bonus is { } b ? Idle(b) : "");
+    }
+
+    /// <summary>
+    /// The coin a clear pays at <paramref name="standard"/> (the clear count before it) with the coin-rate bonus, and
+    /// that bonus (none at rate 0); none when the drop table pays no coin. The reward panels show what it pays.
+    /// </summary>
+    public static (BigInteger Total, BigInteger? Bonus)? ClearCoin(ulong standard, int coin, float coinWeight)
+    {
+        if (coin == 0 && coinWeight == 0f) return null;
+        BigInteger baseCoin = coinWeight != 0f ? CommonTable.CalcTable(standard, coin, coinWeight) : coin;
+        var rate = Global.statusMgr?.GetStatus(ESTATUS_TYPE.CoinRate) ?? 0f;
+        if (rate == 0f) return (baseCoin, null);
+        var factor = ExactMath.FromFloat(rate);
+        var bonus = ExactMath.FloorDiv(baseCoin * factor.Numerator, factor.Denominator);
+        return (baseCoin + bonus, bonus);
+    }
+
+    /// <summary>The coin of a clear of drop table <paramref name="dropTableId"/> as a reward panel shows it, "x 1.2a"; empty without coin.</summary>
+    public static string ClearCoinText(int dropTableId, ulong standard)
+    {
+        foreach (var row in Global.DataMgr.GetDropItemTable(dropTableId) ?? [])
+        {
+            if (row.Coin == 0 && row.CoinWeight == 0f) continue;
+            return ClearCoin(standard, row.Coin, row.CoinWeight) is var (total, _) ? "x " + Idle(total) : "";
+        }
+        return "";
     }
 
     private static string Idle(BigInteger value) => GlobalUtill.ConvertIdleMU(value.ToString(CultureInfo.InvariantCulture), 1);
@@ -220,18 +229,11 @@ public sealed partial class CGameControlManager
 
     public static void FBClearTowerLog(ulong TowerClear)
     {
-        if (TowerClear is < 10 or > 300 || TowerClear % 10 != 0) return;
-        var tower = TowerClear <= 100 ? 1 : TowerClear <= 200 ? 2 : 3;
-        PlatformLinks.Analytics.LogEvent(string.Format(CultureInfo.InvariantCulture, "illimitable_tower{0}_clear_{1}F", tower, TowerClear));
+        if (AnalyticsEvents.TowerClear(TowerClear) is { } name) PlatformLinks.Analytics.LogEvent(name);
     }
 
     public static void FBClearBossDungeonLog(int BossDunTableID, ulong BossDungeonClear)
     {
-        foreach (var (clears, format) in s_BossDungeonEvents)
-        {
-            if ((ulong)clears != BossDungeonClear) continue;
-            PlatformLinks.Analytics.LogEvent(string.Format(CultureInfo.InvariantCulture, format, BossDunTableID));
-            return;
-        }
+        if (AnalyticsEvents.BossDungeonClear(BossDunTableID, BossDungeonClear) is { } name) PlatformLinks.Analytics.LogEvent(name);
     }
 }

@@ -199,7 +199,7 @@ public class CArenaWindow : ScreenWindow, IArenaScreen, IArenaLegendHeroState, I
         UpdateUIKeyArenaCount();
         SetArenaBattleScroll(false);
         IsPlayBattle = true;
-        PlatformLinks.Analytics.LogEvent("arena", "play_count", 1);
+        PlatformLinks.Analytics.LogEvent(AnalyticsEvents.Arena, AnalyticsEvents.ArenaPlayCount, 1);
     }
 
     private static ulong KeyCap() => (ulong)Math.Max(0, DataMgr.GetPointTimer((int)EPOINT_TYPE.KeyArena)?.MaxCharge ?? 0);

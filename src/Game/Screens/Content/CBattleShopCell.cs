@@ -113,7 +113,7 @@ public class CBattleShopCell : UIReuseScrollViewCell
         if (up.Kind is ESTATUS_TYPE.GlobalSkillAttackPower or ESTATUS_TYPE.GlobalSkillCoolTime) SendFBEventRune(levels);
         else SendFBEventCrystal(levels);
         if (up.Kind == ESTATUS_TYPE.LegendHeroSlot)
-            PlatformLinks.Analytics.LogEvent("battleshop", Invariant("elitehero_open_slot_{0}", up.L + 3), 1);
+            PlatformLinks.Analytics.LogEvent(AnalyticsEvents.BattleShop, AnalyticsEvents.EliteHeroOpenSlot(up.L + 3), 1);
     }
 
     /// <summary>
@@ -131,23 +131,11 @@ public class CBattleShopCell : UIReuseScrollViewCell
 
     public static void SendFBEventRune(int LevelupTableId)
     {
-        var name = LevelupTableId switch
-        {
-            101 => "upg_skillrune_1",
-            102 => "upg_skillrune_2",
-            201 => "upg_skillrune_3",
-            202 => "upg_skillrune_4",
-            301 => "upg_skillrune_5",
-            302 => "upg_skillrune_6",
-            401 => "upg_skillrune_7",
-            402 => "upg_skillrune_8",
-            _ => null,
-        };
-        if (name != null) PlatformLinks.Analytics.LogEvent("battleshop_skill", name, 1);
+        if (AnalyticsEvents.SkillRuneUpgrade(LevelupTableId) is { } name) PlatformLinks.Analytics.LogEvent(AnalyticsEvents.BattleShopSkill, name, 1);
     }
 
     public static void SendFBEventCrystal(int LevelupTableId) =>
-        PlatformLinks.Analytics.LogEvent("battleshop_crystal", Invariant("upg_crystal_{0}", LevelupTableId - 1000), 1);
+        PlatformLinks.Analytics.LogEvent(AnalyticsEvents.BattleShopCrystal, AnalyticsEvents.CrystalUpgrade(LevelupTableId), 1);
 
     private Upgrade? Find()
     {

@@ -1,6 +1,7 @@
 using Ironmerge.Engine.Objects;
 using Ironmerge.Engine.Ui;
 using Ironmerge.Game.Art;
+using Ironmerge.Game.Battle.Flow;
 using Ironmerge.Game.Core;
 using Ironmerge.Game.Core.Services;
 using Ironmerge.Game.Core.Timers;
@@ -28,6 +29,11 @@ public class CBossDungeonWindow : ScreenWindow, IChangeLanguageWindow, ITimerLis
     public CBossDungeonCell? m_WorldBossCell;
     public UiSprite?[] m_RewardIcons = [];
     public UiLabel?[] m_RewardValues = [];
+    /// <summary>The reward slots with their frames: a slot the step does not fill is hidden, not left empty.</summary>
+    public GameObject?[] m_RewardCells = [];
+
+    /// <summary>The distance between two reward slots.</summary>
+    public const float RewardCellPitch = 120f;
     public UiLabel? m_PointB;
     public UiLabel? m_PointDiamondGreen;
     public UiLabel? m_PointDiamondRed;
@@ -124,15 +130,20 @@ public class CBossDungeonWindow : ScreenWindow, IChangeLanguageWindow, ITimerLis
         CheckCraftAlram();
     }
 
-    /// <summary>The reward panel of step idx + 1: slot 0 the coin, then the drop table's rows at the step's clear count.</summary>
+    /// <summary>
+    /// The reward panel of step idx + 1: slot 0 the coin with the amount a clear pays, then the drop table's rows at
+    /// the step's clear count. Only the slots in use show, centred under the caption.
+    /// </summary>
     public void UpdateUI(int idx)
     {
         var step = idx + 1;
         if (m_SprStage.IsLive()) m_SprStage.SpriteName = GameArt.BossThemaSprite(step);
         var progress = Records.UserSaveDataBossDungeonStep;
+        var used = 0;
         if (!progress.IsOpen(step) || DataMgr.GetBossDungeonTable(step) is not { } row)
         {
             for (var i = 0; i < m_RewardIcons.Length; i++) EmptyReward(m_RewardIcons[i], i < m_RewardValues.Length ? m_RewardValues[i] : null);
+            ShowRewardCells(used);
             return;
         }
         var level = (ulong)progress.GetClearValue(step);
@@ -144,10 +155,28 @@ public class CBossDungeonWindow : ScreenWindow, IChangeLanguageWindow, ITimerLis
             {
                 Show(m_RewardIcons[0], true);
                 DataMgr.SetAtlasSprite(1, m_RewardIcons[0], false);
-                SetText(value, "");
+                SetText(value, CGameControlManager.ClearCoinText(row.DropTableId, level));
+                used = 1;
             }
-            else if (drops != null && i - 1 < drops.Count) FillReward(drops[i - 1], level, m_RewardIcons[i], value);
+            else if (drops != null && i - 1 < drops.Count)
+            {
+                FillReward(drops[i - 1], level, m_RewardIcons[i], value);
+                used = i + 1;
+            }
             else EmptyReward(m_RewardIcons[i], value);
+        }
+        ShowRewardCells(used);
+    }
+
+    /// <summary>The first <paramref name="used"/> reward cells shown side by side about the panel's middle, the rest hidden.</summary>
+    private void ShowRewardCells(int used)
+    {
+        for (var i = 0; i < m_RewardCells.Length; i++)
+        {
+            if (m_RewardCells[i] is not { } cell) continue;
+            Show(cell, i < used);
+            var at = cell.Transform.LocalPosition;
+            cell.Transform.LocalPosition = new System.Numerics.Vector3((i - (used - 1) / 2f) * RewardCellPitch, at.Y, at.Z);
         }
     }
 
@@ -242,7 +271,7 @@ public class CBossDungeonWindow : ScreenWindow, IChangeLanguageWindow, ITimerLis
         UpdateUI_ADSBtnState();
         battles.LoadBossDungeon(SelectId);
         if (Keys == 0) Hud?.CheckAlarmCharge_BDungeon(false);
-        PlatformLinks.Analytics.LogEvent("boss", "play", 1);
+        PlatformLinks.Analytics.LogEvent(AnalyticsEvents.BossDungeon, AnalyticsEvents.Play, 1);
     }
 
     /// <summary>One sand glass: every open step but the highest loses one clear (never below 0).</summary>

@@ -43,8 +43,14 @@ public class CCraftWindow : ScreenWindow
     public UiSprite? m_PopupIcon;
     public UiLabel? m_PopupItemName;
 
+    private static readonly GameLocal<int> s_CraftItemListId = new();
+
     /// <summary>The craft item list shown: 1 the boss dungeon's, 2 the tower's; set by the opener.</summary>
-    public static int CraftItemListId { get; set; }
+    public static int CraftItemListId
+    {
+        get => s_CraftItemListId.Value;
+        set => s_CraftItemListId.Value = value;
+    }
 
     public int SelectTabIdx { get; set; }
 
@@ -196,8 +202,8 @@ public class CCraftWindow : ScreenWindow
         Hud?.UpdateDataTotalAttackPower();
         CheckAlarm();
         var product = SelectTabIdx + 1;
-        if (CraftItemListId == TowerList) PlatformLinks.Analytics.LogEvent("craft_equipment", Invariant("Tower_product_{0}", product), 1);
-        else if (CraftItemListId == BossDungeonList) PlatformLinks.Analytics.LogEvent("craft_weapon", Invariant("Boss_product_{0}", product), 1);
+        if (CraftItemListId == TowerList) PlatformLinks.Analytics.LogEvent(AnalyticsEvents.CraftEquipment, AnalyticsEvents.TowerProduct(product), 1);
+        else if (CraftItemListId == BossDungeonList) PlatformLinks.Analytics.LogEvent(AnalyticsEvents.CraftWeapon, AnalyticsEvents.BossProduct(product), 1);
     }
 
     public void OnPopupClose()

@@ -64,8 +64,14 @@ public class CLegendHeroDetailWindow : ScreenWindow
     /// <summary>Makes a skill row; the layout sets it.</summary>
     public Func<GameObject>? m_SkillCellFactory;
 
+    private static readonly GameLocal<int> s_SelectHeroDbId = new(static () => GlobalValue.INVALID_VALUE);
+
     /// <summary>The inventory id of the hero shown; its opener sets it before showing the window.</summary>
-    public static int SelectHeroDbId { get; set; } = GlobalValue.INVALID_VALUE;
+    public static int SelectHeroDbId
+    {
+        get => s_SelectHeroDbId.Value;
+        set => s_SelectHeroDbId.Value = value;
+    }
 
     public override EWINDOW_ID WindowId => EWINDOW_ID.LegendHeroDetailWindow;
 
@@ -233,7 +239,7 @@ public class CLegendHeroDetailWindow : ScreenWindow
         }
         if (!coin.IsZero) data.AddCoin(coin);
         if (points != 0) data.AddPoint(EPOINT_TYPE.SkillPoint, points, false);
-        if (grade is >= 3 and <= 6) PlatformLinks.Analytics.LogEvent("dismantle", "Eunit_" + grade.ToString(CultureInfo.InvariantCulture), 1);
+        if (AnalyticsEvents.DismantleGrade(grade) is { } parameter) PlatformLinks.Analytics.LogEvent(AnalyticsEvents.Dismantle, parameter, 1);
         records.UserSaveDataLegendHero.DestroyLegendHero(dbId);
         records.SaveAll();
         SetActiveWindow(false);

@@ -22,6 +22,8 @@ public class CLegendHeroWindow : ScreenWindow
     public UIReuseGrid? m_GridHeros;
     public UIReuseGrid? m_GridCollections;
     public UiButton?[] m_Tabs = new UiButton?[2];
+    /// <summary>The inventory page's line when no legend hero is owned: where to win one.</summary>
+    public GameObject? m_EmptyInven;
     public ETAB_TYPE SelectTabType = ETAB_TYPE.Inven;
     public bool IsUpdate;
 
@@ -102,6 +104,7 @@ public class CLegendHeroWindow : ScreenWindow
             if (m_Tabs[i] is { } tab) tab.NormalSprite = i == idx ? GlobalValue.CommonTabEnableSprName : GlobalValue.CommonTabDisableSprName;
         LegendHeroLook.Show(m_Modes[0], SelectTabType == ETAB_TYPE.Inven);
         LegendHeroLook.Show(m_Modes[1], SelectTabType == ETAB_TYPE.Collection);
+        ShowEmptyInven();
         (SelectTabType == ETAB_TYPE.Inven ? m_GridHeros : m_GridCollections)?.UpdateAllCellData();
     }
 
@@ -110,7 +113,11 @@ public class CLegendHeroWindow : ScreenWindow
         if (m_GridHeros == null) return;
         foreach (var (dbId, _) in LegendHeroLook.Legends.HeroInven) m_GridHeros.AddItem(new CLegendHeroCellData { Id = dbId }, false);
         SortData();
+        ShowEmptyInven();
     }
+
+    private void ShowEmptyInven() =>
+        LegendHeroLook.Show(m_EmptyInven, SelectTabType == ETAB_TYPE.Inven && m_GridHeros is { MaxCellData: 0 });
 
     public void LoadDataHeroCollection()
     {

@@ -394,8 +394,8 @@ public partial class CRouletteWindow : ITimerListener
         Global.WindowMgr.CreateMsgBox(Format(TextCashQuestion, price), EMSG_BOX_STYLE.YES_NO, this, yes =>
         {
             if (!yes || !Records.UserSaveData.SubPoint(EPOINT_TYPE.Cash, (ulong)price)) return;
-            PlatformLinks.Analytics.LogEvent("crystal", "crystal", price);
-            PlatformLinks.Analytics.LogEvent("roulette_unit_reset_crystal");
+            PlatformLinks.Analytics.LogEvent(AnalyticsEvents.Crystal, AnalyticsEvents.Crystal, price);
+            PlatformLinks.Analytics.LogEvent(AnalyticsEvents.RouletteRedrawCrystal);
             CheckCashBtn();
             Redraw();
             Hud?.UpdateDataCash();

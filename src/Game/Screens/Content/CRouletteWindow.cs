@@ -288,12 +288,12 @@ public partial class CRouletteWindow : ScreenWindow
         m_SpinRoutine = StartRoutine(CoUpdateRoullette());
     }
 
-    public static string SpinEventName(bool hero, EPLAY_TYPE type) => type switch
+    public static string SpinEventName(bool hero, EPLAY_TYPE type) => AnalyticsEvents.RouletteSpin(hero, type switch
     {
-        EPLAY_TYPE.Ticket => hero ? "roulette_unit_crystal" : "roulette_crystal",
-        EPLAY_TYPE.Free => hero ? "roulette_unit_time" : "roulette_time",
-        _ => hero ? "roulette_unit_ads" : "roulette_ads",
-    };
+        EPLAY_TYPE.Ticket => AnalyticsEvents.RoulettePay.Crystal,
+        EPLAY_TYPE.Free => AnalyticsEvents.RoulettePay.Time,
+        _ => AnalyticsEvents.RoulettePay.Ads,
+    });
 
     /// <summary>
     /// The slot a draw of r in [0, sum of TableProb) falls into. The generator's top output is the sum itself,

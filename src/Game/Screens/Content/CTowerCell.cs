@@ -113,6 +113,6 @@ public class CTowerCell : UIReuseScrollViewCell
         window?.UpdateUIPoint();
         battles.LoadTower(tab, TowerId);
         if (empty) Hud?.CheckAlarmCharge_Tower(false);
-        PlatformLinks.Analytics.LogEvent("illimitable_tower", "play", 1);
+        PlatformLinks.Analytics.LogEvent(AnalyticsEvents.Tower, AnalyticsEvents.Play, 1);
     }
 }

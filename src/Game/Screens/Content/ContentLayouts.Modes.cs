@@ -123,13 +123,17 @@ internal static partial class ContentLayouts
         const int slots = 5;
         win.m_RewardIcons = new UiSprite?[slots];
         win.m_RewardValues = new UiLabel?[slots];
+        win.m_RewardCells = new GameObject?[slots];
         for (var i = 0; i < slots; i++)
         {
-            var at = new Vector3(-240 + i * 120, -115, 0);
-            var back = Sprite(frame, ArtLibrary.Ui01, "frame_dark", 100, 100, at, 2);
+            // A slot's frame, icon and amount move and hide together.
+            var slot = UiTools.AddChild(frame, "Reward" + i.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            slot.Transform.LocalPosition = new Vector3((i - (slots - 1) / 2f) * CBossDungeonWindow.RewardCellPitch, -115, 0);
+            var back = Sprite(slot, ArtLibrary.Ui01, "frame_dark", 100, 100, Vector3.Zero, 2);
             back.Type = UiSpriteType.Sliced;
-            win.m_RewardIcons[i] = Sprite(frame, ArtLibrary.Ui01, "white", 70, 70, at, 3);
-            win.m_RewardValues[i] = Label(frame, "", 20, at + new Vector3(0, -62, 0), Color.White);
+            win.m_RewardIcons[i] = Sprite(slot, ArtLibrary.Ui01, "white", 70, 70, Vector3.Zero, 3);
+            win.m_RewardValues[i] = Label(slot, "", 20, new Vector3(0, -62, 0), Color.White);
+            win.m_RewardCells[i] = slot;
         }
 
         Sprite(frame, ArtLibrary.Ui01, "point_worldboss", 48, 48, new Vector3(-270, -240, 0), 3);

@@ -44,6 +44,12 @@ internal static partial class WheelLayouts
         var (heroes, heroGrid) = List(frame, new Vector3(0, -80, 0), 620, 960, 620, 150, 1);
         win.m_Modes[0] = heroes;
         win.m_GridHeros = heroGrid;
+        // An empty inventory says where legend heroes come from.
+        var none = WindowLayouts.FixedLabel(frame, TextNoLegendHeroes, 30, new Vector3(0, 0, 0), Color.White);
+        none.Overflow = UiOverflow.ResizeHeight;
+        none.SetDimensions(520, 40);
+        none.Depth = 30;
+        win.m_EmptyInven = none.GameObject;
         win.m_HeroCellFactory = HeroRow;
         var (cards, cardGrid) = List(frame, new Vector3(0, -80, 0), 620, 960, 206, 300, 3);
         win.m_Modes[1] = cards;

@@ -134,7 +134,7 @@ public abstract class BoostWindow : ScreenWindow, IBoostWindow, ITimerListener
         {
             // The balance is tested and taken in one step; a short one ends here without a word.
             if (Player?.UserSaveData.SubPoint(EPOINT_TYPE.Cash, BoostCashValue) != true) return;
-            PlatformLinks.Analytics.LogEvent(Key, "crystal", 1);
+            PlatformLinks.Analytics.LogEvent(Key, AnalyticsEvents.Crystal, 1);
             UpdateUIBtnState();
         }
         StartBoost(isADS);

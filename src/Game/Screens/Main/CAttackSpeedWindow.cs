@@ -1,3 +1,4 @@
+using Ironmerge.Game.Platform;
 using Ironmerge.Engine.Ui;
 using Ironmerge.Game.Core.Services;
 using Ironmerge.Game.Core.Types;
@@ -18,7 +19,7 @@ public class CAttackSpeedWindow : BoostWindow
     public override EPOINT_TYPE PassPoint => EPOINT_TYPE.Pass30DayGameSpeed;
     public override ETIME_ID PassTimer => ETIME_ID.Pass30DayGameSpeed;
     public override int TutorialCaption => TextTutorial;
-    public override string Key => "speedx2";
+    public override string Key => AnalyticsEvents.BoostSpeed;
     protected override float FullLength => Global.DataMgr.GetCommonTable().GameSpeedTotalTime;
 
     public override void InitWindow()

@@ -1,3 +1,4 @@
+using Ironmerge.Game.Platform;
 using Ironmerge.Engine.Ui;
 using Ironmerge.Game.Core.Services;
 using Ironmerge.Game.Core.Types;
@@ -18,7 +19,7 @@ public class CGoldBuffWindow : BoostWindow
     public override EPOINT_TYPE PassPoint => EPOINT_TYPE.Pass30DayGoldBuff;
     public override ETIME_ID PassTimer => ETIME_ID.Pass30DayGoldBuff;
     public override int TutorialCaption => TextTutorial;
-    public override string Key => "goldx2";
+    public override string Key => AnalyticsEvents.BoostGold;
     protected override float FullLength => Global.DataMgr.GetCommonTable().GoldBuffTotalTime;
 
     protected override void StartBoost(bool isADS) => Player?.UserSaveDataTimer.AddLastGoldBuffTime(isADS);

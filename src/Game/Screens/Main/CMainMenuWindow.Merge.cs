@@ -130,7 +130,7 @@ public partial class CMainMenuWindow
     /// <summary>"summon" for the orders the analytics follow.</summary>
     public static void SendFB(int OrderId)
     {
-        if (OrderId is 3 or 5 or 7 or 8 or 10) PlatformLinks.Analytics.LogEvent("summon", "summon_unit", OrderId);
+        if (AnalyticsEvents.IsReportedHeroOrder(OrderId)) PlatformLinks.Analytics.LogEvent(AnalyticsEvents.Summon, AnalyticsEvents.SummonUnit, OrderId);
     }
 
     /// <summary>Plays a free merge animation on a slot: 0 or 1 for the one used, -1 when both are busy.</summary>

@@ -35,8 +35,6 @@ public class COptionWindow : ScreenWindow, IChangeLanguageWindow
     public const int TextTerms = 3607;
     public const int TextPrivacy = 3608;
 
-    public const string TopicEvent = "Event";
-    public const string TopicNightPush = "NightPush";
 
     public UiLabel? LabelSE;
     public UiLabel? LabelBGM;
@@ -224,22 +222,19 @@ public class COptionWindow : ScreenWindow, IChangeLanguageWindow
 
     public void OnBtnAlarmClose() => m_PopupAlarm?.SetActive(false);
 
-    public void OnToggleEvent() => SetTopic(TopicEvent, m_ToggleEvent, static (o, on) => o.SaveAlramEvent(on));
+    public void OnToggleEvent() => SetTopic(EFCM_TOPIC.Event, m_ToggleEvent, static (o, on) => o.SaveAlramEvent(on));
 
-    public void OnToggleNightPush() => SetTopic(TopicNightPush, m_ToggleNightPush, static (o, on) => o.SaveAlramNightPush(on));
+    public void OnToggleNightPush() => SetTopic(EFCM_TOPIC.NightPush, m_ToggleNightPush, static (o, on) => o.SaveAlramNightPush(on));
 
     /// <summary>The option follows the toggle only once the messaging service took the change.</summary>
-    private static void SetTopic(string topic, UiToggle? toggle, Action<SGameOption, bool> save)
+    private static void SetTopic(EFCM_TOPIC topic, UiToggle? toggle, Action<SGameOption, bool> save)
     {
         if (toggle == null) return;
         var on = toggle.Value;
-        var waiting = Global.WindowMgr.WaitingWindow;
-        waiting?.Play(true, true, false, null);
         PlatformLinks.Analytics.SetSubcribe(topic, on, success =>
         {
-            waiting?.Stop(0f);
             if (success && Option is { } option) save(option, on);
-        });
+        }, true);
     }
 
     public void OnToggleMobileNotifications()
@@ -313,7 +308,7 @@ public class COptionWindow : ScreenWindow, IChangeLanguageWindow
             Global.WindowMgr.CreateMsgBox(Text(TextCouponUsed), EMSG_BOX_STYLE.OK, this, null);
             return;
         }
-        PlatformLinks.Analytics.LogEvent("use_coupon", "id_" + coupon.Id, 1);
+        PlatformLinks.Analytics.LogEvent(AnalyticsEvents.UseCoupon, AnalyticsEvents.CouponId(coupon.Id), 1);
 
         var types = new EREWARD_TYPE[rewards!.Count];
         var counts = new ulong[rewards.Count];

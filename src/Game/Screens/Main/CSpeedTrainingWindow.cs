@@ -1,3 +1,4 @@
+using Ironmerge.Game.Platform;
 using System.Globalization;
 using Ironmerge.Engine.Ui;
 using Ironmerge.Game.Core.Services;
@@ -22,7 +23,7 @@ public class CSpeedTrainingWindow : BoostWindow
     public override EPOINT_TYPE PassPoint => EPOINT_TYPE.Pass30DaySpeedTraining;
     public override ETIME_ID PassTimer => ETIME_ID.Pass30DaySpeedTraining;
     public override int TutorialCaption => TextTutorial;
-    public override string Key => "automerge";
+    public override string Key => AnalyticsEvents.BoostAutoMerge;
     protected override float FullLength => Global.DataMgr.GetCommonTable().TrainingTotalTime;
 
     public override void InitWindow()

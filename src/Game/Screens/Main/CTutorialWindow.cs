@@ -38,11 +38,14 @@ public partial class CTutorialWindow : ScreenWindow, ITutorialWindow
 
     public GameObject? m_TrainingStep;
     public TweenPosition? m_Finger;
+    /// <summary>The training hint's bubble text: the training boost starts for a video.</summary>
+    public UiLabel? m_TrainingText;
     /// <summary>The drag hint's object: the board gives the hint's positions in its space.</summary>
     public Transform? m_DragAndDropStep;
     public TweenPosition? m_FingerDragAndDrop;
-    /// <summary>The drag hint's bubble, which says what the drag does; it stands over the pair.</summary>
+    /// <summary>The drag hint's bubble, which says what the drag does; it stands over the board, clear of every slot.</summary>
     public UiSprite? m_DragAndDropBubble;
+    public UiLabel? m_DragAndDropText;
     public GameObject? m_OpenContentsStep;
     public GameObject? m_NPC;
     public UiLabel? m_NpcTalk;
@@ -127,6 +130,7 @@ public partial class CTutorialWindow : ScreenWindow, ITutorialWindow
     {
         if (m_TrainingStep == null) return;
         if (Hud is { } hud && hud.m_BtnTraining.IsLive()) m_TrainingStep.Transform.Position = Centre(hud.m_BtnTraining.GetComponent<UiWidget>()!);
+        if (m_TrainingText.IsLive()) m_TrainingText.Text = Text(TextTrainingAds);
         m_TrainingStep.SetActive(true);
         Restart(m_Finger);
         StopRoutine(m_Detect);
@@ -140,12 +144,25 @@ public partial class CTutorialWindow : ScreenWindow, ITutorialWindow
         m_FingerDragAndDrop.From = new Vector3(from.X, from.Y - 60f, from.Z);
         m_FingerDragAndDrop.To = new Vector3(to.X, to.Y - 60f, to.Z);
         Restart(m_FingerDragAndDrop);
-        if (m_DragAndDropBubble.IsLive())
-            m_DragAndDropBubble.Transform.LocalPosition = new Vector3(0f, MathF.Max(from.Y, to.Y) + DragBubbleAbove, 0f);
+        PlaceDragBubble();
     }
 
-    /// <summary>How far over the higher slot of the pair the drag hint's bubble stands.</summary>
-    private const float DragBubbleAbove = 110f;
+    /// <summary>The gap between the drag hint's bubble and the board's top row.</summary>
+    private const float DragBubbleGap = 12f;
+
+    // The bubble stands just over the board's top row, so it covers neither the pair nor any other slot.
+    private void PlaceDragBubble()
+    {
+        if (!m_DragAndDropBubble.IsLive() || DragHint is not { } hint) return;
+        if (m_DragAndDropText.IsLive()) m_DragAndDropText.Text = Text(TextDragHero);
+        if (Board is not { } board) return;
+        var top = float.MinValue;
+        foreach (var pos in board.m_MergeUnitPos)
+            if (pos?.Parent?.GetComponent<UiWidget>() is { } slot && slot.GameObject.ActiveInHierarchy) top = MathF.Max(top, slot.GetWorldRect().Max.Y);
+        if (top == float.MinValue) return;
+        var local = hint.Transform.InverseTransformPoint(new Vector3(0f, top, 0f)).Y;
+        m_DragAndDropBubble.Transform.LocalPosition = new Vector3(0f, local + DragBubbleGap + m_DragAndDropBubble.Height / 2f, 0f);
+    }
 
     public void CloseStep(ETUTORIAL_STEP step)
     {

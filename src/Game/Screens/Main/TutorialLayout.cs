@@ -86,6 +86,14 @@ public static class TutorialLayout
         var training = UiTools.AddChild(go, "Training Step");
         window.m_TrainingStep = training;
         window.m_Finger = Finger(training, 8, UiTweenStyle.PingPong, new Vector3(0, -70, 0), new Vector3(0, -50, 0));
+        // Beside the finger, towards the screen's middle: why the training button is worth a tap.
+        var trainingBubble = WindowLayouts.Sprite(training, ArtLibrary.Ui01, GameArt.TutorialBoxSprite, 340, 100, new Vector3(-230, -75, 0), 7);
+        trainingBubble.Type = UiSpriteType.Sliced;
+        trainingBubble.Name = "Training Bubble";
+        window.m_TrainingText = WindowLayouts.Label(trainingBubble.GameObject, "", 24, Vector3.Zero, ink);
+        window.m_TrainingText.Overflow = UiOverflow.ShrinkContent;
+        window.m_TrainingText.SetDimensions(300, 76);
+        window.m_TrainingText.Depth = 9;
         training.SetActive(false);
 
         var drag = UiTools.AddChild(go, "DragAndDrop Step");
@@ -96,11 +104,12 @@ public static class TutorialLayout
         var dragBubble = WindowLayouts.Sprite(drag, ArtLibrary.Ui01, GameArt.TutorialBoxSprite, 460, 110, Vector3.Zero, 7);
         dragBubble.Type = UiSpriteType.Sliced;
         dragBubble.Name = "Drag Bubble";
-        var dragText = WindowLayouts.FixedLabel(dragBubble.GameObject, CTutorialWindow.TextDragHero, 26, Vector3.Zero, ink);
+        var dragText = WindowLayouts.Label(dragBubble.GameObject, "", 26, Vector3.Zero, ink);
         dragText.Overflow = UiOverflow.ShrinkContent;
         dragText.SetDimensions(420, 80);
         dragText.Depth = 9;
         window.m_DragAndDropBubble = dragBubble;
+        window.m_DragAndDropText = dragText;
         drag.SetActive(false);
 
         var contents = UiTools.AddChild(go, "OpenContents Step");

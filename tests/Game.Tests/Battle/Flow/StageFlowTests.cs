@@ -3,6 +3,7 @@ using Ironmerge.Game.Battle.Units;
 using Ironmerge.Game.Core.Services;
 using Ironmerge.Game.Core.Types;
 using Ironmerge.Game.Screens.Main;
+using Ironmerge.Game.Platform;
 using Ironmerge.Game.Ui;
 
 namespace Ironmerge.Game.Tests.Battle.Flow;
@@ -107,7 +108,7 @@ public sealed class StageFlowTests
     {
         var reported = new List<ulong>();
         for (ulong s = 1; s <= 600_000; s++)
-            if (CEnterMonsterManager.IsReportedStage(s)) reported.Add(s);
+            if (AnalyticsEvents.IsReportedStage(s)) reported.Add(s);
 
         Assert.Equal(81, reported.Count);
         Assert.Equal([10UL, 200, 300, 1000, 1500, 2000, 5000, 10000, 500000], new ulong[] { 10, 200, 300, 1000, 1500, 2000, 5000, 10000, 500000 }.Where(reported.Contains));

@@ -34,6 +34,29 @@ public sealed class BossDungeonWindowTests : IDisposable
         Assert.True(dungeon.m_RewardIcons[0]!.GameObject.ActiveSelf);
     }
 
+    [Fact]
+    public void The_reward_panel_shows_the_coin_a_clear_pays_and_a_cell_for_each_reward_only()
+    {
+        Assert.True(_game.Records.UserSaveDataBossDungeonStep.CheckOpen(20));
+        var dungeon = Open();
+        var drops = Global.DataMgr.GetDropItemTable(Global.DataMgr.GetBossDungeonTable(1)!.Value.DropTableId)!;
+        Assert.Equal(3, drops.Count);
+
+        // Clear count 0: the table's 1000 coin, and each rate point of coin bonus on top.
+        Assert.Equal("x 1.0a", dungeon.m_RewardValues[0]!.Text);
+        Assert.Equal([true, true, true, true, false], dungeon.m_RewardCells.Select(c => c!.ActiveSelf));
+        Assert.Equal([-180f, -60f, 60f, 180f], dungeon.m_RewardCells.Take(4).Select(c => c!.Transform.LocalPosition.X));
+        _game.Status.Status[(int)ESTATUS_TYPE.CoinRate] = 0.5f;
+        Steps[1] = 10;
+        dungeon.UpdateUI(0);
+        // 1000 x (1 + (10 x 0.1)^2) = 2000, and half again.
+        Assert.Equal("x 3.0a", dungeon.m_RewardValues[0]!.Text);
+
+        // A step not open shows no cell at all.
+        dungeon.UpdateUI(1);
+        Assert.All(dungeon.m_RewardCells, c => Assert.False(c!.ActiveSelf));
+    }
+
     /// <summary>Before stage 20 no step is open and the panel is empty; the first step opening fills it, shown or at the next show.</summary>
     [Theory]
     [InlineData(true)]

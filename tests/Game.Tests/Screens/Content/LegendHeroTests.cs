@@ -54,6 +54,23 @@ public sealed class LegendHeroTests : IDisposable
     }
 
     [Fact]
+    public void An_empty_owned_tab_says_where_legend_heroes_come_from_until_one_is_won()
+    {
+        var window = _play.Open<CLegendHeroWindow>(EWINDOW_ID.LegendHeroWindow);
+        _play.Host.Step();
+        Assert.True(window.m_EmptyInven!.ActiveInHierarchy);
+        Assert.Equal(PlayFixture.Text(WheelLayouts.TextNoLegendHeroes), window.m_EmptyInven.GetComponent<Engine.Ui.UiLabel>()!.Text);
+        window.OnTabCollection();
+        Assert.False(window.m_EmptyInven.ActiveInHierarchy);
+
+        Add(1);
+        _play.Windows.HideWindow(EWINDOW_ID.LegendHeroWindow);
+        _play.Open<CLegendHeroWindow>(EWINDOW_ID.LegendHeroWindow);
+        window.OnTabInven();
+        Assert.False(window.m_EmptyInven.ActiveSelf);
+    }
+
+    [Fact]
     public void The_list_puts_fielded_heroes_first_then_the_stronger()
     {
         var weak = Add(7);

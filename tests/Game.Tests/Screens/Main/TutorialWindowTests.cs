@@ -343,7 +343,7 @@ public sealed class TutorialWindowTests : IDisposable
     {
         StartFixture.EndFirstCourse();
         foreach (var slot in Slots) slot.OrderId = 0;
-        Slots[0].OrderId = Slots[5].OrderId = 1;
+        Slots[4].OrderId = Slots[9].OrderId = 1;
         Board.ReloadUI();
         _run.Host.Step();
 
@@ -353,13 +353,13 @@ public sealed class TutorialWindowTests : IDisposable
         var window = Window!;
         var bubble = window.m_DragAndDropBubble!;
         Assert.True(Shown(bubble.GameObject));
-        Assert.Equal(Text(CTutorialWindow.TextDragHero), bubble.GetComponentInChildren<Engine.Ui.UiLabel>()!.Text);
+        Assert.Equal(Text(CTutorialWindow.TextDragHero), window.m_DragAndDropText!.Text);
         var (min, max) = bubble.GetWorldRect();
         Assert.True(min.X >= -360f && max.X <= 360f, $"the bubble runs off the screen: {min.X:0} to {max.X:0}");
-        foreach (var i in new[] { 0, 5 })
+        foreach (var pos in Board.m_MergeUnitPos.Where(p => Shown(p.Parent)))
         {
-            var (a, b) = Board.m_MergeUnitPos[i].UnitSpr!.GetWorldRect();
-            Assert.True(min.Y >= b.Y, $"the bubble covers slot {i}");
+            var (a, b) = pos.Parent!.GetComponent<Engine.Ui.UiWidget>()!.GetWorldRect();
+            Assert.True(min.Y >= b.Y || max.X <= a.X || min.X >= b.X, $"the bubble {min}..{max} covers a slot at {a}..{b}");
         }
     }
 
@@ -451,6 +451,11 @@ public sealed class TutorialWindowTests : IDisposable
             Manager.SetTrainingStep();
             var window = Window!;
             Assert.True(Shown(window.m_TrainingStep));
+            // The hand says why it points at the training button, in a bubble on the screen.
+            Assert.True(Shown(window.m_TrainingText!.GameObject));
+            Assert.Equal(Text(CTutorialWindow.TextTrainingAds), window.m_TrainingText.Text);
+            var (min, max) = window.m_TrainingText.Transform.Parent!.GameObject.GetComponent<Engine.Ui.UiWidget>()!.GetWorldRect();
+            Assert.True(min.X >= -360f && max.X <= 360f, $"the training bubble runs off the screen: {min.X:0} to {max.X:0}");
 
             _run.Host.Step(5);
             Assert.True(Shown(window.m_TrainingStep));
