@@ -43,16 +43,17 @@ public sealed class CVarroConfig
             foreach (var field in doc.RootElement.EnumerateObject())
             {
                 var value = field.Value;
+                // The keys are the field names.
                 var ok = field.Name switch
                 {
-                    "ver" => Text(value, ref config.ver),
-                    "dbaddr" => Text(value, ref config.dbaddr),
-                    "downurl" => Text(value, ref config.downurl),
-                    "ad_rewardedvideo_type" => Text(value, ref config.ad_rewardedvideo_type),
-                    "port" => value.ValueKind == JsonValueKind.Number && value.TryGetUInt16(out config.port),
-                    "auto_save" => value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out config.auto_save),
-                    "ad_test" => Flag(value, ref config.ad_test),
-                    "arena_open" => Flag(value, ref config.arena_open),
+                    nameof(ver) => Text(value, ref config.ver),
+                    nameof(dbaddr) => Text(value, ref config.dbaddr),
+                    nameof(downurl) => Text(value, ref config.downurl),
+                    nameof(ad_rewardedvideo_type) => Text(value, ref config.ad_rewardedvideo_type),
+                    nameof(port) => value.ValueKind == JsonValueKind.Number && value.TryGetUInt16(out config.port),
+                    nameof(auto_save) => value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out config.auto_save),
+                    nameof(ad_test) => Flag(value, ref config.ad_test),
+                    nameof(arena_open) => Flag(value, ref config.arena_open),
                     _ => true,
                 };
                 if (!ok) return Refuse($"the key {field.Name} holds {value.ValueKind}");
