@@ -2,6 +2,7 @@ using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
 using Ironmerge.Game.Online;
 using Ironmerge.Game.Online.Transport;
+using Ironmerge.Bench.Net;
 using Ironmerge.Net;
 using Ironmerge.Server;
 
@@ -62,39 +63,17 @@ public class CloudUploadBench
         if (!_replies.Ok) throw new InvalidOperationException("the server refused the save");
     }
 
-    private sealed class Replies : IServerReplies, IConnectionScreens
+    private sealed class Replies : NoReplies
     {
         public int Saved;
         public bool Ok;
 
-        public void RecvSaveData(bool success, SentRequest request)
+        public override void RecvSaveData(bool success, SentRequest request)
         {
             Ok = success;
             Saved++;
         }
 
-        public void OnRecvLoadData(CBuffer Buff, SentRequest request) { }
-        public void RecvLoadDataFailed(SentRequest request) { }
-        public void RecvSwitchDeleteChar(bool success) { }
-        public void RecvSwitchingChar(bool success) { }
-        public void RecvFindSwitchingChar(bool success, string? key) { }
-        public void RecvDeleteSwitchingChar(bool success) { }
-        public void RecvUpdateCharRanking(bool success, CBuffer? Buff, SentRequest request) { }
-        public void RecvCharRankingList(bool success, CBuffer? Buff, SentRequest request) { }
-        public void RecvReadCharInfo(bool success, CBuffer? Buff, SentRequest request) { }
-        public void RecvGiftList(bool success, CBuffer? Buff, SentRequest request) { }
-        public void RecvRecvGift(int index, bool success) { }
-        public void RecvWareHouse(CBuffer Buff) { }
-        public void RecvArenaRanking(bool success, CBuffer? Buff) { }
-        public void RecvArenaRakingList(bool success, CBuffer? Buff) { }
-        public void RecvRefreshArenaRanking(bool success, CBuffer? Buff) { }
-        public void RecvFindArenaRanking(bool success, CBuffer? Buff) { }
-        public void RecvArenaMatching(bool success, CBuffer? Buff) { }
-        public void RecvFindArenaMatching(bool success, bool found, string? key) { }
-        public void RecvUpdateArenaScore(bool success, CBuffer? Buff) { }
-        public void StopWaiting() { }
-        public void ShowBox(int textId, string argument) => Ok = false;
-        public void CloseOptionProgress() { }
-        public void RecvRankingFail() { }
+        public override void ShowBox(int textId, string argument) => Ok = false;
     }
 }
