@@ -36,12 +36,20 @@ public static class Program
         if (line.SelectedDemo == null && !TryHoldDataFolder(out folderLock)) return FailureExitCode;
         using (folderLock)
         {
-            TitleArt.Define();
-            GameArt.Install();
-            if (line.Headless) return RunHeadless(line);
+            // The atlases come from their cache (or are painted) while the window opens and loads its fonts.
+            var art = Task.Run(static () =>
+            {
+                TitleArt.Define();
+                GameArt.Install();
+            });
+            if (line.Headless)
+            {
+                art.GetAwaiter().GetResult();
+                return RunHeadless(line);
+            }
             try
             {
-                return RunWindow(line);
+                return RunWindow(line, art);
             }
             catch (DisplayUnavailableException e)
             {
@@ -110,10 +118,11 @@ public static class Program
 
     // Kept out of Main so the headless path never loads the native window library.
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private static int RunWindow(CommandLine line)
+    private static int RunWindow(CommandLine line, Task art)
     {
         using var host = new WindowHost("Ironmerge");
         using var stop = StopSignals.Route(host.World);
+        art.GetAwaiter().GetResult();
         WindowsDemoScene.OpenAtStart = line.OpenWindow;
         if (line.SelectedDemo is { } demo) demo.Build(host.World);
         else StartGame(host.World, line);
