@@ -130,9 +130,6 @@ public class WindowFrameBench
         for (var i = 0; i < 5000 && !(Global.SceneMgr?.IsGameScene() == true && Global.EnterMonsterMgr?.Target != null); i++)
             if (!_host.Step(out _)) break;
         if (Global.EnterMonsterMgr?.Target is not { } monster) throw new InvalidOperationException("the main battle did not start");
-        // A returning player's battle: the new game's first-steps tutorial (its dimmed screen and guide) is over.
-        Global.tutorialMgr?.CloseTutorial();
-        Global.WindowMgr.HideWindow(EWINDOW_ID.TutorialWindow);
         var field = Global.ObjectMgr!;
         var units = Global.DataMgr.m_UnitDef.Keys.Order().Take(6).ToArray();
         for (var i = field.BattleHeroCount; i < GlobalValue.MaxBattleAreaUnitCount; i++) field.EnterBattleHero(units[i % units.Length], GlobalValue.INVALID_VALUE);
@@ -140,7 +137,13 @@ public class WindowFrameBench
         foreach (var (_, hero) in field.BattleHeros) hero.Status.MaxHP = hero.Status.HP = endless;
         monster.Status.MaxHP = monster.Status.HP = endless;
         _phases.Attach(_host.World);
-        Steady(600);
+        Steady(300);
+        // A returning player's battle: the new game's first-steps tutorial (its dimmed screen and guide), which
+        // the battle start has opened by now, is over.
+        Global.tutorialMgr?.CloseTutorial();
+        Global.WindowMgr.HideWindow(EWINDOW_ID.TutorialWindow);
+        Steady(300);
+        if (Global.WindowMgr.IsActiveWindow(EWINDOW_ID.TutorialWindow)) throw new InvalidOperationException("the tutorial did not close");
     }
 
     /// <summary>Frames until every pool and list has grown, uncapped (the game asks for its option's rate).</summary>
