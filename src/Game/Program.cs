@@ -42,12 +42,20 @@ public static class Program
         using (folderLock)
         using (GameStart.NewServices().MakeCurrent())
         {
-            TitleArt.Define();
-            GameArt.Install();
-            if (line.Headless) return RunHeadless(line);
+            // The atlases come from their cache (or are painted) while the window opens and loads its fonts.
+            var art = Task.Run(static () =>
+            {
+                TitleArt.Define();
+                GameArt.Install();
+            });
+            if (line.Headless)
+            {
+                art.GetAwaiter().GetResult();
+                return RunHeadless(line);
+            }
             try
             {
-                return RunWindow(line);
+                return RunWindow(line, art);
             }
             catch (DisplayUnavailableException e)
             {
@@ -116,12 +124,13 @@ public static class Program
 
     // Kept out of Main so the headless path never loads the native window library.
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private static int RunWindow(CommandLine line)
+    private static int RunWindow(CommandLine line, Task art)
     {
         // The game keeps its window's place and size in the player's data folder; a demo opens where a new window does.
         var placement = line.SelectedDemo == null ? DataFolder.PathOf(WindowPlacement.FileName) : null;
         using var host = new WindowHost("Ironmerge", placementPath: placement);
         using var stop = StopSignals.Route(host.World);
+        art.GetAwaiter().GetResult();
         WindowsDemoScene.OpenAtStart = line.OpenWindow;
         if (line.SelectedDemo is { } demo) demo.Build(host.World);
         else StartGame(host.World, line);
