@@ -1,3 +1,4 @@
+using Ironmerge.Engine.Maths;
 using Ironmerge.Game.Core;
 using Ironmerge.Game.Core.Types;
 using Ironmerge.Game.Data.Tables;
@@ -18,11 +19,10 @@ public partial class CDataManager
     internal Func<int, int, int> WellRange { get; set; } = WellRandom.Range;
 
     /// <summary>The engine's random float from min to max, both ends possible (the wheel draw).</summary>
-    internal Func<float, float, float> FloatRange { get; set; } =
-        static (min, max) => min + (max - min) * (Random.Shared.Next(0, (1 << 24) + 1) / (float)(1 << 24));
+    internal Func<float, float, float> FloatRange { get; set; } = static (min, max) => GameRandom.Shared.Range(min, max);
 
     /// <summary>The engine's random integer from min to max - 1 (the map light).</summary>
-    internal Func<int, int, int> IntRange { get; set; } = static (min, max) => Random.Shared.Next(min, max);
+    internal Func<int, int, int> IntRange { get; set; } = static (min, max) => GameRandom.Shared.Range(min, max);
 
     /// <summary>
     /// Draws a summon of a table id: r from 0 to 9999 against the running sum of the rows' percents (hundredths

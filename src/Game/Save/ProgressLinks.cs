@@ -1,3 +1,4 @@
+using Ironmerge.Engine.Maths;
 using Ironmerge.Engine.Objects;
 using Ironmerge.Game.Core.Services;
 using Ironmerge.Game.Core.Timers;
@@ -45,7 +46,7 @@ public static class ProgressLinks
         public float GetStatus(ESTATUS_TYPE type) => Global.statusMgr?.GetStatus(type) ?? 0f;
         public bool IsTutorialUnitOrder => Global.GameMgr?.m_Option.IsTutorialUnitOrder ?? false;
         public void LogEventQuestReward(EREWARD_TYPE type, int value) { }
-        public int Range(int min, int max) => max <= min ? min : Random.Shared.Next(min, max);
+        public int Range(int min, int max) => GameRandom.Shared.Range(min, max);
     }
 
     /// <summary>The design data manager of the locator.</summary>

@@ -173,6 +173,21 @@ public sealed class LookupTests : IDisposable
         Assert.Equal(0.8f, _data.GetThemaLightRandom(1)!.Value.Intensity);
     }
 
+    [Fact]
+    public void The_wheel_and_light_draws_come_from_the_seedable_game_random_so_a_seeded_run_replays()
+    {
+        _data.m_RouletteRewardTable[0] = [Wheel(0, 7, 5f), Wheel(0, 8, 5f), Wheel(0, 9, 5f)];
+        _data.m_ThemaLight[1] = [new SThemaLight { Id = 1, Intensity = 0.5f }, new SThemaLight { Id = 1, Intensity = 0.8f }];
+        List<(int, float)> Draws()
+        {
+            Engine.Maths.GameRandom.Shared.Seed(17);
+            return [.. Enumerable.Range(0, 40).Select(_ => (_data.GetRouletteRewardTable(0, 0, out _)!.Value.RewardValue1, _data.GetThemaLightRandom(1)!.Value.Intensity))];
+        }
+        var first = Draws();
+        Assert.Equal(first, Draws());
+        Assert.True(first.Select(d => d.Item1).Distinct().Count() > 1 && first.Select(d => d.Item2).Distinct().Count() > 1);
+    }
+
     [Theory]
     [InlineData(100, 99UL, false)]
     [InlineData(100, 100UL, true)]

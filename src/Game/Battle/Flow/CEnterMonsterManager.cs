@@ -44,6 +44,9 @@ public sealed partial class CEnterMonsterManager : Behaviour, IStageFlowLink, IS
 
     private Action? m_OnBossWarningEnd;
 
+    /// <summary>The boss whose warning plays; the warning's end wakes it and the heroes only while it is still the target.</summary>
+    private CUnitBase? m_WarnedBoss;
+
     // Unlock news that came while a tutorial ran, shown in order once it ends.
     private readonly Queue<ECONTENTS_ID> m_HeldContents = new();
 
@@ -208,6 +211,7 @@ public sealed partial class CEnterMonsterManager : Behaviour, IStageFlowLink, IS
                 foreach (var (_, unit) in field.BattleLegendHeros) StopAndRevive(unit);
             }
             monster.SetVisible(false);
+            m_WarnedBoss = monster;
             if (hud != null) hud.OpenWarningBoss(m_OnBossWarningEnd ??= OnBossWarningEnd);
             else OnBossWarningEnd();
         }
@@ -268,14 +272,17 @@ public sealed partial class CEnterMonsterManager : Behaviour, IStageFlowLink, IS
 
     private void OnBossWarningEnd()
     {
+        // A side mode, a jump or a recall started during the warning, or a reload, takes the stage over: the heroes
+        // then belong to its arrival, and nothing here is woken.
+        var warned = m_WarnedBoss;
+        m_WarnedBoss = null;
+        if (Target is not { } boss || !boss.IsLive() || !ReferenceEquals(boss, warned) || Mode is { IsLoading: true }) return;
         var field = Global.ObjectMgr;
         if (field != null)
         {
             foreach (var (_, unit) in field.BattleHeros) unit.AI?.AutoHunting();
             foreach (var (_, unit) in field.BattleLegendHeros) unit.AI?.AutoHunting();
         }
-        // The boss may have left meanwhile (a switch or a reload): then there is nothing to show.
-        if (Target is not { } boss || !boss.IsLive()) return;
         boss.SetVisible(true);
         boss.AI?.AutoHunting();
         field?.ResetTargetAllBattleHeros(boss);

@@ -33,6 +33,8 @@ public sealed partial class CGameControlManager
         Board?.PauseTime(true);
         IsLoading = true;
         Global.EnterMonsterMgr?.Target?.AI?.StopAutoHunting();
+        // A boss lost with its clear time still running: the time would run out in the wait, in the infinite battle.
+        PointsHud?.SetStageTimer(0);
         save.CurStageType = save.NormalStageType = ESTAGE_TYPE.InfiniteBattle;
         UpdatePowerSavingStage();
         mEndCallback = () => SwitchUnderFader(1);

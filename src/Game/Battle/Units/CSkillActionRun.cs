@@ -233,11 +233,15 @@ public abstract class CSkillActionRun
         m_Caster.State.AddState(EINFLUENCE_STATE.IsAttack);
     }
 
+    /// <summary>Made without a caster on purpose (the global skills' runner), so ending a chain has no caster to clear.</summary>
+    protected virtual bool IsCasterless => false;
+
     public void ActionEndEvent()
     {
         if (m_Caster == null)
         {
-            Log.Warning(Check);
+            // Every global cast ends here: only a unit's runner that lost its caster is worth a warning.
+            if (!IsCasterless) Log.Warning(Check);
             return;
         }
         m_Caster.State.RemoveState(EINFLUENCE_STATE.IsAttack);

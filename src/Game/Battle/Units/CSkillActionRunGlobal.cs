@@ -19,4 +19,6 @@ public sealed class CSkillActionRunGlobal() : CSkillActionRun(null)
     public override bool ExecuteSkill(SSkillDEF? SkillDef, int LinkId, Action? EndCallback) => base.ExecuteSkill(SkillDef, LinkId, EndCallback);
 
     public override CSkillData? SkillData => base.SkillData;
+
+    protected override bool IsCasterless => true;
 }

@@ -237,6 +237,9 @@ public partial class CPlayGameWindow : IGlobalSkillBar, IHudLegendSlots, IFighte
     private void OnBtnGlobalSkill(int index)
     {
         if (!IsOpenGlobalSkill(index)) return;
+        // While a jump, a recall or a side mode loads, the monster on the field waits for the heroes to arrive: a
+        // cast that killed it would move the stage on under the load, whose arrival then wakes the next monster.
+        if (Flow.IsLoading) return;
         if ((Global.ObjectMgr?.BattleHeroCount ?? 0) == 0)
         {
             OkBox(Text(TextNoFighter), null);

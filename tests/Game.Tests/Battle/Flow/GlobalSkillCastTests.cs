@@ -18,9 +18,10 @@ public sealed class GlobalSkillCastTests
         });
 
     [Fact]
-    public void The_shipped_first_skill_hits_in_the_taps_frame_and_cools_for_its_level()
+    public void The_shipped_first_skill_hits_in_the_taps_frame_and_cools_for_its_level_without_a_warning()
     {
         using var f = new GlobalSkillFixture();
+        using var log = new LogRecorder();
         var bar = TestSkillBar.Register();
         var manager = f.Manager();
         f.Learn(0, coolLevel: 5);
@@ -33,6 +34,8 @@ public sealed class GlobalSkillCastTests
         Assert.True(bar.Icons[0].m_bCoolTime);
         Assert.Equal(54f, bar.Icons[0].GetCoolTime(), 4);
         Assert.Same(manager, Global.GlobalSkillMgr);
+        // The chain's end has no caster to clear by design: the soak saw one warning a cast before.
+        Assert.Empty(log.Of(Engine.Logging.LogType.Warning));
     }
 
     [Fact]

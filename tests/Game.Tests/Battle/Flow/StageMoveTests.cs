@@ -77,4 +77,70 @@ public sealed class StageMoveTests
         Global.WindowMgr.m_BoxWindows.OfType<Ironmerge.Game.Ui.CMsgBoxRewards>().First(x => x.IsAlive).OnBtnOK();
         Assert.True(b.Until(() => b.Stage.Target?.Id == boss.Id && b.Stage.m_LoadMapIdx == GlobalValue.INVALID_VALUE, 5));
     }
+
+    [Fact]
+    public void A_tower_floor_started_during_a_boss_warning_is_not_woken_by_the_warnings_end_and_brings_the_boss_back()
+    {
+        using var b = new MainBattle();
+        var boss = WarnOfBoss50(b);
+        using var log = new LogRecorder();
+
+        Assert.True(b.Mode.LoadTower(0, 0));
+        b.Seconds(CPlayGameWindow.WarningSeconds + 0.5f);
+        // The end of the warning woke neither the heroes the tower had hidden nor the tower's monster.
+        Assert.DoesNotContain(log.Of(LogType.Warning), w => w.StartsWith("Routine not started", StringComparison.Ordinal));
+        Assert.NotSame(boss, b.Stage.Target);
+
+        Assert.True(b.Until(() => Global.WindowMgr.m_BoxWindows.OfType<Ironmerge.Game.Ui.CMsgBoxRewards>().Any(x => x.IsAlive), 60));
+        Global.WindowMgr.m_BoxWindows.OfType<Ironmerge.Game.Ui.CMsgBoxRewards>().First(x => x.IsAlive).OnBtnOK();
+        Assert.True(b.Until(() => b.Stage.Target?.Id == boss.Id && !b.Mode.IsLoading, 10));
+        Assert.True(b.Until(() => b.Heroes.All(h => h.GameObject.ActiveSelf && h.Target == b.Stage.Target), 5));
+        Assert.Empty(log.Of(LogType.Warning));
+    }
+
+    [Fact]
+    public void A_stage_jump_started_during_a_boss_warning_is_not_woken_by_the_warnings_end_and_lands_with_its_heroes()
+    {
+        using var b = new MainBattle();
+        WarnOfBoss50(b);
+        b.Records.UserSaveDataReturn.m_LastStage = 200;
+        using var log = new LogRecorder();
+
+        b.Mode.LoadStageJump(9);
+        b.Seconds(CPlayGameWindow.WarningSeconds + 0.5f);
+        Assert.DoesNotContain(log.Of(LogType.Warning), w => w.StartsWith("Routine not started", StringComparison.Ordinal));
+        Assert.True(b.Until(() => !b.Mode.IsLoading, 10));
+        Assert.Equal(59UL, b.Save.StageNumber);
+        Assert.True(b.Until(() => b.Heroes.All(h => h.GameObject.ActiveSelf && h.Target == b.Stage.Target), 5));
+        Assert.Empty(log.Of(LogType.Warning));
+    }
+
+    /// <summary>A strong party beats stage 49; the boss of stage 50 waits behind its warning, which now plays.</summary>
+    private static Game.Battle.Units.CUnitBase WarnOfBoss50(MainBattle b)
+    {
+        b.Board(3);
+        b.Rebuild(49);
+        b.Party(MainBattle.Strong, MainBattle.Strong);
+        b.Stage.NextStage();
+        Assert.True(b.Until(() => b.Hud.m_TweenWarningBoss.Enabled, 5), "no boss warning shown");
+        return b.Stage.Target!;
+    }
+
+    [Fact]
+    public void A_boss_lost_by_its_party_before_its_clear_time_ends_leaves_no_countdown_to_run_out_in_the_infinite_battle()
+    {
+        using var b = new MainBattle();
+        b.Board(3);
+        b.Rebuild(50);
+        Assert.True(b.Hud.m_EndTime > 0f, "no clear time runs for the boss");
+        using var log = new LogRecorder();
+
+        // The party falls a second before the clear time would end, as the death check then switches.
+        b.Hud.m_EndTime = (float)Engine.Time.Clock.Time + 1f;
+        b.Mode.SetInfiniteBattle();
+        Assert.True(b.Until(() => !b.Mode.IsLoading, Game.Battle.Flow.CGameControlManager.SwitchWaitSeconds + 3));
+        Assert.Equal(ESTAGE_TYPE.InfiniteBattle, b.Save.CurStageType);
+        Assert.Equal(0f, b.Hud.m_EndTime);
+        Assert.DoesNotContain("Check System", log.Of(LogType.Warning));
+    }
 }

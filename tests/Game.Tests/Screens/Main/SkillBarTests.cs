@@ -123,6 +123,31 @@ public sealed class SkillBarTests : IDisposable
         Assert.False(Hud.m_GlobalSkills[1].m_bCoolTime);
     }
 
+    [Fact]
+    public void A_tap_while_a_stage_jump_loads_casts_nothing_and_once_the_heroes_have_arrived_it_casts()
+    {
+        using var log = new LogRecorder();
+        Saved.Add(1);
+        Hud.UpdateUIAddGlobalSkill(0);
+        PlayFixture.Records.UserSaveDataReturn.m_LastStage = 100;
+        var before = Global.EnterMonsterMgr!.Target;
+        Global.GameControlMgr!.LoadStageJump(8);
+        // The jumped-to monster is on the field while the heroes' arrival plays.
+        for (var t = 0f; t < 10f && (Global.EnterMonsterMgr.Target is null || Global.EnterMonsterMgr.Target == before); t += 0.1f) _play.Run.Host.Step(0.1f);
+        var monster = Global.EnterMonsterMgr.Target!;
+        Assert.True(Global.GameControlMgr.IsLoading, "the jump had landed before its monster could be hit");
+
+        Hud.OnBtnGlobalSkill0();
+        Assert.False(Hud.m_GlobalSkills[0].m_bCoolTime);
+        Assert.Equal(monster.Status.MaxHP, monster.Status.HP);
+
+        for (var t = 0f; t < 10f && Global.GameControlMgr.IsLoading; t += 0.1f) _play.Run.Host.Step(0.1f);
+        Assert.False(Global.GameControlMgr.IsLoading);
+        Hud.OnBtnGlobalSkill0();
+        Assert.True(Hud.m_GlobalSkills[0].m_bCoolTime);
+        Assert.Empty(log.Of(Engine.Logging.LogType.Warning));
+    }
+
     [Theory]
     // saved cool-down left, seconds since the save, left on restart (0: ready)
     [InlineData(40f, 30, 10f)]
