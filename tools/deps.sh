@@ -37,5 +37,6 @@ ironmerge_need_dotnet() {
   export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1 DOTNET_SKIP_FIRST_TIME_EXPERIENCE=1
 }
 
-# Fonts for the eight interface languages and the symbols they use, the native window's libraries, and Xvfb for machines without a display.
-IRONMERGE_DEBS=(fonts-noto-core fonts-droid-fallback fonts-dejavu-core xvfb xauth libgl1 libx11-6 libxrandr2 libxi6 libxcursor1 libxinerama1 libasound2)
+# Fonts for the eight interface languages and the symbols they use, the native window's libraries, Xvfb for machines
+# without a display, and xz, whose lzma files the tests decode.
+IRONMERGE_DEBS=(fonts-noto-core fonts-droid-fallback fonts-dejavu-core xvfb xauth xz-utils libgl1 libx11-6 libxrandr2 libxi6 libxcursor1 libxinerama1 libasound2)

@@ -1,15 +1,20 @@
 using System.Diagnostics;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
+using Ironmerge.Bench.Window;
 
 namespace Ironmerge.Bench.Media;
 
 /// <summary>
-/// Process start to the first frame: the game's Release build run headless for one frame, on two cores (taskset
-/// where it exists, and the runtime told it has two), with the painted art already in its cache folder from a
-/// first run. Each run gets its own data folder. The budget: a mean under 1 s. Build the game in Release first.
+/// Process start to the first frame, on two cores (taskset where it exists, and the runtime told it has two), with
+/// the painted art already in its cache folder from a first run; each run gets its own data folder and ends after
+/// its first frame. The start a player waits for is the title's first frame in a window, beside a bare Raylib-cs
+/// window that opens at the same size and shows one full-canvas textured quad (the baseline: the Ratio column);
+/// the headless start is the same game without a window. Budgets: the window start under 2 bare window starts;
+/// the headless start under 1 s. Build the game in Release first, and run it under a display:
+/// xvfb-run -a -s "-screen 0 1280x1400x24" dotnet run -c Release --project bench -- --filter '*StartupBench*'
 /// </summary>
-[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 1, iterationCount: 10)]
+[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 2, iterationCount: 15)]
 public class StartupBench
 {
     private readonly string _root = Path.Combine(Path.GetTempPath(), "ironmerge-startup-" + Guid.NewGuid().ToString("N"));
@@ -32,17 +37,28 @@ public class StartupBench
     [Benchmark]
     public void StartToFirstFrameWithWarmArtCache() => Run(1);
 
-    private void Run(int frames)
+    [Benchmark]
+    public void WindowStartToFirstFrame() => Run(_game, "--frames", "1");
+
+    [Benchmark(Baseline = true)]
+    public void BareWindowStartToFirstFrame() => Run(Dotnet, typeof(BareWindow).Assembly.Location, BareWindow.Flag);
+
+    /// <summary>The host that runs this process (the bare window is this assembly run again).</summary>
+    private static string Dotnet => Environment.ProcessPath is { } p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p : "dotnet";
+
+    private void Run(int frames) => Run(_game, "--headless", "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
+    private void Run(string program, params string[] args)
     {
         var taskset = File.Exists("/usr/bin/taskset") ? "/usr/bin/taskset" : null;
-        var start = new ProcessStartInfo(taskset ?? _game) { RedirectStandardOutput = true, RedirectStandardError = true };
+        var start = new ProcessStartInfo(taskset ?? program) { RedirectStandardOutput = true, RedirectStandardError = true };
         if (taskset != null)
         {
             start.ArgumentList.Add("-c");
             start.ArgumentList.Add("0,1");
-            start.ArgumentList.Add(_game);
+            start.ArgumentList.Add(program);
         }
-        foreach (var a in new[] { "--headless", "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture) }) start.ArgumentList.Add(a);
+        foreach (var a in args) start.ArgumentList.Add(a);
         start.Environment["DOTNET_PROCESSOR_COUNT"] = "2";
         start.Environment["XDG_CACHE_HOME"] = Path.Combine(_root, "cache");
         start.Environment["IRONMERGE_DATA_DIR"] = Path.Combine(_root, "data-" + Guid.NewGuid().ToString("N"));

@@ -76,6 +76,17 @@ internal sealed class FramePhases
         return "-";
     }
 
-    /// <summary>Where the runs of one summary leave their medians (cleared when the summary's run starts).</summary>
-    public static string Folder => Path.Combine(Path.GetTempPath(), "ironmerge-window-frames");
+    /// <summary>
+    /// Where the runs leave their medians (and a picture of the last frame): under the repository's bench output,
+    /// which the summary's process and the benchmarks' own processes both lie below. Each run overwrites its own.
+    /// </summary>
+    public static string Folder
+    {
+        get
+        {
+            for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+                if (File.Exists(Path.Combine(dir.FullName, "Ironmerge.slnx"))) return Path.Combine(dir.FullName, "bench", "bin", "window-frames");
+            return Path.Combine(Path.GetTempPath(), "ironmerge-window-frames");
+        }
+    }
 }

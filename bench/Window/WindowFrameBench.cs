@@ -11,7 +11,6 @@ using Ironmerge.Game.Core;
 using Ironmerge.Game.Core.Services;
 using Ironmerge.Game.Screens.Main;
 using Ironmerge.Game.Ui;
-using Raylib_cs;
 
 namespace Ironmerge.Bench.Window;
 
@@ -19,11 +18,13 @@ namespace Ironmerge.Bench.Window;
 /// The window frame the player sees, uncapped, beside a bare Raylib-cs window of the same size that shows one
 /// full-canvas textured quad (the baseline: the Ratio column is the frame's cost in bare frames). The game's own
 /// start in a window, on the built assets and a data folder of its own, in the main battle with a full board of
-/// sixteen heroes fighting a monster that cannot fall; then the same under the power-saving overlay, and with the
-/// shop's list open over the battle. The columns give each part's median: the update, the world's drawing, the
-/// interface's, and the present (the last batch, the canvas into the window, the swap), and the state changes a
-/// frame makes. Budgets: the battle's world draw under 1 ms; the battle frame within 1.5 bare frames; the
-/// power-saving frame within 1.2.
+/// sixteen heroes fighting a monster that cannot fall, the new game's first-steps tutorial closed as for a
+/// returning player; then the same under the power-saving overlay, and with the shop's list open over the battle.
+/// The columns give each part's median: the update, the world's drawing, the interface's, and the present (the
+/// last batch, the canvas into the window, the swap; a software renderer draws the frame's pixels there), and the
+/// state changes a frame makes. A picture of each screen's last frame is left beside the medians
+/// (bench/bin/window-frames). Budgets: the battle's world draw under 1 ms; the battle frame within 1.5 bare
+/// frames; the power-saving frame within 1.2.
 /// Run it under a display: xvfb-run -a -s "-screen 0 1280x1400x24" dotnet run -c Release --project bench -- --filter '*WindowFrameBench*'
 /// </summary>
 [Config(typeof(Columns))]
@@ -33,8 +34,7 @@ public class WindowFrameBench
     private readonly FramePhases _phases = new();
     private WindowHost? _host;
     private string? _folder;
-    private Texture2D _quad;
-    private readonly ScreenMetrics _screen = new();
+    private Window.BareWindow? _bare;
 
     private sealed class Columns : ManualConfig
     {
@@ -68,39 +68,16 @@ public class WindowFrameBench
     public void SetupBare()
     {
         if (DisplayProbe.Problem() is { } problem) throw new InvalidOperationException(problem + "; run the bench under xvfb-run");
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        // The window the game opens: the same first size, then the same fit to the monitor.
-        var (w0, h0) = ScreenMetrics.InitialWindowSize(0, 0);
-        Raylib.InitWindow(w0, h0, "bare");
-        var monitor = Raylib.GetCurrentMonitor();
-        var (w, h) = ScreenMetrics.InitialWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
-        if (w != w0 || h != h0) Raylib.SetWindowSize(w, h);
-        Raylib.SetTargetFPS(0);
-        var image = Raylib.GenImageChecked(ScreenMetrics.VirtualWidth, ScreenMetrics.VirtualHeight, 40, 40, Color.DarkGreen, Color.Green);
-        _quad = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
-        Raylib.SetTextureFilter(_quad, TextureFilter.Bilinear);
-        for (var i = 0; i < 30; i++) BareFrame();
-        _screen.SetWindowSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        _bare = new BareWindow();
+        for (var i = 0; i < 30; i++) _bare.Frame();
     }
 
     [Benchmark(Baseline = true)]
     public void BareWindow()
     {
         _phases.Begin();
-        BareFrame();
+        _bare!.Frame();
         _phases.End(0);
-    }
-
-    private void BareFrame()
-    {
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(Color.Black);
-        var src = new Rectangle(0, 0, ScreenMetrics.VirtualWidth, ScreenMetrics.VirtualHeight);
-        var dst = new Rectangle(_screen.Offset.X, _screen.Offset.Y, ScreenMetrics.VirtualWidth * _screen.Scale, ScreenMetrics.VirtualHeight * _screen.Scale);
-        Raylib.DrawTexturePro(_quad, src, dst, Vector2.Zero, 0, Color.White);
-        Raylib.EndDrawing();
     }
 
     [Benchmark]
@@ -130,8 +107,7 @@ public class WindowFrameBench
         _phases.Save(name);
         if (_host == null)
         {
-            Raylib.UnloadTexture(_quad);
-            Raylib.CloseWindow();
+            _bare?.Dispose();
             return;
         }
         _host.SaveScreenshot(Path.Combine(FramePhases.Folder, name + ".png"));
@@ -161,7 +137,13 @@ public class WindowFrameBench
         foreach (var (_, hero) in field.BattleHeros) hero.Status.MaxHP = hero.Status.HP = endless;
         monster.Status.MaxHP = monster.Status.HP = endless;
         _phases.Attach(_host.World);
-        Steady(600);
+        Steady(300);
+        // A returning player's battle: the new game's first-steps tutorial (its dimmed screen and guide), which
+        // the battle start has opened by now, is over.
+        Global.tutorialMgr?.CloseTutorial();
+        Global.WindowMgr.HideWindow(EWINDOW_ID.TutorialWindow);
+        Steady(300);
+        if (Global.WindowMgr.IsActiveWindow(EWINDOW_ID.TutorialWindow)) throw new InvalidOperationException("the tutorial did not close");
     }
 
     /// <summary>Frames until every pool and list has grown, uncapped (the game asks for its option's rate).</summary>

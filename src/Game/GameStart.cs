@@ -11,6 +11,7 @@ using Ironmerge.Game.Core.Services;
 using Ironmerge.Game.Core.Sound;
 using Ironmerge.Game.Core.Timers;
 using Ironmerge.Game.Data;
+using Ironmerge.Game.Online;
 using Ironmerge.Game.Platform;
 using Ironmerge.Game.Save;
 using Ironmerge.Game.Screens.Content;
@@ -23,7 +24,7 @@ namespace Ironmerge.Game;
 /// The game's one start-up, for the window and for --headless: the three scenes "login", "loading" and "play",
 /// run once each in that order. The title scene makes the launch objects that outlive the scene change (the
 /// application, scene, timer, sound, resource, game-speed and game-mode managers, both pools, the window root with
-/// its waiting overlay, the online stand-ins) and the title window.
+/// its waiting overlay, the game server's client and the account sign-in) and the title window.
 /// </summary>
 public static class GameStart
 {
@@ -47,13 +48,13 @@ public static class GameStart
         .Add(CoreLinks.SaveKey, new UserDataSaveLink())
         .Add(CoreLinks.BattleKey, new CoreLinks.ModeController())
         .Add(CoreLinks.UiKey, new WindowManagerUiLink())
-        .Add(CoreLinks.OnlineKey, new OfflineOnlineLink { Arena = new OfflineArena() })
+        .Add(CoreLinks.OnlineKey, new CloudOnlineLink())
         .Add(CoreLinks.SoundKey, new AudioSoundOutput())
         .Add(CoreLinks.DeviceKey, new DesktopDeviceInfo())
         .Add(TimerLinks.TimerRecordKey, new TimerRecordLink())
         .Add(TimerLinks.RecordsKey, new UserRecordsLink())
         .Add(TimerLinks.DataKey, new DesignTimerDataLink())
-        .Add(TimerLinks.GameKey, new OfflineTimerGameLink())
+        .Add(TimerLinks.GameKey, new CloudTimerGameLink())
         .Add(TimerLinks.WindowsKey, WindowManagerWindowLink.Instance)
         .Add(PoolLinks.DataKey, new DesignPoolDataLink())
         // The player records' neighbours and those of the progress they hold.
@@ -61,7 +62,7 @@ public static class GameStart
         .Add(RecordLinks.WindowsKey, WindowManagerWindowLink.Instance)
         .Add(RecordLinks.UiKey, new WindowManagerRecordUiLink())
         .Add(RecordLinks.BattleKey, new RecordLinks.SceneField())
-        .Add(RecordLinks.OnlineKey, new OfflineRecordOnlineLink())
+        .Add(RecordLinks.OnlineKey, new CloudRecordOnlineLink())
         .Add(ProgressLinks.DataKey, new ProgressLinks.DesignData())
         .Add(ProgressLinks.GameKey, new ProgressLinks.GameLink())
         .Add(ProgressLinks.WindowsKey, new WindowManagerProgressLink())
@@ -124,7 +125,11 @@ public static class GameStart
         managers.AddComponent<CGameSpeed>();
         managers.AddComponent<CGameControlManager>();
         var services = GameServices.Current;
-        services.Add(PlatformLinks.SignInKey, managers.AddComponent<OfflineGoogleSignin>());
+        var signIn = managers.AddComponent<CGoogleSignin>();
+        signIn.Service = DesktopSignInService.OverGame();
+        services.Add(PlatformLinks.SignInKey, signIn);
+        // The arena's matching and scores stay on the recorded opponents until the server serves them.
+        managers.AddComponent<CVarroCloud>().Arena = new OfflineArena();
         services.Add(PlatformLinks.GiftsKey, managers.AddComponent<OfflineGiftServer>());
         managers.SetActive(true);
         sound.CreateBGM();

@@ -42,12 +42,20 @@ public static class Program
         using (folderLock)
         using (GameStart.NewServices().MakeCurrent())
         {
-            TitleArt.Define();
-            GameArt.Install();
-            if (line.Headless) return RunHeadless(line);
+            // The atlases come from their cache (or are painted) while the window opens and loads its fonts.
+            var art = Task.Run(static () =>
+            {
+                TitleArt.Define();
+                GameArt.Install();
+            });
+            if (line.Headless)
+            {
+                art.GetAwaiter().GetResult();
+                return RunHeadless(line);
+            }
             try
             {
-                return RunWindow(line);
+                return RunWindow(line, art);
             }
             catch (DisplayUnavailableException e)
             {
@@ -103,9 +111,9 @@ public static class Program
             host.Step();
             if (host.World.IsQuitRequested) break;
         }
-        // The end of a counted run is a quit: the records are saved.
-        if (line.SelectedDemo == null) host.World.RequestQuit();
-        return 0;
+        // The end of a counted run is a quit with nobody to ask: the records are saved, or the exit code says they were not.
+        if (line.SelectedDemo == null) host.World.RequestQuit(Engine.Objects.QuitCause.Unattended);
+        return host.World.ExitCode;
     }
 
     /// <summary>
@@ -116,22 +124,23 @@ public static class Program
 
     // Kept out of Main so the headless path never loads the native window library.
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private static int RunWindow(CommandLine line)
+    private static int RunWindow(CommandLine line, Task art)
     {
         // The game keeps its window's place and size in the player's data folder; a demo opens where a new window does.
         var placement = line.SelectedDemo == null ? DataFolder.PathOf(WindowPlacement.FileName) : null;
         using var host = new WindowHost("Ironmerge", placementPath: placement);
         using var stop = StopSignals.Route(host.World);
+        art.GetAwaiter().GetResult();
         WindowsDemoScene.OpenAtStart = line.OpenWindow;
         if (line.SelectedDemo is { } demo) demo.Build(host.World);
         else StartGame(host.World, line);
         host.Run(line.Frames);
-        if (line.SelectedDemo == null) host.World.RequestQuit();
+        if (line.SelectedDemo == null) host.World.RequestQuit(Engine.Objects.QuitCause.Unattended);
         if (line.Screenshot is { } shot && !host.SaveScreenshot(shot))
         {
             Console.Error.WriteLine($"The screenshot could not be written to {shot}.");
             return FailureExitCode;
         }
-        return 0;
+        return host.World.ExitCode;
     }
 }

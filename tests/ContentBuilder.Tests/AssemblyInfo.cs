@@ -1,2 +1,2 @@
-// The fixtures copy content/ into temporary folders; one at a time keeps the disk use small.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Every fixture compiles its own copy of content/ in a folder of its own, so the test classes run side by side.
+[assembly: CollectionBehavior(DisableTestParallelization = false)]

@@ -1,5 +1,6 @@
 namespace Ironmerge.Game.Tests;
 
+[Collection(WholeProcess.Name)]
 public sealed class CommandLineTests
 {
     [Theory]

@@ -3,6 +3,8 @@ using Ironmerge.Engine.Storage;
 namespace Ironmerge.Game.Tests;
 
 /// <summary>The built game, started as a new player would: every way a first start can fail ends with one clear line.</summary>
+[Trait("Category", "Slow")] // starts the real game as child processes, with a window under Xvfb
+[Collection(WholeProcess.Name)]
 public sealed class FirstRunTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("ironmerge-first-run").FullName;

@@ -78,6 +78,45 @@ public static class ChildProcess
         }
     }
 
+    /// <summary>
+    /// Starts the program, waits (at most <paramref name="timeout"/>) for a line of either stream that contains
+    /// <paramref name="marker"/>, lets it run on for <paramref name="runOn"/> and kills it. Answers all it wrote;
+    /// throws when the marker never came.
+    /// </summary>
+    public static string RunAndKillAt(string program, IEnumerable<string> args, IReadOnlyDictionary<string, string?> environment,
+        string marker, TimeSpan runOn, TimeSpan timeout)
+    {
+        using var process = Process.Start(StartInfo(program, args, environment))!;
+        var output = new System.Text.StringBuilder();
+        using var seen = new ManualResetEventSlim();
+        void Line(object? _, DataReceivedEventArgs e)
+        {
+            if (e.Data == null) return;
+            lock (output) output.AppendLine(e.Data);
+            if (e.Data.Contains(marker, StringComparison.Ordinal)) seen.Set();
+        }
+        process.OutputDataReceived += Line;
+        process.ErrorDataReceived += Line;
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        try
+        {
+            var found = seen.Wait(timeout);
+            if (found && runOn > TimeSpan.Zero) Thread.Sleep(runOn);
+            process.Kill(entireProcessTree: true);
+            process.WaitForExit();
+            lock (output)
+            {
+                if (!found) throw new TimeoutException($"{Path.GetFileName(program)} never wrote \"{marker}\":\n{output}");
+                return output.ToString();
+            }
+        }
+        finally
+        {
+            if (!process.HasExited) process.Kill(entireProcessTree: true);
+        }
+    }
+
     /// <summary>Starts the program and answers once it has written a line (either stream); the caller kills it.</summary>
     public static Process StartAndWaitForOutput(string program, IEnumerable<string> args,
         IReadOnlyDictionary<string, string?>? environment = null)
@@ -103,13 +142,41 @@ public static class ChildProcess
         return process;
     }
 
+    /// <summary>
+    /// Starts the program with a tmpfs of <paramref name="megabytes"/> MiB mounted on <paramref name="folder"/> in a
+    /// mount namespace of its own (root only, see <see cref="SystemFaults"/>): nothing outside the child sees it.
+    /// </summary>
+    /// <remarks>
+    /// <paramref name="prelude"/> runs in the namespace before the program, with the folder as $1 (to fill it, say).
+    /// Root reaches the child's files from outside through /proc/(its id)/root.
+    /// </remarks>
+    public static InteractiveChild StartOnSmallFileSystem(string program, IEnumerable<string> args, string folder, int megabytes,
+        IReadOnlyDictionary<string, string?>? environment = null, string prelude = "true", bool log = false)
+    {
+        var start = StartInfo(program, args, environment, input: true);
+        var dotnet = start.FileName;
+        start.FileName = "unshare";
+        var inner = start.ArgumentList.ToList();
+        start.ArgumentList.Clear();
+        var script = $"mount -t tmpfs -o size={megabytes}M tmpfs \"$1\" && {{ {prelude}; }} && shift && exec \"$@\"";
+        foreach (var arg in new[] { "-m", "sh", "-c", script, "sh", folder, dotnet })
+            start.ArgumentList.Add(arg);
+        foreach (var arg in inner) start.ArgumentList.Add(arg);
+        return new InteractiveChild(start, log);
+    }
+
+    /// <summary>Starts the program for a conversation: a line in, its answer line out.</summary>
+    public static InteractiveChild StartInteractive(string program, IEnumerable<string> args,
+        IReadOnlyDictionary<string, string?>? environment = null) => new(StartInfo(program, args, environment, input: true), log: false);
+
     private static ProcessStartInfo StartInfo(string program, IEnumerable<string> args,
-        IReadOnlyDictionary<string, string?>? environment)
+        IReadOnlyDictionary<string, string?>? environment, bool input = false)
     {
         var start = new ProcessStartInfo(DotnetHost())
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
+            RedirectStandardInput = input,
             UseShellExecute = false,
         };
         start.ArgumentList.Add("exec");

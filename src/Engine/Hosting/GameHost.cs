@@ -52,20 +52,20 @@ public abstract class GameHost : IDisposable
     /// <summary>The link opener and clipboard: the desktop's with a window, a recording one headless.</summary>
     public IPlatformLinks Links { get; }
 
-    /// <summary>The host in use; engine systems that draw or play sound read their backends from it.</summary>
-    public static GameHost? Current { get; private set; }
+    /// <summary>The running game's host; engine systems that draw or play sound read their backends from it.</summary>
+    public static GameHost? Current => GameScope.Current.Host;
 
     /// <summary>True for the window host: engine systems draw and play sound only then.</summary>
     public abstract bool HasWindow { get; }
 
-    protected void MakeCurrent() => Current = this;
+    protected void MakeCurrent() => World.Scope.Host = this;
 
     protected void RunFrame(float realDelta) => World.RunFrame(realDelta, _poll);
 
     public virtual void Dispose()
     {
         World.Dispose();
-        if (Current == this) Current = null;
+        if (World.Scope.Host == this) World.Scope.Host = null;
         GC.SuppressFinalize(this);
     }
 }

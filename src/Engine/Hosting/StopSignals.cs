@@ -45,7 +45,7 @@ public sealed class StopSignals : IDisposable
         if (Interlocked.Increment(ref _received) > 1) return;
         context.Cancel = true;
         Log.Info($"Stop requested by the system ({context.Signal}): the game quits and saves");
-        _world.Post(_world.RequestQuit);
+        _world.Post(() => _world.RequestQuit(QuitCause.Unattended));
     }
 
     public void Dispose()

@@ -121,8 +121,9 @@ public sealed class WindowHost : GameHost
         if (World.IsQuitRequested) return false;
         if (Raylib.WindowShouldClose())
         {
-            World.RequestQuit();
-            return false;
+            // The game may hold the quit back to ask the player first; the window then stays.
+            World.RequestQuit(QuitCause.Player);
+            if (World.IsQuitRequested) return false;
         }
         ApplyFrameRate();
         _presence.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized(), Raylib.IsWindowHidden());

@@ -1,17 +1,19 @@
 using System.Diagnostics;
+using Ironmerge.Engine.Objects;
 
 namespace Ironmerge.Engine.Logging;
 
 /// <summary>
-/// The engine's debug log. Subscribers get every entry with its stack; the window build
-/// also echoes to the console. A subscriber that throws is dropped from that entry only.
+/// The engine's debug log. Subscribers get every entry the running game writes (a subscription belongs to
+/// its <see cref="GameScope"/>), with its stack; the window build also echoes to the console. A subscriber that
+/// throws is dropped from that entry only.
 /// </summary>
 public static class Log
 {
     public delegate void Handler(LogType type, string message, string stack);
 
     private static readonly object s_gate = new();
-    private static Handler[] s_handlers = [];
+    private static readonly GameLocal<Handler[]> s_handlers = new(static () => []);
 
     /// <summary>Echo entries to standard error (on in the window build, off in tests).</summary>
     public static bool ConsoleOutput { get; set; }
@@ -24,12 +26,12 @@ public static class Log
 
     public static void Subscribe(Handler handler)
     {
-        lock (s_gate) s_handlers = [.. s_handlers, handler];
+        lock (s_gate) s_handlers.Value = [.. s_handlers.Value, handler];
     }
 
     public static void Unsubscribe(Handler handler)
     {
-        lock (s_gate) s_handlers = Array.FindAll(s_handlers, h => h != handler);
+        lock (s_gate) s_handlers.Value = Array.FindAll(s_handlers.Value, h => h != handler);
     }
 
     public static void Debug(string message)
@@ -48,7 +50,7 @@ public static class Log
 
     private static void Write(LogType type, string message, string? stack)
     {
-        var handlers = s_handlers;
+        var handlers = s_handlers.Value;
         if (handlers.Length == 0 && !ConsoleOutput) return;
         stack ??= type is LogType.Error or LogType.Exception || StackForAll ? new StackTrace(2, false).ToString() : "";
         if (ConsoleOutput)

@@ -1,3 +1,5 @@
+using Ironmerge.Engine.Objects;
+
 namespace Ironmerge.Engine.Maths;
 
 /// <summary>
@@ -9,12 +11,14 @@ public sealed class GameRandom
     // 2^24 - 1: a float holds every step of this grid exactly, so both ends can come out.
     private const int FloatSteps = 16777215;
 
+    private static readonly GameLocal<GameRandom> s_shared = new(static () => new GameRandom());
+
     private Random _random;
 
     public GameRandom(int? seed = null) => _random = seed is { } s ? new Random(s) : new Random();
 
-    /// <summary>The process-wide source; main thread only.</summary>
-    public static GameRandom Shared { get; } = new();
+    /// <summary>The running game's source; main thread only.</summary>
+    public static GameRandom Shared => s_shared.Value;
 
     public void Seed(int seed) => _random = new Random(seed);
 

@@ -3,29 +3,30 @@ namespace Ironmerge.Engine.Objects;
 /// <summary>Names of the 32 object layers and the masks built from them.</summary>
 public static class Layers
 {
-    private static readonly string[] s_names = new string[32];
-
-    static Layers()
+    // Each running game names its own layers.
+    private static readonly GameLocal<string[]> s_names = new(static () =>
     {
-        s_names[0] = "Default";
-        s_names[1] = "TransparentFX";
-        s_names[2] = "Ignore Raycast";
-        s_names[4] = "Water";
-        s_names[5] = "UI";
-    }
+        var names = new string[32];
+        names[0] = "Default";
+        names[1] = "TransparentFX";
+        names[2] = "Ignore Raycast";
+        names[4] = "Water";
+        names[5] = "UI";
+        return names;
+    });
 
     public const int Everything = -1;
 
     public static void Define(int layer, string name)
     {
         if ((uint)layer >= 32) throw new ArgumentOutOfRangeException(nameof(layer));
-        s_names[layer] = name;
+        s_names.Value[layer] = name;
     }
 
     /// <summary>The layer of that name, or -1.</summary>
-    public static int NameToLayer(string name) => Array.IndexOf(s_names, name);
+    public static int NameToLayer(string name) => Array.IndexOf(s_names.Value, name);
 
-    public static string LayerToName(int layer) => (uint)layer < 32 ? s_names[layer] ?? "" : "";
+    public static string LayerToName(int layer) => (uint)layer < 32 ? s_names.Value[layer] ?? "" : "";
 
     public static int Mask(params string[] names)
     {

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Collections.Concurrent;
+using System.Runtime.CompilerServices;
 using Ironmerge.Engine.Assets;
 using Ironmerge.Engine.Input;
 using Ironmerge.Engine.Logging;
@@ -11,12 +12,10 @@ namespace Ironmerge.Engine.Objects;
 
 /// <summary>
 /// Everything one running game holds: the object tree, the clocks, routines, scenes, assets and input.
-/// A host creates it and makes it <see cref="Current"/>; game code reaches it through that.
+/// A host creates it and makes it <see cref="Current"/> in the running game's scope; game code reaches it through that.
 /// </summary>
 public sealed class World : IDisposable
 {
-    private static World? s_current;
-
     private readonly OrderedList<GameObject> _roots = new();
     private readonly BehaviourList _update = new(static (b, i) => b.UpdateSlot = i);
     private readonly BehaviourList _fixed = new(static (b, i) => b.FixedSlot = i);
@@ -41,13 +40,20 @@ public sealed class World : IDisposable
         Assets = new AssetCatalog(this, assetRoot);
         Scenes = new SceneDirector(this);
         MainThreadId = Environment.CurrentManagedThreadId;
-        s_current = this;
+        Scope = GameScope.Current;
+        Scope.World = this;
     }
 
-    /// <summary>The world the running host steps. Game code never holds two.</summary>
-    public static World Current => s_current ?? throw new InvalidOperationException("No world is running: create a host first.");
+    /// <summary>The world the running game's host steps (one per <see cref="GameScope"/>). Game code never holds two.</summary>
+    public static World Current => GameScope.Current.World ?? NoWorld();
 
-    public static bool HasCurrent => s_current != null;
+    public static bool HasCurrent => GameScope.Current.World != null;
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static World NoWorld() => throw new InvalidOperationException("No world is running: create a host first.");
+
+    /// <summary>The running game this world belongs to: the scope it was made in.</summary>
+    public GameScope Scope { get; }
 
     public GameClock Clock { get; }
 
@@ -112,13 +118,28 @@ public sealed class World : IDisposable
     /// <summary>Runs an action on the main thread at the start of the next frame's update (safe from any thread).</summary>
     public void Post(Action action) => _mainThread.Enqueue(action);
 
-    public void RequestQuit()
+    /// <summary>Who asked for the quit under way; whether someone can be asked before anything is lost.</summary>
+    public QuitCause QuitCause { get; private set; }
+
+    /// <summary>The code the process ends with; 0 unless a quit hook says otherwise.</summary>
+    public int ExitCode { get; set; }
+
+    /// <summary>
+    /// Quits: every behaviour's quit hook runs, then <see cref="QuitRequested"/>. A hook may hold the quit back with
+    /// <see cref="CancelQuit"/> (to ask the player first); a later request quits again.
+    /// </summary>
+    public void RequestQuit(QuitCause cause = QuitCause.Player)
     {
         if (IsQuitRequested) return;
         IsQuitRequested = true;
+        QuitCause = cause;
         ForEachEventReceiver(static b => b.OnApplicationQuit());
+        if (!IsQuitRequested) return;
         SafeInvoke(QuitRequested);
     }
+
+    /// <summary>From a quit hook: the quit does not happen now.</summary>
+    public void CancelQuit() => IsQuitRequested = false;
 
     public void NotifyPause(bool paused)
     {
@@ -549,6 +570,6 @@ public sealed class World : IDisposable
         for (var i = _roots.Count - 1; i >= 0; i--)
             if (i < _roots.Count) DestroyObject(_roots[i]);
         Assets.Dispose();
-        if (s_current == this) s_current = null;
+        if (Scope.World == this) Scope.World = null;
     }
 }

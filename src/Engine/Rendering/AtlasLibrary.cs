@@ -6,11 +6,14 @@ namespace Ironmerge.Engine.Rendering;
 /// </summary>
 public static class AtlasLibrary
 {
-    private static readonly Dictionary<string, Atlas> s_atlases = new(StringComparer.Ordinal);
+    // Written rarely (start-up, a repainted atlas), read every frame from any game the process runs: a write
+    // publishes a new copy, so a read never takes a lock nor sees a half-made table.
+    private static readonly object s_gate = new();
+    private static volatile Dictionary<string, Atlas> s_atlases = new(StringComparer.Ordinal);
 
     public static IEnumerable<string> Names => s_atlases.Keys;
 
-    public static void Register(Atlas atlas) => s_atlases[atlas.Name] = atlas;
+    public static void Register(Atlas atlas) => Change(d => d[atlas.Name] = atlas);
 
     public static Atlas? Get(string name) => s_atlases.GetValueOrDefault(name);
 
@@ -30,7 +33,22 @@ public static class AtlasLibrary
         return null;
     }
 
-    public static bool Remove(string name) => s_atlases.Remove(name);
+    public static bool Remove(string name)
+    {
+        var removed = false;
+        Change(d => removed = d.Remove(name));
+        return removed;
+    }
 
-    public static void Clear() => s_atlases.Clear();
+    public static void Clear() => Change(static d => d.Clear());
+
+    private static void Change(Action<Dictionary<string, Atlas>> change)
+    {
+        lock (s_gate)
+        {
+            var copy = new Dictionary<string, Atlas>(s_atlases, StringComparer.Ordinal);
+            change(copy);
+            s_atlases = copy;
+        }
+    }
 }

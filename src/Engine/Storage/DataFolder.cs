@@ -1,3 +1,5 @@
+using Ironmerge.Engine.Objects;
+
 namespace Ironmerge.Engine.Storage;
 
 /// <summary>
@@ -9,8 +11,14 @@ public static class DataFolder
     public const string EnvironmentVariable = "IRONMERGE_DATA_DIR";
     public const string FolderName = "ironmerge";
 
-    /// <summary>Replaces the folder for this process (tests point it at a temporary folder); null restores it.</summary>
-    public static string? Override { get; set; }
+    private static readonly GameLocal<string?> s_override = new();
+
+    /// <summary>Replaces the folder for the running game (tests point it at a temporary folder); null restores it.</summary>
+    public static string? Override
+    {
+        get => s_override.Value;
+        set => s_override.Value = value;
+    }
 
     /// <summary>The folder's full path, created if missing.</summary>
     public static string Ensure()

@@ -13,9 +13,11 @@ namespace Ironmerge.Engine.Storage;
 /// A plain check entry, sealed with the key material on the first write, tells at open whether the store's
 /// entries were sealed with other key material: their names then no longer match, so they stay in the store
 /// unopened and untouched, and one error says so.
+/// A sealed entry that opens under no name of its own (its stored name or its value was damaged) is reported once
+/// at open and left as it is.
 /// Main thread only. Flush and DeleteAll act on the whole inner store.
 /// </summary>
-public sealed class EncryptedPreferences : IPreferences, IDisposable
+public sealed class EncryptedPreferences : IPreferences, IStoreOrigin, IDisposable
 {
     /// <summary>The setting that holds the key material.</summary>
     public const string SettingKey = "PrefsKey";
@@ -69,6 +71,12 @@ public sealed class EncryptedPreferences : IPreferences, IDisposable
     /// <summary>Entries of the store were sealed with other key material and cannot be opened with this one.</summary>
     public bool IsSealedWithOtherKey { get; private set; }
 
+    /// <summary>The stored names of sealed entries that open under no name (found at open, kept as they are).</summary>
+    public IReadOnlyList<string> StrayEntries { get; private set; } = [];
+
+    /// <summary>The inner store's file set aside when it opened, if any.</summary>
+    public StoreSetAside? SetAside => (_inner as IStoreOrigin)?.SetAside;
+
     /// <summary>Wraps <paramref name="inner"/> with key material stretched from a passphrase.</summary>
     public EncryptedPreferences(IPreferences inner, string passphrase)
         : this(inner, Stretch(passphrase))
@@ -89,6 +97,9 @@ public sealed class EncryptedPreferences : IPreferences, IDisposable
                 $"The setting {SettingKey} is too short ({passphrase.Length} characters, at least {MinPassphraseLength} needed); {where}.");
         return new EncryptedPreferences(inner, passphrase);
     }
+
+    /// <summary>The name under which the inner store keeps the entry of <paramref name="key"/>.</summary>
+    public string StoredNameOf(string key) => StoredName(key);
 
     public bool HasKey(string key) => _inner.HasKey(StoredName(key));
 
@@ -181,7 +192,11 @@ public sealed class EncryptedPreferences : IPreferences, IDisposable
     private void CheckKeyMaterial()
     {
         var check = _inner.HasKey(KeyCheckName) ? TryOpen(KeyCheckName, out _) : OpenResult.Damaged;
-        if (check == OpenResult.Opened) return;
+        if (check == OpenResult.Opened)
+        {
+            ReportStrayEntries();
+            return;
+        }
         _keyCheckPending = true;
         // A missing check entry is a new store (or one from before the check); an edited one tells nothing.
         if (check == OpenResult.Damaged) return;
@@ -191,6 +206,27 @@ public sealed class EncryptedPreferences : IPreferences, IDisposable
             + "so the progress and account ids they hold start fresh. They are kept in the store unopened (nothing is deleted); "
             + $"setting the earlier {SettingKey} again opens them.");
     }
+
+    /// <summary>
+    /// Every value is sealed bound to its stored name, so one that does not open under its own name lost that
+    /// name or its bytes: no key of the game reads it any more. Said once; the entry stays for whoever recovers it.
+    /// </summary>
+    private void ReportStrayEntries()
+    {
+        if (_inner is not PreferencesStore store) return;
+        var strays = store.Keys
+            .Where(name => name != KeyCheckName && LooksSealed(name) && TryOpen(name, out _) != OpenResult.Opened)
+            .Order(StringComparer.Ordinal)
+            .ToList();
+        StrayEntries = strays;
+        if (strays.Count == 0) return;
+        Log.Warning($"The preferences in {store.Path} hold {strays.Count} sealed entries that open under no name of theirs " +
+                    $"(a damaged name or value): {string.Join(", ", strays)}; they are kept as they are.");
+    }
+
+    // A stored name is the Base64url text of a 32-byte hash: 43 characters of that alphabet.
+    private static bool LooksSealed(string name) =>
+        name.Length == 43 && name.All(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_');
 
     private void Seal(string key, byte[] sealedBytes) => SealAs(StoredName(key), sealedBytes);
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using Ironmerge.Engine.Logging;
+using Ironmerge.Engine.Objects;
 
 namespace Ironmerge.Engine.Storage;
 
@@ -16,7 +17,7 @@ public sealed class GameSettings
     public const string FileName = "settings.json";
     public const int MaxFileBytes = 64 * 1024;
 
-    private static GameSettings? s_current;
+    private static readonly GameLocal<GameSettings?> s_current = new();
 
     private readonly Dictionary<string, string> _values;
     private readonly Func<string, string?> _environment;
@@ -27,11 +28,11 @@ public sealed class GameSettings
         _environment = environment ?? Environment.GetEnvironmentVariable;
     }
 
-    /// <summary>The settings of this process, read from beside the game on first use; tests may replace them.</summary>
+    /// <summary>The running game's settings, read from beside the game on first use; tests may replace them.</summary>
     public static GameSettings Current
     {
-        get => s_current ??= Load(Path.Combine(AppContext.BaseDirectory, FileName));
-        set => s_current = value;
+        get => s_current.Value ??= Load(Path.Combine(AppContext.BaseDirectory, FileName));
+        set => s_current.Value = value;
     }
 
     /// <summary>Reads the file at <paramref name="path"/>; a missing file gives no values.</summary>

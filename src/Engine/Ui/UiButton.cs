@@ -69,8 +69,14 @@ public class UiButton : Behaviour, IUiPressHandler, IUiClickHandler, IUiHoverHan
 
     public UiActionList ClickActions { get; } = new();
 
+    private static readonly GameLocal<UiButton?> s_current = new();
+
     /// <summary>The button whose click actions are running.</summary>
-    public static UiButton? Current { get; private set; }
+    public static UiButton? Current
+    {
+        get => s_current.Value;
+        private set => s_current.Value = value;
+    }
 
     public bool IsEnabled
     {

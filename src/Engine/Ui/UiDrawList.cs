@@ -19,11 +19,15 @@ public sealed class UiDrawList
 
     public IReadOnlyList<Rect> Clips => _clips;
 
+    /// <summary>The colour a panel that covers the screen fills the canvas with before the commands; null for none.</summary>
+    public Color? Fill { get; internal set; }
+
     public void Clear()
     {
         Array.Clear(_commands, 0, Count);
         Count = 0;
         _clips.Clear();
+        Fill = null;
     }
 
     public int AddClip(Rect clip)
@@ -102,6 +106,7 @@ public sealed class UiDrawList
     /// <summary>Hands the list to the device, switching clip rectangles as the commands need.</summary>
     public void Submit(IGraphicsDevice device)
     {
+        if (Fill is { } fill) device.Clear(fill);
         var clip = -1;
         for (var i = 0; i < Count; i++)
         {

@@ -18,6 +18,7 @@ public sealed class UiInput : Behaviour, IUiSelectHandler
     private bool _selected;
     private bool _caretOn;
     private double _blinkAt;
+    private bool _secret;
 
     public UiLabel? Label
     {
@@ -61,6 +62,19 @@ public sealed class UiInput : Behaviour, IUiSelectHandler
 
     public string CaretText { get; set; } = "|";
 
+    /// <summary>A secret (a password): the label shows one <see cref="SecretChar"/> a character, never the text.</summary>
+    public bool IsSecret
+    {
+        get => _secret;
+        set
+        {
+            _secret = value;
+            UpdateLabel();
+        }
+    }
+
+    public char SecretChar { get; set; } = '*';
+
     /// <summary>Where typing goes in: always the end of the text.</summary>
     public int CaretIndex => _value.Length;
 
@@ -81,8 +95,14 @@ public sealed class UiInput : Behaviour, IUiSelectHandler
     /// <summary>Run on Enter.</summary>
     public UiActionList OnSubmit { get; } = new();
 
+    private static readonly GameLocal<UiInput?> s_current = new();
+
     /// <summary>The input whose actions are running.</summary>
-    public static UiInput? Current { get; private set; }
+    public static UiInput? Current
+    {
+        get => s_current.Value;
+        private set => s_current.Value = value;
+    }
 
     public void SetValue(string? value, bool notify)
     {
@@ -161,9 +181,10 @@ public sealed class UiInput : Behaviour, IUiSelectHandler
     private void UpdateLabel()
     {
         if (!_label.IsLive()) return;
+        var shown = _secret ? new string(SecretChar, _value.Length) : _value;
         if (_selected)
         {
-            _label.Text = _caretOn ? _value + CaretText : _value;
+            _label.Text = _caretOn ? shown + CaretText : shown;
             _label.Color = _textColor;
         }
         else if (_value.Length == 0)
@@ -173,7 +194,7 @@ public sealed class UiInput : Behaviour, IUiSelectHandler
         }
         else
         {
-            _label.Text = _value;
+            _label.Text = shown;
             _label.Color = _textColor;
         }
     }

@@ -35,10 +35,11 @@ public sealed class UiPanel : Behaviour
     public UiClipping Clipping { get; set; }
 
     /// <summary>
-    /// Its widgets hide the whole screen (an opaque backdrop under the rest): while it shows at full alpha, the
-    /// panels under it are not drawn, as nothing of them could be seen.
+    /// The panel covers the whole screen in this opaque colour, under its own widgets: while it shows at full
+    /// alpha the canvas is filled with the colour (one clear, not a screen of sprite) and the panels under it are
+    /// not drawn, as nothing of them could be seen. Null for an ordinary panel.
     /// </summary>
-    public bool CoversScreen { get; set; }
+    public Rendering.Color? ScreenFill { get; set; }
 
     /// <summary>The clip rectangle in the panel's own units: centre (X, Y) and size (Z, W).</summary>
     public Vector4 ClipRegion { get; set; }

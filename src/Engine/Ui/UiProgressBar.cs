@@ -48,8 +48,14 @@ public class UiProgressBar : Behaviour
 
     public UiActionList OnChange { get; } = new();
 
+    private static readonly GameLocal<UiProgressBar?> s_current = new();
+
     /// <summary>The bar whose change actions are running.</summary>
-    public static UiProgressBar? Current { get; private set; }
+    public static UiProgressBar? Current
+    {
+        get => s_current.Value;
+        private set => s_current.Value = value;
+    }
 
     public bool IsHorizontal => FillDirection is UiFillDirection.LeftToRight or UiFillDirection.RightToLeft;
 

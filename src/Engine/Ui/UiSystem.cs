@@ -205,12 +205,12 @@ internal sealed class UiSystem
         if (device != null) list.Submit(device);
     }
 
-    /// <summary>Where drawing starts: at the highest panel that covers the screen, or at the bottom.</summary>
+    /// <summary>The highest panel that covers the screen, where drawing starts; -1 for none.</summary>
     private int TopCover()
     {
         for (var p = _sorted.Count - 1; p >= 0; p--)
-            if (_sorted[p].Panel is { CoversScreen: true } && _sorted[p].Alpha >= 0.999f) return p;
-        return 0;
+            if (_sorted[p].Panel is { ScreenFill: not null } && _sorted[p].Alpha >= 0.999f) return p;
+        return -1;
     }
 
     private void BuildDrawList(UiDrawList list)
@@ -220,7 +220,9 @@ internal sealed class UiSystem
             if (_panels[i].Widgets.Count > 0 || _panels[i].Renderers.Count > 0) _sorted.Add(_panels[i]);
         CollectionsMarshal.AsSpan(_sorted).Sort(s_panelOrder);
         Span<Vector3> corners = stackalloc Vector3[4];
-        for (var p = TopCover(); p < _sorted.Count; p++)
+        var first = TopCover();
+        if (first >= 0) list.Fill = _sorted[first].Panel!.ScreenFill;
+        for (var p = Math.Max(first, 0); p < _sorted.Count; p++)
         {
             var e = _sorted[p];
             var cam = e.Root?.FindCamera();

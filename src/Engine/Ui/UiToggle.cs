@@ -36,8 +36,14 @@ public sealed class UiToggle : Behaviour, IUiClickHandler
     /// <summary>Run after the value changed.</summary>
     public UiActionList OnChange { get; } = new();
 
+    private static readonly GameLocal<UiToggle?> s_current = new();
+
     /// <summary>The toggle whose change actions are running.</summary>
-    public static UiToggle? Current { get; private set; }
+    public static UiToggle? Current
+    {
+        get => s_current.Value;
+        private set => s_current.Value = value;
+    }
 
     /// <summary>Sets the value; with <paramref name="notify"/> off the change actions do not run (loading settings).</summary>
     public void Set(bool value, bool notify)

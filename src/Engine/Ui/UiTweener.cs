@@ -52,8 +52,14 @@ public abstract class UiTweener : Behaviour
     /// <summary>Run when a Once tween reaches its end, after it has disabled itself.</summary>
     public UiActionList OnFinished { get; } = new();
 
+    private static readonly GameLocal<UiTweener?> s_current = new();
+
     /// <summary>The tween whose finish actions are running.</summary>
-    public static UiTweener? Current { get; private set; }
+    public static UiTweener? Current
+    {
+        get => s_current.Value;
+        private set => s_current.Value = value;
+    }
 
     public void PlayForward() => Play(true);
 

@@ -65,7 +65,7 @@ public static partial class GameArt
         {
             if (RowSprite(data, item.IconId) is not { } at) continue;
             var known = s_ItemGlyphs.TryGetValue(at.Sprite, out var glyph);
-            if (!known) s_Fallbacks.Add($"item {item.Id}: {at.Atlas}/{at.Sprite}");
+            if (!known) s_Fallbacks.Value.Add($"item {item.Id}: {at.Atlas}/{at.Sprite}");
             var plate = s.Grade(item.Grade);
             FromData(at, new ItemFacts(item.Grade, known), IconSize, p => PaintIcon(p, plate, glyph ?? Glyphs.Chest, 0));
         }
@@ -81,7 +81,7 @@ public static partial class GameArt
         {
             var at = (row.AtlasPrefab, row.SpriteName);
             if (row.Type != 0 || (IsPainted(at) && s_FromData.GetValueOrDefault(at) is not StandIn)) continue;
-            s_Fallbacks.Add($"icon row {row.Id}: {row.AtlasPrefab}/{row.SpriteName}");
+            s_Fallbacks.Value.Add($"icon row {row.Id}: {row.AtlasPrefab}/{row.SpriteName}");
             FromData(at, new StandIn(row.AtlasPrefab), IconSize, p => PaintIcon(p, s.Gray, q => q.Solid(Sdf.Star(new Vector2(32, 32), 24, 10), s.Paper), 0));
         }
     }

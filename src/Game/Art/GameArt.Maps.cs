@@ -81,7 +81,7 @@ public static partial class GameArt
     {
         if (!s_MapLooks.TryGetValue(file, out var key))
         {
-            s_Fallbacks.Add($"map: {file}");
+            s_Fallbacks.Value.Add($"map: {file}");
             key = "meadow";
         }
         var name = file[(file.LastIndexOf('/') + 1)..];

@@ -115,7 +115,7 @@ public static partial class GameArt
         {
             if (data.GetModelFileName(model.Key, true) is not { } file || !used.Add(model.Key)) continue;
             var look = Array.Find(s_MonsterLooks, l => l.Model == file);
-            if (look == null) s_Fallbacks.Add($"model {model.Key}: {file}");
+            if (look == null) s_Fallbacks.Value.Add($"model {model.Key}: {file}");
             look ??= s_PlainMonster;
             var boss = model.Any(m => IsBoss(m.Class));
             RegisterFigure(assets, file, new FigureSpec(look.Motion, 0, Color.FromHex(look.Tint), boss ? BossScale : 1f, look.Rig), monsterClips);
@@ -123,7 +123,7 @@ public static partial class GameArt
         foreach (var row in data.m_ModelFileList.Values)
         {
             if (used.Contains(row.Id) || string.IsNullOrEmpty(row.FileName)) continue;
-            s_Fallbacks.Add($"model {row.Id}: {row.FileName} (no unit uses it)");
+            s_Fallbacks.Value.Add($"model {row.Id}: {row.FileName} (no unit uses it)");
             RegisterFigure(assets, row.FileName, new FigureSpec(s_PlainMonster.Motion, 0, Color.FromHex(s_PlainMonster.Tint), 1f, s_PlainMonster.Rig), monsterClips);
         }
     }
@@ -132,13 +132,15 @@ public static partial class GameArt
     private static void RegisterFigure(AssetCatalog assets, string file, FigureSpec look, SAnimationDEF[] skills)
     {
         var name = file[(file.LastIndexOf('/') + 1)..];
+        // Worked out with this load's hits: a figure made later must not take another load's.
+        var lengths = Array.ConvertAll(skills, SkillClipLength);
         assets.RegisterTemplate("Prefabs/Unit/" + file, () =>
         {
             var figure = FigureFactory.Build(name, look);
             var player = figure.GetComponentInChildren<ClipPlayer>()!;
-            foreach (var clip in skills)
-                if (player.GetClip(clip.AniName) == null)
-                    player.AddClip(FigureFactory.SkillClip(look, clip.AniName, SkillClipLength(clip)));
+            for (var i = 0; i < skills.Length; i++)
+                if (player.GetClip(skills[i].AniName) == null)
+                    player.AddClip(FigureFactory.SkillClip(look, skills[i].AniName, lengths[i]));
             return figure;
         });
     }
@@ -147,7 +149,7 @@ public static partial class GameArt
     {
         if (!s_EffectLooks.TryGetValue(file, out var look))
         {
-            s_Fallbacks.Add($"effect: {file}");
+            s_Fallbacks.Value.Add($"effect: {file}");
             look = new EffectLook(file.StartsWith("Bullet/", StringComparison.Ordinal) ? EEffect.Bullet : EEffect.Burst, 0xFFFFFF, 0xF2C14E);
         }
         var name = file[(file.LastIndexOf('/') + 1)..];

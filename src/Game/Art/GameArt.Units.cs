@@ -59,7 +59,7 @@ public static partial class GameArt
         {
             if (RowSprite(data, group.Key) is not { } at) continue;
             var look = Array.Find(s_MonsterLooks, l => l.Icon == at.Sprite);
-            if (look == null) s_Fallbacks.Add($"monster {group.First().Id}: {at.Atlas}/{at.Sprite}");
+            if (look == null) s_Fallbacks.Value.Add($"monster {group.First().Id}: {at.Atlas}/{at.Sprite}");
             var facts = new MonsterFacts(look ?? s_PlainMonster, group.Any(m => IsBoss(m.Class)));
             FromData(at, facts, PortraitSize, p => FigurePortrait(p, facts.Look.Rig, facts.Boss));
         }

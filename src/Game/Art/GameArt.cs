@@ -1,4 +1,5 @@
 using Ironmerge.Engine.Assets;
+using Ironmerge.Engine.Objects;
 using Ironmerge.Engine.Rendering;
 using Ironmerge.Engine.Rendering.Art;
 using Ironmerge.Game.Data;
@@ -25,7 +26,7 @@ public static partial class GameArt
     private static readonly object s_Gate = new();
     private static readonly HashSet<(string Atlas, string Sprite)> s_Fixed = [];
     private static readonly Dictionary<(string Atlas, string Sprite), object> s_FromData = [];
-    private static readonly List<string> s_Fallbacks = [];
+    private static readonly GameLocal<List<string>> s_Fallbacks = new(static () => []);
     private static bool s_Installed;
 
     /// <summary>Icon rows of the last <see cref="Apply"/> that got a stand-in picture because the art has no look for them.</summary>
@@ -33,7 +34,7 @@ public static partial class GameArt
     {
         get
         {
-            lock (s_Gate) return [.. s_Fallbacks];
+            lock (s_Gate) return [.. s_Fallbacks.Value];
         }
     }
 
@@ -81,7 +82,7 @@ public static partial class GameArt
         Install();
         lock (s_Gate)
         {
-            s_Fallbacks.Clear();
+            s_Fallbacks.Value.Clear();
             using (ArtLibrary.Batch())
             {
                 DefineUnits(data);

@@ -30,6 +30,14 @@ public class CGameManager : Behaviour
 
     internal const int QuitBoxTextId = 3;
 
+    /// <summary>The question of a quit whose save failed: retry, or quit without the play since the last save.</summary>
+    internal const int QuitUnsavedTextId = 6291;
+    internal const int RetryTextId = 6201;
+    internal const int QuitWithoutSavingTextId = 6292;
+
+    /// <summary>The process's exit code when it ended with progress that could not be saved and nobody to ask.</summary>
+    public const int UnsavedExitCode = 3;
+
     public ELOCAL m_Locale = ELOCAL.Global;
 
     /// <summary>The server address, host:port/path.</summary>
@@ -50,6 +58,8 @@ public class CGameManager : Behaviour
     public SGameOption m_Option = new();
 
     private bool m_bPaused;
+    private bool m_QuitBoxUp;
+    private bool m_QuitUnsaved;
 
     /// <summary>The player's arena character key.</summary>
     public string ChaKey { get; set; } = "";
@@ -107,7 +117,59 @@ public class CGameManager : Behaviour
     // Only the trip to the background pauses; a desktop window behind others keeps playing.
     protected override void OnApplicationPause(bool pause) => SetPaused(pause);
 
-    protected override void OnApplicationQuit() => CoreLinks.Save.SaveAll();
+    /// <summary>
+    /// Quitting saves. When the save fails the player, when there is one, is asked before anything is lost: retry,
+    /// or quit without saving; the quit waits for the answer. With nobody to ask (a stop signal, the end of a counted
+    /// run) the game ends all the same, with the reason in the log and <see cref="UnsavedExitCode"/>.
+    /// </summary>
+    protected override void OnApplicationQuit()
+    {
+        var world = World.Current;
+        if (m_QuitUnsaved)
+        {
+            Log.Warning("The game quits without saving at the player's word: the play since the last save is lost.");
+            return;
+        }
+        if (SaveForQuit()) return;
+        if (world.QuitCause == QuitCause.Player && AskBeforeQuitUnsaved())
+        {
+            world.CancelQuit();
+            return;
+        }
+        Log.Error("The game quits without its last progress: the save failed and nobody can be asked (the disk may be full " +
+                  "or the data folder unwritable).");
+        world.ExitCode = UnsavedExitCode;
+    }
+
+    private static bool SaveForQuit()
+    {
+        try
+        {
+            return CoreLinks.Save.SaveAll();
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            Log.Exception(e);
+            return false;
+        }
+    }
+
+    /// <summary>The question after a failed quit save; false when no box can be shown (the quit then goes on).</summary>
+    private bool AskBeforeQuitUnsaved()
+    {
+        if (m_QuitBoxUp) return true;
+        // The back key answers the safe way: retry.
+        var depth = CoreLinks.Ui.CreateMsgBoxChoice(CoreLinks.Data.GetInterFaceText(QuitUnsavedTextId) ?? "",
+            RetryTextId, QuitWithoutSavingTextId, backAnswer: true, retry =>
+            {
+                m_QuitBoxUp = false;
+                m_QuitUnsaved = !retry;
+                World.Current.RequestQuit(QuitCause.Player);
+            });
+        m_QuitBoxUp = depth != null;
+        if (m_QuitBoxUp) Log.Warning("The quit's save failed: the player is asked to retry or to quit without saving.");
+        return m_QuitBoxUp;
+    }
 
     /// <summary>
     /// The configuration address "https://{server}/{store folder}/{version}" ("http" only for a loopback host, a

@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using Ironmerge.Engine.Logging;
+using Ironmerge.Engine.Objects;
 using Ironmerge.Engine.Storage;
 
 namespace Ironmerge.Game.Core;
@@ -12,21 +13,42 @@ namespace Ironmerge.Game.Core;
 /// </summary>
 public static class GamePreferences
 {
-    private static IPreferences? s_Plain;
-    private static IPreferences? s_Encrypted;
+    private static readonly GameLocal<IPreferences?> s_Plain = new();
+    private static readonly GameLocal<IPreferences?> s_Encrypted = new();
 
     public static IPreferences Plain
     {
-        get => s_Plain ??= PreferencesStore.OpenDefault();
+        get => s_Plain.Value ?? Watch(s_Plain.Value = PreferencesStore.OpenDefault());
         [param: AllowNull]
-        set => s_Plain = value;
+        set => s_Plain.Value = value is null ? null : Watch(value);
     }
+
+    /// <summary>
+    /// Hears every flush of the store that has changes to write, the options' and the records' alike: true when they
+    /// reached the disk. The save-failed notice listens.
+    /// </summary>
+    public static event Action<bool>? Flushed;
+
+    /// <summary>Flushes the store when it has been opened (nothing to write otherwise); true when nothing is left pending.</summary>
+    public static bool FlushOpened() => s_Plain.Value?.Flush() ?? true;
+
+    private static IPreferences Watch(IPreferences store)
+    {
+        if (store is PreferencesStore file)
+        {
+            file.Flushed -= OnFlushed;
+            file.Flushed += OnFlushed;
+        }
+        return store;
+    }
+
+    private static void OnFlushed(bool written) => Flushed?.Invoke(written);
 
     public static IPreferences Encrypted
     {
-        get => s_Encrypted ??= OpenEncrypted();
+        get => s_Encrypted.Value ??= OpenEncrypted();
         [param: AllowNull]
-        set => s_Encrypted = value;
+        set => s_Encrypted.Value = value;
     }
 
     private static IPreferences OpenEncrypted()

@@ -1,4 +1,5 @@
 using Ironmerge.Engine.Logging;
+using Ironmerge.Engine.Objects;
 using Ironmerge.Game.Core.Services;
 using Ironmerge.Game.Core.Types;
 
@@ -7,22 +8,34 @@ namespace Ironmerge.Game.Core;
 /// <summary>The locale and store of the build, the selected interface language and the build label.</summary>
 public static class GlobalLocal
 {
-    private static ELANGUAGE_TYPE s_SelectLanguage;
+    private static readonly GameLocal<ELANGUAGE_TYPE> s_SelectLanguage = new();
+
+    private static readonly GameLocal<ELOCAL> s_Loacle = new();
 
     /// <summary>Copied from the application object at start-up.</summary>
-    public static ELOCAL Loacle { get; set; }
+    public static ELOCAL Loacle
+    {
+        get => s_Loacle.Value;
+        set => s_Loacle.Value = value;
+    }
+
+    private static readonly GameLocal<EPAYMENT_STORE> s_StoreType = new();
 
     /// <summary>Copied from the application object at start-up.</summary>
-    public static EPAYMENT_STORE StoreType { get; set; }
+    public static EPAYMENT_STORE StoreType
+    {
+        get => s_StoreType.Value;
+        set => s_StoreType.Value = value;
+    }
 
     public static ELOGO_TYPE LogoType => ELOGO_TYPE.CompanyOnly;
 
-    public static ELANGUAGE_TYPE SelectLanguage => s_SelectLanguage;
+    public static ELANGUAGE_TYPE SelectLanguage => s_SelectLanguage.Value;
 
     /// <summary>Where log reports would go. Empty: this build sends none.</summary>
     public static string DumpUrl => "";
 
-    public static void SetSelectLanguage(ELANGUAGE_TYPE type) => s_SelectLanguage = type;
+    public static void SetSelectLanguage(ELANGUAGE_TYPE type) => s_SelectLanguage.Value = type;
 
     public static List<ELANGUAGE_TYPE> GetLanguageList() => [ELANGUAGE_TYPE.eng];
 

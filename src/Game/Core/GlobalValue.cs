@@ -74,11 +74,23 @@ public static class GlobalValue
     public static readonly string Pass30_GoldBuff = "pass30_goldbuff";
     public static readonly string Channel_Roulette = "Roulette";
 
+    private static readonly GameLocal<int> s_MaskUI = new();
+
     /// <summary>The bit of the layer "UI".</summary>
-    public static int MaskUI { get; set; }
+    public static int MaskUI
+    {
+        get => s_MaskUI.Value;
+        set => s_MaskUI.Value = value;
+    }
+
+    private static readonly GameLocal<int> s_MaskWolfEvent = new();
 
     /// <summary>The bit of the layer "WolfEvent"; the wolf tap ray cast hits only this layer.</summary>
-    public static int MaskWolfEvent { get; set; }
+    public static int MaskWolfEvent
+    {
+        get => s_MaskWolfEvent.Value;
+        set => s_MaskWolfEvent.Value = value;
+    }
 
     /// <summary>Sets the two masks from the engine layers named after <see cref="ELayerName"/>; once, before any ray cast.</summary>
     public static void InitCommonLayerMaskField()

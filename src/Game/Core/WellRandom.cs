@@ -4,25 +4,33 @@ namespace Ironmerge.Game.Core;
 
 /// <summary>
 /// WELL512a: the generator of the draws that decide what the player gets (summons, wheel spins).
-/// One shared state, seeded from the clock at first use; main thread only.
+/// One state for the running game, seeded from the clock at its first use; main thread only.
 /// </summary>
 public static class WellRandom
 {
     private const uint TemperMask = 0xDA442D20;
 
-    private static readonly uint[] state = new uint[16];
-    private static uint index;
+    private sealed class State
+    {
+        public readonly uint[] Words = new uint[16];
+        public uint Index;
+    }
 
-    static WellRandom()
+    private static readonly GameLocal<State> s_State = new(static () =>
     {
         var seed = World.HasCurrent ? (int)(World.Current.Clock.Time * 100) : Environment.TickCount;
         var source = new Random(seed);
-        for (var i = 0; i < state.Length; i++)
-            state[i] = (uint)(source.NextSingle() * 2147483648f);
-    }
+        var made = new State();
+        for (var i = 0; i < made.Words.Length; i++)
+            made.Words[i] = (uint)(source.NextSingle() * 2147483648f);
+        return made;
+    });
 
     public static uint Next()
     {
+        var s = s_State.Value;
+        var state = s.Words;
+        var index = s.Index;
         var a = state[index];
         var c = state[(index + 13) & 15];
         var b = a ^ c ^ (a << 16) ^ (c << 15);
@@ -33,6 +41,7 @@ public static class WellRandom
         index = (index + 15) & 15;
         a = state[index];
         state[index] = a ^ b ^ d ^ (a << 2) ^ (b << 18) ^ (c << 28);
+        s.Index = index;
         return state[index];
     }
 
@@ -54,8 +63,9 @@ public static class WellRandom
     /// <summary>Replaces the state (tests compare the output with a reference).</summary>
     internal static void SetState(ReadOnlySpan<uint> words, uint position)
     {
-        if (words.Length != state.Length) throw new ArgumentException("WELL512 needs 16 words.", nameof(words));
-        words.CopyTo(state);
-        index = position & 15;
+        var s = s_State.Value;
+        if (words.Length != s.Words.Length) throw new ArgumentException("WELL512 needs 16 words.", nameof(words));
+        words.CopyTo(s.Words);
+        s.Index = position & 15;
     }
 }

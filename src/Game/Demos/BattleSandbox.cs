@@ -34,7 +34,7 @@ public sealed class BattleSandbox : Behaviour, IStageFlowLink
     private (IStageFlowLink, IFieldRegistryLink, IFormationLink, ISkillBattleLink)? m_Before;
     private float m_FpsFrom;
     private int m_FpsFrames;
-    private static bool s_ToldStage;
+    private static readonly GameLocal<bool> s_ToldStage = new();
 
     public int Hits { get; private set; }
     public int Kills { get; private set; }
@@ -96,8 +96,8 @@ public sealed class BattleSandbox : Behaviour, IStageFlowLink
         if (Global.DynamicPoolMgr == null) new GameObject("DynamicPoolManager").AddComponent<DynamicPoolManager>();
         if (Global.SoundAction == null) managers.AddComponent<CSoundAction>();
         managers.AddComponent<CStatusManager>();
-        var folder = Path.Combine(Path.GetTempPath(), "ironmerge-sandbox-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
-        Directory.CreateDirectory(folder);
+        // A store of its own: one an earlier sandbox saved part of would start this one from its leftovers.
+        var folder = Directory.CreateTempSubdirectory("ironmerge-sandbox-").FullName;
         var records = new UserDataManager(new PreferencesStore(Path.Combine(folder, PreferencesStore.DefaultFileName)), Global.DataMgr);
         records.LoadData();
         records.UserSaveData.StageNumber = FirstStage;
@@ -209,8 +209,8 @@ public sealed class BattleSandbox : Behaviour, IStageFlowLink
 
     private static bool NoSideModes()
     {
-        if (!s_ToldStage) Log.Info("The sandbox's stage flow has no tower or boss dungeon: nothing happens");
-        s_ToldStage = true;
+        if (!s_ToldStage.Value) Log.Info("The sandbox's stage flow has no tower or boss dungeon: nothing happens");
+        s_ToldStage.Value = true;
         return false;
     }
 

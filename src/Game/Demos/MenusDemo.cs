@@ -4,6 +4,7 @@ using Ironmerge.Engine.Objects;
 using Ironmerge.Engine.Storage;
 using Ironmerge.Game.Core.Services;
 using Ironmerge.Game.Core.Types;
+using Ironmerge.Game.Online;
 using Ironmerge.Game.Platform;
 using Ironmerge.Game.Save;
 using Ironmerge.Game.Screens.Main;
@@ -18,8 +19,7 @@ namespace Ironmerge.Game.Demos;
 /// </summary>
 internal static class MenusDemo
 {
-    private static GameObject? s_Services;
-    private static OfflineGoogleSignin? s_Offline;
+    private static readonly GameLocal<GameObject?> s_Services = new();
 
     public const int TextGiftOffline = 6533;
     public const int TextGiftDemo = 6534;
@@ -59,12 +59,15 @@ internal static class MenusDemo
     /// <summary>The launch object the game's offline services live on, made once for the gallery.</summary>
     private static void Services()
     {
-        if (s_Services.IsLive()) return;
-        s_Services = new GameObject("Gallery services");
-        s_Offline = s_Services.AddComponent<OfflineGoogleSignin>();
-        PlatformLinks.SignIn = s_Offline;
-        PlatformLinks.Gifts = s_Services.AddComponent<OfflineGiftServer>();
-        if (Global.tutorialMgr == null) s_Services.AddComponent<CTutorialManager>();
+        if (s_Services.Value.IsLive()) return;
+        s_Services.Value = new GameObject("Gallery services");
+        // The account panel runs the game's own flows; without a server they say so.
+        s_Services.Value.AddComponent<CVarroCloud>();
+        var signIn = s_Services.Value.AddComponent<CGoogleSignin>();
+        signIn.Service = DesktopSignInService.OverGame();
+        PlatformLinks.SignIn = signIn;
+        PlatformLinks.Gifts = s_Services.Value.AddComponent<OfflineGiftServer>();
+        if (Global.tutorialMgr == null) s_Services.Value.AddComponent<CTutorialManager>();
     }
 
     /// <summary>
@@ -88,8 +91,9 @@ internal static class MenusDemo
     private static void GiftOffline()
     {
         Services();
-        PlatformLinks.SignIn = s_Offline!;
-        PlatformLinks.Gifts = s_Services!.GetComponent<OfflineGiftServer>()!;
+        // Signed in, the gift box reaches the offline gift server, which says it is offline.
+        PlatformLinks.SignIn = DemoAccount.Instance;
+        PlatformLinks.Gifts = s_Services.Value!.GetComponent<OfflineGiftServer>()!;
         Global.WindowMgr.ShowWindow(EWINDOW_ID.GiftWindow, true);
     }
 
@@ -97,7 +101,7 @@ internal static class MenusDemo
     {
         Services();
         PlatformLinks.SignIn = DemoAccount.Instance;
-        PlatformLinks.Gifts = s_Services!.GetComponent<DemoGifts>() ?? s_Services.AddComponent<DemoGifts>();
+        PlatformLinks.Gifts = s_Services.Value!.GetComponent<DemoGifts>() ?? s_Services.Value.AddComponent<DemoGifts>();
         Global.WindowMgr.ShowWindow(EWINDOW_ID.GiftWindow, true);
     }
 
@@ -172,7 +176,7 @@ internal static class MenusDemo
         public bool Flush() => false;
     }
 
-    /// <summary>A signed-in account for the demo gift box only.</summary>
+    /// <summary>A signed-in account for the demo gift boxes only.</summary>
     private sealed class DemoAccount : IGoogleSignin
     {
         public static readonly DemoAccount Instance = new();

@@ -17,11 +17,11 @@ namespace Ironmerge.Game.Demos;
 /// </summary>
 internal static class PopupsDemo
 {
-    private static readonly GalleryRecords s_Records = new();
+    private static readonly GameLocal<GalleryRecords> s_Records = new(static () => new());
 
     public static void Prepare(World world)
     {
-        PopupRecords.Current = s_Records;
+        PopupRecords.Current = s_Records.Value;
         Global.DataMgr.LoadAsset(() =>
         {
             if (Global.DataMgr.IsLoadFailed) Log.Error("Design data failed to load: " + string.Join(", ", Global.DataMgr.LoadErrors));
@@ -76,16 +76,16 @@ internal static class PopupsDemo
 
     private static void Wolf(EWOLF_TYPE type)
     {
-        s_Records.StageNumber = 300;
+        s_Records.Value.StageNumber = 300;
         Mgr.CreateMsgBoxGiftWolf(type, type == EWOLF_TYPE.Gold ? GlobalValue.WolfGoldRewardID : GlobalValue.WolfRewardID, null);
     }
 
     /// <summary>An arena result paying the gold wolf's table, with the rank moving from old to now.</summary>
     private static void Arena(bool win, int old, int now)
     {
-        s_Records.mLevel = 30;
-        s_Records.CurOldRank = old;
-        s_Records.ArenaRank = now;
+        s_Records.Value.mLevel = 30;
+        s_Records.Value.CurOldRank = old;
+        s_Records.Value.ArenaRank = now;
         Mgr.CreateReuseMsgBoxArenaResult(win, GlobalValue.WolfGoldRewardID, 15, null);
     }
 
@@ -104,7 +104,7 @@ internal static class PopupsDemo
 
     private static void LevelUp(int level)
     {
-        s_Records.mLevel = level;
+        s_Records.Value.mLevel = level;
         var box = Mgr.CreateMsgBoxLevelUp(GlobalValue.LevelUpDropItemTableBeginID + level, null);
         if (box != null) box.Transform.LocalPosition = Vector3.Zero;
     }

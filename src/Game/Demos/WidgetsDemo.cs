@@ -18,22 +18,22 @@ namespace Ironmerge.Game.Demos;
 internal static class WidgetsDemo
 {
     private const int Rows = 10_000;
-    private static GameObject? s_Panel;
+    private static readonly GameLocal<GameObject?> s_Panel = new();
 
     public static GalleryItem[] Items => [(6164, Open)];
 
     private static void Open()
     {
-        if (s_Panel.IsLive())
+        if (s_Panel.Value.IsLive())
         {
-            s_Panel.SetActive(true);
+            s_Panel.Value.SetActive(true);
             return;
         }
         var root = Global.WindowMgr.Win_Root!.m_MainUIRoot!;
         var panel = UiTools.AddChild<UiPanel>(root, "Widgets");
         panel.Depth = 60;
         var go = panel.GameObject;
-        s_Panel = go;
+        s_Panel.Value = go;
         var back = WindowLayouts.Sprite(go, ArtLibrary.Ui01, "frame_dark", 720, 1280, Vector3.Zero, 0);
         back.Type = UiSpriteType.Sliced;
         back.GameObject.AddComponent<UiCollider>();

@@ -17,7 +17,13 @@ namespace Ironmerge.Game.Demos;
 /// </summary>
 internal static class WindowsDemoScene
 {
-    public static EWINDOW_ID? OpenAtStart { get; set; }
+    private static readonly GameLocal<EWINDOW_ID?> s_OpenAtStart = new();
+
+    public static EWINDOW_ID? OpenAtStart
+    {
+        get => s_OpenAtStart.Value;
+        set => s_OpenAtStart.Value = value;
+    }
 
     public static void Build(World world)
     {

@@ -21,10 +21,10 @@ public class AdStandInCard : AnswerOnce<EAD_RESULT_TYPE>
 
     public UiButton? m_SkipButton;
 
-    private static AdStandInCard? s_Playing;
+    private static readonly GameLocal<AdStandInCard?> s_Playing = new();
 
     /// <summary>A card is up and has not answered: the back key waits and a second video is refused.</summary>
-    public static bool IsPlaying => s_Playing.IsLive() && s_Playing!.IsWaiting;
+    public static bool IsPlaying => s_Playing.Value.IsLive() && s_Playing.Value!.IsWaiting;
 
     /// <summary>
     /// The card under the popup root, or nothing (and no answer) when there is none. Removed before its time (a
@@ -40,7 +40,7 @@ public class AdStandInCard : AnswerOnce<EAD_RESULT_TYPE>
             title.SetDimensions(460, 40);
             card.m_SkipButton = WindowLayouts.Button(frame, "btn_red", TextSkip, new Vector3(0, -110, 0), card.OnBtnSkip);
         });
-        if (card != null) s_Playing = card;
+        if (card != null) s_Playing.Value = card;
         return card;
     }
 

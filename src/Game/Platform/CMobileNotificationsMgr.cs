@@ -1,4 +1,5 @@
 using Ironmerge.Engine.Logging;
+using Ironmerge.Engine.Objects;
 
 namespace Ironmerge.Game.Platform;
 
@@ -8,13 +9,15 @@ namespace Ironmerge.Game.Platform;
 /// </summary>
 public static class CMobileNotificationsMgr
 {
-    private static bool s_Told;
+    private static readonly GameLocal<bool> s_Told = new();
 
     /// <summary>Reschedules the notice that the free hero spins are full again.</summary>
     public static void UpdateRoulettePointHero() => Tell();
 
+    private static readonly GameLocal<List<string>> s_Requests = new(static () => []);
+
     /// <summary>The requests made, oldest first; a desktop keeps them only so they can be seen.</summary>
-    public static List<string> Requests { get; } = [];
+    public static List<string> Requests => s_Requests.Value;
 
     /// <summary>Schedules the hero-wheel notice after the player turned notifications on.</summary>
     public static void UpdateRoulettePointHeroFromAndroid()
@@ -32,8 +35,8 @@ public static class CMobileNotificationsMgr
 
     private static void Tell()
     {
-        if (s_Told) return;
-        s_Told = true;
+        if (s_Told.Value) return;
+        s_Told.Value = true;
         Log.Info("Notifications: desktop stand-in, no local notification is scheduled");
     }
 }

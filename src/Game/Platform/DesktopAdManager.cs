@@ -19,6 +19,11 @@ public sealed class DesktopAdManager : IAdManager
     private bool m_Told;
     private bool m_ToldBanner;
 
+    /// <summary>There is no ad network to set up: the stand-in card needs no settings.</summary>
+    public void Initialize(bool isTest) => Log.Info($"Ads: desktop stand-in, nothing to set up (test mode {isTest})");
+
+    public void SetAdType(string type) { }
+
     public bool IsAdRewardedReady() => Global.WindowMgr.PopUp_Root != null;
 
     public void LoadRewardedVideo() => Tell();

@@ -3,6 +3,12 @@ namespace Ironmerge.Game.Platform;
 /// <summary>Rewarded videos and banners. Results arrive on the main thread, one outcome per shown video.</summary>
 public interface IAdManager
 {
+    /// <summary>Sets the ad network up once the server's configuration has arrived; test mode when asked.</summary>
+    void Initialize(bool isTest);
+
+    /// <summary>The kind of rewarded video the server's configuration names.</summary>
+    void SetAdType(string type);
+
     bool IsAdRewardedReady();
 
     /// <summary>Asks for a video to be made ready; answers nothing.</summary>

@@ -12,6 +12,9 @@ namespace Ironmerge.Game.Platform;
 /// </summary>
 public sealed class OfflineGiftServer : Behaviour, IGiftServer
 {
+    /// <summary>The interface text that says the online service is offline.</summary>
+    public const int TextOffline = 6518;
+
     private readonly List<EREQUST_GIFT_TYPE> m_Lists = [];
     private readonly List<int> m_Gifts = [];
     private bool m_Told;
@@ -41,7 +44,7 @@ public sealed class OfflineGiftServer : Behaviour, IGiftServer
         var lists = m_Lists.ToArray();
         m_Lists.Clear();
         m_Gifts.Clear();
-        Global.WindowMgr.CreateMsgBox(Global.DataMgr.GetInterFaceText(OfflineGoogleSignin.TextOffline) ?? "", Ui.EMSG_BOX_STYLE.OK, null, null);
+        Global.WindowMgr.CreateMsgBox(Global.DataMgr.GetInterFaceText(TextOffline) ?? "", Ui.EMSG_BOX_STYLE.OK, null, null);
         // A receive request has no failure reply: the gift simply stays listed.
         foreach (var type in lists)
         {

@@ -21,10 +21,10 @@ public class TestStoreCard : AnswerOnce<bool>
     public UiButton? m_BuyButton;
     public UiButton? m_CancelButton;
 
-    private static TestStoreCard? s_Open;
+    private static readonly GameLocal<TestStoreCard?> s_Open = new();
 
     /// <summary>A card is up and has not answered.</summary>
-    public static bool IsOpen => s_Open.IsLive() && s_Open!.IsWaiting;
+    public static bool IsOpen => s_Open.Value.IsLive() && s_Open.Value!.IsWaiting;
 
     /// <summary>The card under the popup root, or nothing (and no answer) when there is none.</summary>
     public static TestStoreCard? Show(string productName, Action<bool> bought)
@@ -41,7 +41,7 @@ public class TestStoreCard : AnswerOnce<bool>
             card.m_BuyButton = WindowLayouts.Button(frame, "btn_green", TextBuy, new Vector3(-125, -150, 0), card.OnBtnBuy);
             card.m_CancelButton = WindowLayouts.Button(frame, "btn_red", TextCancel, new Vector3(125, -150, 0), card.OnBtnCancel);
         });
-        if (card != null) s_Open = card;
+        if (card != null) s_Open.Value = card;
         return card;
     }
 
@@ -49,7 +49,7 @@ public class TestStoreCard : AnswerOnce<bool>
     public static bool BackKey()
     {
         if (!IsOpen) return false;
-        s_Open!.OnBtnCancel();
+        s_Open.Value!.OnBtnCancel();
         return true;
     }
 

@@ -122,6 +122,14 @@ public sealed partial class UserDataManager
     /// <summary>The preferences store the records are kept in; what must be flushed with a save writes here.</summary>
     public IPreferences Prefs => m_Prefs;
 
+    /// <summary>
+    /// What was kept of the player's records when their store had to be rebuilt from a damaged file as it opened;
+    /// null when the store opened as it was. The title tells the player once.
+    /// </summary>
+    public StoreRecovery? Recovery => m_Recovery;
+
+    private StoreRecovery? m_Recovery;
+
     /// <summary>The records have been loaded; until then nothing is saved.</summary>
     public bool IsLoad { get; private set; }
 
@@ -199,12 +207,17 @@ public sealed partial class UserDataManager
         }
         IsGetOfflineReward = false;
         UseStoredClockOffset();
+        // A store rebuilt from a damaged file keeps only the records that read; the damaged file holds the rest.
+        var setAside = m_Recovery is null ? (m_Prefs as IStoreOrigin)?.SetAside : null;
         var kept = false;
+        var read = 0;
+        var missing = new List<string>();
         for (var i = 0; i < m_Slots.Length; i++)
         {
             var slot = m_Slots[i];
             var text = m_Prefs.GetString(slot.Key, "");
-            if (text.Length != 0)
+            if (text.Length == 0) missing.Add(slot.Key);
+            else
             {
                 object? record = null;
                 try
@@ -214,10 +227,12 @@ public sealed partial class UserDataManager
                 catch (Exception e) when (e is not OutOfMemoryException)
                 {
                     Log.Info(string.Format(CultureInfo.InvariantCulture, "error. {0}", e));
-                    kept |= KeepAside(slot.Key, text, unreadable: true);
+                    if (setAside is null) kept |= KeepAside(slot.Key, text, unreadable: true);
+                    else m_Prefs.DeleteKey(slot.Key);
                 }
                 if (record is not null)
                 {
+                    read++;
                     m_Records[i] = record;
                     try
                     {
@@ -238,6 +253,18 @@ public sealed partial class UserDataManager
         }
         // The kept texts reach the disk before any save can overwrite what they replaced.
         if (kept && !m_Prefs.Flush()) Log.Error("The unreadable save entries could not be flushed; they stay pending.");
+        // A new game has none; a store that lost some of them lost them without a trace unless said here.
+        if (missing.Count < m_Slots.Length)
+        {
+            foreach (var key in missing)
+                Log.Warning($"The {key} record is missing from the store while {m_Slots.Length - missing.Count} others are there; " +
+                            "it starts as on a first play.");
+        }
+        if (setAside is not null)
+        {
+            m_Recovery = new StoreRecovery(setAside.AsidePath, read, m_Slots.Length);
+            Log.Warning($"The store was rebuilt from a damaged file ({setAside.AsidePath}): {read} of {m_Slots.Length} records were kept.");
+        }
         CheckVersion();
         IsLoad = true;
     }

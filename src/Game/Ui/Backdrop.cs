@@ -10,9 +10,9 @@ namespace Ironmerge.Game.Ui;
 /// </summary>
 public sealed class Backdrop : Behaviour
 {
-    private static readonly List<Backdrop> s_Shown = [];
-    private static int s_NextOrder;
-    private static int s_RefreshedFrame = -1;
+    private static readonly GameLocal<List<Backdrop>> s_Shown = new(static () => []);
+    private static readonly GameLocal<int> s_NextOrder = new();
+    private static readonly GameLocal<int> s_RefreshedFrame = new(static () => -1);
 
     private UiSprite? m_Shade;
     private int m_Order;
@@ -23,15 +23,15 @@ public sealed class Backdrop : Behaviour
     protected override void OnEnable()
     {
         m_Shade ??= GetComponent<UiSprite>();
-        m_Order = ++s_NextOrder;
-        s_Shown.Add(this);
+        m_Order = ++s_NextOrder.Value;
+        s_Shown.Value.Add(this);
         // A popup takes its depth after it is shown: the choice waits for this frame's late update.
-        s_RefreshedFrame = -1;
+        s_RefreshedFrame.Value = -1;
     }
 
     protected override void OnDisable()
     {
-        s_Shown.Remove(this);
+        s_Shown.Value.Remove(this);
         if (m_Shade.IsLive()) m_Shade.Enabled = true;
         Refresh();
     }
@@ -39,26 +39,26 @@ public sealed class Backdrop : Behaviour
     protected override void LateUpdate()
     {
         var frame = GameObject.World.Clock.FrameCount;
-        if (s_RefreshedFrame == frame) return;
-        s_RefreshedFrame = frame;
+        if (s_RefreshedFrame.Value == frame) return;
+        s_RefreshedFrame.Value = frame;
         Refresh();
     }
 
     private static void Refresh()
     {
         Backdrop? top = null;
-        for (var i = s_Shown.Count - 1; i >= 0; i--)
+        for (var i = s_Shown.Value.Count - 1; i >= 0; i--)
         {
-            var b = s_Shown[i];
+            var b = s_Shown.Value[i];
             // Backdrops left by an ended world are dropped.
             if (!b.IsAlive || !b.GameObject.IsAlive || !World.HasCurrent || b.GameObject.World != World.Current)
             {
-                s_Shown.RemoveAt(i);
+                s_Shown.Value.RemoveAt(i);
                 continue;
             }
             if (top == null || IsAbove(b, top)) top = b;
         }
-        foreach (var b in s_Shown)
+        foreach (var b in s_Shown.Value)
             if (b.m_Shade.IsLive()) b.m_Shade.Enabled = b == top;
     }
 

@@ -11,17 +11,17 @@ namespace Ironmerge.Game.Ui;
 /// </summary>
 public class CLabelControl : Behaviour
 {
-    private static readonly List<CLabelControl> s_All = [];
+    private static readonly GameLocal<List<CLabelControl>> s_All = new(static () => []);
 
     public int m_InterfaceTextID;
     public UiLabel? m_Label;
 
     /// <summary>Every label control that exists, shown or hidden.</summary>
-    public static IReadOnlyList<CLabelControl> All => s_All;
+    public static IReadOnlyList<CLabelControl> All => s_All.Value;
 
-    protected override void Awake() => s_All.Add(this);
+    protected override void Awake() => s_All.Value.Add(this);
 
-    protected override void OnDestroy() => s_All.Remove(this);
+    protected override void OnDestroy() => s_All.Value.Remove(this);
 
     protected override void Start()
     {

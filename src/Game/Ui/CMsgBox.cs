@@ -81,7 +81,10 @@ public class CMsgBox : CWindow
     }
 
     /// <summary>The back key: answers false and destroys the box; the manager has already taken its entry off.</summary>
-    public override bool AndroidBackBtn() => PopupContract.Back(this, ref m_BoxEvent, destroy: true);
+    public override bool AndroidBackBtn() => PopupContract.Back(this, ref m_BoxEvent, destroy: true, answer: m_BackAnswer);
+
+    /// <summary>What the back key answers: no, unless a box whose no loses something says otherwise.</summary>
+    public bool m_BackAnswer;
 
     /// <summary>Once per box: drops every display-stack record of the text boxes' id.</summary>
     public void PopDisplayStack()
@@ -92,6 +95,29 @@ public class CMsgBox : CWindow
     }
 
     public int GetDepth() => m_WindowPanel.IsLive() ? m_WindowPanel.Depth : 0;
+
+    /// <summary>Gives the yes and no buttons the captions of those interface texts (kept through a language change).</summary>
+    public void SetAnswerTexts(int yesTextId, int noTextId)
+    {
+        Relabel(m_YesButton, yesTextId);
+        Relabel(m_NoButton, noTextId);
+    }
+
+    private static void Relabel(UiButton? button, int textId)
+    {
+        if (button == null) return;
+        if (button.GetComponentInChildren<CLabelControl>() is { } caption) caption.m_InterfaceTextID = textId;
+        button.Text = Global.DataMgr.GetInterFaceText(textId) ?? "";
+        // A longer answer than the box was made for shrinks into its button.
+        if (button.Caption is { } label && button.GetComponent<UiSprite>() is { } face)
+        {
+            label.Overflow = UiOverflow.ShrinkContent;
+            // One line: a long answer shrinks rather than wrapping over the button's edges.
+            label.SetDimensions(face.Width - 2 * AnswerMargin, label.FontSize + 8);
+        }
+    }
+
+    private const int AnswerMargin = 14;
 
     public void SetDepth(int Depth)
     {

@@ -23,8 +23,14 @@ public class CMsgBoxGiftWolf : VideoRewardPopup
     public const int TextVideoButton = 1005;
     public const int TextRewardTitle = 1100;
 
+    private static readonly GameLocal<GameRandom> s_Random = new(static () => GameRandom.Shared);
+
     /// <summary>The draw of the row; tests put a seeded one in.</summary>
-    public static GameRandom Random { get; set; } = GameRandom.Shared;
+    public static GameRandom Random
+    {
+        get => s_Random.Value;
+        set => s_Random.Value = value;
+    }
 
     public UiSprite? m_WolfIcon;
     public UiSprite? m_RewardIcon;

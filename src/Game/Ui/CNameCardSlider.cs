@@ -15,8 +15,8 @@ namespace Ironmerge.Game.Ui;
 public class CNameCardSlider : Behaviour
 {
     private const int DepthBlock = 10;
-    private static int m_EndDepthCount;
-    private static Queue<int>? m_DepthCount;
+    private static readonly GameLocal<int> m_EndDepthCount = new();
+    private static readonly GameLocal<Queue<int>?> m_DepthCount = new();
 
     public int m_Depth = -1;
     public int m_BaseDepth;
@@ -58,16 +58,17 @@ public class CNameCardSlider : Behaviour
     {
         if (m_bSetDepth) return;
         m_bSetDepth = true;
-        if (m_DepthCount == null)
+        var depths = m_DepthCount.Value;
+        if (depths == null)
         {
-            m_DepthCount = new Queue<int>(DepthBlock);
-            m_DepthCount.Enqueue(m_EndDepthCount);
+            m_DepthCount.Value = depths = new Queue<int>(DepthBlock);
+            depths.Enqueue(m_EndDepthCount.Value);
         }
-        if (m_DepthCount.Count > 0) m_Depth = m_DepthCount.Dequeue();
+        if (depths.Count > 0) m_Depth = depths.Dequeue();
         else
         {
-            m_EndDepthCount += DepthBlock;
-            m_Depth = m_EndDepthCount;
+            m_EndDepthCount.Value += DepthBlock;
+            m_Depth = m_EndDepthCount.Value;
         }
         foreach (var bar in m_Slider) Shift(bar, m_Depth);
     }
@@ -81,7 +82,7 @@ public class CNameCardSlider : Behaviour
     public void Clear()
     {
         if (m_Depth < 0) return;
-        if (m_Depth < m_EndDepthCount) m_DepthCount?.Enqueue(m_Depth);
+        if (m_Depth < m_EndDepthCount.Value) m_DepthCount.Value?.Enqueue(m_Depth);
         m_Depth = -1;
         m_bSetDepth = false;
     }

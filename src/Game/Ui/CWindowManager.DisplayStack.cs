@@ -33,8 +33,8 @@ public partial class CWindowManager
     /// </summary>
     public bool PopDisplayStack(bool isAndroidBackBtn, EWINDOW_ID PopWindowId)
     {
-        // The test store's card sits above everything: back cancels it before anything under it.
-        if (isAndroidBackBtn && Platform.TestStoreCard.BackKey()) return false;
+        // The test store's card and the account dialog sit above everything: back closes them before anything under them.
+        if (isAndroidBackBtn && (Platform.TestStoreCard.BackKey() || Platform.AccountDialog.BackKey())) return false;
         // Only the key waits: a window that closes meanwhile (a tutorial closes its boost window) must still leave the
         // stack, or its stale entry swallows a later back press and the quit question never comes.
         if (isAndroidBackBtn && (WaitingWindow is { IsActive: true } || Global.tutorialMgr?.IsTutorial == true || Platform.AdStandInCard.IsPlaying))

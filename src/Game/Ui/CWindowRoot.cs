@@ -31,8 +31,9 @@ public class CWindowRoot : Behaviour
     public Atlas? m_AtlasDef2;
     public Atlas? m_AtlasIconUnit;
     public Atlas? m_AtlasIcon01;
+    public CSaveNotice? m_SaveNotice;
 
-    private static CWindowRoot? s_Live;
+    private static readonly GameLocal<CWindowRoot?> s_Live = new();
 
     protected override void Awake()
     {
@@ -43,7 +44,7 @@ public class CWindowRoot : Behaviour
             return;
         }
         manager.m_WindowRoot = this;
-        s_Live = this;
+        s_Live.Value = this;
         Global.DataMgr.GetAtlasName = manager.GetAtlasName;
         GameObject.DontDestroyOnLoad(GameObject);
     }
@@ -75,7 +76,11 @@ public class CWindowRoot : Behaviour
         root.m_MsgBoxSummon = WindowLayouts.MsgBoxSummon;
         root.m_MsgBoxRewardArtifact = Screens.Content.ContentLayouts.MsgBoxRewardArtifact;
         root.ReadAtlases();
-        if (root.m_PopupUIRoot != null) WindowLayouts.WaitingWindow.InstantiateAsChild(root.m_PopupUIRoot.Transform);
+        if (root.m_PopupUIRoot != null)
+        {
+            WindowLayouts.WaitingWindow.InstantiateAsChild(root.m_PopupUIRoot.Transform);
+            root.m_SaveNotice = CSaveNotice.Build(root.m_PopupUIRoot);
+        }
         go.SetActive(true);
         return root;
     }
@@ -84,7 +89,7 @@ public class CWindowRoot : Behaviour
     /// Painting the design data's icons replaces the shared atlases in the library after the root is made (the
     /// title paints them once the tables load), so the live root reads them again then.
     /// </summary>
-    public static void RereadAtlases() => s_Live.OrNull()?.ReadAtlases();
+    public static void RereadAtlases() => s_Live.Value.OrNull()?.ReadAtlases();
 
     private void ReadAtlases()
     {

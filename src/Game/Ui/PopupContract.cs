@@ -35,9 +35,9 @@ public static class PopupContract
     }
 
     /// <summary>The back key, after the manager took the popup's entry off: false, out of the count, gone.</summary>
-    public static bool Back(CWindow popup, ref MsgBoxEvent? callback, bool destroy)
+    public static bool Back(CWindow popup, ref MsgBoxEvent? callback, bool destroy, bool answer = false)
     {
-        Answer(ref callback, false);
+        Answer(ref callback, answer);
         Global.WindowMgr.DecPopupCount(popup);
         if (!popup.IsAlive || !popup.GameObject.IsAlive) return true;
         if (destroy) GameObject.Destroy(popup.GameObject);

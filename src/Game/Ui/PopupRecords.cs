@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ironmerge.Engine.Objects;
 using Ironmerge.Game.Core.Services;
 using Ironmerge.Game.Core.Types;
 using Ironmerge.Game.Data.Tables;

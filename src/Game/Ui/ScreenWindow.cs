@@ -1,4 +1,5 @@
 using Ironmerge.Engine.Logging;
+using Ironmerge.Engine.Objects;
 using Ironmerge.Game.Core.Services;
 
 namespace Ironmerge.Game.Ui;
@@ -10,18 +11,28 @@ namespace Ironmerge.Game.Ui;
 /// </summary>
 public abstract class ScreenWindow : CWindow
 {
-    private static readonly HashSet<(Type, string)> s_Reported = [];
+    private static readonly GameLocal<HashSet<(Type, string)>> s_Reported = new(static () => []);
+    private static readonly GameLocal<Action<ScreenWindow, string, object?>?> s_StandInCalled = new();
+    private static readonly GameLocal<Action<ScreenWindow, string, object?>?> s_Called = new();
 
     public bool IsOpenPopup;
 
     /// <summary>Raised by every stand-in operation with the window, the operation and its argument.</summary>
-    public static event Action<ScreenWindow, string, object?>? StandInCalled;
+    public static event Action<ScreenWindow, string, object?>? StandInCalled
+    {
+        add => s_StandInCalled.Value += value;
+        remove => s_StandInCalled.Value -= value;
+    }
 
     /// <summary>
     /// Raised by the operations of a built screen that the timers, the records and other screens call, with the
     /// same arguments as <see cref="StandInCalled"/>, so whoever follows the calls sees no difference.
     /// </summary>
-    public static event Action<ScreenWindow, string, object?>? Called;
+    public static event Action<ScreenWindow, string, object?>? Called
+    {
+        add => s_Called.Value += value;
+        remove => s_Called.Value -= value;
+    }
 
     public abstract EWINDOW_ID WindowId { get; }
 
@@ -62,12 +73,12 @@ public abstract class ScreenWindow : CWindow
     }
 
     /// <summary>Notes that an operation others call has reached this window.</summary>
-    protected void NoteCall(string operation, object? argument = null) => Called?.Invoke(this, operation, argument);
+    protected void NoteCall(string operation, object? argument = null) => s_Called.Value?.Invoke(this, operation, argument);
 
     /// <summary>The body of an operation whose screen is not built yet.</summary>
     protected void StandIn(string operation, object? argument = null)
     {
-        if (s_Reported.Add((GetType(), operation))) Log.Info($"{GetType().Name}.{operation} is a stand-in until its screen is built");
-        StandInCalled?.Invoke(this, operation, argument);
+        if (s_Reported.Value.Add((GetType(), operation))) Log.Info($"{GetType().Name}.{operation} is a stand-in until its screen is built");
+        s_StandInCalled.Value?.Invoke(this, operation, argument);
     }
 }

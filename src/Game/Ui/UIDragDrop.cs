@@ -11,7 +11,9 @@ namespace Ironmerge.Game.Ui;
 public class UIDragDrop : Behaviour, IUiPressHandler, IUiDragStartHandler, IUiDragHandler, IUiDragEndHandler
 {
     /// <summary>The items being dragged now, shared by all.</summary>
-    protected static readonly List<UIDragDrop> draggedItems = [];
+    private static readonly GameLocal<List<UIDragDrop>> s_DraggedItems = new(static () => []);
+
+    protected static List<UIDragDrop> draggedItems => s_DraggedItems.Value;
 
     public bool interactable = true;
     public float pressAndHoldDelay = 0.1f;

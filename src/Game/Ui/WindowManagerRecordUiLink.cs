@@ -1,4 +1,5 @@
 using Ironmerge.Engine.Logging;
+using Ironmerge.Engine.Objects;
 using Ironmerge.Game.Core.Services;
 using Ironmerge.Game.Save;
 using Ironmerge.Game.Screens.Content;
@@ -9,8 +10,6 @@ namespace Ironmerge.Game.Ui;
 /// <summary>The records' window operations on the window manager's windows.</summary>
 internal sealed class WindowManagerRecordUiLink : IRecordUiLink
 {
-    private bool m_SaveNoticeLogged;
-
     private static CMainMenuWindow? MergeBoard => RecordLinks.Windows.GetLoaded<CMainMenuWindow>(EWINDOW_ID.MainMenuWindow);
 
     public void ShowOfflineWindow(TimeSpan ts, string Stage, string strCoin, ulong skillValue, ulong DiamondGreenValue) =>
@@ -26,20 +25,14 @@ internal sealed class WindowManagerRecordUiLink : IRecordUiLink
         if (RecordLinks.Windows.GetLoaded<CArtifactWindow>(EWINDOW_ID.ArtifactWindow) is { } artifacts) artifacts.IsChangeArtifact = true;
     }
 
-    private static CPlayGameWindow? Hud => RecordLinks.Windows.GetLoaded<CPlayGameWindow>(EWINDOW_ID.PlayGameWindow);
+    private static CSaveNotice? Notice => Global.WindowMgr.Win_Root?.m_SaveNotice.OrNull();
 
-    /// <summary>The HUD tells the player; before play (no HUD yet) only the log does, once.</summary>
+    /// <summary>The notice above every window tells the player, on the title as in play.</summary>
     public void ShowSaveFailed(SaveFailure failure)
     {
-        if (Hud is { } hud)
-        {
-            hud.ShowSaveFailed();
-            return;
-        }
-        if (m_SaveNoticeLogged) return;
-        m_SaveNoticeLogged = true;
-        Log.Warning("Progress could not be saved before play began; the save is retried.");
+        if (Notice is { } notice) notice.ShowRecordsFailed(failure);
+        else Log.Warning("Progress could not be saved; the save is retried.");
     }
 
-    public void HideSaveFailed() => Hud?.HideSaveFailed();
+    public void HideSaveFailed() => Notice?.HideRecordsFailed();
 }

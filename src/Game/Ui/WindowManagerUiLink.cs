@@ -16,6 +16,14 @@ internal sealed class WindowManagerUiLink : IUiLink
     public int? CreateMsgBoxYesNo(string BoxText, Action<bool> BoxEvent) =>
         Mgr.CreateMsgBox(BoxText, EMSG_BOX_STYLE.YES_NO, null, result => BoxEvent(result))?.GetDepth();
 
+    public int? CreateMsgBoxChoice(string BoxText, int yesTextId, int noTextId, bool backAnswer, Action<bool> BoxEvent)
+    {
+        var box = Mgr.CreateMsgBox(BoxText, EMSG_BOX_STYLE.YES_NO, null, result => BoxEvent(result));
+        box?.SetAnswerTexts(yesTextId, noTextId);
+        if (box != null) box.m_BackAnswer = backAnswer;
+        return box?.GetDepth();
+    }
+
     public bool HasWaitingWindow => Mgr.WaitingWindow != null;
 
     public void WaitingWindowPlay(bool bCircleActive, bool bCollider, bool bBack, string? StrNotice) =>

@@ -13,8 +13,15 @@ public sealed class StopSignalsTests : IDisposable
     private sealed class Saver : Behaviour
     {
         public int Quits;
+        public QuitCause Cause;
+        public bool HoldBack;
 
-        protected internal override void OnApplicationQuit() => Quits++;
+        protected internal override void OnApplicationQuit()
+        {
+            Quits++;
+            Cause = World.Current.QuitCause;
+            if (HoldBack) World.Current.CancelQuit();
+        }
     }
 
     [Theory]
@@ -34,12 +41,31 @@ public sealed class StopSignalsTests : IDisposable
 
         _host.Step();
         Assert.True(_host.World.IsQuitRequested);
-        Assert.Equal(1, saver.Quits);
+        Assert.Equal((1, QuitCause.Unattended), (saver.Quits, saver.Cause));
 
         var second = new PosixSignalContext(signal);
         stop.OnSignal(second);
         Assert.False(second.Cancel);
         _host.Step();
         Assert.Equal(1, saver.Quits);
+    }
+
+    [Fact]
+    public void A_quit_hook_can_hold_the_quit_back_and_a_later_request_quits()
+    {
+        var saver = new GameObject("saver").AddComponent<Saver>();
+        saver.HoldBack = true;
+        _host.Step();
+        var heard = 0;
+        _host.World.QuitRequested += () => heard++;
+
+        _host.World.RequestQuit();
+        Assert.False(_host.World.IsQuitRequested);
+        Assert.Equal((1, QuitCause.Player, 0), (saver.Quits, saver.Cause, heard));
+
+        saver.HoldBack = false;
+        _host.World.RequestQuit();
+        Assert.True(_host.World.IsQuitRequested);
+        Assert.Equal((2, 1), (saver.Quits, heard));
     }
 }

@@ -3,6 +3,7 @@ using Ironmerge.Engine.Rendering;
 
 namespace Ironmerge.Engine.Tests.Rendering;
 
+[Collection(WholeProcess.Name)]
 public sealed class AtlasTests
 {
     private static PixelImage Solid(int w, int h, Color c)

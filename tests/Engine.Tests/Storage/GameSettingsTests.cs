@@ -4,6 +4,7 @@ using Ironmerge.Engine.Storage;
 
 namespace Ironmerge.Engine.Tests.Storage;
 
+[Collection(WholeProcess.Name)]
 public sealed class GameSettingsTests : IDisposable
 {
     private readonly TempFolder _folder = new();

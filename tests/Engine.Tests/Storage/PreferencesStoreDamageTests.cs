@@ -16,13 +16,15 @@ public sealed class PreferencesStoreDamageTests : IDisposable
     public void Dispose() => _folder.Dispose();
 
     [Theory]
-    [InlineData("truncated", "could not be read")]
-    [InlineData("bytes flipped in its pages", "integrity check")]
-    [InlineData("a header it may not write", "read-only")]
-    [InlineData("a folder in its place", "is a folder")]
-    [InlineData("another program's tables", "another program")]
-    [InlineData("a prefs table of another layout", "another layout")]
-    public void A_damaged_file_is_kept_aside_with_one_message_and_a_fresh_store_starts(string damage, string said)
+    [InlineData("truncated", "could not be read", Rows / 4)]
+    [InlineData("bytes flipped in its pages", "integrity check", 1)]
+    [InlineData("one entry's page flipped", "integrity check", Rows - 40)]
+    [InlineData("a header it may not write", "read-only", Rows)]
+    [InlineData("a folder in its place", "is a folder", 0)]
+    [InlineData("another program's tables", "another program", 0)]
+    [InlineData("a prefs table of another layout", "another layout", 0)]
+    public void A_damaged_file_is_kept_aside_with_one_message_and_a_fresh_store_starts_with_what_still_reads(
+        string damage, string said, int atLeast)
     {
         Damage(damage);
         var before = Snapshot(DbPath);
@@ -37,8 +39,13 @@ public sealed class PreferencesStoreDamageTests : IDisposable
             Assert.Contains(aside, error.Message, StringComparison.Ordinal);
             Assert.Contains(said, error.Message, StringComparison.Ordinal);
             Assert.Equal(before, Snapshot(aside));
+            Assert.Empty(Directory.GetFiles(_folder.Path, "*salvage*"));
 
-            Assert.False(store.HasKey("k1"));
+            // What the fresh store took over is what was written there, entry for entry.
+            var kept = store.Keys.ToList();
+            Assert.Equal((aside, kept.Count), (store.SetAside!.AsidePath, store.SetAside.EntriesKept));
+            Assert.InRange(kept.Count, atLeast, atLeast == 0 ? 0 : Rows);
+            Assert.All(kept, k => Assert.Equal(Value(int.Parse(k[1..], System.Globalization.CultureInfo.InvariantCulture)), store.GetString(k)));
             store.SetInt("fresh", 7);
             Assert.True(store.Flush());
         }
@@ -47,8 +54,11 @@ public sealed class PreferencesStoreDamageTests : IDisposable
         {
             Assert.Empty(log.Entries);
             Assert.Equal(7, reopened.GetInt("fresh"));
+            Assert.Null(reopened.SetAside);
         }
     }
+
+    private static string Value(int i) => new string((char)('a' + (i % 26)), 120) + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     [Theory]
     [InlineData("under /proc")]
@@ -103,7 +113,7 @@ public sealed class PreferencesStoreDamageTests : IDisposable
         }
         using (var store = new PreferencesStore(DbPath))
         {
-            for (var i = 0; i < Rows; i++) store.SetString("k" + i, new string((char)('a' + (i % 26)), 120));
+            for (var i = 0; i < Rows; i++) store.SetString("k" + i, Value(i));
             Assert.True(store.Flush());
         }
         var bytes = File.ReadAllBytes(DbPath);
@@ -116,6 +126,12 @@ public sealed class PreferencesStoreDamageTests : IDisposable
             case "bytes flipped in its pages":
                 // Page 1 holds the header and the schema; the damage lies in the pages of the rows.
                 for (var at = 2 * 4096 + 40; at < bytes.Length; at += 4096) bytes[at] ^= 0x5A;
+                File.WriteAllBytes(DbPath, bytes);
+                break;
+            case "one entry's page flipped":
+                // The kind byte of one page of rows (an index leaf, 0x0A): the entries it holds are lost, the others still read.
+                var leaf = Enumerable.Range(bytes.Length / 4096 / 2, bytes.Length / 4096 / 2).First(p => bytes[p * 4096] == 0x0A) * 4096;
+                bytes[leaf] = 0x55;
                 File.WriteAllBytes(DbPath, bytes);
                 break;
             default:

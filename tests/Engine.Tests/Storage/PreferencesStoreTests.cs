@@ -57,12 +57,11 @@ public sealed class PreferencesStoreTests : IDisposable
         store.SetInt("BGM", 0);
         store.SetString("UserId", "device-1");
 
-        using (var other = new PreferencesStore(DbPath))
-            Assert.False(other.HasKey("BGM") || other.HasKey("UserId"));
+        Assert.Empty(KeysOnFile("BGM", "UserId"));
 
         Assert.True(store.Flush());
         Assert.False(store.HasPendingChanges);
-        using (var other = new PreferencesStore(DbPath))
+        using (var other = OnFile())
         {
             Assert.Equal(0, other.GetInt("BGM", 1));
             Assert.Equal("device-1", other.GetString("UserId"));
@@ -102,13 +101,13 @@ public sealed class PreferencesStoreTests : IDisposable
     [Fact]
     public void A_failed_flush_writes_nothing_returns_false_and_keeps_the_changes()
     {
+        // The file refuses one row: the whole flush must roll back.
+        ExecuteOnFile("CREATE TABLE prefs (key TEXT PRIMARY KEY NOT NULL, value) WITHOUT ROWID; " +
+                      "CREATE TRIGGER refuse BEFORE INSERT ON prefs WHEN NEW.key = 'k2' BEGIN SELECT RAISE(ABORT, 'refused'); END");
         using var store = new PreferencesStore(DbPath);
         store.SetString("old", "old");
         Assert.True(store.Flush());
 
-        // Another hand on the file refuses one row: the whole flush must roll back.
-        ExecuteOnFile("CREATE TRIGGER refuse BEFORE INSERT ON prefs WHEN NEW.key = 'k2' " +
-                      "BEGIN SELECT RAISE(ABORT, 'refused'); END");
         store.DeleteKey("old");
         for (var i = 0; i < 5; i++) store.SetInt("k" + i, i);
         using (var log = new LogRecorder())
@@ -119,9 +118,11 @@ public sealed class PreferencesStoreTests : IDisposable
         Assert.True(store.HasPendingChanges);
         Assert.Equal(["old"], KeysOnFile("old", "k0", "k1", "k2", "k3", "k4"));
 
-        ExecuteOnFile("DROP TRIGGER refuse");
+        // Without the refused row the changes kept go through at the next flush.
+        store.DeleteKey("k2");
         Assert.True(store.Flush());
-        Assert.Equal(["k0", "k1", "k2", "k3", "k4"], KeysOnFile("old", "k0", "k1", "k2", "k3", "k4"));
+        Assert.Equal(["k0", "k1", "k3", "k4"], KeysOnFile("old", "k0", "k1", "k2", "k3", "k4"));
+        store.Dispose();
         using var reopened = new PreferencesStore(DbPath);
         Assert.Equal(4, reopened.GetInt("k4"));
     }
@@ -178,8 +179,19 @@ public sealed class PreferencesStoreTests : IDisposable
 
     private string[] KeysOnFile(params string[] candidates)
     {
-        using var probe = new PreferencesStore(DbPath);
+        using var probe = OnFile();
         return candidates.Where(probe.HasKey).ToArray();
+    }
+
+    /// <summary>
+    /// What the disk holds now, read from a copy of the file and its log: an open store keeps its file to itself.
+    /// </summary>
+    private PreferencesStore OnFile()
+    {
+        var copy = _folder.File("copy-" + Guid.NewGuid().ToString("N") + ".db");
+        File.Copy(DbPath, copy);
+        if (File.Exists(DbPath + "-wal")) File.Copy(DbPath + "-wal", copy + "-wal");
+        return new PreferencesStore(copy);
     }
 
     private void ExecuteOnFile(string sql)

@@ -7,6 +7,8 @@ namespace Ironmerge.Engine.Tests.Storage;
 /// Kills a writer process at random moments, mostly in the middle of a flush, and checks what it left behind:
 /// every key of one flush or none of them, and never less than a flush that had returned.
 /// </summary>
+[Trait("Category", "Slow")] // kills a child process over and over
+[Collection(WholeProcess.Name)]
 public sealed class StoreCrashTests : IDisposable
 {
     private const int Keys = 20;

@@ -230,6 +230,22 @@ public sealed class UiControlTests : UiScene
         Assert.Equal("x", label.Text);
     }
 
+    [Fact]
+    public void A_secret_input_keeps_what_is_typed_and_shows_only_a_mark_a_character()
+    {
+        var input = Input(out var label);
+        input.IsSecret = true;
+        input.IsSelected = true;
+        Host.Input.Type("hunter2");
+        Host.Step();
+        input.IsSelected = false;
+
+        Assert.Equal("hunter2", input.Value);
+        Assert.Equal("*******", label.Text);
+        input.SetValue("", notify: false);
+        Assert.Equal("Enter code", label.Text);
+    }
+
     [Theory]
     [InlineData(UiInputValidation.Integer, "-12a3-", "-123")]
     [InlineData(UiInputValidation.Alphanumeric, "ab c!9", "abc9")]

@@ -185,12 +185,12 @@ public sealed class UiWidgetTests : UiScene
     [Theory]
     [InlineData(1f, true)]
     [InlineData(0.5f, false)]
-    public void A_panel_that_covers_the_screen_at_full_alpha_leaves_the_panels_under_it_undrawn(float alpha, bool hides)
+    public void A_panel_that_covers_the_screen_at_full_alpha_fills_it_and_leaves_the_panels_under_it_undrawn(float alpha, bool hides)
     {
         var below = UiTools.AddChild<UiSprite>(Panel("below", 1).GameObject, "below");
         below.SetSprite(AtlasName, "point_money");
         var cover = Panel("cover", 5);
-        cover.CoversScreen = true;
+        cover.ScreenFill = Color.Blue;
         cover.Alpha = alpha;
         var backdrop = UiTools.AddChild<UiSprite>(cover.GameObject, "backdrop");
         backdrop.SetSprite(AtlasName, "frame");
@@ -200,6 +200,7 @@ public sealed class UiWidgetTests : UiScene
         var list = Draw();
 
         Assert.Equal(hides, list.IndexOf(below) < 0);
+        Assert.Equal(hides ? Color.Blue : null, list.Fill);
         Assert.True(list.IndexOf(backdrop) >= 0);
         Assert.True(list.IndexOf(above) >= 0);
     }

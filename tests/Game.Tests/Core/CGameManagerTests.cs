@@ -242,6 +242,71 @@ public sealed class CGameManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_quit_whose_save_fails_asks_first_and_quits_once_a_retry_saves()
+    {
+        CreateGame();
+        _core.Save.Refuse = true;
+        var world = _core.Host.World;
+
+        world.RequestQuit();
+
+        Assert.False(world.IsQuitRequested);
+        var box = Assert.Single(_core.Ui.Boxes);
+        Assert.Equal("text " + CGameManager.QuitUnsavedTextId, box.Text);
+        // Yes retries, no quits without saving; the back key answers the safe way.
+        Assert.Equal((CGameManager.RetryTextId, CGameManager.QuitWithoutSavingTextId, true), Assert.Single(_core.Ui.Answers));
+
+        // A window closed again meanwhile asks no second question.
+        world.RequestQuit();
+        Assert.Single(_core.Ui.Boxes);
+
+        box.Answer(true);
+        Assert.False(world.IsQuitRequested);
+        Assert.Equal(2, _core.Ui.Boxes.Count);
+
+        _core.Save.Refuse = false;
+        _core.Ui.Boxes[1].Answer(true);
+        Assert.True(world.IsQuitRequested);
+        Assert.Equal((4, 0), (_core.Save.Saves, world.ExitCode));
+    }
+
+    [Fact]
+    public void Quitting_without_saving_at_the_players_word_quits_and_says_so()
+    {
+        CreateGame();
+        _core.Save.Refuse = true;
+        var world = _core.Host.World;
+        world.RequestQuit();
+        using var log = new LogRecorder();
+
+        Assert.Single(_core.Ui.Boxes).Answer(false);
+
+        Assert.True(world.IsQuitRequested);
+        Assert.Equal(0, world.ExitCode);
+        Assert.Contains(log.Of(LogType.Warning), m => m.Contains("without saving at the player's word", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(QuitCause.Unattended, true)]
+    [InlineData(QuitCause.Player, false)]
+    public void A_quit_nobody_can_answer_ends_all_the_same_and_a_failed_save_says_why_in_the_log_and_the_exit_code(
+        QuitCause cause, bool boxes)
+    {
+        CreateGame();
+        _core.Save.Refuse = true;
+        if (!boxes) _core.Ui.BoxDepth = null;
+        var world = _core.Host.World;
+        using var log = new LogRecorder();
+
+        world.RequestQuit(cause);
+
+        Assert.True(world.IsQuitRequested);
+        Assert.Empty(_core.Ui.Boxes);
+        Assert.Equal(CGameManager.UnsavedExitCode, world.ExitCode);
+        Assert.Contains(log.Of(LogType.Error), m => m.StartsWith("The game quits without its last progress", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Resume_ends_power_saving_mode_and_does_nothing_more_for_a_guest()
     {
         CreateGame();

@@ -30,10 +30,14 @@ internal sealed class FakeSave : ISaveLink
     /// <summary>Every save throws after counting, as a store that cannot be written would.</summary>
     public bool Fail { get; set; }
 
-    public void SaveAll()
+    /// <summary>Every save answers that nothing was written, as a full disk would.</summary>
+    public bool Refuse { get; set; }
+
+    public bool SaveAll()
     {
         Saves++;
         if (Fail) throw new IOException("the store cannot be written");
+        return !Refuse;
     }
 
     public void CheckOfflineRewards() => OfflineChecks++;
@@ -83,6 +87,16 @@ internal sealed class FakeUi : IUiLink
         if (BoxDepth == null) return null;
         Boxes.Add((BoxText, BoxEvent));
         return BoxDepth;
+    }
+
+    /// <summary>The answers' captions of each choice box, beside <see cref="Boxes"/>.</summary>
+    public List<(int Yes, int No, bool Back)> Answers { get; } = [];
+
+    public int? CreateMsgBoxChoice(string BoxText, int yesTextId, int noTextId, bool backAnswer, Action<bool> BoxEvent)
+    {
+        var depth = CreateMsgBoxYesNo(BoxText, BoxEvent);
+        if (depth != null) Answers.Add((yesTextId, noTextId, backAnswer));
+        return depth;
     }
 
     public void WaitingWindowPlay(bool bCircleActive, bool bCollider, bool bBack, string? StrNotice) =>

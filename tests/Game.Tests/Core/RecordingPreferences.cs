@@ -46,9 +46,12 @@ internal sealed class RecordingPreferences : IPreferences
 
     public void DeleteAll() => _values.Clear();
 
+    /// <summary>Every flush answers that nothing was written, as a full disk would.</summary>
+    public bool Refuse { get; set; }
+
     public bool Flush()
     {
         Flushes++;
-        return true;
+        return !Refuse;
     }
 }

@@ -7,6 +7,7 @@ using Ironmerge.Game.Data.Tables;
 
 namespace Ironmerge.Game.Tests.Data;
 
+[Collection(WholeProcess.Name)]
 public sealed class CDataManagerTests : IDisposable
 {
     private readonly LogRecorder _log = new();

@@ -9,6 +9,7 @@ using Ironmerge.Game.Data.Tables;
 
 namespace Ironmerge.Game.Tests.Data;
 
+[Collection(WholeProcess.Name)]
 public sealed class SpriteHelperTests : IDisposable
 {
     private readonly HeadlessHost _host = new();

@@ -25,8 +25,9 @@ public sealed class BattleSandboxTests : IDisposable
 
     public BattleSandboxTests()
     {
-        // Design data another test left loaded would be loaded again, with the warning this test rules out.
+        // The sandbox loads the design data itself: a load an earlier test left behind would make it a second load.
         Global.DataMgr.Clear();
+        Global.DataMgr.m_bIsLoad = false;
         Global.DataMgr.AssetRequest = ShippedData.Deliver;
         GameRandom.Shared.Seed(11);
         BattleSandbox.Build(_core.Host.World, guides: false);

@@ -18,10 +18,17 @@ internal sealed class LoopbackServer : IAsyncDisposable
 
     public string HttpAddress => $"127.0.0.1:{Server.HttpEndPoint.Port}";
 
-    public static async Task<LoopbackServer> StartAsync(TimeSpan? heartbeat = null)
+    /// <summary>The server address setting that makes the game fetch this server's configuration.</summary>
+    public string ConfigAddress => HttpAddress + "/cfg";
+
+    /// <summary>The server's own data folder (a temporary one, never the player's).</summary>
+    public string DataFolder => _data;
+
+    /// <param name="version">The game version the configuration expects; the game's own by default.</param>
+    public static async Task<LoopbackServer> StartAsync(TimeSpan? heartbeat = null, string? version = null)
     {
         var self = new LoopbackServer(null!);
-        self.Server = GameServer.Create(self.Options(0, 0, heartbeat));
+        self.Server = GameServer.Create(self.Options(0, 0, heartbeat) with { Version = version ?? ServerOptions.GameVersion });
         await self.Server.StartAsync();
         return self;
     }

@@ -8,6 +8,8 @@ namespace Ironmerge.Game.Tests.Save;
 /// Kills a process that saves the player over and over, at random moments, and loads what it left behind:
 /// always exactly one whole generation of all nineteen records, never older than a save that had returned.
 /// </summary>
+[Trait("Category", "Slow")] // kills a child process over and over
+[Collection(WholeProcess.Name)]
 public sealed class SaveAllCrashTests : IDisposable
 {
     private const int Kills = 25;

@@ -95,7 +95,8 @@ public sealed class LanguageAndAtlasTests : IDisposable
         _ui.Host.Step();
 
         var labels = _ui.Root.m_PopupUIRoot!.GetComponentsInChildren<CLabelControl>(true);
-        Assert.Equal(10, labels.Length);
+        // The three boxes and the save-failed notice that stands over every window.
+        Assert.Equal(11, labels.Length);
         foreach (var label in labels)
         {
             var text = Global.DataMgr.GetInterFaceText(label.m_InterfaceTextID);

@@ -33,6 +33,13 @@ internal sealed class FakePlatform : IAdManager, IFireBaseManager, INetworkReach
 
     public Action<EAD_RESULT_TYPE>? Pending { get; private set; }
 
+    /// <summary>The ad-layer set-up the server's configuration asked for, in order.</summary>
+    public List<string> SetUp { get; } = [];
+
+    public void Initialize(bool isTest) => SetUp.Add($"Initialize({isTest})");
+
+    public void SetAdType(string type) => SetUp.Add($"SetAdType({type})");
+
     public bool IsAdRewardedReady() => Ready;
 
     public void LoadRewardedVideo() => Loads++;

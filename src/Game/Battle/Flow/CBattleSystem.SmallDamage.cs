@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 
 namespace Ironmerge.Game.Battle.Flow;
@@ -7,7 +8,7 @@ public partial class CBattleSystem
     /// <summary>A float's exact value as a fraction of two 64-bit integers, when it has one; worked out once per value.</summary>
     private readonly record struct SmallRational(long N, long D, bool Fits);
 
-    private static readonly Dictionary<int, SmallRational> s_SmallRationals = [];
+    private static readonly ConcurrentDictionary<int, SmallRational> s_SmallRationals = [];
 
     private static SmallRational Small(float value)
     {

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Globalization;
 using System.Numerics;
 using Fractions;
@@ -20,8 +21,9 @@ public partial class CBattleSystem : Behaviour
 {
     private const float CriticalShakeSeconds = 0.4f;
 
-    // A float's exact value is worked out once from its decimal text; rates repeat hit after hit.
-    private static readonly Dictionary<int, Fraction> s_Rationals = [];
+    // A float's exact value is worked out once from its decimal text; rates repeat hit after hit. Every game of
+    // the process shares what is worked out.
+    private static readonly ConcurrentDictionary<int, Fraction> s_Rationals = [];
 
     protected override void Awake() => Global.BattleSystem = this;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ironmerge.Engine.Logging;
+using Ironmerge.Engine.Objects;
 using Ironmerge.Game.Battle.Units;
 using Ironmerge.Game.Core;
 using Ironmerge.Game.Core.Services;
@@ -14,7 +15,7 @@ public sealed partial class CEnterMonsterManager
     /// <summary>How far each team stands off its slot before the doors open.</summary>
     public const float ArenaWaitOffset = 5f;
 
-    private static bool s_ToldNoArenaScreen;
+    private static readonly GameLocal<bool> s_ToldNoArenaScreen = new();
 
     internal static IArenaScreen? ArenaScreen => FighterLinks.Windows.GetLoaded<IArenaScreen>(EWINDOW_ID.ArenaWindow);
 
@@ -52,9 +53,9 @@ public sealed partial class CEnterMonsterManager
             else
             {
                 // Nobody would open the doors: the teams would wait for good.
-                if (!s_ToldNoArenaScreen)
+                if (!s_ToldNoArenaScreen.Value)
                 {
-                    s_ToldNoArenaScreen = true;
+                    s_ToldNoArenaScreen.Value = true;
                     Log.Warning("no arena window plays the start; the arena fight starts at once");
                 }
                 StartArenaBattle();

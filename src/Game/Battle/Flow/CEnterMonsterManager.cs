@@ -25,7 +25,7 @@ public sealed partial class CEnterMonsterManager : Behaviour, IStageFlowLink, IS
 {
     public const int NormalBgm = 160000;
 
-    private static Func<int, int, int>? s_Draw;
+    private static readonly GameLocal<Func<int, int, int>?> s_Draw = new();
 
     public CUnitBase? Target { get; set; }
     public int m_CurMapId;
@@ -53,9 +53,9 @@ public sealed partial class CEnterMonsterManager : Behaviour, IStageFlowLink, IS
     /// <summary>A uniform integer n with a ≤ n &lt; b; tests put fixed draws in and null puts the game's back.</summary>
     public static Func<int, int, int> Draw
     {
-        get => s_Draw ??= static (a, b) => GameRandom.Shared.Range(a, b);
+        get => s_Draw.Value ??= static (a, b) => GameRandom.Shared.Range(a, b);
         [param: AllowNull]
-        set => s_Draw = value;
+        set => s_Draw.Value = value;
     }
 
     protected override void Awake() => Global.EnterMonsterMgr = this;
@@ -318,13 +318,13 @@ public sealed partial class CEnterMonsterManager : Behaviour, IStageFlowLink, IS
         else StandInContents(id);
     }
 
-    private static bool s_ToldContents;
+    private static readonly GameLocal<bool> s_ToldContents = new();
 
     private static void StandInContents(ECONTENTS_ID id)
     {
-        if (!s_ToldContents)
+        if (!s_ToldContents.Value)
         {
-            s_ToldContents = true;
+            s_ToldContents.Value = true;
             Log.Info("The content-unlock popup is a stand-in: only the log shows it");
         }
         Log.Info("Content popup: " + id);

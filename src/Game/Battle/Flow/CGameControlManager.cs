@@ -41,7 +41,7 @@ public sealed partial class CGameControlManager : Behaviour, IGameModeLink, IBat
     public bool IsMonsterDieProcess { get; set; }
 
     private readonly WaitForSeconds m_StartWait = new(StartBattleDelay);
-    private static bool s_ToldBoard;
+    private static readonly GameLocal<bool> s_ToldBoard = new();
 
     protected override void Awake() => Global.GameControlMgr = this;
 
@@ -61,9 +61,9 @@ public sealed partial class CGameControlManager : Behaviour, IGameModeLink, IBat
         {
             if (!Global.WindowMgr.IsActiveWindow(EWINDOW_ID.MainMenuWindow)) return null;
             var board = FighterLinks.Windows.GetLoaded<IMergeBoardLink>(EWINDOW_ID.MainMenuWindow);
-            if (board == null && !s_ToldBoard)
+            if (board == null && !s_ToldBoard.Value)
             {
-                s_ToldBoard = true;
+                s_ToldBoard.Value = true;
                 Log.Info("The merge board's timers and auto training are stand-ins: nothing is frozen or started");
             }
             return board;

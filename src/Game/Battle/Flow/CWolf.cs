@@ -44,7 +44,7 @@ public class CWolf : Behaviour
     public bool OpenPopup;
     public WaitForSeconds wait = new(1f);
 
-    private static bool s_ToldButton;
+    private static readonly GameLocal<bool> s_ToldButton = new();
     private readonly MsgBoxEvent m_OnGiftClosed;
     // The pause between two walks, kept as its end rather than a routine, so roaming allocates nothing.
     private bool m_Waiting;
@@ -283,9 +283,9 @@ public class CWolf : Behaviour
         get
         {
             var button = Global.WindowMgr.GetActiveWindow<IWolfButton>(EWINDOW_ID.PowerSavingModeWindow);
-            if (button == null && !s_ToldButton)
+            if (button == null && !s_ToldButton.Value)
             {
-                s_ToldButton = true;
+                s_ToldButton.Value = true;
                 Log.Info("The power-saving screen has no wolf button yet: the wolf is out only on the battlefield");
             }
             return button;

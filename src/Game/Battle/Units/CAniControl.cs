@@ -24,6 +24,7 @@ public class CAniControl : Behaviour
     private const float HitStopSeconds = 0.1f;
 
     private static readonly string[] s_rgAniName = ["Attack", "Attack1", "Die", "Hit", "Idle", "Idle1", "Idle2", "Stun", "Walk"];
+    // Clips are shared by every unit (and every game) of the process: the first to play one adds the return entry.
     private static readonly HashSet<AnimationClip> m_SetAnimationClip = [];
 
     public int m_CurPlayAnimationID;
@@ -182,10 +183,16 @@ public class CAniControl : Behaviour
         if (m_ReturnEventClips.Contains(AniID)) return false;
         var result = false;
         var clip = m_Animation?.GetClip(AniName);
-        if (clip != null && m_SetAnimationClip.Add(clip))
+        if (clip != null)
         {
-            clip.AddEvent(AniTime, ReturnEntry);
-            result = true;
+            lock (m_SetAnimationClip)
+            {
+                if (m_SetAnimationClip.Add(clip))
+                {
+                    clip.AddEvent(AniTime, ReturnEntry);
+                    result = true;
+                }
+            }
         }
         m_ReturnEventClips.Add(AniID);
         return result;

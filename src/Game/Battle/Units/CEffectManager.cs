@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Globalization;
 using System.Numerics;
 using Ironmerge.Engine.Assets;
@@ -39,7 +40,7 @@ public sealed partial class CEffectManager
         }
     }
 
-    private static readonly Dictionary<string, string> s_PoolKeys = new(StringComparer.Ordinal);
+    private static readonly ConcurrentDictionary<string, string> s_PoolKeys = new(StringComparer.Ordinal);
 
     /// <summary>The pool of a pooled file: the template's own name, without the folder part.</summary>
     public static string PoolKey(string FileName)

@@ -194,7 +194,7 @@ public abstract partial class CSkillActionNode
     /// <summary>The values one effect request carries to its completion; back in the pool once it has run.</summary>
     private sealed class EffectCall
     {
-        private static readonly Stack<EffectCall> s_Pool = new();
+        private static readonly GameLocal<Stack<EffectCall>> s_Pool = new(static () => new());
 
         private CSkillActionNode? m_Node;
         private CUnitBase? m_Model;
@@ -207,7 +207,8 @@ public abstract partial class CSkillActionNode
 
         public static Action<CEffect?> Rent(CSkillActionNode node, ESKILL_STATE state, CUnitBase model, float speed, EPlacement placement)
         {
-            var call = s_Pool.Count > 0 ? s_Pool.Pop() : new EffectCall();
+            var pool = s_Pool.Value;
+            var call = pool.Count > 0 ? pool.Pop() : new EffectCall();
             call.m_Node = node;
             call.m_Model = model;
             call.m_State = state;
@@ -221,7 +222,7 @@ public abstract partial class CSkillActionNode
             var (node, model, state, speed, placement) = (m_Node!, m_Model, m_State, m_Speed, m_Placement);
             m_Node = null;
             m_Model = null;
-            s_Pool.Push(this);
+            s_Pool.Value.Push(this);
             node.EffectArrived(eff, state, model, speed, placement);
         }
     }
@@ -308,7 +309,7 @@ public abstract partial class CSkillActionNode
     /// <summary>The values one bullet request carries to its completion.</summary>
     private sealed class BulletCall
     {
-        private static readonly Stack<BulletCall> s_Pool = new();
+        private static readonly GameLocal<Stack<BulletCall>> s_Pool = new(static () => new());
 
         private CSkillActionNode? m_Node;
         private CUnitBase? m_Caster;
@@ -325,7 +326,8 @@ public abstract partial class CSkillActionNode
         public static Action<CBullet?> Rent(CSkillActionNode node, CUnitBase caster, CUnitBase target, SSkillDEF def, Vector3 end,
             Vector3 start, bool first, bool critical)
         {
-            var call = s_Pool.Count > 0 ? s_Pool.Pop() : new BulletCall();
+            var pool = s_Pool.Value;
+            var call = pool.Count > 0 ? pool.Pop() : new BulletCall();
             (call.m_Node, call.m_Caster, call.m_Target, call.m_Def) = (node, caster, target, def);
             (call.m_End, call.m_Start, call.m_First, call.m_Critical) = (end, start, first, critical);
             return call.m_Complete;
@@ -338,7 +340,7 @@ public abstract partial class CSkillActionNode
             m_Node = null;
             m_Caster = null;
             m_Target = null;
-            s_Pool.Push(this);
+            s_Pool.Value.Push(this);
             node.BulletArrived(bullet, caster, target, def, end, start, first, critical);
         }
     }

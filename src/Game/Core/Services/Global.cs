@@ -7,6 +7,7 @@ using Ironmerge.Game.Core.Scenes;
 using Ironmerge.Game.Core.Sound;
 using Ironmerge.Game.Core.Timers;
 using Ironmerge.Game.Data;
+using Ironmerge.Game.Online;
 using Ironmerge.Game.Save;
 using Ironmerge.Game.Ui;
 
@@ -199,5 +200,19 @@ public static class Global
     private sealed class LoadingFlag
     {
         public bool IsLoading;
+    }
+
+    /// <summary>The game server's client; made at launch and kept to the end.</summary>
+    public static CVarroCloud? VarroCloud
+    {
+        get => S.Find<CVarroCloud>().OrNull();
+        set => S.Set(value);
+    }
+
+    /// <summary>The account sign-in; made at launch and kept to the end.</summary>
+    public static CGoogleSignin? GoogleSignin
+    {
+        get => S.Find<CGoogleSignin>().OrNull();
+        set => S.Set(value);
     }
 }

@@ -12,6 +12,9 @@ public interface IUiLink
     /// <summary>Opens a yes/no message box without a parent; returns its depth, or nothing when no box was made.</summary>
     int? CreateMsgBoxYesNo(string BoxText, Action<bool> BoxEvent);
 
+    /// <summary>A yes/no box whose two answers carry those interface texts; the back key answers <paramref name="backAnswer"/>.</summary>
+    int? CreateMsgBoxChoice(string BoxText, int yesTextId, int noTextId, bool backAnswer, Action<bool> BoxEvent);
+
     bool HasWaitingWindow { get; }
 
     void WaitingWindowPlay(bool bCircleActive, bool bCollider, bool bBack, string? StrNotice);

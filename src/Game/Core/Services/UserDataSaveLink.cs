@@ -5,7 +5,12 @@ public sealed class UserDataSaveLink : ISaveLink
 {
     public bool IsLoad => Global.LoadedUserDataMgr != null;
 
-    public void SaveAll() => Global.LoadedUserDataMgr?.SaveAll();
+    public bool SaveAll()
+    {
+        var records = Global.LoadedUserDataMgr?.SaveAll() ?? true;
+        // The options' writes share the store; before the records load they are all there is to save.
+        return GamePreferences.FlushOpened() && records;
+    }
 
     public void CheckOfflineRewards()
     {

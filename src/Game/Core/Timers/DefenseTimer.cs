@@ -1,3 +1,4 @@
+using Ironmerge.Engine.Objects;
 using Ironmerge.Engine.Time;
 
 namespace Ironmerge.Game.Core.Timers;
@@ -5,7 +6,13 @@ namespace Ironmerge.Game.Core.Timers;
 /// <summary>A single deadline in game time.</summary>
 public static class DefenseTimer
 {
-    public static float EndTime;
+    private static readonly GameLocal<float> s_EndTime = new();
+
+    public static float EndTime
+    {
+        get => s_EndTime.Value;
+        set => s_EndTime.Value = value;
+    }
 
     public static void Set(float WaitTime) => EndTime = (float)Clock.Time + WaitTime;
 

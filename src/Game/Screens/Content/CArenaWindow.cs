@@ -78,7 +78,7 @@ public class CArenaWindow : ScreenWindow, IArenaScreen, IArenaLegendHeroState, I
     {
         base.OnActive(bActive);
         if (!bActive || !RecordsLoaded) return;
-        Show(m_Offline, CoreLinks.Online is OfflineOnlineLink);
+        Show(m_Offline, Global.VarroCloud is { Arena: not null });
         UpdateUIRefreshBattle();
         UpdateUIKeyArenaCount();
         UpdateUIArenaRecord();

@@ -43,8 +43,14 @@ public class CCraftWindow : ScreenWindow
     public UiSprite? m_PopupIcon;
     public UiLabel? m_PopupItemName;
 
+    private static readonly GameLocal<int> s_CraftItemListId = new();
+
     /// <summary>The craft item list shown: 1 the boss dungeon's, 2 the tower's; set by the opener.</summary>
-    public static int CraftItemListId { get; set; }
+    public static int CraftItemListId
+    {
+        get => s_CraftItemListId.Value;
+        set => s_CraftItemListId.Value = value;
+    }
 
     public int SelectTabIdx { get; set; }
 

@@ -64,8 +64,14 @@ public class CLegendHeroDetailWindow : ScreenWindow
     /// <summary>Makes a skill row; the layout sets it.</summary>
     public Func<GameObject>? m_SkillCellFactory;
 
+    private static readonly GameLocal<int> s_SelectHeroDbId = new(static () => GlobalValue.INVALID_VALUE);
+
     /// <summary>The inventory id of the hero shown; its opener sets it before showing the window.</summary>
-    public static int SelectHeroDbId { get; set; } = GlobalValue.INVALID_VALUE;
+    public static int SelectHeroDbId
+    {
+        get => s_SelectHeroDbId.Value;
+        set => s_SelectHeroDbId.Value = value;
+    }
 
     public override EWINDOW_ID WindowId => EWINDOW_ID.LegendHeroDetailWindow;
 

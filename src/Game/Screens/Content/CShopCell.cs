@@ -192,19 +192,21 @@ public class CShopCell : UIReuseScrollViewCell
     /// </summary>
     private static class ShopTexts
     {
-        private static readonly Dictionary<int, string> s_Times = [];
-        private static readonly Dictionary<(int, int), string> s_Counts = [];
-        private static (DateOnly Day, string Text, string Culture, string Shown) s_Until;
+        private static readonly GameLocal<Dictionary<int, string>> s_Times = new(static () => []);
+        private static readonly GameLocal<Dictionary<(int, int), string>> s_Counts = new(static () => []);
+        private static readonly GameLocal<(DateOnly Day, string Text, string Culture, string Shown)> s_Until = new();
 
         public static string Times(int value)
         {
-            if (!s_Times.TryGetValue(value, out var text)) s_Times[value] = text = Invariant("x {0}", value);
+            var times = s_Times.Value;
+            if (!times.TryGetValue(value, out var text)) times[value] = text = Invariant("x {0}", value);
             return text;
         }
 
         public static string Of(int count, int limit)
         {
-            if (!s_Counts.TryGetValue((count, limit), out var text)) s_Counts[(count, limit)] = text = Invariant("{0}/{1}", count, limit);
+            var counts = s_Counts.Value;
+            if (!counts.TryGetValue((count, limit), out var text)) counts[(count, limit)] = text = Invariant("{0}/{1}", count, limit);
             return text;
         }
 
@@ -214,9 +216,9 @@ public class CShopCell : UIReuseScrollViewCell
             var day = DateOnly.FromDateTime(RecordClock.Calendar.AddSeconds(Global.timeMgr?.RemainingTime(ETIME_ID.ADPassDay) ?? 0f));
             var culture = BoostWindow.LanguageCulture();
             var format = Text(TextPassUntil);
-            if (s_Until.Day != day || s_Until.Text != format || s_Until.Culture != culture.Name)
-                s_Until = (day, format, culture.Name, Format(TextPassUntil, day.ToString("d", culture)));
-            return s_Until.Shown;
+            if (s_Until.Value.Day != day || s_Until.Value.Text != format || s_Until.Value.Culture != culture.Name)
+                s_Until.Value = (day, format, culture.Name, Format(TextPassUntil, day.ToString("d", culture)));
+            return s_Until.Value.Shown;
         }
     }
 }

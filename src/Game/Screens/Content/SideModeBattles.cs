@@ -1,3 +1,4 @@
+using Ironmerge.Engine.Objects;
 using Ironmerge.Game.Core.Services;
 
 namespace Ironmerge.Game.Screens.Content;

@@ -34,8 +34,14 @@ public class CContentsWindow : ScreenWindow, IContentsPopup
             [ECONTENTS_ID.GSkill_4] = ("gSkill004", 2301, 2306),
         };
 
+    private static readonly GameLocal<ECONTENTS_ID> s_ContentsID = new();
+
     /// <summary>The content to announce; kept between openings.</summary>
-    public static ECONTENTS_ID ContentsID;
+    public static ECONTENTS_ID ContentsID
+    {
+        get => s_ContentsID.Value;
+        set => s_ContentsID.Value = value;
+    }
 
     public UiSprite? m_Icon;
     public UiLabel? m_Title;

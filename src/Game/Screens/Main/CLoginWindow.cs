@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Collections;
 using Ironmerge.Engine.Logging;
 using Ironmerge.Engine.Objects;
@@ -9,6 +10,7 @@ using Ironmerge.Game.Core.Services;
 using Ironmerge.Game.Core.Types;
 using Ironmerge.Game.Data;
 using Ironmerge.Game.Platform;
+using Ironmerge.Game.Save;
 using Ironmerge.Game.Ui;
 
 namespace Ironmerge.Game.Screens.Main;
@@ -40,11 +42,23 @@ public class CLoginWindow : CWindow
     public UiButton? m_GameStartBtn;
     public UiProgressBar? m_LoadingSlider;
 
+    private static readonly GameLocal<bool> s_AutoStart = new();
+
     /// <summary>Agrees to the terms by itself when they are asked for (scripts and smoke runs).</summary>
-    public static bool AutoStart { get; set; }
+    public static bool AutoStart
+    {
+        get => s_AutoStart.Value;
+        set => s_AutoStart.Value = value;
+    }
+
+    private static readonly GameLocal<Action> s_LoadPlay = new(static () => StartPlay);
 
     /// <summary>The hand-over to play: the mode controller's start of play unless something else is put in.</summary>
-    public static Action LoadPlay { get; set; } = StartPlay;
+    public static Action LoadPlay
+    {
+        get => s_LoadPlay.Value;
+        set => s_LoadPlay.Value = value;
+    }
 
     private static void StartPlay()
     {
@@ -54,6 +68,7 @@ public class CLoginWindow : CWindow
 
     private bool m_Started;
     private bool m_SignInAnswered;
+    private bool m_RecoveryTold;
 
     public override void InitWindow()
     {
@@ -152,6 +167,31 @@ public class CLoginWindow : CWindow
         Global.userDataMgr.LoadData();
         Global.DestroyLoadCounter();
         Global.WindowMgr.WaitingWindow?.Stop(0f);
+        if (Global.userDataMgr.Recovery is { } recovery && !m_RecoveryTold)
+        {
+            TellRecovery(recovery);
+            return;
+        }
+        AfterRecordsLoaded();
+    }
+
+    /// <summary>
+    /// The records' store was rebuilt from a damaged file: the player is told once what was kept before the start goes
+    /// on (a scripted start goes on at once, with the box up).
+    /// </summary>
+    private void TellRecovery(StoreRecovery recovery)
+    {
+        m_RecoveryTold = true;
+        var text = string.Format(CultureInfo.InvariantCulture, Text(TitleTexts.StoreRecovered), recovery.RecordsKept, recovery.RecordsTotal);
+        var box = Global.WindowMgr.CreateMsgBox(text, EMSG_BOX_STYLE.OK, null, _ =>
+        {
+            if (!AutoStart) AfterRecordsLoaded();
+        });
+        if (box == null || AutoStart) AfterRecordsLoaded();
+    }
+
+    private void AfterRecordsLoaded()
+    {
         if (Global.GameMgr?.m_Option.IsTerms == true)
         {
             OnGameStartBtnClick();
@@ -178,8 +218,7 @@ public class CLoginWindow : CWindow
             mgr.WaitingWindow?.Play(true, true, false, null);
             Global.DataMgr.LoadAsset(OnLoadComplete);
         });
-        Relabel(box?.m_YesButton, TitleTexts.Retry);
-        Relabel(box?.m_NoButton, TitleTexts.Quit);
+        box?.SetAnswerTexts(TitleTexts.Retry, TitleTexts.Quit);
     }
 
     public void OnGameStartBtnClick()
@@ -229,13 +268,6 @@ public class CLoginWindow : CWindow
     private static void SetTween(UiTweener? tween, bool on)
     {
         if (tween != null) tween.Enabled = on;
-    }
-
-    private static void Relabel(UiButton? button, int textId)
-    {
-        if (button == null) return;
-        if (button.GetComponentInChildren<CLabelControl>() is { } caption) caption.m_InterfaceTextID = textId;
-        button.Text = Text(textId);
     }
 
     private static string Text(int id) => Global.DataMgr.GetInterFaceText(id) ?? "";

@@ -107,14 +107,6 @@ public partial class CPlayGameWindow
         m_TotalAttackPower.Alignment = UiTextAlignment.Left;
         m_TotalAttackPower.Pivot = UiPivot.Left;
 
-        var notice = WindowLayouts.Sprite(top, ArtLibrary.Ui01, HudArt.Warning, 540, 40, new Vector3(0, -22, 0), 8);
-        notice.Type = UiSpriteType.Sliced;
-        notice.Name = "SaveNotice";
-        var said = Outlined(WindowLayouts.FixedLabel(notice.GameObject, HudTexts.SaveFailed, 20, Vector3.Zero, Color.White));
-        said.Depth = 9;
-        m_SaveNotice = notice.GameObject;
-        m_SaveNotice.SetActive(false);
-
         // The lower edge of the HUD, which the top banner pushes down with the top strip.
         var bottom = UiTools.AddChild<UiSprite>(root, "BottomEdge");
         bottom.SetSprite(ArtLibrary.Ui01, "white");

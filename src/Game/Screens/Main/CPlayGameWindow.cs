@@ -104,7 +104,6 @@ public partial class CPlayGameWindow : ScreenWindow, IHudRefresh
     public GameObject m_TimersArea = null!;
 
     /// <summary>The notice that progress is not being saved, shown until a save succeeds again.</summary>
-    public GameObject m_SaveNotice = null!;
 
     public bool IsBtnColor { get; private set; }
 
@@ -233,10 +232,6 @@ public partial class CPlayGameWindow : ScreenWindow, IHudRefresh
 
     public const string MaxText = "MAX";
 
-    /// <summary>The records could not be saved (they retry): the player is told until a save succeeds.</summary>
-    public void ShowSaveFailed() => SetShown(m_SaveNotice, true);
-
-    public void HideSaveFailed() => SetShown(m_SaveNotice, false);
 
     public void UpdateDataTotalAttackPower() => m_TotalAttackPower.Text = Flow.CalcAttackPower();
 

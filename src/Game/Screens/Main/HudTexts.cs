@@ -31,5 +31,4 @@ public static class HudTexts
     public const int LegendHero = 6254;
     public const int Recall = 6255;
     public const int StageJump = 6256;
-    public const int SaveFailed = 6269;
 }

@@ -110,12 +110,9 @@ public static class RewardWindowLayouts
     {
         var window = WindowLayouts.Begin<CPowerSavingModeWindow>("PowerSavingModeWindow", 80);
         var go = window.GameObject;
-        // The battle goes on unseen: nothing under the opaque backdrop is drawn.
-        go.GetComponent<UiPanel>()!.CoversScreen = true;
-        var back = WindowLayouts.Sprite(go, ArtLibrary.Ui01, "white", WindowLayouts.ScreenWidth * 2, WindowLayouts.ScreenHeight * 2, Vector3.Zero, 0);
-        back.Type = UiSpriteType.Sliced;
-        back.Color = Color.FromHex(0x0B0F18);
-        back.GameObject.AddComponent<UiCollider>().CoverScreen(0);
+        // The battle goes on unseen: the screen is filled dark and nothing under the overlay is drawn.
+        go.GetComponent<UiPanel>()!.ScreenFill = Color.FromHex(0x0B0F18);
+        UiTools.AddChild(go, "Backdrop").AddComponent<UiCollider>().CoverScreen(0);
         var white = Color.White;
         WindowLayouts.Sprite(go, ArtLibrary.Ui02, GameArt.PowerSavingSprite, 120, 120, new Vector3(0, 470, 0), 2);
         WindowLayouts.FixedLabel(go, TextPowerSavingTitle, 44, new Vector3(0, 370, 0), white);

@@ -17,4 +17,7 @@ public static class TitleTexts
 
     /// <summary>A link this computer could not open, with its address ({0}) to open by hand.</summary>
     public const int LinkNotOpened = 6210;
+
+    /// <summary>The player's store was rebuilt from a damaged file: {0} of {1} records kept.</summary>
+    public const int StoreRecovered = 6290;
 }

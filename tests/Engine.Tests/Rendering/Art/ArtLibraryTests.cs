@@ -7,6 +7,7 @@ using Ironmerge.Engine.Rendering.Art;
 
 namespace Ironmerge.Engine.Tests.Rendering.Art;
 
+[Collection(WholeProcess.Name)]
 public sealed class ArtLibraryTests : IDisposable
 {
     private readonly HeadlessHost _host = new();

@@ -7,6 +7,7 @@ using Ironmerge.Engine.Rendering.Art;
 namespace Ironmerge.Engine.Tests.Rendering.Art;
 
 /// <summary>Painted atlases are kept in the cache folder and used again only while what painted them is unchanged.</summary>
+[Collection(WholeProcess.Name)]
 public sealed class AtlasCacheTests : IDisposable
 {
     private const string Atlas = "test_cached";

@@ -20,7 +20,7 @@ public sealed class ArenaTests
 
     private static CWindowManager Mgr => Global.WindowMgr;
 
-    private static OfflineArena Arena => ((OfflineOnlineLink)CoreLinks.Online).Arena!;
+    private static OfflineArena Arena => Global.VarroCloud!.Arena!;
 
     private static CArenaWindow Window => Mgr.GetActiveWindow<CArenaWindow>(EWINDOW_ID.ArenaWindow)!;
 

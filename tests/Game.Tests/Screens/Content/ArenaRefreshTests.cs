@@ -13,7 +13,7 @@ public sealed class ArenaRefreshTests
 {
     private static CArenaWindow Window => Global.WindowMgr.GetActiveWindow<CArenaWindow>(EWINDOW_ID.ArenaWindow)!;
 
-    private static OfflineArena Arena => ((OfflineOnlineLink)CoreLinks.Online).Arena!;
+    private static OfflineArena Arena => Global.VarroCloud!.Arena!;
 
     private static string Text(int id) => Global.DataMgr.GetInterFaceText(id) ?? "";
 

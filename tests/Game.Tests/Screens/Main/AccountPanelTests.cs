@@ -10,7 +10,7 @@ using static Ironmerge.Game.Tests.Screens.Main.PlayFixture;
 
 namespace Ironmerge.Game.Tests.Screens.Main;
 
-/// <summary>The account panel of the options window: offline gates, and a scripted account signing out.</summary>
+/// <summary>The account panel of the options window with a scripted account: the ids, refusals and signing out.</summary>
 public sealed class AccountPanelTests : IDisposable
 {
     private readonly PlayFixture _play = new();
@@ -41,22 +41,6 @@ public sealed class AccountPanelTests : IDisposable
         var window = Open();
         window.ReloadUI();
         return window;
-    }
-
-    [Fact]
-    public void Offline_the_sign_in_and_the_transfer_say_so_and_leave_the_game_running()
-    {
-        var window = Open();
-        foreach (var press in new Action[] { window.OnLoginOrOut, window.OnChangeDevice, window.OnInquiry })
-        {
-            press();
-            Assert.Equal(Text(OfflineGoogleSignin.TextOffline), BoxText());
-            Answer(yes: true);
-            _play.Step(2);
-            Assert.False(Paused);
-        }
-        Assert.Equal(Text(COptionWindow.TextSignIn), window.LabelLoginOrOut!.Text);
-        Assert.Equal("ID 2:", window.LabelID2!.Text);
     }
 
     [Fact]

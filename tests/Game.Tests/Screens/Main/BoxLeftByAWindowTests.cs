@@ -17,11 +17,12 @@ public sealed class BoxLeftByAWindowTests : IDisposable
     [Fact]
     public void The_offline_gift_box_closes_with_the_back_key_and_the_next_back_asks_to_quit()
     {
+        PlatformLinks.SignIn = new GiftWindowTests.SignedIn();
         var hud = Mgr.GetActiveWindow<CPlayGameWindow>(EWINDOW_ID.PlayGameWindow)!;
         hud.OnBtnDayReward();
         _play.Step(2);
         Assert.False(Mgr.GetActiveWindow<CGiftWindow>(EWINDOW_ID.GiftWindow)!.IsActive);
-        Assert.Equal([Text(OfflineGoogleSignin.TextOffline)], ShownBoxes().Select(b => b.m_TextLable!.Text));
+        Assert.Equal([Text(OfflineGiftServer.TextOffline)], ShownBoxes().Select(b => b.m_TextLable!.Text));
 
         _play.Run.Host.Input.PressBack();
         _play.Step();

@@ -1,6 +1,7 @@
 using Ironmerge.Engine.Time;
 using Ironmerge.Game.Core.Services;
 using Ironmerge.Game.Core.Types;
+using Ironmerge.Game.Online;
 using Ironmerge.Game.Platform;
 using Ironmerge.Game.Screens.Main;
 using Ironmerge.Game.Ui;
@@ -8,7 +9,7 @@ using static Ironmerge.Game.Tests.Screens.Main.PlayFixture;
 
 namespace Ironmerge.Game.Tests.Screens.Main;
 
-/// <summary>The gift box offline and against a scripted server, and the warehouse list's grants.</summary>
+/// <summary>The gift box signed out, offline and against a scripted server, and the warehouse list's grants.</summary>
 public sealed class GiftWindowTests : IDisposable
 {
     private readonly StartFixture.Store _store = new();
@@ -53,22 +54,22 @@ public sealed class GiftWindowTests : IDisposable
     private static List<int> Ids(CGiftWindow window) => window.Rows.Select(r => r.Id).ToList();
 
     [Fact]
-    public void Offline_the_box_says_so_closes_and_leaves_the_game_running()
+    public void Declining_the_sign_in_or_an_offline_box_closes_and_leaves_the_game_running()
     {
         var coin = Player.Coin;
         Hud.OnBtnDayReward();
-        Assert.Equal(Text(OfflineGoogleSignin.TextOffline), BoxText());
+        Assert.Equal(Text(CGoogleSignin.TextAskSignIn), BoxText());
+        Answer(yes: false);
         Play.Step(2);
         Assert.False(Gift!.IsActive);
         Assert.False(Paused);
-        Answer(yes: true);
 
         // Signed in but the server offline: the answer comes a frame later, not at once, and grants nothing.
         PlatformLinks.SignIn = new SignedIn();
         Hud.OnBtnDayReward();
         Assert.True(Gift.IsActive);
         Play.Step(2);
-        Assert.Equal(Text(OfflineGoogleSignin.TextOffline), BoxText());
+        Assert.Equal(Text(OfflineGiftServer.TextOffline), BoxText());
         Assert.False(Gift.IsActive);
         Assert.False(Paused);
         Assert.Equal(coin, Player.Coin);
@@ -215,7 +216,8 @@ public sealed class GiftWindowTests : IDisposable
         Assert.True(Timers.Contains(ETIME_ID.GameSpeedTime));
     }
 
-    private sealed class SignedIn : IGoogleSignin
+    /// <summary>A player signed in for good, whose gate always passes.</summary>
+    internal sealed class SignedIn : IGoogleSignin
     {
         public bool IsSigin => true;
         public void SignIn(Action<bool, string> callback) => callback(true, "");

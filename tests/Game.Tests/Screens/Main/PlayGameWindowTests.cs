@@ -144,6 +144,7 @@ public sealed class PlayGameWindowTests : IDisposable
     }
 
     [Fact]
+    [Trait("Category", "Slow")] // plays minutes of game time
     public void A_boss_not_beaten_in_time_switches_to_the_infinite_battle_once_on_game_time_and_never_while_paused()
     {
         using var log = new LogRecorder();
@@ -541,15 +542,6 @@ public sealed class PlayGameWindowTests : IDisposable
         var at = Hud.GetContentsPos(Hud.Transform, id);
         Assert.Equal(x, at.X, 2);
         Assert.Equal(y, at.Y, 2);
-    }
-
-    [Fact]
-    public void A_failed_save_shows_the_notice_until_a_save_succeeds()
-    {
-        RecordLinks.Ui.ShowSaveFailed(new SaveFailure([], true));
-        Assert.True(Hud.m_SaveNotice.ActiveSelf);
-        RecordLinks.Ui.HideSaveFailed();
-        Assert.False(Hud.m_SaveNotice.ActiveSelf);
     }
 
     [Fact]

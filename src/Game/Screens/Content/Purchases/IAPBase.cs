@@ -1,6 +1,7 @@
 using System.Globalization;
 using Ironmerge.Engine.Logging;
 using Ironmerge.Engine.Maths;
+using Ironmerge.Engine.Objects;
 using Ironmerge.Game.Core;
 using Ironmerge.Game.Core.Services;
 using Ironmerge.Game.Core.Types;
@@ -24,7 +25,7 @@ public static class IAPBase
     public const int TextPermanentPassOwned = 7208;
 
     /// <summary>The purchase being granted, whose ledger entry rides along with the grant's saves; none for a plain grant.</summary>
-    private static PurchaseGrant? s_Grant;
+    private static readonly GameLocal<PurchaseGrant?> s_Grant = new();
 
     /// <summary>Grants one bought product; a product id no shop row carries grants nothing.</summary>
     public static void CalcReward(string productId)
@@ -37,10 +38,10 @@ public static class IAPBase
         }
         var rows = Global.DataMgr.GetRewardTable(def.RewardTableId) ?? [];
 
-        if (def.LimitCount != 0 && s_Grant is not { Counted: true })
+        if (def.LimitCount != 0 && s_Grant.Value is not { Counted: true })
         {
             records.UserSaveDataPurchase.AddCount(def.RewardTableId, 1);
-            s_Grant?.MarkCounted();
+            s_Grant.Value?.MarkCounted();
             records.SaveFromPurchase(true);
         }
         if (rows.Count == 0)
@@ -180,7 +181,7 @@ public static class IAPBase
     /// <summary>The grant's save: the ledger entry of the purchase becomes granted in the same flush as the records.</summary>
     private static void Save(UserDataManager records)
     {
-        s_Grant?.MarkGranted();
+        s_Grant.Value?.MarkGranted();
         records.SaveAll();
     }
 
@@ -196,14 +197,14 @@ public static class IAPBase
     /// <summary>Runs one grant of a stored purchase; the ledger sees the count and the grant saved.</summary>
     internal static void CalcReward(PurchaseGrant grant)
     {
-        s_Grant = grant;
+        s_Grant.Value = grant;
         try
         {
             CalcReward(grant.ProductId);
         }
         finally
         {
-            s_Grant = null;
+            s_Grant.Value = null;
         }
     }
 

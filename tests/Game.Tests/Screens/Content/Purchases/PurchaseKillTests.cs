@@ -11,6 +11,8 @@ namespace Ironmerge.Game.Tests.Screens.Content.Purchases;
 /// A process buying the starter package is killed between the store's answer and the grant's save, or between
 /// that save and the delivery confirmation; the next start over the same file grants it exactly once in all.
 /// </summary>
+[Trait("Category", "Slow")] // kills a child process at each step of a purchase
+[Collection(WholeProcess.Name)]
 public sealed class PurchaseKillTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "ironmerge-purchase-kill-" + Guid.NewGuid().ToString("N"));
