@@ -177,7 +177,7 @@ public sealed class CCacheDb : CSocket
         request = default;
         if (m_Sent.Count == 0 || m_Sent.Peek().ReplyCmd != reply)
         {
-            if (IsReplyOfThisClient(reply) && (ushort)reply % 2 == 0) Log.Warning("A reply nobody asked for: " + reply);
+            if (IsReplyOfThisClient(reply)) Log.Warning("A reply nobody asked for: " + reply);
             return false;
         }
         request = m_Sent.Dequeue();
@@ -185,9 +185,10 @@ public sealed class CCacheDb : CSocket
     }
 
     // The replies the dispatcher handles; the others (30 to 35, 41, 48, 52, 54) are ignored as they come.
-    private static bool IsReplyOfThisClient(_CMD cmd) => cmd is >= _CMD.EANS_SAVECHAR and <= _CMD.EANS_RECV_GIFT
-        or _CMD.EANS_RECV_WAREHOUSE or _CMD.EANS_ARENA_RANKING or _CMD.EANS_ARENA_RANKING_LIST or _CMD.EANS_REFRESH_ARENA_RANKING
-        or _CMD.EANS_FIND_ARENA_RANKING or _CMD.EANS_ARENA_MATCHING or _CMD.EANS_FIND_ARENA_MATCHING or _CMD.EANS_UPDATE_ARENA_SCORE;
+    private static bool IsReplyOfThisClient(_CMD cmd) =>
+        (cmd is >= _CMD.EANS_SAVECHAR and <= _CMD.EANS_RECV_GIFT && (ushort)cmd % 2 == 0)
+        || cmd is _CMD.EANS_RECV_WAREHOUSE or _CMD.EANS_ARENA_RANKING or _CMD.EANS_ARENA_RANKING_LIST or _CMD.EANS_REFRESH_ARENA_RANKING
+            or _CMD.EANS_FIND_ARENA_RANKING or _CMD.EANS_ARENA_MATCHING or _CMD.EANS_FIND_ARENA_MATCHING or _CMD.EANS_UPDATE_ARENA_SCORE;
 
     private void RecvAuth(CBuffer Buff)
     {
